@@ -1,0 +1,10 @@
+namespace Wafer.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("Wafer");
+        return 0;
+    }
+}

@@ -1,0 +1,134 @@
+using Wafer.Engine.Platform;
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Timing;
+
+namespace Wafer.Engine;
+
+/// <summary>
+/// The host runtime: the clock, the scenes and their components, routines, tweens, the widget tree
+/// with its input, and the platform services. The window (or a test) calls <see cref="Step"/> once
+/// per frame.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _updateList = new();
+
+    public GameHost(IPlatform? platform = null, DebugLog? log = null)
+    {
+        Platform = platform ?? new HeadlessPlatform();
+        Log = log ?? new DebugLog();
+        Clock = new HostClock();
+        Routines = new RoutineScheduler(Clock, Log);
+        Tweens = new Tweening.TweenEngine(Clock);
+        Ui = new Ui.UiSystem(this);
+        Scenes = new SceneManager(this);
+        Current = this;
+    }
+
+    /// <summary>The host created last: the game's static parts reach the running host through it.</summary>
+    public static GameHost? Current { get; set; }
+
+    public IPlatform Platform { get; }
+
+    public DebugLog Log { get; }
+
+    public HostClock Clock { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public Tweening.TweenEngine Tweens { get; }
+
+    public Ui.UiSystem Ui { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Step(double realDelta)
+    {
+        Clock.BeginFrame(realDelta);
+        Scenes.Step();
+        RunStarts();
+        Ui.ProcessInput();
+        RunUpdates();
+        Routines.StepFrame();
+        Tweens.Step();
+        Routines.StepEndOfFrame();
+    }
+
+    /// <summary>Runs frames of <paramref name="frameTime"/> seconds until <paramref name="seconds"/> have passed.</summary>
+    public void Advance(double seconds, double frameTime = 1.0 / 60)
+    {
+        if (frameTime <= 0) throw new ArgumentOutOfRangeException(nameof(frameTime));
+        while (seconds > 1e-9)
+        {
+            double dt = Math.Min(frameTime, seconds);
+            Step(dt);
+            seconds -= dt;
+        }
+    }
+
+    internal void Wake(Component c)
+    {
+        c.State = LifecycleState.Awake;
+        try
+        {
+            c.Awake();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Awake of {c.GetType().Name} failed: {e}");
+        }
+        if (c.State == LifecycleState.Destroyed) return;
+        _startQueue.Add(c);
+        if (c.HasUpdate) _updateList.Add(c);
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        var deferred = new List<Component>();
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            if (c.State != LifecycleState.Awake) continue;
+            if (!c.Node.ActiveInHierarchy)
+            {
+                deferred.Add(c);
+                continue;
+            }
+            c.State = LifecycleState.Started;
+            try
+            {
+                c.Start();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Start of {c.GetType().Name} failed: {e}");
+            }
+        }
+        _startQueue.Clear();
+        _startQueue.AddRange(deferred);
+    }
+
+    private void RunUpdates()
+    {
+        int count = _updateList.Count;
+        int dead = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _updateList[i];
+            if (c.State == LifecycleState.Destroyed) { dead++; continue; }
+            if (c.State != LifecycleState.Started || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                c.Update();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Update of {c.GetType().Name} failed: {e}");
+            }
+        }
+        if (dead > 0) _updateList.RemoveAll(static c => c.State == LifecycleState.Destroyed);
+    }
+}

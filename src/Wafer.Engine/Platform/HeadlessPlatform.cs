@@ -1,0 +1,48 @@
+namespace Wafer.Engine.Platform;
+
+/// <summary>
+/// A platform without a window: fixed screen size, seeded randomness, a settable clock, and a
+/// record of what was asked (quit, opened addresses). Tests and tools use it.
+/// </summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    private readonly List<string> _openedUrls = new();
+
+    public HeadlessPlatform(int seed = 12345, int width = 1280, int height = 720)
+    {
+        Random = new Random(seed);
+        ScreenSize = (width, height);
+    }
+
+    public bool QuitRequested { get; private set; }
+
+    public IReadOnlyList<string> OpenedUrls => _openedUrls;
+
+    public (int Width, int Height) ScreenSize { get; set; }
+
+    public int RefreshRate { get; set; } = 60;
+
+    public int TargetFrameRate { get; set; } = -1;
+
+    public int VSyncCount { get; set; } = 1;
+
+    public string SystemLanguage { get; set; } = "en";
+
+    public Random Random { get; set; }
+
+    public DateTime Now { get; set; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>What <see cref="HttpGetAsync"/> answers.</summary>
+    public bool NetworkAvailable { get; set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public bool OpenUrl(string url)
+    {
+        if (!UrlPolicy.IsWebAddress(url)) return false;
+        _openedUrls.Add(url);
+        return true;
+    }
+
+    public Task<bool> HttpGetAsync(string url, TimeSpan timeout) => Task.FromResult(NetworkAvailable);
+}

@@ -1,0 +1,82 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Wafer.Engine.Timing;
+
+namespace Wafer.Engine.Scenes;
+
+public enum LifecycleState : byte
+{
+    /// <summary>Added to a node; not yet awake (its node is inactive, detached, or its scene not yet activated).</summary>
+    Created,
+    /// <summary><see cref="Component.Awake"/> has run; <see cref="Component.Start"/> is due before its first frame.</summary>
+    Awake,
+    /// <summary><see cref="Component.Start"/> has run; it receives <see cref="Component.Update"/> while active.</summary>
+    Started,
+    /// <summary>Destroyed: it is told nothing more, and its routines, tweens and channel entries end.</summary>
+    Destroyed,
+}
+
+/// <summary>
+/// Behaviour attached to a node. The host calls, in this order: <see cref="Awake"/> when the component
+/// first exists in an activated scene on an active node (for a scene, in creation order),
+/// <see cref="Start"/> before its first frame, <see cref="Update"/> every frame while active, and
+/// <see cref="OnDestroy"/> once when it is destroyed.
+/// </summary>
+public abstract class Component : ILifetime
+{
+    private static readonly ConcurrentDictionary<Type, bool> UpdateOverrides = new();
+
+    /// <summary>The node this component is attached to.</summary>
+    public Node Node { get; internal set; } = null!;
+
+    public LifecycleState State { get; internal set; }
+
+    /// <summary>A disabled component gets no <see cref="Update"/>.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Creation order across the host; Awake and Start follow it.</summary>
+    internal long Sequence;
+
+    public bool IsAlive => State != LifecycleState.Destroyed;
+
+    public bool IsActiveAndEnabled => Enabled && State != LifecycleState.Destroyed && Node.ActiveInHierarchy;
+
+    /// <summary>The host running this component's scene (null while the node is detached).</summary>
+    public GameHost? Host => Node?.Host;
+
+    /// <summary>The host, or an error when the component is not in a running scene.</summary>
+    protected GameHost RequireHost =>
+        Host ?? throw new InvalidOperationException($"{GetType().Name} on '{Node?.Name}' is not in a running scene.");
+
+    protected internal virtual void Awake() { }
+
+    protected internal virtual void Start() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Called on the copy after a node was cloned; copy any mutable state that must not be shared.</summary>
+    protected internal virtual void OnCloned(Component original, CloneMap map) { }
+
+    /// <summary>Starts a timed routine owned by this component; it runs at once up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        if (State == LifecycleState.Destroyed)
+            throw new InvalidOperationException($"Cannot start a routine on destroyed {GetType().Name}.");
+        return RequireHost.Routines.Start(this, routine);
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    /// <summary>Stops every routine this component started.</summary>
+    public void StopAllRoutines() => Host?.Routines.StopAll(this);
+
+    public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
+
+    internal bool HasUpdate => UpdateOverrides.GetOrAdd(GetType(), static t =>
+        t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+
+    public override string ToString() => $"{GetType().Name} on {Node?.Path}";
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace Wafer.Engine.Ui;
+
+/// <summary>
+/// Where a node sits inside its parent's rectangle, in reference units. The anchors are fractions of
+/// the parent (0,0 bottom-left, 1,1 top-right, as in the usual UI convention); the pivot is the
+/// point of the node's own rectangle that <see cref="AnchoredPosition"/> places. Positive Y of the
+/// anchored position goes up. <see cref="OffsetMin"/> and <see cref="OffsetMax"/> are the insets of
+/// the lower-left and upper-right corners from their anchors.
+/// </summary>
+public sealed class RectTransform
+{
+    public Vector2 AnchorMin = new(0.5f, 0.5f);
+    public Vector2 AnchorMax = new(0.5f, 0.5f);
+    public Vector2 Pivot = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition;
+    public Vector2 SizeDelta = new(100, 100);
+
+    /// <summary>Scale of the node and its children about the pivot.</summary>
+    public Vector2 Scale = Vector2.One;
+
+    /// <summary>Rotation about the pivot in degrees, counter-clockwise; drawn for icons and images.</summary>
+    public float Rotation;
+
+    /// <summary>Lower-left corner's offset from its anchor.</summary>
+    public Vector2 OffsetMin
+    {
+        get => AnchoredPosition - SizeDelta * Pivot;
+        set
+        {
+            var delta = value - OffsetMin;
+            SizeDelta -= delta;
+            AnchoredPosition += delta * (Vector2.One - Pivot);
+        }
+    }
+
+    /// <summary>Upper-right corner's offset from its anchor.</summary>
+    public Vector2 OffsetMax
+    {
+        get => AnchoredPosition + SizeDelta * (Vector2.One - Pivot);
+        set
+        {
+            var delta = value - OffsetMax;
+            SizeDelta += delta;
+            AnchoredPosition += delta * Pivot;
+        }
+    }
+
+    /// <summary>Stretches over the whole parent with the given insets (left, bottom, right, top).</summary>
+    public RectTransform Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
+        SizeDelta = new Vector2(-(left + right), -(bottom + top));
+        AnchoredPosition = new Vector2((left - right) / 2, (bottom - top) / 2);
+        return this;
+    }
+
+    /// <summary>Anchors both corners at one point of the parent, with this size and position.</summary>
+    public RectTransform Place(Vector2 anchor, Vector2 size, Vector2 position, Vector2? pivot = null)
+    {
+        AnchorMin = AnchorMax = anchor;
+        Pivot = pivot ?? anchor;
+        SizeDelta = size;
+        AnchoredPosition = position;
+        return this;
+    }
+
+    /// <summary>
+    /// The node's rectangle in the parent's space given the parent's rectangle (both in reference
+    /// units, Y down).
+    /// </summary>
+    public Rect Resolve(Rect parent)
+    {
+        // Work in a Y-up frame relative to the parent's lower-left corner, then flip.
+        float minX = parent.Width * AnchorMin.X + OffsetMin.X;
+        float minY = parent.Height * AnchorMin.Y + OffsetMin.Y;
+        float maxX = parent.Width * AnchorMax.X + OffsetMax.X;
+        float maxY = parent.Height * AnchorMax.Y + OffsetMax.Y;
+        float w = maxX - minX, h = maxY - minY;
+        float x = parent.X + minX;
+        float y = parent.Y + parent.Height - maxY;
+        if (Scale != Vector2.One)
+        {
+            float px = x + w * Pivot.X, py = y + h * (1 - Pivot.Y);
+            x = px - (px - x) * Scale.X;
+            y = py - (py - y) * Scale.Y;
+            w *= Scale.X;
+            h *= Scale.Y;
+        }
+        return new Rect(x, y, w, h);
+    }
+
+    public void CopyFrom(RectTransform o)
+    {
+        AnchorMin = o.AnchorMin;
+        AnchorMax = o.AnchorMax;
+        Pivot = o.Pivot;
+        AnchoredPosition = o.AnchoredPosition;
+        SizeDelta = o.SizeDelta;
+        Scale = o.Scale;
+        Rotation = o.Rotation;
+    }
+}

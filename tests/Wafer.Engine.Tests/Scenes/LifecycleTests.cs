@@ -1,0 +1,65 @@
+using Wafer.Engine.Scenes;
+
+namespace Wafer.Engine.Tests.Scenes;
+
+public class LifecycleTests
+{
+    private sealed class Probe : Component
+    {
+        public List<string> Log = null!;
+        public string Id = "";
+        protected internal override void Awake() => Log.Add("awake " + Id);
+        protected internal override void Start() => Log.Add("start " + Id);
+        protected internal override void Update() => Log.Add("update " + Id);
+        protected internal override void OnDestroy() => Log.Add("destroy " + Id);
+    }
+
+    [Fact]
+    public void Scene_components_wake_in_creation_order_start_before_first_frame_and_die_once()
+    {
+        var log = new List<string>();
+        var host = new GameHost();
+        host.Scenes.Register("S", scene =>
+        {
+            var b = scene.CreateNode("B");
+            var a = scene.CreateNode("A");
+            a.AddComponent(new Probe { Log = log, Id = "1" });
+            b.AddComponent(new Probe { Log = log, Id = "2" });
+            var hidden = scene.CreateNode("Hidden");
+            hidden.SetActive(false);
+            hidden.AddComponent(new Probe { Log = log, Id = "3" });
+        });
+        host.Scenes.Register("T", _ => { });
+
+        host.Scenes.LoadScene("S");
+        Assert.Equal(new[] { "awake 1", "awake 2" }, log);
+        host.Step(0.016);
+        Assert.Equal(new[] { "awake 1", "awake 2", "start 1", "start 2", "update 1", "update 2" }, log);
+
+        log.Clear();
+        host.Scenes.LoadScene("T");
+        Assert.Equal(new[] { "destroy 1", "destroy 2" }, log.OrderBy(x => x));
+    }
+
+    [Fact]
+    public void Clone_copies_components_and_redirects_references_inside_the_tree()
+    {
+        var log = new List<string>();
+        var host = new GameHost();
+        Node? template = null;
+        host.Scenes.Register("S", scene =>
+        {
+            template = new Node("Row");
+            var label = template.CreateChild("Label");
+            template.AddComponent(new Probe { Log = log, Id = "row" });
+            label.AddComponent(new Probe { Log = log, Id = "label" });
+        });
+        var s = host.Scenes.LoadScene("S");
+        Assert.Empty(log);
+        var copy = template!.Clone(s.Root, "Row1");
+        Assert.Equal(new[] { "awake row", "awake label" }, log);
+        Assert.Equal("Row1/Label", copy.Children[0].Path);
+        Assert.NotSame(template.Children[0], copy.Children[0]);
+        Assert.Same(copy, copy.GetComponent<Probe>()!.Node);
+    }
+}
