@@ -150,4 +150,20 @@ public class SequenceTests
         Assert.Equal(0f, rect.Rotation, 1e-3f);
         Assert.Equal(0.2f, shake.Duration, 1e-6f);
     }
+
+    [Fact]
+    public void A_sequence_placed_in_a_sequence_plays_each_outer_pass()
+    {
+        var f = new TweenFixture();
+        var inner = f.Tweens.Sequence().AppendInterval(0.5f).AppendCallback(f.Note("inner")).Append(f.MoveX(1f, 0.5f));
+        f.Tweens.Sequence().Append(inner).AppendCallback(f.Note("outer")).SetLoops(2);
+        Assert.Equal(1, f.Tweens.Count);
+        f.Host.Advance(1.75, 0.05);
+        Assert.Equal(new[] { "inner", "outer", "inner" }, f.Events);
+        Assert.Equal(0.5f, f.X, 1e-4f);
+        f.Host.Advance(0.5, 0.05);
+        Assert.Equal(new[] { "inner", "outer", "inner", "outer" }, f.Events);
+        Assert.Equal(1f, f.X);
+        Assert.Equal(0, f.Tweens.Count);
+    }
 }
