@@ -63,7 +63,17 @@ public sealed class PreferencesStore : IPreferences
     public static PreferencesStore Open(string folder, DebugLog? log = null, string fileName = DefaultFileName, Func<DateTime>? now = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
-        var store = new PreferencesStore(Path.GetFullPath(folder), fileName, log);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(folder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            log?.Error($"Preferences: the folder \"{folder}\" is not a usable path ({e.Message}); preferences will not be saved this session");
+            return new PreferencesStore(log);
+        }
+        var store = new PreferencesStore(full, fileName, log);
         new PreferencesLoader(store.FilePath!, store._values, log, now ?? (() => DateTime.Now)).Load(out bool mainFileUsed);
         // When the main file was not the source, the next flush must write one even if nothing changes.
         store._dirty = !mainFileUsed && store._values.Count > 0;
@@ -153,7 +163,7 @@ public sealed class PreferencesStore : IPreferences
                 _log?.Warning($"Preferences: {repaired} text value(s) held broken characters and were saved with U+FFFD in their place");
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException)
         {
             TryDelete(temp);
             _log?.Error($"Preferences: could not save {Path.GetFileName(FilePath)} ({e.GetType().Name}: {e.Message}); the previous file is kept and the changes stay pending");

@@ -246,6 +246,17 @@ public class PreferencesStoreTests
     }
 
     [Fact]
+    public void Unusable_folder_gives_a_working_in_memory_store()
+    {
+        var log = new DebugLog();
+        var store = PreferencesStore.Open("bad\0folder", log);
+        store.SetInt("n", 1);
+        Assert.True(store.Flush(force: true));
+        Assert.Equal(1, store.GetInt("n"));
+        Assert.Contains("not a usable path", Assert.Single(log.Lines));
+    }
+
+    [Fact]
     public void In_memory_store_flush_does_nothing()
     {
         var store = new PreferencesStore();
