@@ -17,12 +17,15 @@ public sealed class AutomationRunner
     private readonly GameHost _host;
     private readonly Func<string?> _nextLine;
     private readonly Action<string> _echo;
+    private readonly Action<InputEvent> _send;
     private AutomationCommand? _current;
     private double _startedAt;
 
-    public AutomationRunner(GameHost host, Func<string?> nextLine, Action<string> echo)
+    /// <param name="send">Where input goes: the same queue the window's input feeds.</param>
+    public AutomationRunner(GameHost host, Func<string?> nextLine, Action<string> echo, Action<InputEvent> send)
     {
         _host = host;
+        _send = send;
         _nextLine = nextLine;
         _echo = echo;
     }
@@ -83,11 +86,11 @@ public sealed class AutomationRunner
             {
                 case AutomationVerb.Click: Click(cmd.Argument); return true;
                 case AutomationVerb.Key:
-                    _host.Ui.Enqueue(InputEvent.KeyPress(cmd.Key, cmd.Modifiers));
-                    _host.Ui.Enqueue(InputEvent.KeyRelease(cmd.Key, cmd.Modifiers));
+                    _send(InputEvent.KeyPress(cmd.Key, cmd.Modifiers));
+                    _send(InputEvent.KeyRelease(cmd.Key, cmd.Modifiers));
                     return true;
                 case AutomationVerb.Type:
-                    foreach (char c in cmd.Argument) _host.Ui.Enqueue(InputEvent.Typed(c));
+                    foreach (char c in cmd.Argument) _send(InputEvent.Typed(c));
                     return true;
                 case AutomationVerb.Wait: return now - _startedAt >= cmd.Seconds;
                 case AutomationVerb.WaitFor:
@@ -125,9 +128,9 @@ public sealed class AutomationRunner
             return;
         }
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        _host.Ui.Enqueue(InputEvent.Move(centre));
-        _host.Ui.Enqueue(InputEvent.Down(centre));
-        _host.Ui.Enqueue(InputEvent.Up(centre));
+        _send(InputEvent.Move(centre));
+        _send(InputEvent.Down(centre));
+        _send(InputEvent.Up(centre));
     }
 
     private void Dump(string path)
