@@ -46,7 +46,7 @@ public sealed class Window : IDisposable
     public unsafe void Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
         fixed (byte* title = "Wafer\0"u8)
             Raylib.InitWindow(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight, (sbyte*)title);
         _open = Raylib.IsWindowReady();
