@@ -10,7 +10,7 @@ public static class GameBootstrap
 
     public static void Configure(GameHost host, DesktopHooks hooks, DesktopOptions options, Fonts fonts)
     {
-        ProbeMenu.Register(host, hooks, fonts);
+        ProbeMenu.Register(host, hooks);
 
         var scene = options.Scene ?? FirstScene;
         if (!host.Scenes.IsRegistered(scene))

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wafer.Desktop.Rendering;
 using Wafer.Engine;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
@@ -21,7 +20,7 @@ public sealed class ProbeMenu : Component
     private bool _pressedInside;
     private string _statusText = "Pressed 0 times";
 
-    public static void Register(GameHost host, DesktopHooks hooks, Fonts fonts)
+    public static void Register(GameHost host, DesktopHooks hooks)
     {
         host.Scenes.Register(GameBootstrap.FirstScene, scene =>
         {
@@ -33,7 +32,6 @@ public sealed class ProbeMenu : Component
             hooks.Overlay = menu.Draw;
             hooks.InputTap = menu.OnInput;
         });
-        _ = fonts;
     }
 
     private (int W, int H) Screen => Host?.Platform.ScreenSize ?? (1280, 720);
