@@ -20,7 +20,7 @@ public sealed class GameHost
         Log = log ?? new DebugLog();
         Clock = new HostClock();
         Routines = new RoutineScheduler(Clock, Log);
-        Tweens = new Tweening.TweenEngine(Clock);
+        Tweens = new Tweening.TweenEngine(Clock, Log);
         Ui = new Ui.UiSystem(this);
         Scenes = new SceneManager(this);
         Current = this;

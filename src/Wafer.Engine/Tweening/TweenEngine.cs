@@ -1,17 +1,162 @@
+using System.Numerics;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Timing;
+using Wafer.Engine.Ui;
 
 namespace Wafer.Engine.Tweening;
 
-/// <summary>Runs the tweens and sequences of a host.</summary>
+/// <summary>
+/// Runs the tweens and sequences of a host. Every creation returns a handle, shows the start value
+/// at once and is then applied once per frame by <see cref="Step"/>.
+/// </summary>
 public sealed class TweenEngine
 {
     private readonly HostClock _clock;
+    private readonly List<Tween> _tweens = new();
+    private int _live;
+    private bool _dirty;
 
-    internal TweenEngine(HostClock clock) => _clock = clock;
+    internal TweenEngine(HostClock clock, DebugLog? log = null)
+    {
+        _clock = clock;
+        Log = log;
+    }
 
     internal HostClock Clock => _clock;
 
+    internal DebugLog? Log { get; }
+
+    /// <summary>The ease new tweens get until they are told otherwise.</summary>
+    public Ease DefaultEase { get; set; } = Ease.Linear;
+
+    /// <summary>Live tweens and sequences the engine drives itself (a sequence counts once, with its contents).</summary>
+    public int Count => _live;
+
+    public Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
+        Launch(new Tweener<float>(this, FloatMath.Instance, Require(getter), setter, end, duration));
+
+    public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
+        Launch(new Tweener<Vector2>(this, Vector2Math.Instance, Require(getter), setter, end, duration));
+
+    public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        Launch(new Tweener<Color>(this, ColorMath.Instance, Require(getter), setter, end, duration));
+
+    /// <summary>Animates from <paramref name="start"/> to <paramref name="end"/>, whatever the value is now.</summary>
+    public Tweener<float> FromTo(Action<float> setter, float start, float end, float duration) =>
+        Launch(new Tweener<float>(this, FloatMath.Instance, null, setter, end, duration).SetFrom(start));
+
+    public Tweener<Vector2> FromTo(Action<Vector2> setter, Vector2 start, Vector2 end, float duration) =>
+        Launch(new Tweener<Vector2>(this, Vector2Math.Instance, null, setter, end, duration).SetFrom(start));
+
+    public Tweener<Color> FromTo(Action<Color> setter, Color start, Color end, float duration) =>
+        Launch(new Tweener<Color>(this, ColorMath.Instance, null, setter, end, duration).SetFrom(start));
+
+    /// <summary>An empty sequence, playing from now; fill it in the same frame.</summary>
+    public Sequence Sequence()
+    {
+        var s = new Sequence(this);
+        Register(s);
+        return s;
+    }
+
+    /// <summary>Kills every tween whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
+    public int Kill(object targetOrId, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(targetOrId);
+        int killed = 0;
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsDead || t.Parent != null) continue;
+            if (!ReferenceEquals(t.Target, targetOrId) && !Equals(t.Id, targetOrId)) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>Kills every tween and sequence; returns how many.</summary>
+    public int KillAll(bool complete = false)
+    {
+        int killed = 0;
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsDead || t.Parent != null) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>Applies every playing tween at the clock's current time. Tweens created meanwhile wait for the next frame.</summary>
     internal void Step()
     {
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsDead || t.Parent != null) continue;
+            try
+            {
+                t.Tick();
+            }
+            catch (Exception e)
+            {
+                Log?.Error($"Tween failed and was stopped: {e}");
+                t.Kill();
+            }
+        }
+        if (_dirty) Compact();
+    }
+
+    internal void Died()
+    {
+        _live--;
+        _dirty = true;
+    }
+
+    internal void Adopted(Tween tween)
+    {
+        if (!tween.Registered) return;
+        tween.Registered = false;
+        _live--;
+        _dirty = true;
+    }
+
+    private void Register(Tween tween)
+    {
+        tween.Registered = true;
+        _tweens.Add(tween);
+        _live++;
+    }
+
+    private Tweener<T> Launch<T>(Tweener<T> tween)
+    {
+        tween.Launch();
+        Register(tween);
+        return tween;
+    }
+
+    private static Func<T> Require<T>(Func<T> getter)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        return getter;
+    }
+
+    // Drops dead and adopted tweens, keeping the order of the rest.
+    private void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsDead || t.Parent != null) continue;
+            _tweens[kept++] = t;
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
+        _dirty = false;
     }
 }

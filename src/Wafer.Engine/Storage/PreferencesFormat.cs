@@ -1,0 +1,249 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Wafer.Engine.Storage;
+
+/// <summary>
+/// The preferences file. One JSON object:
+/// <code>{"version":1,"values":{"Balance":{"t":"f","v":"1500.25"},"LocaleKey":{"t":"i","v":2},"PlayerCompanyName":{"t":"s","v":"Wafer"}}}</code>
+/// "t" is the kind ("i" int, "f" float, "s" string). Ints are JSON numbers. Floats are strings holding the
+/// shortest text that reads back to the same float ("R" in the invariant culture), so every value survives
+/// exactly, including "-0", subnormals, "NaN", "Infinity" and "-Infinity". Strings are JSON strings.
+/// </summary>
+internal static class PreferencesFormat
+{
+    public const int Version = 1;
+
+    /// <summary>Longest key or string value kept when reading (in UTF-16 units); longer entries are dropped.</summary>
+    public const int MaxStringLength = 1 << 20;
+
+    /// <summary>Largest file read at all; anything bigger is not a file this game wrote.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    private const int MaxDepth = 64;
+
+    public static void Write(IBufferWriter<byte> output, Dictionary<string, PreferenceValue> values, out int repairedStrings)
+    {
+        repairedStrings = 0;
+        using var writer = new Utf8JsonWriter(output, new JsonWriterOptions { SkipValidation = true });
+        writer.WriteStartObject();
+        writer.WriteNumber("version", Version);
+        writer.WriteStartObject("values");
+        foreach (var (key, value) in values)
+        {
+            writer.WritePropertyName(Repair(key, ref repairedStrings));
+            writer.WriteStartObject();
+            switch (value.Kind)
+            {
+                case PreferenceKind.Int:
+                    writer.WriteString("t", "i");
+                    writer.WriteNumber("v", value.Int);
+                    break;
+                case PreferenceKind.Float:
+                    writer.WriteString("t", "f");
+                    writer.WriteString("v", value.Float.ToString("R", CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    writer.WriteString("t", "s");
+                    writer.WriteString("v", Repair(value.Text ?? "", ref repairedStrings));
+                    break;
+            }
+            writer.WriteEndObject();
+        }
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+    }
+
+    /// <summary>
+    /// Reads a whole file. Returns false with a reason when the file as a whole cannot be trusted;
+    /// single bad entries inside a sound file are counted in <paramref name="skipped"/> and left out.
+    /// </summary>
+    public static bool TryRead(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int skipped, out string reason)
+    {
+        skipped = 0;
+        reason = "";
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        if (bytes.IsEmpty)
+        {
+            reason = "the file is empty";
+            return false;
+        }
+        try
+        {
+            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = MaxDepth });
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                reason = "it is not a JSON object";
+                return false;
+            }
+            int? version = null;
+            bool sawValues = false;
+            var staged = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                bool isVersion = reader.ValueTextEquals("version"u8);
+                bool isValues = reader.ValueTextEquals("values"u8);
+                reader.Read();
+                if (isVersion && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int v))
+                {
+                    version = v;
+                }
+                else if (isValues && reader.TokenType == JsonTokenType.StartObject && !sawValues)
+                {
+                    sawValues = true;
+                    ReadEntries(ref reader, staged, ref skipped);
+                }
+                else
+                {
+                    reader.Skip();
+                }
+            }
+            // Anything after the root object (a second document, stray text) makes the reader throw here.
+            while (reader.Read()) { }
+            if (version != Version)
+            {
+                reason = version is null ? "it has no version" : $"unknown version {version}";
+                return false;
+            }
+            if (!sawValues)
+            {
+                reason = "it has no values";
+                return false;
+            }
+            foreach (var (key, value) in staged) into[key] = value;
+            return true;
+        }
+        catch (JsonException e)
+        {
+            reason = "broken JSON: " + FirstLine(e.Message);
+            return false;
+        }
+    }
+
+    private static void ReadEntries(ref Utf8JsonReader reader, Dictionary<string, PreferenceValue> into, ref int skipped)
+    {
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string? key = TryGetString(ref reader);
+            reader.Read();
+            if (!TryReadEntry(ref reader, out var value) || key is null || key.Length > MaxStringLength || !into.TryAdd(key, value))
+                skipped++;
+        }
+    }
+
+    /// <summary>Reads one {"t":..,"v":..} object (or skips whatever stands there); the reader ends on its last token.</summary>
+    private static bool TryReadEntry(ref Utf8JsonReader reader, out PreferenceValue value)
+    {
+        value = default;
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            reader.Skip();
+            return false;
+        }
+        char kind = '\0';
+        bool kindSeen = false, valueSeen = false, sound = true;
+        JsonTokenType valueToken = JsonTokenType.None;
+        string? text = null;
+        int number = 0;
+        bool numberIsInt = false;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            bool isKind = reader.ValueTextEquals("t"u8);
+            bool isValue = reader.ValueTextEquals("v"u8);
+            reader.Read();
+            if (isKind && !kindSeen && reader.TokenType == JsonTokenType.String)
+            {
+                kindSeen = true;
+                var k = TryGetString(ref reader);
+                kind = k is { Length: 1 } ? k[0] : '?';
+            }
+            else if (isValue && !valueSeen)
+            {
+                valueSeen = true;
+                valueToken = reader.TokenType;
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.String:
+                        if (reader.HasValueSequence || reader.ValueSpan.Length <= MaxStringLength * 6L)
+                            text = TryGetString(ref reader);
+                        break;
+                    case JsonTokenType.Number:
+                        numberIsInt = reader.TryGetInt32(out number);
+                        text = System.Text.Encoding.UTF8.GetString(reader.ValueSpan);
+                        break;
+                    default:
+                        reader.Skip();
+                        sound = false;
+                        break;
+                }
+            }
+            else
+            {
+                // Repeated or unknown fields make the entry doubtful.
+                reader.Skip();
+                sound = false;
+            }
+        }
+        if (!sound || !kindSeen || !valueSeen) return false;
+        switch (kind)
+        {
+            case 'i' when valueToken == JsonTokenType.Number && numberIsInt:
+                value = PreferenceValue.FromInt(number);
+                return true;
+            case 'f' when text != null && valueToken is JsonTokenType.String or JsonTokenType.Number
+                          && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)
+                          && (valueToken == JsonTokenType.String || float.IsFinite(f)):
+                value = PreferenceValue.FromFloat(f);
+                return true;
+            case 's' when valueToken == JsonTokenType.String && text != null && text.Length <= MaxStringLength:
+                value = PreferenceValue.FromString(text);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>The token's text, or null when it holds text that is not valid Unicode (a lone surrogate escape).</summary>
+    private static string? TryGetString(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>JSON cannot carry a lone surrogate; such characters are saved as U+FFFD.</summary>
+    private static string Repair(string s, ref int repaired)
+    {
+        int i = 0;
+        for (; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (!char.IsSurrogate(c)) continue;
+            if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            break;
+        }
+        if (i >= s.Length) return s;
+        repaired++;
+        var chars = s.ToCharArray();
+        for (int j = 0; j < chars.Length; j++)
+        {
+            if (!char.IsSurrogate(chars[j])) continue;
+            if (char.IsHighSurrogate(chars[j]) && j + 1 < chars.Length && char.IsLowSurrogate(chars[j + 1])) { j++; continue; }
+            chars[j] = '\uFFFD';
+        }
+        return new string(chars);
+    }
+
+    private static string FirstLine(string message)
+    {
+        int end = message.IndexOfAny(['\r', '\n']);
+        return end < 0 ? message : message[..end];
+    }
+}

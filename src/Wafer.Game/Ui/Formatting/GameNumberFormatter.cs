@@ -1,0 +1,196 @@
+using System.Globalization;
+
+namespace Wafer.Game.Ui;
+
+/// <summary>
+/// Writes numbers the way the game shows them, with our own rounding: the number as the player
+/// reads it (a float's shortest round-trip decimal) is rounded to the shown decimals with halves
+/// away from zero. .NET's standard formats round exact ties to even ("$2" for 2.5), which the game
+/// never shows. Separators, symbols, group sizes and sign patterns come from the format record.
+/// A number that rounds to zero is written without a minus sign ("$0" for -0 or -0.4).
+/// NaN and the infinities are written with the record's symbols, whatever the format.
+/// </summary>
+internal static class GameNumberFormatter
+{
+    private static readonly string[] CurrencyPositive = ["$n", "n$", "$ n", "n $"];
+
+    private static readonly string[] CurrencyNegative =
+    [
+        "($n)", "-$n", "$-n", "$n-", "(n$)", "-n$", "n-$", "n$-", "-n $",
+        "-$ n", "n $-", "$ n-", "$ -n", "n- $", "($ n)", "(n $)", "$- n",
+    ];
+
+    private static readonly string[] NumberNegative = ["(n)", "-n", "- n", "n-", "n -"];
+
+    private static readonly string[] PercentPositive = ["n %", "n%", "%n", "% n"];
+
+    private static readonly string[] PercentNegative =
+    [
+        "-n %", "-n%", "-%n", "%-n", "%n-", "n-%", "n%-", "-% n", "n %-", "% n-", "% -n", "n- %",
+    ];
+
+    internal static string Format(float value, string format, NumberFormatInfo info)
+    {
+        NumberFormatString parsed = NumberFormatString.Parse(format, info);
+        if (float.IsNaN(value))
+        {
+            return info.NaNSymbol;
+        }
+
+        if (float.IsInfinity(value))
+        {
+            return value > 0 ? info.PositiveInfinitySymbol : info.NegativeInfinitySymbol;
+        }
+
+        Span<char> digits = stackalloc char[DecimalDigits.BufferSize];
+        int count = DecimalDigits.FromFloat(value, digits, out int pointPos);
+        return Write(digits[..count], pointPos, value < 0, parsed, info);
+    }
+
+    internal static string Format(long value, string format, NumberFormatInfo info)
+    {
+        NumberFormatString parsed = NumberFormatString.Parse(format, info);
+        Span<char> digits = stackalloc char[DecimalDigits.BufferSize];
+        int count = DecimalDigits.FromInteger(value, digits, out int pointPos);
+        return Write(digits[..count], pointPos, value < 0, parsed, info);
+    }
+
+    private static string Write(ReadOnlySpan<char> digits, int pointPos, bool negative, NumberFormatString format, NumberFormatInfo info)
+    {
+        if (format.Kind == NumberFormatKind.Percent && digits.Length > 0)
+        {
+            pointPos += 2;
+        }
+
+        Span<char> rounded = stackalloc char[DecimalDigits.BufferSize];
+        int integerDigits = DecimalDigits.Round(digits, pointPos, format.Decimals, rounded);
+        int total = integerDigits + format.Decimals;
+        negative &= rounded[..total].ContainsAnyExcept('0');
+
+        ReadOnlySpan<char> integerPart = integerDigits > 0 ? rounded[..integerDigits] : "0";
+        ReadOnlySpan<char> fraction = rounded.Slice(integerDigits, format.Decimals);
+        if (format.Kind == NumberFormatKind.Custom)
+        {
+            fraction = fraction.TrimEnd('0');
+        }
+
+        (string decimalSeparator, string groupSeparator, int[] groupSizes) = format.Kind switch
+        {
+            NumberFormatKind.Currency => (info.CurrencyDecimalSeparator, info.CurrencyGroupSeparator, info.CurrencyGroupSizes),
+            NumberFormatKind.Percent => (info.PercentDecimalSeparator, info.PercentGroupSeparator, info.PercentGroupSizes),
+            NumberFormatKind.Number => (info.NumberDecimalSeparator, info.NumberGroupSeparator, info.NumberGroupSizes),
+            _ => (info.NumberDecimalSeparator, string.Empty, Array.Empty<int>()),
+        };
+
+        string pattern = format.Kind switch
+        {
+            NumberFormatKind.Currency => negative
+                ? CurrencyNegative[Math.Clamp(info.CurrencyNegativePattern, 0, CurrencyNegative.Length - 1)]
+                : CurrencyPositive[Math.Clamp(info.CurrencyPositivePattern, 0, CurrencyPositive.Length - 1)],
+            NumberFormatKind.Percent => negative
+                ? PercentNegative[Math.Clamp(info.PercentNegativePattern, 0, PercentNegative.Length - 1)]
+                : PercentPositive[Math.Clamp(info.PercentPositivePattern, 0, PercentPositive.Length - 1)],
+            NumberFormatKind.Number => negative
+                ? NumberNegative[Math.Clamp(info.NumberNegativePattern, 0, NumberNegative.Length - 1)]
+                : "n",
+            _ => negative ? "-n" : "n",
+        };
+
+        int capacity = (pattern.Length * 2)
+            + format.Prefix.Length
+            + info.CurrencySymbol.Length
+            + info.PercentSymbol.Length
+            + info.NegativeSign.Length
+            + (integerPart.Length * (1 + groupSeparator.Length))
+            + decimalSeparator.Length
+            + fraction.Length;
+        var writer = new TextWriter(capacity <= 256 ? stackalloc char[256] : new char[capacity]);
+
+        foreach (char c in pattern)
+        {
+            switch (c)
+            {
+                case 'n':
+                    writer.Write(format.Prefix);
+                    WriteGrouped(ref writer, integerPart, groupSeparator, groupSizes);
+                    if (fraction.Length > 0)
+                    {
+                        writer.Write(decimalSeparator);
+                        writer.Write(fraction);
+                    }
+
+                    break;
+                case '$':
+                    writer.Write(info.CurrencySymbol);
+                    break;
+                case '%':
+                    writer.Write(info.PercentSymbol);
+                    break;
+                case '-':
+                    writer.Write(info.NegativeSign);
+                    break;
+                default:
+                    writer.Write(c);
+                    break;
+            }
+        }
+
+        return writer.ToString();
+    }
+
+    /// <summary>
+    /// Writes the integer digits with a separator between groups counted from the right; the last
+    /// group size repeats, and a last size of zero leaves the remaining digits ungrouped.
+    /// </summary>
+    private static void WriteGrouped(ref TextWriter writer, ReadOnlySpan<char> integerPart, string separator, int[] sizes)
+    {
+        if (separator.Length == 0 || sizes.Length == 0)
+        {
+            writer.Write(integerPart);
+            return;
+        }
+
+        // Mark where separators go, walking from the units digit to the left.
+        Span<bool> separatorBefore = stackalloc bool[integerPart.Length];
+        int position = integerPart.Length;
+        int group = 0;
+        while (true)
+        {
+            int size = sizes[Math.Min(group, sizes.Length - 1)];
+            if (size <= 0 || position - size <= 0)
+            {
+                break;
+            }
+
+            position -= size;
+            separatorBefore[position] = true;
+            group++;
+        }
+
+        for (int i = 0; i < integerPart.Length; i++)
+        {
+            if (separatorBefore[i])
+            {
+                writer.Write(separator);
+            }
+
+            writer.Write(integerPart[i]);
+        }
+    }
+
+    private ref struct TextWriter(Span<char> buffer)
+    {
+        private readonly Span<char> buffer = buffer;
+        private int length;
+
+        public void Write(char c) => buffer[length++] = c;
+
+        public void Write(ReadOnlySpan<char> text)
+        {
+            text.CopyTo(buffer[length..]);
+            length += text.Length;
+        }
+
+        public override readonly string ToString() => new(buffer[..length]);
+    }
+}

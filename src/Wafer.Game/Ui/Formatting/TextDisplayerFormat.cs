@@ -1,0 +1,180 @@
+using System.Globalization;
+
+namespace Wafer.Game.Ui;
+
+/// <summary>
+/// How the whole game writes money, counts and dates. The format objects and the two
+/// abbreviation functions are static and usable before and without the top bar component, which
+/// exposes them under its own name. Everything here is built from the invariant culture, so the
+/// texts are the same on every device, with or without installed culture data.
+/// </summary>
+public static class TextDisplayerFormat
+{
+    /// <summary>
+    /// The game's number format record: digit groups of three separated by one ordinary blank,
+    /// "." before decimals, "$" directly before the amount (-$5 when negative), "-" directly before
+    /// a negative number, and "%" directly after a percentage (50%). Read-only.
+    /// </summary>
+    public static readonly NumberFormatInfo currentMoneyFormat = CreateMoneyFormat();
+
+    /// <summary>
+    /// The culture the game writes dates with: the German short date "d", two-digit day, point,
+    /// two-digit month, point, four-digit year (1 January 2000 reads 01.01.2000). Built on the
+    /// invariant culture rather than read from "de-DE" data, which a device may not have. Read-only.
+    /// </summary>
+    public static readonly CultureInfo currentDateCulture = CreateDateCulture();
+
+    /// <summary>Writes a number with the game's rounding (halves away from zero) and <see cref="currentMoneyFormat"/>.</summary>
+    /// <param name="value">Any float; NaN is written "NaN" and the infinities "∞" and "-∞".</param>
+    /// <param name="format">"C0", "N0", "N1", "N2", "F0", "F1", "F2", "P0" (any count of decimals after the letter), "$0.#" or "$0.##".</param>
+    /// <exception cref="FormatException">The format is not one of those forms.</exception>
+    public static string Format(float value, string format) =>
+        GameNumberFormatter.Format(value, format, currentMoneyFormat);
+
+    /// <summary>Writes a whole number exactly (no float rounding) with <see cref="currentMoneyFormat"/>.</summary>
+    public static string Format(long value, string format) =>
+        GameNumberFormatter.Format(value, format, currentMoneyFormat);
+
+    /// <summary>Writes a number with the game's rounding and the separators and symbols of another record.</summary>
+    public static string Format(float value, string format, NumberFormatInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        return GameNumberFormatter.Format(value, format, info);
+    }
+
+    /// <summary>
+    /// Money with "$" and a magnitude suffix: below 100 000 in full ("$12 345"), then thousands
+    /// ("$123.5 K"), millions ("$1.23 M", "$75 M"), billions ("$2.5 B", "$123 B") and trillions
+    /// ("$2 T"). Accepts any float and never fails.
+    /// </summary>
+    public static string ConvertMoneyToAbbreviatedForm(float money)
+    {
+        if (!float.IsFinite(money))
+        {
+            return Format(money, "C0");
+        }
+
+        // Bounds, divisors and the division are single precision; the comparisons are strict,
+        // so 100 000 exactly is already written in thousands.
+        float a = MathF.Abs(money);
+        if (a < 100000f)
+        {
+            return Format(money, "C0");
+        }
+
+        if (a < 1000000f)
+        {
+            return Abbreviate(money, 1000f, "$0.#", " K");
+        }
+
+        if (a < 50000000f)
+        {
+            return Abbreviate(money, 1000000f, "$0.##", " M");
+        }
+
+        if (a < 1000000000f)
+        {
+            return Abbreviate(money, 1000000f, "$0.#", " M");
+        }
+
+        if (a < 50000000000f)
+        {
+            return Abbreviate(money, 1000000000f, "$0.#", " B");
+        }
+
+        if (a < 1000000000000f)
+        {
+            return Abbreviate(money, 1000000000f, "C0", " B");
+        }
+
+        return Abbreviate(money, 1000000000000f, "$0.#", " T");
+    }
+
+    /// <summary>
+    /// A whole count (CPUs, consumers, capacity, research points) without currency: below 100 000
+    /// in full ("99 999"), then thousands ("150.0 K"), millions ("2.50 M", "75.0 M") and billions
+    /// ("2.0 B"). Accepts any float and never fails.
+    /// </summary>
+    public static string ConvertIntToAbbreviatedForm(float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            return Format(value, "N0");
+        }
+
+        float a = MathF.Abs(value);
+        if (a < 100000f)
+        {
+            return Format(value, "N0");
+        }
+
+        if (a < 1000000f)
+        {
+            return Abbreviate(value, 1000f, "N1", " K");
+        }
+
+        if (a < 50000000f)
+        {
+            return Abbreviate(value, 1000000f, "N2", " M");
+        }
+
+        if (a < 1000000000f)
+        {
+            return Abbreviate(value, 1000000f, "N1", " M");
+        }
+
+        return Abbreviate(value, 1000000000f, "N1", " B");
+    }
+
+    /// <summary>A calendar date in the game's short form, dd.MM.yyyy (2000-01-01 reads 01.01.2000).</summary>
+    public static string FormatDate(DateTime date) => date.ToString("d", currentDateCulture);
+
+    /// <summary>
+    /// A whole count written "N0" in the host's current culture (the warehouse counts). A count
+    /// needs no rounding, so .NET's own formatting is exact here. Without culture data the current
+    /// culture is the invariant one ("1,000"); the same code runs either way.
+    /// </summary>
+    public static string FormatCountHostCulture(int count) =>
+        count.ToString("N0", CultureInfo.CurrentCulture);
+
+    private static string Abbreviate(float value, float divisor, string format, string suffix)
+    {
+        float shown = value / divisor;
+        return string.Concat(Format(shown, format), suffix);
+    }
+
+    private static NumberFormatInfo CreateMoneyFormat()
+    {
+        var format = (NumberFormatInfo)NumberFormatInfo.InvariantInfo.Clone();
+        format.CurrencyNegativePattern = 1;
+        format.CurrencySymbol = "$";
+        format.CurrencyGroupSeparator = " ";
+        format.NumberNegativePattern = 1;
+        format.NumberGroupSeparator = " ";
+        format.NumberDecimalSeparator = ".";
+        format.CurrencyDecimalSeparator = ".";
+        format.PercentSymbol = "%";
+        format.PercentDecimalSeparator = ".";
+
+        // Percentages read "50%" and "-5%", grouped like every other number; the infinities get
+        // their mathematical signs.
+        format.PercentPositivePattern = 1;
+        format.PercentNegativePattern = 1;
+        format.PercentGroupSeparator = " ";
+        format.PositiveInfinitySymbol = "∞";
+        format.NegativeInfinitySymbol = "-∞";
+        return NumberFormatInfo.ReadOnly(format);
+    }
+
+    private static CultureInfo CreateDateCulture()
+    {
+        var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        DateTimeFormatInfo dates = culture.DateTimeFormat;
+        dates.DateSeparator = ".";
+        dates.ShortDatePattern = "dd.MM.yyyy";
+        dates.ShortTimePattern = "HH:mm";
+        dates.LongTimePattern = "HH:mm:ss";
+        dates.FirstDayOfWeek = DayOfWeek.Monday;
+        return CultureInfo.ReadOnly(culture);
+    }
+}

@@ -1,0 +1,45 @@
+using Wafer.Engine.Storage;
+
+namespace Wafer.Engine.Tests.Storage;
+
+public class DataFolderTests
+{
+    private static readonly string Root = Path.GetFullPath(Path.Combine(Path.GetTempPath(), "wafer-df"));
+    private static readonly string Home = Path.Combine(Root, "home");
+
+    private static Func<string, string?> Env(params (string Name, string Value)[] vars) =>
+        name => vars.FirstOrDefault(v => v.Name == name).Value;
+
+    private static string SystemFolder(Environment.SpecialFolder folder) =>
+        folder == Environment.SpecialFolder.ApplicationData ? Path.Combine(Root, "roaming") : "";
+
+    [Fact]
+    public void Option_wins_over_variable_and_variable_over_system_place()
+    {
+        var env = Env(("WAFER_DATA_DIR", Path.Combine(Root, "env")), ("HOME", Home));
+        Assert.Equal(Path.Combine(Root, "arg"), DataFolder.ResolvePath(["--x", "--data-dir", Path.Combine(Root, "arg")], env, HostOs.Linux, SystemFolder));
+        Assert.Equal(Path.Combine(Root, "eq"), DataFolder.ResolvePath(["--data-dir=" + Path.Combine(Root, "eq")], env, HostOs.Windows, SystemFolder));
+        Assert.Equal(Path.Combine(Root, "env"), DataFolder.ResolvePath(["--data-dir"], env, HostOs.Linux, SystemFolder));
+        Assert.Equal(Path.Combine(Home, ".local", "share", "wafer"), DataFolder.ResolvePath([], Env(("HOME", Home)), HostOs.Linux, SystemFolder));
+    }
+
+    [Fact]
+    public void System_places_per_os()
+    {
+        var env = Env(("HOME", Home), ("XDG_DATA_HOME", Path.Combine(Root, "xdg")));
+        Assert.Equal(Path.Combine(Root, "xdg", "wafer"), DataFolder.ResolvePath([], env, HostOs.Linux, SystemFolder));
+        Assert.Equal(Path.Combine(Home, ".local", "share", "wafer"),
+            DataFolder.ResolvePath([], Env(("HOME", Home), ("XDG_DATA_HOME", "relative/dir")), HostOs.Linux, SystemFolder));
+        Assert.Equal(Path.Combine(Root, "roaming", "Wafer"), DataFolder.ResolvePath([], env, HostOs.Windows, SystemFolder));
+        Assert.Equal(Path.Combine(Home, "Library", "Application Support", "Wafer"), DataFolder.ResolvePath([], env, HostOs.MacOs, SystemFolder));
+    }
+
+    [Fact]
+    public void Resolve_creates_the_folder()
+    {
+        using var dir = new TempFolder();
+        string target = Path.Combine(dir.Path, "a", "b");
+        Assert.Equal(target, DataFolder.Resolve(["--data-dir", target], _ => null));
+        Assert.True(Directory.Exists(target));
+    }
+}
