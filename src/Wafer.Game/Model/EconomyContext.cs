@@ -1,0 +1,34 @@
+namespace Wafer.Game.Model;
+
+/// <summary>
+/// Where the CPU formulas read the state of the world they depend on: the clock's heavy time
+/// ratio, the game year and the computing power the consumers demand. The clock
+/// (<c>TimeLine</c>) installs its readers when it opens and the company controller installs the
+/// demand; until then, and in tests that set them directly, the values are those of a new game:
+/// ratio 1, year 2000 and a demand of 1000 times the ratio.
+/// </summary>
+public static class EconomyContext
+{
+    /// <summary>The clock's <c>HeavyTimeRatio</c>.</summary>
+    public static Func<float> HeavyTimeRatio { get; set; } = DefaultHeavyTimeRatio;
+
+    /// <summary>The year of the game date.</summary>
+    public static Func<int> Year { get; set; } = DefaultYear;
+
+    /// <summary>The consumers' demanded power, <c>CPUPowerConsumersDemand</c> = 1000 × heavy time ratio.</summary>
+    public static Func<float> PowerDemand { get; set; } = DefaultPowerDemand;
+
+    /// <summary>Puts back the readers of a new game (the scene that installed its own is gone).</summary>
+    public static void Reset()
+    {
+        HeavyTimeRatio = DefaultHeavyTimeRatio;
+        Year = DefaultYear;
+        PowerDemand = DefaultPowerDemand;
+    }
+
+    private static float DefaultHeavyTimeRatio() => 1f;
+
+    private static int DefaultYear() => 2000;
+
+    private static float DefaultPowerDemand() => 1000f * HeavyTimeRatio();
+}

@@ -1,0 +1,102 @@
+using Wafer.Game.Model;
+
+namespace Wafer.Game.Persistence;
+
+// The running build tasks. The list is always written whole, so its entries sit at 0 .. n - 1;
+// each day only the units left of each task are rewritten.
+public static partial class SaveController
+{
+    /// <summary>Rewrites the whole task list (an empty list leaves no task keys).</summary>
+    public static void SaveBuildTasks(List<BuildTask> buildTasks)
+    {
+        var s = Store;
+        if (s.HasKey(BuildTaskListKey)) DeleteAllBuildTasks();
+        if (buildTasks.Count == 0)
+        {
+            s.DeleteKey(BuildTaskListKey);
+            return;
+        }
+
+        s.SetInt(BuildTaskListKey, buildTasks.Count);
+        for (int i = 0; i < buildTasks.Count; i++) WriteBuildTask(i, buildTasks[i]);
+    }
+
+    /// <summary>
+    /// Saves a task after a day of production. A task with no units left (finished or stopped) is
+    /// removed from <paramref name="buildTasks"/>, the production controller's running tasks, and
+    /// the list is saved again; otherwise only its units left are written.
+    /// </summary>
+    public static void UpdateBuildTask(BuildTask task, List<BuildTask> buildTasks)
+    {
+        var s = Store;
+        if (task.CurrentCPULeft == 0f)
+        {
+            DeleteAllBuildTasks();
+            buildTasks.Remove(task);
+            SaveBuildTasks(buildTasks);
+            return;
+        }
+
+        string id = task.TaskID.ToString("D");
+        for (int i = 0; s.HasKey(Indexed(BuildTaskKey, i)); i++)
+        {
+            if (ReadString(Indexed(BuildTaskGuidKey, i), "") != id) continue;
+            s.SetFloat(Indexed(BuildTaskCurrentCPULeftKey, i), task.CurrentCPULeft);
+            return;
+        }
+    }
+
+    /// <summary>The saved tasks in order; an entry whose identifier cannot be read is skipped and logged.</summary>
+    public static List<BuildTask> LoadBuildTasks()
+    {
+        var tasks = new List<BuildTask>();
+        var s = Store;
+        if (!s.HasKey(BuildTaskListKey)) return tasks;
+        for (int i = 0; s.HasKey(Indexed(BuildTaskKey, i)); i++)
+        {
+            string idText = ReadString(Indexed(BuildTaskGuidKey, i), "");
+            if (!Guid.TryParse(idText, out var id))
+            {
+                WriteLog("Build task " + i + " skipped: its identifier \"" + idText + "\" is not a UUID");
+                continue;
+            }
+
+            tasks.Add(new BuildTask(
+                id,
+                ReadFloat(Indexed(BuildTaskCapacityTakenKey, i), 0f),
+                ReadFloat(Indexed(BuildTaskCurrentCPULeftKey, i), 0f),
+                ReadFloat(Indexed(BuildTaskDayProductionKey, i), 0f),
+                ReadInt(Indexed(BuildTaskCPUIndexKey, i), 0)));
+        }
+
+        return tasks;
+    }
+
+    private static void DeleteAllBuildTasks()
+    {
+        var s = Store;
+        s.DeleteKey(BuildTaskListKey);
+        int n = 0;
+        while (s.HasKey(Indexed(BuildTaskKey, n))) n++;
+        for (int i = 0; i < n; i++)
+        {
+            s.DeleteKey(Indexed(BuildTaskKey, i));
+            s.DeleteKey(Indexed(BuildTaskGuidKey, i));
+            s.DeleteKey(Indexed(BuildTaskCapacityTakenKey, i));
+            s.DeleteKey(Indexed(BuildTaskCPUIndexKey, i));
+            s.DeleteKey(Indexed(BuildTaskDayProductionKey, i));
+            s.DeleteKey(Indexed(BuildTaskCurrentCPULeftKey, i));
+        }
+    }
+
+    private static void WriteBuildTask(int i, BuildTask task)
+    {
+        var s = Store;
+        s.SetString(Indexed(BuildTaskKey, i), "");
+        s.SetString(Indexed(BuildTaskGuidKey, i), task.TaskID.ToString("D"));
+        s.SetFloat(Indexed(BuildTaskCapacityTakenKey, i), task.CapacityTaken);
+        s.SetInt(Indexed(BuildTaskCPUIndexKey, i), task.CpuIndex);
+        s.SetFloat(Indexed(BuildTaskDayProductionKey, i), task.DayProduction);
+        s.SetFloat(Indexed(BuildTaskCurrentCPULeftKey, i), task.CurrentCPULeft);
+    }
+}

@@ -1,0 +1,110 @@
+using Wafer.Game.Model;
+
+namespace Wafer.Game.Persistence;
+
+// The CPU catalogue and the stock positions, both stored by catalogue index. The catalogue only
+// grows, so an index names the same CPU for the whole game.
+public static partial class SaveController
+{
+    /// <summary>Writes the catalogue entries not yet stored; a stored entry is never rewritten (only its price changes).</summary>
+    public static void SaveCPUList(List<CPU> cpuList)
+    {
+        var s = Store;
+        bool fresh = !s.HasKey(CPUListKey);
+        if (fresh) s.SetString(CPUListKey, "");
+        for (int i = 0; i < cpuList.Count; i++)
+            if (fresh || !s.HasKey(Indexed(CPUKey, i)))
+                WriteCatalogueEntry(i, cpuList[i]);
+    }
+
+    /// <summary>The saved catalogue; it ends at the first index without an entry.</summary>
+    public static void LoadCPUList(out List<CPU> cpuList)
+    {
+        cpuList = new List<CPU>();
+        var s = Store;
+        if (!s.HasKey(CPUListKey)) return;
+        for (int i = 0; s.HasKey(Indexed(CPUKey, i)); i++)
+        {
+            cpuList.Add(new CPU(
+                ReadString(Indexed(CPUNameKey, i), ""),
+                ReadInt(Indexed(CPUFrequencyKey, i), 0),
+                ReadInt(Indexed(CPUThreadsKey, i), 0),
+                ReadFloat(Indexed(CPUPriceKey, i), 0f),
+                ReadInt(Indexed(CPULithographyKey, i), 0),
+                ReadInt(Indexed(CPUL1CacheKey, i), 0),
+                ReadInt(Indexed(CPUL2CacheKey, i), 0),
+                ReadInt(Indexed(CPUL3CacheKey, i), 0),
+                ReadInt(Indexed(HyperThreadingKey, i), 0),
+                ReadInt(Indexed(TurboBoostKey, i), 0)));
+        }
+    }
+
+    /// <summary>Stores the new price of a catalogue CPU (found by identity); a CPU not in the list changes nothing.</summary>
+    public static void ChangeCPUPrice(List<CPU> cpuList, CPU cpu, float newPrice)
+    {
+        int index = IndexOf(cpuList, cpu);
+        if (index < 0) return;
+        Store.SetFloat(Indexed(CPUPriceKey, index), newPrice);
+    }
+
+    /// <summary>
+    /// Stores the amount in stock of one catalogue CPU; 0 removes the position. The counter goes up
+    /// with every non-zero write and down with every removal: only its being 0 matters.
+    /// </summary>
+    public static void SaveStockPosition(int cpuIndex, float cpuAmount)
+    {
+        var s = Store;
+        string amountKey = Indexed(StockPositionAmountKey, cpuIndex);
+        if (!s.HasKey(StockPositionsKey))
+        {
+            s.SetInt(StockPositionsKey, 1);
+            s.SetFloat(amountKey, cpuAmount);
+            return;
+        }
+
+        int counter = ReadInt(StockPositionsKey, 0);
+        if (cpuAmount != 0f)
+        {
+            s.SetFloat(amountKey, cpuAmount);
+            s.SetInt(StockPositionsKey, counter + 1);
+        }
+        else if (s.HasKey(amountKey))
+        {
+            s.DeleteKey(amountKey);
+            s.SetInt(StockPositionsKey, counter - 1);
+        }
+    }
+
+    private static Dictionary<CPU, float> LoadStockPositions(IReadOnlyList<CPU> catalogue)
+    {
+        var positions = new Dictionary<CPU, float>(ReferenceEqualityComparer.Instance);
+        if (ReadInt(StockPositionsKey, 0) == 0) return positions;
+        for (int c = 0; c < catalogue.Count; c++)
+            if (TryReadFloat(Indexed(StockPositionAmountKey, c), out var amount))
+                positions[catalogue[c]] = amount;
+        return positions;
+    }
+
+    private static void WriteCatalogueEntry(int i, CPU cpu)
+    {
+        var s = Store;
+        s.SetInt(Indexed(CPUKey, i), i);
+        s.SetString(Indexed(CPUNameKey, i), cpu.Name);
+        s.SetInt(Indexed(CPUFrequencyKey, i), cpu.Frequency);
+        s.SetInt(Indexed(CPUThreadsKey, i), cpu.Cores);
+        s.SetFloat(Indexed(CPUPriceKey, i), cpu.Price);
+        s.SetInt(Indexed(CPULithographyKey, i), cpu.Lithography);
+        s.SetInt(Indexed(CPUL1CacheKey, i), cpu.L1PerCore);
+        s.SetInt(Indexed(CPUL2CacheKey, i), cpu.L2PerCore);
+        s.SetInt(Indexed(CPUL3CacheKey, i), cpu.L3);
+        s.SetInt(Indexed(HyperThreadingKey, i), cpu.HyperThreading);
+        s.SetInt(Indexed(TurboBoostKey, i), cpu.TurboBoost);
+    }
+
+    private static int IndexOf<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) return i;
+        return -1;
+    }
+}

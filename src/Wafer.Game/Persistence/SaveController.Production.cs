@@ -1,0 +1,76 @@
+using Wafer.Game.Model;
+
+namespace Wafer.Game.Persistence;
+
+// The factories and the spare capacity, and the stock section with its warehouses.
+public static partial class SaveController
+{
+    public static void SetPlayerProductionToDefault()
+    {
+        var s = Store;
+        if (!s.HasKey(PlayerProductionKey)) s.SetInt(PlayerProductionKey, 0);
+        s.SetInt(PlayerSmallFactoriesKey, 0);
+        s.SetInt(PlayerMediumFactoriesKey, 0);
+        s.SetInt(PlayerLargeFactoriesKey, 0);
+        s.SetFloat(PlayerSpareCapacityKey, 0f);
+    }
+
+    /// <summary>The factory counts, written as none when the store has no production yet.</summary>
+    public static SavedFactoryCounts LoadPlayerProduction()
+    {
+        if (!Store.HasKey(PlayerProductionKey)) SetPlayerProductionToDefault();
+        return new SavedFactoryCounts(
+            ReadInt(PlayerSmallFactoriesKey, 0),
+            ReadInt(PlayerMediumFactoriesKey, 0),
+            ReadInt(PlayerLargeFactoriesKey, 0));
+    }
+
+    public static void SavePlayerSmallFactories(int value) => Store.SetInt(PlayerSmallFactoriesKey, value);
+
+    public static void SavePlayerMediumFactories(int value) => Store.SetInt(PlayerMediumFactoriesKey, value);
+
+    public static void SavePlayerLargeFactories(int value) => Store.SetInt(PlayerLargeFactoriesKey, value);
+
+    public static void SavePlayerSpareCapacity(float value) => Store.SetFloat(PlayerSpareCapacityKey, value);
+
+    public static float LoadPlayerSpareCapacity() => ReadFloat(PlayerSpareCapacityKey, 0f);
+
+    /// <summary>
+    /// The stock: the positions of the already loaded catalogue (so the catalogue must be loaded
+    /// first) and the five stock figures, written with the stock of a new game when missing.
+    /// </summary>
+    public static void LoadStock(IReadOnlyList<CPU> catalogue, out Dictionary<CPU, float> stockPositions,
+        out float stockCapacity, out float stockSize, out float inComingStockSize, out int largeWarehouseCount,
+        out int smallWarehouseCount)
+    {
+        if (!Store.HasKey(StockKey)) SetStockToDefault();
+        stockPositions = LoadStockPositions(catalogue);
+        stockCapacity = ReadFloat(StockCapacityKey, 0f);
+        stockSize = ReadFloat(StockSizeKey, 0f);
+        inComingStockSize = ReadFloat(InComingStockSizeKey, 0f);
+        largeWarehouseCount = ReadInt(LargeWarehouseCountKey, 0);
+        smallWarehouseCount = ReadInt(SmallWarehouseCountKey, 0);
+    }
+
+    private static void SetStockToDefault()
+    {
+        var s = Store;
+        s.SetInt(StockKey, 0);
+        s.SetInt(StockPositionsKey, 0);
+        s.SetFloat(StockCapacityKey, 1000f);
+        s.SetFloat(StockSizeKey, 0f);
+        s.SetFloat(InComingStockSizeKey, 0f);
+        s.SetInt(LargeWarehouseCountKey, 0);
+        s.SetInt(SmallWarehouseCountKey, 0);
+    }
+
+    public static void SaveStockCapacity(float value) => Store.SetFloat(StockCapacityKey, value);
+
+    public static void SaveStockSize(float value) => Store.SetFloat(StockSizeKey, value);
+
+    public static void SaveInComingStockSize(float value) => Store.SetFloat(InComingStockSizeKey, value);
+
+    public static void SaveLargeWarehouseCount(int value) => Store.SetInt(LargeWarehouseCountKey, value);
+
+    public static void SaveSmallWarehouseCount(int value) => Store.SetInt(SmallWarehouseCountKey, value);
+}

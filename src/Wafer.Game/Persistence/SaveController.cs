@@ -1,0 +1,100 @@
+using System.Globalization;
+using Wafer.Engine;
+using Wafer.Engine.Storage;
+
+namespace Wafer.Game.Persistence;
+
+/// <summary>
+/// The one place that knows the saved game's keys. Every operation goes straight to the store
+/// (nothing is cached); owners call the save operations at the moment a value changes, and the
+/// section loaders write a section's defaults first when its marker key is missing. A value that
+/// is missing or of another kind than expected reads as absent, so its default applies; values
+/// out of range are used as stored.
+/// </summary>
+public static partial class SaveController
+{
+    private static IPreferences? store;
+
+    /// <summary>The preferences store; the host installs it at start, tests install a fresh one.</summary>
+    public static IPreferences Store
+    {
+        get => store ?? throw new InvalidOperationException("No preferences store has been installed for the saved game.");
+        set => store = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Where diagnostic lines go; without it they go to the current host's debug log.</summary>
+    public static Action<string>? Log { get; set; }
+
+    internal static void WriteLog(string line)
+    {
+        if (Log is { } log) log(line);
+        else GameHost.Current?.Log.Write(line);
+    }
+
+    // ---- game flag ----
+
+    /// <summary>True until the game scene has been opened once after a restart.</summary>
+    public static bool IsNewGame() => ReadInt(NewGameKey, 1) == 1;
+
+    public static void SetNewGame(bool value) => Store.SetInt(NewGameKey, value ? 1 : 0);
+
+    // ---- debt ----
+
+    public static void SaveDebt(float value) => Store.SetFloat(PlayerDebtKey, value);
+
+    public static float LoadDebt() => ReadFloat(PlayerDebtKey, 0f);
+
+    public static void SetDebtOverdue(bool isOverdue) => Store.SetInt(PlayerDebtIsOverdueKey, isOverdue ? 1 : 0);
+
+    public static bool LoadDebtOverdue() => ReadInt(PlayerDebtIsOverdueKey, 0) == 1;
+
+    // ---- reading with kinds checked ----
+
+    internal static string Indexed(string baseKey, int index) => baseKey + index.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Reads a float that is present and stored as a float. The store answers with the caller's
+    /// default both for a missing key and for one of another kind, so two reads with different
+    /// defaults tell a stored value from an absent one whatever the store does with other kinds.
+    /// </summary>
+    internal static bool TryReadFloat(string key, out float value)
+    {
+        var s = Store;
+        float a = s.GetFloat(key, 0f);
+        float b = s.GetFloat(key, 1f);
+        value = a;
+        if (a.Equals(b)) return true;
+        value = 0f;
+        return false;
+    }
+
+    internal static bool TryReadInt(string key, out int value)
+    {
+        var s = Store;
+        int a = s.GetInt(key, 0);
+        int b = s.GetInt(key, 1);
+        value = a;
+        if (a == b) return true;
+        value = 0;
+        return false;
+    }
+
+    internal static bool TryReadString(string key, out string value)
+    {
+        var s = Store;
+        string a = s.GetString(key, "") ?? "";
+        string b = s.GetString(key, "\u0001") ?? "\u0001";
+        value = a;
+        if (string.Equals(a, b, StringComparison.Ordinal)) return true;
+        value = "";
+        return false;
+    }
+
+    internal static float ReadFloat(string key, float defaultValue) =>
+        TryReadFloat(key, out var v) ? v : defaultValue;
+
+    internal static int ReadInt(string key, int defaultValue) => TryReadInt(key, out var v) ? v : defaultValue;
+
+    internal static string ReadString(string key, string defaultValue) =>
+        TryReadString(key, out var v) ? v : defaultValue;
+}

@@ -1,0 +1,12 @@
+using Wafer.Engine.Events;
+
+namespace Wafer.Game.Simulation;
+
+/// <summary>Channels of the development list.</summary>
+public static class DevelopEventManager
+{
+    /// <summary>The CPU name of the design the player cancels.</summary>
+    public static readonly Channel<string> onDeletePosition = new();
+
+    public static void DeletePosition(string positionName) => onDeletePosition.Raise(positionName);
+}

@@ -1,0 +1,12 @@
+using Wafer.Engine.Events;
+
+namespace Wafer.Game.Simulation;
+
+/// <summary>Channels of the stock list.</summary>
+public static class StockEventManager
+{
+    /// <summary>The CPU name of the stock row the player deletes.</summary>
+    public static readonly Channel<string> onDeletePosition = new();
+
+    public static void DeletePosition(string positionName) => onDeletePosition.Raise(positionName);
+}

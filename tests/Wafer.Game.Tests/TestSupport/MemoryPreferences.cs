@@ -1,0 +1,43 @@
+using Wafer.Engine.Storage;
+
+namespace Wafer.Game.Tests.TestSupport;
+
+/// <summary>
+/// A preferences store in memory for tests. Each key holds one int, float or string; reading a
+/// key as another kind than it holds gives the caller's default, as for a missing key.
+/// </summary>
+public sealed class MemoryPreferences : IPreferences
+{
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+
+    /// <summary>The keys present now.</summary>
+    public IReadOnlyCollection<string> Keys => values.Keys;
+
+    public int FlushCount { get; private set; }
+
+    /// <summary>The raw value under a key (int, float or string), or null.</summary>
+    public object? Raw(string key) => values.GetValueOrDefault(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetInt(string key, int value) => values[key] = value;
+
+    public void SetFloat(string key, float value) => values[key] = value;
+
+    public void SetString(string key, string value) => values[key] = value;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void DeleteKey(string key) => values.Remove(key);
+
+    public void DeleteAll() => values.Clear();
+
+    public void Flush() => FlushCount++;
+}

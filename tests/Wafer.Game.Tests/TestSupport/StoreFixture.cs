@@ -1,0 +1,38 @@
+using Wafer.Game.Model;
+using Wafer.Game.Persistence;
+
+namespace Wafer.Game.Tests.TestSupport;
+
+/// <summary>
+/// Base of tests that touch the saved game: a fresh store, the readers of a new game, the log
+/// lines collected, and a scene lifetime for player records that ends with the test.
+/// </summary>
+public abstract class StoreFixture : IDisposable
+{
+    protected readonly MemoryPreferences Store = new();
+    protected readonly List<string> LogLines = new();
+    protected readonly TestLifetime Scene = new();
+
+    protected StoreFixture()
+    {
+        SaveController.Store = Store;
+        SaveController.Log = LogLines.Add;
+        SaveController.LoadSceneHook = null;
+        EconomyContext.Reset();
+        PlayerCompany.GameSceneLifetime = Scene;
+        PlayerCompany.UpdateCPUSoldHook = null;
+        PlayerCompany.UpdateCPUProducedHook = null;
+    }
+
+    public void Dispose()
+    {
+        Scene.End();
+        PlayerCompany.GameSceneLifetime = null;
+        PlayerCompany.UpdateCPUSoldHook = null;
+        PlayerCompany.UpdateCPUProducedHook = null;
+        SaveController.Log = null;
+        SaveController.LoadSceneHook = null;
+        EconomyContext.Reset();
+        GC.SuppressFinalize(this);
+    }
+}
