@@ -46,7 +46,14 @@ internal sealed class UiFixture
         return (n, b, log);
     }
 
-    public void Frame() => Host.Step(1.0 / 60);
+    private readonly DrawList _frameList = new();
+
+    /// <summary>One frame as the desktop host runs it: step, then draw.</summary>
+    public void Frame()
+    {
+        Host.Step(1.0 / 60);
+        Ui.BuildDrawList(_frameList);
+    }
 
     public DrawCommand[] Draw()
     {
