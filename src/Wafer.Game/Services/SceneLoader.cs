@@ -22,6 +22,10 @@ public interface IShellMusic
 
     /// <summary>Stops the music source and turns its looping off.</summary>
     void StopMusicSource();
+
+    void PlayButtonTap();
+
+    void PlayToggle();
 }
 
 /// <summary>

@@ -118,19 +118,4 @@ public sealed class SceneLoaderTests
         Assert.Equal("MainMenu", host.Scenes.ActiveScene!.Name);
         Assert.Contains(host.Log.Lines, l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains("NoSuchScene"));
     }
-
-    private sealed class RecordingMusic : IShellMusic
-    {
-        public readonly List<string> Calls = new();
-
-        public void PlayMainTheme(bool play, float delay) => Calls.Add($"theme {play} {delay}");
-
-        public void PlayBackgroundMusic(bool play, float delay) => Calls.Add($"playlist {play} {delay}");
-
-        public void ChangeMusicVolume(float volume) => Calls.Add($"music {volume}");
-
-        public void ChangeUIVolume(float volume) => Calls.Add($"ui {volume}");
-
-        public void StopMusicSource() => Calls.Add("stop");
-    }
 }
