@@ -16,13 +16,13 @@ public sealed class DevelopList : Component
     /// <summary>Each design in development with its progress, in order of entry.</summary>
     public readonly OrderedDictionary<CPU, float> developPositions = new(ReferenceEqualityComparer.Instance);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         developList = this;
         foreach (var (cpu, progress) in SaveController.LoadDevelopPositions()) developPositions[cpu] = progress;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (developList == this) developList = null;
     }

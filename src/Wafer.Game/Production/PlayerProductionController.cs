@@ -34,7 +34,7 @@ public sealed class PlayerProductionController : Component
         (float)((long)smallFactories * (int)Factory.SmallFactory + (long)mediumFactories * (int)Factory.MediumFactory
             + (long)largeFactories * (int)Factory.LargeFactory);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         var counts = SaveController.LoadPlayerProduction();
@@ -44,9 +44,9 @@ public sealed class PlayerProductionController : Component
         spareCapacity = SaveController.LoadPlayerSpareCapacity();
     }
 
-    protected internal override void Start() => ProduceEventManager.UpdateSpareCapacity();
+    protected override void Start() => ProduceEventManager.UpdateSpareCapacity();
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

@@ -54,7 +54,7 @@ public sealed class StockList : Component
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         var catalogue = PlayerCompanyController.Instance?.GetCPUList()
@@ -66,14 +66,14 @@ public sealed class StockList : Component
         StockEventManager.onDeletePosition.Subscribe(DeletePosition);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var top = TextDisplayer.textDisplayer;
         top?.UpdateWarehouseCount(Warehouse.Large, largeWarehouseCount);
         top?.UpdateWarehouseCount(Warehouse.Small, smallWarehouseCount);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

@@ -54,7 +54,7 @@ public sealed class ResearchTreeController : Component
 
     public int TurboBoost { get => turboBoost; set { turboBoost = value; SaveController.SaveTurboBoost(value); } }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         researchPoints = SaveController.LoadResearchPoints();
@@ -65,7 +65,7 @@ public sealed class ResearchTreeController : Component
             out maxL3, out hyperThreading, out turboBoost);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

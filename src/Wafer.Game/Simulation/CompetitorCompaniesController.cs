@@ -4,7 +4,6 @@ using Wafer.Engine.Ui;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Ui;
-using Wafer.Game.Ui.Formatting;
 
 namespace Wafer.Game.Simulation;
 
@@ -40,7 +39,7 @@ public sealed class CompetitorCompaniesController : Component
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         VEV = SaveController.LoadCompetitorCompany("VEV");
@@ -50,14 +49,14 @@ public sealed class CompetitorCompaniesController : Component
         GlobalEventManager.onYearChanged.Subscribe(AnnualDecrease);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (PlayerCompanyNameText != null)
             PlayerCompanyNameText.Value = PlayerCompanyController.Instance?.playerCompany.Name ?? "";
         UpdateUI();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

@@ -59,7 +59,7 @@ public sealed class DebtController : Component
     /// <summary>A shortage panel is up and neither the loan nor an ad has settled it yet.</summary>
     public bool WaitingForDebtAd { get; set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         debt = SaveController.LoadDebt();
@@ -74,7 +74,7 @@ public sealed class DebtController : Component
         if (debt > 0f) GlobalEventManager.onMonthChanged.Subscribe(DebtPayment);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

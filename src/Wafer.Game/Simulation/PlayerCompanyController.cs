@@ -162,7 +162,7 @@ public sealed partial class PlayerCompanyController : Component
 
     public float CPUPowerConsumersDemand => startCpuPowerDemand * (TimeLine.Instance?.HeavyTimeRatio ?? 1f);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         SaveController.LoadPlayerCompanyController(out playerCompany, out balance, out researchStaff,
@@ -178,7 +178,7 @@ public sealed partial class PlayerCompanyController : Component
         GlobalEventManager.onDayChanged.Subscribe(UpdateConsumers);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         GlobalEventManager.BalanceChanged(balance, balance);
         var top = TextDisplayer.textDisplayer;
@@ -187,7 +187,7 @@ public sealed partial class PlayerCompanyController : Component
         top?.UpdateExclusiveConsumers(exclusiveConsumers);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance != this) return;
         Instance = null;

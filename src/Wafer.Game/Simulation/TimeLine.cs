@@ -5,7 +5,6 @@ using Wafer.Engine.Ui;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Ui;
-using Wafer.Game.Ui.Formatting;
 
 namespace Wafer.Game.Simulation;
 
@@ -75,7 +74,7 @@ public sealed class TimeLine : Component
     /// <summary>Seconds per day of the running ticker, 0 while paused.</summary>
     public float SecondsPerDay { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         ProduceEventManager.onSelectCPUButtonPressed.Subscribe(OnPauseButton);
@@ -88,7 +87,7 @@ public sealed class TimeLine : Component
         EconomyContext.Year = () => dateTime.Year;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         GlobalEventManager.TimeChanged(dateTime);
         currentButton = pauseButton;
@@ -97,7 +96,7 @@ public sealed class TimeLine : Component
         StartRoutine(CorrectFontLater());
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance != this) return;
         Instance = null;
