@@ -22,6 +22,9 @@ public sealed class LocalizationManager : Component
     /// <summary>The language list, in the service's order; optional.</summary>
     public Dropdown? localizationDropdown;
 
+    /// <summary>Further lists showing the same choice (a settings panel's), kept in step with the first.</summary>
+    public List<Dropdown> otherDropdowns = new();
+
     /// <summary>The localization service whose locale is selected.</summary>
     public LocalizationService? Localization;
 
@@ -61,10 +64,27 @@ public sealed class LocalizationManager : Component
     protected override void Awake()
     {
         int index = StoredOrDefault();
-        localizationDropdown?.OnValueChanged.AddListener(ChangeLocale);
+        foreach (var list in Lists())
+        {
+            if (Localization != null && list.Options.Count == 0)
+                foreach (var locale in Localization.Locales) list.Options.Add(locale.NativeName);
+            list.OnValueChanged.AddListener(ChangeLocale);
+        }
         ChangeLocale(index);
         // Showing the choice in the list is not a new pick.
-        localizationDropdown?.SetValueWithoutNotify(index);
+        ShowChoice(index);
+        Localization?.LocaleChanged.Subscribe(_ => ShowChoice(Localization.SelectedIndex), this);
+    }
+
+    private IEnumerable<Dropdown> Lists()
+    {
+        if (localizationDropdown != null) yield return localizationDropdown;
+        foreach (var d in otherDropdowns) yield return d;
+    }
+
+    private void ShowChoice(int index)
+    {
+        foreach (var list in Lists()) list.SetValueWithoutNotify(index);
     }
 
     /// <summary>The stored index, or the machine's default when none (or an unusable one) is stored.</summary>

@@ -5,6 +5,7 @@ using Wafer.Engine.Timing;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
 using Wafer.Game.Persistence;
+using Wafer.Game.Ui;
 
 namespace Wafer.Game.Services;
 
@@ -45,10 +46,8 @@ public sealed class SceneLoader : Component
     /// <summary>The loading screen, shown during a load.</summary>
     public Node? loaderCanvas;
 
-    /// <summary>The bar's fill and its percentage text on the loading screen.</summary>
-    public Image? progressFill;
-
-    public Text? progressText;
+    /// <summary>The bar on the loading screen; it is full at <see cref="HeldProgress"/>.</summary>
+    public ProgressBar? progressBar;
 
     /// <summary>The rectangle of the spinning picture.</summary>
     public RectTransform? imageToRotateRT;
@@ -57,31 +56,9 @@ public sealed class SceneLoader : Component
     public IShellMusic? Music;
 
     private Sequence? loadingActionSequence;
-    private float maximumValue = 1f;
-    private float currentValue;
 
     /// <summary>True from <see cref="LoadScene"/> until the loading screen is hidden again.</summary>
     public bool IsLoading { get; private set; }
-
-    public float MaximumValue
-    {
-        get => maximumValue;
-        set
-        {
-            maximumValue = value;
-            DrawBar();
-        }
-    }
-
-    public float CurrentValue
-    {
-        get => currentValue;
-        set
-        {
-            currentValue = value;
-            DrawBar();
-        }
-    }
 
     /// <summary>The spinner's sequence (null before the loader has started).</summary>
     public Sequence? LoadingSequence => loadingActionSequence;
@@ -101,8 +78,11 @@ public sealed class SceneLoader : Component
 
     protected override void Start()
     {
-        MaximumValue = HeldProgress;
-        CurrentValue = 0;
+        if (progressBar != null)
+        {
+            progressBar.MaximumValue = HeldProgress;
+            progressBar.CurrentValue = 0;
+        }
         if (imageToRotateRT is { } rt)
         {
             var tweens = RequireHost.Tweens;
@@ -140,15 +120,15 @@ public sealed class SceneLoader : Component
             yield return new WaitForSecondsRealtime(0.1f);
             progress = Math.Clamp(operation.Progress, 0f, 1f);
             host.Log.Write("Scene progress = " + progress.ToString(CultureInfo.InvariantCulture));
-            CurrentValue = progress;
+            SetBar(progress);
         } while (progress < HeldProgress);
 
         operation.AllowSceneActivation = true;
-        CurrentValue = Math.Clamp(operation.Progress, 0f, 1f);
+        SetBar(Math.Clamp(operation.Progress, 0f, 1f));
         yield return new WaitForSecondsRealtime(0.5f);
 
         loaderCanvas?.SetActive(false);
-        CurrentValue = 0;
+        SetBar(0);
         loadingActionSequence?.Pause();
         IsLoading = false;
 
@@ -158,11 +138,9 @@ public sealed class SceneLoader : Component
         else Music?.PlayBackgroundMusic(true, 2);
     }
 
-    private void DrawBar()
+    private void SetBar(float value)
     {
-        float fill = maximumValue > 0 ? Math.Clamp(currentValue / maximumValue, 0f, 1f) : 0f;
-        if (progressFill != null) progressFill.FillAmount = fill;
-        if (progressText != null) progressText.Value = MathF.Round(fill * 100, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture) + " %";
+        if (progressBar != null) progressBar.CurrentValue = value;
     }
 
     protected override void OnDestroy()

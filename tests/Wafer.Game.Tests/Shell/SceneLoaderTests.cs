@@ -3,6 +3,7 @@ using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
+using Wafer.Game.Ui;
 
 namespace Wafer.Game.Tests.Shell;
 
@@ -22,7 +23,11 @@ public sealed class SceneLoaderTests
             var loader = loaderNode.AddComponent<SceneLoader>();
             loader.Music = music;
             loader.loaderCanvas = loaderNode.CreateChild("Loading");
-            loader.progressFill = loader.loaderCanvas.CreateChild("Fill").AddComponent<Image>();
+            var bar = loader.loaderCanvas.CreateChild("Bar");
+            loader.progressBar = bar.AddComponent<ProgressBar>();
+            loader.progressBar.animate = false;
+            loader.progressBar.mask = bar.CreateChild("Fill").AddComponent<Image>();
+            loader.progressBar.progressText = bar.CreateChild("Value").AddComponent<Text>();
             loader.imageToRotateRT = loader.loaderCanvas.CreateChild("Spinner").Rect;
             var appNode = scene.CreateNode("Application");
             var app = appNode.AddComponent<ApplicationController>();
@@ -53,12 +58,13 @@ public sealed class SceneLoaderTests
         Assert.True(Loader.loaderCanvas.ActiveSelf);
         Assert.Equal("MainScene", host.Scenes.ActiveScene!.Name);
         // The platform holds a loaded scene at 0.9: the bar is full there.
-        Assert.Equal(1f, Loader.progressFill!.FillAmount);
+        Assert.Equal(1f, Loader.progressBar!.mask!.FillAmount);
+        Assert.Equal("100%", Loader.progressBar.progressText!.Value.Replace("\u00A0", "").Replace(" ", ""));
 
         host.Advance(0.1);
         Assert.False(Loader.loaderCanvas.ActiveSelf);
         Assert.False(Loader.IsLoading);
-        Assert.Equal(0f, Loader.CurrentValue);
+        Assert.Equal(0f, Loader.progressBar.CurrentValue);
         Assert.False(Loader.LoadingSequence.IsPlaying);
         Assert.Equal(1, ProgressLines);
         Assert.Contains("Scene progress = 0.9", host.Log.Lines);
