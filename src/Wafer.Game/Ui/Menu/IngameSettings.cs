@@ -11,6 +11,14 @@ public sealed class IngameSettings : Component
     public Button? exitToMainMenuButton;
     public Button? quitTheGameButton;
 
+    /// <summary>The panel itself, opened by the gear and by Esc.</summary>
+    public SlidingPanel? panel;
+    public Button? openButton;
+    public Button? closeButton;
+
+    /// <summary>True while another modal view (banner, debt offer) is up: Esc then leaves the settings shut.</summary>
+    public Func<bool>? IsOtherModalOpen;
+
     public IShellMusic? Music;
 
     private bool leaving;
@@ -19,6 +27,33 @@ public sealed class IngameSettings : Component
     {
         exitToMainMenuButton?.AddListener(ExitToMainMenu);
         quitTheGameButton?.AddListener(QuitTheGame);
+        openButton?.AddListener(Open);
+        closeButton?.AddListener(Close);
+        RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+    }
+
+    public bool IsOpen => panel is { IsShown: true };
+
+    public void Open()
+    {
+        if (panel == null || IsOpen || leaving) return;
+        Music?.PlayButtonTap();
+        panel.Show();
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        Music?.PlayButtonTap();
+        panel!.ClosePanel(0.2f);
+    }
+
+    // Esc closes the settings when they are open, else opens them when nothing else is.
+    private void OnKey(InputEvent e)
+    {
+        if (e.Key != Key.Escape || e.Modifiers != KeyModifiers.None || leaving) return;
+        if (IsOpen) Close();
+        else if (!(IsOtherModalOpen?.Invoke() ?? false)) Open();
     }
 
     /// <summary>Announces the exit, stops the playlist and loads the menu behind the loading screen.</summary>

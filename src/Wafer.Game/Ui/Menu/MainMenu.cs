@@ -59,6 +59,8 @@ public sealed class MainMenu : Component
             var validator = new Design.CPUNameInputValidator(CompanyNameLimit - 1);
             companyNameInput.Validator = (ref string text, ref int caret, char c) =>
             {
+                // Any white space is typed as a plain space, so a pasted separator cannot break the line.
+                if (Design.CharacterClasses.IsWhiteSpace(c)) c = ' ';
                 // The validator puts an accepted character at the end itself; the field adds nothing more.
                 validator.Validate(ref text, ref caret, c);
                 return '\0';
