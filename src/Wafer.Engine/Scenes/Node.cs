@@ -41,6 +41,9 @@ public sealed class Node
 
     public RectTransform Rect { get; } = new();
 
+    /// <summary>Where the widget system last placed this node (rects and the mapping to screen pixels).</summary>
+    internal UiNodeLayout UiLayout;
+
     public bool IsDestroyed { get; private set; }
 
     public bool ActiveSelf => _activeSelf;

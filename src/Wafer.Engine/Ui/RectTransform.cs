@@ -74,24 +74,29 @@ public sealed class RectTransform
     /// </summary>
     public Rect Resolve(Rect parent)
     {
-        // Work in a Y-up frame relative to the parent's lower-left corner, then flip.
-        float minX = parent.Width * AnchorMin.X + OffsetMin.X;
-        float minY = parent.Height * AnchorMin.Y + OffsetMin.Y;
-        float maxX = parent.Width * AnchorMax.X + OffsetMax.X;
-        float maxY = parent.Height * AnchorMax.Y + OffsetMax.Y;
-        float w = maxX - minX, h = maxY - minY;
-        float x = parent.X + minX;
-        float y = parent.Y + parent.Height - maxY;
-        if (Scale != Vector2.One)
-        {
-            float px = x + w * Pivot.X, py = y + h * (1 - Pivot.Y);
-            x = px - (px - x) * Scale.X;
-            y = py - (py - y) * Scale.Y;
-            w *= Scale.X;
-            h *= Scale.Y;
-        }
-        return new Rect(x, y, w, h);
+        var r = ResolveUnscaled(parent);
+        if (Scale == Vector2.One) return r;
+        float px = r.X + r.Width * Pivot.X, py = r.Y + r.Height * (1 - Pivot.Y);
+        float x = px - (px - r.X) * Scale.X;
+        float y = py - (py - r.Y) * Scale.Y;
+        return new Rect(x, y, r.Width * Scale.X, r.Height * Scale.Y);
     }
+
+    /// <summary>The rectangle before <see cref="Scale"/> is applied (the frame the children are laid out in).</summary>
+    internal Rect ResolveUnscaled(Rect parent)
+    {
+        // Work in a Y-up frame relative to the parent's lower-left corner, then flip.
+        var offMin = OffsetMin;
+        var offMax = OffsetMax;
+        float minX = parent.Width * AnchorMin.X + offMin.X;
+        float minY = parent.Height * AnchorMin.Y + offMin.Y;
+        float maxX = parent.Width * AnchorMax.X + offMax.X;
+        float maxY = parent.Height * AnchorMax.Y + offMax.Y;
+        return new Rect(parent.X + minX, parent.Y + parent.Height - maxY, maxX - minX, maxY - minY);
+    }
+
+    /// <summary>The point the pivot sits at inside a rectangle resolved by <see cref="ResolveUnscaled"/> (Y down).</summary>
+    internal Vector2 PivotPoint(Rect r) => new(r.X + r.Width * Pivot.X, r.Y + r.Height * (1 - Pivot.Y));
 
     public void CopyFrom(RectTransform o)
     {

@@ -1,0 +1,93 @@
+namespace Wafer.Engine.Ui;
+
+/// <summary>
+/// The base of the widgets the player operates: hover and press states, the interactable flag (a
+/// disabled widget and its subtree are dimmed to 40 % and take no input), and keyboard focus.
+/// </summary>
+public abstract class Selectable : Graphic, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler,
+    IPointerUpHandler, IFocusable
+{
+    private bool _interactable = true;
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            if (!value)
+            {
+                IsPressed = false;
+                if (IsFocused) Ui?.SetFocus(null);
+            }
+        }
+    }
+
+    public bool IsHovered { get; private set; }
+
+    public bool IsPressed { get; private set; }
+
+    public bool IsFocused { get; private set; }
+
+    /// <summary>Whether the widget can hold the keyboard focus (Tab reaches it).</summary>
+    public bool Focusable = true;
+
+    /// <summary>
+    /// Whether a press gives it the focus. Buttons and toggles do not: a clicked button must not
+    /// eat the Space or Enter the game uses; Tab still reaches them.
+    /// </summary>
+    public virtual bool FocusOnPress => true;
+
+    public SelectionState CurrentState =>
+        !_interactable ? SelectionState.Disabled
+        : IsPressed ? SelectionState.Pressed
+        : IsHovered ? SelectionState.Hover
+        : SelectionState.Normal;
+
+    /// <summary>True when the widget accepts input now.</summary>
+    protected bool Usable => _interactable && IsActiveAndEnabled;
+
+    protected internal override float GroupAlpha => _interactable ? 1f : UiColors.DisabledAlpha;
+
+    bool IFocusable.CanFocus => Focusable && Usable;
+
+    void IFocusable.OnFocusChanged(bool focused)
+    {
+        IsFocused = focused;
+        OnFocusChanged(focused);
+    }
+
+    protected virtual void OnFocusChanged(bool focused) { }
+
+    public virtual void OnPointerEnter(PointerEventData e) => IsHovered = true;
+
+    public virtual void OnPointerExit(PointerEventData e) => IsHovered = false;
+
+    public virtual void OnPointerDown(PointerEventData e)
+    {
+        if (!Usable || e.Button != 0) return;
+        IsPressed = true;
+    }
+
+    public virtual void OnPointerUp(PointerEventData e) => IsPressed = false;
+
+    protected internal override void OnCloned(Scenes.Component original, Scenes.CloneMap map)
+    {
+        IsHovered = IsPressed = IsFocused = false;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (IsFocused) Ui?.SetFocus(null);
+    }
+
+    /// <summary>The focus ring drawn around a focused widget.</summary>
+    protected void EmitFocusRing(UiDrawContext ctx, float radius)
+    {
+        if (!IsFocused) return;
+        float t = 2 * ctx.Scale;
+        var r = ctx.Screen;
+        ctx.Outline(new Rect(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t), UiColors.Primary, t, (radius + 2) * ctx.Scale);
+    }
+}

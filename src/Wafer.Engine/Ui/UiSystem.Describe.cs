@@ -1,0 +1,55 @@
+using Wafer.Engine.Scenes;
+
+namespace Wafer.Engine.Ui;
+
+// The dump of what is on screen, for tooling and failing tests.
+public sealed partial class UiSystem
+{
+    /// <summary>The active canvases and their active nodes with rects (pixels), widget kinds and texts.</summary>
+    public List<UiTreeNode> DescribeVisibleTree()
+    {
+        Layout();
+        var roots = new List<UiTreeNode>();
+        foreach (var canvas in _canvases) roots.Add(Describe(canvas.Node));
+        return roots;
+    }
+
+    private UiTreeNode Describe(Node node)
+    {
+        var r = ScreenRectOf(node);
+        var children = new List<UiTreeNode>();
+        foreach (var child in node.Children)
+            if (child.ActiveSelf) children.Add(Describe(child));
+        string kind = "Node";
+        string? text = null;
+        bool? interactable = null;
+        foreach (var c in node.Components)
+        {
+            if (!c.IsAlive) continue;
+            switch (c)
+            {
+                case Selectable s:
+                    kind = s.GetType().Name;
+                    interactable = s.Interactable;
+                    text ??= s switch
+                    {
+                        InputField f => f.Text,
+                        Dropdown d => d.CaptionText,
+                        Slider sl => sl.Value.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                        Toggle t => t.IsOn ? "on" : "off",
+                        _ => null,
+                    };
+                    break;
+                case Text t:
+                    if (kind == "Node") kind = "Text";
+                    text ??= t.Value;
+                    break;
+                case Canvas or ScrollView or ListLayout or Image when kind == "Node":
+                    kind = c.GetType().Name;
+                    break;
+            }
+        }
+        return new UiTreeNode(node.Name, node.Path, r.X, r.Y, r.Width, r.Height, node.ActiveInHierarchy, kind, text,
+            interactable, children);
+    }
+}

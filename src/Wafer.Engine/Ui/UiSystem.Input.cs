@@ -1,0 +1,230 @@
+using System.Numerics;
+using Wafer.Engine.Scenes;
+
+namespace Wafer.Engine.Ui;
+
+// Input routing. One rule: the front-most node the pointer hits decides; the event goes to the
+// nearest component on it or its ancestors that takes that kind of event, and nowhere else (a
+// hittable node without such a component is a blocker). A click is a press and a release over
+// the same click handler without a drag in between, even within one frame.
+public sealed partial class UiSystem
+{
+    private readonly PointerEventData _pointer = new();
+    private readonly List<Component> _focusables = new();
+    private bool _pressed;
+    private bool _swallowUntilUp;
+    private bool _popupPressed;
+    private IPointerUpHandler? _upHandler;
+    private IPointerClickHandler? _clickHandler;
+    private IDragHandler? _dragHandler;
+    private Component? _hoverHandler;
+
+    internal void ProcessInput()
+    {
+        _dirty = true;
+        if (_focused != null && !(_focused.IsActiveAndEnabled && _focused is IFocusable { CanFocus: true })) SetFocus(null);
+        if (_popup != null && !_popup.PopupAlive) ClosePopup(_popup);
+        while (_queue.Count > 0)
+        {
+            var e = _queue.Dequeue();
+            try
+            {
+                Route(e);
+            }
+            catch (Exception ex)
+            {
+                _host.Log.Error($"Handling {e.Kind} failed: {ex}");
+            }
+            // Handlers may have changed the tree: the next event sees it as it is now.
+            _dirty = true;
+        }
+    }
+
+    private void Route(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputKind.PointerMove: PointerMove(e.Position); break;
+            case InputKind.PointerDown: PointerDown(e.Position, e.Button); break;
+            case InputKind.PointerUp: PointerUp(e.Position); break;
+            case InputKind.Wheel: Wheel(e.Position, e.Wheel); break;
+            case InputKind.KeyDown: KeyDown(e); break;
+            case InputKind.KeyUp: KeyReleased.Raise(e); break;
+            case InputKind.Text:
+                if (_focused is ITextInputHandler t && _focused.IsActiveAndEnabled) t.OnText(e.Char);
+                break;
+            case InputKind.Paste:
+                if (_focused is ITextInputHandler p && _focused.IsActiveAndEnabled && e.Text != null) p.OnPaste(e.Text);
+                break;
+        }
+    }
+
+    private void SetPointer(Vector2 p, Node? hit)
+    {
+        _pointer.Delta = p - PointerPosition;
+        _pointer.Position = p;
+        _pointer.HitNode = hit;
+        PointerPosition = p;
+    }
+
+    private void UpdateHover(Node? hit)
+    {
+        HoveredNode = hit;
+        var handler = FindHandler<IPointerEnterHandler>(hit) as Component;
+        if (ReferenceEquals(handler, _hoverHandler)) return;
+        var old = _hoverHandler;
+        _hoverHandler = handler;
+        if (old is IPointerExitHandler exit && old.IsAlive) exit.OnPointerExit(_pointer);
+        if (handler is IPointerEnterHandler enter) enter.OnPointerEnter(_pointer);
+    }
+
+    private void PointerMove(Vector2 p)
+    {
+        var hit = HitTest(p);
+        SetPointer(p, hit);
+        if (_popup != null) _popup.PopupHover(p);
+        UpdateHover(_popup != null && _popup.PopupContains(p) ? (_popup as Component)?.Node : hit);
+        if (!_pressed || _dragHandler == null || !((Component)_dragHandler).IsAlive) return;
+        _pointer.CanvasScale = ScaleOf(((Component)_dragHandler).Node);
+        if (!_pointer.Dragging)
+        {
+            bool immediate = _dragHandler is IImmediateDrag;
+            if (!immediate && Vector2.Distance(p, _pointer.PressPosition) < DragThreshold) return;
+            _pointer.Dragging = true;
+            if (!immediate)
+            {
+                // A press that became a drag no longer clicks, and its widget lets go of the press look.
+                _clickHandler = null;
+                if (_upHandler != null && !ReferenceEquals(_upHandler, _dragHandler)) _upHandler.OnPointerUp(_pointer);
+                _upHandler = null;
+            }
+            if (_dragHandler is IBeginDragHandler begin) begin.OnBeginDrag(_pointer);
+        }
+        _dragHandler.OnDrag(_pointer);
+    }
+
+    private void PointerDown(Vector2 p, int button)
+    {
+        if (_pressed) EndPress(p, allowClick: false);
+        if (_popup != null)
+        {
+            SetPointer(p, HoveredNode);
+            _pointer.PressPosition = p;
+            _pointer.Button = button;
+            if (_popup.PopupContains(p))
+            {
+                _popupPressed = true;
+                _popup.PopupPointerDown(_pointer);
+            }
+            else
+            {
+                // A press outside an open popup closes it and goes no further.
+                ClosePopup(_popup);
+                _swallowUntilUp = true;
+            }
+            return;
+        }
+        var hit = HitTest(p);
+        SetPointer(p, hit);
+        UpdateHover(hit);
+        _pointer.PressPosition = p;
+        _pointer.Button = button;
+        _pointer.Dragging = false;
+        _pointer.CanvasScale = hit != null ? ScaleOf(hit) : 1f;
+        _pressed = true;
+        _upHandler = FindHandler<IPointerUpHandler>(hit);
+        _clickHandler = FindHandler<IPointerClickHandler>(hit);
+        _dragHandler = FindHandler<IDragHandler>(hit);
+
+        var focus = FindHandler<IFocusable>(hit);
+        bool takesFocus = focus is Selectable sel ? sel.FocusOnPress : focus != null;
+        SetFocus(takesFocus && focus!.CanFocus ? focus as Component : null);
+
+        FindHandler<IPointerDownHandler>(hit)?.OnPointerDown(_pointer);
+    }
+
+    private void PointerUp(Vector2 p)
+    {
+        if (_swallowUntilUp)
+        {
+            _swallowUntilUp = false;
+            return;
+        }
+        if (_popupPressed)
+        {
+            _popupPressed = false;
+            SetPointer(p, HoveredNode);
+            if (_popup != null) _popup.PopupPointerUp(_pointer);
+            return;
+        }
+        if (!_pressed) return;
+        EndPress(p, allowClick: true);
+    }
+
+    private void EndPress(Vector2 p, bool allowClick)
+    {
+        var hit = HitTest(p);
+        SetPointer(p, hit);
+        var up = _upHandler;
+        var click = _clickHandler;
+        var drag = _dragHandler;
+        bool dragging = _pointer.Dragging;
+        _pressed = false;
+        _upHandler = null;
+        _clickHandler = null;
+        _dragHandler = null;
+        if (dragging && drag is IEndDragHandler end && ((Component)drag).IsAlive) end.OnEndDrag(_pointer);
+        if (up is Component { IsAlive: true }) up.OnPointerUp(_pointer);
+        if (allowClick && click is Component { IsActiveAndEnabled: true } && ReferenceEquals(FindHandler<IPointerClickHandler>(hit), click))
+            click.OnPointerClick(_pointer);
+        _pointer.Dragging = false;
+        UpdateHover(hit);
+    }
+
+    private void Wheel(Vector2 p, float amount)
+    {
+        if (amount == 0 || float.IsNaN(amount)) return;
+        _pointer.Wheel = amount;
+        if (_popup != null)
+        {
+            SetPointer(p, HoveredNode);
+            if (_popup.PopupContains(p)) _popup.PopupScroll(_pointer);
+            return;
+        }
+        var hit = HitTest(p);
+        SetPointer(p, hit);
+        _pointer.CanvasScale = hit != null ? ScaleOf(hit) : 1f;
+        FindHandler<IScrollHandler>(hit)?.OnScroll(_pointer);
+    }
+
+    private void KeyDown(in InputEvent e)
+    {
+        if (_popup != null && _popup.PopupKey(e)) return;
+        if (e.Key == Key.Tab && (e.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) == 0)
+        {
+            MoveFocus((e.Modifiers & KeyModifiers.Shift) != 0 ? -1 : 1);
+            return;
+        }
+        if (_focused is IKeyHandler k && _focused.IsActiveAndEnabled && k.OnKey(e)) return;
+        KeyPressed.Raise(e);
+    }
+
+    /// <summary>Moves the focus to the next (or previous) focusable widget in drawing order.</summary>
+    private void MoveFocus(int direction)
+    {
+        if (_dirty) Layout();
+        _focusables.Clear();
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Kind != EntryKind.Node) continue;
+            var comps = e.Node.Components;
+            for (int c = 0; c < comps.Count; c++)
+                if (comps[c] is IFocusable { CanFocus: true } && comps[c].IsActiveAndEnabled) _focusables.Add(comps[c]);
+        }
+        if (_focusables.Count == 0) return;
+        int at = _focused != null ? _focusables.IndexOf(_focused) : -1;
+        int next = at < 0 ? (direction > 0 ? 0 : _focusables.Count - 1) : (at + direction + _focusables.Count) % _focusables.Count;
+        SetFocus(_focusables[next], true);
+    }
+}

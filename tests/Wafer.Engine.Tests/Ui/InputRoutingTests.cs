@@ -1,0 +1,152 @@
+using System.Numerics;
+using Wafer.Engine.Ui;
+
+namespace Wafer.Engine.Tests.Ui;
+
+public class InputRoutingTests
+{
+    [Fact]
+    public void A_blocker_over_a_button_swallows_the_click_and_labels_pass_it_on()
+    {
+        var f = new UiFixture();
+        var (button, _, clicks) = f.AddButton(f.Root, "Button", 100, 100);
+        // A label over the button: not hittable by default.
+        var label = UiFixture.Add(f.Root, "Label", 100, 100, 100, 40);
+        label.AddComponent(new Text { Value = "OK" });
+        // A hittable icon inside the button hands the click to the button.
+        var icon = UiFixture.Add(button, "Icon", 0, 0, 20, 20);
+        icon.AddComponent(new Image { Shape = ImageShape.Icon, Icon = IconKind.Plus });
+        f.Frame();
+
+        f.Driver.Click(button);
+        f.Driver.Click(icon);
+        f.Frame();
+        Assert.Equal(new[] { "Button", "Button" }, clicks);
+
+        var panel = f.Root.CreateChild("Modal");
+        panel.Rect.Stretch();
+        panel.AddComponent(new Image { Color = new Color(0, 0, 0, 0.5f) });
+        f.Driver.Click(button);
+        f.Frame();
+        Assert.Equal(2, clicks.Count);
+        Assert.Equal(panel, f.Ui.HoveredNode);
+
+        panel.SetActive(false);
+        f.Driver.Click(button);
+        f.Frame();
+        Assert.Equal(3, clicks.Count);
+    }
+
+    [Fact]
+    public void A_click_needs_press_and_release_on_the_same_button_and_an_interactable_one()
+    {
+        var f = new UiFixture();
+        var log = new List<string>();
+        var (a, aButton, _) = f.AddButton(f.Root, "A", 0, 0, log: log);
+        var (b, _, _) = f.AddButton(f.Root, "B", 200, 0, log: log);
+        f.Frame();
+        var pa = f.Driver.CenterOf(a);
+        var pb = f.Driver.CenterOf(b);
+
+        // Down on A, up on B: neither clicks.
+        f.Ui.Enqueue(InputEvent.Down(pa));
+        f.Ui.Enqueue(InputEvent.Up(pb));
+        // Press and release within one frame still clicks.
+        f.Ui.Enqueue(InputEvent.Down(pb));
+        f.Ui.Enqueue(InputEvent.Up(pb));
+        f.Frame();
+        Assert.Equal(new[] { "B" }, log);
+
+        aButton.Interactable = false;
+        f.Driver.Click(a);
+        f.Frame();
+        Assert.Equal(new[] { "B" }, log);
+        Assert.True(f.Ui.WantsNotAllowedCursor);
+        Assert.Equal(UiColors.DisabledAlpha, f.Draw().First(c => c.Source == a).Color.A, 3);
+    }
+
+    [Fact]
+    public void A_canvas_with_a_higher_sort_order_is_in_front_whatever_its_tree_position()
+    {
+        var f = new UiFixture();
+        var (button, _, clicks) = f.AddButton(f.Root, "Button", 0, 0);
+        var overlay = f.Scene.Root.CreateChild("Overlay");
+        overlay.SetAsFirstSibling();
+        overlay.AddComponent(new Canvas { SortOrder = 10 });
+        var cover = UiFixture.Add(overlay, "Cover", 0, 0, 300, 300);
+        cover.AddComponent<Image>();
+        f.Frame();
+
+        f.Driver.Click(button);
+        f.Frame();
+        Assert.Empty(clicks);
+        Assert.Equal(cover, f.Ui.HoveredNode);
+    }
+
+    [Fact]
+    public void Keys_go_to_the_focused_widget_first_then_to_the_shortcut_listeners()
+    {
+        var f = new UiFixture();
+        var field = UiFixture.Add(f.Root, "Field", 0, 0, 300, 40).AddComponent<InputField>();
+        var (button, _, clicks) = f.AddButton(f.Root, "Button", 0, 100);
+        var keys = new List<Key>();
+        f.Ui.KeyPressed.Subscribe(e => keys.Add(e.Key));
+        f.Frame();
+
+        f.Driver.Press(Key.F1);
+        f.Driver.Click(field.Node);
+        f.Driver.Press(Key.A);
+        f.Driver.Type("a");
+        f.Driver.Press(Key.F2);
+        f.Frame();
+        Assert.True(f.Ui.HasTextFocus);
+        Assert.Equal("a", field.Text);
+        Assert.Equal(new[] { Key.F1, Key.F2 }, keys);
+
+        // Esc ends the edit and still reaches the game; a clicked button does not keep the focus.
+        f.Driver.Press(Key.Escape);
+        f.Driver.Click(button);
+        f.Driver.Press(Key.Space);
+        f.Frame();
+        Assert.False(f.Ui.HasTextFocus);
+        Assert.Equal(new[] { Key.F1, Key.F2, Key.Escape, Key.Space }, keys);
+        Assert.Single(clicks);
+
+        // Tab reaches the button; Enter then clicks it.
+        f.Ui.SetFocus(field);
+        f.Driver.Press(Key.Tab);
+        f.Driver.Press(Key.Enter);
+        f.Frame();
+        Assert.Equal(2, clicks.Count);
+    }
+
+    [Fact]
+    public void A_failing_listener_is_logged_and_later_events_still_arrive()
+    {
+        var f = new UiFixture();
+        var (button, b, clicks) = f.AddButton(f.Root, "Button", 0, 0);
+        b.AddListener(() => throw new InvalidOperationException("boom"));
+        f.Frame();
+        f.Driver.Click(button);
+        f.Driver.Click(button);
+        f.Frame();
+        Assert.Equal(2, clicks.Count);
+        Assert.Contains(f.Host.Log.Lines, l => l.Contains("boom"));
+    }
+
+    [Fact]
+    public void Hover_follows_the_pointer_and_tints_the_button()
+    {
+        var f = new UiFixture();
+        var (node, button, _) = f.AddButton(f.Root, "Button", 0, 0);
+        f.Frame();
+        f.Driver.MoveTo(f.Driver.CenterOf(node));
+        f.Frame();
+        Assert.True(button.IsHovered);
+        Assert.Equal(UiColors.CardHover, f.Draw().First(c => c.Source == node).Color);
+        f.Driver.MoveTo(new Vector2(900, 600));
+        f.Frame();
+        Assert.False(button.IsHovered);
+        Assert.Null(f.Ui.HoveredNode);
+    }
+}

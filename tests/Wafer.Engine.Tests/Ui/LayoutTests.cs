@@ -1,0 +1,114 @@
+using System.Numerics;
+using Wafer.Engine.Ui;
+
+namespace Wafer.Engine.Tests.Ui;
+
+public class LayoutTests
+{
+    [Theory]
+    [InlineData(1280, 720, 0.5f, 1f)]
+    [InlineData(2560, 1440, 0.5f, 2f)]
+    [InlineData(1920, 720, 0f, 1.5f)]
+    [InlineData(1920, 720, 1f, 1f)]
+    [InlineData(1920, 720, 0.5f, 1.25f)]
+    [InlineData(1920, 720, 7f, 1f)] // match clamped to 1
+    [InlineData(960, 540, 0.5f, 0.75f)]
+    [InlineData(0, 540, 0.5f, 0f)] // a minimised window lays nothing out
+    public void Canvas_scale_blends_width_and_height_ratios(int w, int h, float match, float expected)
+    {
+        var c = new Canvas { MatchWidthOrHeight = match };
+        Assert.Equal(expected, c.ScaleFactorFor(w, h), 4);
+    }
+
+    public static TheoryData<Action<RectTransform>, Rect> ResolveCases => new()
+    {
+        // Centred 100x100 default.
+        { _ => { }, new Rect(50, 0, 100, 100) },
+        // Top-left anchor and pivot, 10 right and 5 down.
+        { t => t.Place(new Vector2(0, 1), new Vector2(30, 20), new Vector2(10, -5)), new Rect(10, 5, 30, 20) },
+        // Bottom-right anchor with a centred pivot.
+        { t => t.Place(new Vector2(1, 0), new Vector2(40, 20), new Vector2(-20, 10), new Vector2(0.5f, 0.5f)), new Rect(160, 80, 40, 20) },
+        // Stretched with insets left 10, bottom 20, right 30, top 5.
+        { t => t.Stretch(10, 20, 30, 5), new Rect(10, 5, 160, 75) },
+        // Horizontal stretch at the top, 24 high.
+        { t => { t.AnchorMin = new Vector2(0, 1); t.AnchorMax = new Vector2(1, 1); t.Pivot = new Vector2(0.5f, 1); t.SizeDelta = new Vector2(-8, 24); t.AnchoredPosition = new Vector2(0, -4); }, new Rect(4, 4, 192, 24) },
+        // Offsets set on a stretched rect: each setter moves only its own corner.
+        { t => { t.Stretch(); t.OffsetMin = new Vector2(10, 20); t.OffsetMax = new Vector2(-30, -5); }, new Rect(10, 5, 160, 75) },
+        { t => { t.Pivot = new Vector2(0, 1); t.OffsetMax = new Vector2(60, 60); }, new Rect(100, -10, 60, 160) },
+        // Scale 2 about a centred pivot.
+        { t => t.Scale = new Vector2(2, 2), new Rect(0, -50, 200, 200) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ResolveCases))]
+    public void Resolve_places_anchors_pivots_and_offsets(Action<RectTransform> setup, Rect expected)
+    {
+        var t = new RectTransform();
+        setup(t);
+        Assert.Equal(expected, t.Resolve(new Rect(0, 0, 200, 100)));
+    }
+
+    [Fact]
+    public void Offset_setters_keep_the_other_corner()
+    {
+        var t = new RectTransform { Pivot = new Vector2(0.25f, 0.75f), AnchoredPosition = new Vector2(7, 3) };
+        var max = t.OffsetMax;
+        t.OffsetMin = new Vector2(-11, 4);
+        Assert.Equal(new Vector2(-11, 4), t.OffsetMin);
+        Assert.Equal(max, t.OffsetMax);
+        var min = t.OffsetMin;
+        t.OffsetMax = new Vector2(50, 60);
+        Assert.Equal(new Vector2(50, 60), t.OffsetMax);
+        Assert.Equal(min, t.OffsetMin);
+    }
+
+    [Fact]
+    public void Screen_pixels_are_reference_units_times_scale_and_node_scale_carries_to_children()
+    {
+        var f = new UiFixture(1920, 1080); // s = 1.5
+        var full = f.Root.CreateChild("Full");
+        full.Rect.Stretch();
+        var box = UiFixture.Add(f.Root, "Box", 10, 20, 100, 40);
+        var scaled = UiFixture.Add(f.Root, "Scaled", 100, 100, 200, 200);
+        scaled.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        scaled.Rect.AnchoredPosition = new Vector2(200, -200); // centre at (200, 200)
+        scaled.Rect.Scale = new Vector2(0.5f, 0.5f);
+        var inner = UiFixture.Add(scaled, "Inner", 0, 0, 100, 100);
+        f.Ui.Layout();
+
+        Assert.Equal(new Rect(0, 0, 1920, 1080), f.Ui.ScreenRectOf(full));
+        Assert.Equal(new Rect(15, 30, 150, 60), f.Ui.ScreenRectOf(box));
+        Assert.Equal(new Rect(225, 225, 150, 150), f.Ui.ScreenRectOf(scaled));
+        Assert.Equal(new Rect(225, 225, 75, 75), f.Ui.ScreenRectOf(inner));
+        Assert.Equal(0.75f, f.Ui.ScaleOf(inner));
+    }
+
+    [Fact]
+    public void List_layout_stacks_active_children_and_fits_its_height()
+    {
+        var f = new UiFixture();
+        var list = UiFixture.Add(f.Root, "List", 0, 0, 300, 10);
+        var layout = list.AddComponent(new ListLayout { Spacing = 10, Padding = new Padding(5, 8, 15, 2), FitHeight = true });
+        var a = UiFixture.Add(list, "A", 0, 0, 50, 40);
+        var hidden = UiFixture.Add(list, "Hidden", 0, 0, 50, 999);
+        hidden.SetActive(false);
+        var b = UiFixture.Add(list, "B", 0, 0, 50, 20);
+        f.Ui.Layout();
+
+        Assert.Equal(new Rect(5, 8, 280, 40), f.Ui.ScreenRectOf(a));
+        Assert.Equal(new Rect(5, 58, 280, 20), f.Ui.ScreenRectOf(b));
+        Assert.Equal(80, layout.ContentHeight);
+        Assert.Equal(new Rect(0, 0, 300, 80), f.Ui.ScreenRectOf(list));
+    }
+
+    [Fact]
+    public void Text_wraps_by_words_with_the_measurer()
+    {
+        var m = FixedWidthTextMeasurer.Instance; // 0.55 * 10 = 5.5 per char at size 10
+        Assert.Equal(1, Text.CountLines(m, "aaaa bbbb", 10, 100));
+        Assert.Equal(2, Text.CountLines(m, "aaaa bbbb", 10, 30));
+        Assert.Equal(3, Text.CountLines(m, "aaaa\nbbbb cccc", 10, 30));
+        var t = new Text { Value = "aaaa bbbb", FontSize = 10, Wrap = true };
+        Assert.Equal(24, t.PreferredHeight(m, 30), 3);
+    }
+}
