@@ -19,7 +19,14 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler, IP
 
     public Dropdown() => Color = UiColors.Card;
 
-    public List<string> Options = new();
+    private List<string> _options = new();
+
+    /// <summary>The choices, in order; setting null leaves an empty list.</summary>
+    public List<string> Options
+    {
+        get => _options;
+        set => _options = value ?? new List<string>();
+    }
 
     public UiEvent<int> OnValueChanged { get; private set; } = new();
 
@@ -70,7 +77,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler, IP
     protected internal override void OnCloned(Scenes.Component original, Scenes.CloneMap map)
     {
         base.OnCloned(original, map);
-        Options = new List<string>(Options);
+        _options = new List<string>(_options);
         OnValueChanged = new UiEvent<int>();
         IsOpen = false;
     }

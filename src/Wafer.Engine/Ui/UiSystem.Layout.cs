@@ -113,7 +113,9 @@ public sealed partial class UiSystem
             after |= g.DrawsAfterChildren;
             alpha *= g.GroupAlpha;
         }
-        if (hasGraphic) _entries.Add(new Entry { Node = node, Kind = EntryKind.Node, Raycast = raycast, Alpha = alpha });
+        // A node scrolled wholly out of its clip is neither drawn nor hit (its children may still show).
+        bool seen = !layout.Clipped || Overlaps(layout.Screen, layout.Clip);
+        if (hasGraphic && seen) _entries.Add(new Entry { Node = node, Kind = EntryKind.Node, Raycast = raycast, Alpha = alpha });
 
         Rect clip = layout.Clip;
         bool clipped = layout.Clipped;
@@ -134,6 +136,8 @@ public sealed partial class UiSystem
         if (clips) _entries.Add(new Entry { Node = node, Kind = EntryKind.ClipPop });
         if (after) _entries.Add(new Entry { Node = node, Kind = EntryKind.AfterChildren, Alpha = alpha });
     }
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     private static UiNodeLayout Place(Node child, in UiNodeLayout parent, int version, Rect clip, bool clipped)
     {

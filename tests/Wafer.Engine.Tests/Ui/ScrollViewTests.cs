@@ -63,7 +63,7 @@ public class ScrollViewTests
         var f = new UiFixture();
         var (view, content) = AddList(f.Root, "View", 0, 0, 400, 100);
         var clicks = new List<string>();
-        f.AddButton(content, "Top", 0, 0, 400, 100, clicks);
+        var (top, _, _) = f.AddButton(content, "Top", 0, 0, 400, 100, clicks);
         var (below, _, _) = f.AddButton(content, "Below", 0, 0, 400, 100, clicks);
         var (behind, _, _) = f.AddButton(f.Root, "Behind", 0, 150, 400, 50, clicks);
         behind.SetAsFirstSibling();
@@ -78,8 +78,8 @@ public class ScrollViewTests
         int push = Array.FindIndex(draw, c => c.Kind == DrawKind.ClipPush);
         int pop = Array.FindIndex(draw, c => c.Kind == DrawKind.ClipPop);
         Assert.Equal(new Rect(0, 0, 400, 100), draw[push].Rect);
-        int belowAt = Array.FindIndex(draw, c => c.Source == below);
-        Assert.InRange(belowAt, push + 1, pop - 1);
+        Assert.InRange(Array.FindIndex(draw, c => c.Source == top), push + 1, pop - 1);
+        Assert.DoesNotContain(draw, c => c.Source == below); // wholly outside the viewport: not drawn
         Assert.False(view.Overflows && !view.ShowScrollbar);
         Assert.Contains(draw[(pop + 1)..], c => c.Source == view.Node && c.Kind == DrawKind.Rect); // the scroll bar
     }

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
+
+namespace Wafer.Engine.Tests.Ui;
+
+public class DrawListTests
+{
+    [Fact]
+    public void Parents_draw_before_children_later_siblings_and_canvases_in_front()
+    {
+        var f = new UiFixture();
+        var front = f.Scene.Root.CreateChild("Front");
+        front.SetAsFirstSibling();
+        front.AddComponent(new Canvas { SortOrder = 5 });
+        UiFixture.Add(front, "F", 0, 0, 10, 10).AddComponent<Image>();
+        var a = UiFixture.Add(f.Root, "A", 0, 0, 10, 10);
+        a.AddComponent<Image>();
+        UiFixture.Add(a, "A1", 0, 0, 10, 10).AddComponent<Image>();
+        var hidden = UiFixture.Add(a, "Hidden", 0, 0, 10, 10);
+        hidden.AddComponent<Image>();
+        hidden.SetActive(false);
+        UiFixture.Add(f.Root, "B", 0, 0, 10, 10).AddComponent(new Image { Color = Color.Clear });
+        UiFixture.Add(f.Root, "C", 0, 0, 10, 10).AddComponent(new Text { Value = "c" });
+
+        var names = f.Draw().Select(c => c.Source!.Name).ToArray();
+        Assert.Equal(new[] { "A", "A1", "C", "F" }, names); // hidden and fully transparent draw nothing
+    }
+
+    [Fact]
+    public void Clips_are_pushed_and_popped_in_pairs_even_when_a_graphic_fails()
+    {
+        var f = new UiFixture();
+        var outer = UiFixture.Add(f.Root, "Outer", 0, 0, 100, 100);
+        outer.AddComponent<Mask>();
+        var inner = UiFixture.Add(outer, "Inner", 50, 50, 100, 100);
+        inner.AddComponent<Mask>();
+        inner.AddComponent(new Broken());
+        UiFixture.Add(inner, "Leaf", 0, 0, 10, 10).AddComponent<Image>();
+        UiFixture.Add(f.Root, "After", 0, 0, 10, 10).AddComponent<Image>();
+
+        var draw = f.Draw();
+        int depth = 0, maxDepth = 0;
+        foreach (var c in draw)
+        {
+            if (c.Kind == DrawKind.ClipPush) maxDepth = Math.Max(maxDepth, ++depth);
+            if (c.Kind == DrawKind.ClipPop) Assert.True(--depth >= 0);
+        }
+        Assert.Equal(0, depth);
+        Assert.Equal(2, maxDepth); // the broken graphic draws inside outer, before inner clips its children
+        Assert.Equal("After", draw[^1].Source!.Name);
+        Assert.Contains(f.Host.Log.Lines, l => l.Contains("Broken"));
+
+        // Hit testing honours the intersected clip: the leaf at (50..60) is inside both.
+        Assert.Equal("Leaf", f.Ui.HitTest(new Vector2(55, 55))?.Name);
+        Assert.Null(f.Ui.HitTest(new Vector2(120, 120)));
+    }
+
+    private sealed class Broken : Graphic
+    {
+        public Broken() => RaycastTarget = false;
+
+        protected internal override void Emit(UiDrawContext ctx)
+        {
+            ctx.PushClip(ctx.Screen);
+            throw new InvalidOperationException("half-way");
+        }
+    }
+
+    [Theory]
+    [InlineData(ImageShape.Rect, 1f, DrawKind.Rect)]
+    [InlineData(ImageShape.RoundedRect, 0.5f, DrawKind.Fill)]
+    [InlineData(ImageShape.Circle, 1f, DrawKind.Rect)]
+    [InlineData(ImageShape.Icon, 1f, DrawKind.Icon)]
+    [InlineData(ImageShape.Outline, 1f, DrawKind.RectOutline)]
+    public void Image_shapes_become_their_commands_in_pixels(ImageShape shape, float fill, DrawKind kind)
+    {
+        var f = new UiFixture(2560, 1440); // s = 2
+        UiFixture.Add(f.Root, "I", 10, 10, 40, 20).AddComponent(new Image
+        {
+            Shape = shape, Radius = 4, FillAmount = fill, FillMethod = FillMethod.Radial360, Icon = IconKind.Gear,
+        });
+        var c = Assert.Single(f.Draw());
+        Assert.Equal(kind, c.Kind);
+        bool square = shape is ImageShape.Circle or ImageShape.Icon;
+        Assert.Equal(square ? new Rect(40, 20, 40, 40) : new Rect(20, 20, 80, 40), c.Rect);
+        if (shape == ImageShape.Circle) Assert.Equal(20, c.Radius);
+        if (shape == ImageShape.RoundedRect) Assert.Equal((8f, 0.5f, FillMethod.Radial360), (c.Radius, c.Amount, c.FillMethod));
+    }
+
+    [Fact]
+    public void Text_passes_any_string_through_at_pixel_size()
+    {
+        var f = new UiFixture(2560, 1440);
+        const string odd = "a\u0000b\tc\u202E\uD800";
+        UiFixture.Add(f.Root, "T", 0, 0, 100, 20).AddComponent(new Text { Value = odd, FontSize = 14, Align = TextAlign.Right });
+        var c = Assert.Single(f.Draw());
+        Assert.Equal((odd, 28f, TextAlign.Right), (c.Text, c.FontSize, c.Align));
+    }
+
+    [Fact]
+    public void A_steady_frame_builds_its_draw_list_without_allocating()
+    {
+        var f = new UiFixture();
+        var (view, content) = (UiFixture.Add(f.Root, "View", 0, 0, 400, 300), (Node?)null);
+        var sv = view.AddComponent<ScrollView>();
+        content = UiFixture.Add(view, "Content", 0, 0, 400, 0);
+        content.AddComponent(new ListLayout { FitHeight = true, Spacing = 4 });
+        sv.Content = content;
+        for (int i = 0; i < 50; i++)
+        {
+            var (row, _, _) = f.AddButton(content, "Row" + i, 0, 0, 400, 40);
+            UiFixture.Add(row, "Label", 0, 0, 100, 40).AddComponent(new Text { Value = "Row" });
+        }
+        UiFixture.Add(f.Root, "Slider", 500, 0, 200, 30).AddComponent<Slider>();
+        UiFixture.Add(f.Root, "Field", 500, 50, 200, 40).AddComponent<InputField>().Text = "abc";
+        var list = new DrawList();
+        f.Frame();
+        f.Ui.BuildDrawList(list);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) f.Ui.BuildDrawList(list);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
