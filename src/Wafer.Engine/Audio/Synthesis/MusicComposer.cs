@@ -163,7 +163,9 @@ internal static class MusicComposer
             note = strong || note < 0
                 ? NearestChordTone(chord, note < 0 ? (MelodyLow + MelodyHigh) / 2 : note + random.Next(5) - 2)
                 : ScaleStep(recipe, scale, note, random.Next(2) == 0 ? -1 : 1);
-            double sound = length * beat + 0.35;
+            // A bell rings on past its written length; letting every bell ring the same time also
+            // lets the writer reuse each pitch's note.
+            double sound = Math.Max(length, 2.0) * beat + 0.35;
             writer.AddNote(barStart + onset * beat, sound, Wave.NoteFrequency(note), 0.13f, s_bell, 0.15f);
         }
         return note;

@@ -9,6 +9,7 @@ internal sealed class NoteWriter
     private readonly float[] _buffer;
     private readonly int _frames;
     private readonly int _sampleRate;
+    private readonly Dictionary<NoteKey, float[]> _notes = new();
 
     public NoteWriter(int frames, int sampleRate)
     {
@@ -26,52 +27,93 @@ internal sealed class NoteWriter
     {
         int n = (int)(duration * _sampleRate);
         if (n <= 0 || amplitude <= 0f) return;
-        int startFrame = (int)Math.Round(start * _sampleRate) % _frames;
-
-        int attack = Math.Max(1, (int)(timbre.Attack * _sampleRate));
-        int release = Math.Clamp((int)(timbre.Release * _sampleRate), 1, Math.Max(1, n / 2));
-        int releaseStart = n - release;
-        float decayFactor = timbre.Decay > 0f ? (float)Math.Exp(-1.0 / (timbre.Decay * _sampleRate)) : 1f;
+        int index = (int)Math.Round(start * _sampleRate) % _frames;
 
         float angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
         float left = MathF.Cos(angle) * amplitude;
         float right = MathF.Sin(angle) * amplitude;
 
-        double inc = (double)frequency / _sampleRate;
-        double twinInc = inc * (1.0 + timbre.TwinDetune);
+        // A piece repeats its chords and figures, so each distinct note is synthesized once and
+        // then only added at every place it sounds.
+        var key = new NoteKey(frequency, n, timbre);
+        if (!_notes.TryGetValue(key, out var note))
+        {
+            note = new float[n];
+            Synthesize(note, frequency, timbre);
+            _notes.Add(key, note);
+        }
+
+        // The note is added in straight runs: up to the end of the piece, then on from its start.
+        int done = 0;
+        while (done < n)
+        {
+            int run = Math.Min(n - done, _frames - index);
+            AddRun(note.AsSpan(done, run), _buffer.AsSpan(index * 2, run * 2), left, right);
+            done += run;
+            index = 0;
+        }
+    }
+
+    private static void AddRun(ReadOnlySpan<float> note, Span<float> stereo, float left, float right)
+    {
+        for (int i = 0; i < note.Length; i++)
+        {
+            float v = note[i];
+            stereo[2 * i] += v * left;
+            stereo[2 * i + 1] += v * right;
+        }
+    }
+
+    private readonly record struct NoteKey(float Frequency, int Frames, Timbre Timbre);
+
+    /// <summary>Writes one note at full scale into <paramref name="note"/>.</summary>
+    private void Synthesize(float[] note, float frequency, in Timbre timbre)
+    {
+        int n = note.Length;
+        int attack = Math.Max(1, (int)(timbre.Attack * _sampleRate));
+        int release = Math.Clamp((int)(timbre.Release * _sampleRate), 1, Math.Max(1, n / 2));
+        int releaseStart = n - release;
+        float decayFactor = timbre.Decay > 0f ? (float)Math.Exp(-1.0 / (timbre.Decay * _sampleRate)) : 1f;
+
         // Harmonics above the audible band would fold back as off-key whistles: leave them out.
         float h2 = frequency * 2f < _sampleRate * 0.45f ? timbre.H2 : 0f;
         float h3 = frequency * 3f < _sampleRate * 0.45f ? timbre.H3 : 0f;
         float h1 = timbre.H1, twin = timbre.Twin;
 
-        double p = 0, pt = 0.25; // the twin starts a quarter cycle apart so the pair never cancels
+        // The fundamental is a rotating phasor (cos, sin); the second and third harmonics follow from
+        // it (sin 2x = 2 sin x cos x, sin 3x = sin x (3 - 4 sin² x)), so no sine is evaluated per sample.
+        double w = 2.0 * Math.PI * frequency / _sampleRate;
+        double cw = Math.Cos(w), sw = Math.Sin(w);
+        double c = 1.0, si = 0.0;
+        double wt = w * (1.0 + timbre.TwinDetune);
+        double ctw = Math.Cos(wt), stw = Math.Sin(wt);
+        double ct = 0.0, st = 1.0; // the twin starts a quarter cycle apart so the pair never cancels
+
         float decay = 1f;
-        int index = startFrame;
-        float[] buffer = _buffer;
+        float rise = 0f, riseStep = 1f / attack;
+        float fall = 1f, fallStep = 1f / release;
         for (int i = 0; i < n; i++)
         {
-            float shape = h1 * Wave.Sine(p);
-            if (h2 != 0f) shape += h2 * Wave.Sine(Wave.Wrap(p * 2.0));
-            if (h3 != 0f) shape += h3 * Wave.Sine(Wave.Wrap(p * 3.0));
+            float s = (float)si;
+            float shape = h1 * s + h2 * 2f * s * (float)c + h3 * s * (3f - 4f * s * s);
             if (twin != 0f)
             {
-                shape += twin * Wave.Sine(pt);
-                pt += twinInc;
-                if (pt >= 1.0) pt -= 1.0;
+                shape += twin * (float)st;
+                double nct = ct * ctw - st * stw;
+                st = st * ctw + ct * stw;
+                ct = nct;
             }
 
             float envelope = decay;
-            if (i < attack) envelope *= (float)i / attack;
-            if (i >= releaseStart) envelope *= (float)(n - i) / release;
+            if (i < attack) { envelope *= rise; rise += riseStep; }
+            if (i >= releaseStart) { envelope *= fall; fall -= fallStep; }
             decay *= decayFactor;
 
-            float v = shape * envelope;
-            buffer[index * 2] += v * left;
-            buffer[index * 2 + 1] += v * right;
+            note[i] = shape * envelope;
 
-            if (++index == _frames) index = 0;
-            p += inc;
-            if (p >= 1.0) p -= 1.0;
+            double nc = c * cw - si * sw;
+            si = si * cw + c * sw;
+            c = nc;
         }
     }
 

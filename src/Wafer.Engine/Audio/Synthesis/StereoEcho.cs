@@ -14,10 +14,14 @@ internal static class StereoEcho
         var lineLeft = new float[delayFrames];
         var lineRight = new float[delayFrames];
         int at = 0;
+        // The warm-up pass needs only the last stretch of the piece: older echoes have died away
+        // (below 1/10 000) by the time the piece comes round again.
+        int echoesHeard = feedback <= 0f ? 1 : (int)Math.Ceiling(Math.Log(1e-4) / Math.Log(Math.Min(feedback, 0.95f)));
+        int warmUp = (int)Math.Min(frames, (long)delayFrames * (echoesHeard + 1));
         for (int pass = 0; pass < 2; pass++)
         {
             bool write = pass == 1;
-            for (int f = 0; f < frames; f++)
+            for (int f = write ? 0 : frames - warmUp; f < frames; f++)
             {
                 float inLeft = buffer[f * 2], inRight = buffer[f * 2 + 1];
                 float echoLeft = lineLeft[at], echoRight = lineRight[at];
