@@ -158,4 +158,52 @@ public sealed class ShellRulesTests
     {
         Assert.Equal(new Vector2(sx, sy), ScaleToFitScreen.ScaleFor(360, w, h, new Vector2(1280, 720)));
     }
+
+    [Fact]
+    public void A_floating_chip_that_touches_another_pushes_off_towards_the_mirror_of_its_target()
+    {
+        var parent = host.Scenes.ActiveScene!.CreateNode("Chips");
+        var a = new DynamicCPU();
+        var b = new DynamicCPU();
+        var na = parent.CreateChild("A");
+        na.Rect.SizeDelta = new Vector2(80, 80);
+        na.AddComponent(a);
+        var nb = parent.CreateChild("B");
+        nb.Rect.SizeDelta = new Vector2(80, 80);
+        nb.Rect.AnchoredPosition = new Vector2(500, 0);
+        nb.AddComponent(b);
+        host.Step(1.0 / 60);
+        Assert.False(a.TouchesAnother());
+
+        for (int i = 0; i < 50; i++)
+        {
+            a.moveDirection = new Vector3(2, 1, 0);
+            a.ChooseMirroredTarget();
+            Assert.InRange(a.moveDirection.X, -3.5f, -0.5f);
+            Assert.InRange(a.moveDirection.Y, -4f, 2f);
+            a.ChooseRandomTarget();
+            Assert.InRange(a.moveDirection.X, a.leftCenter.X - 4, a.rightCenter.X + 4);
+            Assert.InRange(a.moveDirection.Y, a.bottomCenter.Y - 9, a.topCenter.Y + 9);
+        }
+        nb.Rect.AnchoredPosition = na.Rect.AnchoredPosition + new Vector2(60, 0);
+        Assert.True(a.TouchesAnother());
+        Assert.True(b.TouchesAnother());
+    }
+
+    [Fact]
+    public void The_menu_tables_hold_every_english_key_in_russian_and_belarusian()
+    {
+        var service = new LocalizationService(code => EmbeddedTables.Read(typeof(GameApp).Assembly, code));
+        service.InitializeNow();
+        var english = System.Text.Json.JsonDocument.Parse(EmbeddedTables.Read(typeof(GameApp).Assembly, "en")!)
+            .RootElement.EnumerateObject().Select(p => p.Name).ToList();
+        Assert.Contains("menu.newGame", english);
+        Assert.Contains("topbar.researchStaff", english);
+        foreach (int locale in new[] { 0, 2 })
+        {
+            service.SelectLocale(locale);
+            foreach (var key in english) Assert.True(service.HasEntry(key), $"{service.SelectedLocale.Code} lacks {key}");
+        }
+        Assert.Equal("Новая игра", service.GetString("menu.newGame"));
+    }
 }
