@@ -20,7 +20,12 @@ public static class GameBootstrap
         hooks.ApplicationPaused += paused => { if (paused) store.Flush(); };
         hooks.StoreSnapshot = () => Snapshot(store);
 
-        ProbeMenu.Register(host, hooks);
+        // The game itself: its store, tables, mixer and scenes; the host's probe scene stays for checks of the window.
+        var app = Game.GameApp.Setup(host, store);
+        hooks.Closing += app.OnQuit;
+        hooks.ApplicationPaused += app.OnApplicationPause;
+        hooks.Audio = new MixerAudio(app.Mixer);
+        ProbeMenu.Register(host, hooks, ProbeMenu.SceneName);
 
         var scene = options.Scene ?? FirstScene;
         if (!host.Scenes.IsRegistered(scene))
@@ -30,6 +35,12 @@ public static class GameBootstrap
         }
         host.Scenes.LoadScene(scene);
         return store;
+    }
+
+    /// <summary>The game's mixer as the sound card's source.</summary>
+    private sealed class MixerAudio(Engine.Audio.Mixer mixer) : Audio.IAudioSource
+    {
+        public void Render(Span<float> interleavedStereo) => mixer.Render(interleavedStereo);
     }
 
     private static IReadOnlyDictionary<string, object?> Snapshot(PreferencesStore store)

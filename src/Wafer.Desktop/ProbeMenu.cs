@@ -20,9 +20,12 @@ public sealed class ProbeMenu : Component
     private bool _pressedInside;
     private string _statusText = "Pressed 0 times";
 
-    public static void Register(GameHost host, DesktopHooks hooks)
+    /// <summary>The scene name the probe opens under (--scene Probe).</summary>
+    public const string SceneName = "Probe";
+
+    public static void Register(GameHost host, DesktopHooks hooks, string sceneName = SceneName)
     {
-        host.Scenes.Register(GameBootstrap.FirstScene, scene =>
+        host.Scenes.Register(sceneName, scene =>
         {
             var canvas = scene.CreateNode("Canvas");
             var menu = canvas.AddComponent<ProbeMenu>();

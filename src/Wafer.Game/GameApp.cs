@@ -78,7 +78,7 @@ public sealed class GameApp
         var mixer = new Mixer(host.Log);
         var audioNode = host.Scenes.Persistent.CreateNode("AudioController");
         var audio = new AudioController { mixer = mixer };
-        LoadClips(audio, options);
+        LoadClips(host, audio, options);
         audioNode.AddComponent(audio);
 
         var app = new GameApp(host, store, localization, mixer, audio, options);
@@ -153,7 +153,7 @@ public sealed class GameApp
         }
     }
 
-    private static void LoadClips(AudioController audio, GameAppOptions options)
+    private static void LoadClips(GameHost host, AudioController audio, GameAppOptions options)
     {
         audio.buttonTap = Synth.ButtonTap();
         audio.toggle = Synth.Toggle();
@@ -164,14 +164,31 @@ public sealed class GameApp
         audio.pageTurn = Synth.PageTurn();
         if (options.SynthesizeMusic)
         {
-            audio.mainMenuTheme = Synth.MenuTheme();
-            audio.trackList = Synth.Playlist();
+            // The music takes a while to synthesize: it is made on a worker so the menu shows at once,
+            // and it starts when it is ready.
+            host.Routines.Start(null, InstallMusicWhenReady(audio, Synth.MenuThemeAsync(), Synth.PlaylistAsync()));
         }
         else
         {
             audio.mainMenuTheme = SilentClip("menu", 4f);
             audio.trackList = [SilentClip("track0", 6f), SilentClip("track1", 6f), SilentClip("track2", 6f)];
         }
+    }
+
+    private static IEnumerator InstallMusicWhenReady(AudioController audio, Task<AudioClip> theme, Task<AudioClip[]> playlist)
+    {
+        while (!theme.IsCompleted || !playlist.IsCompleted) yield return null;
+        if (!audio.IsAlive) yield break;
+        if (theme.IsCompletedSuccessfully) audio.mainMenuTheme = theme.Result;
+        else audio.Host?.Log.Error("The menu theme could not be made: " + theme.Exception?.GetBaseException().Message);
+        if (playlist.IsCompletedSuccessfully) audio.trackList = playlist.Result;
+        else audio.Host?.Log.Error("The playlist could not be made: " + playlist.Exception?.GetBaseException().Message);
+
+        // Start what the screen shown now would be playing had the music been there from the start.
+        string? scene = audio.Host?.Scenes.ActiveScene?.Name;
+        if (scene == MainMenuSceneName && audio.musicSource is { IsPlaying: false }) audio.PlayMainTheme(true, 0f);
+        else if (scene == MainSceneName && !audio.IsPlayingBackgroundMusic && audio.trackList is { Length: > 0 })
+            audio.PlayBackgroundMusic(true, 2f);
     }
 
     private static AudioClip SilentClip(string name, float seconds) =>

@@ -10,8 +10,8 @@ namespace Wafer.Game.Scenes;
 // floating over it. Nothing here takes clicks.
 public static partial class MainMenuScene
 {
-    private static readonly Color Trace = Color.FromHex("#2B3A58");
-    private static readonly Color Pad = Color.FromHex("#1F2D4A");
+    private static readonly Color Trace = Color.FromHex("#1A2740");
+    private static readonly Color Pad = Color.FromHex("#223252");
 
     private static Node BuildDecoration(Node canvas)
     {

@@ -7,9 +7,9 @@ namespace Wafer.Desktop.Tests.EndToEnd;
 /// <summary>The built game in a real window under Xvfb, clicked through the X server like a player.</summary>
 public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
 {
-    private const string Button = "MainMenu/Canvas/PressMe";
-    private const string Title = "MainMenu/Canvas/Title";
-    private const string Status = "MainMenu/Canvas/Status";
+    private const string Button = "Probe/Canvas/PressMe";
+    private const string Title = "Probe/Canvas/Title";
+    private const string Status = "Probe/Canvas/Status";
 
     private readonly VirtualDisplay _display;
     private readonly string _work = Path.Combine(Path.GetTempPath(), "wafer-e2e-" + Guid.NewGuid().ToString("N"));
@@ -21,7 +21,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
     [DisplayFact]
     public void Ten_short_real_clicks_all_reach_the_game_and_the_frame_shows_text()
     {
-        using var game = new GameProcess(Display, _work);
+        using var game = new GameProcess(Display, _work, "--scene", "Probe");
         game.Send($"waitfor {Button}", $"dump {Path.Combine(_work, "before.json")}");
         using var before = JsonDocument.Parse(File.ReadAllText(game.WaitForFile("before.json")));
         var (x, y) = ScreenCentre(before.RootElement, Button);

@@ -41,7 +41,9 @@ public abstract class MenuFixture : IDisposable
     {
         // The application-wide parts end with the test, so the next test's copies are the live ones.
         foreach (var node in Host.Scenes.Persistent.Root.Children.ToArray()) node.Destroy();
-        Host.Scenes.ActiveScene?.Root.Destroy();
+        // Leaving the scene ends what is tied to it (the player's record listens to static channels).
+        Host.Scenes.Register("Empty", _ => { });
+        Host.Scenes.LoadScene("Empty");
         SaveController.LoadSceneHook = null;
         GC.SuppressFinalize(this);
     }

@@ -197,7 +197,7 @@ public sealed class ShellRulesTests
         service.InitializeNow();
         var english = System.Text.Json.JsonDocument.Parse(EmbeddedTables.Read(typeof(GameApp).Assembly, "en")!)
             .RootElement.EnumerateObject().Select(p => p.Name).ToList();
-        Assert.Contains("menu.newGame", english);
+        Assert.Contains("menu.subtitle", english);
         Assert.Contains("topbar.researchStaff", english);
         foreach (int locale in new[] { 0, 2 })
         {

@@ -95,7 +95,7 @@ public sealed class DebtTests : IDisposable
         game.Host.Advance(0.1);
         Assert.Equal(Wafer.Game.GameApp.MainMenuSceneName, game.Host.Scenes.ActiveScene!.Name);
         Assert.False(MainMenuPlaceholder.CanContinue());
-        Assert.False(game.Host.Scenes.ActiveScene.Find("Canvas/Continue")!.GetComponent<Wafer.Engine.Ui.Button>()!.Interactable);
+        Assert.False(game.Host.Scenes.ActiveScene.Find("Canvas/Menu/Continue")!.GetComponent<Wafer.Engine.Ui.Button>()!.Interactable);
     }
 
     [Fact]
