@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Wafer.Desktop.Tests.EndToEnd;
+
+/// <summary>
+/// A player's first session in a real window: a new company named in Cyrillic, a few days of play,
+/// back to the menu, and the same company continued. Screenshots of the menu, the loading screen
+/// and the company screen are kept under TestResults/artifacts.
+/// </summary>
+public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposable
+{
+    private const string NewGame = "MainMenu/Canvas/Menu/NewGame";
+    private const string Continue = "MainMenu/Canvas/Menu/Continue";
+    private const string NameInput = "MainMenu/Canvas/CompanyNamePanel/Card/NameInput";
+    private const string ConfirmName = "MainMenu/Canvas/CompanyNamePanel/Card/Confirm";
+    private const string Play = "MainScene/Canvas/TopBar/Play";
+    private const string Date = "MainScene/Canvas/TopBar/Date";
+    private const string Balance = "MainScene/Canvas/TopBar/Balance";
+    private const string CompanyName = "MainScene/Canvas/Overview/Company/CompanyName";
+    private const string Company = "Жук Электроникс";
+
+    private readonly VirtualDisplay _display;
+    private readonly string _work = Path.Combine(Path.GetTempPath(), "wafer-shell-" + Guid.NewGuid().ToString("N"));
+    private readonly string _artifacts = Path.Combine(AppContext.BaseDirectory, "TestResults", "artifacts");
+
+    public ShellJourneyTests(VirtualDisplay display)
+    {
+        _display = display;
+        Directory.CreateDirectory(_artifacts);
+    }
+
+    private string Display => _display.Display ?? throw new InvalidOperationException("Xvfb could not be started");
+
+    [DisplayFact]
+    public void New_game_play_leave_and_continue_bring_back_the_same_company()
+    {
+        using var game = new GameProcess(Display, _work);
+        string Art(string name) => Path.Combine(_artifacts, "shell-" + name);
+
+        // The menu, once the start blocker has faded.
+        game.Send($"waitfor {NewGame}", "wait 1.5", $"screenshot {Art("menu.png")}", $"dump {Path.Combine(_work, "menu.json")}");
+        using var menu = Dump(game, "menu.json");
+        Assert.Equal("MainMenu", menu.RootElement.GetProperty("scene").GetString());
+        foreach (var label in new[] { "New game", "Continue", "Settings", "About", "Exit", "Wafer" })
+            Assert.Contains(label, AllTexts(menu.RootElement));
+        Assert.False(Store(menu.RootElement).TryGetProperty("PlayerCompanyName", out _));
+        Assert.Contains("first frame after", game.Output);
+
+        // New game through the X server, the name typed through the game's own input.
+        RealClick(menu.RootElement, NewGame);
+        game.Send($"waitfor {NameInput}", "wait 0.4", $"click {NameInput}", $"type {Company}", "wait 0.3",
+            $"click {ConfirmName}", "wait 0.15", $"screenshot {Art("loading.png")}", $"dump {Path.Combine(_work, "loading.json")}",
+            $"waitfor {Play}", "wait 1", $"dump {Path.Combine(_work, "game0.json")}");
+        using var loading = Dump(game, "loading.json");
+        Assert.Contains("Loading…", AllTexts(loading.RootElement));
+        using var game0 = Dump(game, "game0.json");
+        Assert.Equal("MainScene", game0.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(Company, Store(game0.RootElement).GetProperty("PlayerCompanyName").GetString());
+        Assert.Contains(Company, Texts(game0.RootElement, CompanyName));
+        string startDate = Texts(game0.RootElement, Date).Single();
+
+        // Play: a day passes every 2 seconds.
+        RealClick(game0.RootElement, Play);
+        game.Send("wait 4.6", $"screenshot {Art("game.png")}", $"dump {Path.Combine(_work, "game1.json")}",
+            "key Escape", "wait 0.5", $"dump {Path.Combine(_work, "paused.json")}");
+        using var game1 = Dump(game, "game1.json");
+        Assert.NotEqual(startDate, Texts(game1.RootElement, Date).Single());
+        Assert.Contains(Company, AllTexts(game1.RootElement));
+        using var paused = Dump(game, "paused.json");
+        string date = Texts(paused.RootElement, Date).Single();
+        string balance = Texts(paused.RootElement, Balance).Single();
+
+        // Leave to the menu; continue is offered and brings the same company back.
+        game.Send("click MainScene/Canvas/IngameSettings/Card/ExitToMenu", $"waitfor {Continue}", "wait 1.2",
+            $"dump {Path.Combine(_work, "menu2.json")}");
+        using var menu2 = Dump(game, "menu2.json");
+        Assert.Equal("MainMenu", menu2.RootElement.GetProperty("scene").GetString());
+        RealClick(menu2.RootElement, Continue);
+        game.Send($"waitfor {Date}", "wait 1.2", $"dump {Path.Combine(_work, "game2.json")}", "quit");
+        using var game2 = Dump(game, "game2.json");
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Equal("MainScene", game2.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(date, Texts(game2.RootElement, Date).Single());
+        Assert.Equal(balance, Texts(game2.RootElement, Balance).Single());
+        Assert.Contains(Company, Texts(game2.RootElement, CompanyName));
+        Assert.DoesNotContain("Error:", game.Output);
+
+        foreach (var shot in new[] { "menu.png", "loading.png", "game.png" })
+        {
+            var png = PngReader.Load(Art(shot));
+            Assert.True(png.Width >= 960 && png.Height >= 540, $"{shot} is {png.Width}x{png.Height}");
+        }
+    }
+
+    private JsonDocument Dump(GameProcess game, string name) => JsonDocument.Parse(File.ReadAllText(game.WaitForFile(name, 30)));
+
+    private void RealClick(JsonElement dump, string path)
+    {
+        var n = Node(dump, path);
+        var w = dump.GetProperty("window");
+        int x = (int)(w.GetProperty("x").GetSingle() + n.GetProperty("x").GetSingle() + n.GetProperty("width").GetSingle() / 2);
+        int y = (int)(w.GetProperty("y").GetSingle() + n.GetProperty("y").GetSingle() + n.GetProperty("height").GetSingle() / 2);
+        // Held 10 ms, shorter than a frame.
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new object[] { "mousemove", x, y, "mousedown", "1", "sleep", "0.01", "mouseup", "1" })
+            psi.ArgumentList.Add(Convert.ToString(a, CultureInfo.InvariantCulture)!);
+        psi.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(psi)!;
+        Assert.True(p.WaitForExit(5000), "xdotool hung");
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    private static JsonElement Node(JsonElement dump, string path)
+    {
+        foreach (var n in dump.GetProperty("nodes").EnumerateArray())
+            if (n.GetProperty("path").GetString() == path) return n;
+        throw new Xunit.Sdk.XunitException($"{path} is not on screen");
+    }
+
+    private static JsonElement Store(JsonElement dump) => dump.GetProperty("store");
+
+    private static List<string> Texts(JsonElement dump, string path) =>
+        Node(dump, path).GetProperty("texts").EnumerateArray().Select(t => t.GetString() ?? "").ToList();
+
+    private static List<string> AllTexts(JsonElement dump) =>
+        dump.GetProperty("nodes").EnumerateArray()
+            .SelectMany(n => n.GetProperty("texts").EnumerateArray().Select(t => t.GetString() ?? "")).ToList();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_work, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
