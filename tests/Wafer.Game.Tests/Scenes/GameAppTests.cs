@@ -1,0 +1,52 @@
+using Wafer.Engine.Ui;
+using Wafer.Game.Tests.TestSupport;
+
+namespace Wafer.Game.Tests.Scenes;
+
+public sealed class GameAppTests : IDisposable
+{
+    private readonly GameTestHost game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void QuittingFlushesAndAGameFlushesEveryTwoMinutesOfRealTime()
+    {
+        int flushes = game.Store.FlushCount;
+        game.App.OnQuit();
+        Assert.Equal(flushes + 1, game.Store.FlushCount);
+
+        game.Host.Clock.TimeScale = 0f;
+        game.Host.Advance(119.0, 0.25);
+        Assert.Equal(flushes + 1, game.Store.FlushCount);
+        game.Host.Advance(2.0, 0.25);
+        Assert.Equal(flushes + 2, game.Store.FlushCount);
+    }
+
+    [Fact]
+    public void ThePlaceholderMenuContinuesTheSavedGame()
+    {
+        game.Company.Balance = 1234f;
+        game.Host.Scenes.LoadScene(GameApp.MainMenuSceneName);
+        var menu = game.Host.Scenes.ActiveScene!;
+        Assert.True(menu.Find("Canvas/Continue")!.GetComponent<Button>()!.Interactable);
+        Assert.Null(Wafer.Game.Simulation.TimeLine.Instance);
+
+        game.Click("Canvas/Continue");
+        game.Host.Advance(0.1);
+        Assert.Equal(GameApp.MainSceneName, game.Host.Scenes.ActiveScene!.Name);
+        Assert.Equal(1234f, game.Company.Balance);
+        Assert.True(game.App.Audio.IsPlayingBackgroundMusic);
+    }
+
+    [Fact]
+    public void TheSceneOfAnEarlierVisitHearsNothing()
+    {
+        var firstCompany = game.Company;
+        game.Reload();
+        float built = game.Company.playerCompany.CPUBuilt;
+        Wafer.Game.Simulation.ProduceEventManager.CPUsBuilt(10f, 0);
+        Assert.Equal(built + 10f, game.Company.playerCompany.CPUBuilt);
+        Assert.Equal(0f, firstCompany.playerCompany.CPUBuilt);
+    }
+}

@@ -1,0 +1,183 @@
+using Wafer.Game.Model;
+using Wafer.Game.Persistence;
+using Wafer.Game.Production;
+using Wafer.Game.Simulation;
+using Wafer.Game.Tests.TestSupport;
+
+namespace Wafer.Game.Tests.Scenes;
+
+/// <summary>Long games played by a scripted player: reloads that bring everything back, and a 50-year soak.</summary>
+public sealed class LongRunTests : IDisposable
+{
+    private readonly GameTestHost game = new();
+    private readonly List<string> problems = new();
+    private readonly Random random = new(2000);
+    private int designs;
+    private int loans;
+
+    public LongRunTests() =>
+        game.Host.Log.LineWritten += line =>
+        {
+            if (line.StartsWith("Error", StringComparison.Ordinal)) problems.Add(line);
+        };
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void EverythingSavedComesBackEqualAfterAReloadOnRandomDays()
+    {
+        for (int reload = 0; reload < 12; reload++)
+        {
+            int days = random.Next(20, 90);
+            for (int d = 0; d < days; d++) PlayOneDay();
+            SettleOpenPanels();
+            game.Clock.OnPauseButton();
+
+            string before = Fingerprint();
+            var storeBefore = game.Store.Keys.ToDictionary(k => k, game.Store.Raw);
+            game.Reload();
+
+            Assert.Equal(before, Fingerprint());
+            Assert.Equal(storeBefore, game.Store.Keys.ToDictionary(k => k, game.Store.Raw));
+        }
+
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void FiftyYearsAtFastSpeedKeepEveryFigureSound()
+    {
+        var end = new DateTime(2050, 1, 1);
+        while (game.Clock.Date < end)
+        {
+            PlayOneDay();
+            if (game.Clock.Date.Day == 1 && game.Clock.Date.Month == 1) CheckInvariants();
+        }
+
+        SettleOpenPanels();
+        CheckInvariants();
+        Assert.True(game.Company.playerCompany.CPUSold > 0f, "the scripted player never sold anything");
+        Assert.True(loans > 10, $"only {loans} loans were offered");
+        foreach (var key in game.Store.Keys)
+            if (game.Store.Raw(key) is float f)
+                Assert.True(float.IsFinite(f), $"{key} holds {f}");
+        Assert.Empty(problems);
+    }
+
+    /// <summary>One day of play at fast speed, with the player's monthly decisions and an answer to any panel.</summary>
+    private void PlayOneDay()
+    {
+        SettleOpenPanels();
+        if (game.Clock.IsPaused) game.Clock.OnFastPLayButton();
+        game.Host.Clock.MaxFrameDelta = TimeLine.FastSecondsPerDay;
+        var date = game.Clock.Date;
+        game.Host.Step(TimeLine.FastSecondsPerDay);
+        if (game.Clock.Date != date && game.Clock.Date.Day == 1) Decide();
+    }
+
+    private void Decide()
+    {
+        var company = game.Company;
+        switch (random.Next(8))
+        {
+            case 0:
+                company.ResearchStaff += 50 * random.Next(1, 500);
+                break;
+            case 1:
+                company.ResearchStaff -= 50 * random.Next(1, 500);
+                break;
+            case 2:
+                // A forced shortage: the money is gone.
+                company.Balance = -random.Next(1, 5_000_000);
+                break;
+            case 3:
+                PlayerProductionController.Instance!.BuildFactory(Factory.SmallFactory, random.Next(1, 3));
+                break;
+            default:
+                var cpu = new CPU("Soak" + designs++, 400 + 100 * random.Next(0, 30), 1 + random.Next(0, 8),
+                    100f + random.Next(0, 3000), 250 - random.Next(0, 200), 8, 64, random.Next(0, 4), random.Next(0, 2),
+                    random.Next(0, 2));
+                game.AddStock(cpu, random.Next(1, 200000));
+                break;
+        }
+    }
+
+    /// <summary>Borrows when a loan is offered; an overdue debt is settled the way an ad reward does it.</summary>
+    private void SettleOpenPanels()
+    {
+        var debt = game.Debt;
+        for (int guard = 0; guard < 10 && debt.debtPanel!.IsShown; guard++)
+        {
+            if (!debt.debtPanel.AnimationComplete)
+            {
+                game.Host.Advance(0.3);
+                continue;
+            }
+
+            if (debt.DebtIsOverdue)
+            {
+                game.Company.Balance = 0f;
+                game.Company.Balance = 1_000_000f;
+                debt.DebtIsOverdue = false;
+                debt.OnViewAdButtonClick();
+            }
+            else
+            {
+                loans++;
+                debt.OnSecondButtonClick();
+            }
+
+            game.Host.Advance(0.3);
+        }
+    }
+
+    private void CheckInvariants()
+    {
+        var company = game.Company;
+        var market = game.Market;
+        foreach (var record in new (IReadOnlyList<float> history, float year)[]
+                 {
+                     (company.playerCompany.CPUSoldByMonth, company.playerCompany.CPUSoldInYear),
+                     (market.VEV.CPUSoldByMonth, market.VEV.CPUSoldInYear),
+                     (market.Rezazu.CPUSoldByMonth, market.Rezazu.CPUSoldInYear),
+                 })
+        {
+            Assert.Equal(12, record.history.Count);
+            double sum = record.history.Sum(v => (double)v);
+            Assert.True(Math.Abs(sum - record.year) <= Math.Max(1.0, sum) * 1e-3, $"yearly total {record.year} against {sum}");
+        }
+
+        float n = market.MonthlyConsumersNumber;
+        float p = company.playerCompany.CPUNumberOfSalesInMonth;
+        float e = company.playerCompany.ExclusiveSalesInMonth;
+        Assert.InRange(company.ExclusiveConsumers, 0f, MathF.Max(0f, n * 0.01f - e) * 1.0001f + 1f);
+        Assert.InRange(company.CommonConsumers, 0f, MathF.Max(0f, n * 0.99f - p + e) * 1.0001f + 1f);
+        Assert.True(company.ResearchStaff >= 0);
+        Assert.True(float.IsFinite(company.Balance));
+        Assert.True(game.Stock.stockSize >= -1f, $"stock size {game.Stock.stockSize}");
+    }
+
+    /// <summary>Every saved figure of the running game, as its owners hold it in memory.</summary>
+    private string Fingerprint()
+    {
+        var c = game.Company;
+        var m = game.Market;
+        var parts = new List<object>
+        {
+            game.Clock.Date, game.Clock.TimeRatio, game.Clock.LightTimeRatio, game.Clock.HeavyTimeRatio,
+            c.Balance, c.ResearchStaff, c.MaxResearchStaffThisMonth, c.IncomeThisMonth, c.ClearIncomeThisMonth,
+            c.IncomeLastMonth, c.ProfitLastMonth, c.ExpensesThisMonth, c.ExclusiveConsumers, c.CommonConsumers,
+            c.playerCompany.CPUSold, c.playerCompany.CPUBuilt, c.playerCompany.CPUNumberOfSalesInMonth,
+            c.playerCompany.ExclusiveSalesInMonth, string.Join(",", c.playerCompany.CPUSoldByMonth),
+            m.MonthlyConsumersNumber, game.Debt.Debt, game.Research.ResearchPoints,
+            game.Stock.stockSize, game.Stock.stockCapacity, game.Stock.inComingStockSize,
+            PlayerProductionController.Instance!.GetFactoriesInfo(), PlayerProductionController.Instance.SpareCapacity,
+        };
+        foreach (var r in new[] { m.VEV, m.Rezazu })
+            parts.AddRange([r.CPUProducedInMonth, r.GrowFactor, r.CPUInterest, string.Join(",", r.CPUSoldByMonth)]);
+        foreach (var cpu in c.GetCPUList()) parts.Add($"{cpu.Name}:{cpu.Price}:{cpu.Power}");
+        foreach (var (cpu, amount) in game.Stock.stockPositions) parts.Add($"stock {cpu.Name}:{amount}");
+        foreach (var (cpu, progress) in game.Development.developPositions) parts.Add($"dev {cpu.Name}:{progress}");
+        return string.Join("|", parts.Select(p => p is float f ? f.ToString("R") : p.ToString()));
+    }
+}

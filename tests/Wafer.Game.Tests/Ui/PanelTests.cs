@@ -1,0 +1,99 @@
+using Wafer.Engine.Ui;
+using Wafer.Game.Tests.TestSupport;
+using Wafer.Game.Ui;
+
+namespace Wafer.Game.Tests.Ui;
+
+public sealed class PanelTests : IDisposable
+{
+    private readonly GameTestHost game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void ASlidingPanelIgnoresACloseBeforeItHasArrivedAndResumesTheClockAfterClosing()
+    {
+        game.Clock.OnFastPLayButton();
+        var panel = game.Debt.debtPanel!;
+        panel.Show();
+        panel.ClosePanel(0.2f);
+        game.Host.Advance(0.3);
+        Assert.True(panel.IsShown);
+        Assert.True(game.Clock.IsPaused);
+
+        panel.ClosePanel(0.2f);
+        game.Host.Advance(0.25);
+        Assert.False(panel.IsShown);
+        Assert.False(game.Clock.IsPaused);
+    }
+
+    [Fact]
+    public void AnAppearingPanelFadesInAndOutAndKeepsAPausedClockPaused()
+    {
+        var node = game.Host.Scenes.ActiveScene!.CreateNode("Dialog");
+        var area = node.CreateChild("Area");
+        var image = area.AddComponent<Image>();
+        image.Color = new Color(1f, 1f, 1f, 0.8f);
+        var panel = node.AddComponent(new AppearingPanel { panelArea = area, imagesToAppear = [image] });
+        area.SetActive(false);
+        game.Host.Step(1.0 / 60);
+
+        panel.Appear();
+        game.Host.Advance(0.125);
+        Assert.InRange(image.Color.A, 0.2f, 0.6f);
+        game.Host.Advance(0.2);
+        Assert.Equal(0.8f, image.Color.A, 4);
+        Assert.True(panel.AnimationComplete);
+
+        panel.ClosePanel();
+        game.Host.Advance(0.3);
+        Assert.False(area.ActiveSelf);
+        Assert.True(game.Clock.IsPaused);
+    }
+
+    [Fact]
+    public void AnExpandablePanelOpensOnceAtATime()
+    {
+        var node = game.Host.Scenes.ActiveScene!.CreateNode("Feed");
+        var content = node.CreateChild("Content");
+        var panel = node.AddComponent(new ExpandablePanel { contentRT = content.Rect, expandDuration = 1f });
+        game.Host.Step(1.0 / 60);
+
+        panel.OpenPanel();
+        panel.OpenPanel();
+        Assert.Equal(1, game.Host.Tweens.Kill(panel));
+        game.Host.Advance(1.1);
+        Assert.True(panel.IsOpen);
+        Assert.False(panel.IsOpeningOrClosing);
+
+        panel.ClosePanel();
+        game.Host.Advance(1.1);
+        Assert.False(panel.IsOpen);
+        Assert.False(node.ActiveSelf);
+    }
+
+    [Fact]
+    public void AProgressBarShowsAPercentageOrBothValuesAndAnimatesItsFill()
+    {
+        var node = game.Host.Scenes.ActiveScene!.CreateNode("Bar");
+        var mask = node.CreateChild("Mask").AddComponent<Image>();
+        mask.FillAmount = 0f;
+        var text = node.CreateChild("Text").AddComponent<Text>();
+        var bar = node.AddComponent(new ProgressBar { mask = mask, progressText = text });
+        game.Host.Step(1.0 / 60);
+
+        bar.CurrentValue = 0.25f;
+        Assert.Equal("25%", text.Value);
+        game.Host.Advance(0.25);
+        Assert.InRange(mask.FillAmount, 0.05f, 0.2f);
+        game.Host.Advance(0.3);
+        Assert.Equal(0.25f, mask.FillAmount, 4);
+
+        bar.showInPercentage = false;
+        bar.animate = false;
+        bar.MaximumValue = 20000f;
+        bar.CurrentValue = 1500f;
+        Assert.Equal("1 500 / 20 000", text.Value);
+        Assert.Equal(0.075f, mask.FillAmount, 4);
+    }
+}
