@@ -166,7 +166,27 @@ public sealed class GameApp
         {
             // The music takes a while to synthesize: it is made on a worker so the menu shows at once,
             // and it starts when it is ready.
-            host.Routines.Start(null, InstallMusicWhenReady(audio, Synth.MenuThemeAsync(), Synth.PlaylistAsync()));
+            var theme = new TaskCompletionSource<AudioClip>();
+            var playlist = new TaskCompletionSource<AudioClip[]>();
+            // One worker below normal priority: the window's input polling keeps its core.
+            var worker = new Thread(() =>
+            {
+                try
+                {
+                    theme.SetResult(Synth.MenuTheme());
+                    var tracks = new AudioClip[Synth.PlaylistCount];
+                    for (int i = 0; i < tracks.Length; i++) tracks[i] = Synth.PlaylistTrack(i);
+                    playlist.SetResult(tracks);
+                }
+                catch (Exception e)
+                {
+                    theme.TrySetException(e);
+                    playlist.TrySetException(e);
+                }
+            })
+            { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Music synthesis" };
+            worker.Start();
+            host.Routines.Start(null, InstallMusicWhenReady(audio, theme.Task, playlist.Task));
         }
         else
         {

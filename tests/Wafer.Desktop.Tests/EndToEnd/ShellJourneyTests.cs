@@ -9,6 +9,7 @@ namespace Wafer.Desktop.Tests.EndToEnd;
 /// back to the menu, and the same company continued. Screenshots of the menu, the loading screen
 /// and the company screen are kept under TestResults/artifacts.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const string NewGame = "MainMenu/Canvas/Menu/NewGame";
@@ -51,7 +52,7 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
         // New game through the X server, the name typed through the game's own input.
         RealClick(menu.RootElement, NewGame);
         game.Send($"waitfor {NameInput}", "wait 0.4", $"click {NameInput}", $"type {Company}", "wait 0.3",
-            $"click {ConfirmName}", "wait 0.15", $"screenshot {Art("loading.png")}", $"dump {Path.Combine(_work, "loading.json")}",
+            $"click {ConfirmName}", "waitfor DontDestroyOnLoad/SceneLoader/Loading/Text", $"screenshot {Art("loading.png")}", $"dump {Path.Combine(_work, "loading.json")}",
             $"waitfor {Play}", "wait 1", $"dump {Path.Combine(_work, "game0.json")}");
         using var loading = Dump(game, "loading.json");
         Assert.Contains("Loading…", AllTexts(loading.RootElement));
@@ -132,4 +133,14 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
     {
         try { Directory.Delete(_work, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
+}
+
+/// <summary>
+/// The tests that open real windows run one after another: two Xvfb servers started at the same
+/// moment can pick the same display number, and then one test's clicks land in the other's window.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class WindowCollection
+{
+    public const string Name = "Real windows";
 }

@@ -5,6 +5,7 @@ using System.Text.Json;
 namespace Wafer.Desktop.Tests.EndToEnd;
 
 /// <summary>The built game in a real window under Xvfb, clicked through the X server like a player.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const string Button = "Probe/Canvas/PressMe";

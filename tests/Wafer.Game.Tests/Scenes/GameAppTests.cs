@@ -24,16 +24,18 @@ public sealed class GameAppTests : IDisposable
     }
 
     [Fact]
-    public void ThePlaceholderMenuContinuesTheSavedGame()
+    public void TheMenuContinuesTheSavedGame()
     {
         game.Company.Balance = 1234f;
         game.Host.Scenes.LoadScene(GameApp.MainMenuSceneName);
         var menu = game.Host.Scenes.ActiveScene!;
-        Assert.True(menu.Find("Canvas/Continue")!.GetComponent<Button>()!.Interactable);
+        Assert.True(menu.Find("Canvas/Menu/Continue")!.GetComponent<Button>()!.Interactable);
         Assert.Null(Wafer.Game.Simulation.TimeLine.Instance);
 
-        game.Click("Canvas/Continue");
-        game.Host.Advance(0.1);
+        // The start blocker fades first; the game then opens behind the loading screen.
+        game.Host.Advance(1.5);
+        game.Click("Canvas/Menu/Continue");
+        game.Host.Advance(1.0);
         Assert.Equal(GameApp.MainSceneName, game.Host.Scenes.ActiveScene!.Name);
         Assert.Equal(1234f, game.Company.Balance);
         Assert.True(game.App.Audio.IsPlayingBackgroundMusic);
