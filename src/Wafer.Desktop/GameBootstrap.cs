@@ -21,7 +21,8 @@ public static class GameBootstrap
         hooks.StoreSnapshot = () => Snapshot(store);
 
         // The game itself: its store, tables, mixer and scenes; the host's probe scene stays for checks of the window.
-        var app = Game.GameApp.Setup(host, store);
+        // The probe scene checks the window alone: it needs no music made in the background.
+        var app = Game.GameApp.Setup(host, store, new Game.GameAppOptions { SynthesizeMusic = options.Scene != ProbeMenu.SceneName });
         hooks.Closing += app.OnQuit;
         hooks.ApplicationPaused += app.OnApplicationPause;
         hooks.Audio = new MixerAudio(app.Mixer);

@@ -102,7 +102,9 @@ public sealed class GameApp
             return;
         }
 
-        app.Host.Scenes.LoadSceneAsync(name);
+        // Once the shell's loader runs, every scene change goes behind its loading screen.
+        if (SceneLoader.Instance is { IsAlive: true } loader && loader.Host == app.Host) loader.LoadScene(name);
+        else app.Host.Scenes.LoadSceneAsync(name);
     }
 
     /// <summary>The desktop host: the window lost focus or was minimised (true), or came back (false).</summary>

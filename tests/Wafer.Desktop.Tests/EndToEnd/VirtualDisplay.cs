@@ -15,7 +15,7 @@ public sealed class VirtualDisplay : IDisposable
         if (!Available) return;
         for (int n = 97; n < 140; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var psi = new ProcessStartInfo(Find("Xvfb")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
@@ -33,6 +33,28 @@ public sealed class VirtualDisplay : IDisposable
             }
             if (!p.HasExited) p.Kill();
             p.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// A display number is taken while its lock file names a live server. A server that was killed
+    /// leaves its lock and socket behind; Xvfb clears such leftovers itself when it starts.
+    /// </summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}") && !OperatingSystem.IsLinux();
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
         }
     }
 
