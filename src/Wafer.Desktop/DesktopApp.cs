@@ -46,6 +46,7 @@ public sealed class DesktopApp
 
         using var fonts = new Fonts(_log) { PixelScale = window.PixelScale };
         var renderer = new Renderer(fonts);
+        host.Ui.TextMeasurer = new FontTextMeasurer(fonts);
         GameBootstrap.Configure(host, hooks, _options);
 
         void Send(InputEvent e)
