@@ -16,6 +16,7 @@ namespace Wafer.Benchmarks;
 /// (median), the flush at most 5 ms.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class GameDayBenchmarks
 {
     private GameHost host = null!;

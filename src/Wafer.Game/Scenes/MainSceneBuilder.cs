@@ -59,10 +59,9 @@ public static class MainSceneBuilder
         MarketViewBuilder.Build(MarketArea(overviewNode), market);
         TopBarBuilder.Build(canvasNode, texts, clock);
         BannerBuilder.Build(canvasNode, banner);
-        var debtPanel = DebtPanelBuilder.Build(canvasNode, debt);
+        DebtPanelBuilder.Build(canvasNode, debt);
 
         keys.IsModalOpen = () => banner.IsShown || (debt.debtPanel?.IsShown ?? false);
-        _ = debtPanel;
     }
 
     private static Node MarketArea(Node overview)
