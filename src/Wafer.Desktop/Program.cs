@@ -1,10 +1,37 @@
+using Wafer.Desktop.Hosting;
+
 namespace Wafer.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Wafer");
-        return 0;
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"Wafer: {error}");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 1;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.Message);
+            return 2;
+        }
+        try
+        {
+            return new DesktopApp(options).Run();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Wafer could not start: {e.Message}");
+            Console.Error.WriteLine(e);
+            return 3;
+        }
     }
 }

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Wafer.Engine;
+using Wafer.Engine.Ui;
+
+namespace Wafer.Desktop.Automation;
+
+/// <summary>
+/// Carries out automation commands one after another, between frames. Input goes through the same
+/// engine path as a player's (events queued on the widget system); waits run on real time. A
+/// command that fails is logged and skipped; nothing here stops the game.
+/// </summary>
+public sealed class AutomationRunner
+{
+    /// <summary>How long "waitfor" waits for its node before giving up.</summary>
+    public const double WaitForTimeout = 15;
+
+    private readonly GameHost _host;
+    private readonly Func<string?> _nextLine;
+    private readonly Action<string> _echo;
+    private readonly Action<InputEvent> _send;
+    private AutomationCommand? _current;
+    private double _startedAt;
+
+    /// <param name="send">Where input goes: the same queue the window's input feeds.</param>
+    public AutomationRunner(GameHost host, Func<string?> nextLine, Action<string> echo, Action<InputEvent> send)
+    {
+        _host = host;
+        _send = send;
+        _nextLine = nextLine;
+        _echo = echo;
+    }
+
+    /// <summary>The last drawn frame (set by the host after building it).</summary>
+    public DrawList Frame { get; set; } = new();
+
+    /// <summary>Where the window is on the desktop and its size (for dumps).</summary>
+    public Func<TreeDump.WindowInfo> Window { get; set; } = () => new TreeDump.WindowInfo(0, 0, 0, 0);
+
+    /// <summary>The store's contents for dumps, when the game offers them.</summary>
+    public Func<IReadOnlyDictionary<string, object?>?>? Store { get; set; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>A screenshot to save from the frame about to be drawn, or null.</summary>
+    public string? PendingScreenshot { get; private set; }
+
+    /// <summary>Runs commands until one has to wait. <paramref name="now"/> is real seconds.</summary>
+    public void Tick(double now)
+    {
+        for (int guard = 0; guard < 1000 && !QuitRequested; guard++)
+        {
+            if (_current == null)
+            {
+                var line = _nextLine();
+                if (line == null) return;
+                var cmd = AutomationCommand.Parse(line, out var error);
+                if (cmd == null)
+                {
+                    if (error != null) _host.Log.Error($"automation: {error}: {line}");
+                    continue;
+                }
+                _echo("automation: " + cmd.Line);
+                _current = cmd;
+                _startedAt = now;
+            }
+            if (!Step(_current, now)) return;
+            _current = null;
+        }
+    }
+
+    /// <summary>The host saved (or failed to save) the requested screenshot.</summary>
+    public void ScreenshotDone(bool ok)
+    {
+        if (PendingScreenshot == null) return;
+        if (!ok) _host.Log.Error($"automation: screenshot {PendingScreenshot} failed");
+        PendingScreenshot = null;
+        if (_current?.Verb == AutomationVerb.Screenshot) _current = null;
+    }
+
+    /// <summary>Does (or continues) a command; true once it is finished.</summary>
+    private bool Step(AutomationCommand cmd, double now)
+    {
+        try
+        {
+            switch (cmd.Verb)
+            {
+                case AutomationVerb.Click: Click(cmd.Argument); return true;
+                case AutomationVerb.Key:
+                    _send(InputEvent.KeyPress(cmd.Key, cmd.Modifiers));
+                    _send(InputEvent.KeyRelease(cmd.Key, cmd.Modifiers));
+                    return true;
+                case AutomationVerb.Type:
+                    foreach (char c in cmd.Argument) _send(InputEvent.Typed(c));
+                    return true;
+                case AutomationVerb.Wait: return now - _startedAt >= cmd.Seconds;
+                case AutomationVerb.WaitFor:
+                    var node = NodeLocator.Find(_host, cmd.Argument);
+                    if (node != null && NodeLocator.IsVisible(node, Frame)) return true;
+                    if (now - _startedAt < WaitForTimeout) return false;
+                    _host.Log.Error($"automation: waitfor {cmd.Argument} timed out after {WaitForTimeout} s");
+                    return true;
+                case AutomationVerb.Screenshot:
+                    // Finished by the host once the frame is drawn (see ScreenshotDone).
+                    PendingScreenshot ??= cmd.Argument;
+                    return false;
+                case AutomationVerb.Dump: Dump(cmd.Argument); return true;
+                case AutomationVerb.Quit: QuitRequested = true; return true;
+            }
+        }
+        catch (Exception e)
+        {
+            _host.Log.Error($"automation: {cmd.Line} failed: {e.Message}");
+        }
+        return true;
+    }
+
+    private void Click(string path)
+    {
+        var node = NodeLocator.Find(_host, path);
+        if (node == null)
+        {
+            _host.Log.Error($"automation: click {path}: no such node");
+            return;
+        }
+        if (NodeLocator.ScreenRect(node, Frame) is not { } r || !node.ActiveInHierarchy)
+        {
+            _host.Log.Error($"automation: click {path}: the node is not on screen");
+            return;
+        }
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        _send(InputEvent.Move(centre));
+        _send(InputEvent.Down(centre));
+        _send(InputEvent.Up(centre));
+    }
+
+    private void Dump(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Written beside and moved into place, so a reader never sees half a document.
+        var temp = full + ".tmp";
+        using (var stream = File.Create(temp))
+            TreeDump.Write(stream, _host, Frame, Window(), Store?.Invoke());
+        File.Move(temp, full, overwrite: true);
+    }
+}

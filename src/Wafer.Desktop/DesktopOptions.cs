@@ -1,0 +1,76 @@
+using System.Globalization;
+
+namespace Wafer.Desktop;
+
+/// <summary>What the command line asked of the desktop host.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+    public string? AutomationPath { get; init; }
+    /// <summary>Number of frames to time, or 0 for a normal run.</summary>
+    public int FrameTimeFrames { get; init; }
+    public string? Scene { get; init; }
+    public string? ScreenshotOnExit { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage =
+        "Usage: Wafer [options]\n" +
+        "  --data-dir PATH             folder for the save and settings\n" +
+        "  --automation FILE           read automation commands from a file or named pipe\n" +
+        "  --frame-time N              run N frames unpaced, print the median and worst frame time, exit\n" +
+        "  --scene NAME                open this scene instead of the main menu\n" +
+        "  --screenshot-on-exit PATH   save a PNG of the last frame when the game closes\n" +
+        "  --help                      show this text";
+
+    /// <summary>Reads the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !string.IsNullOrWhiteSpace(args[i + 1])) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h" or "-?":
+                    o = o with { Help = true };
+                    break;
+                case "--data-dir":
+                    o = o with { DataDir = Value() ?? Missing(a, out error) };
+                    break;
+                case "--automation":
+                    o = o with { AutomationPath = Value() ?? Missing(a, out error) };
+                    break;
+                case "--scene":
+                    o = o with { Scene = Value() ?? Missing(a, out error) };
+                    break;
+                case "--screenshot-on-exit":
+                    o = o with { ScreenshotOnExit = Value() ?? Missing(a, out error) };
+                    break;
+                case "--frame-time":
+                    var n = Value();
+                    if (n == null) { Missing(a, out error); break; }
+                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+                        error = $"--frame-time needs a positive number of frames, not '{n}'";
+                    else o = o with { FrameTimeFrames = frames };
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    break;
+            }
+            if (error != null) return null;
+        }
+        return o;
+    }
+
+    private static string? Missing(string option, out string? error)
+    {
+        error = $"{option} needs a value";
+        return null;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Wafer.Engine.Platform;
+
+namespace Wafer.Desktop.Hosting;
+
+/// <summary>The machine as the game sees it when it runs in a desktop window.</summary>
+public sealed class DesktopPlatform : IPlatform, IDisposable
+{
+    private readonly DebugLog _log;
+    private readonly HttpClient _http = new();
+
+    public DesktopPlatform(DebugLog log)
+    {
+        _log = log;
+        Random = new Random(unchecked((int)DateTime.UtcNow.Ticks));
+        SystemLanguage = Engine.Platform.SystemLanguage.Detect();
+    }
+
+    /// <summary>True once the game asked to quit; the window loop ends after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Set by the window while it is open; before that the reference size.</summary>
+    public bool WindowOpen { get; set; }
+
+    public (int Width, int Height) ScreenSize =>
+        WindowOpen ? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : (WindowSizing.DefaultWidth, WindowSizing.DefaultHeight);
+
+    public int RefreshRate
+    {
+        get
+        {
+            if (!WindowOpen) return 60;
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            return hz is > 0 and < 1000 ? hz : 60;
+        }
+    }
+
+    /// <summary>0 or less paces to the monitor's refresh rate.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Kept for the game to read back; the host paces frames itself with vertical sync off.</summary>
+    public int VSyncCount { get; set; }
+
+    public string SystemLanguage { get; }
+
+    public Random Random { get; }
+
+    public DateTime Now => DateTime.Now;
+
+    public void Quit() => QuitRequested = true;
+
+    public bool OpenUrl(string url)
+    {
+        if (!UrlPolicy.IsWebAddress(url))
+        {
+            _log.Warning($"refused to open '{url}': only http and https addresses are opened");
+            return false;
+        }
+        var psi = new ProcessStartInfo { FileName = BrowserLauncher(), UseShellExecute = false };
+        psi.ArgumentList.Add(url);
+        try
+        {
+            using var p = Process.Start(psi);
+            return p != null;
+        }
+        catch (Exception e)
+        {
+            _log.Warning($"could not open '{url}': {e.Message}");
+            return false;
+        }
+    }
+
+    public async Task<bool> HttpGetAsync(string url, TimeSpan timeout)
+    {
+        if (!UrlPolicy.IsWebAddress(url)) return false;
+        try
+        {
+            using var cts = new CancellationTokenSource(timeout);
+            using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    private static string BrowserLauncher() =>
+        OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    public void Dispose() => _http.Dispose();
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Raylib_cs;
+using Wafer.Engine.Platform;
+
+namespace Wafer.Desktop.Hosting;
+
+/// <summary>
+/// The native window: resizable, high-DPI aware, vertical sync off (the host paces frames), Esc
+/// left to the game, F11 fullscreen. It reports focus loss and minimising as "application paused".
+/// </summary>
+public sealed class Window : IDisposable
+{
+    private readonly DebugLog _log;
+    private bool _paused;
+    private bool _open;
+
+    public Window(DebugLog log) => _log = log;
+
+    /// <summary>Raised with true when the window loses focus or is minimised, and false when it is back.</summary>
+    public event Action<bool>? ApplicationPaused;
+
+    public bool IsOpen => _open;
+
+    public bool Paused => _paused;
+
+    public bool Minimised => _open && Raylib.IsWindowMinimized();
+
+    /// <summary>True once the user closed the window.</summary>
+    public bool CloseRequested => _open && Raylib.WindowShouldClose();
+
+    public Vector2 Position => _open ? Raylib.GetWindowPosition() : Vector2.Zero;
+
+    public (int Width, int Height) Size => _open ? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : (0, 0);
+
+    /// <summary>How many framebuffer pixels one window unit covers (1 on most screens).</summary>
+    public float PixelScale
+    {
+        get
+        {
+            if (!_open) return 1f;
+            var s = Raylib.GetWindowScaleDPI();
+            return float.IsFinite(s.X) && s.X >= 1f ? s.X : 1f;
+        }
+    }
+
+    public unsafe void Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
+        fixed (byte* title = "Wafer\0"u8)
+            Raylib.InitWindow(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight, (sbyte*)title);
+        _open = Raylib.IsWindowReady();
+        if (!_open) throw new InvalidOperationException("the window could not be created");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (minW, minH) = WindowSizing.Minimum(mw, mh);
+        Raylib.SetWindowMinSize(minW, minH);
+        var (w, h) = WindowSizing.Initial(mw, mh);
+        if (w != WindowSizing.DefaultWidth || h != WindowSizing.DefaultHeight)
+        {
+            Raylib.SetWindowSize(w, h);
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+        }
+    }
+
+    /// <summary>Fullscreen as a borderless window over the monitor (no mode switch, quick to leave).</summary>
+    public void ToggleFullscreen()
+    {
+        if (!_open) return;
+        Raylib.ToggleBorderlessWindowed();
+        _log.Write(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "fullscreen on" : "fullscreen off");
+    }
+
+    /// <summary>Checks focus and minimising once per frame and reports a change.</summary>
+    public void WatchFocus()
+    {
+        if (!_open) return;
+        bool paused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        if (paused == _paused) return;
+        _paused = paused;
+        _log.Write(paused ? "application paused" : "resumed");
+        try
+        {
+            ApplicationPaused?.Invoke(paused);
+        }
+        catch (Exception e)
+        {
+            _log.Error($"application paused handler failed: {e}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+
+namespace Wafer.Desktop.Rendering;
+
+/// <summary>Finds one TTF with Latin and Cyrillic letters: fontconfig's choice first, then known files.</summary>
+public static class FontLocator
+{
+    /// <summary>Fonts known to carry the letters the game writes, per platform, best first.</summary>
+    public static IReadOnlyList<string> KnownFiles()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            if (string.IsNullOrEmpty(fonts)) fonts = @"C:\Windows\Fonts";
+            return [Path.Combine(fonts, "segoeui.ttf"), Path.Combine(fonts, "arial.ttf"), Path.Combine(fonts, "tahoma.ttf")];
+        }
+        if (OperatingSystem.IsMacOS())
+            return ["/System/Library/Fonts/Supplemental/Arial.ttf", "/Library/Fonts/Arial.ttf",
+                "/System/Library/Fonts/Supplemental/Verdana.ttf", "/System/Library/Fonts/Geneva.ttf"];
+        return ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+            "/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+            "/usr/share/fonts/liberation-sans/LiberationSans-Regular.ttf", "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+            "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf"];
+    }
+
+    /// <summary>The candidates in the order they are tried: fontconfig's answer (when it is a TTF) and then the known files.</summary>
+    public static List<string> Candidates(string? fontconfigAnswer, IReadOnlyList<string> known)
+    {
+        var list = new List<string>();
+        var fc = fontconfigAnswer?.Trim();
+        if (!string.IsNullOrEmpty(fc) && (fc.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || fc.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
+            list.Add(fc);
+        foreach (var k in known)
+            if (!list.Contains(k)) list.Add(k);
+        return list;
+    }
+
+    /// <summary>The first candidate that exists and reads, or null.</summary>
+    public static (string Path, byte[] Bytes)? Locate(Action<string>? warn = null)
+    {
+        foreach (var path in Candidates(AskFontconfig(), KnownFiles()))
+        {
+            try
+            {
+                if (!File.Exists(path)) continue;
+                var bytes = File.ReadAllBytes(path);
+                if (bytes.Length > 12) return (path, bytes);
+            }
+            catch (Exception e)
+            {
+                warn?.Invoke($"font {path} could not be read: {e.Message}");
+            }
+        }
+        return null;
+    }
+
+    /// <summary>fontconfig's file for a sans-serif face with Russian, or null when fc-match is missing or slow.</summary>
+    public static string? AskFontconfig()
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add("DejaVu Sans:lang=ru");
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            var output = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(2000))
+            {
+                try { p.Kill(); } catch (InvalidOperationException) { }
+                return null;
+            }
+            return p.ExitCode == 0 && output.Wait(500) ? output.Result.Trim() : null;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Raylib_cs;
+using Wafer.Engine.Ui;
+using RlColor = Raylib_cs.Color;
+using RlRect = Raylib_cs.Rectangle;
+
+namespace Wafer.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame's draw list with raylib, in order. It keeps no state between frames but its clip
+/// stack and text layout scratch, so a frame draws without allocating.
+/// </summary>
+public sealed unsafe class Renderer
+{
+    private readonly Fonts _fonts;
+    private readonly ClipStack _clips = new();
+    private readonly TextLayout _layout = new();
+
+    public Renderer(Fonts fonts) => _fonts = fonts;
+
+    /// <summary>Real seconds, for the spinner's turn.</summary>
+    public float Time { get; set; }
+
+    public void Draw(DrawList list)
+    {
+        _clips.Clear();
+        var items = list.AsSpan();
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Rect: FillRect(c.Rect, c.Radius, Palette.ToRaylib(c.Color)); break;
+                case DrawKind.RectOutline: Outline(c); break;
+                case DrawKind.Fill: Fill(c); break;
+                case DrawKind.Icon: IconPainter.Draw(c.Icon, c.Rect, Palette.ToRaylib(c.Color), c.Rotation, Time); break;
+                case DrawKind.Text: Text(c); break;
+                case DrawKind.ClipPush: PushClip(c.Rect); break;
+                case DrawKind.ClipPop: PopClip(); break;
+            }
+        }
+        if (_clips.Depth > 0) Raylib.EndScissorMode();
+        _clips.Clear();
+    }
+
+    private static void ApplyClip(Engine.Ui.Rect r)
+    {
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        int w = Math.Max(0, (int)MathF.Ceiling(r.Right) - x), h = Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y);
+        Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    private static RlRect ToRec(Engine.Ui.Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    /// <summary>raylib's roundness is the corner radius as a fraction of half the shorter side.</summary>
+    internal static float Roundness(float radius, float w, float h)
+    {
+        float m = MathF.Min(w, h);
+        if (radius <= 0 || m <= 0) return 0;
+        return MathF.Min(1f, radius * 2f / m);
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius / 2), 4, 16);
+
+    private static void FillRect(Engine.Ui.Rect r, float radius, RlColor col)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || col.A == 0) return;
+        float round = Roundness(radius, r.Width, r.Height);
+        if (round <= 0) Raylib.DrawRectangleRec(ToRec(r), col);
+        else Raylib.DrawRectangleRounded(ToRec(r), round, Segments(radius), col);
+    }
+
+    private static void Outline(in DrawCommand c)
+    {
+        var r = c.Rect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var col = Palette.ToRaylib(c.Color);
+        float t = c.Thickness > 0 ? c.Thickness : 1f;
+        float round = Roundness(c.Radius, r.Width, r.Height);
+        if (round <= 0) Raylib.DrawRectangleLinesEx(ToRec(r), t, col);
+        else Raylib.DrawRectangleRoundedLinesEx(ToRec(r), round, Segments(c.Radius), t, col);
+    }
+
+    private void Fill(in DrawCommand c)
+    {
+        var r = c.Rect;
+        float amount = float.IsNaN(c.Amount) ? 0 : Math.Clamp(c.Amount, 0f, 1f);
+        if (amount <= 0 || r.Width <= 0 || r.Height <= 0) return;
+        var col = Palette.ToRaylib(c.Color);
+        if (c.FillMethod == FillMethod.Horizontal)
+        {
+            // A rounded bar keeps its rounded ends; the fill is clipped to the filled width.
+            var part = r with { Width = r.Width * amount };
+            if (c.Radius <= 0) { FillRect(part, 0, col); return; }
+            PushClip(part);
+            FillRect(r, c.Radius, col);
+            PopClip();
+            return;
+        }
+        // Radial: clockwise from the top. A round shape fills its inscribed circle; any other fills the rectangle.
+        float start = -90f, end = -90f + 360f * amount;
+        var centre = r.Center;
+        bool round = c.Radius * 2 >= MathF.Min(r.Width, r.Height) - 0.5f;
+        if (round)
+        {
+            Raylib.DrawCircleSector(centre, MathF.Min(r.Width, r.Height) / 2, start, end, Math.Max(8, (int)(64 * amount)), col);
+            return;
+        }
+        float reach = new Vector2(r.Width, r.Height).Length() / 2 + 1;
+        PushClip(r);
+        Raylib.DrawCircleSector(centre, reach, start, end, Math.Max(8, (int)(64 * amount)), col);
+        PopClip();
+    }
+
+    private void PushClip(Engine.Ui.Rect r) => ApplyClip(_clips.Push(r));
+
+    private void PopClip()
+    {
+        if (!_clips.Pop()) return;
+        if (_clips.Current is { } outer) ApplyClip(outer);
+        else Raylib.EndScissorMode();
+    }
+
+    private void Text(in DrawCommand c)
+    {
+        var text = c.Text;
+        if (string.IsNullOrEmpty(text) || c.Color.A <= 0) return;
+        float size = c.FontSize > 0 && float.IsFinite(c.FontSize) ? c.FontSize : 16f;
+        var r = c.Rect;
+        var font = _fonts.Get(size);
+        var col = Palette.ToRaylib(c.Color);
+        _layout.Layout(text, size, r.Width, c.Wrap, _fonts);
+        var lines = _layout.Lines;
+        float lineHeight = size * TextLayout.LineSpacing;
+        float blockHeight = lines.Count == 0 ? 0 : (lines.Count - 1) * lineHeight + size;
+        float y = c.VerticalAlign switch
+        {
+            TextVerticalAlign.Top => r.Y,
+            TextVerticalAlign.Bottom => r.Bottom - blockHeight,
+            _ => r.Y + (r.Height - blockHeight) / 2,
+        };
+        for (int i = 0; i < lines.Count; i++, y += lineHeight)
+        {
+            var (start, length) = lines[i];
+            if (length == 0) continue;
+            var span = text.AsSpan(start, length);
+            float w = _fonts.Width(span, size);
+            float x = c.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.Right - w,
+                _ => r.X + (r.Width - w) / 2,
+            };
+            var bytes = _fonts.Utf8(span);
+            fixed (byte* p = bytes)
+                Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, col);
+        }
+    }
+}

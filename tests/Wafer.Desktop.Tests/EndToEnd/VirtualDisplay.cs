@@ -1,0 +1,79 @@
+using System.Diagnostics;
+
+namespace Wafer.Desktop.Tests.EndToEnd;
+
+/// <summary>
+/// An Xvfb server of its own for the window tests, on a free display number, started once for
+/// the test class and stopped after it.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process? _server;
+
+    public VirtualDisplay()
+    {
+        if (!Available) return;
+        for (int n = 97; n < 140; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo(Find("Xvfb")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.OutputDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                _server = p;
+                Display = $":{n}";
+                return;
+            }
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+        }
+    }
+
+    /// <summary>The DISPLAY value to use, or null when no server could be started.</summary>
+    public string? Display { get; }
+
+    /// <summary>Xvfb and xdotool are installed.</summary>
+    public static bool Available => Find("Xvfb") != null && Find("xdotool") != null;
+
+    /// <summary>CI sets this: without a display server the window tests fail instead of being skipped.</summary>
+    public static bool Required => Environment.GetEnvironmentVariable("WAFER_REQUIRE_DISPLAY") == "1";
+
+    public static string? Find(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_server == null) return;
+        try
+        {
+            if (!_server.HasExited) _server.Kill();
+            _server.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { }
+        _server.Dispose();
+    }
+}
+
+/// <summary>A test that needs a virtual display: skipped where Xvfb is missing, unless CI requires it.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "the window tests run under Xvfb on Linux";
+        else if (!VirtualDisplay.Available && !VirtualDisplay.Required) Skip = "Xvfb or xdotool is not installed";
+    }
+}

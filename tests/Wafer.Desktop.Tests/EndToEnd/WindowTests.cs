@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Wafer.Desktop.Tests.EndToEnd;
+
+/// <summary>The built game in a real window under Xvfb, clicked through the X server like a player.</summary>
+public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
+{
+    private const string Button = "MainMenu/Canvas/PressMe";
+    private const string Title = "MainMenu/Canvas/Title";
+    private const string Status = "MainMenu/Canvas/Status";
+
+    private readonly VirtualDisplay _display;
+    private readonly string _work = Path.Combine(Path.GetTempPath(), "wafer-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests(VirtualDisplay display) => _display = display;
+
+    private string Display => _display.Display ?? throw new InvalidOperationException("Xvfb could not be started");
+
+    [DisplayFact]
+    public void Ten_short_real_clicks_all_reach_the_game_and_the_frame_shows_text()
+    {
+        using var game = new GameProcess(Display, _work);
+        game.Send($"waitfor {Button}", $"dump {Path.Combine(_work, "before.json")}");
+        using var before = JsonDocument.Parse(File.ReadAllText(game.WaitForFile("before.json")));
+        var (x, y) = ScreenCentre(before.RootElement, Button);
+
+        for (int i = 0; i < 10; i++)
+        {
+            // Held 10 ms: shorter than a frame, the click raylib alone would often lose.
+            Xdotool("mousemove", x, y, "mousedown", "1", "sleep", "0.01", "mouseup", "1");
+            Thread.Sleep(40);
+        }
+
+        game.Send("wait 0.3", $"dump {Path.Combine(_work, "after.json")}", $"screenshot {Path.Combine(_work, "shot.png")}", "quit");
+        using var after = JsonDocument.Parse(File.ReadAllText(game.WaitForFile("after.json")));
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Contains("Pressed 10 times", Texts(after.RootElement, Status));
+        Assert.Contains("first frame after", game.Output);
+
+        var png = PngReader.Load(game.WaitForFile("shot.png"));
+        var title = Rect(after.RootElement, Title);
+        var colours = new HashSet<(byte, byte, byte)>();
+        int bright = 0;
+        for (int py = (int)title.Y; py < (int)(title.Y + title.H) && py < png.Height; py++)
+        for (int px = (int)title.X; px < (int)(title.X + title.W) && px < png.Width; px++)
+        {
+            var c = png.Pixel(px, py);
+            colours.Add(c);
+            if (c.R + c.G + c.B > 3 * 160) bright++;
+        }
+        Assert.True(bright > 50, $"the title area has {bright} bright pixels");
+        Assert.True(colours.Count > 8, $"the title area has {colours.Count} colours");
+    }
+
+    [DisplayFact]
+    public void Frame_time_mode_runs_unpaced_and_reports_its_figures()
+    {
+        using var game = new GameProcess(Display, _work, "--frame-time", "60");
+        Assert.Equal(0, game.WaitForExit(30));
+        Assert.Matches(@"frame-time: median \d+\.\d+ ms, worst \d+\.\d+ ms", game.Output);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_with_code_2()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var game = new GameProcess(null, _work);
+        Assert.Equal(2, game.WaitForExit());
+        Assert.Contains("Wafer needs a graphical display", game.Output);
+    }
+
+    private void Xdotool(params object[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(Convert.ToString(a, CultureInfo.InvariantCulture)!);
+        psi.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(psi)!;
+        Assert.True(p.WaitForExit(5000), "xdotool hung");
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    private static JsonElement Node(JsonElement dump, string path)
+    {
+        foreach (var n in dump.GetProperty("nodes").EnumerateArray())
+            if (n.GetProperty("path").GetString() == path) return n;
+        throw new Xunit.Sdk.XunitException($"{path} is not on screen: {dump}");
+    }
+
+    private static (float X, float Y, float W, float H) Rect(JsonElement dump, string path)
+    {
+        var n = Node(dump, path);
+        return (n.GetProperty("x").GetSingle(), n.GetProperty("y").GetSingle(), n.GetProperty("width").GetSingle(), n.GetProperty("height").GetSingle());
+    }
+
+    private static (int X, int Y) ScreenCentre(JsonElement dump, string path)
+    {
+        var r = Rect(dump, path);
+        var w = dump.GetProperty("window");
+        return ((int)(w.GetProperty("x").GetSingle() + r.X + r.W / 2), (int)(w.GetProperty("y").GetSingle() + r.Y + r.H / 2));
+    }
+
+    private static List<string> Texts(JsonElement dump, string path) =>
+        Node(dump, path).GetProperty("texts").EnumerateArray().Select(t => t.GetString() ?? "").ToList();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_work, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
