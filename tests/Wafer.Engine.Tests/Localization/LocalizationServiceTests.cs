@@ -155,7 +155,7 @@ public class LocalizationServiceTests
         bool done = false;
         System.Collections.IEnumerator Wait()
         {
-            yield return new Timing.WaitUntil(() => loc.IsInitialized);
+            yield return new Wafer.Engine.Timing.WaitUntil(() => loc.IsInitialized);
             done = true;
         }
         host.Routines.Start(null, Wait());
