@@ -59,12 +59,11 @@ public static class MainSceneBuilder
         MarketViewBuilder.Build(MarketArea(overviewNode), market);
         TopBarBuilder.Build(canvasNode, texts, clock);
         BannerBuilder.Build(canvasNode, banner);
-        var debtPanel = DebtPanelBuilder.Build(canvasNode, debt);
+        DebtPanelBuilder.Build(canvasNode, debt);
 
         bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false);
         var settings = IngameSettingsBuilder.Build(canvasNode, OtherModalOpen);
         keys.IsModalOpen = () => OtherModalOpen() || settings.IsOpen;
-        _ = debtPanel;
     }
 
     private static Node MarketArea(Node overview)

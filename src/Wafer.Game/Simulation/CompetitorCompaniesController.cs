@@ -71,8 +71,8 @@ public sealed class CompetitorCompaniesController : Component
         Log("1");
         if (VEV.GrowFactor <= 0.01f) VEV.GrowFactor = 0.02f;
         if (Rezazu.GrowFactor <= 0.01f) Rezazu.GrowFactor = 0.02f;
-        VEV.CPUProducedInMonth = FloatRounding.RoundHalfAwayFromZero(VEV.CPUProducedInMonth * VEV.GrowFactor);
-        Rezazu.CPUProducedInMonth = FloatRounding.RoundHalfAwayFromZero(Rezazu.CPUProducedInMonth * Rezazu.GrowFactor);
+        VEV.CPUProducedInMonth = UnitRounding.Round(VEV.CPUProducedInMonth * VEV.GrowFactor);
+        Rezazu.CPUProducedInMonth = UnitRounding.Round(Rezazu.CPUProducedInMonth * Rezazu.GrowFactor);
 
         Log("До:");
         Log("VEV Sales: " + Text(VEV.CPUProducedInMonth));

@@ -61,7 +61,7 @@ public sealed partial class PlayerCompanyController
                     continue;
                 }
 
-                sale = FloatRounding.RoundHalfAwayFromZero(interest * amount);
+                sale = UnitRounding.Round(interest * amount);
                 if (sale > ExclusiveConsumers)
                 {
                     if (sale <= 0f || ExclusiveConsumers <= 0f) continue;
@@ -73,7 +73,7 @@ public sealed partial class PlayerCompanyController
             else
             {
                 if (amount < 15f && interest > 0.05f) interest = 1f;
-                sale = FloatRounding.RoundHalfAwayFromZero(interest * amount);
+                sale = UnitRounding.Round(interest * amount);
                 Log("Поступило: " + Text(amount));
                 Log("Интерес: " + Text(interest));
                 Log("Пошла малина из " + Text(sale));

@@ -41,6 +41,12 @@ public sealed class MainPanel : Component
     private static readonly int[] staffMultipliers = [1, 2, 5, 10, 50, 200, 500];
     private int staffMultiplier = 1;
 
+    // The figures that change many times a day (every sale, every day's production) are redrawn
+    // once per frame, before anything is drawn, rather than at each change.
+    private bool financialDirty;
+    private bool soldDirty;
+    private bool producedDirty;
+
     /// <summary>Staff hired or dismissed by one press: 50 times the multiplier.</summary>
     public int StaffStep => 50 * staffMultiplier;
 
@@ -66,6 +72,7 @@ public sealed class MainPanel : Component
         UpdateCPUSold();
         UpdateCPUProduced();
         UpdateFinancial();
+        RedrawChanged();
     }
 
     protected override void OnDestroy()
@@ -105,9 +112,27 @@ public sealed class MainPanel : Component
         if (staffMultiplierText != null) staffMultiplierText.Value = "X" + staffMultiplier;
     }
 
-    /// <summary>Redraws this month's money figures, as they would stand if the month closed now.</summary>
-    public void UpdateFinancial()
+    protected override void Update() => RedrawChanged();
+
+    /// <summary>Draws at once what changed since the last frame.</summary>
+    public void RedrawChanged()
     {
+        if (financialDirty) DrawFinancial();
+        if (soldDirty) DrawCPUSold();
+        if (producedDirty) DrawCPUProduced();
+    }
+
+    /// <summary>This month's money figures changed; they are redrawn before the next frame is drawn.</summary>
+    public void UpdateFinancial() => financialDirty = true;
+
+    public void UpdateCPUSold() => soldDirty = true;
+
+    public void UpdateCPUProduced() => producedDirty = true;
+
+    /// <summary>Redraws this month's money figures, as they would stand if the month closed now.</summary>
+    private void DrawFinancial()
+    {
+        financialDirty = false;
         var company = PlayerCompanyController.Instance;
         if (company == null) return;
         float salaries = company.GetSalariesInfo();
@@ -131,14 +156,16 @@ public sealed class MainPanel : Component
     public void UpdateCPUDeveloped() =>
         SetCount(cpusDevelopedText, PlayerCompanyController.Instance?.GetCPUList().Count ?? 0);
 
-    public void UpdateCPUSold()
+    private void DrawCPUSold()
     {
+        soldDirty = false;
         if (cpusSoldText != null && PlayerCompanyController.Instance is { } c)
             cpusSoldText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(c.playerCompany.CPUSold);
     }
 
-    public void UpdateCPUProduced()
+    private void DrawCPUProduced()
     {
+        producedDirty = false;
         if (cpusProducedText != null && PlayerCompanyController.Instance is { } c)
             cpusProducedText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(c.playerCompany.CPUBuilt);
     }

@@ -61,7 +61,14 @@ public sealed class Notification : Component
     {
         Instance = this;
         ProduceEventManager.onBuildCPUProblem.Subscribe(DisplayNotification);
+        Host?.Ui.KeyPressed.Subscribe(OnKey, this);
         SetAllLocalizedTexts();
+    }
+
+    /// <summary>Enter or Esc dismisses the banner, like its OK button.</summary>
+    private void OnKey(InputEvent e)
+    {
+        if (IsShown && e.Key is Key.Enter or Key.Escape) OnNotificationEnd();
     }
 
     protected override void OnDestroy()

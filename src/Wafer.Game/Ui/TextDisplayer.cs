@@ -96,8 +96,9 @@ public sealed class TextDisplayer : Component
             return;
         }
 
+        // The routine's first pass runs at once and writes the first step over the old value, so
+        // the old value itself need not be written first.
         StopAllRoutines();
-        SetBalanceText(oldBalance);
         StartRoutine(ChangingBalance(newBalance, oldBalance));
     }
 
@@ -190,9 +191,31 @@ public sealed class TextDisplayer : Component
     public void UpdateResearchStaff(int researchStaff) =>
         SetText(researchStaffText, TextDisplayerFormat.Format((long)researchStaff, "N0"));
 
-    public void UpdateCommonConsumers(float consumers) => SetText(commonConsumersText, ConvertIntToAbbreviatedForm(consumers));
+    // The pools change many times on a Monday (once per CPU sold); their texts are written once per frame.
+    private float? commonConsumersToShow;
+    private float? exclusiveConsumersToShow;
 
-    public void UpdateExclusiveConsumers(float consumers) => SetText(exclusiveConsumersText, ConvertIntToAbbreviatedForm(consumers));
+    public void UpdateCommonConsumers(float consumers) => commonConsumersToShow = consumers;
+
+    public void UpdateExclusiveConsumers(float consumers) => exclusiveConsumersToShow = consumers;
+
+    protected override void Update() => RedrawChanged();
+
+    /// <summary>Writes at once the texts whose values changed since the last frame.</summary>
+    public void RedrawChanged()
+    {
+        if (commonConsumersToShow is { } common)
+        {
+            commonConsumersToShow = null;
+            SetText(commonConsumersText, ConvertIntToAbbreviatedForm(common));
+        }
+
+        if (exclusiveConsumersToShow is { } exclusive)
+        {
+            exclusiveConsumersToShow = null;
+            SetText(exclusiveConsumersText, ConvertIntToAbbreviatedForm(exclusive));
+        }
+    }
 
     public void CorrectBalanceFont()
     {

@@ -148,6 +148,23 @@ public sealed class TimeLineTests : IDisposable
     }
 
     [Fact]
+    public void ShortcutsDoNothingWhileATextInputHasFocusOrABannerIsUp()
+    {
+        var field = game.Host.Scenes.ActiveScene!.CreateNode("Name").AddComponent<Wafer.Engine.Ui.InputField>();
+        game.Host.Step(1.0 / 60);
+        game.Host.Ui.SetFocus(field);
+        game.Host.Ui.Driver.Press(Wafer.Engine.Ui.Key.D2);
+        game.Host.Step(1.0 / 60);
+        Assert.True(game.Clock.IsPaused);
+
+        game.Host.Ui.SetFocus(null);
+        GlobalEventManager.OpenNotificationWindow("x");
+        game.Host.Ui.Driver.Press(Wafer.Engine.Ui.Key.D2);
+        game.Host.Step(1.0 / 60);
+        Assert.True(game.Clock.IsPaused);
+    }
+
+    [Fact]
     public void ApplicationPauseFlushesAndTheResumeRestartsTheRunningSpeed()
     {
         game.Clock.OnPlayButton();

@@ -43,6 +43,16 @@ public sealed class BannerTests : IDisposable
     }
 
     [Fact]
+    public void EnterDismissesTheBanner()
+    {
+        GlobalEventManager.OpenNotificationWindow("x");
+        game.Host.Advance(0.3);
+        game.Host.Ui.Driver.Press(Wafer.Engine.Ui.Key.Enter);
+        game.Host.Advance(0.3);
+        Assert.False(game.Banner.IsShown);
+    }
+
+    [Fact]
     public void TheBackdropKeepsClicksFromTheTopBarWhileTheBannerIsUp()
     {
         GlobalEventManager.OpenNotificationWindow("x");
