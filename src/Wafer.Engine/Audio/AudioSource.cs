@@ -1,0 +1,218 @@
+namespace Wafer.Engine.Audio;
+
+/// <summary>
+/// Plays one clip at a time into a group of its mixer. Created by <see cref="Mixer.CreateSource"/>.
+/// All timing is audio time: a delay or a position is counted in frames the mixer has rendered,
+/// never in game time, so a paused or sped-up game does not shift the sound.
+/// </summary>
+/// <remarks>
+/// Like the mixer, a source is used from the main thread only (the host renders audio there too).
+/// <see cref="IsPlaying"/> is already true while a delayed start is still waiting.
+/// </remarks>
+public sealed class AudioSource
+{
+    public const float MinPitch = 0.05f;
+    public const float MaxPitch = 4f;
+
+    private readonly Mixer _mixer;
+    private AudioClip? _clip;
+    private double _position;      // in frames of the clip
+    private long _delayFrames;     // mixer frames still to wait before the start
+    private float _volume = 1f;
+    private float _appliedVolume = 1f;
+    private float _pitch = 1f;
+
+    internal AudioSource(Mixer mixer, MixerGroup group)
+    {
+        _mixer = mixer;
+        Group = group;
+    }
+
+    /// <summary>The group this source plays into.</summary>
+    public MixerGroup Group { get; }
+
+    /// <summary>The clip to play. Changing it stops the source and rewinds it.</summary>
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value)) return;
+            Stop();
+            _clip = value;
+        }
+    }
+
+    /// <summary>When true the clip starts again from its beginning at its end, without a gap.</summary>
+    public bool Loop { get; set; }
+
+    /// <summary>True from <see cref="Play"/> (or <see cref="PlayDelayed"/>) until stopped or until a
+    /// clip that does not loop has played to its end.</summary>
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>True while a delayed start is still waiting.</summary>
+    public bool IsWaiting => IsPlaying && _delayFrames > 0;
+
+    /// <summary>Linear volume from 0 to 1 (values outside are held at the nearest end, NaN ignored).</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            if (float.IsNaN(value)) return;
+            _volume = Math.Clamp(value, 0f, 1f);
+        }
+    }
+
+    /// <summary>Playback speed (1 = as recorded), between <see cref="MinPitch"/> and <see cref="MaxPitch"/>.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            if (!float.IsFinite(value)) return;
+            _pitch = Math.Clamp(value, MinPitch, MaxPitch);
+        }
+    }
+
+    /// <summary>
+    /// The playback position in seconds of the clip. Setting it moves the position (held inside the
+    /// clip); set while stopped, it is where the next <see cref="Play"/> begins.
+    /// </summary>
+    public float Time
+    {
+        get => _clip is null ? 0f : (float)(_position / _clip.SampleRate);
+        set
+        {
+            if (_clip is null || !float.IsFinite(value)) return;
+            _position = Math.Clamp((double)value * _clip.SampleRate, 0.0, _clip.Frames);
+        }
+    }
+
+    /// <summary>
+    /// Starts the clip now. A source that is already playing starts again from the beginning; a
+    /// stopped one starts from <see cref="Time"/> (0 unless it was set). Without a clip nothing happens.
+    /// </summary>
+    public void Play() => Start(0);
+
+    /// <summary>Like <see cref="Play"/>, but the sound begins after <paramref name="seconds"/> of rendered audio.</summary>
+    public void PlayDelayed(float seconds)
+    {
+        long frames = 0;
+        if (float.IsFinite(seconds) && seconds > 0f)
+            frames = (long)Math.Round((double)seconds * _mixer.SampleRate, MidpointRounding.AwayFromZero);
+        Start(frames);
+    }
+
+    /// <summary>Stops at once and rewinds to the beginning.</summary>
+    public void Stop()
+    {
+        IsPlaying = false;
+        _delayFrames = 0;
+        _position = 0;
+    }
+
+    /// <summary>Detaches the source from its mixer; it is silent from then on.</summary>
+    public void Release()
+    {
+        Stop();
+        _mixer.RemoveSource(this);
+    }
+
+    private void Start(long delayFrames)
+    {
+        if (_clip is null)
+        {
+            Stop();
+            return;
+        }
+        if (IsPlaying || _position >= _clip.Frames) _position = 0;
+        _delayFrames = delayFrames;
+        _appliedVolume = _volume;
+        IsPlaying = true;
+    }
+
+    /// <summary>Adds this source's next <paramref name="frames"/> frames into a stereo block.</summary>
+    internal void MixInto(float[] block, int frames)
+    {
+        if (!IsPlaying || _clip is null) return;
+
+        int first = 0;
+        if (_delayFrames > 0)
+        {
+            if (_delayFrames >= frames)
+            {
+                _delayFrames -= frames;
+                return;
+            }
+            first = (int)_delayFrames;
+            _delayFrames = 0;
+        }
+
+        float[] data = _clip.Data;
+        int clipFrames = _clip.Frames;
+        if (clipFrames == 0)
+        {
+            Stop();
+            return;
+        }
+
+        bool stereo = _clip.Channels == 2;
+        bool loop = Loop;
+        double step = (double)_pitch * _clip.SampleRate / _mixer.SampleRate;
+        double position = _position;
+
+        // The volume glides from its last value to the current one across the block, so slider
+        // moves do not crackle.
+        float volume = _appliedVolume;
+        float volumeStep = (_volume - _appliedVolume) / Math.Max(1, frames - first);
+
+        for (int f = first; f < frames; f++)
+        {
+            if (position >= clipFrames)
+            {
+                if (!loop)
+                {
+                    Stop();
+                    _appliedVolume = _volume;
+                    return;
+                }
+                position %= clipFrames;
+            }
+
+            int index = (int)position;
+            float frac = (float)(position - index);
+            int next = index + 1;
+            if (next >= clipFrames) next = loop ? 0 : index;
+
+            float left, right;
+            if (stereo)
+            {
+                float l0 = data[index * 2], r0 = data[index * 2 + 1];
+                left = l0 + (data[next * 2] - l0) * frac;
+                right = r0 + (data[next * 2 + 1] - r0) * frac;
+            }
+            else
+            {
+                float s0 = data[index];
+                left = right = s0 + (data[next] - s0) * frac;
+            }
+
+            volume += volumeStep;
+            block[f * 2] += left * volume;
+            block[f * 2 + 1] += right * volume;
+            position += step;
+
+            // A clip that does not loop ends with its last frame, not one block later.
+            if (position >= clipFrames && !loop)
+            {
+                Stop();
+                _appliedVolume = _volume;
+                return;
+            }
+        }
+
+        _position = position;
+        _appliedVolume = _volume;
+    }
+}

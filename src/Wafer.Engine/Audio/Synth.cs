@@ -1,0 +1,70 @@
+namespace Wafer.Engine.Audio;
+
+/// <summary>
+/// The game's sounds, synthesized on demand instead of loaded from files. Every call builds a new
+/// clip from a fixed recipe and seed, so the same call always gives the same samples. Interface
+/// sounds are mono and take well under a millisecond; a music piece is stereo and takes a few tens
+/// of milliseconds, so the asynchronous forms let a host build the music off the main thread.
+/// </summary>
+/// <remarks>Thread-safe: generation shares no mutable state.</remarks>
+public static class Synth
+{
+    public static AudioClip ButtonTap() => UiSounds.ButtonTap();
+    public static AudioClip Toggle() => UiSounds.Toggle();
+    public static AudioClip Maximise() => UiSounds.Maximise();
+    public static AudioClip Minimise() => UiSounds.Minimise();
+    public static AudioClip Notification() => UiSounds.Notification();
+    public static AudioClip Alert() => UiSounds.Alert();
+    public static AudioClip PageTurn() => UiSounds.PageTurn();
+
+    /// <summary>The interface sound of that kind.</summary>
+    public static AudioClip Ui(UiSound sound) => sound switch
+    {
+        UiSound.ButtonTap => ButtonTap(),
+        UiSound.Toggle => Toggle(),
+        UiSound.Maximise => Maximise(),
+        UiSound.Minimise => Minimise(),
+        UiSound.Notification => Notification(),
+        UiSound.Alert => Alert(),
+        UiSound.PageTurn => PageTurn(),
+        _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, null),
+    };
+
+    /// <summary>The main-menu theme: stereo, about 23 s, made to loop without a seam.</summary>
+    public static AudioClip MenuTheme() => MusicComposer.Render(MusicRecipes.MenuTheme);
+
+    /// <summary>Number of pieces in the company-screen playlist.</summary>
+    public static int PlaylistCount => MusicRecipes.Playlist.Length;
+
+    /// <summary>One playlist piece (stereo, 24 to 33 s), by its place in the playlist.</summary>
+    public static AudioClip PlaylistTrack(int index)
+    {
+        if ((uint)index >= (uint)MusicRecipes.Playlist.Length)
+            throw new ArgumentOutOfRangeException(nameof(index), index, "No such playlist piece.");
+        return MusicComposer.Render(MusicRecipes.Playlist[index]);
+    }
+
+    /// <summary>The whole playlist, in order.</summary>
+    public static AudioClip[] Playlist()
+    {
+        var tracks = new AudioClip[PlaylistCount];
+        for (int i = 0; i < tracks.Length; i++) tracks[i] = PlaylistTrack(i);
+        return tracks;
+    }
+
+    /// <summary>The menu theme, built on a worker thread.</summary>
+    public static Task<AudioClip> MenuThemeAsync(CancellationToken cancel = default) =>
+        Task.Run(MenuTheme, cancel);
+
+    /// <summary>The playlist, its pieces built in parallel on worker threads; the order is kept.</summary>
+    public static Task<AudioClip[]> PlaylistAsync(CancellationToken cancel = default)
+    {
+        var tasks = new Task<AudioClip>[PlaylistCount];
+        for (int i = 0; i < tasks.Length; i++)
+        {
+            int index = i;
+            tasks[i] = Task.Run(() => PlaylistTrack(index), cancel);
+        }
+        return Task.WhenAll(tasks);
+    }
+}

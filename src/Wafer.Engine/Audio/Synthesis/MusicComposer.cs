@@ -1,0 +1,198 @@
+namespace Wafer.Engine.Audio;
+
+/// <summary>
+/// Turns a <see cref="MusicRecipe"/> into a stereo clip: a soft pad holding each bar's chord, a
+/// bass on the chord roots, an arpeggio in eighth notes and, from the melody bar on, a bell-like
+/// melody that moves by steps and lands on chord tones. All notes are equal-tempered and every note
+/// has an attack and a release, so nothing clicks. The piece is circular (its tails ring into its
+/// beginning) and gets a light echo, then it is levelled to a fixed peak.
+/// </summary>
+internal static class MusicComposer
+{
+    private const float Peak = 0.8f;
+
+    private static readonly int[] s_major = [0, 2, 4, 5, 7, 9, 11];
+    private static readonly int[] s_minor = [0, 2, 3, 5, 7, 8, 10];
+
+    // Ranges (MIDI notes, upper bound excluded) that keep the layers apart.
+    private const int PadLow = 53, BassLow = 38, ArpLow = 65, MelodyLow = 72, MelodyHigh = 86;
+
+    private static readonly Timbre s_pad = new()
+    {
+        H1 = 1f, H2 = 0.18f, H3 = 0f, Twin = 0.6f, TwinDetune = 0.0035f,
+        Attack = 0.45f, Decay = 0f, Release = 0.7f,
+    };
+
+    private static readonly Timbre s_bass = new()
+    {
+        H1 = 1f, H2 = 0.35f, H3 = 0.08f, Attack = 0.012f, Decay = 1.1f, Release = 0.12f,
+    };
+
+    private static readonly Timbre s_pluck = new()
+    {
+        H1 = 1f, H2 = 0.3f, H3 = 0.1f, Attack = 0.004f, Decay = 0.32f, Release = 0.06f,
+    };
+
+    private static readonly Timbre s_bell = new()
+    {
+        H1 = 1f, H2 = 0.22f, H3 = 0.05f, Twin = 0.25f, TwinDetune = 0.002f,
+        Attack = 0.008f, Decay = 0.85f, Release = 0.15f,
+    };
+
+    // Melody rhythms for one bar: pairs of (onset, length) in beats.
+    private static readonly double[][] s_rhythms =
+    [
+        [0, 2, 2, 1, 3, 1],
+        [0, 1.5, 1.5, 0.5, 2, 2],
+        [0, 1, 1, 1, 2, 2],
+        [0, 3, 3, 1],
+        [0, 4],
+    ];
+
+    public static AudioClip Render(MusicRecipe recipe)
+    {
+        int sampleRate = AudioClip.DefaultSampleRate;
+        int frames = (int)Math.Round(recipe.Seconds * sampleRate);
+        var writer = new NoteWriter(frames, sampleRate);
+        var random = new SynthRandom(recipe.Seed);
+        double beat = recipe.BeatSeconds;
+        double bar = beat * 4;
+        int[] scale = recipe.Minor ? s_minor : s_major;
+        Span<int> chord = stackalloc int[4];
+        int melodyNote = -1;
+
+        for (int b = 0; b < recipe.Bars; b++)
+        {
+            double barStart = b * bar;
+            int degree = recipe.Progression[b % recipe.Progression.Length];
+            int tones = recipe.Sevenths ? 4 : 3;
+            for (int t = 0; t < tones; t++) chord[t] = PitchClass(recipe, scale, degree + 2 * t);
+            var chordTones = chord[..tones];
+
+            WritePad(writer, chordTones, barStart, bar);
+            WriteBass(writer, ref random, chordTones, barStart, beat);
+            if (b > 0 || recipe.Bars == 1) WriteArpeggio(writer, recipe.Arpeggio, chordTones, barStart, beat);
+            if (b >= recipe.MelodyFromBar)
+                melodyNote = WriteMelody(writer, ref random, recipe, scale, chordTones, barStart, beat, melodyNote);
+        }
+
+        StereoEcho.Apply(writer.Buffer, (int)(beat * 0.75 * sampleRate), feedback: 0.35f, wet: 0.3f);
+        writer.Normalize(Peak);
+        return AudioClip.Wrap(recipe.Name, writer.Buffer, channels: 2, sampleRate);
+    }
+
+    /// <summary>Pitch class (0..11) of a scale degree in the recipe's key.</summary>
+    private static int PitchClass(MusicRecipe recipe, int[] scale, int degree) =>
+        (recipe.Tonic + scale[degree % 7]) % 12;
+
+    /// <summary>The note of a pitch class in [low, low + 12).</summary>
+    private static int InRange(int pitchClass, int low) => low + ((pitchClass - low) % 12 + 12) % 12;
+
+    private static void WritePad(NoteWriter writer, ReadOnlySpan<int> chord, double barStart, double bar)
+    {
+        // Each chord overlaps the next by its release, so the harmony changes without a gap.
+        for (int t = 0; t < chord.Length; t++)
+        {
+            int note = InRange(chord[t], PadLow);
+            float pan = (t - (chord.Length - 1) * 0.5f) * 0.35f;
+            writer.AddNote(barStart, bar + 0.6, Wave.NoteFrequency(note), 0.05f, s_pad, pan);
+        }
+    }
+
+    private static void WriteBass(NoteWriter writer, ref SynthRandom random, ReadOnlySpan<int> chord, double barStart, double beat)
+    {
+        int root = InRange(chord[0], BassLow);
+        int fifth = InRange(chord[2], BassLow);
+        float f0 = Wave.NoteFrequency(root);
+        switch (random.Next(3))
+        {
+            case 0: // root held for the bar
+                writer.AddNote(barStart, beat * 4, f0, 0.24f, s_bass, 0f);
+                break;
+            case 1: // root, then the fifth on beat three
+                writer.AddNote(barStart, beat * 2, f0, 0.24f, s_bass, 0f);
+                writer.AddNote(barStart + beat * 2, beat * 2, Wave.NoteFrequency(fifth), 0.2f, s_bass, 0f);
+                break;
+            default: // root with a push before beat three
+                writer.AddNote(barStart, beat * 1.5, f0, 0.24f, s_bass, 0f);
+                writer.AddNote(barStart + beat * 1.5, beat * 2.5, f0, 0.2f, s_bass, 0f);
+                break;
+        }
+    }
+
+    private static void WriteArpeggio(NoteWriter writer, ArpeggioStyle style, ReadOnlySpan<int> chord, double barStart, double beat)
+    {
+        // The chord's tones from low to high, plus the root an octave up.
+        Span<int> ladder = stackalloc int[5];
+        int count = chord.Length + 1;
+        for (int t = 0; t < chord.Length; t++) ladder[t] = InRange(chord[t], ArpLow);
+        ladder[chord.Length] = InRange(chord[0], ArpLow) + 12;
+        ladder[..count].Sort();
+
+        double eighth = beat / 2;
+        for (int step = 0; step < 8; step++)
+        {
+            int index = style switch
+            {
+                ArpeggioStyle.Up => step % count,
+                ArpeggioStyle.UpDown => UpDown(step, count),
+                _ => (step * 2 + step / 4) % count,
+            };
+            float pan = step % 2 == 0 ? -0.45f : 0.45f;
+            float accent = step % 4 == 0 ? 0.1f : 0.075f;
+            writer.AddNote(barStart + step * eighth, Math.Min(eighth * 3, 1.0), Wave.NoteFrequency(ladder[index]), accent, s_pluck, pan);
+        }
+    }
+
+    private static int UpDown(int step, int count)
+    {
+        int period = 2 * (count - 1);
+        int s = step % period;
+        return s < count ? s : period - s;
+    }
+
+    private static int WriteMelody(NoteWriter writer, ref SynthRandom random, MusicRecipe recipe, int[] scale,
+        ReadOnlySpan<int> chord, double barStart, double beat, int previous)
+    {
+        double[] rhythm = s_rhythms[random.Next(s_rhythms.Length)];
+        int note = previous;
+        for (int r = 0; r < rhythm.Length; r += 2)
+        {
+            double onset = rhythm[r], length = rhythm[r + 1];
+            bool strong = onset == 0 || onset == 2;
+            note = strong || note < 0
+                ? NearestChordTone(chord, note < 0 ? (MelodyLow + MelodyHigh) / 2 : note + random.Next(5) - 2)
+                : ScaleStep(recipe, scale, note, random.Next(2) == 0 ? -1 : 1);
+            // A bell rings on past its written length; letting every bell ring the same time also
+            // lets the writer reuse each pitch's note.
+            double sound = Math.Max(length, 2.0) * beat + 0.35;
+            writer.AddNote(barStart + onset * beat, sound, Wave.NoteFrequency(note), 0.13f, s_bell, 0.15f);
+        }
+        return note;
+    }
+
+    /// <summary>The chord tone in the melody's range closest to <paramref name="target"/>.</summary>
+    private static int NearestChordTone(ReadOnlySpan<int> chord, int target)
+    {
+        int best = MelodyLow, bestDistance = int.MaxValue;
+        for (int n = MelodyLow; n < MelodyHigh; n++)
+        {
+            if (chord.IndexOf(n % 12) < 0) continue;
+            int distance = Math.Abs(n - target);
+            if (distance < bestDistance) { best = n; bestDistance = distance; }
+        }
+        return best;
+    }
+
+    /// <summary>The next note of the key up or down from <paramref name="note"/>, kept in the melody's range.</summary>
+    private static int ScaleStep(MusicRecipe recipe, int[] scale, int note, int direction)
+    {
+        if (note + direction * 2 >= MelodyHigh || note + direction * 2 < MelodyLow) direction = -direction;
+        int candidate = note + direction;
+        while (!InKey(recipe, scale, candidate)) candidate += direction;
+        return candidate;
+    }
+
+    private static bool InKey(MusicRecipe recipe, int[] scale, int note) =>
+        Array.IndexOf(scale, ((note - recipe.Tonic) % 12 + 12) % 12) >= 0;
+}

@@ -1,0 +1,136 @@
+namespace Wafer.Engine.Audio;
+
+/// <summary>
+/// The short interface sounds, each built from scratch as a mono clip: gliding sine and triangle
+/// blips with click-free envelopes, a two-note chime, a double beep and a swish of filtered noise.
+/// </summary>
+internal static class UiSounds
+{
+    private const int Rate = AudioClip.DefaultSampleRate;
+
+    /// <summary>A soft, short tick that falls slightly in pitch: the button tap. 90 ms.</summary>
+    public static AudioClip ButtonTap()
+    {
+        var s = new float[Frames(0.09)];
+        Blip(s, 0, 0.09, 1150f, 780f, 1f, attack: 0.0015, decay: 0.022, h2: 0.2f, h3: 0f);
+        return Finish("ButtonTap", s, 0.55f);
+    }
+
+    /// <summary>A tiny, bright triangle click that rises: a value step. 60 ms.</summary>
+    public static AudioClip Toggle()
+    {
+        var s = new float[Frames(0.06)];
+        Blip(s, 0, 0.06, 1568f, 1760f, 1f, attack: 0.001, decay: 0.014, h2: 0f, h3: -0.11f);
+        return Finish("Toggle", s, 0.5f);
+    }
+
+    /// <summary>A rising sweep with a fifth above: a panel opens. 260 ms.</summary>
+    public static AudioClip Maximise()
+    {
+        var s = new float[Frames(0.26)];
+        Blip(s, 0, 0.26, 420f, 940f, 1f, attack: 0.02, decay: 0.09, h2: 0.15f, h3: 0f);
+        Blip(s, 0.02, 0.24, 630f, 1410f, 0.3f, attack: 0.03, decay: 0.07, h2: 0f, h3: 0f);
+        return Finish("Maximise", s, 0.6f);
+    }
+
+    /// <summary>The same sweep falling: a panel closes. 260 ms.</summary>
+    public static AudioClip Minimise()
+    {
+        var s = new float[Frames(0.26)];
+        Blip(s, 0, 0.26, 940f, 420f, 1f, attack: 0.01, decay: 0.09, h2: 0.15f, h3: 0f);
+        Blip(s, 0.0, 0.22, 1410f, 630f, 0.3f, attack: 0.015, decay: 0.06, h2: 0f, h3: 0f);
+        return Finish("Minimise", s, 0.6f);
+    }
+
+    /// <summary>A two-note bell chime, A5 then E6: a message. 600 ms.</summary>
+    public static AudioClip Notification()
+    {
+        var s = new float[Frames(0.6)];
+        Blip(s, 0, 0.47, 880f, 880f, 1f, attack: 0.004, decay: 0.2, h2: 0.3f, h3: 0.08f);
+        Blip(s, 0.13, 0.47, 1318.5f, 1318.5f, 0.9f, attack: 0.004, decay: 0.22, h2: 0.3f, h3: 0.08f);
+        return Finish("Notification", s, 0.6f);
+    }
+
+    /// <summary>Two quick triangle beeps on B5: something new needs a look. 380 ms.</summary>
+    public static AudioClip Alert()
+    {
+        var s = new float[Frames(0.38)];
+        Blip(s, 0, 0.14, 987.8f, 987.8f, 1f, attack: 0.003, decay: 0.07, h2: 0f, h3: -0.11f);
+        Blip(s, 0.16, 0.22, 987.8f, 987.8f, 1f, attack: 0.003, decay: 0.09, h2: 0f, h3: -0.11f);
+        return Finish("Alert", s, 0.55f);
+    }
+
+    /// <summary>A swish of band-passed noise whose centre sweeps upwards: a news page turns. 320 ms.</summary>
+    public static AudioClip PageTurn()
+    {
+        const double length = 0.32, peakAt = 0.13;
+        var s = new float[Frames(length)];
+        var random = new SynthRandom(7);
+        // A state-variable band-pass; its centre moves from 700 Hz to 3.8 kHz.
+        float low = 0f, band = 0f;
+        const float damping = 1.1f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = (double)i / Rate;
+            float progress = (float)(t / length);
+            float centre = 700f * MathF.Pow(3800f / 700f, progress);
+            float f = 2f * MathF.Sin(MathF.PI * centre / Rate);
+            float noise = random.NextSigned();
+            float high = noise - low - damping * band;
+            band += f * high;
+            low += f * band;
+
+            // A smooth swell to the peak and a longer fall to silence.
+            double envelope = t < peakAt
+                ? Math.Sin(Math.PI / 2 * t / peakAt)
+                : Math.Cos(Math.PI / 2 * (t - peakAt) / (length - peakAt));
+            s[i] = band * (float)(envelope * envelope);
+        }
+        return Finish("PageTurn", s, 0.5f);
+    }
+
+    private static int Frames(double seconds) => (int)Math.Round(seconds * Rate);
+
+    /// <summary>
+    /// Adds a tone whose pitch glides exponentially from <paramref name="from"/> to <paramref name="to"/>,
+    /// with a linear attack, an exponential decay and a short fade to zero at its end.
+    /// </summary>
+    private static void Blip(float[] s, double start, double length, float from, float to, float amplitude,
+        double attack, double decay, float h2, float h3)
+    {
+        int first = Frames(start);
+        int n = Math.Min(Frames(length), s.Length - first);
+        int attackFrames = Math.Max(1, Frames(attack));
+        int fade = Math.Max(1, Math.Min(n / 3, Frames(0.012)));
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            double t = (double)i / Rate;
+            double progress = (double)i / n;
+            double frequency = from * Math.Pow(to / (double)from, progress);
+            double envelope = Math.Exp(-t / decay);
+            if (i < attackFrames) envelope *= (double)i / attackFrames;
+            if (i > n - fade) envelope *= (double)(n - i) / fade;
+
+            float v = Wave.Sine(phase);
+            if (h2 != 0f) v += h2 * Wave.Sine(Wave.Wrap(phase * 2));
+            if (h3 != 0f) v += h3 * Wave.Sine(Wave.Wrap(phase * 3));
+            s[first + i] += v * (float)(envelope * amplitude);
+
+            phase += frequency / Rate;
+            if (phase >= 1.0) phase -= 1.0;
+        }
+    }
+
+    private static AudioClip Finish(string name, float[] samples, float peak)
+    {
+        float max = 0f;
+        foreach (float v in samples) max = MathF.Max(max, MathF.Abs(v));
+        if (max > 0f)
+        {
+            float scale = peak / max;
+            for (int i = 0; i < samples.Length; i++) samples[i] *= scale;
+        }
+        return AudioClip.Wrap(name, samples, channels: 1);
+    }
+}

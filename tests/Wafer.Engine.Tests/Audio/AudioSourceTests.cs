@@ -1,0 +1,154 @@
+using Wafer.Engine.Audio;
+using static Wafer.Engine.Tests.Audio.AudioTestKit;
+
+namespace Wafer.Engine.Tests.Audio;
+
+public class AudioSourceTests
+{
+    private static (Mixer Mixer, AudioSource Source) UiSource(AudioClip clip)
+    {
+        var mixer = new Mixer();
+        var source = mixer.CreateSource(Mixer.UiGroupName);
+        source.Clip = clip;
+        return (mixer, source);
+    }
+
+    /// <summary>Index of the first frame whose left sample is not silent, or -1.</summary>
+    private static int FirstSound(float[] stereo)
+    {
+        for (int f = 0; f < stereo.Length / 2; f++)
+            if (stereo[f * 2] != 0f) return f;
+        return -1;
+    }
+
+    [Fact]
+    public void PlayDelayed_starts_after_the_delay_counted_in_rendered_frames()
+    {
+        var (mixer, source) = UiSource(Constant(0.5f, 1000));
+        source.PlayDelayed(0.05f); // 2205 frames
+        Assert.True(source.IsPlaying);
+        Assert.True(source.IsWaiting);
+
+        Assert.Equal(-1, FirstSound(Render(mixer, 2000)));
+        var next = Render(mixer, 1000);
+        Assert.Equal(205, FirstSound(next));
+        Assert.False(source.IsWaiting);
+        Assert.Equal(0.5f, next[205 * 2]);
+    }
+
+    [Fact]
+    public void Mono_clips_play_on_both_sides_and_stereo_clips_keep_their_sides()
+    {
+        var (mixer, mono) = UiSource(Constant(0.25f, 10));
+        var stereo = mixer.CreateSource(Mixer.UiGroupName);
+        stereo.Clip = new AudioClip("lr", [0.1f, -0.1f, 0.1f, -0.1f], channels: 2);
+        mono.Play();
+        stereo.Play();
+        var output = Render(mixer, 2);
+        Assert.Equal([0.35f, 0.15f, 0.35f, 0.15f], output);
+    }
+
+    [Fact]
+    public void A_clip_without_loop_stops_at_its_last_frame_and_rewinds()
+    {
+        var (mixer, source) = UiSource(Constant(0.5f, 300));
+        source.Play();
+        var output = Render(mixer, 300);
+        Assert.All(output, s => Assert.Equal(0.5f, s));
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0f, source.Time);
+        Assert.All(Render(mixer, 100), s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
+    public void A_looping_clip_wraps_to_its_start_without_a_gap()
+    {
+        var ramp = new float[100];
+        for (int i = 0; i < ramp.Length; i++) ramp[i] = i / 200f;
+        var (mixer, source) = UiSource(new AudioClip("ramp", ramp, channels: 1));
+        source.Loop = true;
+        source.Play();
+        var output = Render(mixer, 250);
+        Assert.True(source.IsPlaying);
+        for (int f = 0; f < 250; f++) Assert.Equal(ramp[f % 100], output[f * 2]);
+        Assert.Equal(50f / Rate, source.Time, 6);
+    }
+
+    [Fact]
+    public void Stop_cuts_the_sound_at_once_and_Play_starts_again_from_the_beginning()
+    {
+        var ramp = new float[1000];
+        for (int i = 0; i < ramp.Length; i++) ramp[i] = (i + 1) / 2000f;
+        var (mixer, source) = UiSource(new AudioClip("ramp", ramp, channels: 1));
+        source.Play();
+        Render(mixer, 100);
+        source.Stop();
+        Assert.False(source.IsPlaying);
+        Assert.All(Render(mixer, 100), s => Assert.Equal(0f, s));
+
+        source.Play();
+        Assert.Equal(ramp[0], Render(mixer, 1)[0]);
+        source.Play(); // playing again while playing restarts
+        Assert.Equal(ramp[0], Render(mixer, 1)[0]);
+    }
+
+    [Fact]
+    public void Time_set_while_stopped_is_where_Play_begins()
+    {
+        var ramp = new float[Rate];
+        for (int i = 0; i < ramp.Length; i++) ramp[i] = i / (float)Rate;
+        var (mixer, source) = UiSource(new AudioClip("ramp", ramp, channels: 1));
+        source.Time = 0.5f;
+        source.Play();
+        Assert.Equal(ramp[Rate / 2], Render(mixer, 1)[0]);
+
+        source.Time = 99f; // held at the end: the clip ends on the next frame
+        Render(mixer, 1);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Bad_input_is_harmless()
+    {
+        var mixer = new Mixer();
+        var source = mixer.CreateSource(Mixer.UiGroupName);
+        source.Play(); // no clip
+        Assert.False(source.IsPlaying);
+        source.Volume = float.NaN;
+        source.Pitch = 0f;
+        source.Time = float.NaN;
+        Assert.Equal((1f, AudioSource.MinPitch), (source.Volume, source.Pitch));
+
+        source.Clip = new AudioClip("broken", [float.NaN, float.PositiveInfinity, 0.5f], channels: 1);
+        source.PlayDelayed(float.NegativeInfinity);
+        Assert.Equal([0f, 0f], Render(mixer, 1));
+
+        var empty = mixer.CreateSource(Mixer.UiGroupName);
+        empty.Clip = new AudioClip("empty", ReadOnlySpan<float>.Empty, channels: 1);
+        empty.Play();
+        Render(mixer, 16);
+        Assert.False(empty.IsPlaying);
+    }
+
+    [Fact]
+    public void Pitch_two_plays_the_clip_in_half_the_time()
+    {
+        var (mixer, source) = UiSource(Constant(0.5f, 1000));
+        source.Pitch = 2f;
+        source.Play();
+        Render(mixer, 499);
+        Assert.True(source.IsPlaying);
+        Render(mixer, 1);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_released_source_is_no_longer_mixed()
+    {
+        var (mixer, source) = UiSource(Constant(0.5f, 1000));
+        source.Play();
+        source.Release();
+        Assert.Equal(0, mixer.SourceCount);
+        Assert.All(Render(mixer, 10), s => Assert.Equal(0f, s));
+    }
+}
