@@ -1,9 +1,12 @@
+using Wafer.Desktop.Audio;
+using Wafer.Desktop.Scenes;
 using Wafer.Engine;
+using Wafer.Engine.Audio;
 using Wafer.Engine.Storage;
 
 namespace Wafer.Desktop;
 
-/// <summary>Sets the game up on a fresh host: its store, its scenes, and the first scene.</summary>
+/// <summary>Sets the game up on a fresh host: its store, its sound, its scenes, and the first scene.</summary>
 public static class GameBootstrap
 {
     public const string FirstScene = "MainMenu";
@@ -18,30 +21,27 @@ public static class GameBootstrap
         // also when the player switches away, in case the session never comes back.
         hooks.Closing += store.Flush;
         hooks.ApplicationPaused += paused => { if (paused) store.Flush(); };
-        hooks.StoreSnapshot = () => Snapshot(store);
+        hooks.StoreSnapshot = () => StoreSnapshot.Of(store);
 
-        ProbeMenu.Register(host, hooks);
+        var mixer = new Mixer(host.Log);
+        hooks.Audio = new MixerSource(mixer);
 
-        var scene = options.Scene ?? FirstScene;
-        if (!host.Scenes.IsRegistered(scene))
-        {
-            host.Log.Error($"there is no scene '{scene}'; opening {FirstScene}");
-            scene = FirstScene;
-        }
-        host.Scenes.LoadScene(scene);
+        InputCheck.Register(host);
+
+        host.Scenes.LoadScene(ChooseScene(options.Scene, host.Scenes.IsRegistered, host.Log.Error));
         return store;
     }
 
-    private static IReadOnlyDictionary<string, object?> Snapshot(PreferencesStore store)
+    /// <summary>
+    /// The scene to open: the one asked for, else the main menu, else the host's input check, so
+    /// a mistyped name or a game without a menu still opens a window that answers.
+    /// </summary>
+    public static string ChooseScene(string? requested, Func<string, bool> isRegistered, Action<string> error)
     {
-        var d = new SortedDictionary<string, object?>(StringComparer.Ordinal);
-        foreach (var key in store.Keys)
-            d[key] = store.KindOf(key) switch
-            {
-                PreferenceKind.Int => store.GetInt(key),
-                PreferenceKind.Float => store.GetFloat(key),
-                _ => store.GetString(key),
-            };
-        return d;
+        var scene = requested ?? FirstScene;
+        if (isRegistered(scene)) return scene;
+        var fallback = isRegistered(FirstScene) ? FirstScene : InputCheck.SceneName;
+        error($"there is no scene '{scene}'; opening {fallback}");
+        return fallback;
     }
 }
