@@ -62,6 +62,7 @@ public sealed class DesktopApp
         {
             runner = new AutomationRunner(host, () => feed.TryTake(out var l) ? l : null, Console.WriteLine)
             {
+                Frame = list,
                 Window = () =>
                 {
                     var p = window.Position;

@@ -36,7 +36,16 @@ public sealed unsafe class AudioOutput : IDisposable
         var output = new AudioOutput(source, log);
         try
         {
-            Raylib.InitAudioDevice();
+            // raylib's own warning about a missing device would be a second line saying the same.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try
+            {
+                Raylib.InitAudioDevice();
+            }
+            finally
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
             output._deviceOpen = true;
             if (!Raylib.IsAudioDeviceReady())
             {

@@ -1,4 +1,5 @@
 using Wafer.Engine;
+using Wafer.Engine.Ui;
 
 namespace Wafer.Desktop.Automation;
 
@@ -25,6 +26,12 @@ public sealed class AutomationRunner
         _nextLine = nextLine;
         _echo = echo;
     }
+
+    /// <summary>
+    /// The frame last drawn (the host sets it): "waitfor" and "click" act only on what the player
+    /// has been shown, so a script never clicks ahead of the first picture of a scene.
+    /// </summary>
+    public DrawList Frame { get; set; } = new();
 
     /// <summary>Where the window is on the desktop and its size (for dumps).</summary>
     public Func<TreeDump.WindowInfo> Window { get; set; } = () => new TreeDump.WindowInfo(0, 0, 0, 0);
@@ -87,7 +94,7 @@ public sealed class AutomationRunner
                 case AutomationVerb.Wait: return now - _startedAt >= cmd.Seconds;
                 case AutomationVerb.WaitFor:
                     var node = NodeLocator.Find(_host, cmd.Argument);
-                    if (node != null && NodeLocator.IsVisible(_host, node)) return true;
+                    if (node != null && NodeLocator.IsOnScreen(_host, node, Frame)) return true;
                     if (now - _startedAt < WaitForTimeout) return false;
                     _host.Log.Error($"automation: waitfor {cmd.Argument} timed out after {WaitForTimeout} s");
                     return true;
@@ -114,7 +121,7 @@ public sealed class AutomationRunner
             _host.Log.Error($"automation: click {path}: no such node");
             return;
         }
-        if (!NodeLocator.IsVisible(_host, node))
+        if (!NodeLocator.IsOnScreen(_host, node, Frame))
         {
             _host.Log.Error($"automation: click {path}: the node is not on screen");
             return;

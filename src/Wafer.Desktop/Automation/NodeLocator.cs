@@ -33,6 +33,12 @@ public static class NodeLocator
     public static string FullPath(Node node) => (node.Scene?.Name ?? "?") + "/" + node.Path;
 
     /// <summary>
+    /// On screen: laid out where the pointer can reach it (see <see cref="IsVisible(GameHost, Node)"/>)
+    /// and drawn, it or something inside it, in the frame the player last saw.
+    /// </summary>
+    public static bool IsOnScreen(GameHost host, Node node, DrawList lastFrame) => IsVisible(host, node) && WasDrawn(node, lastFrame);
+
+    /// <summary>
     /// Shown: active in the hierarchy, inside an enabled canvas, and laid out with a rectangle of
     /// some size that overlaps the screen.
     /// </summary>
@@ -44,5 +50,14 @@ public static class NodeLocator
         var r = host.Ui.ScreenRectOf(node);
         var (w, h) = host.Platform.ScreenSize;
         return r.Width > 0 && r.Height > 0 && r.Right > 0 && r.Bottom > 0 && r.X < w && r.Y < h;
+    }
+
+    /// <summary>Whether the node or a node below it drew anything in <paramref name="frame"/>.</summary>
+    public static bool WasDrawn(Node node, DrawList frame)
+    {
+        foreach (ref readonly var c in frame.AsSpan())
+            for (var n = c.Source; n != null; n = n.Parent)
+                if (ReferenceEquals(n, node)) return true;
+        return false;
     }
 }

@@ -25,10 +25,12 @@ public sealed class WidgetHostTests
 
     private static void Run(GameHost host, AutomationRunner runner, Queue<string> lines, int frames = 10)
     {
+        // As the window does: the script runs before each frame and sees the frame drawn last.
         for (int i = 0; i < frames && (lines.Count > 0 || i < 2); i++)
         {
             runner.Tick(host.Clock.RealTime);
             host.Step(1.0 / 60);
+            host.Ui.BuildDrawList(runner.Frame);
         }
     }
 
@@ -101,6 +103,9 @@ public sealed class WidgetHostTests
         Assert.Contains(host.Log.Lines, l => l.Contains("the node is not on screen", StringComparison.Ordinal));
 
         button.SetActive(true);
+        // Laid out again but not drawn yet: not on screen for a script until a frame shows it.
+        Assert.True(NodeLocator.IsVisible(host, button));
+        Assert.False(NodeLocator.IsOnScreen(host, button, new DrawList()));
         Run(host, runner, lines, 5);
         Assert.Equal(1, check.Presses);
 
