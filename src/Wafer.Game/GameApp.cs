@@ -1,0 +1,177 @@
+using System.Collections;
+using Wafer.Engine;
+using Wafer.Engine.Audio;
+using Wafer.Engine.Localization;
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Storage;
+using Wafer.Engine.Timing;
+using Wafer.Game.Model;
+using Wafer.Game.Persistence;
+using Wafer.Game.Scenes;
+using Wafer.Game.Services;
+using Wafer.Game.Simulation;
+
+namespace Wafer.Game;
+
+/// <summary>What the application is started with.</summary>
+public sealed class GameAppOptions
+{
+    /// <summary>Synthesize the menu theme and the playlist (off in tests: short silent clips stand in).</summary>
+    public bool SynthesizeMusic { get; init; } = true;
+
+    /// <summary>Real seconds between flushes of the store while the game scene runs.</summary>
+    public float PeriodicFlushSeconds { get; init; } = 120f;
+}
+
+/// <summary>
+/// The composition root: installs on a host what the game needs (the saved game's store, the
+/// string tables, the mixer and the application-wide audio), registers the scenes, and gives the
+/// desktop host its hooks: application pause, quit, and the periodic flush while a game runs.
+/// </summary>
+public sealed class GameApp
+{
+    public const string MainMenuSceneName = "MainMenu";
+    public const string MainSceneName = SaveController.MainSceneName;
+
+    private GameApp(GameHost host, IPreferences store, LocalizationService localization, Mixer mixer,
+        AudioController audio, GameAppOptions options)
+    {
+        Host = host;
+        Store = store;
+        Localization = localization;
+        Mixer = mixer;
+        Audio = audio;
+        Options = options;
+    }
+
+    /// <summary>The application set up last (the game's static parts reach its host through it).</summary>
+    public static GameApp? Current { get; private set; }
+
+    public GameHost Host { get; }
+
+    public IPreferences Store { get; }
+
+    public LocalizationService Localization { get; }
+
+    /// <summary>The mixer the desktop host streams to the sound card.</summary>
+    public Mixer Mixer { get; }
+
+    public AudioController Audio { get; }
+
+    public GameAppOptions Options { get; }
+
+    /// <summary>Installs the game on <paramref name="host"/> with <paramref name="store"/> as the saved game.</summary>
+    public static GameApp Setup(GameHost host, IPreferences store, GameAppOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(store);
+        options ??= new GameAppOptions();
+        GameHost.Current = host;
+        SaveController.Store = store;
+        SaveController.Log = null;
+        EconomyContext.Reset();
+
+        var localization = GameLocalization.CreateEmbedded(host.Log);
+        if (store.HasKey(SaveController.LocaleKey)) localization.SelectLocale(store.GetInt(SaveController.LocaleKey, LocalizationService.DefaultIndex));
+        GameLocalization.Service = localization;
+
+        var mixer = new Mixer(host.Log);
+        var audioNode = host.Scenes.Persistent.CreateNode("AudioController");
+        var audio = new AudioController { mixer = mixer };
+        LoadClips(audio, options);
+        audioNode.AddComponent(audio);
+
+        var app = new GameApp(host, store, localization, mixer, audio, options);
+        Current = app;
+        host.Scenes.Register(MainSceneName, MainSceneBuilder.Build);
+        if (!host.Scenes.IsRegistered(MainMenuSceneName)) host.Scenes.Register(MainMenuSceneName, MainMenuPlaceholder.Build);
+        SaveController.LoadSceneHook = LoadScene;
+        host.Scenes.SceneActivated += app.OnSceneActivated;
+        host.Routines.Start(null, app.PeriodicFlush());
+        return app;
+    }
+
+    /// <summary>Loads a scene at the start of the next frame (never in the middle of the frame that asked).</summary>
+    public static void LoadScene(string name)
+    {
+        var app = Current;
+        if (app == null) return;
+        if (!app.Host.Scenes.IsRegistered(name))
+        {
+            app.Host.Log.Error("There is no scene named " + name);
+            return;
+        }
+
+        app.Host.Scenes.LoadSceneAsync(name);
+    }
+
+    /// <summary>The desktop host: the window lost focus or was minimised (true), or came back (false).</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (TimeLine.Instance is { } clock) clock.OnApplicationPause(paused);
+        else if (paused) Flush();
+    }
+
+    /// <summary>The desktop host is closing: everything saved reaches the disk.</summary>
+    public void OnQuit() => Flush();
+
+    private void Flush()
+    {
+        try
+        {
+            Store.Flush();
+        }
+        catch (Exception e)
+        {
+            Host.Log.Error("Saving the game failed: " + e.Message);
+        }
+    }
+
+    private void OnSceneActivated(Scene scene)
+    {
+        if (scene.Name == MainSceneName)
+        {
+            Audio.PlayMainTheme(false, 0f);
+            Audio.PlayBackgroundMusic(true, 2f);
+        }
+        else if (scene.Name == MainMenuSceneName)
+        {
+            if (Audio.IsPlayingBackgroundMusic) Audio.PlayBackgroundMusic(false, 2f);
+            Audio.PlayMainTheme(true, 0f);
+        }
+    }
+
+    private IEnumerator PeriodicFlush()
+    {
+        var wait = new WaitForSecondsRealtime(Options.PeriodicFlushSeconds);
+        while (true)
+        {
+            yield return wait;
+            if (Host.Scenes.ActiveScene?.Name == MainSceneName) Flush();
+        }
+    }
+
+    private static void LoadClips(AudioController audio, GameAppOptions options)
+    {
+        audio.buttonTap = Synth.ButtonTap();
+        audio.toggle = Synth.Toggle();
+        audio.maximise = Synth.Maximise();
+        audio.minimise = Synth.Minimise();
+        audio.notification = Synth.Notification();
+        audio.alert = Synth.Alert();
+        audio.pageTurn = Synth.PageTurn();
+        if (options.SynthesizeMusic)
+        {
+            audio.mainMenuTheme = Synth.MenuTheme();
+            audio.trackList = Synth.Playlist();
+        }
+        else
+        {
+            audio.mainMenuTheme = SilentClip("menu", 4f);
+            audio.trackList = [SilentClip("track0", 6f), SilentClip("track1", 6f), SilentClip("track2", 6f)];
+        }
+    }
+
+    private static AudioClip SilentClip(string name, float seconds) =>
+        new(name, new float[(int)(seconds * AudioClip.DefaultSampleRate) * 2], 2);
+}

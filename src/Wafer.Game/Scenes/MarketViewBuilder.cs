@@ -1,0 +1,72 @@
+using System.Numerics;
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
+using Wafer.Game.Services;
+using Wafer.Game.Simulation;
+using Wafer.Game.Ui;
+using static Wafer.Game.Scenes.SceneKit;
+
+namespace Wafer.Game.Scenes;
+
+/// <summary>The market-share view: the pie chart of the last twelve months and a legend with each company's yearly total.</summary>
+internal static class MarketViewBuilder
+{
+    public static readonly Color RezazuColor = Color.FromHex("#FFC857");
+    public static readonly Color VevColor = Color.FromHex("#FF6B6B");
+    public static readonly Color PlayerColor = Color.FromHex("#4C8DFF");
+
+    public static Node Build(Node parent, CompetitorCompaniesController market)
+    {
+        var card = Box(parent, "Market", UiColors.Card, 10).Node;
+        card.Rect.Stretch();
+        var title = Label(card, "Title", GameLocalization.Get("market.title"), 20, UiColors.Text);
+        title.Node.Rect.Place(TopLeft, new Vector2(400, 28), new Vector2(16, -16));
+
+        var pie = card.CreateChild("PieChart");
+        pie.Rect.Place(Left, new Vector2(200, 200), new Vector2(24, -10));
+        var chart = pie.AddComponent<PieChart>();
+        // Drawn back to front: the player's cumulative fill (the whole circle) first, Rezazu's segment last, on top.
+        var player = Slice(pie, "Player", PlayerColor);
+        var vev = Slice(pie, "VEV", VevColor);
+        var rezazu = Slice(pie, "Rezazu", RezazuColor);
+        chart.imagesPieChart = [rezazu, vev, player];
+        market.marketSharePieChart = chart;
+
+        var legend = card.CreateChild("Legend");
+        legend.Rect.Place(Left, new Vector2(300, 150), new Vector2(250, -10));
+        market.PlayerCompanyNameText = LegendRow(legend, "PlayerRow", 0, PlayerColor, "", out var playerTotal);
+        market.PlayerCPUsSoldText = playerTotal;
+        LegendRow(legend, "VEVRow", 1, VevColor, "VEV", out var vevTotal);
+        market.VEVCPUsSoldText = vevTotal;
+        LegendRow(legend, "RezazuRow", 2, RezazuColor, "Rezazu", out var rezazuTotal);
+        market.RezazuCPUsSoldText = rezazuTotal;
+        var caption = Label(legend, "Caption", GameLocalization.Get("market.yearlyTotals"), 14, UiColors.MutedText);
+        caption.Node.Rect.Place(TopLeft, new Vector2(300, 20), new Vector2(0, 20));
+        return card;
+    }
+
+    private static Image Slice(Node pie, string name, Color color)
+    {
+        var image = Box(pie, name, color);
+        image.Shape = ImageShape.Circle;
+        image.FillMethod = FillMethod.Radial360;
+        image.FillAmount = 0f;
+        image.RaycastTarget = false;
+        image.Node.Rect.Stretch();
+        return image;
+    }
+
+    /// <summary>A swatch (the colour is never the only sign: the name stands beside it), the name and the total.</summary>
+    private static Text LegendRow(Node legend, string name, int row, Color color, string company, out Text total)
+    {
+        var line = legend.CreateChild(name);
+        line.Rect.Place(TopLeft, new Vector2(300, 36), new Vector2(0, -row * 44));
+        var swatch = Box(line, "Swatch", color, 4);
+        swatch.Node.Rect.Place(Left, new Vector2(16, 16), new Vector2(0, 0));
+        var nameText = Label(line, "Name", company, 16, UiColors.Text);
+        nameText.Node.Rect.Place(Left, new Vector2(150, 30), new Vector2(28, 0));
+        total = Label(line, "Total", "0", 16, UiColors.Text, TextAlign.Right);
+        total.Node.Rect.Place(Right, new Vector2(120, 30), Vector2.Zero);
+        return nameText;
+    }
+}

@@ -1,0 +1,247 @@
+using System.Collections;
+using Wafer.Engine.Audio;
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Timing;
+using Wafer.Engine.Tweening;
+using Wafer.Game.Persistence;
+
+namespace Wafer.Game.Services;
+
+/// <summary>
+/// The single owner of sound: the main-menu theme, the company-screen playlist, the interface
+/// sounds on three sources, and the two volume settings mapped to mixer levels. It lives for the
+/// whole application; a later copy removes itself.
+/// </summary>
+public sealed class AudioController : Component
+{
+    public const string _musicVolume = "MusicVolume";
+    public const string _uiVolume = "UIVolume";
+    public const string Highpass = "Highpass";
+
+    private const float Silence = -80f;
+    private const int PlaysPerTrack = 5;
+    private const float FadeSeconds = 2.5f;
+    private const float HighpassOpen = 10f;
+    private const float HighpassClosed = 22000f;
+
+    public static AudioController? Instance { get; private set; }
+
+    public Mixer? mixer;
+    public AudioSource? musicSource;
+    public AudioSource? uiSource;
+    public AudioSource? uiSource2;
+    public AudioSource? uiSource3;
+
+    public AudioClip? mainMenuTheme;
+    public AudioClip[]? trackList;
+    public AudioClip? buttonTap;
+    public AudioClip? toggle;
+    public AudioClip? maximise;
+    public AudioClip? minimise;
+    public AudioClip? notification;
+    public AudioClip? alert;
+    public AudioClip? pageTurn;
+
+    private Routine? playlist;
+    private readonly object highpassTweenId = new();
+
+    public bool IsPlayingBackgroundMusic { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this && Instance.IsAlive)
+        {
+            Node.Destroy();
+            return;
+        }
+
+        Instance = this;
+        if (Node.Parent == Node.Scene?.Root && Node.Scene != Host?.Scenes.Persistent) Host?.Scenes.DontDestroyOnLoad(Node);
+        if (mixer != null)
+        {
+            musicSource ??= mixer.CreateSource(Mixer.MusicGroupName);
+            uiSource ??= mixer.CreateSource(Mixer.UiGroupName);
+            uiSource2 ??= mixer.CreateSource(Mixer.UiGroupName);
+            uiSource3 ??= mixer.CreateSource(Mixer.UiGroupName);
+        }
+    }
+
+    protected override void Start()
+    {
+        ChangeMusicVolume(-1f);
+        ChangeUIVolume(-1f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Music from -35 dB just above 0 to +5 dB at 1; 0 is silence. A negative volume stands for the stored one.</summary>
+    public void ChangeMusicVolume(float volume) => ChangeVolume(_musicVolume, volume, 0.85f, 40f);
+
+    /// <summary>Interface sounds from -35 dB just above 0 to 0 dB at 1; 0 is silence.</summary>
+    public void ChangeUIVolume(float volume) => ChangeVolume(_uiVolume, volume, 0.7f, 35f);
+
+    /// <summary>The level in decibels a volume maps to.</summary>
+    public static float VolumeToLevel(float volume, float range)
+    {
+        float level = volume < 0f ? -35f : -35f + range * MathF.Min(volume, 1f);
+        return level == -35f ? Silence : level;
+    }
+
+    private void ChangeVolume(string key, float volume, float defaultVolume, float range)
+    {
+        if (volume < 0f) volume = SaveController.Store.GetFloat(key, defaultVolume);
+        if (float.IsNaN(volume)) volume = defaultVolume;
+        mixer?.SetFloat(key, VolumeToLevel(volume, range));
+        SaveController.Store.SetFloat(key, volume);
+    }
+
+    public void TemporarilyMuteMusic(bool mute)
+    {
+        if (mute)
+        {
+            Log("Mute music");
+            mixer?.SetFloat(_musicVolume, Silence);
+        }
+        else
+        {
+            Log("Unmute music");
+            ChangeMusicVolume(-1f);
+        }
+    }
+
+    public void PlayMainTheme(bool play, float delay)
+    {
+        if (musicSource == null) return;
+        musicSource.Stop();
+        if (!play)
+        {
+            musicSource.Loop = false;
+            return;
+        }
+
+        if (mainMenuTheme == null) return;
+        musicSource.Clip = mainMenuTheme;
+        musicSource.Loop = true;
+        musicSource.PlayDelayed(delay);
+    }
+
+    public void PlayBackgroundMusic(bool play, float delay)
+    {
+        if (trackList is { Length: 0 }) return;
+        if (!play)
+        {
+            StopBackground();
+            return;
+        }
+
+        Log("Play background music");
+        if (IsPlayingBackgroundMusic) StopBackground();
+        if (trackList == null || musicSource == null) return;
+        playlist = StartRoutine(PlayBackground(delay));
+    }
+
+    private void StopBackground()
+    {
+        Log("Stop background music");
+        IsPlayingBackgroundMusic = false;
+        playlist?.Stop();
+        playlist = null;
+        musicSource?.Stop();
+        Host?.Tweens.Kill(highpassTweenId);
+        mixer?.SetFloat(Highpass, HighpassOpen);
+    }
+
+    /// <summary>
+    /// The playlist: every track four times in a row, the fourth fading out over its last 2.5 s,
+    /// the next after <paramref name="delay"/> seconds with a 2.5 s fade in; it starts over after
+    /// the last track. All waits are in real time.
+    /// </summary>
+    private IEnumerator PlayBackground(float delay)
+    {
+        IsPlayingBackgroundMusic = true;
+        var tracks = trackList!;
+        var source = musicSource!;
+        int i = 0;
+        int c = 1;
+        float length = tracks[0].Length;
+        source.Clip = tracks[0];
+        source.Loop = false;
+        mixer?.SetFloat(Highpass, HighpassClosed);
+        source.Play();
+        FadeHighpass(HighpassOpen);
+        yield return new WaitForSecondsRealtime(length);
+
+        while (true)
+        {
+            // Replay step.
+            source.Play();
+            int old = c;
+            c++;
+            bool nextTrack;
+            if (old + 2 == PlaysPerTrack)
+            {
+                yield return new WaitForSecondsRealtime(MathF.Max(0f, length - FadeSeconds));
+                FadeHighpass(HighpassClosed);
+                yield return new WaitForSecondsRealtime(FadeSeconds);
+                c++;
+                nextTrack = c >= PlaysPerTrack;
+                if (!nextTrack)
+                {
+                    yield return new WaitForSecondsRealtime(length);
+                    continue;
+                }
+            }
+            else if (c < PlaysPerTrack)
+            {
+                yield return new WaitForSecondsRealtime(length);
+                continue;
+            }
+
+            // Next track.
+            c = 0;
+            i = i < tracks.Length - 1 ? i + 1 : 0;
+            source.Clip = tracks[i];
+            length = tracks[i].Length;
+            source.PlayDelayed(delay);
+            yield return new WaitForSecondsRealtime(delay);
+            FadeHighpass(HighpassOpen);
+            c++;
+            yield return new WaitForSecondsRealtime(length);
+        }
+    }
+
+    private void FadeHighpass(float end)
+    {
+        if (mixer == null || Host == null) return;
+        var m = mixer;
+        Host.Tweens.To(() => m.TryGetFloat(Highpass, out float v) ? v : HighpassOpen, v => m.SetFloat(Highpass, v),
+            end, FadeSeconds).SetRealTime().SetId(highpassTweenId).SetTarget(this);
+    }
+
+    public void PlayButtonTap() => Play(uiSource2, buttonTap);
+
+    public void PlayToggle() => Play(uiSource2, toggle);
+
+    public void PlayMaximise() => Play(uiSource3, maximise);
+
+    public void PlayMinimise() => Play(uiSource3, minimise);
+
+    public void PlayPageTurn() => Play(uiSource, pageTurn);
+
+    public void PlayAlert() => Play(uiSource, alert);
+
+    public void PlayNotification() => Play(uiSource, notification);
+
+    private static void Play(AudioSource? source, AudioClip? clip)
+    {
+        if (source == null || clip == null) return;
+        source.Stop();
+        source.Clip = clip;
+        source.Play();
+    }
+
+    private void Log(string line) => Host?.Log.Write(line);
+}

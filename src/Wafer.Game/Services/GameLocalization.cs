@@ -1,0 +1,38 @@
+using Wafer.Engine.Localization;
+
+namespace Wafer.Game.Services;
+
+/// <summary>
+/// The game's string tables: the localization service the application installs at start, fed
+/// from the tables embedded in the game ("Wafer.Strings.&lt;locale&gt;.json").
+/// </summary>
+public static class GameLocalization
+{
+    /// <summary>The service the application installed; null before (texts then read as their keys).</summary>
+    public static LocalizationService? Service { get; set; }
+
+    /// <summary>A localized string of the game's tables, bound to the installed service.</summary>
+    public static LocalizedString String(string key) => new(Service, key);
+
+    /// <summary>The text of a key in the selected language (the key itself without a service).</summary>
+    public static string Get(string key) => Service?.GetString(key) ?? key;
+
+    /// <summary>Reads the embedded table of a locale code, or null when the game has none for it.</summary>
+    public static string? ReadEmbeddedTable(string localeCode)
+    {
+        var assembly = typeof(GameLocalization).Assembly;
+        using var stream = assembly.GetManifestResourceStream("Wafer.Strings." + localeCode + ".json");
+        if (stream == null) return null;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>A service over the embedded tables, read at once.</summary>
+    public static LocalizationService CreateEmbedded(Wafer.Engine.Platform.DebugLog? log)
+    {
+        var service = new LocalizationService(ReadEmbeddedTable, log);
+        service.InitializeNow();
+        return service;
+    }
+
+}

@@ -1,0 +1,146 @@
+using Wafer.Engine.Localization;
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
+using Wafer.Game.Persistence;
+using Wafer.Game.Services;
+using Wafer.Game.Ui;
+
+namespace Wafer.Game.Simulation;
+
+/// <summary>
+/// The one-month loan. When the money falls below zero the company is offered a loan that leaves
+/// it with last month's sales income (at least 500 000); the loan is taken back in full with the
+/// next month's costs. Running out of money again while a loan is open makes the debt overdue,
+/// which ends the game unless a rewarded ad settles it.
+/// </summary>
+public sealed class DebtController : Component
+{
+    /// <summary>The smallest amount a loan leaves the company with.</summary>
+    public const float MinimumLoanTarget = 500000f;
+
+    public static DebtController? Instance { get; private set; }
+
+    public SlidingPanel? debtPanel;
+    public Button? viewAdButton;
+    public Button? secondButton;
+    public Text? panelText;
+    public Text? viewAdButtonText;
+    public Text? secondButtonText;
+
+    public LocalizedString panelTextFirstLocal = GameLocalization.String("debt.panel.first");
+    public LocalizedString panelTextSecondLocal = GameLocalization.String("debt.panel.second");
+    public LocalizedString viewAdLocal = GameLocalization.String("debt.button.viewAd");
+    public LocalizedString borrowLocal = GameLocalization.String("debt.button.borrow");
+    public LocalizedString exitToMenuLocal = GameLocalization.String("debt.button.exitToMenu");
+
+    private float debt;
+    private bool debtIsOverdue;
+
+    public float Debt
+    {
+        get => debt;
+        private set
+        {
+            debt = value;
+            SaveController.SaveDebt(value);
+        }
+    }
+
+    public bool DebtIsOverdue
+    {
+        get => debtIsOverdue;
+        set
+        {
+            debtIsOverdue = value;
+            SaveController.SetDebtOverdue(value);
+        }
+    }
+
+    /// <summary>A shortage panel is up and neither the loan nor an ad has settled it yet.</summary>
+    public bool WaitingForDebtAd { get; set; }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        debt = SaveController.LoadDebt();
+        if (!float.IsFinite(debt) || debt < 0f)
+        {
+            Host?.Log.Warning($"DebtController: the saved debt {debt} is not usable; it is cleared");
+            Debt = 0f;
+        }
+
+        secondButton?.AddListener(OnSecondButtonClick);
+        viewAdButton?.AddListener(OnViewAdButtonClick);
+        if (debt > 0f) GlobalEventManager.onMonthChanged.Subscribe(DebtPayment);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>The balance was set below zero.</summary>
+    public void MoneyRanOut()
+    {
+        AudioController.Instance?.PlayNotification();
+        var company = PlayerCompanyController.Instance;
+        if (debt != 0f)
+        {
+            DebtIsOverdue = true;
+            SetCaptions(viewAdLocal, exitToMenuLocal.GetLocalizedString(), panelTextSecondLocal);
+            debtPanel?.Show();
+        }
+        else if (company != null)
+        {
+            float target = company.IncomeLastMonth;
+            if (target < MinimumLoanTarget) target = MinimumLoanTarget;
+            Debt = target - company.Balance;
+            SetCaptions(viewAdLocal,
+                borrowLocal.GetLocalizedString() + " " + TextDisplayer.ConvertMoneyToAbbreviatedForm(debt),
+                panelTextFirstLocal);
+            debtPanel?.Show();
+
+            // A game closed while the panel is open continues with the loan taken.
+            SaveController.SavePlayerBalance(company.Balance + debt);
+            SaveController.SaveIncomeThisMonth(company.IncomeThisMonth + debt);
+            GlobalEventManager.onMonthChanged.Subscribe(DebtPayment);
+        }
+
+        WaitingForDebtAd = true;
+    }
+
+    /// <summary>Clears the loan (at the month change after it, or when an ad paid it).</summary>
+    public void DebtPayment()
+    {
+        Debt = 0f;
+        GlobalEventManager.onMonthChanged.Unsubscribe(DebtPayment);
+        MainPanel.Instance?.UpdateFinancial();
+    }
+
+    /// <summary>Borrow; or, with the debt overdue, leave for the main menu.</summary>
+    public void OnSecondButtonClick()
+    {
+        if (debtIsOverdue)
+        {
+            GlobalEventManager.ExitToMainMenu();
+            AudioController.Instance?.PlayBackgroundMusic(false, 2f);
+            GameApp.LoadScene(GameApp.MainMenuSceneName);
+            return;
+        }
+
+        var company = PlayerCompanyController.Instance;
+        if (company != null) company.Balance = debt + company.Balance;
+        debtPanel?.ClosePanel(0.2f);
+        WaitingForDebtAd = false;
+    }
+
+    /// <summary>The ad choice closes the panel; the ad controller pays out when the reward is earned.</summary>
+    public void OnViewAdButtonClick() => debtPanel?.ClosePanel(0.2f);
+
+    private void SetCaptions(LocalizedString viewAd, string second, LocalizedString message)
+    {
+        if (viewAdButtonText != null) viewAdButtonText.Value = viewAd.GetLocalizedString();
+        if (secondButtonText != null) secondButtonText.Value = second;
+        if (panelText != null) panelText.Value = message.GetLocalizedString();
+    }
+}

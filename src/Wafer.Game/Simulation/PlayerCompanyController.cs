@@ -1,0 +1,299 @@
+using Wafer.Engine.Scenes;
+using Wafer.Game.Design;
+using Wafer.Game.Model;
+using Wafer.Game.Persistence;
+using Wafer.Game.Production;
+using Wafer.Game.Research;
+using Wafer.Game.Ui;
+
+namespace Wafer.Game.Simulation;
+
+/// <summary>
+/// The player's company: its money, research staff, the month's income and expenses, last month's
+/// result, the catalogue of developed CPUs and the two consumer pools. Every day it advances the
+/// designs in development and fills the pools; every Monday it sells from stock; every month it
+/// pays salaries, upkeep and an open loan and turns staff into research points.
+/// </summary>
+public sealed partial class PlayerCompanyController : Component
+{
+    /// <summary>The consumers' demanded CPU power before any yearly growth.</summary>
+    public static readonly float startCpuPowerDemand = 1000f;
+
+    public static PlayerCompanyController? Instance { get; private set; }
+
+    private float balance;
+    private int researchStaff;
+    private int maxResearchStaffThisMonth;
+    private float incomeThisMonth;
+    private float clearIncomeThisMonth;
+    private float incomeLastMonth;
+    private float profitLastMonth;
+    private float expensesThisMonth;
+    private List<CPU> cpuList = new();
+    public PlayerCompany playerCompany = null!;
+    private float exclusiveConsumers;
+    private float commonConsumers;
+
+    /// <summary>
+    /// Told, in order, about each design that finished development after it joined the catalogue
+    /// (the news feed first, then the notifications feed).
+    /// </summary>
+    public event Action<CPU>? CPUDeveloped;
+
+    /// <summary>Receives half of each closed month's sales income as the rewarded ad's reward.</summary>
+    public static Action<float>? RewardHook { get; set; }
+
+    public float Balance
+    {
+        get => balance;
+        set
+        {
+            float old = balance;
+            balance = value;
+            GlobalEventManager.BalanceChanged(value, old);
+            SaveController.SavePlayerBalance(value);
+            if (value < 0f) DebtController.Instance?.MoneyRanOut();
+        }
+    }
+
+    public int ResearchStaff
+    {
+        get => researchStaff;
+        set
+        {
+            if (value < 0) value = 0;
+            else if (value > maxResearchStaffThisMonth)
+            {
+                maxResearchStaffThisMonth = value;
+                SaveController.SaveMaxResearchStaffThisMonth(value);
+            }
+
+            researchStaff = value;
+            SaveController.SaveResearchStaff(value);
+            TextDisplayer.textDisplayer?.UpdateResearchStaff(value);
+            MainPanel.Instance?.UpdateFinancial();
+        }
+    }
+
+    public int MaxResearchStaffThisMonth
+    {
+        get => maxResearchStaffThisMonth;
+        private set
+        {
+            maxResearchStaffThisMonth = value;
+            SaveController.SaveMaxResearchStaffThisMonth(value);
+        }
+    }
+
+    public float IncomeThisMonth
+    {
+        get => incomeThisMonth;
+        set
+        {
+            incomeThisMonth = value;
+            SaveController.SaveIncomeThisMonth(value);
+            MainPanel.Instance?.UpdateFinancial();
+        }
+    }
+
+    public float ClearIncomeThisMonth
+    {
+        get => clearIncomeThisMonth;
+        set
+        {
+            clearIncomeThisMonth = value;
+            SaveController.SaveClearIncomeThisMonth(value);
+        }
+    }
+
+    public float IncomeLastMonth
+    {
+        get => incomeLastMonth;
+        set
+        {
+            incomeLastMonth = value;
+            SaveController.SaveIncomeLastMonth(value);
+            RewardHook?.Invoke(value * 0.5f);
+        }
+    }
+
+    public float ProfitLastMonth
+    {
+        get => profitLastMonth;
+        private set
+        {
+            profitLastMonth = value;
+            SaveController.SaveProfitLastMonth(value);
+        }
+    }
+
+    public float ExpensesThisMonth
+    {
+        get => expensesThisMonth;
+        set
+        {
+            expensesThisMonth = value;
+            SaveController.SaveExpensesThisMonth(value);
+            MainPanel.Instance?.UpdateFinancial();
+        }
+    }
+
+    public float ExclusiveConsumers
+    {
+        get => exclusiveConsumers;
+        private set
+        {
+            exclusiveConsumers = value;
+            SaveController.SaveExclusiveConsumers(value);
+            TextDisplayer.textDisplayer?.UpdateExclusiveConsumers(value);
+        }
+    }
+
+    public float CommonConsumers
+    {
+        get => commonConsumers;
+        private set
+        {
+            commonConsumers = value;
+            SaveController.SaveCommonConsumers(value);
+            TextDisplayer.textDisplayer?.UpdateCommonConsumers(value);
+        }
+    }
+
+    public float CPUPowerConsumersDemand => startCpuPowerDemand * (TimeLine.Instance?.HeavyTimeRatio ?? 1f);
+
+    protected override void Awake()
+    {
+        Instance = this;
+        SaveController.LoadPlayerCompanyController(out playerCompany, out balance, out researchStaff,
+            out incomeThisMonth, out profitLastMonth, out expensesThisMonth, out exclusiveConsumers,
+            out commonConsumers, out incomeLastMonth, out clearIncomeThisMonth, out maxResearchStaffThisMonth);
+        SaveController.LoadCPUList(out cpuList);
+        EconomyContext.PowerDemand = () => CPUPowerConsumersDemand;
+
+        GlobalEventManager.onMonthChanged.Subscribe(PayTheCosts);
+        GlobalEventManager.onMonthChanged.Subscribe(AddResearchPoints);
+        GlobalEventManager.onWeekChanged.Subscribe(TryToSellStock);
+        GlobalEventManager.onDayChanged.Subscribe(TryToDevelopCPUs);
+        GlobalEventManager.onDayChanged.Subscribe(UpdateConsumers);
+    }
+
+    protected override void Start()
+    {
+        GlobalEventManager.BalanceChanged(balance, balance);
+        var top = TextDisplayer.textDisplayer;
+        top?.UpdateResearchStaff(researchStaff);
+        top?.UpdateCommonConsumers(commonConsumers);
+        top?.UpdateExclusiveConsumers(exclusiveConsumers);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance != this) return;
+        Instance = null;
+        EconomyContext.PowerDemand = static () => 1000f * EconomyContext.HeavyTimeRatio();
+    }
+
+    /// <summary>The catalogue itself (not a copy); the index of a CPU in it is its index everywhere.</summary>
+    public List<CPU> GetCPUList() => cpuList;
+
+    /// <summary>This month's salaries as they would be paid now: on the month's highest staff count.</summary>
+    public float GetSalariesInfo() => Salaries(maxResearchStaffThisMonth, CurrentTimeRatio);
+
+    // The staff count times 2000 is an integer product; in 64 bits it cannot wrap for any staff count.
+    internal static float Salaries(int staff, float timeRatio) => staff * 2000L * (timeRatio * 0.5f);
+
+    /// <summary>This month's upkeep of the factories and warehouses: their staff's wages and a share of their price.</summary>
+    public float GetMaintenanceInfo()
+    {
+        float t = CurrentTimeRatio * 0.5f;
+        float l = TimeLine.Instance?.LightTimeRatio ?? 1f;
+        var production = PlayerProductionController.Instance;
+        var stock = StockList.Instance;
+        int small = production?.GetFactoriesInfo(Factory.SmallFactory) ?? 0;
+        int medium = production?.GetFactoriesInfo(Factory.MediumFactory) ?? 0;
+        int large = production?.GetFactoriesInfo(Factory.LargeFactory) ?? 0;
+        int smallWarehouses = stock?.GetWarehousesInfo(Warehouse.Small) ?? 0;
+        int largeWarehouses = stock?.GetWarehousesInfo(Warehouse.Large) ?? 0;
+        return Upkeep(t, l, small, 75, 900000f, 220f)
+            + Upkeep(t, l, medium, 1250, 40000000f, 220f)
+            + Upkeep(t, l, large, 15000, 700000000f, 220f)
+            + Upkeep(t, l, smallWarehouses, 10, 90000f, 800f)
+            + Upkeep(t, l, largeWarehouses, 1000, 70000000f, 800f);
+    }
+
+    // The staff units are a product of integers that overflows 32 bits from 179 large factories.
+    private static float Upkeep(float t, float l, int count, int staffUnits, float price, float divisor) =>
+        t * ((long)count * staffUnits * 800L) + l * price / divisor * count;
+
+    /// <summary>Appends a developed CPU to the catalogue and stores the new entry.</summary>
+    public void AddCPU(CPU newCPU)
+    {
+        cpuList.Add(newCPU);
+        SaveController.SaveCPUList(cpuList);
+        MainPanel.Instance?.UpdateCPUDeveloped();
+    }
+
+    /// <summary>Reprices a catalogue CPU; the clamped price is what is kept and stored.</summary>
+    public void ChangeCPUPrice(CPU cpu, float newPrice)
+    {
+        int index = cpuList.IndexOf(cpu);
+        if (index < 0) return;
+        cpuList[index].Price = newPrice;
+        SaveController.ChangeCPUPrice(cpuList, cpu, cpuList[index].Price);
+    }
+
+    /// <summary>Month close: pays salaries, upkeep and an open loan, and closes the month's accounts.</summary>
+    public void PayTheCosts()
+    {
+        float costs = GetMaintenanceInfo() + Salaries(maxResearchStaffThisMonth, CurrentTimeRatio)
+            + (DebtController.Instance?.Debt ?? 0f);
+        Balance = balance - costs;
+        ProfitLastMonth = incomeThisMonth - costs - expensesThisMonth;
+        MaxResearchStaffThisMonth = researchStaff;
+        ExpensesThisMonth = 0f;
+        IncomeLastMonth = clearIncomeThisMonth;
+        IncomeThisMonth = 0f;
+        ClearIncomeThisMonth = 0f;
+    }
+
+    /// <summary>Ten research staff make one research point a month.</summary>
+    public void AddResearchPoints()
+    {
+        var research = ResearchTreeController.Instance;
+        if (research != null) research.ResearchPoints += researchStaff / 10;
+    }
+
+    private readonly List<(CPU cpu, float progress)> progressed = new();
+
+    /// <summary>Daily development: the staff is split evenly between the designs, five staff to a unit of work.</summary>
+    public void TryToDevelopCPUs()
+    {
+        var develop = DevelopList.developList;
+        if (researchStaff <= 0 || develop == null || develop.developPositions.Count == 0) return;
+        int share = researchStaff / 5 / develop.developPositions.Count;
+        progressed.Clear();
+        foreach (var (cpu, progress) in develop.developPositions)
+        {
+            float raw = share / (cpu.Power / 35f);
+            if (!(raw >= 1f)) continue;
+            int step = raw >= int.MaxValue ? int.MaxValue : (int)raw;
+            progressed.Add((cpu, progress + step));
+        }
+
+        foreach (var (cpu, progress) in progressed)
+        {
+            if (progress >= 100f)
+            {
+                AddCPU(cpu);
+                CPUDeveloped?.Invoke(cpu);
+            }
+
+            develop.UpdateDevelopDict(cpu, progress);
+        }
+
+        progressed.Clear();
+    }
+
+    private float CurrentTimeRatio => TimeLine.Instance?.TimeRatio ?? 1f;
+}

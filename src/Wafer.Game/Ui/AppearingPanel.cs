@@ -1,0 +1,78 @@
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Tweening;
+using Wafer.Engine.Ui;
+using Wafer.Game.Services;
+
+namespace Wafer.Game.Ui;
+
+/// <summary>A modal panel whose images and texts fade in; it pauses the game clock while it is open.</summary>
+public sealed class AppearingPanel : Component
+{
+    public Node? panelArea;
+    public List<Graphic>? imagesToAppear;
+    public List<Text>? textsToAppear;
+    public Ease appearingEase = Ease.Linear;
+    public Ease disappearingEase = Ease.Linear;
+    public bool isDisappearing = true;
+    public float appearingDuration = 0.25f;
+
+    private readonly List<Graphic> faded = new();
+    private readonly List<Color> startColors = new();
+    private bool animationComplete;
+
+    public bool AnimationComplete => animationComplete;
+
+    protected override void Awake()
+    {
+        if (imagesToAppear is { Count: > 0 }) faded.AddRange(imagesToAppear);
+        if (textsToAppear is { Count: > 0 }) faded.AddRange(textsToAppear);
+        foreach (var g in faded) startColors.Add(g.Color);
+    }
+
+    protected override void OnDestroy() => Host?.Tweens.Kill(this);
+
+    public void Appear()
+    {
+        ModalClock.Pause(this);
+        panelArea?.SetActive(true);
+        Fade(fromAlpha: 0f, toStart: true, appearingEase);
+        animationComplete = false;
+        AudioController.Instance?.PlayMaximise();
+        StopAllRoutines();
+        StartRoutine(SlidingPanel.After(appearingDuration, () => animationComplete = true));
+    }
+
+    public void ClosePanel()
+    {
+        if (!animationComplete) return;
+        animationComplete = false;
+        if (!isDisappearing)
+        {
+            panelArea?.SetActive(false);
+            ModalClock.Resume(this);
+            return;
+        }
+
+        Fade(fromAlpha: null, toStart: false, disappearingEase);
+        AudioController.Instance?.PlayMinimise();
+        StartRoutine(SlidingPanel.After(appearingDuration, () =>
+        {
+            panelArea?.SetActive(false);
+            ModalClock.Resume(this);
+        }));
+    }
+
+    private void Fade(float? fromAlpha, bool toStart, Ease ease)
+    {
+        var tweens = RequireHost.Tweens;
+        tweens.Kill(this);
+        for (int i = 0; i < faded.Count; i++)
+        {
+            var g = faded[i];
+            var start = startColors[i];
+            if (fromAlpha is { } a) g.Color = start.WithAlpha(a);
+            var end = toStart ? start : start.WithAlpha(0f);
+            tweens.To(() => g.Color, c => g.Color = c, end, appearingDuration).SetEase(ease).SetTarget(this);
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Tweening;
+using Wafer.Engine.Ui;
+
+namespace Wafer.Game.Ui;
+
+/// <summary>A drop-down panel that grows out of a top corner of its button (the news and notifications feeds).</summary>
+public sealed class ExpandablePanel : Component
+{
+    public float expandDuration = 2f;
+    public float expandSize = 0.74f;
+    public Ease easeOpening = Ease.Linear;
+    public Ease easeClosing = Ease.Linear;
+    public bool expandToLeft = true;
+    public Vector2 startOffsetMin;
+    public Vector2 startOffsetMax;
+    public RectTransform? thisRT;
+    public RectTransform? contentRT;
+
+    /// <summary>The unscaled screen width the content square is measured on (the reference width until screen fitting installs its own).</summary>
+    public Func<float> UnscaledWidth { get; set; } = static () => 1280f;
+
+    private bool laidOut;
+
+    public float ExpandDuration => expandDuration;
+
+    public bool IsOpen { get; private set; }
+
+    public bool IsOpeningOrClosing { get; private set; }
+
+    protected override void Start() => Layout();
+
+    /// <summary>Collapses the panel to its start insets and sizes the content square.</summary>
+    public void Layout()
+    {
+        var rt = thisRT ?? Node.Rect;
+        float side = UnscaledWidth() * expandSize;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.OffsetMax = -startOffsetMax;
+        rt.OffsetMin = startOffsetMin;
+        if (contentRT != null)
+        {
+            contentRT.SizeDelta = new Vector2(side, side);
+            contentRT.Pivot = new Vector2(0.5f, 0.5f);
+            contentRT.AnchorMin = contentRT.AnchorMax = expandToLeft ? new Vector2(1f, 1f) : new Vector2(0f, 1f);
+            contentRT.AnchoredPosition = expandToLeft ? new Vector2(-side / 2f, -side / 2f) : new Vector2(side / 2f, -side / 2f);
+        }
+
+        if (!laidOut)
+        {
+            laidOut = true;
+            IsOpen = false;
+            IsOpeningOrClosing = false;
+        }
+    }
+
+    public void OpenPanel()
+    {
+        if (IsOpen || IsOpeningOrClosing) return;
+        var rt = thisRT ?? Node.Rect;
+        Node.SetActive(true);
+        var tweens = RequireHost.Tweens;
+        float width = contentRT?.SizeDelta.X ?? 0f;
+        float height = contentRT?.SizeDelta.Y ?? 0f;
+        if (expandToLeft)
+            tweens.OffsetMin(rt, new Vector2(-width, -height), expandDuration).SetEase(easeOpening).SetTarget(this);
+        else
+            tweens.FromTo(pt => ExpandToRight(rt, pt), 0f, width, expandDuration).SetEase(easeOpening).SetTarget(this);
+        IsOpeningOrClosing = true;
+        StartRoutine(SlidingPanel.After(expandDuration, () =>
+        {
+            IsOpeningOrClosing = false;
+            IsOpen = true;
+        }));
+    }
+
+    public void ClosePanel()
+    {
+        if (!IsOpen || IsOpeningOrClosing) return;
+        var rt = thisRT ?? Node.Rect;
+        var tweens = RequireHost.Tweens;
+        float width = contentRT?.SizeDelta.X ?? 0f;
+        if (expandToLeft)
+            tweens.OffsetMin(rt, startOffsetMin, expandDuration).SetEase(easeClosing).SetTarget(this);
+        else
+            tweens.FromTo(pt => ExpandToRight(rt, pt), width, 0f, expandDuration).SetEase(easeClosing).SetTarget(this);
+        IsOpeningOrClosing = true;
+        StartRoutine(SlidingPanel.After(expandDuration, () =>
+        {
+            IsOpen = false;
+            IsOpeningOrClosing = false;
+            Node.SetActive(false);
+        }));
+    }
+
+    private static void ExpandToRight(RectTransform rt, float pt)
+    {
+        rt.OffsetMax = new Vector2(pt, rt.OffsetMax.Y);
+        rt.OffsetMin = new Vector2(rt.OffsetMin.X, -pt);
+    }
+}

@@ -1,0 +1,66 @@
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Tweening;
+using Wafer.Engine.Ui;
+
+namespace Wafer.Game.Ui;
+
+/// <summary>A fill bar with its value beside it, as a percentage or as "value / maximum".</summary>
+public sealed class ProgressBar : Component
+{
+    public const float duration = 0.5f;
+
+    public Image? mask;
+    public Text? progressText;
+    public bool showInPercentage = true;
+    public bool animate = true;
+
+    private float maximumValue = 1f;
+    private float currentValue;
+    private Tween? fillTween;
+
+    public float MaximumValue
+    {
+        get => maximumValue;
+        set
+        {
+            maximumValue = value;
+            Draw(currentValue / value);
+        }
+    }
+
+    public float CurrentValue
+    {
+        get => currentValue;
+        set
+        {
+            currentValue = value;
+            Draw(value / maximumValue);
+        }
+    }
+
+    protected override void OnDestroy() => fillTween?.Kill();
+
+    private void Draw(float fill)
+    {
+        // A maximum of 0 (which callers never give) draws an empty bar rather than NaN.
+        if (!float.IsFinite(fill)) fill = 0f;
+        fillTween?.Kill();
+        fillTween = null;
+        if (mask != null)
+        {
+            if (!animate || Host == null) mask.FillAmount = fill;
+            else
+            {
+                var m = mask;
+                fillTween = Host.Tweens.To(() => m.FillAmount, v => m.FillAmount = v, fill, duration).SetTarget(this);
+            }
+        }
+
+        if (progressText != null)
+        {
+            progressText.Value = showInPercentage
+                ? TextDisplayerFormat.Format(fill, "P0")
+                : TextDisplayer.ConvertIntToAbbreviatedForm(currentValue) + " / " + TextDisplayer.ConvertIntToAbbreviatedForm(maximumValue);
+        }
+    }
+}

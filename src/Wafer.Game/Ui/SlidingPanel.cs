@@ -1,0 +1,107 @@
+using System.Collections;
+using System.Numerics;
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Timing;
+using Wafer.Engine.Tweening;
+using Wafer.Engine.Ui;
+using Wafer.Game.Services;
+
+namespace Wafer.Game.Ui;
+
+/// <summary>A modal panel that drops in from above the screen and pauses the game clock while it is open.</summary>
+public sealed class SlidingPanel : Component
+{
+    public Node? panelArea;
+    public RectTransform? panelRT;
+    public List<Image>? imagesToDisappear;
+    public bool isAppearing;
+    public bool isDisappearing;
+    public float animationDuration = 0.25f;
+
+    private readonly List<Color> imagesStartColors = new();
+    private Vector2 startPosition;
+    private bool animationComplete;
+
+    public bool AnimationComplete => animationComplete;
+
+    /// <summary>True from <see cref="Show"/> until the panel has finished closing.</summary>
+    public bool IsShown => panelArea?.ActiveSelf ?? false;
+
+    protected override void Awake()
+    {
+        if (imagesToDisappear is { Count: > 0 })
+            foreach (var image in imagesToDisappear) imagesStartColors.Add(image.Color);
+    }
+
+    public void Show()
+    {
+        ModalClock.Pause(this);
+        startPosition = new Vector2(0f, ScreenHeight() * 1.1f);
+        var host = RequireHost;
+        if (panelRT != null)
+        {
+            host.Tweens.Kill(this);
+            panelRT.AnchoredPosition = startPosition;
+            host.Tweens.AnchorPos(panelRT, Vector2.Zero, animationDuration).SetEase(Ease.InSine).SetTarget(this);
+        }
+
+        panelArea?.SetActive(true);
+        if (isAppearing) FadeImages(from: 0f, to: null, animationDuration);
+        AudioController.Instance?.PlayMaximise();
+        StopAllRoutines();
+        animationComplete = false;
+        StartRoutine(After(animationDuration, () => animationComplete = true));
+    }
+
+    public void ClosePanel(float duration)
+    {
+        if (!animationComplete) return;
+        var host = RequireHost;
+        if (panelRT != null)
+            host.Tweens.AnchorPos(panelRT, startPosition, duration).SetEase(Ease.InQuad).SetTarget(this);
+        if (isDisappearing) FadeImages(from: null, to: 0.1f, duration);
+        AudioController.Instance?.PlayMinimise();
+        animationComplete = false;
+        StartRoutine(After(duration, Closed));
+    }
+
+    private void Closed()
+    {
+        panelArea?.SetActive(false);
+        RestoreImageColors();
+        animationComplete = false;
+        ModalClock.Resume(this);
+    }
+
+    private void FadeImages(float? from, float? to, float duration)
+    {
+        if (imagesToDisappear == null) return;
+        for (int i = 0; i < imagesToDisappear.Count && i < imagesStartColors.Count; i++)
+        {
+            var image = imagesToDisappear[i];
+            var start = imagesStartColors[i];
+            if (from is { } a) image.Color = start.WithAlpha(a);
+            var end = to is { } b ? start.WithAlpha(b) : start;
+            RequireHost.Tweens.To(() => image.Color, c => image.Color = c, end, duration).SetTarget(this);
+        }
+    }
+
+    private void RestoreImageColors()
+    {
+        if (imagesToDisappear == null) return;
+        for (int i = 0; i < imagesToDisappear.Count && i < imagesStartColors.Count; i++)
+            imagesToDisappear[i].Color = imagesStartColors[i];
+    }
+
+    private float ScreenHeight()
+    {
+        float h = Host?.Ui.ScreenSize.Y ?? 0f;
+        return h > 0f ? h : 720f;
+    }
+
+    internal static IEnumerator After(float seconds, Action action)
+    {
+        yield return new WaitForSeconds(seconds);
+        action();
+    }
+}

@@ -1,0 +1,208 @@
+using System.Collections;
+using Wafer.Engine.Localization;
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Timing;
+using Wafer.Engine.Ui;
+using Wafer.Game.Production;
+using Wafer.Game.Services;
+using Wafer.Game.Simulation;
+
+namespace Wafer.Game.Ui;
+
+/// <summary>
+/// The always-visible texts of the company screens: the balance (counting to each new value), the
+/// date, the research staff, both consumer pools, the selected CPU, the production capacity and
+/// the factory and warehouse counts and prices. The static money and count forms that every
+/// screen uses live here too.
+/// </summary>
+public sealed class TextDisplayer : Component
+{
+    private const float BalanceStepSeconds = 0.05f;
+    private static readonly WaitForSeconds BalanceStep = new(BalanceStepSeconds);
+
+    public static TextDisplayer? textDisplayer { get; private set; }
+
+    public Text? balanceText;
+    public Text? dateText;
+    public Text? smallFactoriesCountText;
+    public Text? mediumFactoriesCountText;
+    public Text? largeFactoriesCountText;
+    public Text? smallFactoryPriceText;
+    public Text? mediumFactoryPriceText;
+    public Text? largeFactoryPriceText;
+    public Text? smallWarehouseCountText;
+    public Text? largeWarehouseCountText;
+    public Text? smallWarehousePriceText;
+    public Text? largeWarehousePriceText;
+    public Text? playerCapacityText;
+    public Text? selectCPUButtonText;
+    public Text? researchStaffText;
+    public Text? commonConsumersText;
+    public Text? exclusiveConsumersText;
+
+    public LocalizedString youHaveLocaleText = GameLocalization.String("topbar.youHave");
+    public LocalizedString pressToSelectCPULocaleText = GameLocalization.String("production.pressToSelectCPU");
+    public string youHaveLocalizedText = "";
+    public string pressToSelectCPULocalizedText = "";
+
+    /// <summary>The production screen's purchase multiplier (1 until that screen installs its own).</summary>
+    public Func<int> FactoryMultiplier { get; set; } = static () => 1;
+
+    /// <summary>The stock screen's purchase multiplier (1 until that screen installs its own).</summary>
+    public Func<int> WarehouseMultiplier { get; set; } = static () => 1;
+
+    /// <summary>The value the balance text shows at this moment of its animation.</summary>
+    public float ShownBalance { get; private set; }
+
+    public static string ConvertMoneyToAbbreviatedForm(float money) => TextDisplayerFormat.ConvertMoneyToAbbreviatedForm(money);
+
+    public static string ConvertIntToAbbreviatedForm(float value) => TextDisplayerFormat.ConvertIntToAbbreviatedForm(value);
+
+    protected override void Awake()
+    {
+        textDisplayer = this;
+        GlobalEventManager.onBalanceChanged.Subscribe(UpdateBalance);
+        GlobalEventManager.onTimeChanged.Subscribe(UpdateDate);
+        ProduceEventManager.onCPUSelected.Subscribe(UpdateSelectCPU);
+        ProduceEventManager.onSpareCapacityChanged.Subscribe(UpdateCapacity);
+        GlobalEventManager.onYearChanged.Subscribe(UpdateFactoryPrices);
+        GlobalEventManager.onYearChanged.Subscribe(UpdateWarehousePrices);
+    }
+
+    protected override void Start()
+    {
+        UpdateFactoryPrices();
+        UpdateWarehousePrices();
+        SetAllLocalizedTexts();
+        if (selectCPUButtonText != null) selectCPUButtonText.Value = pressToSelectCPULocalizedText;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (textDisplayer == this) textDisplayer = null;
+    }
+
+    public void SetAllLocalizedTexts()
+    {
+        youHaveLocalizedText = youHaveLocaleText.GetLocalizedString();
+        pressToSelectCPULocalizedText = pressToSelectCPULocaleText.GetLocalizedString();
+    }
+
+    public void UpdateBalance(float newBalance, float oldBalance)
+    {
+        if (newBalance == oldBalance)
+        {
+            SetBalanceText(newBalance);
+            return;
+        }
+
+        StopAllRoutines();
+        SetBalanceText(oldBalance);
+        StartRoutine(ChangingBalance(newBalance, oldBalance));
+    }
+
+    /// <summary>Counts the balance text to its new value in ten steps, 0.05 s apart, ending on the exact value.</summary>
+    private IEnumerator ChangingBalance(float newBalance, float oldBalance)
+    {
+        float step = (newBalance - oldBalance) / 10f;
+        float shown = oldBalance;
+        while (true)
+        {
+            if (shown == newBalance) yield break;
+            float next = shown + step;
+            // A step below the float's spacing at this size would never move the value: finish at once.
+            bool reached = step > 0f ? next >= newBalance : next <= newBalance;
+            if (reached || next == shown || !float.IsFinite(next))
+            {
+                SetBalanceText(newBalance);
+                yield break;
+            }
+
+            shown = next;
+            SetBalanceText(shown);
+            yield return BalanceStep;
+        }
+    }
+
+    private void SetBalanceText(float value)
+    {
+        ShownBalance = value;
+        if (balanceText != null) balanceText.Value = ConvertMoneyToAbbreviatedForm(value);
+    }
+
+    public void UpdateDate(DateTime date)
+    {
+        if (dateText != null) dateText.Value = TextDisplayerFormat.FormatDate(date);
+    }
+
+    public void UpdateSelectCPU(int index)
+    {
+        if (selectCPUButtonText == null) return;
+        var list = PlayerCompanyController.Instance?.GetCPUList();
+        if (index < 0 || list == null || index >= list.Count) selectCPUButtonText.Value = pressToSelectCPULocalizedText;
+        else selectCPUButtonText.Value = list[index].Name;
+    }
+
+    public void ResetSelectedCPUText(float _, int __)
+    {
+        if (selectCPUButtonText != null) selectCPUButtonText.Value = pressToSelectCPULocalizedText;
+    }
+
+    public void UpdateCapacity()
+    {
+        var production = PlayerProductionController.Instance;
+        if (playerCapacityText == null || production == null) return;
+        float c = production.ProductionCapacity;
+        float s = production.SpareCapacity;
+        playerCapacityText.Value = ConvertIntToAbbreviatedForm(c - s) + " / " + ConvertIntToAbbreviatedForm(c);
+    }
+
+    public void UpdateFactoryPrices()
+    {
+        float m = FactoryMultiplier();
+        float r = TimeLine.Instance?.LightTimeRatio ?? 1f;
+        SetText(smallFactoryPriceText, ConvertMoneyToAbbreviatedForm(m * 900000f * r));
+        SetText(mediumFactoryPriceText, ConvertMoneyToAbbreviatedForm(m * 40000000f * r));
+        SetText(largeFactoryPriceText, ConvertMoneyToAbbreviatedForm(m * 700000000f * r));
+    }
+
+    public void UpdateWarehousePrices()
+    {
+        float m = WarehouseMultiplier();
+        float r = TimeLine.Instance?.LightTimeRatio ?? 1f;
+        SetText(smallWarehousePriceText, ConvertMoneyToAbbreviatedForm(m * 90000f * r));
+        SetText(largeWarehousePriceText, ConvertMoneyToAbbreviatedForm(m * 70000000f * r));
+    }
+
+    public void UpdateSmallFactories(int newCount) => SetText(smallFactoriesCountText, YouHave(newCount));
+
+    public void UpdateMediumFactories(int newCount) => SetText(mediumFactoriesCountText, YouHave(newCount));
+
+    public void UpdateLargeFactories(int newCount) => SetText(largeFactoriesCountText, YouHave(newCount));
+
+    public void UpdateWarehouseCount(Warehouse warehouse, int count)
+    {
+        string text = youHaveLocalizedText + TextDisplayerFormat.FormatCountHostCulture(count);
+        if (warehouse == Warehouse.Small) SetText(smallWarehouseCountText, text);
+        else if (warehouse == Warehouse.Large) SetText(largeWarehouseCountText, text);
+    }
+
+    public void UpdateResearchStaff(int researchStaff) =>
+        SetText(researchStaffText, TextDisplayerFormat.Format((long)researchStaff, "N0"));
+
+    public void UpdateCommonConsumers(float consumers) => SetText(commonConsumersText, ConvertIntToAbbreviatedForm(consumers));
+
+    public void UpdateExclusiveConsumers(float consumers) => SetText(exclusiveConsumersText, ConvertIntToAbbreviatedForm(consumers));
+
+    public void CorrectBalanceFont()
+    {
+        if (balanceText != null && dateText != null) balanceText.FontSize = dateText.FontSize;
+    }
+
+    private string YouHave(int count) => youHaveLocalizedText + TextDisplayerFormat.Format((long)count, "N0");
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text != null) text.Value = value;
+    }
+}

@@ -1,0 +1,122 @@
+using Wafer.Game.Scenes;
+using Wafer.Game.Tests.TestSupport;
+
+namespace Wafer.Game.Tests.Simulation;
+
+public sealed class DebtTests : IDisposable
+{
+    private const string Area = "Canvas/DebtPanel/Area";
+    private const string SecondButton = Area + "/Panel/Second";
+
+    private readonly GameTestHost game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private bool PanelShown => game.Find(Area).ActiveSelf;
+
+    private void RunOutOfMoney(float incomeLastMonth, float balance = -100000f)
+    {
+        game.Company.IncomeLastMonth = incomeLastMonth;
+        game.Company.Balance = balance;
+        game.Host.Advance(0.3);
+    }
+
+    [Theory]
+    [InlineData(300000f, 600000f, 500000f, "Borrow $600 K")]
+    [InlineData(2000000f, 2100000f, 2000000f, "Borrow $2.1 M")]
+    public void ALoanLeavesTheCompanyWithLastMonthsIncomeAndAtLeastHalfAMillion(float income, float loan,
+        float after, string caption)
+    {
+        game.Clock.OnFastPLayButton();
+        RunOutOfMoney(income);
+
+        Assert.True(PanelShown);
+        Assert.True(game.Clock.IsPaused);
+        Assert.Equal(loan, game.Debt.Debt);
+        Assert.Equal(caption, game.Debt.secondButtonText!.Value);
+        Assert.True(game.Debt.WaitingForDebtAd);
+
+        game.Click(SecondButton);
+        game.Host.Advance(0.3);
+
+        Assert.Equal(after, game.Company.Balance);
+        Assert.False(game.Debt.WaitingForDebtAd);
+        Assert.False(PanelShown);
+        Assert.Equal(Wafer.Game.Simulation.TimeLine.FastSecondsPerDay, game.Clock.SecondsPerDay);
+    }
+
+    [Fact]
+    public void ABalanceOfExactlyZeroIsNoShortage()
+    {
+        game.Company.Balance = 0f;
+        game.Host.Advance(0.3);
+        Assert.False(PanelShown);
+        Assert.Equal(0f, game.Debt.Debt);
+    }
+
+    [Fact]
+    public void TheNextMonthTakesTheLoanBackWithTheCostsAndClearsIt()
+    {
+        game.StartAt(new DateTime(2000, 1, 31));
+        RunOutOfMoney(0f);
+        game.Click(SecondButton);
+        game.Host.Advance(0.3);
+        game.Company.Balance += 1000000f;
+
+        game.Clock.OnPlayButton();
+        game.Days(1);
+
+        Assert.Equal(900000f, game.Company.Balance);
+        Assert.Equal(0f, game.Debt.Debt);
+        Assert.False(game.Debt.DebtIsOverdue);
+        Assert.Equal(0f, game.Store.GetFloat("PlayerDebt"));
+        Assert.Equal(-600000f, game.Company.ProfitLastMonth);
+    }
+
+    [Fact]
+    public void RunningOutAgainBeforeTheRepaymentMakesTheDebtOverdueAndOnlyTheMenuRemains()
+    {
+        game.StartAt(new DateTime(2000, 1, 31));
+        RunOutOfMoney(0f);
+        game.Click(SecondButton);
+        game.Host.Advance(0.3);
+
+        game.Clock.OnPlayButton();
+        game.Days(1);
+        game.Host.Advance(0.3);
+
+        Assert.True(game.Debt.DebtIsOverdue);
+        Assert.Equal(1, game.Store.GetInt("PlayerDebtIsOverdue"));
+        Assert.Equal(0f, game.Debt.Debt);
+        Assert.True(PanelShown);
+        Assert.Equal("Exit to main menu", game.Debt.secondButtonText!.Value);
+
+        game.Click(SecondButton);
+        game.Host.Advance(0.1);
+        Assert.Equal(Wafer.Game.GameApp.MainMenuSceneName, game.Host.Scenes.ActiveScene!.Name);
+        Assert.False(MainMenuPlaceholder.CanContinue());
+        Assert.False(game.Host.Scenes.ActiveScene.Find("Canvas/Continue")!.GetComponent<Wafer.Engine.Ui.Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void AGameClosedWithTheLoanPanelOpenContinuesWithTheLoanTaken()
+    {
+        game.StartAt(new DateTime(2000, 1, 31));
+        RunOutOfMoney(300000f);
+        Assert.True(PanelShown);
+
+        game.Reload();
+
+        Assert.Equal(500000f, game.Company.Balance);
+        Assert.Equal(600000f, game.Company.IncomeThisMonth);
+        Assert.Equal(600000f, game.Debt.Debt);
+        Assert.False(PanelShown);
+
+        game.Company.Balance += 1000000f;
+        game.Clock.OnPlayButton();
+        game.Days(1);
+        Assert.Equal(900000f, game.Company.Balance);
+        Assert.Equal(0f, game.Debt.Debt);
+        Assert.False(game.Debt.DebtIsOverdue);
+    }
+}

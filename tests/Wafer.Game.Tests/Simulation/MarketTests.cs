@@ -1,0 +1,63 @@
+using Wafer.Game.Tests.TestSupport;
+
+namespace Wafer.Game.Tests.Simulation;
+
+public sealed class MarketTests : IDisposable
+{
+    private readonly GameTestHost game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void TheFirstMarketMonthOfANewGameSplitsTheSaturatedMarketBetweenTheRivals()
+    {
+        game.StartAt(new DateTime(2000, 1, 31));
+        int from = game.Log.Count;
+
+        game.Clock.OnPlayButton();
+        game.Days(1);
+
+        var market = game.Market;
+        Assert.Equal(2000000f, market.Rezazu.CPUSoldLastMonth);
+        Assert.Equal(1200000f, market.VEV.CPUSoldLastMonth);
+        Assert.Equal(2125000f, market.Rezazu.CPUProducedInMonth);
+        Assert.Equal(1275000f, market.VEV.CPUProducedInMonth);
+        Assert.Equal(3275000f, market.MonthlyConsumersNumber);
+        Assert.Equal((1f, 1f), (market.VEV.GrowFactor, market.Rezazu.GrowFactor));
+        Assert.Equal(
+            ["1", "До:", "VEV Sales: 1500000", "Rezazu Sales: 2500000", "Player sales:0", "Consumers: 3200000",
+                "SpareConsumers: 3200000", "После:", "VEV Sales: 1200000", "Rezazu Sales: 2000000"],
+            game.Log.Skip(from).ToArray());
+
+        // The view shows the yearly totals and the pie chart fills to the cumulative shares.
+        // 17 797 524 − 2 110 023 + 1 200 000 and 29 797 524 − 3 110 023 + 2 000 000, as single floats hold them.
+        Assert.Equal(16887501f, market.VEV.CPUSoldInYear, 0);
+        Assert.Equal(28687501f, market.Rezazu.CPUSoldInYear, 0);
+        Assert.Equal("16 887 500", market.VEVCPUsSoldText!.Value);
+        Assert.Equal("28 687 500", market.RezazuCPUsSoldText!.Value);
+        Assert.Equal("0", market.PlayerCPUsSoldText!.Value);
+        game.Host.Advance(0.6);
+        var fills = market.marketSharePieChart!.imagesPieChart.Select(i => i!.FillAmount).ToArray();
+        Assert.Equal(28687501f / (28687501f + 16887501f), fills[0], 5);
+        Assert.Equal(1f, fills[1], 5);
+        Assert.Equal(1f, fills[2], 5);
+    }
+
+    [Fact]
+    public void AGrowFactorDrivenBelowZeroByNewsIsFloored()
+    {
+        game.Market.VEV.GrowFactor = -0.2f;
+        game.Market.SalesChange();
+        // 2 % of the production reaches the market, far below what VEV could sell: it sells it all.
+        Assert.Equal(30000f, game.Market.VEV.CPUSoldLastMonth);
+    }
+
+    [Fact]
+    public void EachYearTheRivalsLoseSomeAppeal()
+    {
+        game.Market.AnnualDecrease();
+        Assert.Equal(0.48f, game.Market.VEV.CPUInterest, 6);
+        Assert.Equal(0.73f, game.Market.Rezazu.CPUInterest, 6);
+        Assert.Equal(0.73f, game.Store.GetFloat("RezazuCPUInterest"), 6);
+    }
+}

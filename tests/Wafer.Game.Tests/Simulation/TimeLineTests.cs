@@ -1,0 +1,175 @@
+using Wafer.Game.Persistence;
+using Wafer.Game.Simulation;
+using Wafer.Game.Tests.TestSupport;
+
+namespace Wafer.Game.Tests.Simulation;
+
+public sealed class TimeLineTests : IDisposable
+{
+    private readonly GameTestHost game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void NewYearTickRaisesTheChannelsInOrderWithTheGrownRatiosAndFlushes()
+    {
+        game.StartAt(new DateTime(2000, 12, 31));
+        var order = new List<string>();
+        var lifetime = new TestLifetime();
+        GlobalEventManager.onTimeChanged.Subscribe(d => order.Add("time " + d.ToString("yyyy-MM-dd")), lifetime);
+        GlobalEventManager.onDayChanged.Subscribe(() => order.Add("day"), lifetime);
+        GlobalEventManager.onWeekChanged.Subscribe(() => order.Add("week"), lifetime);
+        var ratios = new List<float[]>();
+        GlobalEventManager.onMonthChanged.Subscribe(() =>
+        {
+            order.Add("month");
+            ratios.Add([game.Clock.LightTimeRatio, game.Clock.TimeRatio, game.Clock.HeavyTimeRatio]);
+        }, lifetime);
+        GlobalEventManager.onYearChanged.Subscribe(() => order.Add("year"), lifetime);
+        int flushesBefore = game.Store.FlushCount;
+
+        game.Clock.OnPlayButton();
+        game.Days(1);
+        lifetime.End();
+
+        Assert.Equal(
+            ["time 2001-01-01", "day", "week", "month", "year"], order);
+        Assert.Equal(1.2f, ratios[0][0], 6);
+        Assert.Equal(1.0833333f, ratios[0][1], 6);
+        Assert.Equal(1.1428571f, ratios[0][2], 6);
+        Assert.Equal(flushesBefore + 1, game.Store.FlushCount);
+        Assert.Equal(1, game.Store.GetInt("Day"));
+        Assert.Equal(2001, game.Store.GetInt("Year"));
+    }
+
+    [Theory]
+    [InlineData(2001, 1.2f, 1.08333f, 1.14286f)]
+    [InlineData(2002, 1.45f, 1.25f, 1.42857f)]
+    [InlineData(2003, 1.75f, 1.5f, 1.85714f)]
+    [InlineData(2004, 2.1f, 1.83333f, 2.42857f)]
+    [InlineData(2005, 2.5f, 2.25f, 3.14286f)]
+    [InlineData(2006, 2.95f, 2.75f, 4f)]
+    [InlineData(2010, 5.25f, 5.58333f, 8.85714f)]
+    public void RatiosGrowEveryFirstOfJanuaryAsTheTableSays(int year, float light, float time, float heavy)
+    {
+        game.Clock.OnFastPLayButton();
+        while (game.Clock.Date.Year < year) game.Days(1);
+
+        Assert.Equal(light, game.Clock.LightTimeRatio, 4);
+        Assert.Equal(time, game.Clock.TimeRatio, 4);
+        Assert.Equal(heavy, game.Clock.HeavyTimeRatio, 4);
+    }
+
+    [Fact]
+    public void EndOfJanuaryRaisesOneMonthChangeAndNoYearChange()
+    {
+        game.StartAt(new DateTime(2001, 1, 31));
+        int months = 0, years = 0;
+        var lifetime = new TestLifetime();
+        GlobalEventManager.onMonthChanged.Subscribe(() => months++, lifetime);
+        GlobalEventManager.onYearChanged.Subscribe(() => years++, lifetime);
+        game.Clock.OnPlayButton();
+        game.Days(1);
+        lifetime.End();
+        Assert.Equal((1, 0), (months, years));
+    }
+
+    [Fact]
+    public void TheFirstDayComesAfterTheFullWaitAndPressingPlayTwiceRunsOneTicker()
+    {
+        game.Clock.OnPlayButton();
+        game.Host.Advance(1.9);
+        game.Clock.OnPlayButton();
+        game.Host.Advance(1.9);
+        Assert.Equal(new DateTime(2000, 1, 1), game.Clock.Date);
+        game.Host.Advance(0.2);
+        Assert.Equal(new DateTime(2000, 1, 2), game.Clock.Date);
+        game.Host.Advance(4.0);
+        Assert.Equal(new DateTime(2000, 1, 4), game.Clock.Date);
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("play")]
+    [InlineData("fast")]
+    public void ATemporaryPauseReturnsToTheSpeedThatRanBefore(string speed)
+    {
+        var clock = game.Clock;
+        if (speed == "play") clock.OnPlayButton();
+        if (speed == "fast") clock.OnFastPLayButton();
+        var before = clock.CurrentButton;
+
+        clock.TempPause(true);
+        Assert.True(clock.IsPaused);
+        clock.TempPause(false);
+
+        Assert.Same(before, clock.CurrentButton);
+        Assert.False(clock.CurrentButton!.Interactable);
+    }
+
+    [Fact]
+    public void PlayPressedDuringATemporaryPauseIsUndoneByTheMatchingResume()
+    {
+        game.Clock.TempPause(true);
+        game.Clock.OnPlayButton();
+        game.Clock.TempPause(false);
+        Assert.True(game.Clock.IsPaused);
+    }
+
+    [Fact]
+    public void TheSpeedButtonsAreClickedThroughTheTopBarAndOnlyTheCurrentOneIsInactive()
+    {
+        Assert.True(game.Clock.IsPaused);
+        Assert.False(game.Clock.pauseButton!.Interactable);
+
+        game.Click("Canvas/TopBar/Fast");
+        Assert.Equal(TimeLine.FastSecondsPerDay, game.Clock.SecondsPerDay);
+        Assert.True(game.Clock.pauseButton.Interactable);
+        Assert.False(game.Clock.fastPlayButton!.Interactable);
+
+        game.Click("Canvas/TopBar/Pause");
+        Assert.True(game.Clock.IsPaused);
+    }
+
+    [Fact]
+    public void KeysChooseTheSpeedAndSpaceResumesTheSpeedThatRanBefore()
+    {
+        game.Host.Ui.Driver.Press(Wafer.Engine.Ui.Key.D3);
+        game.Host.Step(1.0 / 60);
+        Assert.Equal(TimeLine.FastSecondsPerDay, game.Clock.SecondsPerDay);
+
+        game.Host.Ui.Driver.Press(Wafer.Engine.Ui.Key.Space);
+        game.Host.Step(1.0 / 60);
+        Assert.True(game.Clock.IsPaused);
+
+        game.Host.Ui.Driver.Press(Wafer.Engine.Ui.Key.Space);
+        game.Host.Step(1.0 / 60);
+        Assert.Equal(TimeLine.FastSecondsPerDay, game.Clock.SecondsPerDay);
+    }
+
+    [Fact]
+    public void ApplicationPauseFlushesAndTheResumeRestartsTheRunningSpeed()
+    {
+        game.Clock.OnPlayButton();
+        int flushes = game.Store.FlushCount;
+
+        game.App.OnApplicationPause(true);
+        Assert.True(game.Clock.IsPaused);
+        Assert.Equal(flushes + 1, game.Store.FlushCount);
+
+        game.App.OnApplicationPause(false);
+        Assert.Equal(TimeLine.PlaySecondsPerDay, game.Clock.SecondsPerDay);
+    }
+
+    [Fact]
+    public void ADamagedSavedDateStartsTheCalendarOnTheFirstDay()
+    {
+        SaveController.SaveTimeLine(31, 2, 2003, float.NaN, -1f, 2f);
+        game.Reload();
+        Assert.Equal(new DateTime(2000, 1, 1), game.Clock.Date);
+        Assert.Equal(1f, game.Clock.TimeRatio);
+        Assert.Equal(1f, game.Clock.LightTimeRatio);
+        Assert.Equal(2f, game.Clock.HeavyTimeRatio);
+        Assert.Contains(game.Log, l => l.Contains("is not a date"));
+    }
+}

@@ -1,0 +1,121 @@
+using Wafer.Game.Model;
+using Wafer.Game.Persistence;
+using Wafer.Game.Tests.TestSupport;
+
+namespace Wafer.Game.Tests.Simulation;
+
+public sealed class WeeklySaleTests : IDisposable
+{
+    private readonly GameTestHost game = new();
+
+    public void Dispose() => game.Dispose();
+
+    /// <summary>The first design of the worked table: power 264.079, unit cost 381.36; raw interest 181.277 / price.</summary>
+    private static CPU Entry(float price) => new("Entry", 400, 1, price, 250, 8, 64, 1, 0, 0);
+
+    /// <summary>A far stronger design, made exclusive by its price (1500 or more before 2016).</summary>
+    private static CPU ExclusiveAt(float interest)
+    {
+        var probe = new CPU("Probe", 1000, 2, 1f, 130, 16, 128, 2, 1, 0);
+        float price = 1.8f * probe.DevelopmentPrice * probe.Power / (1000f * interest);
+        return new CPU("Flagship", 1000, 2, price, 130, 16, 128, 2, 1, 0);
+    }
+
+    /// <summary>Puts one CPU in stock with the given pools, reloads the game so everything comes from the store, and runs Monday's sale.</summary>
+    private (float sold, float left, float common, float exclusive) SellOnce(CPU cpu, float amount, float common,
+        float exclusive)
+    {
+        game.AddStock(cpu, amount);
+        SaveController.SaveCommonConsumers(common);
+        SaveController.SaveExclusiveConsumers(exclusive);
+        game.Reload();
+        game.Company.TryToSellStock();
+        float left = game.Stock.stockPositions.Values.FirstOrDefault();
+        return (game.Company.playerCompany.CPUSold, left, game.Company.CommonConsumers, game.Company.ExclusiveConsumers);
+    }
+
+    [Fact]
+    public void AnEmptyStockSellsNothingAndLogsNothing()
+    {
+        int from = game.Log.Count;
+        game.Company.TryToSellStock();
+        Assert.Equal(from, game.Log.Count);
+        Assert.Equal(0f, game.Company.playerCompany.CPUSold);
+    }
+
+    [Theory]
+    [InlineData(453.2f, 0f)]        // interest 0.4: below both rivals, the room left (negative) is all it may take
+    [InlineData(302.13f, 368000f)]  // interest 0.6: it takes VEV's sales but not Rezazu's
+    [InlineData(200f, 906383f)]     // interest 0.906: above both, its whole offer fits in the market
+    public void ACommonCPUAtTheStartOfANewGameSellsOnlyWhatTheRivalsItBeatsLeave(float price, float expected)
+    {
+        var (sold, left, common, _) = SellOnce(Entry(price), 1000000f, 3000000f, 0f);
+        Assert.Equal(expected, sold, 0);
+        Assert.Equal(1000000f - expected, left, 0);
+        Assert.Equal(3000000f - expected, common, 0);
+    }
+
+    [Fact]
+    public void ASmallCommonRemainderIsOfferedWholeAsIfMostInteresting()
+    {
+        // Power 62.125 and unit cost 314.04: at 585 its interest is 0.06.
+        var cpu = new CPU("Tiny", 100, 1, 585f, 250, 1, 1, 0, 0, 0);
+        int from = game.Log.Count;
+        var (sold, _, _, _) = SellOnce(cpu, 12f, 1000f, 0f);
+        Assert.Equal(12f, sold);
+        Assert.Contains("Интерес: 1", game.Log.Skip(from));
+        Assert.Contains("Поступило: 12", game.Log.Skip(from));
+        Assert.Contains("Пошла малина из 12", game.Log.Skip(from));
+        Assert.Contains("После: 988", game.Log.Skip(from));
+    }
+
+    [Fact]
+    public void AFewExclusiveUnitsSellWholeWithoutTouchingTheCommonPool()
+    {
+        var (sold, _, common, exclusive) = SellOnce(ExclusiveAt(0.2f), 8f, 500f, 20f);
+        Assert.Equal(8f, sold);
+        Assert.Equal(500f, common);
+        Assert.Equal(12f, exclusive);
+        Assert.Equal(8f, game.Company.playerCompany.ExclusiveSalesInMonth);
+    }
+
+    [Theory]
+    [InlineData(100f, 50f, 50f, 450f)] // enough exclusive consumers: half the offer, also taken from the common pool
+    [InlineData(30f, 30f, 0f, 470f)]   // only 30 exclusive consumers: 30 sold
+    [InlineData(0f, 0f, 0f, 500f)]     // none: nothing sold
+    public void AnExclusiveCPUIsLimitedByTheExclusivePoolAndThenTheCommonOne(float exclusivePool, float expected,
+        float exclusiveLeft, float commonLeft)
+    {
+        var (sold, left, common, exclusive) = SellOnce(ExclusiveAt(0.5f), 100f, 500f, exclusivePool);
+        Assert.Equal(expected, sold);
+        Assert.Equal(100f - expected, left);
+        Assert.Equal(exclusiveLeft, exclusive);
+        Assert.Equal(commonLeft, common);
+    }
+
+    [Fact]
+    public void ASaleIsBookedIntoTheBalanceAndBothIncomesOfTheMonth()
+    {
+        var cpu = Entry(250f);
+        game.Company.AddCPU(cpu);
+        game.Company.SellCPUs(100f, cpu);
+        Assert.Equal(2525000f, game.Company.Balance);
+        Assert.Equal(25000f, game.Company.IncomeThisMonth);
+        Assert.Equal(25000f, game.Company.ClearIncomeThisMonth);
+        Assert.Equal(25000f, game.Store.GetFloat("PlayerClearIncomeThisMonth"));
+    }
+
+    [Theory]
+    [InlineData(30, 31, 310000f)] // 30 January to 31 January: the pool reaches its cap
+    [InlineData(31, 1, 10000f)]   // 31 January to 1 February: 1/31 of the cap
+    public void TheCommonPoolFillsTowardsItsCapDayByDay(int startDay, int endDay, float expected)
+    {
+        SaveController.SaveMonthlyConsumersCount(310000f / 0.99f);
+        game.StartAt(new DateTime(2000, 1, startDay));
+        game.Clock.OnPlayButton();
+        game.Days(1);
+        Assert.Equal(endDay, game.Clock.Date.Day);
+        Assert.Equal(expected, game.Company.CommonConsumers, 0);
+        Assert.Equal(expected, game.Store.GetFloat("PlayerCommonConsumers"), 0);
+    }
+}

@@ -1,0 +1,119 @@
+using Wafer.Engine;
+using Wafer.Engine.Platform;
+using Wafer.Engine.Scenes;
+using Wafer.Game.Design;
+using Wafer.Game.Model;
+using Wafer.Game.Persistence;
+using Wafer.Game.Production;
+using Wafer.Game.Research;
+using Wafer.Game.Services;
+using Wafer.Game.Simulation;
+using Wafer.Game.Ui;
+
+namespace Wafer.Game.Tests.TestSupport;
+
+/// <summary>
+/// The game on a headless host, as the desktop runs it: a fresh in-memory store, the game's
+/// composition root, the real "MainScene" built and started. Time moves only when the test steps it.
+/// </summary>
+public sealed class GameTestHost : IDisposable
+{
+    private const string EmptySceneName = "Empty";
+
+    public GameTestHost(MemoryPreferences? store = null, bool openGame = true, Action<MemoryPreferences>? prepare = null)
+    {
+        Store = store ?? new MemoryPreferences();
+        prepare?.Invoke(Store);
+        Host = new GameHost(Platform);
+        App = GameApp.Setup(Host, Store, new GameAppOptions { SynthesizeMusic = false });
+        Host.Scenes.Register(EmptySceneName, static _ => { });
+        if (openGame) OpenGame();
+    }
+
+    public HeadlessPlatform Platform { get; } = new();
+
+    public GameHost Host { get; }
+
+    public GameApp App { get; }
+
+    public MemoryPreferences Store { get; }
+
+    public Scene? Scene { get; private set; }
+
+    public TimeLine Clock => TimeLine.Instance ?? throw new InvalidOperationException("No game scene is open.");
+
+    public PlayerCompanyController Company => PlayerCompanyController.Instance!;
+
+    public CompetitorCompaniesController Market => CompetitorCompaniesController.Instance!;
+
+    public DebtController Debt => DebtController.Instance!;
+
+    public StockList Stock => StockList.Instance!;
+
+    public DevelopList Development => DevelopList.developList!;
+
+    public ResearchTreeController Research => ResearchTreeController.Instance!;
+
+    public TextDisplayer Texts => TextDisplayer.textDisplayer!;
+
+    public Notification Banner => Notification.Instance!;
+
+    public IReadOnlyCollection<string> Log => Host.Log.Lines;
+
+    /// <summary>Builds "MainScene" and runs its first frame (every Start has run).</summary>
+    public void OpenGame()
+    {
+        Scene = Host.Scenes.LoadScene(GameApp.MainSceneName);
+        Host.Step(1.0 / 60);
+    }
+
+    /// <summary>Leaves the game scene and builds it again from the same store, as a restart of the application would.</summary>
+    public void Reload()
+    {
+        Host.Scenes.LoadScene(EmptySceneName);
+        OpenGame();
+    }
+
+    public Node Find(string path) => Scene?.Find(path) ?? throw new InvalidOperationException("No node " + path);
+
+    /// <summary>Clicks a node through the real input path (a press and a release at its centre) and routes it.</summary>
+    public void Click(string path)
+    {
+        Host.Ui.Driver.Click(Find(path));
+        Host.Step(1.0 / 60);
+    }
+
+    /// <summary>Runs the clock through whole days at the current speed, in frames no longer than a tick.</summary>
+    public void Days(int days)
+    {
+        float perDay = Clock.SecondsPerDay;
+        if (perDay <= 0f) throw new InvalidOperationException("The clock is paused.");
+        Host.Clock.MaxFrameDelta = perDay;
+        for (int i = 0; i < days; i++) Host.Step(perDay);
+    }
+
+    /// <summary>Puts the clock at a date by writing the saved calendar and reloading.</summary>
+    public void StartAt(DateTime date, float timeRatio = 1f, float light = 1f, float heavy = 1f)
+    {
+        SaveController.SaveTimeLine(date.Day, date.Month, date.Year, timeRatio, light, heavy);
+        Reload();
+    }
+
+    /// <summary>Adds a CPU to the catalogue and puts units of it in stock the way production does.</summary>
+    public CPU AddStock(CPU cpu, float amount)
+    {
+        Company.AddCPU(cpu);
+        ProduceEventManager.CPUsBuilt(amount, Company.GetCPUList().Count - 1);
+        return cpu;
+    }
+
+    public void Dispose()
+    {
+        if (Host.Scenes.ActiveScene != null) Host.Scenes.LoadScene(EmptySceneName);
+        App.Audio.Node.Destroy();
+        PlayerCompany.GameSceneLifetime = null;
+        SaveController.LoadSceneHook = null;
+        GameLocalization.Service = null;
+        EconomyContext.Reset();
+    }
+}
