@@ -1,15 +1,19 @@
 using Wafer.Desktop.Audio;
 using Wafer.Desktop.Scenes;
 using Wafer.Engine;
-using Wafer.Engine.Audio;
 using Wafer.Engine.Storage;
+using Wafer.Game;
 
 namespace Wafer.Desktop;
 
-/// <summary>Sets the game up on a fresh host: its store, its sound, its scenes, and the first scene.</summary>
+/// <summary>
+/// Sets the game up on a fresh host through its composition root: the store opened in the data
+/// folder, the game's scenes and sound, the host's own input check, and the first scene. The host
+/// only forwards what happens to the window (pause, close); what that means is the game's business.
+/// </summary>
 public static class GameBootstrap
 {
-    public const string FirstScene = "MainMenu";
+    public const string FirstScene = GameApp.MainMenuSceneName;
 
     public static PreferencesStore Configure(GameHost host, DesktopHooks hooks, DesktopOptions options)
     {
@@ -17,16 +21,31 @@ public static class GameBootstrap
         var folder = DataFolder.Resolve(args, Environment.GetEnvironmentVariable, host.Log);
         var store = PreferencesStore.Open(folder, host.Log);
         host.Log.Write($"data folder: {folder}");
-        // Whatever ends the session (the window closed, quit, a signal), the store reaches the disk;
-        // also when the player switches away, in case the session never comes back.
-        hooks.Closing += store.Flush;
-        hooks.ApplicationPaused += paused => { if (paused) store.Flush(); };
         hooks.StoreSnapshot = () => StoreSnapshot.Of(store);
-
-        var mixer = new Mixer(host.Log);
-        hooks.Audio = new MixerSource(mixer);
-
         InputCheck.Register(host);
+
+        GameApp? app = null;
+        try
+        {
+            app = GameApp.Setup(host, store);
+        }
+        catch (Exception e)
+        {
+            // A game that cannot set itself up still leaves a window that answers, and its save untouched.
+            host.Log.Error($"the game could not be set up: {e}");
+        }
+        if (app != null)
+        {
+            // Focus lost or minimised: the game pauses its clock and saves; closing saves.
+            hooks.ApplicationPaused += app.OnApplicationPause;
+            hooks.Closing += app.OnQuit;
+            hooks.Audio = new MixerSource(app.Mixer);
+        }
+        else
+        {
+            hooks.ApplicationPaused += paused => { if (paused) store.Flush(); };
+            hooks.Closing += store.Flush;
+        }
 
         host.Scenes.LoadScene(ChooseScene(options.Scene, host.Scenes.IsRegistered, host.Log.Error));
         return store;
