@@ -55,11 +55,24 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
     }
 
     [DisplayFact]
-    public void Frame_time_mode_runs_unpaced_and_reports_its_figures()
+    public void Frame_time_mode_runs_the_game_scene_unpaced_and_reports_its_figures()
     {
-        using var game = new GameProcess(Display, _work, "--scene", "InputCheck", "--frame-time", "60");
+        using var game = new GameProcess(Display, _work, "--scene", "MainScene", "--frame-time", "60");
         Assert.Equal(0, game.WaitForExit(30));
         Assert.Matches(@"frame-time: median \d+\.\d+ ms, worst \d+\.\d+ ms", game.Output);
+        Assert.DoesNotContain("Error:", game.Output);
+    }
+
+    [DisplayFact]
+    public void By_default_the_game_opens_its_main_menu_and_a_wrong_scene_name_falls_back_to_it()
+    {
+        using var game = new GameProcess(Display, _work, "--scene", "NoSuchScene");
+        game.Send("wait 0.3", $"dump {Path.Combine(_work, "menu.json")}", "quit");
+        using var menu = JsonDocument.Parse(File.ReadAllText(game.WaitForFile("menu.json")));
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Equal("MainMenu", menu.RootElement.GetProperty("scene").GetString());
+        Assert.NotEmpty(menu.RootElement.GetProperty("tree").EnumerateArray());
+        Assert.Contains("there is no scene 'NoSuchScene'; opening MainMenu", game.Output);
     }
 
     [Fact]
