@@ -74,7 +74,7 @@ public sealed class GameTestHost : IDisposable
         OpenGame();
     }
 
-    public Node Find(string path) => Scene?.Find(path) ?? throw new InvalidOperationException("No node " + path);
+    public Node Find(string path) => Host.Scenes.ActiveScene?.Find(path) ?? throw new InvalidOperationException("No node " + path);
 
     /// <summary>Clicks a node through the real input path (a press and a release at its centre) and routes it.</summary>
     public void Click(string path)

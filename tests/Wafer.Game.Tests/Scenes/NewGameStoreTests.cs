@@ -1,0 +1,64 @@
+using Wafer.Game.Persistence;
+using Wafer.Game.Tests.TestSupport;
+
+namespace Wafer.Game.Tests.Scenes;
+
+public sealed class NewGameStoreTests
+{
+    private static readonly string[] ExpectedKeys =
+    [
+        // kept across the restart
+        "LocaleKey", "MusicVolume", "UIVolume", "BackgroundToggle", "PlayerCompanyName",
+        // the new-game flag, cleared by the first opening
+        "NewGame",
+        // the player company section
+        "PlayerCompany", "PlayerBalance", "PlayerResearchStuff", "PlayerCPUSold", "PlayerCPUBuilt",
+        "PlayerIncomeThisMonth", "PlayerClearIncomeThisMonth", "PlayerExpensesThisMonth", "PlayerProfitLastMonth",
+        "PlayerIncomeLastMonth", "PlayerExclusiveSalesInMonth",
+        // production and stock sections
+        "PlayerProduction", "PlayerSmallFactories", "PlayerMediumFactories", "PlayerLargeFactories", "PlayerSpareCapacity",
+        "Stock", "StockPositions", "StockCapacity", "StockSize", "InComingStockSize", "LargeWarehouseCount",
+        "SmallWarehouseCount",
+        // research limits and levels
+        "CPUResearch", "MaxFrequency", "MaxCores", "MinLithography", "MaxL1Cache", "MaxL2Cache", "MaxL3Cache",
+        "HyperThreading", "TurboBoost", "Architect0", "Architect1", "Architect2", "Cache0", "Cache1", "Cache2",
+        "Technology0", "Technology1",
+        // the calendar, written as the clock opens paused
+        "Day", "Month", "Year", "TimeRatio", "LightTimeRatio", "HeavyTimeRatio",
+        // the rivals' interests, written back as soon as they are loaded
+        "VEVCPUInterest", "RezazuCPUInterest",
+    ];
+
+    [Fact]
+    public void ARestartAndOneOpeningOfTheGameLeaveExactlyTheNewGamesKeys()
+    {
+        var store = new MemoryPreferences();
+        store.SetString("PlayerCompanyName", "Acme");
+        store.SetFloat("PlayerBalance", 1f);
+        store.SetInt("CPUList", 3);
+        using var game = new GameTestHost(store, openGame: false);
+        SaveController.Restart();
+        game.Host.Advance(0.1);
+
+        Assert.Equal(GameApp.MainSceneName, game.Host.Scenes.ActiveScene?.Name);
+        Assert.Equal(ExpectedKeys.Order(StringComparer.Ordinal), store.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(0, store.GetInt("NewGame", 1));
+        Assert.Equal(0.5f, store.GetFloat("VEVCPUInterest"));
+        Assert.Equal(0.75f, store.GetFloat("RezazuCPUInterest"));
+        Assert.Equal(2500000f, store.GetFloat("PlayerBalance"));
+        Assert.Equal("Acme", game.Company.playerCompany.Name);
+        Assert.Equal("Acme", game.Find("Canvas/Overview/Company/CompanyName").GetComponent<Wafer.Engine.Ui.Text>()!.Value);
+    }
+
+    [Fact]
+    public void ASecondOpeningChangesNoDefault()
+    {
+        using var game = new GameTestHost();
+        var first = Snapshot(game.Store);
+        game.Reload();
+        Assert.Equal(first, Snapshot(game.Store));
+    }
+
+    private static Dictionary<string, object?> Snapshot(MemoryPreferences store) =>
+        store.Keys.ToDictionary(k => k, store.Raw);
+}
