@@ -84,7 +84,7 @@ public sealed class GameApp
         var app = new GameApp(host, store, localization, mixer, audio, options);
         Current = app;
         host.Scenes.Register(MainSceneName, MainSceneBuilder.Build);
-        if (!host.Scenes.IsRegistered(MainMenuSceneName)) host.Scenes.Register(MainMenuSceneName, MainMenuPlaceholder.Build);
+        if (!host.Scenes.IsRegistered(MainMenuSceneName)) host.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
         SaveController.LoadSceneHook = LoadScene;
         host.Scenes.SceneActivated += app.OnSceneActivated;
         host.Routines.Start(null, app.PeriodicFlush());
@@ -129,6 +129,8 @@ public sealed class GameApp
 
     private void OnSceneActivated(Scene scene)
     {
+        // The shell's scene loader starts the next scene's music once its loading screen is gone.
+        if (SceneLoader.Instance != null) return;
         if (scene.Name == MainSceneName)
         {
             Audio.PlayMainTheme(false, 0f);

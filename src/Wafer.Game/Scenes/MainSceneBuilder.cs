@@ -61,7 +61,9 @@ public static class MainSceneBuilder
         BannerBuilder.Build(canvasNode, banner);
         DebtPanelBuilder.Build(canvasNode, debt);
 
-        keys.IsModalOpen = () => banner.IsShown || (debt.debtPanel?.IsShown ?? false);
+        bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false);
+        var settings = IngameSettingsBuilder.Build(canvasNode, OtherModalOpen);
+        keys.IsModalOpen = () => OtherModalOpen() || settings.IsOpen;
     }
 
     private static Node MarketArea(Node overview)

@@ -18,14 +18,8 @@ public static class GameLocalization
     public static string Get(string key) => Service?.GetString(key) ?? key;
 
     /// <summary>Reads the embedded table of a locale code, or null when the game has none for it.</summary>
-    public static string? ReadEmbeddedTable(string localeCode)
-    {
-        var assembly = typeof(GameLocalization).Assembly;
-        using var stream = assembly.GetManifestResourceStream("Wafer.Strings." + localeCode + ".json");
-        if (stream == null) return null;
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
+    public static string? ReadEmbeddedTable(string localeCode) =>
+        EmbeddedTables.Read(typeof(GameLocalization).Assembly, localeCode);
 
     /// <summary>A service over the embedded tables, read at once.</summary>
     public static LocalizationService CreateEmbedded(Wafer.Engine.Platform.DebugLog? log)

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
+using Wafer.Game.Services;
+using Wafer.Game.Ui.Menu;
+using static Wafer.Game.Scenes.SceneKit;
+
+namespace Wafer.Game.Scenes;
+
+/// <summary>
+/// The company screen's settings: a gear in the top bar (and Esc) opens a panel with both volumes,
+/// the language list, the exit to the main menu and quit. Node paths: "MainScene/Canvas/TopBar/Settings",
+/// "MainScene/Canvas/IngameSettings/Card/ExitToMenu", ".../Quit", ".../Close".
+/// </summary>
+internal static class IngameSettingsBuilder
+{
+    public static IngameSettings Build(Node canvas, Func<bool>? isOtherModalOpen)
+    {
+        var music = AudioShellMusic.Instance;
+        var texts = canvas.AddComponent<LocalizedTexts>();
+        var settings = new IngameSettings { Music = music, IsOtherModalOpen = isOtherModalOpen };
+
+        if (canvas.Find("TopBar") is { } bar)
+        {
+            var gear = IconButton(bar, "Settings", IconKind.Gear, 40);
+            gear.Node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(40, 40), new Vector2(-16 - 3 * 48 - 24, 0));
+            settings.openButton = gear;
+        }
+
+        var (area, backdrop, card) = MainMenuScene.Dialog(canvas, "IngameSettings", new Vector2(540, 400));
+        var title = texts.Bind(Label(card.Node, "Title", "", 20, UiColors.Text, TextAlign.Center), "settings.title");
+        title.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(492, 30), new Vector2(0, -24), new Vector2(0.5f, 1f));
+        var volumes = new SettingsPanel { Music = music };
+        volumes.musicVolumeSlider = MainMenuScene.SliderRow(card.Node, texts, "Music", "settings.music", -76);
+        volumes.uiVolumeSlider = MainMenuScene.SliderRow(card.Node, texts, "Interface", "settings.ui", -124);
+        var languages = new LocalizationManager { Localization = GameLocalization.Service, PlayToggle = music.PlayToggle };
+        languages.localizationDropdown = MainMenuScene.DropdownRow(card.Node, texts, "Language", "settings.language", -172);
+
+        settings.exitToMainMenuButton = Wide(card.Node, texts, "ExitToMenu", "settings.exitToMenu", 136, primary: true);
+        settings.quitTheGameButton = Wide(card.Node, texts, "Quit", "settings.quit", 84, primary: false);
+        settings.closeButton = Wide(card.Node, texts, "Close", "settings.close", 24, primary: false);
+        settings.panel = MainMenuScene.Sliding(area, backdrop, card);
+
+        canvas.AddComponent(volumes);
+        canvas.AddComponent(languages);
+        canvas.AddComponent(settings);
+        return settings;
+    }
+
+    private static Button Wide(Node card, LocalizedTexts texts, string name, string key, float y, bool primary)
+    {
+        var (button, caption) = TextButton(card, name, "", primary);
+        texts.Bind(caption, key);
+        button.Node.Rect.Place(new Vector2(0.5f, 0f), new Vector2(300, 40), new Vector2(0, y), new Vector2(0.5f, 0f));
+        return button;
+    }
+}

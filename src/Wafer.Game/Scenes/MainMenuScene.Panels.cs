@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Numerics;
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Tweening;
+using Wafer.Engine.Ui;
+using Wafer.Game.Services;
+using Wafer.Game.Ui;
+using Wafer.Game.Ui.Menu;
+using static Wafer.Game.Scenes.SceneKit;
+
+namespace Wafer.Game.Scenes;
+
+// The menu's dialogs. Each is a full-screen area with a dark backdrop that takes the clicks meant
+// for the menu under it, and a card in the middle.
+public static partial class MainMenuScene
+{
+    private static readonly Color Shadow = new(0, 0, 0, 0.6f);
+
+    /// <summary>A hidden dialog area with its backdrop and a centred card.</summary>
+    internal static (Node Area, Image Backdrop, Image Card) Dialog(Node parent, string name, Vector2 size)
+    {
+        var area = parent.CreateChild(name);
+        area.Rect.Stretch();
+        var backdrop = Backdrop(area, Shadow);
+        var card = Box(area, "Card", UiColors.Panel, 10);
+        card.Node.Rect.Place(Center, size, Vector2.Zero, Center);
+        card.RaycastTarget = true;
+        area.SetActive(false);
+        return (area, backdrop, card);
+    }
+
+    internal static SlidingPanel Sliding(Node area, Image backdrop, Image card)
+    {
+        var panel = new SlidingPanel
+        {
+            panelArea = area, panelRT = card.Node.Rect, imagesToDisappear = [backdrop],
+            isAppearing = true, isDisappearing = true,
+        };
+        area.Parent!.AddComponent(panel);
+        return panel;
+    }
+
+    private static Text CardText(Node card, LocalizedTexts texts, string name, string key, float size, Color color, float y, float height = 30)
+    {
+        var text = texts.Bind(Label(card, name, "", size, color, TextAlign.Center), key);
+        text.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(card.Rect.SizeDelta.X - 48, height), new Vector2(0, y), new Vector2(0.5f, 1f));
+        return text;
+    }
+
+    private static Button CardButton(Node card, LocalizedTexts texts, string name, string key, float x, bool primary, float width = 180)
+    {
+        var (button, caption) = TextButton(card, name, "", primary);
+        texts.Bind(caption, key);
+        button.Node.Rect.Place(new Vector2(0.5f, 0f), new Vector2(width, ButtonHeight), new Vector2(x, 24), new Vector2(0.5f, 0f));
+        return button;
+    }
+
+    private static void BuildConfirmationPanel(Node canvas, LocalizedTexts texts, MainMenu menu)
+    {
+        var (area, backdrop, card) = Dialog(canvas, "ConfirmNewGamePanel", new Vector2(480, 200));
+        CardText(card.Node, texts, "Title", "menu.overwrite.title", 20, UiColors.Text, -24);
+        CardText(card.Node, texts, "Text", "menu.overwrite.text", 16, UiColors.MutedText, -66);
+        menu.confirmNewgameButton = CardButton(card.Node, texts, "Confirm", "menu.overwrite.confirm", -100, primary: true);
+        menu.cancelNewgameButton = CardButton(card.Node, texts, "Cancel", "menu.overwrite.cancel", 100, primary: false);
+        menu.newgameConfirmationPanel = Sliding(area, backdrop, card);
+    }
+
+    private static void BuildCompanyNamePanel(Node canvas, LocalizedTexts texts, MainMenu menu)
+    {
+        var (area, backdrop, card) = Dialog(canvas, "CompanyNamePanel", new Vector2(500, 220));
+        var title = CardText(card.Node, texts, "Title", "menu.companyName.title", 20, UiColors.Text, -24);
+        var inputNode = card.Node.CreateChild("NameInput");
+        inputNode.Rect.Place(new Vector2(0.5f, 1f), new Vector2(420, 40), new Vector2(0, -76), new Vector2(0.5f, 1f));
+        var input = inputNode.AddComponent<InputField>();
+        texts.BindPlaceholder(input, "menu.companyName.placeholder");
+        menu.companyNameInput = input;
+        menu.confirmCompanyNameButton = CardButton(card.Node, texts, "Confirm", "menu.companyName.confirm", 0, primary: true, width: 240);
+        var panel = new AppearingPanel
+        {
+            panelArea = area, imagesToAppear = [backdrop, card], textsToAppear = [title],
+            appearingEase = Ease.OutQuad, disappearingEase = Ease.InQuad,
+        };
+        canvas.AddComponent(panel);
+        menu.companyNamePanel = panel;
+    }
+
+    private static void BuildSettingsPanel(Node canvas, LocalizedTexts texts, MainMenu menu, IShellMusic music, Node background,
+        LocalizationManager languages)
+    {
+        var (area, backdrop, card) = Dialog(canvas, "SettingsPanel", new Vector2(540, 380));
+        CardText(card.Node, texts, "Title", "settings.title", 20, UiColors.Text, -24);
+        var settings = new SettingsPanel { Music = music, background = background };
+        settings.musicVolumeSlider = SliderRow(card.Node, texts, "Music", "settings.music", -80);
+        settings.uiVolumeSlider = SliderRow(card.Node, texts, "Interface", "settings.ui", -130);
+        settings.backgroundToggle = ToggleRow(card.Node, texts, "Background", "settings.background", -180);
+        languages.otherDropdowns.Add(DropdownRow(card.Node, texts, "Language", "settings.language", -230));
+        menu.closeSettingsButton = CardButton(card.Node, texts, "Close", "settings.close", 0, primary: false);
+        // The menu plays the tap and closes the panel. The settings wake with the menu, not when first shown.
+        canvas.AddComponent(settings);
+        menu.settingsPanel = Sliding(area, backdrop, card);
+    }
+
+    private static void BuildAboutPanel(Node canvas, LocalizedTexts texts, MainMenu menu)
+    {
+        var (area, backdrop, card) = Dialog(canvas, "AboutPanel", new Vector2(600, 360));
+        CardText(card.Node, texts, "Title", "about.title", 20, UiColors.Text, -24);
+        var body = CardText(card.Node, texts, "Text", "about.text", 16, UiColors.Text, -66, 150);
+        body.Wrap = true;
+        body.VerticalAlign = TextVerticalAlign.Top;
+        var version = Label(card.Node, "Version", "", 14, UiColors.MutedText, TextAlign.Center);
+        version.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(552, 22), new Vector2(0, -226), new Vector2(0.5f, 1f));
+        var versionText = card.Node.AddComponent<VersionText>();
+        versionText.text = version;
+        CardText(card.Node, texts, "Licence", "about.licence", 14, UiColors.MutedText, -252, 22);
+        menu.closeAboutButton = CardButton(card.Node, texts, "Close", "about.close", 0, primary: false);
+        menu.aboutPanel = Sliding(area, backdrop, card);
+    }
+
+    internal static Slider SliderRow(Node card, LocalizedTexts texts, string name, string key, float y)
+    {
+        var row = Row(card, texts, name, key, y);
+        var node = row.CreateChild("Slider");
+        node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(200, 24), new Vector2(-64, 0), new Vector2(1f, 0.5f));
+        var slider = node.AddComponent<Slider>();
+        var value = Label(row, "Value", "", 14, UiColors.MutedText, TextAlign.Right);
+        value.Node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(56, 24), Vector2.Zero, new Vector2(1f, 0.5f));
+        slider.OnValueChanged.AddListener(v => value.Value = MathF.Round(v * 100, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture) + " %");
+        return slider;
+    }
+
+    internal static Toggle ToggleRow(Node card, LocalizedTexts texts, string name, string key, float y)
+    {
+        var row = Row(card, texts, name, key, y);
+        var node = row.CreateChild("Toggle");
+        node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(Toggle.SwitchWidth, Toggle.SwitchHeight), new Vector2(-12, 0), new Vector2(1f, 0.5f));
+        return node.AddComponent<Toggle>();
+    }
+
+    internal static Dropdown DropdownRow(Node card, LocalizedTexts texts, string name, string key, float y)
+    {
+        var row = Row(card, texts, name, key, y);
+        var node = row.CreateChild("List");
+        node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(220, 36), Vector2.Zero, new Vector2(1f, 0.5f));
+        return node.AddComponent<Dropdown>();
+    }
+
+    private static Node Row(Node card, LocalizedTexts texts, string name, string key, float y)
+    {
+        var row = card.CreateChild(name);
+        row.Rect.Place(new Vector2(0.5f, 1f), new Vector2(card.Rect.SizeDelta.X - 64, 40), new Vector2(0, y), new Vector2(0.5f, 1f));
+        var caption = texts.Bind(Label(row, "Caption", "", 16, UiColors.Text), key);
+        caption.Node.Rect.Place(new Vector2(0f, 0.5f), new Vector2(220, 30), Vector2.Zero, new Vector2(0f, 0.5f));
+        return row;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
+using Wafer.Game.Services;
+using Wafer.Game.Ui;
+using static Wafer.Game.Scenes.SceneKit;
+
+namespace Wafer.Game.Scenes;
+
+// The application-wide parts built with the menu: the loading screen and the start blocker. Each
+// sits on its own canvas in front of everything else.
+public static partial class MainMenuScene
+{
+    private static void BuildSceneLoader(Scene scene, IShellMusic music)
+    {
+        var node = scene.CreateNode("SceneLoader");
+        node.Rect.Stretch();
+        var canvas = node.AddComponent<Canvas>();
+        canvas.SortOrder = 100;
+        canvas.MatchWidthOrHeight = 0.5f;
+        var loader = node.AddComponent<SceneLoader>();
+        loader.Music = music;
+
+        var screen = Box(node, "Loading", UiColors.Background);
+        screen.RaycastTarget = true;
+        screen.Node.Rect.Stretch();
+        var texts = screen.Node.AddComponent<Ui.Menu.LocalizedTexts>();
+        loader.loaderCanvas = screen.Node;
+
+        var spinner = Box(screen.Node, "Spinner", UiColors.Primary);
+        spinner.Shape = ImageShape.Icon;
+        spinner.Icon = IconKind.Spinner;
+        spinner.RaycastTarget = false;
+        spinner.Node.Rect.Place(Center, new Vector2(64, 64), new Vector2(0, 60), Center);
+        loader.imageToRotateRT = spinner.Node.Rect;
+
+        var caption = texts.Bind(Label(screen.Node, "Text", "", 20, UiColors.Text, TextAlign.Center), "loading.text");
+        caption.Node.Rect.Place(Center, new Vector2(400, 30), new Vector2(0, -4), Center);
+
+        var track = Box(screen.Node, "Progress", UiColors.Line, 5);
+        track.RaycastTarget = false;
+        track.Node.Rect.Place(Center, new Vector2(400, 10), new Vector2(0, -44), Center);
+        var fill = Box(track.Node, "Fill", UiColors.Primary, 5);
+        fill.RaycastTarget = false;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.Node.Rect.Stretch();
+        var value = Label(screen.Node, "Value", "", 14, UiColors.MutedText, TextAlign.Center);
+        value.Node.Rect.Place(Center, new Vector2(200, 22), new Vector2(0, -68), Center);
+        var bar = track.Node.AddComponent<ProgressBar>();
+        bar.mask = fill;
+        bar.progressText = value;
+        loader.progressBar = bar;
+    }
+
+    private static void BuildApplicationController(Scene scene, IShellMusic music)
+    {
+        var node = scene.CreateNode("Application");
+        node.Rect.Stretch();
+        var canvas = node.AddComponent<Canvas>();
+        canvas.SortOrder = 200;
+        var blocker = Box(node, "InputBlocker", new Color(0, 0, 0, 1));
+        blocker.RaycastTarget = true;
+        blocker.Node.Rect.Stretch();
+        blocker.Node.SetActive(false);
+        var app = node.AddComponent<ApplicationController>();
+        app.inputDisabler = blocker.Node;
+        app.inputDisableDuration = 0.6f;
+        app.Music = music;
+    }
+}

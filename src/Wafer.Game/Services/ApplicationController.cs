@@ -1,0 +1,71 @@
+using System.Collections;
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Timing;
+using Wafer.Engine.Tweening;
+using Wafer.Engine.Ui;
+
+namespace Wafer.Game.Services;
+
+/// <summary>
+/// Sets the frame rate at start and keeps the first screen behind a black blocker until the menu is
+/// ready and the main theme has begun; the blocker then fades out and the menu takes input. It
+/// lives for the whole run; the copy a reloaded menu brings removes itself without a second fade.
+/// </summary>
+public sealed class ApplicationController : Component
+{
+    public static ApplicationController? Instance { get; private set; }
+
+    /// <summary>Covers the screen and swallows input while shown; its image's colour fades.</summary>
+    public Node? inputDisabler;
+
+    /// <summary>Seconds the blocker takes to fade out.</summary>
+    public float inputDisableDuration = 0.6f;
+
+    /// <summary>The music the main theme is started on.</summary>
+    public IShellMusic? Music;
+
+    /// <summary>True until the blocker has been hidden.</summary>
+    public bool IsBlocking { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance is { IsAlive: true } live && live.Host == Host && live != this)
+        {
+            inputDisabler?.SetActive(false);
+            Node.Destroy();
+            return;
+        }
+        Instance = this;
+        var host = RequireHost;
+        if (Node.Parent == Node.Scene?.Root) host.Scenes.DontDestroyOnLoad(Node);
+        host.Platform.VSyncCount = 0;
+        int rate = host.Platform.RefreshRate;
+        host.Platform.TargetFrameRate = rate > 0 ? rate : 60;
+        StartRoutine(WaitForSplashScreen());
+    }
+
+    private IEnumerator WaitForSplashScreen()
+    {
+        IsBlocking = true;
+        var image = inputDisabler?.GetComponent<Image>();
+        if (image != null) image.Color = new Color(0, 0, 0, 1);
+        inputDisabler?.SetActive(true);
+        yield return null;
+        yield return new WaitForSecondsRealtime(0.5f);
+        Music?.PlayMainTheme(true, 0);
+        float duration = MathF.Max(0, inputDisableDuration);
+        if (image != null)
+        {
+            RequireHost.Tweens.To(() => image.Color, c => image.Color = c, new Color(0, 0, 0, 0), duration)
+                .SetEase(Ease.InQuad).SetRealTime().SetTarget(image);
+        }
+        yield return new WaitForSecondsRealtime(duration);
+        inputDisabler?.SetActive(false);
+        IsBlocking = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+}

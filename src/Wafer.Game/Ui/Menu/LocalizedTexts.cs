@@ -1,0 +1,47 @@
+using Wafer.Engine.Localization;
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
+using Wafer.Game.Services;
+
+namespace Wafer.Game.Ui.Menu;
+
+/// <summary>
+/// Keeps the labels of a screen in the chosen language: each label is bound to a key of the string
+/// tables and written again whenever the player picks another language.
+/// </summary>
+public sealed class LocalizedTexts : Component
+{
+    private readonly List<(Text Text, string Key)> bound = new();
+    private readonly List<(InputField Field, string Key)> placeholders = new();
+
+    public LocalizationService? Localization;
+
+    /// <summary>Binds <paramref name="text"/> to <paramref name="key"/> and writes it now.</summary>
+    public Text Bind(Text text, string key)
+    {
+        bound.Add((text, key));
+        text.Value = Resolve(key);
+        return text;
+    }
+
+    public void BindPlaceholder(InputField field, string key)
+    {
+        placeholders.Add((field, key));
+        field.Placeholder = Resolve(key);
+    }
+
+    protected override void Awake()
+    {
+        Localization ??= GameLocalization.Service;
+        Localization?.LocaleChanged.Subscribe(_ => Refresh(), this);
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        foreach (var (text, key) in bound) text.Value = Resolve(key);
+        foreach (var (field, key) in placeholders) field.Placeholder = Resolve(key);
+    }
+
+    private string Resolve(string key) => (Localization ?? GameLocalization.Service)?.GetString(key) ?? key;
+}

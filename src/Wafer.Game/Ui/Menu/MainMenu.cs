@@ -1,0 +1,199 @@
+using System.Collections;
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Timing;
+using Wafer.Engine.Ui;
+using Wafer.Game.Persistence;
+using Wafer.Game.Services;
+
+namespace Wafer.Game.Ui.Menu;
+
+/// <summary>
+/// The first screen. Continue is offered only for a saved company whose debt is not overdue. A new
+/// game asks before it overwrites a saved one, then asks for the company's name, wipes the saved
+/// game (keeping the settings and the new name) and opens the company.
+/// </summary>
+public sealed class MainMenu : Component
+{
+    public const string playerCompanyName = "PlayerCompanyName";
+
+    /// <summary>The longest company name that can be typed (any script).</summary>
+    public const int CompanyNameLimit = 30;
+
+    public Button? newGameButton;
+    public Button? continueButton;
+    public Button? aboutButton;
+    public Button? settingsButton;
+    public Button? exitButton;
+
+    public SlidingPanel? newgameConfirmationPanel;
+    public Button? confirmNewgameButton;
+    public Button? cancelNewgameButton;
+
+    public AppearingPanel? companyNamePanel;
+    public InputField? companyNameInput;
+    public Button? confirmCompanyNameButton;
+
+    public SlidingPanel? aboutPanel;
+    public Button? closeAboutButton;
+    public SlidingPanel? settingsPanel;
+    public Button? closeSettingsButton;
+
+    public IShellMusic? Music;
+
+    private bool nameConfirmed;
+    private Routine? waitingForConfirm;
+    private bool leaving;
+
+    /// <summary>True while the name panel waits for a confirmed name.</summary>
+    public bool IsWaitingForName => waitingForConfirm?.IsRunning ?? false;
+
+    /// <summary>A saved company exists and was not lost to unpaid debt.</summary>
+    public static bool CanContinue() =>
+        SaveController.Store.HasKey(playerCompanyName) && SaveController.Store.GetInt(SaveController.PlayerDebtIsOverdueKey, 0) != 1;
+
+    protected override void Awake()
+    {
+        if (continueButton != null && !CanContinue()) continueButton.Interactable = false;
+        if (companyNameInput != null)
+        {
+            var validator = new Design.CPUNameInputValidator(CompanyNameLimit - 1);
+            companyNameInput.Validator = (ref string text, ref int caret, char c) =>
+            {
+                // Any white space is typed as a plain space, so a pasted separator cannot break the line.
+                if (Design.CharacterClasses.IsWhiteSpace(c)) c = ' ';
+                // The validator puts an accepted character at the end itself; the field adds nothing more.
+                validator.Validate(ref text, ref caret, c);
+                return '\0';
+            };
+            companyNameInput.CharacterLimit = CompanyNameLimit;
+            companyNameInput.OnValueChanged.AddListener(ControlConfirmButton);
+            companyNameInput.OnSubmit.AddListener(_ =>
+            {
+                if (confirmCompanyNameButton is { Interactable: true }) confirmCompanyNameButton.Invoke();
+            });
+        }
+        if (confirmCompanyNameButton != null) confirmCompanyNameButton.Interactable = false;
+        RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+    }
+
+    protected override void Start()
+    {
+        Bind(newGameButton, OnNewGameClick);
+        Bind(continueButton, ContinueGame);
+        Bind(exitButton, Exit);
+        Bind(aboutButton, () => aboutPanel?.Show());
+        Bind(settingsButton, () => settingsPanel?.Show());
+        Bind(confirmCompanyNameButton, ConfrimCompanyName);
+        Bind(cancelNewgameButton, OnCancelNewgameButtonClick);
+        Bind(confirmNewgameButton, OnConfirmNewgameButtonClick);
+        Bind(closeAboutButton, () => aboutPanel?.ClosePanel(0.2f));
+        Bind(closeSettingsButton, () => settingsPanel?.ClosePanel(0.2f));
+    }
+
+    private void Bind(Button? button, Action action)
+    {
+        if (button == null) return;
+        button.AddListener(() => Music?.PlayButtonTap());
+        button.AddListener(action);
+    }
+
+    public void OnNewGameClick()
+    {
+        if (leaving) return;
+        if (continueButton is { Interactable: true } && newgameConfirmationPanel != null)
+        {
+            newgameConfirmationPanel.Show();
+            return;
+        }
+        AskForName();
+    }
+
+    public void OnConfirmNewgameButtonClick()
+    {
+        // The confirmation stays open under the name panel; the scene change removes it.
+        AskForName();
+    }
+
+    public void OnCancelNewgameButtonClick() => newgameConfirmationPanel?.ClosePanel(0.2f);
+
+    private void AskForName()
+    {
+        if (leaving) return;
+        nameConfirmed = false;
+        companyNamePanel?.Appear();
+        if (companyNameInput != null)
+        {
+            ControlConfirmButton(companyNameInput.Text);
+            Host?.Ui.SetFocus(companyNameInput);
+        }
+        // One wait at a time, so one confirmation leads to exactly one restart.
+        if (!IsWaitingForName) waitingForConfirm = StartRoutine(WaitingForConfirm());
+    }
+
+    /// <summary>The confirm button is on exactly when the name has at least one character.</summary>
+    public void ControlConfirmButton(string text)
+    {
+        if (confirmCompanyNameButton != null) confirmCompanyNameButton.Interactable = !string.IsNullOrEmpty(text);
+    }
+
+    public void ConfrimCompanyName()
+    {
+        if (nameConfirmed || leaving) return;
+        SaveController.SaveCompanyName(CleanName(companyNameInput?.Text));
+        nameConfirmed = true;
+    }
+
+    /// <summary>
+    /// The name as saved: every kind of white space becomes a plain space and the ends are trimmed,
+    /// so a pasted line break or tab cannot break the layout; a name of blanks only is empty (and
+    /// the company is then called "My company").
+    /// </summary>
+    public static string CleanName(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        var chars = text.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+            if (Design.CharacterClasses.IsWhiteSpace(chars[i]) || char.IsControl(chars[i])) chars[i] = ' ';
+        string clean = new string(chars).Trim();
+        return clean.Length > CompanyNameLimit ? clean[..CompanyNameLimit] : clean;
+    }
+
+    private IEnumerator WaitingForConfirm()
+    {
+        while (!nameConfirmed) yield return null;
+        leaving = true;
+        companyNamePanel?.ClosePanel();
+        Music?.StopMusicSource();
+        SaveController.Restart();
+    }
+
+    public void ContinueGame()
+    {
+        if (leaving || continueButton is { Interactable: false }) return;
+        leaving = true;
+        Music?.StopMusicSource();
+        if (SceneLoader.Instance is { } loader) loader.LoadScene(SaveController.MainSceneName);
+        else Host?.Scenes.LoadSceneAsync(SaveController.MainSceneName);
+    }
+
+    public void Exit() => Host?.Platform.Quit();
+
+    /// <summary>Asks the platform to open a web page.</summary>
+    public void OpenUrl(string url) => Host?.Platform.OpenUrl(url);
+
+    // Esc closes the top-most panel that can be closed; the name panel waits for a name.
+    private void OnKey(InputEvent e)
+    {
+        if (e.Key != Key.Escape || e.Modifiers != KeyModifiers.None || leaving) return;
+        if (IsWaitingForName) return;
+        if (Close(settingsPanel) || Close(aboutPanel)) return;
+        if (newgameConfirmationPanel is { IsShown: true }) OnCancelNewgameButtonClick();
+
+        static bool Close(SlidingPanel? panel)
+        {
+            if (panel is not { IsShown: true }) return false;
+            panel.ClosePanel(0.2f);
+            return true;
+        }
+    }
+}

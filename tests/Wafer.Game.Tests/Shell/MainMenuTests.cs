@@ -1,0 +1,186 @@
+using Wafer.Engine.Audio;
+using Wafer.Engine.Ui;
+using Wafer.Game.Persistence;
+using Wafer.Game.Services;
+using Wafer.Game.Ui;
+using Wafer.Game.Ui.Menu;
+
+namespace Wafer.Game.Tests.Shell;
+
+public sealed class MainMenuTests : MenuFixture
+{
+    private const string NameInput = "Canvas/CompanyNamePanel/Card/NameInput";
+    private const string ConfirmName = "Canvas/CompanyNamePanel/Card/Confirm";
+
+    private Button ButtonAt(string path) => Find(path).GetComponent<Button>()!;
+
+    private void SeedSavedGame(bool overdue = false)
+    {
+        Store.SetString("PlayerCompanyName", "Old Co");
+        Store.SetString("PlayerCompany", "");
+        Store.SetFloat("PlayerBalance", 123f);
+        Store.SetInt("PlayerDebtIsOverdue", overdue ? 1 : 0);
+        Store.SetInt("LocaleKey", 2);
+        Store.SetFloat("MusicVolume", 0.4f);
+        Store.SetFloat("UIVolume", 0.3f);
+    }
+
+    [Fact]
+    public void First_start_names_the_company_and_opens_it_behind_the_loading_screen_with_only_the_kept_keys()
+    {
+        Start();
+        Assert.False(ButtonAt("Canvas/Menu/Continue").Interactable);
+
+        Click("Canvas/Menu/NewGame");
+        Assert.True(Find("Canvas/CompanyNamePanel").ActiveSelf);
+        Assert.False(Find("Canvas/ConfirmNewGamePanel").ActiveSelf);
+        Assert.False(ButtonAt(ConfirmName).Interactable);
+
+        Host.Ui.SetFocus(Find(NameInput).GetComponent<InputField>());
+        Host.Ui.Driver.Type("Жук і Ёж 7");
+        Host.Step(1.0 / 60);
+        Assert.True(ButtonAt(ConfirmName).Interactable);
+        Host.Advance(0.3);
+        Click(ConfirmName);
+        Host.Step(1.0 / 60);
+
+        Assert.Equal(["BackgroundToggle", "LocaleKey", "MusicVolume", "PlayerCompanyName", "UIVolume"], Store.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal("Жук і Ёж 7", Store.GetString("PlayerCompanyName"));
+        Assert.True(SceneLoader.Instance!.IsLoading);
+
+        Host.Advance(1);
+        Assert.Equal(GameApp.MainSceneName, Active.Name);
+        Assert.False(SceneLoader.Instance.IsLoading);
+        Assert.Equal(2500000f, Store.GetFloat("PlayerBalance"));
+        Assert.Equal("Жук і Ёж 7", Store.GetString("PlayerCompanyName"));
+    }
+
+    [Fact]
+    public void A_new_game_over_a_saved_one_asks_first_and_keeps_exactly_the_settings_and_the_new_name()
+    {
+        SeedSavedGame();
+        Start();
+        Assert.True(ButtonAt("Canvas/Menu/Continue").Interactable);
+
+        Click("Canvas/Menu/NewGame");
+        Assert.True(Find("Canvas/ConfirmNewGamePanel").ActiveSelf);
+        Assert.False(Find("Canvas/CompanyNamePanel").ActiveSelf);
+        Host.Advance(0.3);
+        Click("Canvas/ConfirmNewGamePanel/Card/Cancel");
+        Host.Advance(0.25);
+        Assert.False(Find("Canvas/ConfirmNewGamePanel").ActiveSelf);
+
+        Click("Canvas/Menu/NewGame");
+        Host.Advance(0.3);
+        Click("Canvas/ConfirmNewGamePanel/Card/Confirm");
+        Assert.True(Find("Canvas/CompanyNamePanel").ActiveSelf);
+        var input = Find(NameInput).GetComponent<InputField>()!;
+        input.Text = "Nova";
+        Assert.True(ButtonAt(ConfirmName).Interactable);
+        input.Text = "";
+        Assert.False(ButtonAt(ConfirmName).Interactable);
+        input.Text = "Nova";
+        Host.Advance(0.3);
+        Click(ConfirmName);
+        // A second click in the same breath must not start a second game.
+        Menu.ConfrimCompanyName();
+        Host.Step(1.0 / 60);
+
+        Assert.Equal(5, Store.Keys.Count);
+        Assert.Equal("Nova", Store.GetString("PlayerCompanyName"));
+        Assert.Equal(2, Store.GetInt("LocaleKey"));
+        Assert.Equal(0.4f, Store.GetFloat("MusicVolume"));
+        Assert.Equal(0.3f, Store.GetFloat("UIVolume"));
+        Assert.Equal(1, Store.GetInt("BackgroundToggle"));
+        Host.Advance(1.5);
+        Assert.Equal(GameApp.MainSceneName, Active.Name);
+        Assert.Equal(1, Host.Log.Lines.Count(l => l.StartsWith("Scene progress = ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_game_lost_to_debt_cannot_be_continued_and_a_new_game_skips_the_question()
+    {
+        SeedSavedGame(overdue: true);
+        Start();
+        Assert.False(ButtonAt("Canvas/Menu/Continue").Interactable);
+        Click("Canvas/Menu/Continue");
+        Assert.False(SceneLoader.Instance!.IsLoading);
+        Click("Canvas/Menu/NewGame");
+        Assert.False(Find("Canvas/ConfirmNewGamePanel").ActiveSelf);
+        Assert.True(Find("Canvas/CompanyNamePanel").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("\u0007Ab\tc\u2028d\r\n", "Abc d")]
+    [InlineData("   ", "")]
+    [InlineData("中文名字 ÄÖ 123", "中文名字 ÄÖ 123")]
+    [InlineData("a-b_c.d#e!", "abcde")]
+    public void Pasted_names_keep_to_name_characters_and_the_length_limit(string pasted, string expected)
+    {
+        Start();
+        Click("Canvas/Menu/NewGame");
+        var input = Find(NameInput).GetComponent<InputField>()!;
+        Host.Ui.SetFocus(input);
+        Host.Ui.Driver.Paste(pasted + new string('я', 100));
+        Host.Step(1.0 / 60);
+        Assert.Equal(MainMenu.CompanyNameLimit, input.Text.Length);
+        Assert.StartsWith(expected, input.Text);
+
+        input.Text = pasted;
+        Menu.ConfrimCompanyName();
+        string saved = Store.GetString("PlayerCompanyName");
+        Assert.DoesNotContain(saved, c => char.IsControl(c) || c is '\u2028' or '\u2029');
+        Assert.Equal(saved.Trim(), saved);
+        Assert.True(saved.Length is > 0 and <= MainMenu.CompanyNameLimit);
+    }
+
+    [Fact]
+    public void Leaving_a_game_returns_to_one_menu_where_continue_brings_the_same_company_back()
+    {
+        Start();
+        Click("Canvas/Menu/NewGame");
+        Find(NameInput).GetComponent<InputField>()!.Text = "Round Trip";
+        Host.Advance(0.3);
+        Click(ConfirmName);
+        Host.Advance(1.5);
+        Assert.Equal(GameApp.MainSceneName, Active.Name);
+
+        Host.Ui.Driver.Press(Key.Escape);
+        Host.Advance(0.3);
+        Assert.True(Find("Canvas/IngameSettings").ActiveSelf);
+        Click("Canvas/IngameSettings/Card/ExitToMenu");
+        Host.Advance(1.5);
+        Assert.Equal(GameApp.MainMenuSceneName, Active.Name);
+        Assert.Single(Host.Scenes.Persistent.Root.Children, n => n.Name == "SceneLoader");
+        Assert.Single(Host.Scenes.Persistent.Root.Children, n => n.Name == "Application");
+        Assert.False(Host.Scenes.Persistent.Root.Find("Application/InputBlocker")!.ActiveSelf);
+        Assert.True(ButtonAt("Canvas/Menu/Continue").Interactable);
+
+        Click("Canvas/Menu/Continue");
+        Host.Advance(1.5);
+        Assert.Equal(GameApp.MainSceneName, Active.Name);
+        Assert.Equal("Round Trip", Store.GetString("PlayerCompanyName"));
+    }
+
+    [Fact]
+    public void The_settings_sliders_start_at_the_stored_volumes_and_set_the_mixer_levels()
+    {
+        Store.SetFloat("MusicVolume", 0.5f);
+        Store.SetFloat("UIVolume", 0.5f);
+        Start();
+        var music = Find("Canvas/SettingsPanel/Card/Music/Slider").GetComponent<Slider>()!;
+        Assert.Equal(0.5f, music.Value);
+        Assert.True(App.Mixer.TryGetFloat(Mixer.MusicVolumeParameter, out float level));
+        Assert.Equal(-15f, level, 3);
+        Assert.True(App.Mixer.TryGetFloat(Mixer.UiVolumeParameter, out level));
+        Assert.Equal(-17.5f, level, 3);
+
+        music.Value = 0f;
+        Assert.True(App.Mixer.TryGetFloat(Mixer.MusicVolumeParameter, out level));
+        Assert.Equal(-80f, level);
+        Assert.Equal(0f, Store.GetFloat("MusicVolume", -1));
+        Find("Canvas/SettingsPanel/Card/Interface/Slider").GetComponent<Slider>()!.Value = 1f;
+        Assert.True(App.Mixer.TryGetFloat(Mixer.UiVolumeParameter, out level));
+        Assert.Equal(0f, level, 3);
+    }
+}

@@ -1,0 +1,48 @@
+using Wafer.Engine;
+using Wafer.Engine.Platform;
+using Wafer.Engine.Scenes;
+using Wafer.Game.Persistence;
+using Wafer.Game.Tests.TestSupport;
+using Wafer.Game.Ui.Menu;
+
+namespace Wafer.Game.Tests.Shell;
+
+/// <summary>The whole application on a headless host, started at the main menu.</summary>
+public abstract class MenuFixture : IDisposable
+{
+    protected readonly HeadlessPlatform Platform = new();
+    protected readonly MemoryPreferences Store = new();
+    protected readonly GameHost Host;
+    protected GameApp App = null!;
+
+    protected MenuFixture() => Host = new GameHost(Platform);
+
+    /// <summary>Sets the game up on the store as it is now and shows the menu once the blocker is gone.</summary>
+    protected void Start()
+    {
+        App = GameApp.Setup(Host, Store, new GameAppOptions { SynthesizeMusic = false });
+        Host.Scenes.LoadScene(GameApp.MainMenuSceneName);
+        Host.Advance(1.5);
+    }
+
+    protected Scene Active => Host.Scenes.ActiveScene!;
+
+    protected MainMenu Menu => Active.Find("Canvas")!.GetComponent<MainMenu>()!;
+
+    protected Node Find(string path) => Active.Find(path) ?? throw new InvalidOperationException("no node " + path);
+
+    protected void Click(string path)
+    {
+        Host.Ui.Driver.Click(Find(path));
+        Host.Step(1.0 / 60);
+    }
+
+    public void Dispose()
+    {
+        // The application-wide parts end with the test, so the next test's copies are the live ones.
+        foreach (var node in Host.Scenes.Persistent.Root.Children.ToArray()) node.Destroy();
+        Host.Scenes.ActiveScene?.Root.Destroy();
+        SaveController.LoadSceneHook = null;
+        GC.SuppressFinalize(this);
+    }
+}
