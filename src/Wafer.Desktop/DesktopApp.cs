@@ -46,15 +46,12 @@ public sealed class DesktopApp
 
         using var fonts = new Fonts(_log) { PixelScale = window.PixelScale };
         var renderer = new Renderer(fonts);
-        host.Ui.TextMeasurer = new FontTextMeasurer(fonts);
+        // Widgets wrap and place carets with the widths of the font that draws them.
+        var measurer = new FontTextMeasurer(fonts) { Scale = CanvasScale.Of(host) };
+        host.Ui.TextMeasurer = measurer;
         GameBootstrap.Configure(host, hooks, _options);
 
-        void Send(InputEvent e)
-        {
-            host.Ui.Enqueue(e);
-            hooks.InputTap?.Invoke(e);
-        }
-        var input = new Input(Send);
+        var input = new Input(e => host.Ui.Enqueue(e));
         input.FullscreenToggled += window.ToggleFullscreen;
         using var audio = AudioOutput.Open(hooks.Audio, _log);
 
@@ -63,7 +60,7 @@ public sealed class DesktopApp
         AutomationRunner? runner = null;
         if (feed != null)
         {
-            runner = new AutomationRunner(host, () => feed.TryTake(out var l) ? l : null, Console.WriteLine, Send)
+            runner = new AutomationRunner(host, () => feed.TryTake(out var l) ? l : null, Console.WriteLine)
             {
                 Frame = list,
                 Window = () =>
@@ -88,6 +85,7 @@ public sealed class DesktopApp
         bool first = true;
         int errorsInARow = 0;
         var background = Palette.ToRaylib(Palette.Background);
+        var cursor = MouseCursor.Default;
 
         while (!_signalQuit && !window.CloseRequested && !platform.QuitRequested && runner?.QuitRequested != true)
         {
@@ -98,10 +96,16 @@ public sealed class DesktopApp
                 runner?.Tick(pacer.Now);
                 if (runner != null) runner.Store = hooks.StoreSnapshot;
                 long t0 = Stopwatch.GetTimestamp();
+                fonts.PixelScale = window.PixelScale;
+                measurer.Scale = CanvasScale.Of(host);
                 host.Step(dt);
                 host.Ui.BuildDrawList(list);
-                hooks.Overlay?.Invoke(list);
-                fonts.PixelScale = window.PixelScale;
+                var wanted = CursorShape.For(host.Ui);
+                if (wanted != cursor)
+                {
+                    Raylib.SetMouseCursor(wanted);
+                    cursor = wanted;
+                }
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(background);
                 renderer.Time = (float)pacer.Now;

@@ -1,5 +1,4 @@
 using Wafer.Desktop.Audio;
-using Wafer.Engine.Ui;
 
 namespace Wafer.Desktop;
 
@@ -20,12 +19,6 @@ public sealed class DesktopHooks
 
     /// <summary>The store's keys and values, for automation dumps.</summary>
     public Func<IReadOnlyDictionary<string, object?>?>? StoreSnapshot { get; set; }
-
-    /// <summary>Draws after the widget tree (used by host-side test scenes).</summary>
-    public Action<DrawList>? Overlay { get; set; }
-
-    /// <summary>Sees every input event the host sends to the game (used by host-side test scenes).</summary>
-    public Action<InputEvent>? InputTap { get; set; }
 
     private bool _closed;
 

@@ -1,12 +1,19 @@
+using Wafer.Desktop.Audio;
+using Wafer.Desktop.Scenes;
 using Wafer.Engine;
 using Wafer.Engine.Storage;
+using Wafer.Game;
 
 namespace Wafer.Desktop;
 
-/// <summary>Sets the game up on a fresh host: its store, its scenes, and the first scene.</summary>
+/// <summary>
+/// Sets the game up on a fresh host through its composition root: the store opened in the data
+/// folder, the game's scenes and sound, the host's own input check, and the first scene. The host
+/// only forwards what happens to the window (pause, close); what that means is the game's business.
+/// </summary>
 public static class GameBootstrap
 {
-    public const string FirstScene = "MainMenu";
+    public const string FirstScene = GameApp.MainMenuSceneName;
 
     public static PreferencesStore Configure(GameHost host, DesktopHooks hooks, DesktopOptions options)
     {
@@ -14,46 +21,46 @@ public static class GameBootstrap
         var folder = DataFolder.Resolve(args, Environment.GetEnvironmentVariable, host.Log);
         var store = PreferencesStore.Open(folder, host.Log);
         host.Log.Write($"data folder: {folder}");
-        // Whatever ends the session (the window closed, quit, a signal), the store reaches the disk;
-        // also when the player switches away, in case the session never comes back.
-        hooks.Closing += store.Flush;
-        hooks.ApplicationPaused += paused => { if (paused) store.Flush(); };
-        hooks.StoreSnapshot = () => Snapshot(store);
+        hooks.StoreSnapshot = () => StoreSnapshot.Of(store);
+        InputCheck.Register(host);
 
-        // The game itself: its store, tables, mixer and scenes; the host's probe scene stays for checks of the window.
-        // The probe scene checks the window alone: it needs no music made in the background.
-        var app = Game.GameApp.Setup(host, store, new Game.GameAppOptions { SynthesizeMusic = options.Scene != ProbeMenu.SceneName });
-        hooks.Closing += app.OnQuit;
-        hooks.ApplicationPaused += app.OnApplicationPause;
-        hooks.Audio = new MixerAudio(app.Mixer);
-        ProbeMenu.Register(host, hooks, ProbeMenu.SceneName);
-
-        var scene = options.Scene ?? FirstScene;
-        if (!host.Scenes.IsRegistered(scene))
+        GameApp? app = null;
+        try
         {
-            host.Log.Error($"there is no scene '{scene}'; opening {FirstScene}");
-            scene = FirstScene;
+            app = GameApp.Setup(host, store);
         }
-        host.Scenes.LoadScene(scene);
+        catch (Exception e)
+        {
+            // A game that cannot set itself up still leaves a window that answers, and its save untouched.
+            host.Log.Error($"the game could not be set up: {e}");
+        }
+        if (app != null)
+        {
+            // Focus lost or minimised: the game pauses its clock and saves; closing saves.
+            hooks.ApplicationPaused += app.OnApplicationPause;
+            hooks.Closing += app.OnQuit;
+            hooks.Audio = new MixerSource(app.Mixer);
+        }
+        else
+        {
+            hooks.ApplicationPaused += paused => { if (paused) store.Flush(); };
+            hooks.Closing += store.Flush;
+        }
+
+        host.Scenes.LoadScene(ChooseScene(options.Scene, host.Scenes.IsRegistered, host.Log.Error));
         return store;
     }
 
-    /// <summary>The game's mixer as the sound card's source.</summary>
-    private sealed class MixerAudio(Engine.Audio.Mixer mixer) : Audio.IAudioSource
+    /// <summary>
+    /// The scene to open: the one asked for, else the main menu, else the host's input check, so
+    /// a mistyped name or a game without a menu still opens a window that answers.
+    /// </summary>
+    public static string ChooseScene(string? requested, Func<string, bool> isRegistered, Action<string> error)
     {
-        public void Render(Span<float> interleavedStereo) => mixer.Render(interleavedStereo);
-    }
-
-    private static IReadOnlyDictionary<string, object?> Snapshot(PreferencesStore store)
-    {
-        var d = new SortedDictionary<string, object?>(StringComparer.Ordinal);
-        foreach (var key in store.Keys)
-            d[key] = store.KindOf(key) switch
-            {
-                PreferenceKind.Int => store.GetInt(key),
-                PreferenceKind.Float => store.GetFloat(key),
-                _ => store.GetString(key),
-            };
-        return d;
+        var scene = requested ?? FirstScene;
+        if (isRegistered(scene)) return scene;
+        var fallback = isRegistered(FirstScene) ? FirstScene : InputCheck.SceneName;
+        error($"there is no scene '{scene}'; opening {fallback}");
+        return fallback;
     }
 }

@@ -13,22 +13,39 @@ public sealed unsafe class AudioOutput : IDisposable
     public const int SampleRate = 44100;
     public const int FramesPerBuffer = 4096;
 
-    private readonly IAudioSource _source;
     private readonly float[] _buffer = new float[FramesPerBuffer * 2];
+    private readonly DebugLog _log;
     private AudioStream _stream;
     private bool _deviceOpen;
+    private bool _renderFailed;
 
-    private AudioOutput(IAudioSource source) => _source = source;
+    private AudioOutput(IAudioSource source, DebugLog log)
+    {
+        Source = source;
+        _log = log;
+    }
 
     public bool Playing { get; private set; }
+
+    /// <summary>What is played; the game may hand its mixer over after the device has opened.</summary>
+    public IAudioSource Source { get; set; }
 
     /// <summary>Opens the sound device and the stream; logs one line and stays silent when there is none.</summary>
     public static AudioOutput Open(IAudioSource source, DebugLog log)
     {
-        var output = new AudioOutput(source);
+        var output = new AudioOutput(source, log);
         try
         {
-            Raylib.InitAudioDevice();
+            // raylib's own warning about a missing device would be a second line saying the same.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try
+            {
+                Raylib.InitAudioDevice();
+            }
+            finally
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
             output._deviceOpen = true;
             if (!Raylib.IsAudioDeviceReady())
             {
@@ -61,11 +78,14 @@ public sealed unsafe class AudioOutput : IDisposable
         {
             try
             {
-                _source.Render(_buffer);
+                Source.Render(_buffer);
             }
-            catch (Exception)
+            catch (Exception e)
             {
+                // One bad buffer plays as silence; the log hears about the first only, not 10 a second.
                 Array.Clear(_buffer);
+                if (!_renderFailed) _log.Error($"audio: rendering failed, playing silence: {e}");
+                _renderFailed = true;
             }
             fixed (float* p = _buffer)
                 Raylib.UpdateAudioStream(_stream, p, FramesPerBuffer);

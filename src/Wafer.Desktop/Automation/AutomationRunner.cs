@@ -1,4 +1,3 @@
-using System.Numerics;
 using Wafer.Engine;
 using Wafer.Engine.Ui;
 
@@ -6,7 +5,8 @@ namespace Wafer.Desktop.Automation;
 
 /// <summary>
 /// Carries out automation commands one after another, between frames. Input goes through the same
-/// engine path as a player's (events queued on the widget system); waits run on real time. A
+/// engine path as a player's (the widget system's driver queues ordinary input events: a click is
+/// a press and a release at the node's centre, sent to the root); waits run on real time. A
 /// command that fails is logged and skipped; nothing here stops the game.
 /// </summary>
 public sealed class AutomationRunner
@@ -17,20 +17,20 @@ public sealed class AutomationRunner
     private readonly GameHost _host;
     private readonly Func<string?> _nextLine;
     private readonly Action<string> _echo;
-    private readonly Action<InputEvent> _send;
     private AutomationCommand? _current;
     private double _startedAt;
 
-    /// <param name="send">Where input goes: the same queue the window's input feeds.</param>
-    public AutomationRunner(GameHost host, Func<string?> nextLine, Action<string> echo, Action<InputEvent> send)
+    public AutomationRunner(GameHost host, Func<string?> nextLine, Action<string> echo)
     {
         _host = host;
-        _send = send;
         _nextLine = nextLine;
         _echo = echo;
     }
 
-    /// <summary>The last drawn frame (set by the host after building it).</summary>
+    /// <summary>
+    /// The frame last drawn (the host sets it): "waitfor" and "click" act only on what the player
+    /// has been shown, so a script never clicks ahead of the first picture of a scene.
+    /// </summary>
     public DrawList Frame { get; set; } = new();
 
     /// <summary>Where the window is on the desktop and its size (for dumps).</summary>
@@ -86,16 +86,15 @@ public sealed class AutomationRunner
             {
                 case AutomationVerb.Click: Click(cmd.Argument); return true;
                 case AutomationVerb.Key:
-                    _send(InputEvent.KeyPress(cmd.Key, cmd.Modifiers));
-                    _send(InputEvent.KeyRelease(cmd.Key, cmd.Modifiers));
+                    _host.Ui.Driver.Press(cmd.Key, cmd.Modifiers);
                     return true;
                 case AutomationVerb.Type:
-                    foreach (char c in cmd.Argument) _send(InputEvent.Typed(c));
+                    _host.Ui.Driver.Type(cmd.Argument);
                     return true;
                 case AutomationVerb.Wait: return now - _startedAt >= cmd.Seconds;
                 case AutomationVerb.WaitFor:
                     var node = NodeLocator.Find(_host, cmd.Argument);
-                    if (node != null && NodeLocator.IsVisible(node, Frame)) return true;
+                    if (node != null && NodeLocator.IsOnScreen(_host, node, Frame)) return true;
                     if (now - _startedAt < WaitForTimeout) return false;
                     _host.Log.Error($"automation: waitfor {cmd.Argument} timed out after {WaitForTimeout} s");
                     return true;
@@ -122,15 +121,12 @@ public sealed class AutomationRunner
             _host.Log.Error($"automation: click {path}: no such node");
             return;
         }
-        if (NodeLocator.ScreenRect(node, Frame) is not { } r || !node.ActiveInHierarchy)
+        if (!NodeLocator.IsOnScreen(_host, node, Frame))
         {
             _host.Log.Error($"automation: click {path}: the node is not on screen");
             return;
         }
-        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        _send(InputEvent.Move(centre));
-        _send(InputEvent.Down(centre));
-        _send(InputEvent.Up(centre));
+        _host.Ui.Driver.Click(node);
     }
 
     private void Dump(string path)
@@ -141,7 +137,7 @@ public sealed class AutomationRunner
         // Written beside and moved into place, so a reader never sees half a document.
         var temp = full + ".tmp";
         using (var stream = File.Create(temp))
-            TreeDump.Write(stream, _host, Frame, Window(), Store?.Invoke());
+            TreeDump.Write(stream, _host, Window(), Store?.Invoke());
         File.Move(temp, full, overwrite: true);
     }
 }

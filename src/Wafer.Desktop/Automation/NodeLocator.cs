@@ -5,8 +5,8 @@ using Wafer.Engine.Ui;
 namespace Wafer.Desktop.Automation;
 
 /// <summary>
-/// Finds nodes by "scene/path below the scene root" and where they were drawn: a node's screen
-/// rectangle is the bounds of everything it and its children drew in the last frame.
+/// Finds nodes by "scene/path below the scene root" and tells whether one is on screen, from the
+/// widget system's own layout (the same rectangles its input routing hits).
 /// </summary>
 public static class NodeLocator
 {
@@ -15,13 +15,11 @@ public static class NodeLocator
     {
         var path = fullPath.Trim().Trim('/');
         int slash = path.IndexOf('/');
-        if (slash > 0)
-        {
-            var sceneName = path[..slash];
-            var below = path[(slash + 1)..];
-            foreach (var scene in Scenes(host))
-                if (scene.Name == sceneName && scene.Find(below) is { IsDestroyed: false } n) return n;
-        }
+        if (slash <= 0) return null;
+        var sceneName = path[..slash];
+        var below = path[(slash + 1)..];
+        foreach (var scene in Scenes(host))
+            if (scene.Name == sceneName && scene.Find(below) is { IsDestroyed: false } n) return n;
         return null;
     }
 
@@ -34,32 +32,32 @@ public static class NodeLocator
     /// <summary>The node's full path as automation writes it.</summary>
     public static string FullPath(Node node) => (node.Scene?.Name ?? "?") + "/" + node.Path;
 
-    /// <summary>Bounds of what the node and its subtree drew in <paramref name="frame"/>, or null when nothing.</summary>
-    public static Rect? ScreenRect(Node node, DrawList frame)
+    /// <summary>
+    /// On screen: laid out where the pointer can reach it (see <see cref="IsVisible(GameHost, Node)"/>)
+    /// and drawn, it or something inside it, in the frame the player last saw.
+    /// </summary>
+    public static bool IsOnScreen(GameHost host, Node node, DrawList lastFrame) => IsVisible(host, node) && WasDrawn(node, lastFrame);
+
+    /// <summary>
+    /// Shown: active in the hierarchy, inside an enabled canvas, and laid out with a rectangle of
+    /// some size that overlaps the screen.
+    /// </summary>
+    public static bool IsVisible(GameHost host, Node node)
     {
-        bool any = false;
-        float x0 = 0, y0 = 0, x1 = 0, y1 = 0;
-        foreach (ref readonly var c in frame.AsSpan())
-        {
-            if (c.Source == null || c.Kind is DrawKind.ClipPush or DrawKind.ClipPop) continue;
-            if (c.Rect.Width <= 0 || c.Rect.Height <= 0 || !IsWithin(c.Source, node)) continue;
-            if (!any) { x0 = c.Rect.X; y0 = c.Rect.Y; x1 = c.Rect.Right; y1 = c.Rect.Bottom; any = true; continue; }
-            x0 = MathF.Min(x0, c.Rect.X);
-            y0 = MathF.Min(y0, c.Rect.Y);
-            x1 = MathF.Max(x1, c.Rect.Right);
-            y1 = MathF.Max(y1, c.Rect.Bottom);
-        }
-        return any ? new Rect(x0, y0, x1 - x0, y1 - y0) : null;
+        if (node.IsDestroyed || !node.ActiveInHierarchy) return false;
+        if (node.GetComponentInParent<Canvas>() is not { Enabled: true }) return false;
+        host.Ui.Layout();
+        var r = host.Ui.ScreenRectOf(node);
+        var (w, h) = host.Platform.ScreenSize;
+        return r.Width > 0 && r.Height > 0 && r.Right > 0 && r.Bottom > 0 && r.X < w && r.Y < h;
     }
 
-    /// <summary>Shown: active in the hierarchy and drawn in the last frame.</summary>
-    public static bool IsVisible(Node node, DrawList frame) =>
-        !node.IsDestroyed && node.ActiveInHierarchy && ScreenRect(node, frame) is { Width: > 0, Height: > 0 };
-
-    private static bool IsWithin(Node n, Node ancestor)
+    /// <summary>Whether the node or a node below it drew anything in <paramref name="frame"/>.</summary>
+    public static bool WasDrawn(Node node, DrawList frame)
     {
-        for (Node? p = n; p != null; p = p.Parent)
-            if (ReferenceEquals(p, ancestor)) return true;
+        foreach (ref readonly var c in frame.AsSpan())
+            for (var n = c.Source; n != null; n = n.Parent)
+                if (ReferenceEquals(n, node)) return true;
         return false;
     }
 }

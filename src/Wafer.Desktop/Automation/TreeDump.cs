@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Wafer.Engine;
 using Wafer.Engine.Scenes;
@@ -5,13 +6,15 @@ using Wafer.Engine.Ui;
 
 namespace Wafer.Desktop.Automation;
 
-/// <summary>Writes what is on screen and what the store holds as one JSON document.</summary>
+/// <summary>
+/// Writes what is on screen (the widget system's visible tree: every active canvas and its active
+/// nodes with their screen rectangles, kinds and texts) and what the store holds as one JSON document.
+/// </summary>
 public static class TreeDump
 {
     public sealed record WindowInfo(float X, float Y, int Width, int Height);
 
-    public static void Write(Stream output, GameHost host, DrawList frame, WindowInfo window,
-        IReadOnlyDictionary<string, object?>? store)
+    public static void Write(Stream output, GameHost host, WindowInfo window, IReadOnlyDictionary<string, object?>? store)
     {
         using var w = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
@@ -25,29 +28,9 @@ public static class TreeDump
         w.WriteNumber("height", window.Height);
         w.WriteEndObject();
 
-        // Every node that drew something, in drawing order, with its bounds and its texts.
-        w.WriteStartArray("nodes");
-        var seen = new HashSet<Node>();
-        var ordered = new List<Node>();
-        foreach (ref readonly var c in frame.AsSpan())
-            if (c.Source != null && seen.Add(c.Source)) ordered.Add(c.Source);
-        foreach (var node in ordered)
-        {
-            w.WriteStartObject();
-            w.WriteString("path", NodeLocator.FullPath(node));
-            if (NodeLocator.ScreenRect(node, frame) is { } r)
-            {
-                w.WriteNumber("x", r.X);
-                w.WriteNumber("y", r.Y);
-                w.WriteNumber("width", r.Width);
-                w.WriteNumber("height", r.Height);
-            }
-            w.WriteStartArray("texts");
-            foreach (ref readonly var c in frame.AsSpan())
-                if (ReferenceEquals(c.Source, node) && c.Kind == DrawKind.Text && c.Text != null) w.WriteStringValue(c.Text);
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
+        w.WriteStartArray("tree");
+        foreach (var root in host.Ui.DescribeVisibleTree())
+            WriteNode(w, root, SceneOf(host, root.Path) + "/");
         w.WriteEndArray();
 
         w.WriteStartObject("store");
@@ -60,10 +43,43 @@ public static class TreeDump
                     case float f when float.IsFinite(f): w.WriteNumber(key, f); break;
                     case double d when double.IsFinite(d): w.WriteNumber(key, d); break;
                     case null: w.WriteNull(key); break;
-                    default: w.WriteString(key, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)); break;
+                    default: w.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture)); break;
                 }
             }
         w.WriteEndObject();
         w.WriteEndObject();
+    }
+
+    private static void WriteNode(Utf8JsonWriter w, UiTreeNode n, string scenePrefix)
+    {
+        w.WriteStartObject();
+        w.WriteString("name", n.Name);
+        w.WriteString("path", scenePrefix + n.Path);
+        w.WriteString("kind", n.Kind);
+        if (n.Text != null) w.WriteString("text", n.Text);
+        if (n.Interactable is { } interactable) w.WriteBoolean("interactable", interactable);
+        Number(w, "x", n.X);
+        Number(w, "y", n.Y);
+        Number(w, "width", n.Width);
+        Number(w, "height", n.Height);
+        w.WriteStartArray("children");
+        foreach (var c in n.Children) WriteNode(w, c, scenePrefix);
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    // A rectangle of a node that was never laid out can hold NaN; JSON has no such number.
+    private static void Number(Utf8JsonWriter w, string name, float v)
+    {
+        if (float.IsFinite(v)) w.WriteNumber(name, v);
+        else w.WriteNull(name);
+    }
+
+    /// <summary>The scene a canvas root belongs to: the active scene's when it has it, else the persistent one.</summary>
+    private static string SceneOf(GameHost host, string rootPath)
+    {
+        var active = host.Scenes.ActiveScene;
+        if (active != null && active.Find(rootPath)?.GetComponent<Canvas>() != null) return active.Name;
+        return host.Scenes.Persistent.Name;
     }
 }

@@ -2,8 +2,8 @@ namespace Wafer.Desktop.Rendering;
 
 /// <summary>
 /// Splits a text into the lines drawn in a box: at line breaks always, and, when wrapping, at the
-/// last space that keeps the line inside the width (a single word wider than the box gets a line of
-/// its own). The line list is reused, so laying out every frame does not allocate.
+/// last space that keeps the line inside the width (a single word wider than the box is cut where
+/// it stops fitting). The line list is reused, so laying out every frame does not allocate.
 /// </summary>
 public sealed class TextLayout
 {
@@ -28,34 +28,31 @@ public sealed class TextLayout
         }
     }
 
+    // The same greedy rule the widgets count lines with: break at the last space that keeps the
+    // line inside the width; a word wider than the box is cut at the last letter that fits.
     private void WrapParagraph(string text, int start, int end, float size, float maxWidth, ITextWidth measure)
     {
-        int lineStart = start;
-        while (true)
+        int lineStart = start, lastBreak = -1;
+        for (int i = start; i <= end; i++)
         {
-            if (measure.Width(text.AsSpan(lineStart, end - lineStart), size) <= maxWidth)
+            if (i < end && text[i] != ' ') continue;
+            if (i > lineStart && measure.Width(text.AsSpan(lineStart, i - lineStart), size) > maxWidth)
             {
-                _lines.Add((lineStart, end - lineStart));
-                return;
+                if (lastBreak > lineStart)
+                {
+                    _lines.Add((lineStart, lastBreak - lineStart));
+                    lineStart = lastBreak + 1;
+                }
+                while (i - lineStart > 1 && measure.Width(text.AsSpan(lineStart, i - lineStart), size) > maxWidth)
+                {
+                    int fit = lineStart + 1;
+                    while (fit < i && measure.Width(text.AsSpan(lineStart, fit + 1 - lineStart), size) <= maxWidth) fit++;
+                    _lines.Add((lineStart, fit - lineStart));
+                    lineStart = fit;
+                }
             }
-            // Take words while they fit; the first word always goes on the line.
-            int lastBreak = -1;
-            for (int i = lineStart; i < end; i++)
-            {
-                if (text[i] != ' ') continue;
-                if (i > lineStart && measure.Width(text.AsSpan(lineStart, i - lineStart), size) > maxWidth) break;
-                lastBreak = i;
-            }
-            if (lastBreak <= lineStart)
-            {
-                int next = text.IndexOf(' ', lineStart + 1, end - lineStart - 1);
-                if (next < 0) { _lines.Add((lineStart, end - lineStart)); return; }
-                lastBreak = next;
-            }
-            _lines.Add((lineStart, lastBreak - lineStart));
-            lineStart = lastBreak + 1;
-            while (lineStart < end && text[lineStart] == ' ') lineStart++;
-            if (lineStart >= end) return;
+            lastBreak = i;
         }
+        _lines.Add((lineStart, end - lineStart));
     }
 }

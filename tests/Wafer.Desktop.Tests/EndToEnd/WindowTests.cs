@@ -8,9 +8,9 @@ namespace Wafer.Desktop.Tests.EndToEnd;
 [Collection(WindowCollection.Name)]
 public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
 {
-    private const string Button = "Probe/Canvas/PressMe";
-    private const string Title = "Probe/Canvas/Title";
-    private const string Status = "Probe/Canvas/Status";
+    private const string Button = "InputCheck/Canvas/PressMe";
+    private const string Title = "InputCheck/Canvas/Title";
+    private const string Status = "InputCheck/Canvas/Status";
 
     private readonly VirtualDisplay _display;
     private readonly string _work = Path.Combine(Path.GetTempPath(), "wafer-e2e-" + Guid.NewGuid().ToString("N"));
@@ -22,7 +22,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
     [DisplayFact]
     public void Ten_short_real_clicks_all_reach_the_game_and_the_frame_shows_text()
     {
-        using var game = new GameProcess(Display, _work, "--scene", "Probe");
+        using var game = new GameProcess(Display, _work, "--scene", "InputCheck");
         game.Send($"waitfor {Button}", $"dump {Path.Combine(_work, "before.json")}");
         using var before = JsonDocument.Parse(File.ReadAllText(game.WaitForFile("before.json")));
         var (x, y) = ScreenCentre(before.RootElement, Button);
@@ -37,7 +37,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         game.Send("wait 0.3", $"dump {Path.Combine(_work, "after.json")}", $"screenshot {Path.Combine(_work, "shot.png")}", "quit");
         using var after = JsonDocument.Parse(File.ReadAllText(game.WaitForFile("after.json")));
         Assert.Equal(0, game.WaitForExit());
-        Assert.Contains("Pressed 10 times", Texts(after.RootElement, Status));
+        Assert.Equal("Pressed 10 times", Node(after.RootElement, Status).GetProperty("text").GetString());
         Assert.Contains("first frame after", game.Output);
 
         var png = PngReader.Load(game.WaitForFile("shot.png"));
@@ -56,11 +56,24 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
     }
 
     [DisplayFact]
-    public void Frame_time_mode_runs_unpaced_and_reports_its_figures()
+    public void Frame_time_mode_runs_the_game_scene_unpaced_and_reports_its_figures()
     {
-        using var game = new GameProcess(Display, _work, "--frame-time", "60");
+        using var game = new GameProcess(Display, _work, "--scene", "MainScene", "--frame-time", "60");
         Assert.Equal(0, game.WaitForExit(30));
         Assert.Matches(@"frame-time: median \d+\.\d+ ms, worst \d+\.\d+ ms", game.Output);
+        Assert.DoesNotContain("Error:", game.Output);
+    }
+
+    [DisplayFact]
+    public void By_default_the_game_opens_its_main_menu_and_a_wrong_scene_name_falls_back_to_it()
+    {
+        using var game = new GameProcess(Display, _work, "--scene", "NoSuchScene");
+        game.Send("wait 0.3", $"dump {Path.Combine(_work, "menu.json")}", "quit");
+        using var menu = JsonDocument.Parse(File.ReadAllText(game.WaitForFile("menu.json")));
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Equal("MainMenu", menu.RootElement.GetProperty("scene").GetString());
+        Assert.NotEmpty(menu.RootElement.GetProperty("tree").EnumerateArray());
+        Assert.Contains("there is no scene 'NoSuchScene'; opening MainMenu", game.Output);
     }
 
     [Fact]
@@ -82,11 +95,17 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.Equal(0, p.ExitCode);
     }
 
-    private static JsonElement Node(JsonElement dump, string path)
+    private static JsonElement Node(JsonElement dump, string path) =>
+        Find(dump.GetProperty("tree"), path) ?? throw new Xunit.Sdk.XunitException($"{path} is not on screen: {dump}");
+
+    private static JsonElement? Find(JsonElement nodes, string path)
     {
-        foreach (var n in dump.GetProperty("nodes").EnumerateArray())
+        foreach (var n in nodes.EnumerateArray())
+        {
             if (n.GetProperty("path").GetString() == path) return n;
-        throw new Xunit.Sdk.XunitException($"{path} is not on screen: {dump}");
+            if (Find(n.GetProperty("children"), path) is { } below) return below;
+        }
+        return null;
     }
 
     private static (float X, float Y, float W, float H) Rect(JsonElement dump, string path)
@@ -101,9 +120,6 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         var w = dump.GetProperty("window");
         return ((int)(w.GetProperty("x").GetSingle() + r.X + r.W / 2), (int)(w.GetProperty("y").GetSingle() + r.Y + r.H / 2));
     }
-
-    private static List<string> Texts(JsonElement dump, string path) =>
-        Node(dump, path).GetProperty("texts").EnumerateArray().Select(t => t.GetString() ?? "").ToList();
 
     public void Dispose()
     {

@@ -20,10 +20,10 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void Wrapping_breaks_at_spaces_and_keeps_long_words_whole()
+    public void Wrapping_breaks_at_spaces_and_cuts_a_word_wider_than_the_box()
     {
         Assert.Equal(["one two", "three"], Lines("one two three", 70));
-        Assert.Equal(["a", "incomprehensible", "b"], Lines("a incomprehensible b", 50));
+        Assert.Equal(["a", "incom", "prehe", "nsibl", "e b"], Lines("a incomprehensible b", 50));
         Assert.Equal(["first", "", "third line"], Lines("first\r\n\nthird line", 500));
         Assert.Equal(["one two three"], Lines("one two three", 10, wrap: false));
         Assert.Equal([""], Lines("", 100));
