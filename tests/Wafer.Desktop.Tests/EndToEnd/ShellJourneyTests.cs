@@ -47,6 +47,7 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
         foreach (var label in new[] { "New game", "Continue", "Settings", "About", "Exit", "Wafer" })
             Assert.Contains(label, AllTexts(menu.RootElement));
         Assert.False(Store(menu.RootElement).TryGetProperty("PlayerCompanyName", out _));
+        Assert.False(Interactable(menu.RootElement, Continue));
         Assert.Contains("first frame after", game.Output);
 
         // New game through the X server, the name typed through the game's own input.
@@ -78,6 +79,7 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
             $"dump {Path.Combine(_work, "menu2.json")}");
         using var menu2 = Dump(game, "menu2.json");
         Assert.Equal("MainMenu", menu2.RootElement.GetProperty("scene").GetString());
+        Assert.True(Interactable(menu2.RootElement, Continue));
         RealClick(menu2.RootElement, Continue);
         game.Send($"waitfor {Date}", "wait 1.2", $"dump {Path.Combine(_work, "game2.json")}", "quit");
         using var game2 = Dump(game, "game2.json");
@@ -86,7 +88,8 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
         Assert.Equal(date, Texts(game2.RootElement, Date).Single());
         Assert.Equal(balance, Texts(game2.RootElement, Balance).Single());
         Assert.Contains(Company, Texts(game2.RootElement, CompanyName));
-        Assert.DoesNotContain("Error:", game.Output);
+        // The game's own error lines (the window library's warnings are not the game's).
+        Assert.DoesNotMatch(new System.Text.RegularExpressions.Regex("^Error:", System.Text.RegularExpressions.RegexOptions.Multiline), game.Output);
 
         foreach (var shot in new[] { "menu.png", "loading.png", "game.png" })
         {
@@ -113,21 +116,43 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
         Assert.Equal(0, p.ExitCode);
     }
 
-    private static JsonElement Node(JsonElement dump, string path)
+    private static JsonElement Node(JsonElement dump, string path) =>
+        Find(dump.GetProperty("tree"), path) ?? throw new Xunit.Sdk.XunitException($"{path} is not on screen");
+
+    private static JsonElement? Find(JsonElement nodes, string path)
     {
-        foreach (var n in dump.GetProperty("nodes").EnumerateArray())
+        foreach (var n in nodes.EnumerateArray())
+        {
             if (n.GetProperty("path").GetString() == path) return n;
-        throw new Xunit.Sdk.XunitException($"{path} is not on screen");
+            if (Find(n.GetProperty("children"), path) is { } below) return below;
+        }
+        return null;
     }
 
     private static JsonElement Store(JsonElement dump) => dump.GetProperty("store");
 
-    private static List<string> Texts(JsonElement dump, string path) =>
-        Node(dump, path).GetProperty("texts").EnumerateArray().Select(t => t.GetString() ?? "").ToList();
+    /// <summary>The texts shown by the node and everything under it.</summary>
+    private static List<string> Texts(JsonElement dump, string path)
+    {
+        var found = new List<string>();
+        Collect(Node(dump, path), found);
+        return found;
+    }
 
-    private static List<string> AllTexts(JsonElement dump) =>
-        dump.GetProperty("nodes").EnumerateArray()
-            .SelectMany(n => n.GetProperty("texts").EnumerateArray().Select(t => t.GetString() ?? "")).ToList();
+    private static List<string> AllTexts(JsonElement dump)
+    {
+        var found = new List<string>();
+        foreach (var n in dump.GetProperty("tree").EnumerateArray()) Collect(n, found);
+        return found;
+    }
+
+    private static void Collect(JsonElement node, List<string> into)
+    {
+        if (node.TryGetProperty("text", out var t) && t.GetString() is { } s) into.Add(s);
+        foreach (var c in node.GetProperty("children").EnumerateArray()) Collect(c, into);
+    }
+
+    private static bool Interactable(JsonElement dump, string path) => Node(dump, path).GetProperty("interactable").GetBoolean();
 
     public void Dispose()
     {
