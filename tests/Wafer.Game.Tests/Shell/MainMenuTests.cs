@@ -98,6 +98,28 @@ public sealed class MainMenuTests : MenuFixture
     }
 
     [Fact]
+    public void Esc_closes_the_overwrite_question_and_Enter_answers_it_while_the_name_panel_ignores_Esc()
+    {
+        SeedSavedGame();
+        Start();
+        Click("Canvas/Menu/NewGame");
+        Host.Advance(0.3);
+        Host.Ui.Driver.Press(Key.Escape);
+        Host.Advance(0.3);
+        Assert.False(Find("Canvas/ConfirmNewGamePanel").ActiveSelf);
+
+        Click("Canvas/Menu/NewGame");
+        Host.Advance(0.3);
+        Host.Ui.Driver.Press(Key.Enter);
+        Host.Advance(0.3);
+        Assert.True(Find("Canvas/CompanyNamePanel").ActiveSelf);
+        Host.Ui.Driver.Press(Key.Escape);
+        Host.Advance(0.3);
+        Assert.True(Find("Canvas/CompanyNamePanel").ActiveSelf);
+        Assert.True(Menu.IsWaitingForName);
+    }
+
+    [Fact]
     public void A_game_lost_to_debt_cannot_be_continued_and_a_new_game_skips_the_question()
     {
         SeedSavedGame(overdue: true);

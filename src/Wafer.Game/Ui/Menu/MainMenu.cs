@@ -181,11 +181,17 @@ public sealed class MainMenu : Component
     /// <summary>Asks the platform to open a web page.</summary>
     public void OpenUrl(string url) => Host?.Platform.OpenUrl(url);
 
-    // Esc closes the top-most panel that can be closed; the name panel waits for a name.
+    // Esc closes the top-most panel that can be closed (the name panel waits for a name); Enter
+    // confirms the overwrite question.
     private void OnKey(InputEvent e)
     {
-        if (e.Key != Key.Escape || e.Modifiers != KeyModifiers.None || leaving) return;
-        if (IsWaitingForName) return;
+        if (e.Modifiers != KeyModifiers.None || leaving || IsWaitingForName) return;
+        if (e.Key == Key.Enter)
+        {
+            if (newgameConfirmationPanel is { IsShown: true, AnimationComplete: true }) confirmNewgameButton?.Invoke();
+            return;
+        }
+        if (e.Key != Key.Escape) return;
         if (Close(settingsPanel) || Close(aboutPanel)) return;
         if (newgameConfirmationPanel is { IsShown: true }) OnCancelNewgameButtonClick();
 
