@@ -27,7 +27,7 @@ internal static class IngameSettingsBuilder
             settings.openButton = gear;
         }
 
-        var (area, backdrop, card) = MainMenuScene.Dialog(canvas, "IngameSettings", new Vector2(540, 400));
+        var (area, backdrop, card) = MainMenuScene.Dialog(canvas, "IngameSettings", new Vector2(540, 424));
         var title = texts.Bind(Label(card.Node, "Title", "", 20, UiColors.Text, TextAlign.Center), "settings.title");
         title.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(492, 30), new Vector2(0, -24), new Vector2(0.5f, 1f));
         var volumes = new SettingsPanel { Music = music };

@@ -124,7 +124,7 @@ public static partial class MainMenuScene
         var slider = node.AddComponent<Slider>();
         var value = Label(row, "Value", "", 14, UiColors.MutedText, TextAlign.Right);
         value.Node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(56, 24), Vector2.Zero, new Vector2(1f, 0.5f));
-        slider.OnValueChanged.AddListener(v => value.Value = MathF.Round(v * 100, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture) + " %");
+        slider.OnValueChanged.AddListener(v => value.Value = MathF.Round(v * 100, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture) + "%");
         return slider;
     }
 
