@@ -120,6 +120,23 @@ public sealed class MainMenuTests : MenuFixture
     }
 
     [Fact]
+    public void Picking_a_language_relabels_the_menu_and_is_remembered()
+    {
+        Platform.SystemLanguage = "be";
+        Start();
+        Assert.Equal(0, Store.GetInt("LocaleKey", -1));
+        Assert.Equal("Новая гульня", Find("Canvas/Menu/NewGame/Caption").GetComponent<Text>()!.Value);
+
+        var list = Find("Canvas/Language/List").GetComponent<Dropdown>()!;
+        Assert.Equal(["Беларуская", "English", "Русский"], list.Options);
+        list.Value = 2;
+        Host.Step(1.0 / 60);
+        Assert.Equal("Новая игра", Find("Canvas/Menu/NewGame/Caption").GetComponent<Text>()!.Value);
+        Assert.Equal(2, Store.GetInt("LocaleKey", -1));
+        Assert.Equal(2, Find("Canvas/SettingsPanel/Card/Language/List").GetComponent<Dropdown>()!.Value);
+    }
+
+    [Fact]
     public void A_game_lost_to_debt_cannot_be_continued_and_a_new_game_skips_the_question()
     {
         SeedSavedGame(overdue: true);
