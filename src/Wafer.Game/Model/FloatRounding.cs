@@ -15,6 +15,11 @@ internal static class FloatRounding
     public static float RoundHalfAwayFromZero(float value)
     {
         if (!float.IsFinite(value) || MathF.Abs(value) >= WholeFrom) return value;
+        // Away from a half, the float and its shortest decimal round the same way: only values
+        // within a couple of float steps of x.5 need the decimal reading.
+        float fraction = value - MathF.Floor(value);
+        float step = MathF.BitIncrement(MathF.Abs(value)) - MathF.Abs(value);
+        if (MathF.Abs(fraction - 0.5f) > 2 * step) return MathF.Round(value, MidpointRounding.AwayFromZero);
         var text = value.ToString("R", CultureInfo.InvariantCulture);
         var exact = decimal.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
         return (float)Math.Round(exact, MidpointRounding.AwayFromZero);
