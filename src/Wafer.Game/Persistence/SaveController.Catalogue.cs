@@ -24,19 +24,7 @@ public static partial class SaveController
         var s = Store;
         if (!s.HasKey(CPUListKey)) return;
         for (int i = 0; s.HasKey(Indexed(CPUKey, i)); i++)
-        {
-            cpuList.Add(new CPU(
-                ReadString(Indexed(CPUNameKey, i), ""),
-                ReadInt(Indexed(CPUFrequencyKey, i), 0),
-                ReadInt(Indexed(CPUThreadsKey, i), 0),
-                ReadFloat(Indexed(CPUPriceKey, i), 0f),
-                ReadInt(Indexed(CPULithographyKey, i), 0),
-                ReadInt(Indexed(CPUL1CacheKey, i), 0),
-                ReadInt(Indexed(CPUL2CacheKey, i), 0),
-                ReadInt(Indexed(CPUL3CacheKey, i), 0),
-                ReadInt(Indexed(HyperThreadingKey, i), 0),
-                ReadInt(Indexed(TurboBoostKey, i), 0)));
-        }
+            cpuList.Add(ReadCpuEntry(CatalogueEntryKeys, i));
     }
 
     /// <summary>Stores the new price of a catalogue CPU (found by identity); a CPU not in the list changes nothing.</summary>

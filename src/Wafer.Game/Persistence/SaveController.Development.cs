@@ -95,17 +95,7 @@ public static partial class SaveController
         return found.Count;
     }
 
-    private static CPU ReadDevelopCPU(int i) => new(
-        ReadString(Indexed(DevCPUNameKey, i), ""),
-        ReadInt(Indexed(DevCPUFrequencyKey, i), 0),
-        ReadInt(Indexed(DevCPUThreadsKey, i), 0),
-        ReadFloat(Indexed(DevCPUPriceKey, i), 0f),
-        ReadInt(Indexed(DevCPULithographyKey, i), 0),
-        ReadInt(Indexed(DevCPUL1CacheKey, i), 0),
-        ReadInt(Indexed(DevCPUL2CacheKey, i), 0),
-        ReadInt(Indexed(DevCPUL3CacheKey, i), 0),
-        ReadInt(Indexed(DevHyperThreadingKey, i), 0),
-        ReadInt(Indexed(DevTurboBoostKey, i), 0));
+    private static CPU ReadDevelopCPU(int i) => ReadCpuEntry(DevelopEntryKeys, i);
 
     /// <summary>Writes a new entry without progress (it reads as 0 until the first day of work).</summary>
     private static void WriteDevelopEntry(int i, CPU cpu)
