@@ -9,15 +9,10 @@ public static partial class SaveController
     /// <summary>Rewrites the whole task list (an empty list leaves no task keys).</summary>
     public static void SaveBuildTasks(List<BuildTask> buildTasks)
     {
-        var s = Store;
-        if (s.HasKey(BuildTaskListKey)) DeleteAllBuildTasks();
-        if (buildTasks.Count == 0)
-        {
-            s.DeleteKey(BuildTaskListKey);
-            return;
-        }
+        DeleteAllBuildTasks();
+        if (buildTasks.Count == 0) return;
 
-        s.SetInt(BuildTaskListKey, buildTasks.Count);
+        Store.SetInt(BuildTaskListKey, buildTasks.Count);
         for (int i = 0; i < buildTasks.Count; i++) WriteBuildTask(i, buildTasks[i]);
     }
 
@@ -31,7 +26,6 @@ public static partial class SaveController
         var s = Store;
         if (task.CurrentCPULeft == 0f)
         {
-            DeleteAllBuildTasks();
             buildTasks.Remove(task);
             SaveBuildTasks(buildTasks);
             return;
@@ -72,13 +66,12 @@ public static partial class SaveController
         return tasks;
     }
 
+    /// <summary>Removes the list and every entry from index 0 up to the first missing one.</summary>
     private static void DeleteAllBuildTasks()
     {
         var s = Store;
         s.DeleteKey(BuildTaskListKey);
-        int n = 0;
-        while (s.HasKey(Indexed(BuildTaskKey, n))) n++;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; s.HasKey(Indexed(BuildTaskKey, i)); i++)
         {
             s.DeleteKey(Indexed(BuildTaskKey, i));
             s.DeleteKey(Indexed(BuildTaskGuidKey, i));
