@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Wafer.Engine;
-using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 
 namespace Wafer.Desktop.Automation;

@@ -5,8 +5,6 @@ namespace Wafer.Engine.Tests.Localization;
 
 public class LocalizationServiceTests
 {
-    private const string CpuCount = "{count:plural:{} CPU|{} CPUs}";
-
     private static readonly Dictionary<string, string> Tables = new()
     {
         ["be"] = """{"cpus": "{count:plural:{} працэсар|{} працэсары|{} працэсараў}", "hello": "Прывітанне"}""",

@@ -1,5 +1,4 @@
 using Wafer.Game.Model;
-using Wafer.Game.Persistence;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;

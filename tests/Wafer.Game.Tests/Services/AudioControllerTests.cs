@@ -1,4 +1,3 @@
-using Wafer.Engine.Audio;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
 

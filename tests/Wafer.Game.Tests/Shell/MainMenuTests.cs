@@ -1,8 +1,6 @@
 using Wafer.Engine.Audio;
 using Wafer.Engine.Ui;
-using Wafer.Game.Persistence;
 using Wafer.Game.Services;
-using Wafer.Game.Ui;
 using Wafer.Game.Ui.Menu;
 
 namespace Wafer.Game.Tests.Shell;

@@ -1,6 +1,5 @@
 using Wafer.Engine;
 using Wafer.Engine.Platform;
-using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
 using Wafer.Game.Ui;
