@@ -94,7 +94,7 @@ public sealed class DebtTests : IDisposable
         game.Click(SecondButton);
         game.Host.Advance(0.1);
         Assert.Equal(Wafer.Game.GameApp.MainMenuSceneName, game.Host.Scenes.ActiveScene!.Name);
-        Assert.False(MainMenuPlaceholder.CanContinue());
+        Assert.False(Wafer.Game.Ui.Menu.MainMenu.CanContinue());
         Assert.False(game.Host.Scenes.ActiveScene.Find("Canvas/Menu/Continue")!.GetComponent<Wafer.Engine.Ui.Button>()!.Interactable);
     }
 
