@@ -50,7 +50,19 @@ public static partial class SaveController
 
     // ---- reading with kinds checked ----
 
-    internal static string Indexed(string baseKey, int index) => baseKey + index.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Indexed keys already composed, per base key: the daily saves reuse them instead of building new strings.</summary>
+    private static readonly Dictionary<string, List<string>> IndexedKeys = new(StringComparer.Ordinal);
+
+    private const int CachedIndices = 4096;
+
+    /// <summary>A base key followed by the decimal digits of the index ("CPUName" and 12 give "CPUName12").</summary>
+    internal static string Indexed(string baseKey, int index)
+    {
+        if ((uint)index >= CachedIndices) return baseKey + index.ToString(CultureInfo.InvariantCulture);
+        if (!IndexedKeys.TryGetValue(baseKey, out var keys)) IndexedKeys[baseKey] = keys = new List<string>();
+        while (keys.Count <= index) keys.Add(baseKey + keys.Count.ToString(CultureInfo.InvariantCulture));
+        return keys[index];
+    }
 
     /// <summary>
     /// Reads a float that is present and stored as a float. The store answers with the caller's
