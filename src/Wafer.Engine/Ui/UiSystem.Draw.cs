@@ -1,6 +1,6 @@
 namespace Wafer.Engine.Ui;
 
-// Drawing: the recorded visible nodes, back to front, then the open popup over everything.
+// Drawing: the recorded visible nodes, back to front, then the open popup, then a tooltip's card over everything.
 public sealed partial class UiSystem
 {
     private readonly UiDrawContext _draw;
@@ -9,6 +9,7 @@ public sealed partial class UiSystem
     public void BuildDrawList(DrawList list)
     {
         Layout();
+        UpdateTooltip();
         list.Clear();
         var ctx = _draw;
         ctx.List = list;
@@ -51,6 +52,7 @@ public sealed partial class UiSystem
                 _host.Log.Error($"Drawing the popup of {p.Node.Path} failed: {ex.Message}");
             }
         }
+        EmitTooltip(ctx);
     }
 
     private void Prepare(UiDrawContext ctx, Scenes.Node node, float alpha)

@@ -70,6 +70,7 @@ public sealed partial class UiSystem
     private void UpdateHover(Node? hit)
     {
         HoveredNode = hit;
+        TrackTooltip(hit);
         var handler = FindHandler<IPointerEnterHandler>(hit) as Component;
         if (ReferenceEquals(handler, _hoverHandler)) return;
         var old = _hoverHandler;
@@ -139,6 +140,7 @@ public sealed partial class UiSystem
         var focus = FindHandler<IFocusable>(hit);
         bool takesFocus = focus is Selectable sel ? sel.FocusOnPress : focus != null;
         SetFocus(takesFocus && focus!.CanFocus ? focus as Component : null);
+        SuppressTooltip(hit);
 
         FindHandler<IPointerDownHandler>(hit)?.OnPointerDown(_pointer);
     }
@@ -194,6 +196,7 @@ public sealed partial class UiSystem
         var hit = HitTest(p);
         SetPointer(p, hit);
         _pointer.CanvasScale = hit != null ? ScaleOf(hit) : 1f;
+        SuppressTooltip(hit);
         FindHandler<IScrollHandler>(hit)?.OnScroll(_pointer);
     }
 
