@@ -24,6 +24,7 @@ internal static class IngameSettingsBuilder
         {
             var gear = IconButton(bar, "Settings", IconKind.Gear, 40);
             gear.Node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(40, 40), new Vector2(-16 - 3 * 48 - 24, 0));
+            texts.BindTooltip(gear.Node, "tooltip.settings");
             settings.openButton = gear;
         }
 

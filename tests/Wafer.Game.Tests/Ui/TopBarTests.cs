@@ -71,3 +71,55 @@ public sealed class TopBarTests : IDisposable
         Assert.Equal(100000008f, game.Texts.ShownBalance);
     }
 }
+
+public sealed class TopBarTooltipTests : IDisposable
+{
+    private readonly GameTestHost game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private Wafer.Engine.Ui.Tooltip Tip(string path) =>
+        game.Find("Canvas/TopBar/" + path).GetComponent<Wafer.Engine.Ui.Tooltip>()!;
+
+    [Fact]
+    public void TheIconButtonsAndConsumerFiguresExplainThemselvesInTheChosenLanguage()
+    {
+        var service = Wafer.Game.Services.GameLocalization.Service!;
+        service.SelectLocale(service.IndexOf("en"));
+        game.Host.Step(1.0 / 60);
+        Assert.Equal("Pause (1 or Space)", Tip("Pause").Text);
+        Assert.Equal("Play (2)", Tip("Play").Text);
+        Assert.Equal("Fast (3)", Tip("Fast").Text);
+        Assert.Equal("Settings (Esc)", Tip("Settings").Text);
+        Assert.Contains("common CPUs", Tip("CommonConsumers").Text);
+        Assert.Contains("exclusive CPUs", Tip("ExclusiveConsumers").Text);
+
+        service.SelectLocale(service.IndexOf("ru"));
+        game.Host.Step(1.0 / 60);
+        Assert.Equal("Пауза (1 или пробел)", Tip("Pause").Text);
+        Assert.Equal("Настройки (Esc)", Tip("Settings").Text);
+        Assert.Equal("Обычные покупатели", game.Find("Canvas/TopBar/CommonConsumers/Caption")
+            .GetComponent<Wafer.Engine.Ui.Text>()!.Value);
+
+        service.SelectLocale(service.IndexOf("be"));
+        game.Host.Step(1.0 / 60);
+        Assert.Equal("Паўза (1 або прабел)", Tip("Pause").Text);
+        Assert.Contains("эксклюзіўныя", Tip("ExclusiveConsumers").Text);
+    }
+
+    [Fact]
+    public void HoveringAConsumerFigureWhilePausedShowsItsCard()
+    {
+        game.Click("Canvas/TopBar/Pause");
+        var figure = game.Find("Canvas/TopBar/CommonConsumers/Value");
+        game.Host.Ui.Driver.MoveTo(game.Host.Ui.Driver.CenterOf(figure));
+        var list = new Wafer.Engine.Ui.DrawList();
+        for (int i = 0; i < 40; i++)
+        {
+            game.Host.Step(1.0 / 60);
+            game.Host.Ui.BuildDrawList(list);
+        }
+        Assert.True(Tip("CommonConsumers").IsShown);
+        Assert.Equal(Tip("CommonConsumers").Text, list[list.Count - 1].Text);
+    }
+}

@@ -13,6 +13,7 @@ public sealed class LocalizedTexts : Component
 {
     private readonly List<(Text Text, string Key)> bound = new();
     private readonly List<(InputField Field, string Key)> placeholders = new();
+    private readonly List<(Tooltip Tip, string Key)> tooltips = new();
 
     public LocalizationService? Localization;
 
@@ -30,6 +31,15 @@ public sealed class LocalizedTexts : Component
         field.Placeholder = Resolve(key);
     }
 
+    /// <summary>Gives the node a tooltip bound to <paramref name="key"/>, written now and on every language change.</summary>
+    public Tooltip BindTooltip(Node node, string key)
+    {
+        var tip = node.GetComponent<Tooltip>() ?? node.AddComponent<Tooltip>();
+        tooltips.Add((tip, key));
+        tip.Text = Resolve(key);
+        return tip;
+    }
+
     protected override void Awake()
     {
         Localization ??= GameLocalization.Service;
@@ -41,6 +51,7 @@ public sealed class LocalizedTexts : Component
     {
         foreach (var (text, key) in bound) text.Value = Resolve(key);
         foreach (var (field, key) in placeholders) field.Placeholder = Resolve(key);
+        foreach (var (tip, key) in tooltips) tip.Text = Resolve(key);
     }
 
     private string Resolve(string key) => (Localization ?? GameLocalization.Service)?.GetString(key) ?? key;
