@@ -44,6 +44,8 @@ public static class MainSceneBuilder
         var texts = controllers.AddComponent<TextDisplayer>();
         var overview = controllers.AddComponent<MainPanel>();
         var banner = controllers.AddComponent<Notification>();
+        controllers.AddComponent<GameNews>();
+        controllers.AddComponent<GameNotifications>();
         controllers.AddComponent<TutorialOffer>();
         var keys = controllers.AddComponent<SpeedKeys>();
 

@@ -286,6 +286,8 @@ public sealed partial class PlayerCompanyController : Component
             if (progress >= 100f)
             {
                 AddCPU(cpu);
+                GameNews.Instance?.NewPlayerCPU(cpu);
+                GameNotifications.Instance?.CPUDeveloped(cpu.Name);
                 CPUDeveloped?.Invoke(cpu);
             }
 
