@@ -83,7 +83,7 @@ public sealed class PanelTests : IDisposable
         game.Host.Step(1.0 / 60);
 
         bar.CurrentValue = 0.25f;
-        Assert.Equal("25%", text.Value);
+        Assert.Equal("25 %", text.Value);
         game.Host.Advance(0.25);
         Assert.InRange(mask.FillAmount, 0.05f, 0.2f);
         game.Host.Advance(0.3);
