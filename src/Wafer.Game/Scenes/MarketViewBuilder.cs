@@ -19,7 +19,7 @@ internal static class MarketViewBuilder
     {
         var card = Box(parent, "Market", UiColors.Card, 10).Node;
         card.Rect.Stretch();
-        var title = Label(card, "Title", GameLocalization.Get("market.title"), 20, UiColors.Text);
+        var title = LocalLabel(card, "Title", "market.title", 20, UiColors.Text);
         title.Node.Rect.Place(TopLeft, new Vector2(400, 28), new Vector2(16, -16));
 
         var pie = card.CreateChild("PieChart");
@@ -40,7 +40,7 @@ internal static class MarketViewBuilder
         market.VEVCPUsSoldText = vevTotal;
         LegendRow(legend, "RezazuRow", 2, RezazuColor, "Rezazu", out var rezazuTotal);
         market.RezazuCPUsSoldText = rezazuTotal;
-        var caption = Label(legend, "Caption", GameLocalization.Get("market.yearlyTotals"), 14, UiColors.MutedText);
+        var caption = LocalLabel(legend, "Caption", "market.yearlyTotals", 14, UiColors.MutedText);
         caption.Node.Rect.Place(TopLeft, new Vector2(300, 20), new Vector2(0, 20));
         return card;
     }
