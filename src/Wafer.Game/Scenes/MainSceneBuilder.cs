@@ -30,6 +30,9 @@ public static class MainSceneBuilder
         //    the stock does.
         //  - PlayerCompanyController before StockList: the catalogue is loaded before the stock,
         //    whose saved positions are catalogue indices.
+        //  - GameNews after PlayerCompanyController and before PlayerProductionController: each day
+        //    the designs advance and the consumer pools fill, then the news is drawn, then the
+        //    build tasks (which join onDayChanged as they start producing) make their units.
         //  - TextDisplayer before anything publishes its first values (all publish in Start, after
         //    every Awake, so only its subscriptions at creation matter).
         var controllers = scene.CreateNode("Controllers");
@@ -38,13 +41,13 @@ public static class MainSceneBuilder
         controllers.AddComponent<PlayerCompanyController>();
         var market = controllers.AddComponent<CompetitorCompaniesController>();
         var debt = controllers.AddComponent<DebtController>();
+        var news = controllers.AddComponent<GameNews>();
         controllers.AddComponent<PlayerProductionController>();
         controllers.AddComponent<DevelopList>();
         controllers.AddComponent<StockList>();
         var texts = controllers.AddComponent<TextDisplayer>();
         var overview = controllers.AddComponent<MainPanel>();
         var banner = controllers.AddComponent<Notification>();
-        controllers.AddComponent<GameNews>();
         controllers.AddComponent<GameNotifications>();
         controllers.AddComponent<TutorialOffer>();
         var keys = controllers.AddComponent<SpeedKeys>();
@@ -59,11 +62,12 @@ public static class MainSceneBuilder
 
         var overviewNode = OverviewBuilder.Build(canvasNode, overview);
         MarketViewBuilder.Build(MarketArea(overviewNode), market);
-        TopBarBuilder.Build(canvasNode, texts, clock);
+        var topBar = TopBarBuilder.Build(canvasNode, texts, clock);
+        NewsButtonBuilder.Build(canvasNode, topBar, -16 - 3 * 48 - 24 - 96);
         BannerBuilder.Build(canvasNode, banner);
         DebtPanelBuilder.Build(canvasNode, debt);
 
-        bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false);
+        bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false) || news.IsShown;
         var settings = IngameSettingsBuilder.Build(canvasNode, OtherModalOpen);
         keys.IsModalOpen = () => OtherModalOpen() || settings.IsOpen;
     }
