@@ -47,7 +47,9 @@ internal static class NewsButtonBuilder
         var zone = canvas.CreateChild("NewsTouchZone");
         zone.Rect.Stretch();
         zone.AddComponent<Image>().Color = Color.Clear;
-        zone.AddComponent<Button>().AddListener(news.ButtonTap);
+        var closer = zone.AddComponent<Button>();
+        closer.Look = ButtonLook.None;
+        closer.AddListener(news.ButtonTap);
         zone.SetActive(false);
         news.touchZone = zone;
 
