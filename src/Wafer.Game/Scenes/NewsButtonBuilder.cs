@@ -37,7 +37,8 @@ internal static class NewsButtonBuilder
 
         var badge = Box(news.newsButton.Node, "Badge", UiColors.Primary, 10);
         badge.RaycastTarget = false;
-        badge.Node.Rect.Place(TopRight, new Vector2(30, 20), new Vector2(10, 8), new Vector2(1f, 1f));
+        // Clear of the bell 8 to the right: the badge sticks out above the button, not beside it.
+        badge.Node.Rect.Place(TopRight, new Vector2(30, 20), new Vector2(4, 8), new Vector2(1f, 1f));
         news.newsCountText = Label(badge.Node, "Count", "0", 14, UiColors.Text, TextAlign.Center);
         news.newsCountText.Node.Rect.Stretch();
         news.newsCountBadge = badge.Node;
