@@ -32,6 +32,9 @@ public static class MainSceneBuilder
         //    the stock does.
         //  - PlayerCompanyController before StockList: the catalogue is loaded before the stock,
         //    whose saved positions are catalogue indices.
+        //  - GameNews after PlayerCompanyController and before PlayerProductionController: each day
+        //    the designs advance and the consumer pools fill, then the news is drawn, then the
+        //    build tasks (which join onDayChanged as they start producing) make their units.
         //  - TextDisplayer before anything publishes its first values (all publish in Start, after
         //    every Awake, so only its subscriptions at creation matter).
         var controllers = scene.CreateNode("Controllers");
@@ -40,13 +43,13 @@ public static class MainSceneBuilder
         controllers.AddComponent<PlayerCompanyController>();
         var market = controllers.AddComponent<CompetitorCompaniesController>();
         var debt = controllers.AddComponent<DebtController>();
+        var news = controllers.AddComponent<GameNews>();
         controllers.AddComponent<PlayerProductionController>();
         controllers.AddComponent<DevelopList>();
         controllers.AddComponent<StockList>();
         var texts = controllers.AddComponent<TextDisplayer>();
         var overview = controllers.AddComponent<MainPanel>();
         var banner = controllers.AddComponent<Notification>();
-        controllers.AddComponent<GameNews>();
         controllers.AddComponent<GameNotifications>();
         var keys = controllers.AddComponent<SpeedKeys>();
 
@@ -76,7 +79,7 @@ public static class MainSceneBuilder
 
         TutorialManager? tutorial = null;
         bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false)
-            || (tutorial != null && (tutorial.IsRunning || tutorial.skipTutorialPanel.IsShown));
+            || news.IsShown || (tutorial != null && (tutorial.IsRunning || tutorial.skipTutorialPanel.IsShown));
         var settings = IngameSettingsBuilder.Build(canvasNode, OtherModalOpen);
         // After the settings: on Esc the settings see the tutorial still open and stay shut.
         tutorial = TutorialBuilder.Build(canvasNode, canvas, topBar, tabs,
