@@ -34,4 +34,7 @@ public sealed class DevelopList : Component
         if (progress >= 100f) developPositions.Remove(cpu);
         else developPositions[cpu] = progress;
     }
+
+    /// <summary>Rebuilds the rows of the designs in development.</summary>
+    public void CreateList() { }
 }

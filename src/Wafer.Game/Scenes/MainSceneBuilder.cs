@@ -6,6 +6,7 @@ using Wafer.Game.Production;
 using Wafer.Game.Research;
 using Wafer.Game.Simulation;
 using Wafer.Game.Ui;
+using Wafer.Game.Ui.Tabs;
 
 namespace Wafer.Game.Scenes;
 
@@ -59,16 +60,34 @@ public static class MainSceneBuilder
         background.Color = UiColors.Background;
         background.RaycastTarget = false;
 
-        var overviewNode = OverviewBuilder.Build(canvasNode, overview);
+        // The tab strip comes first: its buttons subscribe to the strip as they wake.
+        var tabs = TabsBuilder.Build(canvasNode);
+        StockTabBuilder.Build(tabs.Stock);
+        ProductionTabBuilder.Build(tabs.Produce);
+        var overviewNode = OverviewBuilder.Build(tabs.Main, overview);
+        overviewNode.Rect.Stretch(16, 16, 16, 16);
         MarketViewBuilder.Build(MarketArea(overviewNode), market);
-        TopBarBuilder.Build(canvasNode, texts, clock);
+        DevelopmentTabBuilder.Build(tabs.Develop);
+        ResearchTabBuilder.Build(tabs.Research);
+
+        var topBar = TopBarBuilder.Build(canvasNode, texts, clock);
+        NotificationsButtonBuilder.Build(canvasNode, topBar, FeedButtonOffset);
+        NewsButtonBuilder.Build(canvasNode, topBar, FeedButtonOffset - 48);
         BannerBuilder.Build(canvasNode, banner);
         DebtPanelBuilder.Build(canvasNode, debt);
 
         bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false);
         var settings = IngameSettingsBuilder.Build(canvasNode, OtherModalOpen);
-        keys.IsModalOpen = () => OtherModalOpen() || settings.IsOpen;
+        bool AnyModalOpen() => OtherModalOpen() || settings.IsOpen;
+        keys.IsModalOpen = AnyModalOpen;
+        tabs.Swiper.IsPopupOpen = AnyModalOpen;
+        var tabKeys = controllers.AddComponent<TabKeys>();
+        tabKeys.tabs = tabs.Buttons;
+        tabKeys.IsModalOpen = AnyModalOpen;
     }
+
+    /// <summary>Where the first feed button sits from the top bar's right edge: left of the gear.</summary>
+    private const float FeedButtonOffset = -16 - 3 * 48 - 24 - 48;
 
     private static Node MarketArea(Node overview)
     {

@@ -19,7 +19,7 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
     private const string Play = "MainScene/Canvas/TopBar/Play";
     private const string Date = "MainScene/Canvas/TopBar/Date";
     private const string Balance = "MainScene/Canvas/TopBar/Balance";
-    private const string CompanyName = "MainScene/Canvas/Overview/Company/CompanyName";
+    private const string CompanyName = "MainScene/Canvas/TabArea/Tabs/Main/Overview/Company/CompanyName";
     private const string Company = "Жук Электроникс";
 
     private readonly VirtualDisplay _display;

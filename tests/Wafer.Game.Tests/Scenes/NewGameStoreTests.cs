@@ -47,7 +47,7 @@ public sealed class NewGameStoreTests
         Assert.Equal(0.75f, store.GetFloat("RezazuCPUInterest"));
         Assert.Equal(2500000f, store.GetFloat("PlayerBalance"));
         Assert.Equal("Acme", game.Company.playerCompany.Name);
-        Assert.Equal("Acme", game.Find("Canvas/Overview/Company/CompanyName").GetComponent<Wafer.Engine.Ui.Text>()!.Value);
+        Assert.Equal("Acme", game.Find("Canvas/TabArea/Tabs/Main/Overview/Company/CompanyName").GetComponent<Wafer.Engine.Ui.Text>()!.Value);
     }
 
     [Fact]

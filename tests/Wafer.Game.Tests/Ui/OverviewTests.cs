@@ -5,7 +5,7 @@ namespace Wafer.Game.Tests.Ui;
 
 public sealed class OverviewTests : IDisposable
 {
-    private const string Panel = "Canvas/Overview/Company/";
+    private const string Panel = "Canvas/TabArea/Tabs/Main/Overview/Company/";
 
     private readonly GameTestHost game = new();
 
