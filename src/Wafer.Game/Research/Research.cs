@@ -33,7 +33,7 @@ public sealed class Research : Component
     public Text? stateText;
     public Image? stateIcon;
 
-    /// <summary>The price group, hidden once the research is finished.</summary>
+    /// <summary>The price group, hidden with the buy button once the research is finished.</summary>
     public Node? priceGroup;
 
     public int cost;
@@ -80,6 +80,7 @@ public sealed class Research : Component
         {
             if (descriptionText != null) descriptionText.Value = ResearchLocals.Instance?.researchCompletedText ?? "";
             priceGroup?.SetActive(false);
+            button?.Node.SetActive(false);
         }
         else
         {

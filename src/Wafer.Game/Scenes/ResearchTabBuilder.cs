@@ -46,15 +46,15 @@ internal static class ResearchTabBuilder
         switcher.architectSelectBorders = architectTab.buttonSelectBordersObj;
 
         var points = screen.CreateChild("Points");
-        points.Rect.Place(TopRight, new Vector2(480, 72), new Vector2(-Pad, -8));
+        points.Rect.Place(TopRight, new Vector2(480, 72), new Vector2(-Pad, -10));
         points.AddComponent<Image>().Color = Color.Clear;
         localized.BindTooltip(points, "research.pointsTooltip");
         var caption = localized.Bind(Label(points, "Caption", "", 14, UiColors.MutedText, TextAlign.Right), "research.points");
-        caption.Node.Rect.Place(TopRight, new Vector2(300, 40), new Vector2(-172, 0));
+        caption.Node.Rect.Place(TopRight, new Vector2(480, 18), Vector2.Zero);
         var value = Label(points, "Value", "0", 28, UiColors.Text, TextAlign.Right);
-        value.Node.Rect.Place(TopRight, new Vector2(164, 40), Vector2.Zero);
+        value.Node.Rect.Place(TopRight, new Vector2(480, 34), new Vector2(0, -18));
         var forecast = Label(points, "NextMonth", "", 14, UiColors.MutedText, TextAlign.Right);
-        forecast.Node.Rect.Place(TopRight, new Vector2(480, 24), new Vector2(0, -44));
+        forecast.Node.Rect.Place(TopRight, new Vector2(480, 18), new Vector2(0, -54));
         points.AddComponent<ResearchPointsForecast>().forecastText = forecast;
 
         if (controller == null) return;
@@ -83,7 +83,8 @@ internal static class ResearchTabBuilder
             card.Node.Rect.AnchorMin = new Vector2(i / 3f, 1f);
             card.Node.Rect.AnchorMax = new Vector2((i + 1) / 3f, 1f);
             card.Node.Rect.Pivot = new Vector2(0.5f, 1f);
-            float left = i == 0 ? 0f : CardSpacing / 2, right = i == 2 ? 0f : CardSpacing / 2;
+            // Every card loses the same width, so the three are equal and 12 apart.
+            float left = i * CardSpacing / 3, right = (2 - i) * CardSpacing / 3;
             card.Node.Rect.SizeDelta = new Vector2(-(left + right), CardHeight);
             card.Node.Rect.AnchoredPosition = new Vector2((left - right) / 2, 0f);
             flag(card);

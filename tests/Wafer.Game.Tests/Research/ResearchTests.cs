@@ -171,7 +171,7 @@ public sealed class ResearchTests : IDisposable
     public void TheLastLevelFinishesTheItemForGoodAndKeepsTheLastPrice()
     {
         OpenResearchTab();
-        game.Click(Screen + "TreeTabs/Technology/Button");
+        game.Click(Screen + "TreeTabs/Technology");
         var hyperThreading = Item("technology", 0);
         Controller.ResearchPoints = 40000;
         string lastPrice = hyperThreading.costText!.Value;
@@ -185,6 +185,7 @@ public sealed class ResearchTests : IDisposable
         Assert.Equal(ResearchLocals.Instance!.researchCompletedText, hyperThreading.descriptionText!.Value);
         Assert.Equal(lastPrice, hyperThreading.costText.Value);
         Assert.False(hyperThreading.button!.Interactable);
+        Assert.False(hyperThreading.button.Node.ActiveSelf);
 
         Controller.ResearchPoints = 1_000_000;
         hyperThreading.Buy();
@@ -202,7 +203,7 @@ public sealed class ResearchTests : IDisposable
         Assert.True(architectTab.buttonSelectBordersObj!.ActiveSelf);
         Assert.False(cacheTab.buttonSelectBordersObj!.ActiveSelf);
 
-        game.Click(Screen + "TreeTabs/Cache/Button");
+        game.Click(Screen + "TreeTabs/Cache");
         Assert.Same(Controller.cacheTree, Controller.currentTree);
         Assert.False(Controller.architectTree!.ActiveSelf);
         Assert.True(Controller.cacheTree!.ActiveSelf);
@@ -214,7 +215,7 @@ public sealed class ResearchTests : IDisposable
         Assert.Equal(ResearchState.Unlocked, Item("cache", 2).ShownState);
         Assert.Equal(ResearchState.Locked, Item("architect", 0).ShownState);
 
-        game.Click(Screen + "TreeTabs/Architect/Button");
+        game.Click(Screen + "TreeTabs/Architect");
         Assert.Equal(ResearchState.Unlocked, Item("architect", 0).ShownState);
     }
 
@@ -229,7 +230,7 @@ public sealed class ResearchTests : IDisposable
         Assert.Equal((8, 2), (Controller.ResearchPoints, Controller.architect.researchLevels[0]));
 
         // Pressed from code while its tree is hidden, the item still charges each level's own price.
-        game.Click(Screen + "TreeTabs/Cache/Button");
+        game.Click(Screen + "TreeTabs/Cache");
         Controller.ResearchPoints = 95 + 157 + 10;
         for (int i = 0; i < 20; i++) Item("architect", 0).Buy();
         Assert.Equal((10, 4, 1200), (Controller.ResearchPoints, Controller.architect.researchLevels[0], Controller.MaxFrequency));
