@@ -62,7 +62,6 @@ internal static class ResearchTabBuilder
         controller.cacheTree = cache;
         controller.technologyTree = technology;
         controller.researchPointsText = value;
-        value.Value = Wafer.Game.Ui.TextDisplayer.ConvertIntToAbbreviatedForm(controller.ResearchPoints);
     }
 
     /// <summary>The research controller among the scene's components (created before the screens are built).</summary>

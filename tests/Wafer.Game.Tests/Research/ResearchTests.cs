@@ -253,11 +253,19 @@ public sealed class ResearchTests : IDisposable
     }
 
     [Fact]
-    public void ASavedLevelOffItsLadderIsBroughtBackAndReported()
+    public void ASavedLevelOrLimitOffItsLadderIsBroughtBackAndReported()
     {
         game.Store.SetInt("Architect0", 99);
         game.Store.SetInt("Cache2", -4);
+        game.Store.SetInt("Architect1", 2);
+        game.Store.SetInt("MaxCores", -7);
+        game.Store.SetInt("MaxL2Cache", 128);
+        game.Store.SetString("HyperThreading", "yes");
         game.Reload();
+
+        Assert.Equal((4, 128, 0), (Controller.MaxCores, Controller.MaxL2, Controller.HyperThreading));
+        Assert.Equal(4, game.Store.GetInt("MaxCores", 0));
+        Assert.Contains(game.Log, l => l.Contains("design limit was not a value"));
 
         Assert.Equal(23, Controller.architect.researchLevels[0]);
         Assert.Equal(0, Controller.cache.researchLevels[2]);
