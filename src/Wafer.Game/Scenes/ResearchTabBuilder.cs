@@ -159,8 +159,8 @@ internal static class ResearchTabBuilder
     }
 
     /// <summary>
-    /// A tree tab: a card-coloured background, a border filled in the primary colour while it is
-    /// selected, and the caption. The button itself draws nothing and has no children, so the
+    /// A tree tab: a card-coloured background, a border filled in the primary colour and underlined
+    /// while it is selected, and the caption. The button itself draws nothing and has no children, so the
     /// selected tab (not pressable) is not dimmed.
     /// </summary>
     private static ResearchTreeButton TreeTab(Node tabs, string name, string captionKey, int index, Node tree,
@@ -174,6 +174,14 @@ internal static class ResearchTabBuilder
         var border = Box(node, "Selected", UiColors.Primary, 8);
         border.Node.Rect.Stretch();
         border.RaycastTarget = false;
+        // Not by colour alone: the selected tab is also underlined.
+        var underline = Box(border.Node, "Underline", UiColors.Text, 1.5f);
+        underline.RaycastTarget = false;
+        underline.Node.Rect.AnchorMin = new Vector2(0f, 0f);
+        underline.Node.Rect.AnchorMax = new Vector2(1f, 0f);
+        underline.Node.Rect.Pivot = new Vector2(0.5f, 0f);
+        underline.Node.Rect.SizeDelta = new Vector2(-48, 3);
+        underline.Node.Rect.AnchoredPosition = new Vector2(0, 5);
         var hit = node.CreateChild("Button");
         hit.Rect.Stretch();
         var button = hit.AddComponent<Button>();
