@@ -181,7 +181,7 @@ internal static class ResearchTabBuilder
         underline.Node.Rect.AnchorMax = new Vector2(1f, 0f);
         underline.Node.Rect.Pivot = new Vector2(0.5f, 0f);
         underline.Node.Rect.SizeDelta = new Vector2(-48, 3);
-        underline.Node.Rect.AnchoredPosition = new Vector2(0, 5);
+        underline.Node.Rect.AnchoredPosition = new Vector2(0, 3);
         var hit = node.CreateChild("Button");
         hit.Rect.Stretch();
         var button = hit.AddComponent<Button>();
