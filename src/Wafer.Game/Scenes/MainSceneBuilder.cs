@@ -7,6 +7,7 @@ using Wafer.Game.Research;
 using Wafer.Game.Simulation;
 using Wafer.Game.Ui;
 using Wafer.Game.Ui.Tabs;
+using Wafer.Game.Ui.Tutorial;
 
 namespace Wafer.Game.Scenes;
 
@@ -49,7 +50,6 @@ public static class MainSceneBuilder
         var banner = controllers.AddComponent<Notification>();
         controllers.AddComponent<GameNews>();
         controllers.AddComponent<GameNotifications>();
-        controllers.AddComponent<TutorialOffer>();
         var keys = controllers.AddComponent<SpeedKeys>();
 
         var canvasNode = scene.CreateNode("Canvas");
@@ -76,8 +76,13 @@ public static class MainSceneBuilder
         BannerBuilder.Build(canvasNode, banner);
         DebtPanelBuilder.Build(canvasNode, debt);
 
-        bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false);
+        TutorialManager? tutorial = null;
+        bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false)
+            || (tutorial != null && (tutorial.IsRunning || tutorial.skipTutorialPanel.IsShown));
         var settings = IngameSettingsBuilder.Build(canvasNode, OtherModalOpen);
+        // After the settings: on Esc the settings see the tutorial still open and stay shut.
+        tutorial = TutorialBuilder.Build(canvasNode, canvas, topBar, tabs,
+            canvasNode.Find("IngameSettings/Card/Tutorial")?.GetComponent<Button>());
         bool AnyModalOpen() => OtherModalOpen() || settings.IsOpen;
         keys.IsModalOpen = AnyModalOpen;
         tabs.Swiper.IsPopupOpen = AnyModalOpen;

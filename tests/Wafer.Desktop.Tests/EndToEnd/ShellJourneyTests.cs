@@ -63,6 +63,12 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
         Assert.Contains(Company, Texts(game0.RootElement, CompanyName));
         string startDate = Texts(game0.RootElement, Date).Single();
 
+        // A new game offers the tutorial first: turn it down.
+        Assert.Contains("Welcome to your new company", AllTexts(game0.RootElement));
+        game.Send("click MainScene/Canvas/SkipTutorial/Card/Skip", "wait 0.5", $"dump {Path.Combine(_work, "skipped.json")}");
+        using (var skipped = Dump(game, "skipped.json"))
+            Assert.DoesNotContain("Welcome to your new company", AllTexts(skipped.RootElement));
+
         // Play: a day passes every 2 seconds.
         RealClick(game0.RootElement, Play);
         game.Send("wait 4.6", $"screenshot {Art("game.png")}", $"dump {Path.Combine(_work, "game1.json")}",
