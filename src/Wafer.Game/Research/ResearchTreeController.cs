@@ -187,14 +187,6 @@ public sealed class ResearchTreeController : Component
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>The tree record of a tree's view element, or null for an element that shows no tree.</summary>
-    public ResearchTree? TreeOf(Node? treeView) =>
-        treeView == null ? null
-        : treeView == architectTree ? architect
-        : treeView == cacheTree ? cache
-        : treeView == technologyTree ? technology
-        : null;
-
     /// <summary>Refreshes the items of the tree shown now; the other trees refresh when they are shown.</summary>
     public void UpdateAllResearchUI()
     {
