@@ -24,7 +24,8 @@ public static class MainSceneBuilder
         // order of the listeners on each channel. The orders the game relies on:
         //  - TimeLine first: it loads the date and the time ratios every formula below reads.
         //  - ResearchTreeController before PlayerCompanyController: the research points exist
-        //    before the first month's AddResearchPoints.
+        //    before the first month's AddResearchPoints. ResearchLocals before it: the trees'
+        //    names and descriptions are built from its texts.
         //  - PlayerCompanyController before CompetitorCompaniesController and DebtController: on a
         //    month change PayTheCosts (which takes back an open loan) and AddResearchPoints run before
         //    the market's SalesChange and before DebtPayment clears the loan, also when the scene
@@ -39,6 +40,7 @@ public static class MainSceneBuilder
         //    every Awake, so only its subscriptions at creation matter).
         var controllers = scene.CreateNode("Controllers");
         var clock = controllers.AddComponent<TimeLine>();
+        controllers.AddComponent<ResearchLocals>();
         controllers.AddComponent<ResearchTreeController>();
         controllers.AddComponent<PlayerCompanyController>();
         var market = controllers.AddComponent<CompetitorCompaniesController>();

@@ -19,8 +19,8 @@ public sealed class NewGameStoreTests
         "PlayerProduction", "PlayerSmallFactories", "PlayerMediumFactories", "PlayerLargeFactories", "PlayerSpareCapacity",
         "Stock", "StockPositions", "StockCapacity", "StockSize", "InComingStockSize", "LargeWarehouseCount",
         "SmallWarehouseCount",
-        // research limits and levels
-        "CPUResearch", "MaxFrequency", "MaxCores", "MinLithography", "MaxL1Cache", "MaxL2Cache", "MaxL3Cache",
+        // research points (written back as they are loaded), limits and levels
+        "Research points", "CPUResearch", "MaxFrequency", "MaxCores", "MinLithography", "MaxL1Cache", "MaxL2Cache", "MaxL3Cache",
         "HyperThreading", "TurboBoost", "Architect0", "Architect1", "Architect2", "Cache0", "Cache1", "Cache2",
         "Technology0", "Technology1",
         // the calendar, written as the clock opens paused
