@@ -66,6 +66,8 @@ public static class MainSceneBuilder
         bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false);
         var settings = IngameSettingsBuilder.Build(canvasNode, OtherModalOpen);
         keys.IsModalOpen = () => OtherModalOpen() || settings.IsOpen;
+        AdBannerBuilder.Build(canvasNode, debt, settings, keys);
+        ShopBuilder.Build(canvasNode, settings, keys);
     }
 
     private static Node MarketArea(Node overview)
