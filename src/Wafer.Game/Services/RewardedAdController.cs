@@ -247,6 +247,9 @@ public sealed class RewardedAdController : Component
             company.Balance += debt.Debt;
             debt.DebtPayment();
             debt.WaitingForDebtAd = false;
+            // The shortage stored this month's income with the loan in it; the ad paid instead, so the
+            // income as it stands is stored again.
+            company.IncomeThisMonth = company.IncomeThisMonth;
         }
         else if (debt != null && debt.DebtIsOverdue)
         {
