@@ -59,20 +59,20 @@ internal static class ShopBuilder
             card.openButton = button;
         }
 
-        float height = 176f + Math.Max(1, offers.Length) * RowStep;
+        float height = 188f + Math.Max(1, offers.Length) * RowStep;
         var (area, backdrop, cardImage) = MainMenuScene.Dialog(holder, "Area", new Vector2(CardWidth, height));
         var node = cardImage.Node;
         var title = texts.Bind(Label(node, "Title", "", 20, UiColors.Text, TextAlign.Center), "shop.title");
         title.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48, 30), new Vector2(0, -20), new Vector2(0.5f, 1f));
         var note = texts.Bind(Label(node, "Sandbox", "", 14, UiColors.MutedText, TextAlign.Center), "shop.sandbox");
         note.Wrap = true;
-        note.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48, 40), new Vector2(0, -52), new Vector2(0.5f, 1f));
+        note.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48, 52), new Vector2(0, -52), new Vector2(0.5f, 1f));
 
         for (int i = 0; i < offers.Length; i++)
         {
             var offer = new ShopOffer(i, offers[i]);
             var row = Box(node, "Offer" + i, UiColors.Card, 8).Node;
-            row.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48, RowHeight), new Vector2(0, -100 - i * RowStep),
+            row.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48, RowHeight), new Vector2(0, -112 - i * RowStep),
                 new Vector2(0.5f, 1f));
             var amount = Label(row, "Amount", "+" + TextDisplayer.ConvertMoneyToAbbreviatedForm(offer.Cash), 20, UiColors.Positive);
             amount.Node.Rect.Place(Left, new Vector2(200, 32), new Vector2(16, 0));
@@ -84,7 +84,7 @@ internal static class ShopBuilder
         if (offers.Length == 0)
         {
             var none = texts.Bind(Label(node, "NoOffers", "", 16, UiColors.MutedText, TextAlign.Center), "shop.noOffers");
-            none.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48, RowHeight), new Vector2(0, -100), new Vector2(0.5f, 1f));
+            none.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48, RowHeight), new Vector2(0, -112), new Vector2(0.5f, 1f));
         }
 
         var status = Label(node, "Status", "", 16, UiColors.Positive, TextAlign.Center);

@@ -37,6 +37,13 @@ public sealed class SponsorBreakScreen : Component
     {
         closeButton?.AddListener(Close);
         panel?.SetActive(false);
+        RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+    }
+
+    // Esc closes the break, as the close button does.
+    private void OnKey(InputEvent e)
+    {
+        if (e.Key == Key.Escape && e.Modifiers == KeyModifiers.None && IsOpen) Close();
     }
 
     protected override void OnDestroy() => closeButton?.RemoveListener(Close);

@@ -199,9 +199,11 @@ public sealed class RewardedAdTests : IDisposable
         AssertInOrder(from, "Mute music", "Show ad", "Hiding banner", "Reward earned", "Prepare new AD",
             "Unlink ad events", "Request to load ad sent", "Unmute music");
 
-        // Closing the break after its reward pays nothing more; the next break is ready again.
-        Sponsor.Screen.Close();
+        // Closing the break (Esc) after its reward pays nothing more; the next break is ready again.
+        game.Host.Ui.Driver.Press(Wafer.Engine.Ui.Key.Escape);
         Real(2);
+        Assert.False(Sponsor.IsShowing);
+        Assert.False(game.Find("Canvas/IngameSettings").ActiveSelf);
         Assert.Equal(balance + 500000f, game.Company.Balance);
         Assert.True(Ads.AdIsLoaded);
         Assert.Equal(RewardedAdController.ShownY, BannerY);
