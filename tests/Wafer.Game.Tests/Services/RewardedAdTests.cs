@@ -236,6 +236,22 @@ public sealed class RewardedAdTests : IDisposable
         Assert.Equal(500000f, game.Company.Balance);
     }
 
+    [Fact]
+    public void ABreakThatCannotBeShownUnmutesAndPreparesTheNextOne()
+    {
+        GoOnline();
+        Sponsor.Screen.Open(60f, () => { }, () => { });   // the screen is taken
+        int from = game.Log.Count;
+        float balance = game.Company.Balance;
+        Ads.ShowAd();
+        Real(SponsorBreakService.LoadSeconds + 0.5);
+
+        AssertInOrder(from, "Mute music", "Show ad", "Ad failed to show", "Unmute music", "Prepare new AD",
+            "Unlink ad events", "Request to load ad sent", "Ad loaded");
+        Assert.Equal(balance, game.Company.Balance);
+        Sponsor.Screen.Close();
+    }
+
     public enum Overlap
     {
         HideWhileOpening,
