@@ -35,8 +35,14 @@ internal static class AdBannerBuilder
         var buttonNode = banner.CreateChild("Button");
         buttonNode.Rect.Stretch(0, 0, 0, 8);
         var button = buttonNode.AddComponent<Button>();
-        button.Colors = SelectableColors.Card;
+        // A shade lighter than the cards it floats over, with a green rim.
+        button.Colors = new SelectableColors(UiColors.CardPressed, Color.FromHex("#3A5488"), UiColors.CardHover);
         button.Radius = 10;
+        var rim = Box(buttonNode, "Rim", UiColors.Positive, 10);
+        rim.Shape = ImageShape.Outline;
+        rim.OutlineThickness = 1.5f;
+        rim.RaycastTarget = false;
+        rim.Node.Rect.Stretch();
         texts.BindTooltip(buttonNode, "adBanner.tooltip");
 
         var icon = Box(buttonNode, "Icon", UiColors.Positive);

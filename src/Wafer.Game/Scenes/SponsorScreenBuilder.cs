@@ -28,7 +28,7 @@ internal static class SponsorScreenBuilder
         screen.RaycastTarget = true;
         screen.Node.Rect.Stretch();
 
-        var card = Box(screen.Node, "Card", UiColors.Card, 10);
+        var card = Box(screen.Node, "Card", UiColors.Panel, 10);
         card.RaycastTarget = true;
         card.Node.Rect.Place(Center, new Vector2(720, 400), Vector2.Zero, Center);
 
@@ -46,14 +46,23 @@ internal static class SponsorScreenBuilder
         body.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(640, 110), new Vector2(0, -140), new Vector2(0.5f, 1f));
 
         var countdown = Label(card.Node, "Countdown", "", 20, UiColors.Positive, TextAlign.Center);
-        countdown.Node.Rect.Place(new Vector2(0.5f, 0f), new Vector2(672, 32), new Vector2(0, 88), new Vector2(0.5f, 0f));
+        countdown.Node.Rect.Place(new Vector2(0.5f, 0f), new Vector2(672, 32), new Vector2(0, 100), new Vector2(0.5f, 0f));
+
+        var track = Box(card.Node, "Progress", UiColors.Line, 5);
+        track.RaycastTarget = false;
+        track.Node.Rect.Place(new Vector2(0.5f, 0f), new Vector2(400, 10), new Vector2(0, 80), new Vector2(0.5f, 0f));
+        var fill = Box(track.Node, "Fill", UiColors.Positive, 5);
+        fill.RaycastTarget = false;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.Node.Rect.Stretch();
 
         var (close, caption) = TextButton(card.Node, "Close", "", primary: false);
         close.Node.Rect.Place(new Vector2(0.5f, 0f), new Vector2(320, 40), new Vector2(0, 28), new Vector2(0.5f, 0f));
 
         var component = new SponsorBreakScreen
         {
-            panel = screen.Node, countdownText = countdown, closeButton = close, closeCaption = caption,
+            panel = screen.Node, countdownText = countdown, closeButton = close, closeCaption = caption, progressFill = fill,
         };
         node.AddComponent(component);
         return component;

@@ -14,6 +14,7 @@ public sealed class SponsorBreakScreen : Component
     public Text? countdownText;
     public Text? closeCaption;
     public Button? closeButton;
+    public Image? progressFill;
 
     public LocalizedString countdownLocal = GameLocalization.String("sponsor.countdown");
     public LocalizedString earnedLocal = GameLocalization.String("sponsor.earned");
@@ -23,6 +24,7 @@ public sealed class SponsorBreakScreen : Component
     private Action? onEnded;
     private Action? onClosed;
     private float remaining;
+    private float total = 1f;
 
     /// <summary>True from <see cref="Open"/> until the player closes the screen.</summary>
     public bool IsOpen { get; private set; }
@@ -54,6 +56,7 @@ public sealed class SponsorBreakScreen : Component
         onEnded = ended;
         onClosed = closed;
         remaining = float.IsFinite(seconds) && seconds > 0f ? seconds : 1f;
+        total = remaining;
         IsOpen = true;
         IsCounting = true;
         panel?.SetActive(true);
@@ -103,5 +106,12 @@ public sealed class SponsorBreakScreen : Component
             else countdownText.Value = earnedLocal.GetLocalizedString();
         }
         if (closeCaption != null) closeCaption.Value = (IsCounting ? closeEarlyLocal : closeLocal).GetLocalizedString();
+        if (progressFill != null) progressFill.FillAmount = IsCounting ? 1f - remaining / total : 1f;
+        if (closeButton != null)
+        {
+            // Once the reward is in, the way back is the obvious choice.
+            closeButton.Look = IsCounting ? ButtonLook.Outlined : ButtonLook.Filled;
+            closeButton.Colors = IsCounting ? SelectableColors.Card : SelectableColors.Primary;
+        }
     }
 }
