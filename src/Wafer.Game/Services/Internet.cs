@@ -61,11 +61,16 @@ public sealed class Internet : Component
                 reportedBadAddress = address;
                 host.Log.Warning($"Internet: the probe address '{address}' is not an http or https address; nothing is sent");
             }
-            request = Send(host.Platform, address, Settings.ProbeTimeout);
+            var timeout = Settings.ProbeTimeout;
+            request = Send(host.Platform, address, timeout);
             var sent = request;
-            yield return new WaitUntil(() => sent.IsCompleted);
+            // The platform ends every request within its time-out; a few seconds more are allowed
+            // before a request that never ends counts as no connection.
+            double giveUpAt = host.Clock.RealTime + timeout.TotalSeconds + 5;
+            yield return new WaitUntil(() => sent.IsCompleted || host.Clock.RealTime >= giveUpAt);
 
-            var result = sent.IsCompletedSuccessfully ? sent.Result : HttpGetResult.Unreachable("the request failed");
+            var result = sent.IsCompletedSuccessfully ? sent.Result
+                : HttpGetResult.Unreachable(sent.IsCompleted ? "the request failed" : "the request never ended");
             LastResult = result;
             Available = result.IsSuccess;
             host.Log.Write(Available ? "Internet is available" : "Internet is not available");

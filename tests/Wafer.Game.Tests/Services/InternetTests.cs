@@ -121,6 +121,19 @@ public sealed class InternetTests : IDisposable
     }
 
     [Fact]
+    public void ARequestThatNeverEndsCountsAsNoNetworkAndTheMinuteGoesOn()
+    {
+        game.Platform.HttpResponder = (_, _) => new TaskCompletionSource<HttpGetResult>().Task;
+        game.App.Services.ProbeTimeoutSeconds = 1f;
+        Real(Internet.ProbeIntervalSeconds + 0.5);
+        Assert.Equal(1, Count(NotAvailable));
+        Real(6.5);
+        Assert.Equal(2, Count(NotAvailable));
+        Real(Internet.ProbeIntervalSeconds);
+        Assert.Equal(3, game.Platform.HttpRequests.Count);
+    }
+
+    [Fact]
     public void ALaterCopyRemovesItselfAndTheProbeSurvivesSceneChanges()
     {
         var first = Probe;
