@@ -80,7 +80,7 @@ public sealed class ContrastTests : IDisposable
                 case Button { Enabled: true, Look: ButtonLook.Outlined } b:
                     return b.OutlinedFace;
                 case Image { Enabled: true } i when i.Color.A >= 0.95f && i.FillAmount >= 1f
-                                                   && i.Shape is ImageShape.Rect or ImageShape.RoundedRect:
+                                                   && i.Shape is ImageShape.Rect or ImageShape.RoundedRect or ImageShape.Circle:
                     return i.Color;
             }
         }
