@@ -20,11 +20,18 @@ public sealed class DebtController : Component
 
     public static DebtController? Instance { get; private set; }
 
+    [Bound]
+
     public SlidingPanel? debtPanel;
+    [Bound]
     public Button? viewAdButton;
+    [Bound]
     public Button? secondButton;
+    [Bound]
     public Text? panelText;
+    [Bound]
     public Text? viewAdButtonText;
+    [Bound]
     public Text? secondButtonText;
 
     public LocalizedString panelTextFirstLocal = GameLocalization.String("debt.panel.first");
