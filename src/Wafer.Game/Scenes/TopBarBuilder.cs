@@ -50,6 +50,8 @@ internal static class TopBarBuilder
         clock.pauseButton.AddListener(clock.OnPauseButton);
         clock.playButton.AddListener(clock.OnPlayButton);
         clock.fastPlayButton.AddListener(clock.OnFastPLayButton);
+        // The bell sits left of the settings gear (at -16 - 3 * 48 - 24), one button step further in.
+        NotificationsButtonBuilder.Build(canvas, bar, -16 - 3 * 48 - 24 - 48);
         return bar;
     }
 
