@@ -18,8 +18,8 @@ public sealed class CPUList : Component
 {
     public PlayerCompanyController? playerCompanyController;
 
-    /// <summary>The row every catalogue row is cloned from (kept outside the scene).</summary>
-    public Node? rowTemplate;
+    /// <summary>Makes one row, outside the scene, ready to be placed in the list (the row's template).</summary>
+    public Func<Node>? rowTemplate;
 
     /// <summary>Where the rows are placed (the content of the list's scroll view).</summary>
     public Node? rowsParent;
@@ -65,6 +65,38 @@ public sealed class CPUList : Component
     protected override void Start() => currentCPU = null;
 
     protected override void OnDestroy() => DestroyRows();
+
+    protected override void Update()
+    {
+        if (IsOpen) ShowRowsInView();
+    }
+
+    /// <summary>
+    /// Only the rows within the list's view (and one beyond each edge) keep their contents shown,
+    /// so a long catalogue costs a frame no more than a screenful of rows does.
+    /// </summary>
+    internal void ShowRowsInView()
+    {
+        if (rowsScroll == null || rowsParent == null || Host == null) return;
+        var ui = Host.Ui;
+        float scale = ui.ScaleOf(rowsScroll.Node);
+        if (!(scale > 0f)) return;
+        float view = ui.ScreenRectOf(rowsScroll.Node).Height / scale;
+        float top = rowsScroll.ScrollOffset.Y;
+        float spacing = rowsParent.GetComponent<ListLayout>()?.Spacing ?? 0f;
+        float y = 0f;
+        var rows = rowsParent.Children;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            float h = row.Rect.SizeDelta.Y;
+            bool near = y + h + (h + spacing) >= top && y - (h + spacing) <= top + view;
+            // A row is first laid out whole: parts hidden before they have started would wait
+            // for their start every frame.
+            if (row.GetComponent<CPUListRow>() is { State: LifecycleState.Started, cells: { } cells }) cells.SetActive(near);
+            y += h + spacing;
+        }
+    }
 
     /// <summary>The production panel's select button: opens the catalogue, or says there is nothing to choose yet.</summary>
     public void OnSelectCPUButton()
@@ -119,8 +151,8 @@ public sealed class CPUList : Component
         var list = Catalogue;
         for (int i = 0; i < list.Count; i++)
         {
-            var row = rowTemplate.Clone(rowsParent, "CPU" + i.ToString(CultureInfo.InvariantCulture));
-            row.SetAsFirstSibling();
+            var row = rowTemplate();
+            row.Name = "CPU" + i.ToString(CultureInfo.InvariantCulture);
             var cpuRow = row.GetComponent<CPUListRow>();
             if (cpuRow != null)
             {
@@ -132,8 +164,8 @@ public sealed class CPUList : Component
                 cpuRow.changePriceUnitCostText = changePriceUnitCostText;
             }
 
-            row.SetActive(true);
             FillCPUInfo(row, list[i], i);
+            row.SetParent(rowsParent, 0);
             cpuGoList.Add(row);
         }
     }

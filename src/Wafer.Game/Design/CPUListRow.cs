@@ -23,7 +23,8 @@ public sealed class CPUListRow : Component
     public Text? changePriceTitleText;
     public Text? changePriceUnitCostText;
 
-    // The row's own widgets, set on the template (a clone points at its own copies).
+    // The row's own widgets.
+    public Node? cells;
     public Button? selectButton;
     public Node? selectedMark;
     public Button? openChangePricePanelButton;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Design;
+using Wafer.Game.Services;
 using Wafer.Game.Ui;
 using Wafer.Game.Ui.Menu;
 using static Wafer.Game.Scenes.SceneKit;
@@ -12,7 +13,7 @@ namespace Wafer.Game.Scenes;
 /// The catalogue of finished CPUs, shown in place of the production panel while it is open: a card
 /// over the production tab with the title, apply and close, and the rows newest first; and the
 /// shared price panel that drops in over the whole screen. Node paths: ".../Catalogue/Area/Apply",
-/// ".../Catalogue/Area/Close", ".../Catalogue/Area/List/Rows/CPU&lt;index&gt;/PriceButton",
+/// ".../Catalogue/Area/Close", ".../Catalogue/Area/List/Rows/CPU&lt;index&gt;/Cells/PriceButton",
 /// "MainScene/Canvas/ChangePricePanel/Area/Card/Confirm".
 /// </summary>
 internal static class CatalogueBuilder
@@ -60,7 +61,7 @@ internal static class CatalogueBuilder
         scroll.Content = rows;
         list.rowsParent = rows;
         list.rowsScroll = scroll;
-        list.rowTemplate = BuildRowTemplate(texts);
+        list.rowTemplate = BuildRow;
         area.SetActive(false);
 
         BuildPricePanel(CanvasOf(produceTab), list);
@@ -70,19 +71,24 @@ internal static class CatalogueBuilder
     /// <summary>
     /// One row, 56 high: a check mark when selected, the name, the figures each under its caption,
     /// and the price button at the right. The whole row is the select button; the texts let the
-    /// pointer through to it.
+    /// pointer through to it. Rows are made afresh each time the catalogue opens, so their captions
+    /// are read in the language chosen at that moment.
     /// </summary>
-    private static Node BuildRowTemplate(LocalizedTexts texts)
+    private static Node BuildRow()
     {
         var row = new Node("Row");
         row.Rect.SizeDelta = new Vector2(0, RowHeight);
         var r = row.AddComponent<CPUListRow>();
+        // Everything the row shows lies in one holder, which the list hides while the row is scrolled out of view.
+        var cells = row.CreateChild("Cells");
+        cells.Rect.Stretch();
+        r.cells = cells;
 
-        var select = row.CreateChild("SelectButton");
+        var select = cells.CreateChild("SelectButton");
         select.Rect.Stretch();
         r.selectButton = select.AddComponent<Button>();
 
-        var mark = Box(row, "SelectedMark", UiColors.Primary);
+        var mark = Box(cells, "SelectedMark", UiColors.Primary);
         mark.Shape = ImageShape.Outline;
         mark.Radius = 8;
         mark.RaycastTarget = false;
@@ -95,47 +101,44 @@ internal static class CatalogueBuilder
         mark.Node.SetActive(false);
         r.selectedMark = mark.Node;
 
-        var nameCell = row.CreateChild("NameCell");
+        var nameCell = cells.CreateChild("NameCell");
         nameCell.AddComponent<Mask>();
         nameCell.Rect.Place(Left, new Vector2(150, RowHeight), new Vector2(34, 0));
         r.nameText = Label(nameCell, "CPUNameText", "", 16, UiColors.Text);
         r.nameText.Node.Rect.Stretch();
 
-        r.indexText = Label(row, "IndexText", "", 14, UiColors.MutedText);
+        r.indexText = Label(cells, "IndexText", "", 14, UiColors.MutedText);
         r.indexText.Node.SetActive(false);
 
         float x = 192;
-        (_, r.costValueText) = Cell(row, texts, "Cost", "CostText", "catalogue.unitCost", "CostValueText", 96, ref x);
-        (_, r.priceValueText) = Cell(row, texts, "Price", "PriceText", "catalogue.price", "PriceValueText", 96, ref x);
-        (_, r.interestValueText) = Cell(row, texts, "Interest", "InterestText", "catalogue.interest", "InterestValueText", 74, ref x);
-        (_, r.frequencyValueText) = Cell(row, texts, "Frequency", "FrequencyText", "catalogue.frequency", "FrequencyValueText", 100, ref x);
-        (_, r.lithographyValueText) = Cell(row, texts, "Lithography", "LithographyText", "catalogue.lithography", "LithographyValueText", 72, ref x);
-        (_, r.threadsValueText) = Cell(row, texts, "Threads", "ThreadsText", "catalogue.threads", "ThreadsValueText", 62, ref x);
-        (r.l1Text, r.l1ValueText) = Cell(row, null, "L1", "L1Text", "L1", "L1ValueText", 70, ref x);
-        (r.l2Text, r.l2ValueText) = Cell(row, null, "L2", "L2Text", "L2", "L2ValueText", 70, ref x);
-        (r.l3Text, r.l3ValueText) = Cell(row, null, "L3", "L3Text", "L3", "L3ValueText", 62, ref x);
-        (r.tdpCaptionText, r.tdpText) = Cell(row, null, "TDP", "TDPCaptionText", "TDP", "TDPText", 100, ref x);
+        (_, r.costValueText) = Cell(cells, true, "CostText", "catalogue.unitCost", "CostValueText", 96, ref x);
+        (_, r.priceValueText) = Cell(cells, true, "PriceText", "catalogue.price", "PriceValueText", 96, ref x);
+        (_, r.interestValueText) = Cell(cells, true, "InterestText", "catalogue.interest", "InterestValueText", 74, ref x);
+        (_, r.frequencyValueText) = Cell(cells, true, "FrequencyText", "catalogue.frequency", "FrequencyValueText", 100, ref x);
+        (_, r.lithographyValueText) = Cell(cells, true, "LithographyText", "catalogue.lithography", "LithographyValueText", 72, ref x);
+        (_, r.threadsValueText) = Cell(cells, true, "ThreadsText", "catalogue.threads", "ThreadsValueText", 62, ref x);
+        (r.l1Text, r.l1ValueText) = Cell(cells, false, "L1Text", "L1", "L1ValueText", 70, ref x);
+        (r.l2Text, r.l2ValueText) = Cell(cells, false, "L2Text", "L2", "L2ValueText", 70, ref x);
+        (r.l3Text, r.l3ValueText) = Cell(cells, false, "L3Text", "L3", "L3ValueText", 62, ref x);
+        (r.tdpCaptionText, r.tdpText) = Cell(cells, false, "TDPCaptionText", "TDP", "TDPText", 100, ref x);
 
-        var (price, priceText) = TextButton(row, "PriceButton", "", primary: false);
+        var (price, priceText) = TextButton(cells, "PriceButton", GameLocalization.Get("catalogue.changePrice"), primary: false);
+        price.Colors = SelectableColors.Primary;
         priceText.FontSize = 14;
-        texts.Bind(priceText, "catalogue.changePrice");
         price.Node.Rect.Place(Right, new Vector2(150, 32), new Vector2(-10, 0));
         r.openChangePricePanelButton = price;
         return row;
     }
 
-    /// <summary>A muted caption over a figure; with <paramref name="texts"/> the caption is a string-table key, otherwise a fixed word.</summary>
-    private static (Text Caption, Text Value) Cell(Node row, LocalizedTexts? texts, string name, string captionName,
-        string caption, string valueName, float width, ref float x)
+    /// <summary>A muted caption over a figure; the caption is a string-table key when <paramref name="localized"/>, otherwise a fixed word.</summary>
+    private static (Text Caption, Text Value) Cell(Node cells, bool localized, string captionName, string caption,
+        string valueName, float width, ref float x)
     {
-        var cell = row.CreateChild(name);
-        cell.Rect.Place(Left, new Vector2(width, RowHeight - 12), new Vector2(x, 0));
+        var captionText = Label(cells, captionName, localized ? GameLocalization.Get(caption) : caption, 14, UiColors.MutedText);
+        captionText.Node.Rect.Place(TopLeft, new Vector2(width, 18), new Vector2(x, -6));
+        var value = Label(cells, valueName, "", 16, UiColors.Text);
+        value.Node.Rect.Place(new Vector2(0f, 0f), new Vector2(width, 22), new Vector2(x, 6));
         x += width + 6;
-        var captionText = Label(cell, captionName, texts == null ? caption : "", 14, UiColors.MutedText);
-        if (texts != null) texts.Bind(captionText, caption);
-        captionText.Node.Rect.Place(TopLeft, new Vector2(width, 18), Vector2.Zero);
-        var value = Label(cell, valueName, "", 16, UiColors.Text);
-        value.Node.Rect.Place(new Vector2(0f, 0f), new Vector2(width, 22), Vector2.Zero);
         return (captionText, value);
     }
 
@@ -154,8 +157,8 @@ internal static class CatalogueBuilder
         title.Node.Rect.Stretch();
         list.changePriceTitleText = title;
 
-        var unitCost = Label(card.Node, "UnitCost", "", 14, UiColors.MutedText, TextAlign.Center);
-        unitCost.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(492, 22), new Vector2(0, -58), new Vector2(0.5f, 1f));
+        var unitCost = Label(card.Node, "UnitCost", "", 16, UiColors.MutedText, TextAlign.Center);
+        unitCost.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(492, 24), new Vector2(0, -58), new Vector2(0.5f, 1f));
         list.changePriceUnitCostText = unitCost;
 
         var sliderNode = card.Node.CreateChild("Slider");

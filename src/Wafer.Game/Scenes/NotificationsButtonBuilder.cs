@@ -33,10 +33,10 @@ internal static class NotificationsButtonBuilder
         feed.notificationsButton = bell;
         feed.shakeTarget = bell.Node.Child("Icon")!.Rect;
 
-        var badge = Box(bell.Node, "Badge", UiColors.Negative, 9);
+        var badge = Box(bell.Node, "Badge", UiColors.Negative, 10);
         badge.RaycastTarget = false;
-        badge.Node.Rect.Place(TopRight, new Vector2(30, 18), new Vector2(8, 6));
-        var count = Label(badge.Node, "Count", "0", 12, UiColors.Text, TextAlign.Center);
+        badge.Node.Rect.Place(TopRight, new Vector2(32, 20), new Vector2(10, 8));
+        var count = Label(badge.Node, "Count", "0", 14, UiColors.Text, TextAlign.Center);
         count.Node.Rect.Stretch();
         feed.countBadge = badge.Node;
         feed.notificationsCountText = count;

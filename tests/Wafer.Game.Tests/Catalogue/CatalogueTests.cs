@@ -105,8 +105,8 @@ public sealed class CatalogueTests : IDisposable
         var apply = List.applyButton!;
         Assert.False(apply.Interactable);
 
-        game.Click(Rows + "/CPU0/SelectButton");
-        game.Click(Rows + "/CPU1/SelectButton");
+        game.Click(Rows + "/CPU0/Cells/SelectButton");
+        game.Click(Rows + "/CPU1/Cells/SelectButton");
         Assert.True(Row(0).selectButton!.Interactable);
         Assert.False(Row(0).selectedMark!.ActiveSelf);
         Assert.False(Row(1).selectButton!.Interactable);
@@ -144,7 +144,7 @@ public sealed class CatalogueTests : IDisposable
         Open();
         var slider = List.changePriceSlider!;
 
-        game.Click(Rows + "/CPU0/PriceButton");
+        game.Click(Rows + "/CPU0/Cells/PriceButton");
         game.Host.Advance(0.3);
         Assert.True(game.Find(PricePanel).ActiveSelf);
         Assert.Equal(300f, slider.Value);
@@ -153,7 +153,7 @@ public sealed class CatalogueTests : IDisposable
         Assert.False(game.Find(PricePanel).ActiveSelf);
 
         // Above four times its unit cost, the panel opens at four times the unit cost.
-        game.Click(Rows + "/CPU1/PriceButton");
+        game.Click(Rows + "/CPU1/Cells/PriceButton");
         game.Host.Advance(0.3);
         float max = b.DevelopmentPrice * 4f;
         Assert.Equal(max, slider.MaxValue);
@@ -185,7 +185,7 @@ public sealed class CatalogueTests : IDisposable
         game.Clock.OnFastPLayButton();
         game.Company.AddCPU(Cpu("A"));
         Open();
-        game.Click(Rows + "/CPU0/PriceButton");
+        game.Click(Rows + "/CPU0/Cells/PriceButton");
         game.Host.Advance(0.3);
         game.Click(PricePanel + "/Card/Confirm");
         game.Host.Advance(0.3);
@@ -193,6 +193,25 @@ public sealed class CatalogueTests : IDisposable
         game.Click(Area + "/Close");
         Assert.Empty(selected);
         Assert.Equal(TimeLine.FastSecondsPerDay, game.Clock.SecondsPerDay);
+    }
+
+    [Fact]
+    public void OnlyTheRowsInViewShowTheirContentsAndScrollingBringsTheOthers()
+    {
+        for (int i = 0; i < 30; i++) game.Company.AddCPU(Cpu("CPU " + i));
+        Open();
+        Assert.True(Row(29).cells!.ActiveSelf);
+        Assert.False(Row(0).cells!.ActiveSelf);
+
+        var scroll = List.rowsScroll!;
+        game.Host.Ui.Layout();
+        scroll.ScrollOffset = new System.Numerics.Vector2(0, 1e6f);
+        game.Host.Step(1.0 / 60);
+        Assert.True(scroll.ScrollOffset.Y > 0);
+        Assert.True(Row(0).cells!.ActiveSelf);
+        Assert.False(Row(29).cells!.ActiveSelf);
+        game.Click(Rows + "/CPU0/Cells/SelectButton");
+        Assert.Equal(0, List.currentIndex);
     }
 
     private static string TextDisplayerFormat(float money) => Wafer.Game.Ui.TextDisplayer.ConvertMoneyToAbbreviatedForm(money);
