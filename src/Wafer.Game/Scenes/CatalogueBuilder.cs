@@ -103,24 +103,24 @@ internal static class CatalogueBuilder
 
         var nameCell = cells.CreateChild("NameCell");
         nameCell.AddComponent<Mask>();
-        nameCell.Rect.Place(Left, new Vector2(150, RowHeight), new Vector2(34, 0));
+        nameCell.Rect.Place(Left, new Vector2(140, RowHeight), new Vector2(34, 0));
         r.nameText = Label(nameCell, "CPUNameText", "", 16, UiColors.Text);
         r.nameText.Node.Rect.Stretch();
 
         r.indexText = Label(cells, "IndexText", "", 14, UiColors.MutedText);
         r.indexText.Node.SetActive(false);
 
-        float x = 192;
+        float x = 182;
         (_, r.costValueText) = Cell(cells, true, "CostText", "catalogue.unitCost", "CostValueText", 96, ref x);
         (_, r.priceValueText) = Cell(cells, true, "PriceText", "catalogue.price", "PriceValueText", 96, ref x);
-        (_, r.interestValueText) = Cell(cells, true, "InterestText", "catalogue.interest", "InterestValueText", 74, ref x);
+        (_, r.interestValueText) = Cell(cells, true, "InterestText", "catalogue.interest", "InterestValueText", 80, ref x);
         (_, r.frequencyValueText) = Cell(cells, true, "FrequencyText", "catalogue.frequency", "FrequencyValueText", 100, ref x);
         (_, r.lithographyValueText) = Cell(cells, true, "LithographyText", "catalogue.lithography", "LithographyValueText", 72, ref x);
         (_, r.threadsValueText) = Cell(cells, true, "ThreadsText", "catalogue.threads", "ThreadsValueText", 62, ref x);
-        (r.l1Text, r.l1ValueText) = Cell(cells, false, "L1Text", "L1", "L1ValueText", 70, ref x);
-        (r.l2Text, r.l2ValueText) = Cell(cells, false, "L2Text", "L2", "L2ValueText", 70, ref x);
-        (r.l3Text, r.l3ValueText) = Cell(cells, false, "L3Text", "L3", "L3ValueText", 62, ref x);
-        (r.tdpCaptionText, r.tdpText) = Cell(cells, false, "TDPCaptionText", "TDP", "TDPText", 100, ref x);
+        (r.l1Text, r.l1ValueText) = Cell(cells, false, "L1Text", "L1", "L1ValueText", 76, ref x);
+        (r.l2Text, r.l2ValueText) = Cell(cells, false, "L2Text", "L2", "L2ValueText", 76, ref x);
+        (r.l3Text, r.l3ValueText) = Cell(cells, false, "L3Text", "L3", "L3ValueText", 60, ref x);
+        (r.tdpCaptionText, r.tdpText) = Cell(cells, false, "TDPCaptionText", "TDP", "TDPText", 110, ref x);
 
         var (price, priceText) = TextButton(cells, "PriceButton", GameLocalization.Get("catalogue.changePrice"), primary: false);
         price.Colors = SelectableColors.Primary;

@@ -214,5 +214,56 @@ public sealed class CatalogueTests : IDisposable
         Assert.Equal(0, List.currentIndex);
     }
 
+    /// <summary>A little wider than the game's font on average: capitals and digits wide, blanks and marks narrow.</summary>
+    private sealed class WideMeasurer : ITextMeasurer
+    {
+        public float Measure(ReadOnlySpan<char> text, float fontSize)
+        {
+            float em = 0f;
+            foreach (char c in text)
+                em += char.IsUpper(c) ? 0.74f : char.IsDigit(c) ? 0.64f : char.IsLetter(c) ? 0.6f : 0.4f;
+            return em * fontSize;
+        }
+
+        public float LineHeight(float fontSize) => 1.2f * fontSize;
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    [InlineData("be")]
+    public void EveryCaptionAndFigureFitsItsBoxInEachLanguage(string language)
+    {
+        var localization = Wafer.Game.Services.GameLocalization.Service!;
+        localization.SelectLocale(localization.IndexOf(language));
+        game.Company.AddCPU(Cpu("Widest", 1900, 16, 1_000_000f, 180, 96, 1000, 64, 1, 1));
+        Open();
+        game.Click(Rows + "/CPU0/Cells/PriceButton");
+        game.Host.Advance(0.3);
+        var ui = game.Host.Ui;
+        ui.Layout();
+        var measurer = new WideMeasurer();
+        // The CPU's name is clipped to its column by design; every other text must fit.
+        var clipped = new HashSet<string> { "CPUNameText", "Title" };
+        var tooWide = new List<string>();
+        foreach (var root in new[] { game.Find(Area), game.Find(PricePanel) })
+            foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: false))
+            {
+                if (text.Wrap || !text.Node.ActiveInHierarchy || text.Value.Length == 0) continue;
+                if (clipped.Contains(text.Node.Name) && text.Node.Parent!.GetComponent<Mask>() != null) continue;
+                float width = ui.ScreenRectOf(text.Node).Width / ui.ScaleOf(text.Node);
+                float needed = measurer.Measure(text.Value, text.FontSize);
+                if (needed > width) tooWide.Add($"{text.Node.Path} \"{text.Value}\" {needed:0} > {width:0}");
+            }
+
+        Assert.True(tooWide.Count == 0, string.Join("\n", tooWide));
+
+        // Nor does a figure run under the row's price button.
+        var priceButton = ui.ScreenRectOf(game.Find(Rows + "/CPU0/Cells/PriceButton"));
+        foreach (var text in game.Find(Rows + "/CPU0/Cells").GetComponentsInChildren<Text>(includeInactive: false))
+            if (text.Node.Parent!.Name != "PriceButton")
+                Assert.True(ui.ScreenRectOf(text.Node).Right <= priceButton.X, text.Node.Name);
+    }
+
     private static string TextDisplayerFormat(float money) => Wafer.Game.Ui.TextDisplayer.ConvertMoneyToAbbreviatedForm(money);
 }
