@@ -55,6 +55,9 @@ public sealed class GameNotifications : Component
     public LocalizedString cpuBuildtLocal = GameLocalization.String("notifications.cpuBuilt");
 
     private Sequence? shakeSequence;
+
+    /// <summary>The clock's speed when the list opened; closing returns to it.</summary>
+    private Button? speedBeforeOpening;
     private int missedNotifications;
 
     public int MissedNotifications
@@ -111,6 +114,7 @@ public sealed class GameNotifications : Component
         var clock = TimeLine.Instance;
         if (!panel.IsOpen)
         {
+            speedBeforeOpening = clock?.CurrentButton;
             clock?.TempPause(true);
             panelContent?.SetActive(true);
             if (listScroll != null) listScroll.ScrollOffset = System.Numerics.Vector2.Zero;
@@ -123,7 +127,12 @@ public sealed class GameNotifications : Component
         MissedNotifications = 0;
         ClearItems();
         touchZone?.SetActive(false);
-        clock?.TempPause(false);
+        if (clock == null) return;
+        // Another panel opened over the list (the settings, by Esc) pauses again on top of this
+        // pause; whatever ran before the list opened runs again now.
+        if (speedBeforeOpening != null) clock.PreviousButton = speedBeforeOpening;
+        speedBeforeOpening = null;
+        clock.TempPause(false);
     }
 
     /// <summary>The items now listed, newest first: (text, date).</summary>

@@ -100,4 +100,22 @@ public sealed class NotificationsTests : IDisposable
         game.Clock.TempPause(false);
         Assert.True(game.Clock.IsPaused);
     }
+
+    [Fact]
+    public void TheSettingsOpenedOverTheListDoNotLoseTheSpeedToReturnTo()
+    {
+        game.Clock.OnPlayButton();
+        Feed.CPUDeveloped("Alpha");
+        game.Click(Bell);
+        game.Host.Advance(0.3);
+        var settings = game.Find("Canvas").GetComponent<Wafer.Game.Ui.Menu.IngameSettings>()!;
+        settings.Open();
+        game.Host.Advance(0.3);
+        settings.Close();
+        game.Host.Advance(0.3);
+        Assert.True(game.Clock.IsPaused);
+
+        game.Click("Canvas/TopBar/Notifications");
+        Assert.Equal(TimeLine.PlaySecondsPerDay, game.Clock.SecondsPerDay);
+    }
 }
