@@ -43,6 +43,9 @@ public sealed class CPUList : Component
     public Text? changePriceTitleText;
     public Text? changePriceUnitCostText;
 
+    /// <summary>The price panel's card (Esc and Enter are meant for it only while nothing covers it).</summary>
+    public Node? changePriceCard;
+
     public Node? currentCPU;
     public int currentIndex = -1;
     public readonly List<Node> cpuGoList = new();
@@ -57,14 +60,56 @@ public sealed class CPUList : Component
 
     public bool IsOpen => cpuListArea?.ActiveSelf ?? false;
 
+    private static int openCatalogues;
+
+    /// <summary>True while a catalogue is open: the keys of the clock and the settings leave it alone then.</summary>
+    public static bool AnyOpen => openCatalogues > 0;
+
+    private bool counted;
+
     private List<CPU> Catalogue =>
         (playerCompanyController ?? PlayerCompanyController.Instance)?.GetCPUList() ?? [];
 
     protected override void Awake() => ProduceEventManager.onCPUClicked.Subscribe(UpdateCurrentCPU);
 
-    protected override void Start() => currentCPU = null;
+    protected override void Start()
+    {
+        currentCPU = null;
+        // Subscribed after every Awake, so the settings' own Esc has looked first (and found this open).
+        RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+    }
 
-    protected override void OnDestroy() => DestroyRows();
+    protected override void OnDestroy()
+    {
+        Count(false);
+        DestroyRows();
+    }
+
+    /// <summary>Esc closes the price panel, else the catalogue; Enter confirms the price panel.</summary>
+    private void OnKey(InputEvent e)
+    {
+        if (!IsOpen || e.Modifiers != KeyModifiers.None) return;
+        if (GameNotifications.Instance?.IsListOpen ?? false) return;
+        bool pricing = changePriceSlidingPanel is { IsShown: true };
+        var front = pricing ? changePriceCard : cpuListArea;
+        if (front == null || !TopmostPanel.IsOnTop(front)) return;
+        if (e.Key == Key.Escape)
+        {
+            if (pricing) changePriceSlidingPanel!.ClosePanel(0.2f);
+            else OnClose();
+        }
+        else if (e.Key == Key.Enter && pricing && changePriceSlidingPanel!.AnimationComplete)
+        {
+            confirmNewPriceButton?.Invoke();
+        }
+    }
+
+    private void Count(bool open)
+    {
+        if (open == counted) return;
+        counted = open;
+        openCatalogues += open ? 1 : -1;
+    }
 
     protected override void Update()
     {
@@ -115,6 +160,7 @@ public sealed class CPUList : Component
         CreateCPUList();
         cpuListArea?.SetActive(true);
         producePanel?.SetActive(false);
+        Count(true);
         if (applyButton != null) applyButton.Interactable = false;
         if (rowsScroll != null) rowsScroll.ScrollOffset = System.Numerics.Vector2.Zero;
     }
@@ -132,6 +178,7 @@ public sealed class CPUList : Component
         producePanel?.SetActive(true);
         if (applyButton != null) applyButton.Interactable = false;
         cpuListArea?.SetActive(false);
+        Count(false);
         DestroyRows();
         currentCPU = null;
         var clock = TimeLine.Instance;

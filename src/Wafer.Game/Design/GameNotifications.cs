@@ -84,6 +84,17 @@ public sealed class GameNotifications : Component
         BuildShake();
     }
 
+    // Subscribed after every Awake, so the settings' own Esc has looked first (and found the list open).
+    protected override void Start() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+
+    /// <summary>Esc closes the open list.</summary>
+    private void OnKey(InputEvent e)
+    {
+        if (e.Key == Key.Escape && e.Modifiers == KeyModifiers.None && panel is { IsOpen: true, IsOpeningOrClosing: false }
+            && panelContent != null && TopmostPanel.IsOnTop(panelContent))
+            ButtonTap();
+    }
+
     protected override void OnDestroy()
     {
         shakeSequence?.Kill();

@@ -185,6 +185,7 @@ internal static class CatalogueBuilder
         });
         cancel.AddListener(() => panel.ClosePanel(0.2f));
         list.changePriceSlidingPanel = panel;
+        list.changePriceCard = card.Node;
     }
 
     /// <summary>The canvas the tab lies on, so the price panel's backdrop covers the whole screen.</summary>

@@ -63,7 +63,8 @@ public static class MainSceneBuilder
         BannerBuilder.Build(canvasNode, banner);
         DebtPanelBuilder.Build(canvasNode, debt);
 
-        bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false);
+        bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false)
+            || CPUList.AnyOpen || (GameNotifications.Instance?.IsListOpen ?? false);
         var settings = IngameSettingsBuilder.Build(canvasNode, OtherModalOpen);
         keys.IsModalOpen = () => OtherModalOpen() || settings.IsOpen;
     }

@@ -25,6 +25,8 @@ public sealed class CatalogueTests : IDisposable
     {
         var tab = game.Find("Canvas").CreateChild("ProduceTab");
         tab.Rect.Stretch(0, 72, 0, 64);
+        // Where the tab strip lies: over the overview, under the top bar and the dialogs.
+        tab.SetSiblingIndex(game.Find("Canvas/Overview").GetSiblingIndex() + 1);
         producePanel = tab.CreateChild("ProducePanel");
         producePanel.Rect.Stretch();
         open = CatalogueBuilder.Build(tab, producePanel);
@@ -212,6 +214,45 @@ public sealed class CatalogueTests : IDisposable
         Assert.False(Row(29).cells!.ActiveSelf);
         game.Click(Rows + "/CPU0/Cells/SelectButton");
         Assert.Equal(0, List.currentIndex);
+    }
+
+    [Fact]
+    public void EscClosesTheFrontMostPanelOnlyAndEnterConfirmsThePrice()
+    {
+        var cpu = Cpu("A", price: 300f);
+        game.Company.AddCPU(cpu);
+        Open();
+        var settings = game.Find("Canvas").GetComponent<Wafer.Game.Ui.Menu.IngameSettings>()!;
+        void Press(Key key)
+        {
+            game.Host.Ui.Driver.Press(key);
+            game.Host.Advance(0.3);
+        }
+
+        game.Click(Rows + "/CPU0/Cells/PriceButton");
+        game.Host.Advance(0.3);
+        List.changePriceSlider!.Value = 500f;
+        Press(Key.Enter);
+        Assert.Equal(500f, cpu.Price);
+        Assert.False(game.Find(PricePanel).ActiveSelf);
+
+        game.Click(Rows + "/CPU0/Cells/PriceButton");
+        game.Host.Advance(0.3);
+        Press(Key.Escape);
+        Assert.False(game.Find(PricePanel).ActiveSelf);
+        Assert.True(List.IsOpen);
+
+        settings.Open();
+        game.Host.Advance(0.3);
+        Press(Key.Escape);
+        Assert.False(settings.IsOpen);
+        Assert.True(List.IsOpen);
+
+        Press(Key.Escape);
+        Assert.False(List.IsOpen);
+        Assert.False(settings.IsOpen);
+        Press(Key.Escape);
+        Assert.True(settings.IsOpen);
     }
 
     /// <summary>A little wider than the game's font on average: capitals and digits wide, blanks and marks narrow.</summary>

@@ -102,7 +102,7 @@ public sealed class NotificationsTests : IDisposable
     }
 
     [Fact]
-    public void TheSettingsOpenedOverTheListDoNotLoseTheSpeedToReturnTo()
+    public void TheSettingsOpenedOverTheListDoNotLoseTheSpeedToReturnToAndEscClosesTheList()
     {
         game.Clock.OnPlayButton();
         Feed.CPUDeveloped("Alpha");
@@ -115,7 +115,10 @@ public sealed class NotificationsTests : IDisposable
         game.Host.Advance(0.3);
         Assert.True(game.Clock.IsPaused);
 
-        game.Click("Canvas/TopBar/Notifications");
+        game.Host.Ui.Driver.Press(Wafer.Engine.Ui.Key.Escape);
+        game.Host.Step(1.0 / 60);
+        Assert.False(settings.IsOpen);
+        Assert.False(Feed.panel!.IsOpen && !Feed.panel.IsOpeningOrClosing);
         Assert.Equal(TimeLine.PlaySecondsPerDay, game.Clock.SecondsPerDay);
     }
 }
