@@ -70,7 +70,32 @@ public sealed class CPUList : Component
     private List<CPU> Catalogue =>
         (playerCompanyController ?? PlayerCompanyController.Instance)?.GetCPUList() ?? [];
 
-    protected override void Awake() => ProduceEventManager.onCPUClicked.Subscribe(UpdateCurrentCPU);
+    protected override void Awake()
+    {
+        ProduceEventManager.onCPUClicked.Subscribe(UpdateCurrentCPU);
+        GameLocalization.Service?.LocaleChanged.Subscribe(_ => RebuildOpenList(), this);
+    }
+
+    /// <summary>A language picked while the catalogue is open: the rows are made again in it, keeping the selection and the scroll.</summary>
+    private void RebuildOpenList()
+    {
+        if (!IsOpen) return;
+        int selected = currentIndex;
+        var offset = rowsScroll?.ScrollOffset ?? System.Numerics.Vector2.Zero;
+        currentCPU = null;
+        CreateCPUList();
+        foreach (var row in cpuGoList)
+        {
+            var r = row.GetComponent<CPUListRow>();
+            if (r == null || r.Index != selected) continue;
+            currentCPU = row;
+            r.ShowSelected(true);
+        }
+
+        currentIndex = currentCPU != null ? selected : -1;
+        if (applyButton != null) applyButton.Interactable = currentCPU != null;
+        if (rowsScroll != null) rowsScroll.ScrollOffset = offset;
+    }
 
     protected override void Start()
     {

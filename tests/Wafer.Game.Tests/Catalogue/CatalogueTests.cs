@@ -255,6 +255,25 @@ public sealed class CatalogueTests : IDisposable
         Assert.True(settings.IsOpen);
     }
 
+    [Fact]
+    public void ALanguagePickedWhileTheCatalogueIsOpenRewritesTheRowsAndKeepsTheChoice()
+    {
+        game.Company.AddCPU(Cpu("A"));
+        game.Company.AddCPU(Cpu("B"));
+        Open();
+        game.Click(Rows + "/CPU0/Cells/SelectButton");
+
+        var localization = Wafer.Game.Services.GameLocalization.Service!;
+        localization.SelectLocale(localization.IndexOf("ru"));
+        game.Host.Step(1.0 / 60);
+
+        Assert.Equal("Цена", game.Find(Rows + "/CPU0/Cells/PriceText").GetComponent<Text>()!.Value);
+        Assert.Equal(2, game.Find(Rows).Children.Count);
+        Assert.False(Row(0).selectButton!.Interactable);
+        game.Click(Area + "/Apply");
+        Assert.Equal([0], selected);
+    }
+
     /// <summary>A little wider than the game's font on average: capitals and digits wide, blanks and marks narrow.</summary>
     private sealed class WideMeasurer : ITextMeasurer
     {
