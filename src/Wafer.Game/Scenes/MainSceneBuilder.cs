@@ -59,6 +59,7 @@ public static class MainSceneBuilder
 
         var overviewNode = OverviewBuilder.Build(canvasNode, overview);
         MarketViewBuilder.Build(MarketArea(overviewNode), market);
+        BuildDevelopTab(canvasNode);
         TopBarBuilder.Build(canvasNode, texts, clock);
         BannerBuilder.Build(canvasNode, banner);
         DebtPanelBuilder.Build(canvasNode, debt);
@@ -66,6 +67,17 @@ public static class MainSceneBuilder
         bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false);
         var settings = IngameSettingsBuilder.Build(canvasNode, OtherModalOpen);
         keys.IsModalOpen = () => OtherModalOpen() || settings.IsOpen;
+    }
+
+    /// <summary>The development tab, waiting beside the screen until the tab strip brings it in.</summary>
+    private static void BuildDevelopTab(Node canvas)
+    {
+        var tab = canvas.CreateChild("DevelopTab");
+        tab.Rect.AnchorMin = new System.Numerics.Vector2(1f, 0f);
+        tab.Rect.AnchorMax = new System.Numerics.Vector2(2f, 1f);
+        tab.Rect.OffsetMin = new System.Numerics.Vector2(0, 72);
+        tab.Rect.OffsetMax = new System.Numerics.Vector2(0, -TopBarBuilder.Height);
+        DevelopmentTabBuilder.Build(tab);
     }
 
     private static Node MarketArea(Node overview)

@@ -1,0 +1,61 @@
+using Wafer.Engine.Ui;
+using Wafer.Game.Design;
+using Wafer.Game.Simulation;
+using Wafer.Game.Tests.TestSupport;
+using Wafer.Game.Ui.Tabs;
+
+namespace Wafer.Game.Tests.Design;
+
+/// <summary>The development tab of a running game: its panel, its list and the banners it raised.</summary>
+internal sealed class DevelopmentTab : IDisposable
+{
+    private readonly TestLifetime lifetime = new();
+
+    public DevelopmentTab(GameTestHost game)
+    {
+        Game = game;
+        ProduceEventManager.onBuildCPUProblem.Subscribe(Banners.Add, lifetime);
+    }
+
+    public GameTestHost Game { get; }
+
+    public List<string> Banners { get; } = new();
+
+    public DevelopPanel Panel => DevelopPanel.developPanel!;
+
+    public DevelopList List => DevelopList.developList!;
+
+    /// <summary>Shows the tab the way the tab strip does: the current tab, the research limits, the rows.</summary>
+    public void Open()
+    {
+        var swiper = TabSwiper.Instance ?? Game.Find("Controllers").AddComponent<TabSwiper>();
+        swiper.currentTab = (int)Tab.develop;
+        Panel.UpdateButtons();
+        List.CreateList();
+    }
+
+    public void Leave()
+    {
+        if (TabSwiper.Instance != null) TabSwiper.Instance.currentTab = (int)Tab.main;
+    }
+
+    /// <summary>Types a name and presses create; returns the banner raised, or null when the design was taken.</summary>
+    public string? Create(string name, string? price = null)
+    {
+        Panel.inputCPUNameText!.Text = name;
+        if (price != null) Panel.cpuPriceText!.SetTextWithoutNotify(price);
+        int before = Banners.Count;
+        Panel.CreateCPU();
+        return Banners.Count > before ? Banners[^1] : null;
+    }
+
+    public string[] RowNames() => List.developPositionsGOList.Select(r => r.Name).ToArray();
+
+    public string Text(string path) => Game.Find("Canvas/DevelopTab/" + path).GetComponent<Text>()!.Value;
+
+    public void Dispose()
+    {
+        Leave();
+        lifetime.End();
+    }
+}
