@@ -107,7 +107,7 @@ internal static class DevelopmentTabBuilder
         card.Rect.OffsetMax = new Vector2(-16, -16);
 
         var title = texts.Bind(Label(card, "Title", "", 20, UiColors.Text), "develop.list.title");
-        title.Node.Rect.Place(TopLeft, new Vector2(280, 28), new Vector2(16, -14), TopLeft);
+        title.Node.Rect.Place(TopLeft, new Vector2(240, 28), new Vector2(16, -14), TopLeft);
         var count = Label(card, "Count", "", 14, UiColors.MutedText, TextAlign.Right);
         count.Node.Rect.Place(TopRight, new Vector2(180, 28), new Vector2(-16, -14), TopRight);
 
