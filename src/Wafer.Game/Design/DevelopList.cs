@@ -52,7 +52,7 @@ public sealed class DevelopList : Component
     public void UpdateDevelopDict(CPU cpu, float progress)
     {
         developPositions[cpu] = progress;
-        SaveController.SaveDevelopPosition(cpu, progress);
+        SaveController.SaveDevelopPosition(cpu, progress, developPositions.IndexOf(cpu));
         if (DevelopTabShown)
         {
             UpdateDevelopPosition(cpu);
