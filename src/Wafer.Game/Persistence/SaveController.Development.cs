@@ -77,7 +77,20 @@ public static partial class SaveController
         int n = ReadInt(DevCPUKey, 0);
         if (n <= 0) return positions;
         foreach (int i in FindDevelopEntries(n))
-            positions.Add(ReadDevelopCPU(i), ReadFloat(Indexed(DevProgressKey, i), 0f));
+        {
+            var cpu = ReadDevelopCPU(i);
+            float progress = ReadFloat(Indexed(DevProgressKey, i), 0f);
+            // A progress that is no number, or below 0, would never reach 100: the design starts over.
+            if (!float.IsFinite(progress) || progress < 0f)
+            {
+                WriteLog("Design \"" + cpu.Name + "\" in development: its progress " +
+                         progress.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is read as 0");
+                progress = 0f;
+            }
+
+            positions.Add(cpu, progress);
+        }
+
         return positions;
     }
 

@@ -46,6 +46,7 @@ internal static class DevelopmentTabBuilder
         var nameNode = nameRow.CreateChild("Input");
         nameNode.Rect.Place(Left, new Vector2(2 * ColumnWidth + 24 - 128, 36), new Vector2(128, 0), Left);
         panel.inputCPUNameText = nameNode.AddComponent<InputField>();
+        panel.inputCPUNameText.Color = UiColors.Panel;
         texts.BindPlaceholder(panel.inputCPUNameText, "develop.design.namePlaceholder");
 
         // Left column: the six parameters on the research ladders.
@@ -82,6 +83,7 @@ internal static class DevelopmentTabBuilder
         var priceNode = priceRow.CreateChild("Input");
         priceNode.Rect.Place(Right, new Vector2(ColumnWidth - 160, 36), Vector2.Zero, Right);
         panel.cpuPriceText = priceNode.AddComponent<InputField>();
+        panel.cpuPriceText.Color = UiColors.Panel;
         y -= RowStep;
 
         var priceSliderRow = Row(card, "PriceSlider", x, y, ColumnWidth);

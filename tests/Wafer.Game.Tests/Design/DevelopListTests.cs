@@ -171,4 +171,25 @@ public sealed class DevelopListTests : IDisposable
         Assert.Equal(DevelopList.developList!.developPositions.OrderByDescending(p => p.Value).Select(p => p.Key.Name),
             tab.RowNames());
     }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(-3f, 0f)]
+    [InlineData(42.5f, 42.5f)]
+    public void AStoredProgressThatCouldNeverFinishStartsOver(float stored, float loaded)
+    {
+        game.Store.SetInt("devCPU", 1);
+        game.Store.SetString("devCPUName0", "Odd");
+        game.Store.SetInt("devCPUFrequency0", 400);
+        game.Store.SetInt("devCPUThreads0", 1);
+        game.Store.SetInt("devCPULithography0", 250);
+        game.Store.SetInt("devCPUL1Cache0", 8);
+        game.Store.SetFloat("devProgress0", stored);
+        game.Reload();
+
+        var (cpu, progress) = Assert.Single(DevelopList.developList!.developPositions);
+        Assert.Equal(("Odd", loaded), (cpu.Name, progress));
+        Assert.Equal(loaded != stored, game.Log.Any(l => l.Contains("\"Odd\" in development", StringComparison.Ordinal)));
+    }
 }
