@@ -167,6 +167,11 @@ public sealed class DevelopListTests : IDisposable
 
         game.Reload();
         Assert.Equal(before, Snapshot());
+        // The rows the list made as the scene woke show the saved progress too.
+        var positions = DevelopList.developList!.developPositions;
+        Assert.All(DevelopList.developList.developPositionsGOList, r =>
+            Assert.Equal(positions.Single(p => p.Key.Name == r.Name).Value, r.progressBar!.CurrentValue));
+        Assert.Equal(positions.Count, DevelopList.developList.developPositionsGOList.Count);
         tab.Open();
         Assert.Equal(DevelopList.developList!.developPositions.OrderByDescending(p => p.Value).Select(p => p.Key.Name),
             tab.RowNames());
