@@ -60,9 +60,9 @@ public sealed partial class DevelopPanel : Component
     public Text? hyperThreadingLockedText;
     public Text? turboBoostLockedText;
 
-    public Color greenColor = new(0.30f, 0.78f, 0.40f);
-    public Color yellowColor = new(0.95f, 0.78f, 0.25f);
-    public Color redColor = new(0.93f, 0.33f, 0.30f);
+    public Color greenColor = UiColors.Positive;
+    public Color yellowColor = UiColors.Warning;
+    public Color redColor = UiColors.Negative;
 
     /// <summary>Seconds the TDP text takes to reach its new colour.</summary>
     public const float TdpColorDuration = 0.6f;

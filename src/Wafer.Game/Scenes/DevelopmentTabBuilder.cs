@@ -44,7 +44,7 @@ internal static class DevelopmentTabBuilder
         var nameRow = Row(card, "Name", 16, -52, 2 * ColumnWidth + 24);
         texts.Bind(Caption(nameRow, 120), "develop.design.name");
         var nameNode = nameRow.CreateChild("Input");
-        nameNode.Rect.Place(Left, new Vector2(2 * ColumnWidth + 24 - 128, 36), new Vector2(128, 0), Left);
+        nameNode.Rect.Place(Left, new Vector2(2 * ColumnWidth + 24 - 128, 40), new Vector2(128, 0), Left);
         panel.inputCPUNameText = nameNode.AddComponent<InputField>();
         panel.inputCPUNameText.Color = UiColors.Panel;
         texts.BindPlaceholder(panel.inputCPUNameText, "develop.design.namePlaceholder");
@@ -81,7 +81,7 @@ internal static class DevelopmentTabBuilder
         var priceRow = Row(card, "Price", x, y, ColumnWidth);
         texts.Bind(Caption(priceRow, 150), "develop.design.price");
         var priceNode = priceRow.CreateChild("Input");
-        priceNode.Rect.Place(Right, new Vector2(ColumnWidth - 160, 36), Vector2.Zero, Right);
+        priceNode.Rect.Place(Right, new Vector2(ColumnWidth - 160, 40), Vector2.Zero, Right);
         panel.cpuPriceText = priceNode.AddComponent<InputField>();
         panel.cpuPriceText.Color = UiColors.Panel;
         y -= RowStep;
@@ -94,7 +94,7 @@ internal static class DevelopmentTabBuilder
 
         var (create, createCaption) = TextButton(card, "Create", "", primary: true);
         texts.Bind(createCaption, "develop.design.create");
-        create.Node.Rect.Place(new Vector2(1f, 0f), new Vector2(220, 44), new Vector2(-16, 20), new Vector2(1f, 0f));
+        create.Node.Rect.Place(new Vector2(1f, 0f), new Vector2(220, 40), new Vector2(-16, 20), new Vector2(1f, 0f));
         panel.createCPUButton = create;
 
         tab.AddComponent(panel);
@@ -150,7 +150,7 @@ internal static class DevelopmentTabBuilder
         name.Node.Rect.Stretch(12, 30, 56, 6);
 
         var track = Box(row, "Bar", UiColors.Line, 4);
-        track.Node.Rect.Stretch(12, 10, 112, 38);
+        track.Node.Rect.Stretch(12, 13, 112, 37);
         var fill = Box(track.Node, "Fill", UiColors.Primary, 4);
         fill.Node.Rect.Stretch();
         fill.RaycastTarget = false;
@@ -163,7 +163,9 @@ internal static class DevelopmentTabBuilder
         tip.Text = GameLocalization.Get("develop.list.cancel");
 
         var bar = row.AddComponent(new ProgressBar { mask = fill, progressText = percent, animate = false });
-        return row.AddComponent(new DevelopPosition { positionName = name, progressBar = bar, destroyButton = cancel });
+        var position = row.AddComponent(new DevelopPosition { positionName = name, progressBar = bar, destroyButton = cancel });
+        GameLocalization.Service?.LocaleChanged.Subscribe(_ => tip.Text = GameLocalization.Get("develop.list.cancel"), position);
+        return position;
     }
 
     private static Node Row(Node card, string name, float x, float y, float width)

@@ -20,10 +20,11 @@ public sealed class DevelopmentTabLayoutTests : IDisposable
     }
 
     [Theory]
-    [InlineData("en", "In development", "3 designs")]
-    [InlineData("ru", "В разработке", "3 проекта")]
-    [InlineData("be", "У распрацоўцы", "3 праекты")]
-    public void AtTheSmallestWindowEveryTextFitsAndNothingOverlapsInEachLanguage(string locale, string title, string count)
+    [InlineData("en", "In development", "3 designs", "hot")]
+    [InlineData("ru", "В разработке", "3 проекта", "горячий")]
+    [InlineData("be", "У распрацоўцы", "3 праекты", "гарачы")]
+    public void AtTheSmallestWindowEveryTextFitsAndNothingOverlapsInEachLanguage(string locale, string title, string count,
+        string hot)
     {
         game.Platform.ScreenSize = (960, 540);
         var service = GameLocalization.Service!;
@@ -50,6 +51,7 @@ public sealed class DevelopmentTabLayoutTests : IDisposable
 
         Assert.Equal(title, tab.Text("Development/Title"));
         Assert.Equal(count, tab.Text("Development/Count"));
+        Assert.Equal(hot, tab.Text("Design/Tdp/Word"));
         var problems = new List<string>();
         Check(game.Find("Canvas/DevelopTab"), problems);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
