@@ -333,6 +333,9 @@ public sealed partial class DevelopPanel : Component
     public void CreateCPU()
     {
         var banner = Notification.Instance;
+        // Presses that arrive while a banner is up (several in one frame) are not answered twice:
+        // a second banner would take the paused clock for the speed to restore.
+        if (banner is { IsShown: true }) return;
         string name = inputCPUNameText?.Text ?? "";
         if (!TryReadPrice(cpuPriceText?.Text, out float price))
         {

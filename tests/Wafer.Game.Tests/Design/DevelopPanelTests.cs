@@ -166,6 +166,7 @@ public sealed class DevelopPanelTests : IDisposable
         var (cpu, progress) = Assert.Single(tab.List.developPositions);
         Assert.Equal(("alpha", 0f, 500f, 400), (cpu.Name, progress, cpu.Price, cpu.Frequency));
         // The panel keeps the name, so pressing create again meets the design in development.
+        tab.DismissBanner();
         Panel.CreateCPU();
         Assert.Equal(b.sameCPUNameInDevelopmentNotification, tab.Banners[^1]);
         Assert.Null(tab.Create(" "));
@@ -228,9 +229,11 @@ public sealed class DevelopPanelTests : IDisposable
         game.Clock.OnPlayButton();
         Assert.NotNull(tab.Create("", "NaN"));
         Assert.True(game.Clock.IsPaused);
-        game.Host.Advance(0.3);
-        game.Banner.OnNotificationEnd();
-        game.Host.Advance(0.5);
+        // More presses in the same frame raise no second banner.
+        Panel.CreateCPU();
+        Panel.CreateCPU();
+        Assert.Single(tab.Banners);
+        tab.DismissBanner();
         Assert.False(game.Banner.IsShown);
         Assert.False(game.Clock.IsPaused);
     }

@@ -42,11 +42,21 @@ internal sealed class DevelopmentTab : IDisposable
     /// <summary>Types a name and presses create; returns the banner raised, or null when the design was taken.</summary>
     public string? Create(string name, string? price = null)
     {
+        DismissBanner();
         Panel.inputCPUNameText!.Text = name;
         if (price != null) Panel.cpuPriceText!.SetTextWithoutNotify(price);
         int before = Banners.Count;
         Panel.CreateCPU();
         return Banners.Count > before ? Banners[^1] : null;
+    }
+
+    /// <summary>Waits for an open banner to drop in and dismisses it, as the player would before pressing again.</summary>
+    public void DismissBanner()
+    {
+        if (!Game.Banner.IsShown) return;
+        Game.Host.Advance(0.3);
+        Game.Banner.OnNotificationEnd();
+        Game.Host.Advance(0.5);
     }
 
     public string[] RowNames() => List.developPositionsGOList.Select(r => r.Name).ToArray();
