@@ -44,7 +44,7 @@ public sealed class DevelopListTests : IDisposable
         List.UpdateDevelopDict(Design("New"), 0f);
         List.UpdateDevelopDict(Design("Newer"), 0f);
         Assert.Equal(["Slow", "Fast", "New", "Newer"], tab.RowNames());
-        Assert.Equal("Slow", game.Find("Canvas/DevelopTab/Development/Rows/Content").Children[0].Name);
+        Assert.Equal("Slow", tab.Find("Development/Rows/Content").Children[0].Name);
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public sealed class DevelopListTests : IDisposable
     public void AnEmptyListBuildsNothingAndLeftoverRowsGo()
     {
         tab.Open();
-        Assert.Empty(game.Find("Canvas/DevelopTab/Development/Rows/Content").Children);
+        Assert.Empty(tab.Find("Development/Rows/Content").Children);
 
         var cpu = Design("Left");
         List.UpdateDevelopDict(cpu, 10f);
@@ -115,7 +115,7 @@ public sealed class DevelopListTests : IDisposable
         List.CreateList();
         Assert.Empty(tab.RowNames());
         game.Host.Step(1.0 / 60);
-        Assert.Empty(game.Find("Canvas/DevelopTab/Development/Rows/Content").Children);
+        Assert.Empty(tab.Find("Development/Rows/Content").Children);
     }
 
     [Theory]

@@ -61,7 +61,12 @@ internal sealed class DevelopmentTab : IDisposable
 
     public string[] RowNames() => List.developPositionsGOList.Select(r => r.Name).ToArray();
 
-    public string Text(string path) => Game.Find("Canvas/DevelopTab/" + path).GetComponent<Text>()!.Value;
+    /// <summary>The tab's own node, wherever the tab strip puts it.</summary>
+    public Wafer.Engine.Scenes.Node Root => Panel.Node;
+
+    public Wafer.Engine.Scenes.Node Find(string path) => Root.Find(path) ?? throw new InvalidOperationException("No node " + path);
+
+    public string Text(string path) => Find(path).GetComponent<Text>()!.Value;
 
     public void Dispose()
     {

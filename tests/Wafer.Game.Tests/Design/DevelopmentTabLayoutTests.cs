@@ -53,7 +53,7 @@ public sealed class DevelopmentTabLayoutTests : IDisposable
         Assert.Equal(count, tab.Text("Development/Count"));
         Assert.Equal(hot, tab.Text("Design/Tdp/Word"));
         var problems = new List<string>();
-        Check(game.Find("Canvas/DevelopTab"), problems);
+        Check(tab.Root, problems);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
