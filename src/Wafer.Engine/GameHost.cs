@@ -80,6 +80,8 @@ public sealed class GameHost
             Log.Error($"Awake of {c.GetType().Name} failed: {e}");
         }
         if (c.State == LifecycleState.Destroyed) return;
+        Lifecycle.RefreshEnabled(c);
+        if (c.State == LifecycleState.Destroyed) return;
         _startQueue.Add(c);
         if (c.HasUpdate) _updateList.Add(c);
     }

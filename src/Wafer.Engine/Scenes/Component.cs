@@ -19,9 +19,11 @@ public enum LifecycleState : byte
 
 /// <summary>
 /// Behaviour attached to a node. The host calls, in this order: <see cref="Awake"/> when the component
-/// first exists in an activated scene on an active node (for a scene, in creation order),
-/// <see cref="Start"/> before its first frame, <see cref="Update"/> every frame while active, and
-/// <see cref="OnDestroy"/> once when it is destroyed.
+/// first exists in an activated scene on an active node (for a scene, in creation order), then
+/// <see cref="OnEnable"/>; <see cref="Start"/> before its first frame, <see cref="Update"/> every
+/// frame while active; <see cref="OnDisable"/> and <see cref="OnEnable"/> each time it stops or
+/// starts being active and enabled (its node or a parent hidden or shown, <see cref="Enabled"/>
+/// changed); and <see cref="OnDestroy"/> once when it is destroyed, after a last OnDisable.
 /// </summary>
 public abstract class Component : ILifetime
 {
@@ -32,8 +34,22 @@ public abstract class Component : ILifetime
 
     public LifecycleState State { get; internal set; }
 
+    private bool _enabled = true;
+
+    /// <summary>True while OnEnable has been told and OnDisable not yet.</summary>
+    internal bool EnableNotified;
+
     /// <summary>A disabled component gets no <see cref="Update"/>.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Lifecycle.RefreshEnabled(this);
+        }
+    }
 
     /// <summary>Creation order across the host; Awake and Start follow it.</summary>
     internal long Sequence;
@@ -52,6 +68,12 @@ public abstract class Component : ILifetime
     protected internal virtual void Awake() { }
 
     protected internal virtual void Start() { }
+
+    /// <summary>The component has become active and enabled (also right after <see cref="Awake"/>).</summary>
+    protected internal virtual void OnEnable() { }
+
+    /// <summary>The component is no longer active and enabled (also just before <see cref="OnDestroy"/>).</summary>
+    protected internal virtual void OnDisable() { }
 
     protected internal virtual void Update() { }
 

@@ -8,6 +8,7 @@ internal static class Lifecycle
         if (c.State == LifecycleState.Destroyed) return;
         bool wasAwake = c.State != LifecycleState.Created;
         var host = c.Host;
+        if (c.EnableNotified) Notify(c, enabled: false);
         c.State = LifecycleState.Destroyed;
         if (wasAwake)
         {
@@ -21,5 +22,36 @@ internal static class Lifecycle
             }
         }
         host?.Routines.StopAll(c);
+    }
+
+    /// <summary>Tells an awake component that it became, or stopped being, active and enabled.</summary>
+    public static void RefreshEnabled(Component c)
+    {
+        if (c.State is not (LifecycleState.Awake or LifecycleState.Started)) return;
+        bool now = c.IsActiveAndEnabled;
+        if (now != c.EnableNotified) Notify(c, now);
+    }
+
+    /// <summary>Refreshes every awake component of a subtree, parents first.</summary>
+    public static void RefreshEnabled(Node node)
+    {
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++) RefreshEnabled(comps[i]);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) RefreshEnabled(children[i]);
+    }
+
+    private static void Notify(Component c, bool enabled)
+    {
+        c.EnableNotified = enabled;
+        try
+        {
+            if (enabled) c.OnEnable();
+            else c.OnDisable();
+        }
+        catch (Exception e)
+        {
+            c.Host?.Log.Error($"{(enabled ? "OnEnable" : "OnDisable")} of {c.GetType().Name} failed: {e}");
+        }
     }
 }

@@ -78,6 +78,7 @@ public sealed class Node
         if (_activeSelf == active) return;
         _activeSelf = active;
         if (active) Scene?.WakePending();
+        Lifecycle.RefreshEnabled(this);
     }
 
     /// <summary>Creates a child node at the end of the children.</summary>
@@ -99,6 +100,7 @@ public sealed class Node
             SetSceneRecursive(parent.Scene);
             parent.Scene?.Adopt(this);
         }
+        Lifecycle.RefreshEnabled(this);
     }
 
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;

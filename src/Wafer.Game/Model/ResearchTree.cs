@@ -1,5 +1,3 @@
-using Wafer.Engine.Scenes;
-
 namespace Wafer.Game.Model;
 
 /// <summary>
@@ -28,5 +26,26 @@ public sealed class ResearchTree
     public string[][] researchDescriptions = [];
 
     /// <summary>The tree's research items on screen, in id order.</summary>
-    public List<Component> researchList = new();
+    public List<Research.Research> researchList = new();
+
+    /// <summary>True once the controller has given the tree its prices.</summary>
+    public bool HasPrices => startPrices.Length > 0;
+
+    /// <summary>Whether research <paramref name="id"/> has reached its cap.</summary>
+    public bool IsFinished(int id) => researchLevels[id] >= researchCaps[id];
+
+    /// <summary>The price of the next level of research <paramref name="id"/>.</summary>
+    public int NextPrice(int id) => Price(startPrices[id], costModifiers[id], researchLevels[id]);
+
+    /// <summary>
+    /// start × modifier ^ level in single precision, truncated toward zero. The power is the float one:
+    /// a double power gives other prices at the high levels. A price past the int range reads as the
+    /// largest int, so no level ever costs a negative amount.
+    /// </summary>
+    public static int Price(int startPrice, float costModifier, int level)
+    {
+        float price = (float)startPrice * MathF.Pow(costModifier, level);
+        if (float.IsNaN(price) || price >= int.MaxValue) return int.MaxValue;
+        return price <= 0f ? 0 : (int)price;
+    }
 }

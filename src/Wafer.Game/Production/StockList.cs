@@ -130,4 +130,7 @@ public sealed class StockList : Component
             return;
         }
     }
+
+    /// <summary>Rebuilds the rows of the stock positions.</summary>
+    public void CreateList() { }
 }

@@ -1,21 +1,57 @@
+using System.Globalization;
 using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
+using Wafer.Game.Simulation;
+using Wafer.Game.Ui;
 
 namespace Wafer.Game.Research;
 
 /// <summary>
-/// The research of the player's company: the unspent research points, the levels of the three
-/// trees and the design limits they have unlocked. The value ladders are filled before the limits
-/// are loaded, because a new game's limits are the first rung of each ladder.
+/// The research of the player's company: the three trees with their levels, prices, names and
+/// descriptions, the value ladders, the unspent research points and the eight design limits they
+/// have unlocked, all kept in the store. Shows one tree at a time. The ladders are filled before
+/// the limits are loaded, because a new game's limits are the first rung of each ladder.
 /// </summary>
 public sealed class ResearchTreeController : Component
 {
     public static ResearchTreeController? Instance { get; private set; }
 
-    public readonly int[] architectLevels = new int[ResearchLadders.architectResearchCount];
-    public readonly int[] cacheLevels = new int[ResearchLadders.cacheResearchCount];
-    public readonly int[] technologyLevels = new int[ResearchLadders.technologyResearchCount];
+    public const int architectResearchCount = ResearchLadders.architectResearchCount;
+    public const int cacheResearchCount = ResearchLadders.cacheResearchCount;
+    public const int technologyResearchCount = ResearchLadders.technologyResearchCount;
+
+    /// <summary>The highest level of hyper-threading and turbo boost: one purchase each.</summary>
+    private const int TechnologyCap = 1;
+
+    // The view elements of the three trees, the one shown now and the points figure; set in the scene.
+    public Node? architectTree;
+    public Node? cacheTree;
+    public Node? technologyTree;
+    public Node? currentTree;
+    public Text? researchPointsText;
+
+    public readonly ResearchTree architect = new();
+    public readonly ResearchTree cache = new();
+    public readonly ResearchTree technology = new();
+
+    public int[] architectFrequencies = [];
+    public int[] architectCores = [];
+    public int[] architectLithographs = [];
+    public int[] cacheL1 = [];
+    public int[] cacheL2 = [];
+    public int[] cacheL3 = [];
+    public int[] techHyperThreading = [];
+    public int[] techTurboBoost = [];
+
+    public int[][] architectResearches = [];
+    public int[][] cacheResearches = [];
+    public int[][] technologyResearches = [];
+
+    public Color lockedColor = Color.FromHex("#3A4660");
+    public Color unlockedColor = Color.FromHex("#4C8DFF");
+    public Color finishedColor = Color.FromHex("#3DDC97");
 
     private int researchPoints;
     private int maxFrequency;
@@ -27,7 +63,14 @@ public sealed class ResearchTreeController : Component
     private int hyperThreading;
     private int turboBoost;
 
-    /// <summary>Unspent research points; writing stores them.</summary>
+    /// <summary>The levels of each tree (the trees' own arrays).</summary>
+    public int[] architectLevels => architect.researchLevels;
+
+    public int[] cacheLevels => cache.researchLevels;
+
+    public int[] technologyLevels => technology.researchLevels;
+
+    /// <summary>Unspent research points; writing stores them, shows them and refreshes the shown tree.</summary>
     public int ResearchPoints
     {
         get => researchPoints;
@@ -35,6 +78,8 @@ public sealed class ResearchTreeController : Component
         {
             researchPoints = value;
             SaveController.SetResearchPoints(value);
+            if (researchPointsText != null) researchPointsText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(value);
+            UpdateAllResearchUI();
         }
     }
 
@@ -57,12 +102,84 @@ public sealed class ResearchTreeController : Component
     protected override void Awake()
     {
         Instance = this;
-        researchPoints = SaveController.LoadResearchPoints();
-        SaveController.LoadArchitectLevels(architectLevels);
-        SaveController.LoadCacheLevels(cacheLevels);
-        SaveController.LoadTechnologyLevels(technologyLevels);
+
+        architectFrequencies = (int[])ResearchLadders.architectFrequencies.Clone();
+        architectCores = (int[])ResearchLadders.architectCores.Clone();
+        architectLithographs = (int[])ResearchLadders.architectLithographs.Clone();
+        architectResearches = [architectFrequencies, architectCores, architectLithographs];
+        architect.researchLevels = new int[architectResearchCount];
+        SaveController.LoadArchitectLevels(architect.researchLevels);
+
+        cacheL1 = (int[])ResearchLadders.cacheL1.Clone();
+        cacheL2 = (int[])ResearchLadders.cacheL2.Clone();
+        cacheL3 = (int[])ResearchLadders.cacheL3.Clone();
+        cacheResearches = [cacheL1, cacheL2, cacheL3];
+        cache.researchLevels = new int[cacheResearchCount];
+        SaveController.LoadCacheLevels(cache.researchLevels);
+
+        techHyperThreading = [1];
+        techTurboBoost = [1];
+        technologyResearches = [techHyperThreading, techTurboBoost];
+        technology.researchLevels = new int[technologyResearchCount];
+        SaveController.LoadTechnologyLevels(technology.researchLevels);
+
+        KeepLevelsOnTheirLadders();
+
+        ResearchPoints = SaveController.LoadResearchPoints();
         SaveController.LoadCpuResearch(out maxFrequency, out maxCores, out minLithography, out maxL1, out maxL2,
             out maxL3, out hyperThreading, out turboBoost);
+        KeepLimitsOnTheirLadders();
+        ResearchEventManager.onResearchComplete.Subscribe(ResearchComplete, this);
+    }
+
+    protected override void Start()
+    {
+        var locals = ResearchLocals.Instance;
+
+        architect.researchCaps = [architectFrequencies.Length - 1, architectCores.Length - 1, architectLithographs.Length - 1];
+        architect.startPrices = [35, 350, 1000];
+        architect.researchNames =
+        [
+            locals?.architectFrequencyText ?? "", locals?.architectCoresText ?? "", locals?.architectLithographyText ?? "",
+        ];
+        architect.costModifiers = [1.65f, 3f, 2.2f];
+        architect.researchDescriptions =
+        [
+            Descriptions(locals?.architectFrequencyDescriptionText, architectFrequencies, "MHz."),
+            Descriptions(locals?.architectCoresDescriptionText, architectCores, "."),
+            Descriptions(locals?.architectLithographyDescriptionText, architectLithographs, "nm."),
+        ];
+        CollectItems(architectTree, architect);
+
+        cache.researchCaps = [cacheL1.Length - 1, cacheL2.Length - 1, cacheL3.Length - 1];
+        cache.startPrices = [200, 180, 90];
+        cache.researchNames = [locals?.cacheL1Text ?? "", locals?.cacheL2Text ?? "", locals?.cacheL3Text ?? ""];
+        cache.costModifiers = [4f, 4f, 2.2f];
+        cache.researchDescriptions =
+        [
+            Descriptions(locals?.cacheL1DescriptionText, cacheL1, " KB."),
+            Descriptions(locals?.cacheL2DescriptionText, cacheL2, " KB."),
+            Descriptions(locals?.cacheL3DescriptionText, cacheL3, " MB."),
+        ];
+        CollectItems(cacheTree, cache);
+
+        technology.researchCaps = [TechnologyCap, TechnologyCap];
+        technology.startPrices = [40000, 10000];
+        technology.costModifiers = [1f, 1f];
+        technology.researchNames = [locals?.technologyHyperThreadingText ?? "", locals?.technologyTurboBoostText ?? ""];
+        technology.researchDescriptions =
+        [
+            [locals?.technologyHyperThreadingDescriptionText ?? ""],
+            [locals?.technologyTurboBoostDescriptionText ?? ""],
+        ];
+        CollectItems(technologyTree, technology);
+
+        // One tree at a time: the architecture first.
+        cacheTree?.SetActive(false);
+        technologyTree?.SetActive(false);
+        currentTree = architectTree;
+        currentTree?.SetActive(true);
+        UpdateAllResearchUI();
     }
 
     protected override void OnDestroy()
@@ -70,11 +187,147 @@ public sealed class ResearchTreeController : Component
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Refreshes the items of the tree shown now; the other trees refresh when they are shown.</summary>
+    public void UpdateAllResearchUI()
+    {
+        if (currentTree == null) return;
+        ResearchTree? tree = currentTree == architectTree ? architect
+            : currentTree == cacheTree ? cache
+            : currentTree == technologyTree ? technology
+            : null;
+        if (tree == null) return;
+        var items = tree.researchList;
+        for (int i = 0; i < items.Count; i++) items[i].UpdateUI();
+    }
+
+    /// <summary>Hides the tree shown now and shows <paramref name="researchTree"/> in its place.</summary>
+    public void SwitchResearchTree(Node researchTree)
+    {
+        currentTree?.SetActive(false);
+        currentTree = researchTree;
+        currentTree.SetActive(true);
+        UpdateAllResearchUI();
+    }
+
+    /// <summary>Applies a level just bought: the limit becomes the ladder's value at the new level, and the tree's levels are stored.</summary>
+    public void ResearchComplete(ResearchTree researchTree, int id)
+    {
+        if (researchTree == architect)
+        {
+            int level = architect.researchLevels[id];
+            switch (id)
+            {
+                case 0: MaxFrequency = architectFrequencies[level]; break;
+                case 1: MaxCores = architectCores[level]; break;
+                case 2: MinLithography = architectLithographs[level]; break;
+            }
+            SaveController.SaveArchitectLevels(architect.researchLevels);
+        }
+        else if (researchTree == cache)
+        {
+            int level = cache.researchLevels[id];
+            switch (id)
+            {
+                case 0: MaxL1 = cacheL1[level]; break;
+                case 1: MaxL2 = cacheL2[level]; break;
+                case 2: MaxL3 = cacheL3[level]; break;
+            }
+            SaveController.SaveCacheLevels(cache.researchLevels);
+        }
+        else if (researchTree == technology)
+        {
+            switch (id)
+            {
+                case 0: HyperThreading = 1; break;
+                case 1: TurboBoost = 1; break;
+            }
+            SaveController.SaveTechnologyLevels(technology.researchLevels);
+        }
+    }
+
     /// <summary>Stores the three level arrays as they stand.</summary>
     public void SaveLevels()
     {
-        SaveController.SaveArchitectLevels(architectLevels);
-        SaveController.SaveCacheLevels(cacheLevels);
-        SaveController.SaveTechnologyLevels(technologyLevels);
+        SaveController.SaveArchitectLevels(architect.researchLevels);
+        SaveController.SaveCacheLevels(cache.researchLevels);
+        SaveController.SaveTechnologyLevels(technology.researchLevels);
+    }
+
+    /// <summary>
+    /// One description per level below the cap: the text, then the value the next purchase gives
+    /// (a plain integer) and the unit.
+    /// </summary>
+    private static string[] Descriptions(string? text, int[] ladder, string suffix)
+    {
+        var descriptions = new string[ladder.Length - 1];
+        for (int level = 0; level < descriptions.Length; level++)
+            descriptions[level] = (text ?? "") + ladder[level + 1].ToString(CultureInfo.InvariantCulture) + suffix;
+        return descriptions;
+    }
+
+    /// <summary>The items under a tree's view element, in the order they stand (depth first), become its researches 0, 1, 2.</summary>
+    private static void CollectItems(Node? treeView, ResearchTree tree)
+    {
+        tree.researchList.Clear();
+        if (treeView == null) return;
+        var items = treeView.GetComponentsInChildren<Research>();
+        for (int i = 0; i < items.Count; i++)
+        {
+            items[i].Id = i;
+            tree.researchList.Add(items[i]);
+        }
+    }
+
+    /// <summary>
+    /// A level below 0 or above its research's cap (a damaged save) would name no rung of the
+    /// ladder: it is brought back into range, stored, and reported.
+    /// </summary>
+    private void KeepLevelsOnTheirLadders()
+    {
+        bool architectFixed = Clamp(architect.researchLevels, architectResearches, null);
+        bool cacheFixed = Clamp(cache.researchLevels, cacheResearches, null);
+        bool technologyFixed = Clamp(technology.researchLevels, technologyResearches, TechnologyCap);
+        if (architectFixed) SaveController.SaveArchitectLevels(architect.researchLevels);
+        if (cacheFixed) SaveController.SaveCacheLevels(cache.researchLevels);
+        if (technologyFixed) SaveController.SaveTechnologyLevels(technology.researchLevels);
+        if (architectFixed || cacheFixed || technologyFixed)
+            Host?.Log.Warning("ResearchTreeController: a saved research level was out of range; it is kept within its ladder");
+    }
+
+    /// <summary>
+    /// A saved limit that is no value its ladder can give (a damaged save) would leave the design
+    /// panel nothing to map it to: it becomes the value of the research's level, stored and reported.
+    /// Limits on their ladder are kept as saved.
+    /// </summary>
+    private void KeepLimitsOnTheirLadders()
+    {
+        var a = architect.researchLevels;
+        var c = cache.researchLevels;
+        var t = technology.researchLevels;
+        bool changed = false;
+        if (Array.IndexOf(architectFrequencies, maxFrequency) < 0) { MaxFrequency = architectFrequencies[a[0]]; changed = true; }
+        if (Array.IndexOf(architectCores, maxCores) < 0) { MaxCores = architectCores[a[1]]; changed = true; }
+        if (Array.IndexOf(architectLithographs, minLithography) < 0) { MinLithography = architectLithographs[a[2]]; changed = true; }
+        if (Array.IndexOf(cacheL1, maxL1) < 0) { MaxL1 = cacheL1[c[0]]; changed = true; }
+        if (Array.IndexOf(cacheL2, maxL2) < 0) { MaxL2 = cacheL2[c[1]]; changed = true; }
+        if (maxL3 != 0 && Array.IndexOf(cacheL3, maxL3) < 0) { MaxL3 = c[2] == 0 ? 0 : cacheL3[c[2]]; changed = true; }
+        if (hyperThreading is not (0 or 1)) { HyperThreading = t[0] >= 1 ? 1 : 0; changed = true; }
+        if (turboBoost is not (0 or 1)) { TurboBoost = t[1] >= 1 ? 1 : 0; changed = true; }
+        if (changed)
+            Host?.Log.Warning("ResearchTreeController: a saved design limit was not a value of its research; it follows the research's level");
+    }
+
+    private static bool Clamp(int[] levels, int[][] ladders, int? fixedCap)
+    {
+        bool changed = false;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            int cap = fixedCap ?? ladders[i].Length - 1;
+            int level = Math.Clamp(levels[i], 0, cap);
+            if (level == levels[i]) continue;
+            levels[i] = level;
+            changed = true;
+        }
+        return changed;
     }
 }

@@ -20,7 +20,8 @@ internal static class BannerBuilder
         var message = Label(card, "Message", "", 16, UiColors.Text, TextAlign.Center);
         message.Wrap = true;
         message.Node.Rect.Stretch(16, 72, 16, 16);
-        var (ok, _) = TextButton(card, "Dismiss", GameLocalization.Get("banner.ok"), primary: true);
+        var (ok, okCaption) = TextButton(card, "Dismiss", GameLocalization.Get("banner.ok"), primary: true);
+        okCaption.Node.AddComponent(new LocalizedText { key = "banner.ok" });
         ok.Node.Rect.Place(new Vector2(0.5f, 0f), new Vector2(160, 40), new Vector2(0, 16), new Vector2(0.5f, 0f));
         ok.AddListener(banner.OnNotificationEnd);
 

@@ -10,7 +10,7 @@ namespace Wafer.Game.Scenes;
 /// <summary>
 /// The company screen's settings: a gear in the top bar (and Esc) opens a panel with both volumes,
 /// the language list, the exit to the main menu and quit. Node paths: "MainScene/Canvas/TopBar/Settings",
-/// "MainScene/Canvas/IngameSettings/Card/ExitToMenu", ".../Quit", ".../Close".
+/// "MainScene/Canvas/IngameSettings/Card/ExitToMenu", ".../Tutorial", ".../Quit", ".../Close".
 /// </summary>
 internal static class IngameSettingsBuilder
 {
@@ -28,7 +28,7 @@ internal static class IngameSettingsBuilder
             settings.openButton = gear;
         }
 
-        var (area, backdrop, card) = MainMenuScene.Dialog(canvas, "IngameSettings", new Vector2(540, 424));
+        var (area, backdrop, card) = MainMenuScene.Dialog(canvas, "IngameSettings", new Vector2(540, 472));
         var title = texts.Bind(Label(card.Node, "Title", "", 20, UiColors.Text, TextAlign.Center), "settings.title");
         title.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(492, 30), new Vector2(0, -24), new Vector2(0.5f, 1f));
         var volumes = new SettingsPanel { Music = music };
@@ -37,6 +37,9 @@ internal static class IngameSettingsBuilder
         var languages = new LocalizationManager { Localization = GameLocalization.Service, PlayToggle = music.PlayToggle };
         languages.localizationDropdown = MainMenuScene.DropdownRow(card.Node, texts, "Language", "settings.language", -172);
 
+        // Restarts the tutorial (the tutorial binds it); the settings close first.
+        var tutorial = Wide(card.Node, texts, "Tutorial", "tutorial.restart", 188, primary: false);
+        tutorial.AddListener(settings.Close);
         settings.exitToMainMenuButton = Wide(card.Node, texts, "ExitToMenu", "settings.exitToMenu", 136, primary: true);
         settings.quitTheGameButton = Wide(card.Node, texts, "Quit", "settings.quit", 84, primary: false);
         settings.closeButton = Wide(card.Node, texts, "Close", "settings.close", 24, primary: false);

@@ -6,6 +6,8 @@ using Wafer.Game.Production;
 using Wafer.Game.Research;
 using Wafer.Game.Simulation;
 using Wafer.Game.Ui;
+using Wafer.Game.Ui.Tabs;
+using Wafer.Game.Ui.Tutorial;
 
 namespace Wafer.Game.Scenes;
 
@@ -22,7 +24,8 @@ public static class MainSceneBuilder
         // order of the listeners on each channel. The orders the game relies on:
         //  - TimeLine first: it loads the date and the time ratios every formula below reads.
         //  - ResearchTreeController before PlayerCompanyController: the research points exist
-        //    before the first month's AddResearchPoints.
+        //    before the first month's AddResearchPoints. ResearchLocals before it: the trees'
+        //    names and descriptions are built from its texts.
         //  - PlayerCompanyController before CompetitorCompaniesController and DebtController: on a
         //    month change PayTheCosts (which takes back an open loan) and AddResearchPoints run before
         //    the market's SalesChange and before DebtPayment clears the loan, also when the scene
@@ -30,23 +33,26 @@ public static class MainSceneBuilder
         //    the stock does.
         //  - PlayerCompanyController before StockList: the catalogue is loaded before the stock,
         //    whose saved positions are catalogue indices.
+        //  - GameNews after PlayerCompanyController and before PlayerProductionController: each day
+        //    the designs advance and the consumer pools fill, then the news is drawn, then the
+        //    build tasks (which join onDayChanged as they start producing) make their units.
         //  - TextDisplayer before anything publishes its first values (all publish in Start, after
         //    every Awake, so only its subscriptions at creation matter).
         var controllers = scene.CreateNode("Controllers");
         var clock = controllers.AddComponent<TimeLine>();
+        controllers.AddComponent<ResearchLocals>();
         controllers.AddComponent<ResearchTreeController>();
         controllers.AddComponent<PlayerCompanyController>();
         var market = controllers.AddComponent<CompetitorCompaniesController>();
         var debt = controllers.AddComponent<DebtController>();
+        var news = controllers.AddComponent<GameNews>();
         controllers.AddComponent<PlayerProductionController>();
         controllers.AddComponent<DevelopList>();
         controllers.AddComponent<StockList>();
         var texts = controllers.AddComponent<TextDisplayer>();
         var overview = controllers.AddComponent<MainPanel>();
         var banner = controllers.AddComponent<Notification>();
-        controllers.AddComponent<GameNews>();
         controllers.AddComponent<GameNotifications>();
-        controllers.AddComponent<TutorialOffer>();
         var keys = controllers.AddComponent<SpeedKeys>();
 
         var canvasNode = scene.CreateNode("Canvas");
@@ -57,28 +63,39 @@ public static class MainSceneBuilder
         background.Color = UiColors.Background;
         background.RaycastTarget = false;
 
-        var overviewNode = OverviewBuilder.Build(canvasNode, overview);
+        // The tab strip comes first: its buttons subscribe to the strip as they wake.
+        var tabs = TabsBuilder.Build(canvasNode);
+        StockTabBuilder.Build(tabs.Stock);
+        ProductionTabBuilder.Build(tabs.Produce);
+        var overviewNode = OverviewBuilder.Build(tabs.Main, overview);
+        overviewNode.Rect.Stretch(16, 16, 16, 16);
         MarketViewBuilder.Build(MarketArea(overviewNode), market);
-        BuildDevelopTab(canvasNode);
-        TopBarBuilder.Build(canvasNode, texts, clock);
+        DevelopmentTabBuilder.Build(tabs.Develop);
+        ResearchTabBuilder.Build(tabs.Research);
+
+        var topBar = TopBarBuilder.Build(canvasNode, texts, clock);
+        NotificationsButtonBuilder.Build(canvasNode, topBar, FeedButtonOffset);
+        NewsButtonBuilder.Build(canvasNode, topBar, FeedButtonOffset - 48);
         BannerBuilder.Build(canvasNode, banner);
         DebtPanelBuilder.Build(canvasNode, debt);
 
-        bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false);
+        TutorialManager? tutorial = null;
+        bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false)
+            || news.IsShown || (tutorial != null && (tutorial.IsRunning || tutorial.skipTutorialPanel.IsShown));
         var settings = IngameSettingsBuilder.Build(canvasNode, OtherModalOpen);
-        keys.IsModalOpen = () => OtherModalOpen() || settings.IsOpen;
+        // After the settings: on Esc the settings see the tutorial still open and stay shut.
+        tutorial = TutorialBuilder.Build(canvasNode, canvas, topBar, tabs,
+            canvasNode.Find("IngameSettings/Card/Tutorial")?.GetComponent<Button>());
+        bool AnyModalOpen() => OtherModalOpen() || settings.IsOpen;
+        keys.IsModalOpen = AnyModalOpen;
+        tabs.Swiper.IsPopupOpen = AnyModalOpen;
+        var tabKeys = controllers.AddComponent<TabKeys>();
+        tabKeys.tabs = tabs.Buttons;
+        tabKeys.IsModalOpen = AnyModalOpen;
     }
 
-    /// <summary>The development tab, waiting beside the screen until the tab strip brings it in.</summary>
-    private static void BuildDevelopTab(Node canvas)
-    {
-        var tab = canvas.CreateChild("DevelopTab");
-        tab.Rect.AnchorMin = new System.Numerics.Vector2(1f, 0f);
-        tab.Rect.AnchorMax = new System.Numerics.Vector2(2f, 1f);
-        tab.Rect.OffsetMin = new System.Numerics.Vector2(0, 72);
-        tab.Rect.OffsetMax = new System.Numerics.Vector2(0, -TopBarBuilder.Height);
-        DevelopmentTabBuilder.Build(tab);
-    }
+    /// <summary>Where the first feed button sits from the top bar's right edge: left of the gear.</summary>
+    private const float FeedButtonOffset = -16 - 3 * 48 - 24 - 48;
 
     private static Node MarketArea(Node overview)
     {

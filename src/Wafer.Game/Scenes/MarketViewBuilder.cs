@@ -15,11 +15,14 @@ internal static class MarketViewBuilder
     public static readonly Color VevColor = Color.FromHex("#FF6B6B");
     public static readonly Color PlayerColor = Color.FromHex("#4C8DFF");
 
+    private const float LegendWidth = 340f;
+    private const float TotalWidth = 110f;
+
     public static Node Build(Node parent, CompetitorCompaniesController market)
     {
         var card = Box(parent, "Market", UiColors.Card, 10).Node;
         card.Rect.Stretch();
-        var title = Label(card, "Title", GameLocalization.Get("market.title"), 20, UiColors.Text);
+        var title = LocalLabel(card, "Title", "market.title", 20, UiColors.Text);
         title.Node.Rect.Place(TopLeft, new Vector2(400, 28), new Vector2(16, -16));
 
         var pie = card.CreateChild("PieChart");
@@ -33,15 +36,15 @@ internal static class MarketViewBuilder
         market.marketSharePieChart = chart;
 
         var legend = card.CreateChild("Legend");
-        legend.Rect.Place(Left, new Vector2(300, 150), new Vector2(250, -10));
+        legend.Rect.Place(Left, new Vector2(LegendWidth, 150), new Vector2(250, -10));
         market.PlayerCompanyNameText = LegendRow(legend, "PlayerRow", 0, PlayerColor, "", out var playerTotal);
         market.PlayerCPUsSoldText = playerTotal;
         LegendRow(legend, "VEVRow", 1, VevColor, "VEV", out var vevTotal);
         market.VEVCPUsSoldText = vevTotal;
         LegendRow(legend, "RezazuRow", 2, RezazuColor, "Rezazu", out var rezazuTotal);
         market.RezazuCPUsSoldText = rezazuTotal;
-        var caption = Label(legend, "Caption", GameLocalization.Get("market.yearlyTotals"), 14, UiColors.MutedText);
-        caption.Node.Rect.Place(TopLeft, new Vector2(300, 20), new Vector2(0, 20));
+        var caption = LocalLabel(legend, "Caption", "market.yearlyTotals", 14, UiColors.MutedText);
+        caption.Node.Rect.Place(TopLeft, new Vector2(LegendWidth, 20), new Vector2(0, 20));
         return card;
     }
 
@@ -60,13 +63,15 @@ internal static class MarketViewBuilder
     private static Text LegendRow(Node legend, string name, int row, Color color, string company, out Text total)
     {
         var line = legend.CreateChild(name);
-        line.Rect.Place(TopLeft, new Vector2(300, 36), new Vector2(0, -row * 44));
+        line.Rect.Place(TopLeft, new Vector2(LegendWidth, 36), new Vector2(0, -row * 44));
         var swatch = Box(line, "Swatch", color, 4);
         swatch.Node.Rect.Place(Left, new Vector2(16, 16), new Vector2(0, 0));
-        var nameText = Label(line, "Name", company, 16, UiColors.Text);
-        nameText.Node.Rect.Place(Left, new Vector2(150, 30), new Vector2(28, 0));
+        // The player's name may be 30 characters long: it wraps onto a second line rather than run into the total.
+        var nameText = Label(line, "Name", company, 14, UiColors.Text);
+        nameText.Wrap = true;
+        nameText.Node.Rect.Place(Left, new Vector2(LegendWidth - 28 - TotalWidth - 8, 36), new Vector2(28, 0));
         total = Label(line, "Total", "0", 16, UiColors.Text, TextAlign.Right);
-        total.Node.Rect.Place(Right, new Vector2(120, 30), Vector2.Zero);
+        total.Node.Rect.Place(Right, new Vector2(TotalWidth, 30), Vector2.Zero);
         return nameText;
     }
 }

@@ -1,22 +1,31 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Game.Services;
 using Wafer.Game.Ui;
+using Wafer.Game.Ui.Menu;
 using static Wafer.Game.Scenes.SceneKit;
 
 namespace Wafer.Game.Scenes;
 
 /// <summary>
 /// The company overview: name, research staff with minus, plus and the step multiplier, the
-/// month's money figures and the company's counts. The market view sits beside it.
+/// month's money figures and the company's counts. The market view sits beside it. The captions
+/// follow the chosen language. Node paths: "Canvas/Overview/Company/Staff/{Value,Minus,Plus,Multiplier}",
+/// "Canvas/Overview/Company/&lt;figure&gt;/Value".
 /// </summary>
 internal static class OverviewBuilder
 {
+    private const float RowHeight = 26f;
+    private const float ValueWidth = 160f;
+
+    /// <summary>Secondary buttons on a card: outlined in the primary colour, so they stand out from the card.</summary>
+    private static readonly SelectableColors OnCard = SelectableColors.Primary;
+
     public static Node Build(Node canvas, MainPanel panel)
     {
         var overview = canvas.CreateChild("Overview");
         overview.Rect.Stretch(16, 16, 16, TopBarBuilder.Height + 16);
+        var texts = overview.AddComponent<LocalizedTexts>();
 
         var card = Box(overview, "Company", UiColors.Card, 10).Node;
         card.Rect.AnchorMin = new Vector2(0f, 0f);
@@ -26,51 +35,93 @@ internal static class OverviewBuilder
         card.Rect.AnchoredPosition = Vector2.Zero;
 
         panel.companyNameMainText = Label(card, "CompanyName", "", 20, UiColors.Text);
-        panel.companyNameMainText.Node.Rect.Place(TopLeft, new Vector2(400, 28), new Vector2(16, -16));
+        panel.companyNameMainText.Node.Rect.Place(TopLeft, new Vector2(560, 28), new Vector2(16, -16));
 
-        var staff = card.CreateChild("Staff");
-        staff.Rect.Place(TopLeft, new Vector2(560, 40), new Vector2(16, -56));
-        var caption = Label(staff, "Caption", GameLocalization.Get("overview.researchStaff"), 16, UiColors.MutedText);
-        caption.Node.Rect.Place(Left, new Vector2(200, 32), Vector2.Zero);
-        panel.minusStaffButton = IconButton(staff, "Minus", IconKind.Minus, 32);
-        panel.minusStaffButton.Node.Rect.Place(Left, new Vector2(32, 32), new Vector2(210, 0));
-        panel.plusStaffButton = IconButton(staff, "Plus", IconKind.Plus, 32);
-        panel.plusStaffButton.Node.Rect.Place(Left, new Vector2(32, 32), new Vector2(250, 0));
-        var (multiplier, multiplierText) = TextButton(staff, "Multiplier", "X1", primary: false);
-        multiplier.Node.Rect.Place(Left, new Vector2(72, 32), new Vector2(292, 0));
-        panel.staffMultiplierButton = multiplier;
-        panel.staffMultiplierText = multiplierText;
+        StaffRow(card, texts, panel);
 
-        float y = -108;
-        panel.salariesText = Row(card, "Salaries", "overview.salaries", ref y);
-        panel.maintenanceText = Row(card, "Maintenance", "overview.maintenance", ref y);
-        panel.debtText = Row(card, "Debt", "overview.debt", ref y);
-        panel.totalExpensesText = Row(card, "TotalExpenses", "overview.totalExpenses", ref y);
-        panel.incomeText = Row(card, "Income", "overview.income", ref y);
-        panel.profitThisMonthText = Row(card, "ProfitThisMonth", "overview.profitThisMonth", ref y);
-        panel.profitLastMonthText = Row(card, "ProfitLastMonth", "overview.profitLastMonth", ref y);
+        float y = -112;
+        Section(card, texts, "ThisMonth", "overview.thisMonth", ref y);
+        panel.salariesText = Row(card, texts, "Salaries", "overview.salaries", ref y);
+        panel.maintenanceText = Row(card, texts, "Maintenance", "overview.maintenance", ref y);
+        panel.debtText = Row(card, texts, "Debt", "overview.debt", ref y);
+        panel.totalExpensesText = Row(card, texts, "TotalExpenses", "overview.totalExpenses", ref y);
+        panel.incomeText = Row(card, texts, "Income", "overview.income", ref y);
+        panel.profitThisMonthText = Row(card, texts, "ProfitThisMonth", "overview.profitThisMonth", ref y);
+        panel.profitLastMonthText = Row(card, texts, "ProfitLastMonth", "overview.profitLastMonth", ref y);
+
         y -= 8;
-        panel.factoriesText = Row(card, "Factories", "overview.factories", ref y);
-        panel.warehousesText = Row(card, "Warehouses", "overview.warehouses", ref y);
-        panel.cpusDevelopedText = Row(card, "CPUsDeveloped", "overview.cpusDeveloped", ref y);
-        panel.cpusSoldText = Row(card, "CPUsSold", "overview.cpusSold", ref y);
-        panel.cpusProducedText = Row(card, "CPUsProduced", "overview.cpusProduced", ref y);
+        var divider = Box(card, "Divider", UiColors.Line);
+        divider.RaycastTarget = false;
+        Across(divider.Node, y, 1);
+        y -= 10;
+        Section(card, texts, "Totals", "overview.totals", ref y);
+        panel.factoriesText = Row(card, texts, "Factories", "overview.factories", ref y);
+        panel.warehousesText = Row(card, texts, "Warehouses", "overview.warehouses", ref y);
+        panel.cpusDevelopedText = Row(card, texts, "CPUsDeveloped", "overview.cpusDeveloped", ref y);
+        panel.cpusSoldText = Row(card, texts, "CPUsSold", "overview.cpusSold", ref y);
+        panel.cpusProducedText = Row(card, texts, "CPUsProduced", "overview.cpusProduced", ref y);
         return overview;
     }
 
-    private static Text Row(Node card, string name, string captionKey, ref float y)
+    /// <summary>The research staff: caption, the head count, minus and plus, and the step multiplier.</summary>
+    private static void StaffRow(Node card, LocalizedTexts texts, MainPanel panel)
+    {
+        var staff = card.CreateChild("Staff");
+        staff.Rect.Place(TopLeft, new Vector2(560, 40), new Vector2(16, -56));
+        var caption = texts.Bind(Label(staff, "Caption", "", 16, UiColors.MutedText), "overview.researchStaff");
+        caption.Node.Rect.Place(Left, new Vector2(190, 32), Vector2.Zero);
+        panel.researchStaffText = Label(staff, "Value", "0", 20, UiColors.Text, TextAlign.Right);
+        panel.researchStaffText.Node.Rect.Place(Left, new Vector2(120, 32), new Vector2(196, 0));
+
+        panel.minusStaffButton = StaffButton(staff, "Minus", IconKind.Minus, 330);
+        panel.plusStaffButton = StaffButton(staff, "Plus", IconKind.Plus, 370);
+        texts.BindTooltip(panel.minusStaffButton.Node, "tooltip.dismissStaff");
+        texts.BindTooltip(panel.plusStaffButton.Node, "tooltip.hireStaff");
+
+        var (multiplier, multiplierText) = TextButton(staff, "Multiplier", "X1", primary: false);
+        multiplier.Colors = OnCard;
+        multiplier.Node.Rect.Place(Left, new Vector2(72, 32), new Vector2(414, 0));
+        texts.BindTooltip(multiplier.Node, "tooltip.staffMultiplier");
+        panel.staffMultiplierButton = multiplier;
+        panel.staffMultiplierText = multiplierText;
+    }
+
+    private static Button StaffButton(Node staff, string name, IconKind icon, float x)
+    {
+        var button = IconButton(staff, name, icon, 32);
+        button.Look = ButtonLook.Outlined;
+        button.Colors = OnCard;
+        button.Node.Rect.Place(Left, new Vector2(32, 32), new Vector2(x, 0));
+        button.Node.Child("Icon")!.Rect.Stretch(9, 9, 9, 9);
+        return button;
+    }
+
+    private static void Section(Node card, LocalizedTexts texts, string name, string key, ref float y)
+    {
+        var title = texts.Bind(Label(card, name, "", 16, UiColors.Text), key);
+        Across(title.Node, y, 22);
+        y -= 26;
+    }
+
+    private static Text Row(Node card, LocalizedTexts texts, string name, string captionKey, ref float y)
     {
         var row = card.CreateChild(name);
-        row.Rect.AnchorMin = new Vector2(0f, 1f);
-        row.Rect.AnchorMax = new Vector2(1f, 1f);
-        row.Rect.Pivot = new Vector2(0.5f, 1f);
-        row.Rect.SizeDelta = new Vector2(-32, 24);
-        row.Rect.AnchoredPosition = new Vector2(0, y);
-        y -= 26;
-        var caption = Label(row, "Caption", GameLocalization.Get(captionKey), 14, UiColors.MutedText);
-        caption.Node.Rect.Stretch(0, 0, 160, 0);
+        Across(row, y, RowHeight - 2);
+        y -= RowHeight;
+        var caption = texts.Bind(Label(row, "Caption", "", 14, UiColors.MutedText), captionKey);
+        caption.Node.Rect.Stretch(0, 0, ValueWidth, 0);
         var value = Label(row, "Value", "", 16, UiColors.Text, TextAlign.Right);
-        value.Node.Rect.Place(Right, new Vector2(160, 24), Vector2.Zero);
+        value.Node.Rect.Place(Right, new Vector2(ValueWidth, RowHeight - 2), Vector2.Zero);
         return value;
+    }
+
+    /// <summary>A strip across the card, inside its padding, with its top at <paramref name="y"/>.</summary>
+    private static void Across(Node node, float y, float height)
+    {
+        node.Rect.AnchorMin = new Vector2(0f, 1f);
+        node.Rect.AnchorMax = new Vector2(1f, 1f);
+        node.Rect.Pivot = new Vector2(0.5f, 1f);
+        node.Rect.SizeDelta = new Vector2(-32, height);
+        node.Rect.AnchoredPosition = new Vector2(0, y);
     }
 }

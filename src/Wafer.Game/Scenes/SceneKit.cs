@@ -1,6 +1,8 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Services;
+using Wafer.Game.Ui;
 
 namespace Wafer.Game.Scenes;
 
@@ -39,6 +41,14 @@ internal static class SceneKit
         text.Color = color;
         text.Align = align;
         text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A label that shows the string of <paramref name="key"/> in the chosen language, now and after every change.</summary>
+    public static Text LocalLabel(Node parent, string name, string key, float size, Color color, TextAlign align = TextAlign.Left)
+    {
+        var text = Label(parent, name, GameLocalization.Get(key), size, color, align);
+        text.Node.AddComponent(new LocalizedText { key = key });
         return text;
     }
 

@@ -14,7 +14,7 @@ internal static class TabPlaceholder
     {
         var card = Box(tab, "Placeholder", UiColors.Card, 10).Node;
         card.Rect.Stretch(16, 16, 16, 16);
-        var title = Label(card, "Title", GameLocalization.Get(titleKey), 20, UiColors.Text, TextAlign.Center);
+        var title = LocalLabel(card, "Title", titleKey, 20, UiColors.Text, TextAlign.Center);
         title.Node.Rect.Place(Center, new Vector2(600, 40), Vector2.Zero);
     }
 }

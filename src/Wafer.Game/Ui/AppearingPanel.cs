@@ -45,6 +45,7 @@ public sealed class AppearingPanel : Component
     public void ClosePanel()
     {
         if (!animationComplete) return;
+        // Cleared at once: a second close while it fades would otherwise resume the clock twice.
         animationComplete = false;
         if (!isDisappearing)
         {

@@ -29,7 +29,18 @@ public sealed class ExpandablePanel : Component
 
     public bool IsOpeningOrClosing { get; private set; }
 
-    protected override void Start() => Layout();
+    // Laid out once the scene's components exist, and again each time the panel is shown, so it
+    // always opens from its collapsed corner. A panel that starts hidden has its first layout when
+    // it is first shown, before its opening begins, so the opening is never cut short.
+    protected override void Start()
+    {
+        if (!laidOut) Layout();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!IsOpeningOrClosing) Layout();
+    }
 
     /// <summary>Collapses the panel to its start insets and sizes the content square.</summary>
     public void Layout()

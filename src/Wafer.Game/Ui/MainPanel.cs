@@ -23,6 +23,9 @@ public sealed class MainPanel : Component
     public Color zeroColor = UiColors.MutedText;
 
     public Text? companyNameMainText;
+
+    /// <summary>The head count between the minus and plus buttons.</summary>
+    public Text? researchStaffText;
     public Button? staffMultiplierButton;
     public Text? staffMultiplierText;
     public Text? salariesText;
@@ -135,6 +138,7 @@ public sealed class MainPanel : Component
         financialDirty = false;
         var company = PlayerCompanyController.Instance;
         if (company == null) return;
+        if (researchStaffText != null) researchStaffText.Value = TextDisplayerFormat.Format((long)company.ResearchStaff, "N0");
         float salaries = company.GetSalariesInfo();
         float maintenance = company.GetMaintenanceInfo();
         float debt = DebtController.Instance?.Debt ?? 0f;

@@ -97,6 +97,8 @@ public sealed class Notification : Component
         notificationStartPosition = new Vector2(0f, screenHeight * 1.1f);
         host.Tweens.Kill(this);
         StopAllRoutines();
+        // A banner that replaces one still on screen drops in afresh and can be dismissed only
+        // once that is done, like the first.
         animationComplete = false;
         if (notificationRectTransform != null) notificationRectTransform.AnchoredPosition = notificationStartPosition;
 
@@ -122,6 +124,8 @@ public sealed class Notification : Component
     public void OnNotificationEnd()
     {
         if (!animationComplete) return;
+        // Cleared at once, not when the banner has gone: a second press on the way out would
+        // otherwise finish it twice and resume the clock twice.
         animationComplete = false;
         var host = RequireHost;
         if (notificationRectTransform != null)

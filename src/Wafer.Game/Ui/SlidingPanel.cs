@@ -61,6 +61,8 @@ public sealed class SlidingPanel : Component
             host.Tweens.AnchorPos(panelRT, startPosition, duration).SetEase(Ease.InQuad).SetTarget(this);
         if (isDisappearing) FadeImages(from: null, to: 0.1f, duration);
         AudioController.Instance?.PlayMinimise();
+        // Cleared at once: a second close on the way out would otherwise close it twice and
+        // resume the clock twice.
         animationComplete = false;
         StartRoutine(After(duration, Closed));
     }

@@ -19,7 +19,7 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
     private const string Play = "MainScene/Canvas/TopBar/Play";
     private const string Date = "MainScene/Canvas/TopBar/Date";
     private const string Balance = "MainScene/Canvas/TopBar/Balance";
-    private const string CompanyName = "MainScene/Canvas/Overview/Company/CompanyName";
+    private const string CompanyName = "MainScene/Canvas/TabArea/Tabs/Main/Overview/Company/CompanyName";
     private const string Company = "Жук Электроникс";
 
     private readonly VirtualDisplay _display;
@@ -62,6 +62,12 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
         Assert.Equal(Company, Store(game0.RootElement).GetProperty("PlayerCompanyName").GetString());
         Assert.Contains(Company, Texts(game0.RootElement, CompanyName));
         string startDate = Texts(game0.RootElement, Date).Single();
+
+        // A new game offers the tutorial first: turn it down.
+        Assert.Contains("Welcome to your new company", AllTexts(game0.RootElement));
+        game.Send("click MainScene/Canvas/SkipTutorial/Card/Skip", "wait 0.5", $"dump {Path.Combine(_work, "skipped.json")}");
+        using (var skipped = Dump(game, "skipped.json"))
+            Assert.DoesNotContain("Welcome to your new company", AllTexts(skipped.RootElement));
 
         // Play: a day passes every 2 seconds.
         RealClick(game0.RootElement, Play);

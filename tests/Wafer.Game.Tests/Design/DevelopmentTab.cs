@@ -25,18 +25,14 @@ internal sealed class DevelopmentTab : IDisposable
 
     public DevelopList List => DevelopList.developList!;
 
-    /// <summary>Shows the tab the way the tab strip does: the current tab, the research limits, the rows.</summary>
+    /// <summary>Shows the tab with its bottom-bar button; when it is shown already, runs its entry actions again.</summary>
     public void Open()
     {
-        var swiper = TabSwiper.Instance ?? Game.Find("Controllers").AddComponent<TabSwiper>();
-        swiper.currentTab = (int)Tab.develop;
-        Panel.UpdateButtons();
-        List.CreateList();
-    }
-
-    public void Leave()
-    {
-        if (TabSwiper.Instance != null) TabSwiper.Instance.currentTab = (int)Tab.main;
+        var buttons = Game.Find("Canvas/BottomBar").GetComponent<LowerPanelClick>()!;
+        if (TabSwiper.Instance!.CurrentTab == Tab.develop) buttons.OpenDevelopTab();
+        else buttons.OnButton(buttons.develop);
+        Game.Host.Step(1.0 / 60);
+        Assert.Equal(Tab.develop, TabSwiper.Instance.CurrentTab);
     }
 
     /// <summary>Types a name and presses create; returns the banner raised, or null when the design was taken.</summary>
@@ -68,9 +64,5 @@ internal sealed class DevelopmentTab : IDisposable
 
     public string Text(string path) => Find(path).GetComponent<Text>()!.Value;
 
-    public void Dispose()
-    {
-        Leave();
-        lifetime.End();
-    }
+    public void Dispose() => lifetime.End();
 }

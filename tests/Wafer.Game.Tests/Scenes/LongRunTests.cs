@@ -17,6 +17,7 @@ public sealed class LongRunTests : IDisposable
     private int cancelled;
     private int designs;
     private int loans;
+    private int researchBought;
 
     public LongRunTests() =>
         game.Host.Log.LineWritten += line =>
@@ -65,6 +66,7 @@ public sealed class LongRunTests : IDisposable
         Assert.True(loans > 10, $"only {loans} loans were offered");
         Assert.True(created > 20 && cancelled > 5, $"{created} designs created, {cancelled} cancelled");
         Assert.Contains(game.Company.GetCPUList(), c => c.Name.StartsWith("Design ", StringComparison.Ordinal));
+        Assert.True(researchBought > 20, $"only {researchBought} research levels were bought");
         foreach (var key in game.Store.Keys)
             if (game.Store.Raw(key) is float f)
                 Assert.True(float.IsFinite(f), $"{key} holds {f}");
@@ -80,7 +82,12 @@ public sealed class LongRunTests : IDisposable
         var date = game.Clock.Date;
         game.Host.Step(TimeLine.FastSecondsPerDay);
         if (game.Clock.Date == date) return;
-        if (game.Clock.Date.Day == 1) Decide();
+        if (game.Clock.Date.Day == 1)
+        {
+            Decide();
+            BuyResearch();
+        }
+
         if (game.Clock.Date.Day is 1 or 11 or 21) Design();
     }
 
@@ -109,6 +116,27 @@ public sealed class LongRunTests : IDisposable
         {
             list.DeletePosition(list.developPositions.GetAt(designer.Next(list.developPositions.Count)).Key.Name);
             cancelled++;
+        }
+    }
+
+    /// <summary>Spends the research points on the cheapest levels they reach, as a player does.</summary>
+    private void BuyResearch()
+    {
+        var r = game.Research;
+        while (true)
+        {
+            var open = new[] { r.architect, r.cache, r.technology }
+                .SelectMany(tree => tree.researchList.Select(item => (tree, item)))
+                .Where(x => !x.tree.IsFinished(x.item.Id))
+                .ToList();
+            if (open.Count == 0) return;
+            var (tree, cheapest) = open.MinBy(x => x.tree.NextPrice(x.item.Id));
+            int price = tree.NextPrice(cheapest.Id);
+            if (price > r.ResearchPoints) return;
+            int points = r.ResearchPoints;
+            cheapest.Buy();
+            Assert.Equal(price, points - r.ResearchPoints);
+            researchBought++;
         }
     }
 
@@ -197,6 +225,7 @@ public sealed class LongRunTests : IDisposable
         Assert.InRange(company.ExclusiveConsumers, 0f, MathF.Max(0f, n * 0.01f - e) * 1.0001f + 1f);
         Assert.InRange(company.CommonConsumers, 0f, MathF.Max(0f, n * 0.99f - p + e) * 1.0001f + 1f);
         Assert.True(company.ResearchStaff >= 0);
+        Assert.True(game.Research.ResearchPoints >= 0);
         Assert.True(float.IsFinite(company.Balance));
         Assert.True(game.Stock.stockSize >= -1f, $"stock size {game.Stock.stockSize}");
     }
@@ -216,6 +245,10 @@ public sealed class LongRunTests : IDisposable
             m.MonthlyConsumersNumber, game.Debt.Debt, game.Research.ResearchPoints,
             game.Stock.stockSize, game.Stock.stockCapacity, game.Stock.inComingStockSize,
             PlayerProductionController.Instance!.GetFactoriesInfo(), PlayerProductionController.Instance.SpareCapacity,
+            string.Join(",", game.Research.architectLevels), string.Join(",", game.Research.cacheLevels),
+            string.Join(",", game.Research.technologyLevels), game.Research.MaxFrequency, game.Research.MaxCores,
+            game.Research.MinLithography, game.Research.MaxL1, game.Research.MaxL2, game.Research.MaxL3,
+            game.Research.HyperThreading, game.Research.TurboBoost,
         };
         foreach (var r in new[] { m.VEV, m.Rezazu })
             parts.AddRange([r.CPUProducedInMonth, r.GrowFactor, r.CPUInterest, string.Join(",", r.CPUSoldByMonth)]);

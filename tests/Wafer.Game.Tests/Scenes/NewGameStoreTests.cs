@@ -19,8 +19,8 @@ public sealed class NewGameStoreTests
         "PlayerProduction", "PlayerSmallFactories", "PlayerMediumFactories", "PlayerLargeFactories", "PlayerSpareCapacity",
         "Stock", "StockPositions", "StockCapacity", "StockSize", "InComingStockSize", "LargeWarehouseCount",
         "SmallWarehouseCount",
-        // research limits and levels
-        "CPUResearch", "MaxFrequency", "MaxCores", "MinLithography", "MaxL1Cache", "MaxL2Cache", "MaxL3Cache",
+        // research points (written back as they are loaded), limits and levels
+        "Research points", "CPUResearch", "MaxFrequency", "MaxCores", "MinLithography", "MaxL1Cache", "MaxL2Cache", "MaxL3Cache",
         "HyperThreading", "TurboBoost", "Architect0", "Architect1", "Architect2", "Cache0", "Cache1", "Cache2",
         "Technology0", "Technology1",
         // the calendar, written as the clock opens paused
@@ -47,7 +47,7 @@ public sealed class NewGameStoreTests
         Assert.Equal(0.75f, store.GetFloat("RezazuCPUInterest"));
         Assert.Equal(2500000f, store.GetFloat("PlayerBalance"));
         Assert.Equal("Acme", game.Company.playerCompany.Name);
-        Assert.Equal("Acme", game.Find("Canvas/Overview/Company/CompanyName").GetComponent<Wafer.Engine.Ui.Text>()!.Value);
+        Assert.Equal("Acme", game.Find("Canvas/TabArea/Tabs/Main/Overview/Company/CompanyName").GetComponent<Wafer.Engine.Ui.Text>()!.Value);
     }
 
     [Fact]

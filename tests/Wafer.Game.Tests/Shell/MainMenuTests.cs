@@ -182,6 +182,12 @@ public sealed class MainMenuTests : MenuFixture
         Host.Advance(1.5);
         Assert.Equal(GameApp.MainSceneName, Active.Name);
 
+        // A new game offers the tutorial first; Esc turns the offer down, the next Esc opens the settings.
+        Assert.True(Find("Canvas/SkipTutorial").ActiveSelf);
+        Host.Ui.Driver.Press(Key.Escape);
+        Host.Advance(0.3);
+        Assert.False(Find("Canvas/SkipTutorial").ActiveSelf);
+        Assert.False(Find("Canvas/IngameSettings").ActiveSelf);
         Host.Ui.Driver.Press(Key.Escape);
         Host.Advance(0.3);
         Assert.True(Find("Canvas/IngameSettings").ActiveSelf);

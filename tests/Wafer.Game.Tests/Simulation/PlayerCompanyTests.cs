@@ -110,7 +110,7 @@ public sealed class PlayerCompanyTests : IDisposable
         Assert.Same(cpu, Assert.Single(game.Company.GetCPUList()));
         Assert.Empty(game.Development.developPositions);
         Assert.Equal(["Done"], announced);
-        Assert.Equal("1", game.Find("Canvas/Overview/Company/CPUsDeveloped/Value").GetComponent<Wafer.Engine.Ui.Text>()!.Value);
+        Assert.Equal("1", game.Find("Canvas/TabArea/Tabs/Main/Overview/Company/CPUsDeveloped/Value").GetComponent<Wafer.Engine.Ui.Text>()!.Value);
         game.Reload();
         Assert.Equal("Done", Assert.Single(game.Company.GetCPUList()).Name);
     }

@@ -52,6 +52,8 @@ public sealed class TimeLineTests : IDisposable
     [InlineData(2010, 5.25f, 5.58333f, 8.85714f)]
     public void RatiosGrowEveryFirstOfJanuaryAsTheTableSays(int year, float light, float time, float heavy)
     {
+        // Years without news: a stock market crash would raise the light ratio as well.
+        game.Platform.Random = new News.ScriptedRandom();
         game.Clock.OnFastPLayButton();
         while (game.Clock.Date.Year < year) game.Days(1);
 

@@ -20,8 +20,14 @@ public sealed class GameTestHost : IDisposable
 {
     private const string EmptySceneName = "Empty";
 
-    public GameTestHost(MemoryPreferences? store = null, bool openGame = true, Action<MemoryPreferences>? prepare = null)
+    /// <param name="offerTutorial">
+    /// False (the default) opens the game as one that has been opened before, so the tutorial's
+    /// offer does not cover the screen; true keeps the store's own new-game flag.
+    /// </param>
+    public GameTestHost(MemoryPreferences? store = null, bool openGame = true, Action<MemoryPreferences>? prepare = null,
+        bool offerTutorial = false)
     {
+        OfferTutorial = offerTutorial;
         Store = store ?? new MemoryPreferences();
         prepare?.Invoke(Store);
         Host = new GameHost(Platform);
@@ -29,6 +35,8 @@ public sealed class GameTestHost : IDisposable
         Host.Scenes.Register(EmptySceneName, static _ => { });
         if (openGame) OpenGame();
     }
+
+    public bool OfferTutorial { get; set; }
 
     public HeadlessPlatform Platform { get; } = new();
 
@@ -63,6 +71,7 @@ public sealed class GameTestHost : IDisposable
     /// <summary>Builds "MainScene" and runs its first frame (every Start has run).</summary>
     public void OpenGame()
     {
+        if (!OfferTutorial) SaveController.SetNewGame(false);
         Scene = Host.Scenes.LoadScene(GameApp.MainSceneName);
         Host.Step(1.0 / 60);
     }

@@ -1,17 +1,23 @@
 using Wafer.Engine.Ui;
+using Wafer.Game.Model;
+using Wafer.Game.Persistence;
 using Wafer.Game.Tests.TestSupport;
 
 namespace Wafer.Game.Tests.Ui;
 
 public sealed class OverviewTests : IDisposable
 {
-    private const string Panel = "Canvas/Overview/Company/";
+    private const string Panel = "Canvas/TabArea/Tabs/Main/Overview/Company/";
 
     private readonly GameTestHost game = new();
 
     public void Dispose() => game.Dispose();
 
     private string Value(string row) => game.Find(Panel + row + "/Value").GetComponent<Text>()!.Value;
+
+    private Color ColorOf(string row) => game.Find(Panel + row + "/Value").GetComponent<Text>()!.Color;
+
+    private static readonly Color Green = UiColors.Positive, Red = UiColors.Negative, Zero = UiColors.MutedText;
 
     [Fact]
     public void ANewGameShowsNoMoneyFiguresAndCannotDismissStaff()
@@ -41,5 +47,81 @@ public sealed class OverviewTests : IDisposable
 
         game.Click(Panel + "Staff/Multiplier");
         Assert.Equal("X1", game.Find(Panel + "Staff/Multiplier/Caption").GetComponent<Text>()!.Value);
+    }
+
+    [Theory]
+    [InlineData(50, 150000f, 20000f, "-$70 000", "+$150 K", "+$80 000", "+")]
+    [InlineData(100, 0f, 0f, "-$100 K", "$0", "-$100 K", "-")]
+    [InlineData(50, 50000f, 0f, "-$50 000", "+$50 000", "$0", "0")]
+    public void MoneyFiguresCarryTheirSignAndColour(int staff, float income, float expenses, string total,
+        string incomeText, string profit, string sign)
+    {
+        game.Company.ResearchStaff = staff;
+        game.Company.IncomeThisMonth = income;
+        game.Company.ExpensesThisMonth = expenses;
+        game.Host.Step(1.0 / 60);
+
+        Assert.Equal(staff.ToString(), Value("Staff"));
+        Assert.Equal(Red, ColorOf("Salaries"));
+        Assert.Equal(total, Value("TotalExpenses"));
+        Assert.Equal(Red, ColorOf("TotalExpenses"));
+        Assert.Equal(incomeText, Value("Income"));
+        Assert.Equal(income > 0f ? Green : Zero, ColorOf("Income"));
+        Assert.Equal(profit, Value("ProfitThisMonth"));
+        Assert.Equal(sign switch { "+" => Green, "-" => Red, _ => Zero }, ColorOf("ProfitThisMonth"));
+        Assert.Equal("$0", Value("Maintenance"));
+        Assert.Equal(Zero, ColorOf("Maintenance"));
+    }
+
+    [Fact]
+    public void ThisMonthsProfitCountsTheCostsAndTheLoanThatTheMonthChangeTakes()
+    {
+        SaveController.SaveDebt(1000000f);
+        game.StartAt(new DateTime(2000, 1, 31));
+        game.Company.ResearchStaff = 50;
+        game.Company.IncomeThisMonth = 3000000f;
+        game.Company.ExpensesThisMonth = 200000f;
+        game.Host.Step(1.0 / 60);
+        Assert.Equal("-$1 M", Value("Debt"));
+        Assert.Equal("+$1.75 M", Value("ProfitThisMonth"));
+
+        game.Platform.Random = new News.ScriptedRandom();
+        game.Clock.OnPlayButton();
+        game.Days(1);
+        game.Host.Step(1.0 / 60);
+
+        Assert.Equal("+$1.75 M", Value("ProfitLastMonth"));
+        Assert.Equal(Green, ColorOf("ProfitLastMonth"));
+        Assert.Equal("$0", Value("Debt"));
+        Assert.Equal("-$50 000", Value("ProfitThisMonth"));
+    }
+
+    [Fact]
+    public void TheCountsFollowTheCatalogueAndTheUnitsSoldAndMade()
+    {
+        var cpu = new CPU("A", 400, 1, 10f, 250, 8, 64, 1, 0, 0);
+        game.AddStock(cpu, 150000f);
+        game.Company.playerCompany.CPUSold = 1234f;
+        game.Host.Step(1.0 / 60);
+
+        Assert.Equal("1", Value("CPUsDeveloped"));
+        Assert.Equal("150.0 K", Value("CPUsProduced"));
+        Assert.Equal("1 234", Value("CPUsSold"));
+        Assert.Equal("0", Value("Factories"));
+        Assert.Equal("0", Value("Warehouses"));
+        game.Reload();
+        Assert.Equal("150.0 K", Value("CPUsProduced"));
+    }
+
+    [Fact]
+    public void CaptionsFollowALanguageChange()
+    {
+        var service = Wafer.Game.Services.GameLocalization.Service!;
+        service.SelectLocale(service.IndexOf("ru"));
+        game.Host.Step(1.0 / 60);
+        Assert.Equal("Зарплаты", game.Find(Panel + "Salaries/Caption").GetComponent<Text>()!.Value);
+        service.SelectLocale(service.IndexOf("be"));
+        game.Host.Step(1.0 / 60);
+        Assert.Equal("Заробкі", game.Find(Panel + "Salaries/Caption").GetComponent<Text>()!.Value);
     }
 }

@@ -51,17 +51,23 @@ public sealed class PanelTests : IDisposable
         Assert.True(game.Clock.IsPaused);
     }
 
-    [Fact]
-    public void AnExpandablePanelOpensOnceAtATime()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnExpandablePanelOpensOnceAtATime(bool startsShown)
     {
         var node = game.Host.Scenes.ActiveScene!.CreateNode("Feed");
+        node.SetActive(startsShown);
         var content = node.CreateChild("Content");
         var panel = node.AddComponent(new ExpandablePanel { contentRT = content.Rect, expandDuration = 1f });
         game.Host.Step(1.0 / 60);
 
         panel.OpenPanel();
+        game.Host.Step(1.0 / 60);
         panel.OpenPanel();
+        Assert.True(panel.IsOpeningOrClosing);
         Assert.Equal(1, game.Host.Tweens.Kill(panel));
+        panel.OpenPanel();
         game.Host.Advance(1.1);
         Assert.True(panel.IsOpen);
         Assert.False(panel.IsOpeningOrClosing);
@@ -83,11 +89,12 @@ public sealed class PanelTests : IDisposable
         game.Host.Step(1.0 / 60);
 
         bar.CurrentValue = 0.25f;
-        Assert.Equal("25%", text.Value);
         game.Host.Advance(0.25);
         Assert.InRange(mask.FillAmount, 0.05f, 0.2f);
+        Assert.Equal(TextDisplayerFormat.Format(mask.FillAmount, "P0"), text.Value);
         game.Host.Advance(0.3);
         Assert.Equal(0.25f, mask.FillAmount, 4);
+        Assert.Equal("25 %", text.Value);
 
         bar.showInPercentage = false;
         bar.animate = false;

@@ -13,7 +13,7 @@ public static class TextDisplayerFormat
     /// <summary>
     /// The game's number format record: digit groups of three separated by one ordinary blank,
     /// "." before decimals, "$" directly before the amount (-$5 when negative), "-" directly before
-    /// a negative number, and "%" directly after a percentage (50%). Read-only.
+    /// a negative number, and percentages as the invariant culture writes them ("50 %"). Read-only.
     /// </summary>
     public static readonly NumberFormatInfo currentMoneyFormat = CreateMoneyFormat();
 
@@ -156,11 +156,7 @@ public static class TextDisplayerFormat
         format.PercentSymbol = "%";
         format.PercentDecimalSeparator = ".";
 
-        // Percentages read "50%" and "-5%", grouped like every other number; the infinities get
-        // their mathematical signs.
-        format.PercentPositivePattern = 1;
-        format.PercentNegativePattern = 1;
-        format.PercentGroupSeparator = " ";
+        // The infinities get their mathematical signs.
         format.PositiveInfinitySymbol = "∞";
         format.NegativeInfinitySymbol = "-∞";
         return NumberFormatInfo.ReadOnly(format);

@@ -1,0 +1,21 @@
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
+
+namespace Wafer.Game.Research;
+
+/// <summary>One tree tab of the research screen: its button, its selection border and the tree it shows.</summary>
+public sealed class ResearchTreeButton : Component
+{
+    public Button? button;
+    public Node? buttonSelectBordersObj;
+    public Node? researchTreeObj;
+
+    protected override void Awake()
+    {
+        button ??= Node.GetComponent<Button>();
+        buttonSelectBordersObj?.SetActive(false);
+        button?.AddListener(SelectResearchTree);
+    }
+
+    public void SelectResearchTree() => SwitchResearchTree.Instance?.SelectResearchTree(this);
+}

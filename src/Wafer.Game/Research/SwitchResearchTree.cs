@@ -1,0 +1,48 @@
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
+
+namespace Wafer.Game.Research;
+
+/// <summary>
+/// Keeps one tree tab selected: the selected tab cannot be pressed and shows its border; pressing
+/// another tab moves the selection there and shows its tree.
+/// </summary>
+public sealed class SwitchResearchTree : Component
+{
+    public static SwitchResearchTree? Instance { get; private set; }
+
+    public Button? architectButton;
+    public Node? architectSelectBorders;
+    public Button? currentResearchTreeButton;
+    public Node? currentButtonBorders;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        // The architecture tree is the one the controller shows first.
+        currentResearchTreeButton = architectButton;
+        currentButtonBorders = architectSelectBorders;
+        if (architectButton != null) architectButton.Interactable = false;
+        architectSelectBorders?.SetActive(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void SelectResearchTree(ResearchTreeButton pressed)
+    {
+        if (pressed.button != null && pressed.button == currentResearchTreeButton) return;
+        if (currentResearchTreeButton != null) currentResearchTreeButton.Interactable = true;
+        currentResearchTreeButton = pressed.button;
+        if (currentResearchTreeButton != null) currentResearchTreeButton.Interactable = false;
+
+        currentButtonBorders?.SetActive(false);
+        currentButtonBorders = pressed.buttonSelectBordersObj;
+        currentButtonBorders?.SetActive(true);
+
+        if (pressed.researchTreeObj != null) ResearchTreeController.Instance?.SwitchResearchTree(pressed.researchTreeObj);
+    }
+}

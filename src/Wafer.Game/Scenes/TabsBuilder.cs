@@ -1,0 +1,115 @@
+using System.Numerics;
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
+using Wafer.Game.Ui;
+using Wafer.Game.Ui.Menu;
+using Wafer.Game.Ui.Tabs;
+using static Wafer.Game.Scenes.SceneKit;
+
+namespace Wafer.Game.Scenes;
+
+/// <summary>
+/// The five tabs between the top bar and the 72-high bottom bar, side by side on one strip, and the
+/// bottom bar's buttons. Node paths: "MainScene/Canvas/TabArea/Tabs/{Stock,Produce,Main,Develop,Research}"
+/// and "MainScene/Canvas/BottomBar/{Stock,Produce,Main,Develop,Research}".
+/// </summary>
+internal static class TabsBuilder
+{
+    public const float BottomBarHeight = 72f;
+
+    private static readonly (Tab tab, string name, string captionKey)[] Order =
+    [
+        (Tab.stock, "Stock", "tabs.stock"),
+        (Tab.produce, "Produce", "tabs.produce"),
+        (Tab.main, "Main", "tabs.main"),
+        (Tab.develop, "Develop", "tabs.develop"),
+        (Tab.research, "Research", "tabs.research"),
+    ];
+
+    /// <summary>The tab nodes in tab order, each to be filled by its screen's builder.</summary>
+    public sealed record Tabs(Node Stock, Node Produce, Node Main, Node Develop, Node Research, LowerPanelClick Buttons, TabSwiper Swiper);
+
+    public static Tabs Build(Node canvas)
+    {
+        var area = canvas.CreateChild("TabArea");
+        area.Rect.Stretch(0, BottomBarHeight, 0, TopBarBuilder.Height);
+        area.AddComponent<Mask>();
+
+        var strip = area.CreateChild("Tabs");
+        strip.Rect.Stretch();
+        var nodes = new Node[Order.Length];
+        for (int i = 0; i < Order.Length; i++)
+        {
+            nodes[i] = strip.CreateChild(Order[i].name);
+            nodes[i].Rect.Stretch();
+            // Empty space of a tab takes the press, so a drag anywhere moves the strip.
+            var hit = nodes[i].AddComponent<Image>();
+            hit.Color = Color.Clear;
+        }
+        var swiper = strip.AddComponent<TabSwiper>();
+
+        var touchZone = area.CreateChild("TouchZone");
+        touchZone.Rect.Stretch();
+        touchZone.AddComponent<Image>().Color = Color.Clear;
+        touchZone.SetActive(false);
+        swiper.touchZone = touchZone;
+
+        var bar = Box(canvas, "BottomBar", UiColors.Panel).Node;
+        bar.Rect.AnchorMin = Vector2.Zero;
+        bar.Rect.AnchorMax = new Vector2(1f, 0f);
+        bar.Rect.Pivot = new Vector2(0.5f, 0f);
+        bar.Rect.SizeDelta = new Vector2(0f, BottomBarHeight);
+        bar.Rect.AnchoredPosition = Vector2.Zero;
+        var localized = bar.AddComponent<LocalizedTexts>();
+        var buttons = new SwitchPanelButton[Order.Length];
+        for (int i = 0; i < Order.Length; i++) buttons[i] = BarButton(bar, localized, i);
+
+        var lower = bar.AddComponent<LowerPanelClick>();
+        (lower.stockPanel, lower.producePanel, lower.mainPanel, lower.developPanel, lower.researchPanel) =
+            (nodes[0], nodes[1], nodes[2], nodes[3], nodes[4]);
+        (lower.stock, lower.produce, lower.main, lower.develop, lower.research) =
+            (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
+        foreach (var b in buttons)
+        {
+            var button = b;
+            b.button.AddListener(() => lower.OnButton(button));
+        }
+        lower.stock.actions.Add(lower.OpenStockTab);
+        lower.produce.actions.Add(lower.OpenProduceTab);
+        lower.develop.actions.Add(lower.OpenDevelopTab);
+        lower.research.actions.Add(lower.OpenResearchTab);
+
+        return new Tabs(nodes[0], nodes[1], nodes[2], nodes[3], nodes[4], lower, swiper);
+    }
+
+    private static SwitchPanelButton BarButton(Node bar, LocalizedTexts localized, int i)
+    {
+        var (tab, name, captionKey) = Order[i];
+        var node = bar.CreateChild(name);
+        node.Rect.AnchorMin = new Vector2(i / (float)Order.Length, 0f);
+        node.Rect.AnchorMax = new Vector2((i + 1) / (float)Order.Length, 1f);
+        node.Rect.SizeDelta = new Vector2(-12, -16);
+        node.Rect.AnchoredPosition = Vector2.Zero;
+        var button = node.AddComponent<Button>();
+        button.Look = ButtonLook.Filled;
+        button.Colors = SelectableColors.Card;
+        var caption = localized.Bind(Label(node, "Caption", "", 16, UiColors.Text, TextAlign.Center), captionKey);
+        caption.Node.Rect.Stretch(8, 6, 8, 0);
+
+        // The shown tab's highlight: a bar along the button's lower edge, with its caption kept readable.
+        var bound = Box(node, "Bound", UiColors.Primary, 2);
+        bound.Node.Rect.AnchorMin = Vector2.Zero;
+        bound.Node.Rect.AnchorMax = new Vector2(1f, 0f);
+        bound.Node.Rect.Pivot = new Vector2(0.5f, 0f);
+        bound.Node.Rect.SizeDelta = new Vector2(-16, 4);
+        bound.Node.Rect.AnchoredPosition = new Vector2(0, 4);
+        bound.RaycastTarget = false;
+        bound.FillAmount = 0f;
+
+        var switchButton = node.AddComponent<SwitchPanelButton>();
+        switchButton.button = button;
+        switchButton.bound = bound;
+        switchButton.panel = tab;
+        return switchButton;
+    }
+}

@@ -1,0 +1,221 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Timing;
+using Wafer.Engine.Ui;
+using Wafer.Game.Persistence;
+using Wafer.Game.Services;
+using Wafer.Game.Ui.Menu;
+
+namespace Wafer.Game.Ui.Tutorial;
+
+/// <summary>
+/// Walks a new player through the screens: the screen is dimmed but for one highlighted area at a
+/// time, with a text beside it and a button to step on. Offered once, on the first opening of a new
+/// game, through the skip panel; restartable from the in-game settings; Esc leaves it. The clock
+/// stands still while it runs.
+/// </summary>
+public sealed class TutorialManager : Component
+{
+    public TutorialUnit[] tutorialUnits = [];
+
+    /// <summary>The overlay that holds the whole tutorial: it takes every click meant for the screen under it.</summary>
+    public Node tutorialAreaGO = null!;
+
+    /// <summary>The box with the step's text; its pivot is its top centre.</summary>
+    public Node tutorialTextAreaGO = null!;
+
+    public Button? enableTutorialButton;
+
+    public SlidingPanel skipTutorialPanel = null!;
+
+    public Text tutorialText = null!;
+
+    /// <summary>"3 / 12" in the text box.</summary>
+    public Text? stepText;
+
+    public Canvas _canvasScaler = null!;
+
+    /// <summary>The four dimmed bands around the highlight: above, below, left and right of it.</summary>
+    public Image[] dimBands = [];
+
+    public int currentUnitIndex;
+
+    private bool moving;
+
+    /// <summary>True while the overlay is shown.</summary>
+    public bool IsRunning => tutorialAreaGO.ActiveSelf;
+
+    protected override void Awake() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+
+    protected override void Start()
+    {
+        enableTutorialButton?.AddListener(StartTutorial);
+        if (SaveController.IsNewGame()) skipTutorialPanel.Show();
+        SaveController.SetNewGame(false);
+    }
+
+    public void StartTutorial()
+    {
+        if (tutorialUnits.Length == 0) return;
+        foreach (var unit in tutorialUnits) unit.highlitedAreaGO.SetActive(false);
+        currentUnitIndex = 0;
+        moving = false;
+        if (!IsRunning) ModalClock.Pause(this);
+        tutorialAreaGO.SetActive(true);
+        tutorialTextAreaGO.SetActive(true);
+        StopAllRoutines();
+        if (skipTutorialPanel.IsShown) StartRoutine(CloseOffer());
+        StartRoutine(MoveTutorial());
+    }
+
+    /// <summary>Closes the offer, once it has finished dropping in (a panel still arriving cannot close).</summary>
+    private IEnumerator CloseOffer()
+    {
+        yield return new WaitUntil(() => skipTutorialPanel.AnimationComplete || !skipTutorialPanel.IsShown);
+        if (skipTutorialPanel.IsShown) skipTutorialPanel.ClosePanel(0.1f);
+    }
+
+    /// <summary>Shows the next step; a press while a step is still being shown is ignored.</summary>
+    public void NextUnit()
+    {
+        if (!IsRunning || moving) return;
+        if (currentUnitIndex > tutorialUnits.Length - 1)
+        {
+            Hide();
+            return;
+        }
+        StartRoutine(MoveTutorial());
+    }
+
+    /// <summary>Ends the tutorial at once, wherever it is.</summary>
+    public void Leave()
+    {
+        StopAllRoutines();
+        moving = false;
+        if (IsRunning) Hide();
+    }
+
+    private void Hide()
+    {
+        tutorialAreaGO.SetActive(false);
+        ModalClock.Resume(this);
+    }
+
+    private IEnumerator MoveTutorial()
+    {
+        moving = true;
+        if (currentUnitIndex > 0 && currentUnitIndex - 1 < tutorialUnits.Length)
+            tutorialUnits[currentUnitIndex - 1].highlitedAreaGO.SetActive(false);
+        var unit = tutorialUnits[currentUnitIndex];
+        tutorialText.Value = GameLocalization.Get(unit.tutorialText);
+        if (stepText != null)
+            stepText.Value = (currentUnitIndex + 1).ToString(CultureInfo.InvariantCulture) + " / "
+                + tutorialUnits.Length.ToString(CultureInfo.InvariantCulture);
+        unit.highlitedAreaGO.SetActive(true);
+        foreach (var action in unit.tutorialActions) action();
+
+        // The actions may move the screen (a tab change animates): fit the frame once it has settled.
+        yield return new WaitForSeconds(0.25f);
+        var host = RequireHost;
+        host.Ui.Layout();
+        if (unit.targets.Count > 0) FitOver(unit.highlitedAreaGO, Around(unit.targets));
+        host.Ui.Layout();
+        yield return new WaitForEndOfFrame();
+
+        CorrectTutorialTextPosition(unit);
+        currentUnitIndex++;
+        moving = false;
+    }
+
+    private void CorrectTutorialTextPosition(TutorialUnit unit)
+    {
+        var host = RequireHost;
+        host.Ui.Layout();
+        var (screenW, screenH) = host.Platform.ScreenSize;
+        float s = PositionUnscaler.ScaleFor(_canvasScaler.ReferenceResolution, screenW, screenH, _canvasScaler.MatchWidthOrHeight);
+        var h = host.Ui.ScreenRectOf(unit.highlitedAreaGO);
+        var t = host.Ui.ScreenRectOf(tutorialTextAreaGO);
+        float canvasScale = host.Ui.ScaleOf(tutorialTextAreaGO);
+        if (!(s > 0) || !(canvasScale > 0)) return;
+
+        // Screen pixels, Y down, to unscaled units with Y up from the bottom edge.
+        var u = new Vector2(h.X + h.Width / 2f, screenH - (h.Y + h.Height / 2f)) / s;
+        var box = new Vector2(t.Width, t.Height) / canvasScale;
+        var screen = new Vector2(screenW, screenH) / s;
+        var (position, side, indent) = TutorialTextPlacement.Place(u, h.Height / canvasScale, box, screen, s);
+
+        // The box is placed from the screen's lower-left corner in pixels, then back into the canvas's units.
+        var rt = tutorialTextAreaGO.Rect;
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = position * s / canvasScale;
+
+        var log = host.Log;
+        log.Write("highlightedAreaCenterEdgePositionX: " + u.X.ToString(CultureInfo.InvariantCulture));
+        log.Write("tutorialTextAreaRectWidth: " + box.X.ToString(CultureInfo.InvariantCulture));
+        log.Write("ScreenWidth: " + screenW.ToString(CultureInfo.InvariantCulture));
+        log.Write("indentX: " + indent.ToString(CultureInfo.InvariantCulture));
+        log.Write(((int)side).ToString(CultureInfo.InvariantCulture));
+        log.Write("ResultX: " + position.X.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The screen rectangle that holds every target.</summary>
+    private Rect Around(IReadOnlyList<Node> targets)
+    {
+        var ui = RequireHost.Ui;
+        var r = ui.ScreenRectOf(targets[0]);
+        float left = r.X, top = r.Y, right = r.Right, bottom = r.Bottom;
+        for (int i = 1; i < targets.Count; i++)
+        {
+            var t = ui.ScreenRectOf(targets[i]);
+            left = MathF.Min(left, t.X);
+            top = MathF.Min(top, t.Y);
+            right = MathF.Max(right, t.Right);
+            bottom = MathF.Max(bottom, t.Bottom);
+        }
+        return new Rect(left, top, right - left, bottom - top);
+    }
+
+    /// <summary>Puts the frame over a screen rectangle and the dimmed bands around it.</summary>
+    private void FitOver(Node frame, Rect target)
+    {
+        var host = RequireHost;
+        float k = host.Ui.ScaleOf(tutorialAreaGO);
+        var area = host.Ui.ScreenRectOf(tutorialAreaGO);
+        if (!(k > 0)) return;
+        float x = (target.X - area.X) / k, y = (target.Y - area.Y) / k, w = target.Width / k, hgt = target.Height / k;
+        float aw = area.Width / k, ah = area.Height / k;
+        const float margin = 4f;
+        Put(frame.Rect, x - margin, y - margin, w + 2 * margin, hgt + 2 * margin);
+        if (dimBands.Length != 4) return;
+        float top = MathF.Max(0, y - margin), bottom = MathF.Min(ah, y + hgt + margin);
+        float left = MathF.Max(0, x - margin), right = MathF.Min(aw, x + w + margin);
+        Put(dimBands[0].Node.Rect, 0, 0, aw, top);
+        Put(dimBands[1].Node.Rect, 0, bottom, aw, ah - bottom);
+        Put(dimBands[2].Node.Rect, 0, top, left, bottom - top);
+        Put(dimBands[3].Node.Rect, right, top, aw - right, bottom - top);
+    }
+
+    /// <summary>Places a rectangle by its top-left corner in the overlay's units (Y down).</summary>
+    private static void Put(RectTransform rt, float x, float y, float w, float h)
+    {
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
+        rt.Pivot = new Vector2(0f, 1f);
+        rt.SizeDelta = new Vector2(MathF.Max(0, w), MathF.Max(0, h));
+        rt.AnchoredPosition = new Vector2(x, -y);
+    }
+
+    private void OnKey(InputEvent e)
+    {
+        if (e.Modifiers != KeyModifiers.None) return;
+        if (!IsRunning)
+        {
+            if (e.Key == Key.Escape && skipTutorialPanel.IsShown) skipTutorialPanel.ClosePanel(0.1f);
+            return;
+        }
+        if (e.Key == Key.Escape) Leave();
+        else if (e.Key is Key.Enter or Key.Right) NextUnit();
+    }
+}

@@ -1,0 +1,117 @@
+using Wafer.Engine.Scenes;
+
+namespace Wafer.Engine.Tests.Scenes;
+
+/// <summary>What a component is told, and when, as its node is shown, hidden, moved and destroyed.</summary>
+public class LifecycleOrderTests
+{
+    private sealed class Probe : Component
+    {
+        public List<string> Log = null!;
+        public string Id = "";
+        public Action<Probe>? OnStart, OnUpdate;
+        public bool ThrowInAwake;
+
+        protected internal override void Awake()
+        {
+            Log.Add("awake " + Id);
+            if (ThrowInAwake) throw new InvalidOperationException("boom");
+        }
+
+        protected internal override void OnEnable() => Log.Add("enable " + Id);
+        protected internal override void OnDisable() => Log.Add("disable " + Id);
+
+        protected internal override void Start()
+        {
+            Log.Add("start " + Id);
+            OnStart?.Invoke(this);
+        }
+
+        protected internal override void Update()
+        {
+            Log.Add("update " + Id);
+            OnUpdate?.Invoke(this);
+        }
+
+        protected internal override void OnDestroy() => Log.Add("destroy " + Id);
+    }
+
+    public static TheoryData<string, Action<Scene, List<string>>, Action<GameHost, Scene>, string[]> Cases => new()
+    {
+        {
+            "a hidden node wakes, enables and starts when first shown, and only then",
+            (s, log) => { var n = s.CreateNode("N"); n.SetActive(false); n.AddComponent(new Probe { Log = log, Id = "a" }); },
+            (h, s) => { h.Step(0.016); s.Find("N")!.SetActive(true); h.Step(0.016); },
+            ["awake a", "enable a", "start a", "update a"]
+        },
+        {
+            "hiding a parent disables, showing it again enables, without a second awake or start",
+            (s, log) => s.CreateNode("P").CreateChild("C").AddComponent(new Probe { Log = log, Id = "c" }),
+            (h, s) => { h.Step(0.016); s.Find("P")!.SetActive(false); h.Step(0.016); s.Find("P")!.SetActive(true); h.Step(0.016); },
+            ["awake c", "enable c", "start c", "update c", "disable c", "enable c", "update c"]
+        },
+        {
+            "switching Enabled off and on stops and resumes updates with disable and enable",
+            (s, log) => s.CreateNode("N").AddComponent(new Probe { Log = log, Id = "a" }),
+            (h, s) =>
+            {
+                h.Step(0.016);
+                var p = s.Find("N")!.GetComponent<Probe>()!;
+                p.Enabled = false;
+                h.Step(0.016);
+                p.Enabled = true;
+                h.Step(0.016);
+            },
+            ["awake a", "enable a", "start a", "update a", "disable a", "enable a", "update a"]
+        },
+        {
+            "a component added during another's Start wakes at once and starts before the frame's updates",
+            (s, log) => s.CreateNode("N").AddComponent(new Probe
+            {
+                Log = log, Id = "a", OnStart = p => p.Node.AddComponent(new Probe { Log = log, Id = "b" }),
+            }),
+            (h, _) => { h.Step(0.016); h.Step(0.016); },
+            ["awake a", "enable a", "start a", "awake b", "enable b", "start b", "update a", "update b", "update a", "update b"]
+        },
+        {
+            "a node destroyed during an Update is told disable then destroy, and updates no more",
+            (s, log) => s.CreateNode("N").AddComponent(new Probe { Log = log, Id = "a", OnUpdate = p => p.Node.Destroy() }),
+            (h, _) => { h.Step(0.016); h.Step(0.016); },
+            ["awake a", "enable a", "start a", "update a", "disable a", "destroy a"]
+        },
+        {
+            "an Awake that throws is logged and the component still runs",
+            (s, log) => s.CreateNode("N").AddComponent(new Probe { Log = log, Id = "a", ThrowInAwake = true }),
+            (h, _) => h.Step(0.016),
+            ["awake a", "enable a", "start a", "update a"]
+        },
+        {
+            "a node kept across scenes is disabled only when destroyed",
+            (s, log) => s.CreateNode("Keep").AddComponent(new Probe { Log = log, Id = "k" }),
+            (h, s) =>
+            {
+                h.Scenes.DontDestroyOnLoad(s.Find("Keep")!);
+                h.Step(0.016);
+                h.Scenes.LoadScene("Other");
+                h.Step(0.016);
+                h.Scenes.Persistent.Find("Keep")!.Destroy();
+            },
+            ["awake k", "enable k", "start k", "update k", "update k", "disable k", "destroy k"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Components_are_told_in_order(string what, Action<Scene, List<string>> build, Action<GameHost, Scene> act, string[] expected)
+    {
+        var log = new List<string>();
+        var host = new GameHost();
+        host.Scenes.Register("S", scene => build(scene, log));
+        host.Scenes.Register("Other", _ => { });
+        var s = host.Scenes.LoadScene("S");
+
+        act(host, s);
+
+        Assert.True(expected.SequenceEqual(log), what + ": " + string.Join(", ", log));
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Wafer.Engine.Ui;
+using Wafer.Game.Tests.TestSupport;
+using Wafer.Game.Ui.Tabs;
+
+namespace Wafer.Game.Tests.Ui;
+
+public sealed class TabTests : IDisposable
+{
+    private readonly GameTestHost game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private TabSwiper Swiper => TabSwiper.Instance!;
+
+    private LowerPanelClick Buttons => game.Find("Canvas/BottomBar").GetComponent<LowerPanelClick>()!;
+
+    /// <summary>The left edge of a tab on screen, in pixels (0 when it is the one shown).</summary>
+    private float LeftOf(string tab)
+    {
+        game.Host.Ui.Layout();
+        return game.Host.Ui.ScreenRectOf(game.Find("Canvas/TabArea/Tabs/" + tab)).X;
+    }
+
+    private float Width => game.Host.Ui.ScreenRectOf(game.Find("Canvas/TabArea")).Width;
+
+    /// <summary>Drags across the middle of the shown tab by a share of the tab width (positive to the left), then settles.</summary>
+    private void Swipe(params float[] shares)
+    {
+        var area = game.Host.Ui.ScreenRectOf(game.Find("Canvas/TabArea"));
+        var start = new Vector2(area.X + area.Width / 2, area.Y + area.Height / 2);
+        game.Host.Ui.Driver.MoveTo(start);
+        game.Host.Ui.Enqueue(InputEvent.Down(start));
+        game.Host.Step(1.0 / 60);
+        foreach (float share in shares)
+        {
+            for (int i = 1; i <= 4; i++)
+            {
+                game.Host.Ui.Enqueue(InputEvent.Move(start - new Vector2(share * area.Width * i / 4, 0)));
+                game.Host.Step(1.0 / 60);
+            }
+        }
+        game.Host.Ui.Enqueue(InputEvent.Up(start - new Vector2(shares[^1] * area.Width, 0)));
+        game.Host.Step(1.0 / 60);
+        game.Host.Advance(0.5);
+    }
+
+    [Fact]
+    public void TheOverviewIsShownFirstWithTheOtherTabsBesideItInOrder()
+    {
+        game.Host.Advance(0.5);
+        Assert.Equal(Tab.main, Swiper.CurrentTab);
+        Assert.Equal(0f, LeftOf("Main"), 2);
+        Assert.Equal(-2 * Width, LeftOf("Stock"), 2);
+        Assert.Equal(-Width, LeftOf("Produce"), 2);
+        Assert.Equal(Width, LeftOf("Develop"), 2);
+        Assert.Equal(2 * Width, LeftOf("Research"), 2);
+        Assert.Equal(1f, Buttons.main.bound.FillAmount);
+        Assert.Equal(0f, Buttons.stock.bound.FillAmount);
+    }
+
+    [Theory]
+    [InlineData(0.19f, Tab.main, "Success: False")]
+    [InlineData(0.2f, Tab.develop, "Success: True")]
+    [InlineData(-0.2f, Tab.produce, "Success: True")]
+    [InlineData(-0.05f, Tab.main, "Success: False")]
+    public void ADragChangesTabFromAFifthOfTheWidthAndSnapsBackBelowIt(float share, Tab expected, string line)
+    {
+        Swipe(share);
+
+        Assert.Equal(expected, Swiper.CurrentTab);
+        Assert.Contains(line, game.Log);
+        Assert.Equal(0f, LeftOf(expected.ToString() switch { "main" => "Main", "develop" => "Develop", _ => "Produce" }), 2);
+        Assert.Equal(expected == Tab.main ? 1f : 0f, Buttons.main.bound.FillAmount);
+        Assert.Contains("CurrentTab: " + (int)expected, game.Log);
+    }
+
+    [Fact]
+    public void ADragThatTurnsBackAnnouncesTheNewDirectionBeforeTheTabChanges()
+    {
+        var started = new List<SwipeDirection>();
+        Swiper.onSwipeStarted.Subscribe(started.Add);
+
+        Swipe(0.1f, -0.3f);
+
+        Assert.Equal([SwipeDirection.right, SwipeDirection.left], started);
+        Assert.Equal(Tab.produce, Swiper.CurrentTab);
+        Assert.Equal(1f, Buttons.produce.bound.FillAmount, 2);
+        Assert.Equal(0f, Buttons.develop.bound.FillAmount);
+    }
+
+    [Fact]
+    public void NoDragGoesPastTheFirstTabOrStartsUnderAModalPanel()
+    {
+        game.Click("Canvas/BottomBar/Stock");
+        game.Host.Advance(0.5);
+        Swipe(-0.5f);
+        Assert.Equal(Tab.stock, Swiper.CurrentTab);
+        Assert.Equal(0f, LeftOf("Stock"), 2);
+
+        game.Company.Balance = game.Company.Balance; // nothing modal yet
+        Wafer.Game.Simulation.GlobalEventManager.OpenNotificationWindow("test");
+        Swipe(0.5f);
+        Assert.Equal(Tab.stock, Swiper.CurrentTab);
+    }
+
+    [Fact]
+    public void PressingStockFromTheOverviewMovesTheStripTwoWidthsInOneFifthOfASecond()
+    {
+        game.Click("Canvas/BottomBar/Stock");
+        float start = LeftOf("Stock");
+        game.Host.Advance(0.1);
+        Assert.InRange(LeftOf("Stock"), start * 0.6f, start * 0.4f);
+        game.Host.Advance(0.11);
+        Assert.Equal(0f, LeftOf("Stock"), 2);
+        Assert.Equal(Tab.stock, Swiper.CurrentTab);
+        Assert.Equal(0f, Buttons.main.bound.FillAmount);
+    }
+
+    [Fact]
+    public void EnteringATabRunsItsActionsOnceAndTheShownTabsButtonDoesNothing()
+    {
+        int entered = 0;
+        Buttons.research.actions.Add(() => entered++);
+
+        game.Click("Canvas/BottomBar/Research");
+        game.Click("Canvas/BottomBar/Research");
+        game.Host.Advance(0.5);
+
+        Assert.Equal(1, entered);
+        Assert.Equal(Tab.research, Swiper.CurrentTab);
+    }
+
+    [Theory]
+    [InlineData(Key.F1, KeyModifiers.None, Tab.stock)]
+    [InlineData(Key.F5, KeyModifiers.None, Tab.research)]
+    [InlineData(Key.D2, KeyModifiers.Control, Tab.produce)]
+    [InlineData(Key.D4, KeyModifiers.Control, Tab.develop)]
+    [InlineData(Key.Right, KeyModifiers.Control, Tab.develop)]
+    [InlineData(Key.Left, KeyModifiers.Control, Tab.produce)]
+    [InlineData(Key.D2, KeyModifiers.None, Tab.main)]
+    public void TheTabKeysOpenTheirTab(Key key, KeyModifiers mods, Tab expected)
+    {
+        game.Host.Ui.Driver.Press(key, mods);
+        game.Host.Step(1.0 / 60);
+        game.Host.Advance(0.5);
+        Assert.Equal(expected, Swiper.CurrentTab);
+    }
+}
