@@ -21,7 +21,10 @@ internal static class PreferencesFormat
     /// <summary>Largest file read at all; anything bigger is not a file this game wrote.</summary>
     public const long MaxFileBytes = 64L << 20;
 
-    private const int MaxDepth = 64;
+    // Nesting is only ever skipped over, and the skip walks the tokens one by one, so no depth a file
+    // can hold (at most one level per byte) costs more than its bytes: a deeply nested value loses its
+    // entry, not the file.
+    private const int MaxDepth = int.MaxValue;
 
     public static void Write(IBufferWriter<byte> output, Dictionary<string, PreferenceValue> values, out int repairedStrings)
     {
@@ -60,16 +63,27 @@ internal static class PreferencesFormat
     /// Reads a whole file. Returns false with a reason when the file as a whole cannot be trusted;
     /// single bad entries inside a sound file are counted in <paramref name="skipped"/> and left out.
     /// </summary>
-    public static bool TryRead(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int skipped, out string reason)
+    public static bool TryRead(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int skipped, out string reason) =>
+        TryRead(bytes, into, out skipped, out reason, out _);
+
+    /// <summary>
+    /// As above; when the file breaks off part-way (cut short, or damaged so the JSON cannot go on)
+    /// after a sound start, <paramref name="salvage"/> holds the entries read before the break.
+    /// </summary>
+    public static bool TryRead(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int skipped,
+        out string reason, out Dictionary<string, PreferenceValue>? salvage)
     {
         skipped = 0;
         reason = "";
+        salvage = null;
         if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
         if (bytes.IsEmpty)
         {
             reason = "the file is empty";
             return false;
         }
+        int? version = null;
+        var staged = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         try
         {
             var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = MaxDepth });
@@ -78,15 +92,13 @@ internal static class PreferencesFormat
                 reason = "it is not a JSON object";
                 return false;
             }
-            int? version = null;
             bool sawValues = false;
-            var staged = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                bool isVersion = reader.ValueTextEquals("version"u8);
-                bool isValues = reader.ValueTextEquals("values"u8);
+                bool isVersion = NameIs(ref reader, "version"u8);
+                bool isValues = NameIs(ref reader, "values"u8);
                 reader.Read();
-                if (isVersion && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int v))
+                if (isVersion && version is null && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int v))
                 {
                     version = v;
                 }
@@ -115,9 +127,23 @@ internal static class PreferencesFormat
             foreach (var (key, value) in staged) into[key] = value;
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
         {
             reason = "broken JSON: " + FirstLine(e.Message);
+            if (version == Version && staged.Count > 0) salvage = staged;
+            return false;
+        }
+    }
+
+    /// <summary>Compares a property name; a name holding a lone surrogate escape matches nothing.</summary>
+    private static bool NameIs(ref Utf8JsonReader reader, ReadOnlySpan<byte> name)
+    {
+        try
+        {
+            return reader.ValueTextEquals(name);
+        }
+        catch (InvalidOperationException)
+        {
             return false;
         }
     }
@@ -150,8 +176,8 @@ internal static class PreferencesFormat
         bool numberIsInt = false;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            bool isKind = reader.ValueTextEquals("t"u8);
-            bool isValue = reader.ValueTextEquals("v"u8);
+            bool isKind = NameIs(ref reader, "t"u8);
+            bool isValue = NameIs(ref reader, "v"u8);
             reader.Read();
             if (isKind && !kindSeen && reader.TokenType == JsonTokenType.String)
             {
