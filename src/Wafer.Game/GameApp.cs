@@ -69,6 +69,7 @@ public sealed class GameApp
         GameHost.Current = host;
         SaveController.Store = store;
         SaveController.Log = null;
+        SaveStatus.Attach(store);
         EconomyContext.Reset();
 
         var localization = GameLocalization.CreateEmbedded(host.Log);

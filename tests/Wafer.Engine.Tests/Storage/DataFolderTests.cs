@@ -66,3 +66,21 @@ public class DataFolderTests
         }
     }
 }
+
+public class SaveProblemTests
+{
+    [Fact]
+    public void Failures_are_told_apart_by_what_the_system_says()
+    {
+        var cases = new (Exception Error, SaveProblemKind Kind)[]
+        {
+            (new IOException("No space left on device", 28), SaveProblemKind.NoSpace),
+            (new IOException("Disk quota exceeded", 122), SaveProblemKind.NoSpace),
+            (new IOException("There is not enough space on the disk.", unchecked((int)0x80070070)), SaveProblemKind.NoSpace),
+            (new IOException("Read-only file system", 30), SaveProblemKind.ReadOnly),
+            (new UnauthorizedAccessException("Access to the path is denied."), SaveProblemKind.Denied),
+            (new IOException("Is a directory", 21), SaveProblemKind.Other),
+        };
+        foreach (var (error, kind) in cases) Assert.Equal(kind, SaveProblem.Of(error).Kind);
+    }
+}
