@@ -138,6 +138,9 @@ internal static class PreferencesFormat
     /// <summary>Compares a property name; a name holding a lone surrogate escape matches nothing.</summary>
     private static bool NameIs(ref Utf8JsonReader reader, ReadOnlySpan<byte> name)
     {
+        // The names this format writes are never escaped: the usual case needs no unescaping at all.
+        if (!reader.ValueIsEscaped) return !reader.HasValueSequence && reader.ValueSpan.SequenceEqual(name);
+        if (reader.HasValueSequence || HasLoneSurrogateEscape(reader.ValueSpan)) return false;
         try
         {
             return reader.ValueTextEquals(name);
@@ -146,6 +149,42 @@ internal static class PreferencesFormat
         {
             return false;
         }
+    }
+
+    /// <summary>
+    /// True when escaped JSON text holds a "\uD800"-style escape without its partner, which no
+    /// string can hold. Checked up front because the reader reports it by throwing, and a file of
+    /// many such names would spend its time in exceptions.
+    /// </summary>
+    private static bool HasLoneSurrogateEscape(ReadOnlySpan<byte> raw)
+    {
+        for (int i = 0; i < raw.Length; i++)
+        {
+            if (raw[i] != (byte)'\\') continue;
+            if (i + 1 >= raw.Length) return false;
+            if (raw[i + 1] != (byte)'u') { i++; continue; }
+            if (!TryHex(raw, i + 2, out int unit)) return false;
+            i += 5;
+            if (unit is >= 0xDC00 and <= 0xDFFF) return true;
+            if (unit is < 0xD800 or > 0xDBFF) continue;
+            if (i + 6 >= raw.Length || raw[i + 1] != (byte)'\\' || raw[i + 2] != (byte)'u' || !TryHex(raw, i + 3, out int low)
+                || low is < 0xDC00 or > 0xDFFF) return true;
+            i += 6;
+        }
+        return false;
+    }
+
+    private static bool TryHex(ReadOnlySpan<byte> raw, int at, out int value)
+    {
+        value = 0;
+        if (at + 4 > raw.Length) return false;
+        for (int k = 0; k < 4; k++)
+        {
+            int c = raw[at + k], d = c is >= '0' and <= '9' ? c - '0' : (c | 0x20) is >= 'a' and <= 'f' ? (c | 0x20) - 'a' + 10 : -1;
+            if (d < 0) return false;
+            value = value * 16 + d;
+        }
+        return true;
     }
 
     private static void ReadEntries(ref Utf8JsonReader reader, Dictionary<string, PreferenceValue> into, ref int skipped)
@@ -234,6 +273,7 @@ internal static class PreferencesFormat
     /// <summary>The token's text, or null when it holds text that is not valid Unicode (a lone surrogate escape).</summary>
     private static string? TryGetString(ref Utf8JsonReader reader)
     {
+        if (reader.ValueIsEscaped && !reader.HasValueSequence && HasLoneSurrogateEscape(reader.ValueSpan)) return null;
         try
         {
             return reader.GetString();
