@@ -12,12 +12,16 @@ namespace Wafer.Game.Scenes;
 /// </summary>
 internal static class SaveWarningBuilder
 {
+    /// <summary>Two lines of text: the menu has room for them.</summary>
     public const float Height = 38f;
+
+    /// <summary>Under the top bar the strip covers the screen below it, so it stays as low as two tight lines allow.</summary>
+    public const float BarHeight = 30f;
     private const float FontSize = 13f;
 
     /// <summary>A full-width strip hanging from the bottom edge of the top bar.</summary>
     public static SaveWarning UnderTopBar(Node bar) =>
-        Build(bar, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, Height), Vector2.Zero);
+        Build(bar, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, BarHeight), Vector2.Zero);
 
     /// <summary>A strip centred at the bottom of the menu, between the buttons and the version line.</summary>
     public static SaveWarning AboveMenuFooter(Node canvas) =>
@@ -37,7 +41,7 @@ internal static class SaveWarningBuilder
         strip.Node.Rect.Stretch();
         var text = Label(strip.Node, "Text", "", FontSize, UiColors.Background, TextAlign.Center);
         text.Wrap = true;
-        text.Node.Rect.Stretch(12f, 2f, 12f, 2f);
+        text.Node.Rect.Stretch(12f, 1f, 12f, 1f);
 
         var warning = holder.AddComponent<SaveWarning>();
         warning.strip = strip.Node;
