@@ -100,4 +100,34 @@ public class HostileStoreFileTests
         foreach (var (key, value) in c.Kept) Assert.Equal(value, again.GetInt(key, -1));
         Assert.Empty(quiet.Lines);
     }
+
+    [Theory]
+    [InlineData("prefs.json.tmp")]
+    [InlineData("prefs.json.bak")]
+    public void A_failed_write_leaves_no_temporary_file_says_why_and_is_tried_again(string blocked)
+    {
+        using var dir = new TempFolder();
+        var store = PreferencesStore.Open(dir.Path, new DebugLog());
+        var told = new List<SaveProblem?>();
+        store.Flushed += told.Add;
+        store.SetInt("n", 1);
+        Assert.True(store.Flush(force: false));
+        store.SetInt("n", 2);
+        Assert.True(store.Flush(force: false));
+        // A folder where a file must go stops the write on any system, as a full disk would.
+        File.Delete(dir.File(blocked));
+        Directory.CreateDirectory(dir.File(blocked));
+        store.SetInt("n", 3);
+
+        Assert.False(store.Flush(force: false));
+        Assert.NotNull(store.LastProblem);
+        Assert.DoesNotContain(dir.Names(), n => n.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.Equal(2, PreferencesStore.Open(dir.Path).GetInt("n"));
+
+        Directory.Delete(dir.File(blocked));
+        Assert.True(store.Flush(force: false));
+        Assert.Null(store.LastProblem);
+        Assert.Equal(3, PreferencesStore.Open(dir.Path).GetInt("n"));
+        Assert.Equal([false, false, true, false], told.Select(p => p != null));
+    }
 }
