@@ -12,7 +12,7 @@ internal static class DrawnText
     public const int MinKept = 256;
 
     /// <summary>Most characters ever drawn for one text, whatever its rectangle.</summary>
-    public const int MaxKept = 2048;
+    public const int MaxKept = 1536;
 
     /// <summary>The narrowest glyph as a share of the font size (a generous guess, so nothing visible is cut).</summary>
     private const float NarrowestGlyph = 0.2f;
