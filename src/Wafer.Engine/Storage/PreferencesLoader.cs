@@ -27,6 +27,10 @@ internal sealed class PreferencesLoader(string path, Dictionary<string, Preferen
         }
         // A temporary file left behind means a save was cut short; the file it was meant to replace is intact.
         if (Discard(path + ".tmp") | Discard(backup + ".tmp")) _notes.Add("an unfinished save was discarded");
+        // A folder where the temporary file goes would stop every save; it is moved aside, not deleted.
+        foreach (var temp in new[] { path + ".tmp", backup + ".tmp" })
+            if (StoreFile.KindOf(temp) == StoreFile.Kind.Directory)
+                _notes.Add($"a folder stood where {Path.GetFileName(temp)} is written; {SetAside(temp)}");
 
         bool loaded = false, mainUnreadable = false;
         Dictionary<string, PreferenceValue>? salvage = null;

@@ -59,6 +59,11 @@ public class HostileStoreFileTests
                 [("good", 7)], "kept the 1 value(s) read before the damage", true),
             new("a folder in its place", WithBackup(dir => Directory.CreateDirectory(dir.File("prefs.json"))),
                 [("backup", 1)], "it is a folder", true),
+            new("a folder where the next save is written", dir =>
+                {
+                    File.WriteAllText(dir.File("prefs.json"), Head + Good + "}}");
+                    Directory.CreateDirectory(dir.File("prefs.json.tmp"));
+                }, [("good", 7)], "a folder stood where prefs.json.tmp is written; set aside", false),
             new("a sparse file reporting 80 MB", WithBackup(dir =>
                 {
                     using var f = File.Create(dir.File("prefs.json"));
@@ -122,7 +127,7 @@ public class HostileStoreFileTests
         Assert.False(store.Flush(force: false));
         Assert.NotNull(store.LastProblem);
         Assert.DoesNotContain(dir.Names(), n => n.EndsWith(".tmp", StringComparison.Ordinal));
-        Assert.Equal(2, PreferencesStore.Open(dir.Path).GetInt("n"));
+        Assert.Contains("\"n\":{\"t\":\"i\",\"v\":2}", File.ReadAllText(dir.File("prefs.json")));
 
         Directory.Delete(dir.File(blocked));
         Assert.True(store.Flush(force: false));
