@@ -83,6 +83,7 @@ internal static class PreferencesFormat
             return false;
         }
         int? version = null;
+        long lastEntryEnd = -1;
         var staged = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         try
         {
@@ -105,7 +106,8 @@ internal static class PreferencesFormat
                 else if (isValues && reader.TokenType == JsonTokenType.StartObject && !sawValues)
                 {
                     sawValues = true;
-                    ReadEntries(ref reader, staged, ref skipped);
+                    lastEntryEnd = reader.BytesConsumed;
+                    ReadEntries(ref reader, staged, ref skipped, ref lastEntryEnd);
                 }
                 else
                 {
@@ -130,7 +132,10 @@ internal static class PreferencesFormat
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
         {
             reason = "broken JSON: " + FirstLine(e.Message);
-            if (version == Version && staged.Count > 0) salvage = staged;
+            if (version != Version) return false;
+            // Also when the values closed early (a damaged comma): what followed was taken for the file's own fields.
+            if (lastEntryEnd >= 0) EntriesAfterDamage(bytes.ToArray(), (int)lastEntryEnd, staged, ref skipped);
+            if (staged.Count > 0) salvage = staged;
             return false;
         }
     }
@@ -187,7 +192,7 @@ internal static class PreferencesFormat
         return true;
     }
 
-    private static void ReadEntries(ref Utf8JsonReader reader, Dictionary<string, PreferenceValue> into, ref int skipped)
+    private static void ReadEntries(ref Utf8JsonReader reader, Dictionary<string, PreferenceValue> into, ref int skipped, ref long lastEntryEnd)
     {
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
@@ -195,6 +200,64 @@ internal static class PreferencesFormat
             reader.Read();
             if (!TryReadEntry(ref reader, out var value) || key is null || key.Length > MaxStringLength || !into.TryAdd(key, value))
                 skipped++;
+            // A doubtful entry may have swallowed the ones after it (a lost closing brace): only the
+            // end of a sound one is a safe place to read on from after a break.
+            else lastEntryEnd = reader.BytesConsumed;
+        }
+    }
+
+    /// <summary>Most times the reading of one damaged file starts again after a break.</summary>
+    private const int MaxRestarts = 100_000;
+
+    /// <summary>
+    /// The JSON broke inside the values at some point after <paramref name="from"/> (the end of the
+    /// last whole entry). Entries are written one after another as "key":{...} separated by commas,
+    /// so reading starts again at the next place that looks like the start of an entry, as if it
+    /// opened the values; this repeats at every further break. Only whole, sound entries are kept,
+    /// and a key already read is not replaced.
+    /// </summary>
+    private static void EntriesAfterDamage(byte[] bytes, int from, Dictionary<string, PreferenceValue> into, ref int skipped)
+    {
+        ReadOnlySpan<byte> boundary = "},\""u8;
+        var opening = new Segment(new byte[] { (byte)'{' }, 0);
+        for (int restart = 0; restart < MaxRestarts && from >= 0 && from < bytes.Length; restart++)
+        {
+            int found = bytes.AsSpan(from + 1).IndexOf(boundary);
+            if (found < 0) return;
+            int start = from + 1 + found + 2;
+            var rest = opening.Then(new ReadOnlyMemory<byte>(bytes, start, bytes.Length - start));
+            var sequence = new ReadOnlySequence<byte>(opening, 0, rest, rest.Memory.Length);
+            long end = -1;
+            try
+            {
+                var reader = new Utf8JsonReader(sequence, new JsonReaderOptions { MaxDepth = MaxDepth });
+                reader.Read();
+                ReadEntries(ref reader, into, ref skipped, ref end);
+                return;
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
+            {
+                skipped++;
+            }
+            // The synthetic opening brace counts as one byte of the sequence.
+            from = end < 0 ? start - 1 : start + (int)end - 1;
+        }
+    }
+
+    /// <summary>A piece of a byte sequence, so a break can be read past without copying the file.</summary>
+    private sealed class Segment : ReadOnlySequenceSegment<byte>
+    {
+        public Segment(ReadOnlyMemory<byte> memory, long runningIndex)
+        {
+            Memory = memory;
+            RunningIndex = runningIndex;
+        }
+
+        public Segment Then(ReadOnlyMemory<byte> memory)
+        {
+            var next = new Segment(memory, RunningIndex + Memory.Length);
+            Next = next;
+            return next;
         }
     }
 

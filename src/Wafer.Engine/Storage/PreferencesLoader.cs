@@ -74,7 +74,7 @@ internal sealed class PreferencesLoader(string path, Dictionary<string, Preferen
             into.Clear();
             foreach (var (key, value) in salvage) into[key] = value;
             loaded = true;
-            _notes.Add($"kept the {into.Count} value(s) read before the damage");
+            _notes.Add($"kept the {into.Count} value(s) that could still be read");
         }
         if (!loaded && _notes.Count > 0) _notes.Add("starting with empty preferences");
         if (_notes.Count > 0) log?.Warning("Preferences: " + string.Join("; ", _notes));

@@ -10,7 +10,7 @@ namespace Wafer.Game.Tests.Persistence;
 /// <summary>
 /// A late-game save damaged a few hundred seeded ways (cut short, a byte changed, a value of the
 /// wrong kind, a broken escape, a special number): opening it never throws, a damaged original is
-/// always kept aside, and every entry the damage did not reach is kept exactly.
+/// always kept aside, and every entry the damage did not reach, before it or after it, is kept exactly.
 /// </summary>
 public sealed class StoreMutationTests : StoreFixture
 {
@@ -58,13 +58,15 @@ public sealed class StoreMutationTests : StoreFixture
                         $"mutation {m} ({kind}): the damaged original was not kept aside: {string.Join(" | ", log.Lines)}");
                 if (from < header) continue;
 
-                // Entries wholly before the damage, and for damage that leaves the JSON whole every other one, are kept.
-                bool whole = kind != "cut" && kind != "flip" && ParsesWhole(bytes);
+                // Entries wholly before the damage are kept, and so are those after it: a changed byte may
+                // also spoil the separator to the next entry (or make a key that repeats a later one), so
+                // after a changed byte the entry that follows is given up too.
+                int after = kind == "flip" ? EndOfNextEntry(entries, to) : to;
                 foreach (var e in entries)
                 {
-                    if (e.End > from && !(whole && e.Start >= to)) continue;
-                    if (e.Start < to && e.End > from) continue;
-                    Assert.True(Same(store, e), $"mutation {m} ({kind} at {from}): \"{e.Key}\" was lost; {string.Join(" | ", log.Lines)}");
+                    if (e.End > from && e.Start < after) continue;
+                    if (kind == "flip" && Occurrences(bytes, e.Key) > 1) continue;
+                    Assert.True(Same(store, e), $"mutation {m} ({kind} at {from}): \"{e.Key}\" was lost; {string.Join(" | ", log.Lines)} [{Around(original, from)}] [{Around(bytes, from)}]");
                 }
                 Assert.True(changed || !complained, $"mutation {m}: an intact file was complained about");
             }
@@ -123,17 +125,26 @@ public sealed class StoreMutationTests : StoreFixture
         _ => store.GetString(e.Key) == (string)e.Value,
     };
 
-    private static bool ParsesWhole(byte[] bytes)
+    /// <summary>The end of the first entry that starts at or after <paramref name="at"/>.</summary>
+    private static int EndOfNextEntry(List<Entry> entries, int at)
     {
-        try
-        {
-            using var _ = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 1 << 20 });
-            return true;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
+        foreach (var e in entries)
+            if (e.Start >= at) return e.End;
+        return int.MaxValue;
+    }
+
+    private static string Around(byte[] b, int at)
+    {
+        int start = Math.Clamp(at - 80, 0, b.Length);
+        return Encoding.UTF8.GetString(b, start, Math.Min(160, b.Length - start));
+    }
+
+    private static int Occurrences(byte[] bytes, string key)
+    {
+        var pattern = Encoding.UTF8.GetBytes("\"" + key + "\":{");
+        int count = 0;
+        for (var rest = bytes.AsSpan(); rest.IndexOf(pattern) is var i and >= 0; rest = rest[(i + 1)..]) count++;
+        return count;
     }
 
     private static readonly string[] WrongKinds = ["[1,2]", "{\"x\":1}", "true", "null", "\"text\"", "1.5"];
