@@ -9,7 +9,7 @@ namespace Wafer.Benchmarks;
 /// <summary>
 /// Opening the store: a save after 200 game years (about 600 KB: a catalogue of some 1,500 CPUs with
 /// their stock) and a hostile file of 1,000,000 entries, most of them damaged (wrong kinds, broken
-/// escapes, nesting, repeats). Targets: the 200-year save in at most 50 ms; the hostile file in at
+/// escapes, nesting, repeats, and a break in the JSON every 50,000 entries). Targets: the 200-year save in at most 50 ms; the hostile file in at
 /// most 2 s and 500 MB.
 /// </summary>
 [MemoryDiagnoser]
@@ -102,6 +102,8 @@ public class StoreLoadBenchmarks
         for (int i = 0; i < entries; i++)
         {
             if (i > 0) sb.Append(',');
+            // Now and then the JSON itself breaks, so reading has to start again after it.
+            if (i % 50_000 == 49_999) sb.Append("@@{");
             switch (i % 8)
             {
                 case 0: sb.Append("\"K").Append(i).Append("\":{\"t\":\"i\",\"v\":").Append(i).Append('}'); break;
