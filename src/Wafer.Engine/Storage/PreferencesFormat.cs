@@ -68,7 +68,8 @@ internal static class PreferencesFormat
 
     /// <summary>
     /// As above; when the file breaks off part-way (cut short, or damaged so the JSON cannot go on)
-    /// after a sound start, <paramref name="salvage"/> holds the entries read before the break.
+    /// after a sound start, <paramref name="salvage"/> holds the entries that could still be read,
+    /// before the break and after it.
     /// </summary>
     public static bool TryRead(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int skipped,
         out string reason, out Dictionary<string, PreferenceValue>? salvage)

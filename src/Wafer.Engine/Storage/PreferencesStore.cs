@@ -8,9 +8,14 @@ namespace Wafer.Engine.Storage;
 /// The device's preferences: int, float and string values by key, kept in memory; <see cref="Flush()"/>
 /// writes them to one JSON file (see <see cref="PreferencesFormat"/>) without ever leaving a half-written
 /// file behind: the new text goes to "prefs.json.tmp", is forced to disk, the current file is copied to
-/// "prefs.json.bak", and the temporary file is renamed over "prefs.json". Loading never throws: an
-/// unreadable file is set aside as "prefs.json.corrupt-YYYYMMDD-HHMMSS" and the backup is read instead.
-/// A store opened without a folder lives in memory only (tests).
+/// "prefs.json.bak", the temporary file is renamed over "prefs.json" and the folder is synced. A write
+/// that fails leaves the previous files as they were, keeps the changes pending for the next flush and
+/// says why (<see cref="LastProblem"/>, <see cref="Flushed"/>). Loading never throws and never hangs:
+/// only regular files are read, never more than <see cref="PreferencesFormat.MaxFileBytes"/>; an
+/// unreadable file is set aside as "prefs.json.corrupt-YYYYMMDD-HHMMSS" and the backup is read instead,
+/// and a file with damaged entries keeps the rest (its original kept aside as well).
+/// A store opened without a folder lives in memory only (tests); one whose folder cannot be used
+/// runs the same way with <see cref="SavingOffFolder"/> saying so.
 /// </summary>
 public sealed class PreferencesStore : IPreferences
 {
