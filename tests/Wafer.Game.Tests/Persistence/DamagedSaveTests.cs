@@ -127,4 +127,21 @@ public sealed class DamagedSaveTests : StoreFixture
             Assert.True(line.Length < 300, line);
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_game_opens_over_the_damaged_save_and_plays_on(Case c)
+    {
+        using var game = new GameTestHost(prepare: s =>
+        {
+            SaveController.Store = s;
+            LateGameSave.Write();
+            c.Damage(s);
+        });
+        Assert.Equal(83, game.Company.GetCPUList().Count);
+        game.Clock.OnPlayButton();
+        game.Days(3);
+        Assert.DoesNotContain(game.Log, l => l.StartsWith("Error", StringComparison.Ordinal));
+        Assert.True(game.Store.HasKey("PlayerCompany"));
+    }
 }
