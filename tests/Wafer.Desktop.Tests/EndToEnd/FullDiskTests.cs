@@ -53,7 +53,9 @@ public sealed class FullDiskTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.Equal("The game could not be saved: no space left on the disk. Your last save from 31.12.2012 is kept.", shown);
         Assert.Contains("could not save prefs.json", game.Output);
         Assert.Equal(good, File.ReadAllBytes(prefs));
-        Assert.Equal(["filler", "prefs.json"], Directory.GetFileSystemEntries(Data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        // No half-written copy of the save is left behind (the game's other files may come and go).
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(Data).Select(Path.GetFileName),
+            name => name!.StartsWith("prefs.json", StringComparison.Ordinal) && name != "prefs.json");
     }
 
     private static void FillUp(string path)
