@@ -29,7 +29,8 @@ public static class MainSceneBuilder
         //    is loaded with a loan outstanding; PlayerCompany.BuildCPUs hears onCPUsBuilt before
         //    the stock does.
         //  - PlayerCompanyController before StockList: the catalogue is loaded before the stock,
-        //    whose saved positions are catalogue indices.
+        //    whose saved positions are catalogue indices. The production and stock screens'
+        //    components follow the stock; the saved build tasks restart in Start, when all exist.
         //  - TextDisplayer before anything publishes its first values (all publish in Start, after
         //    every Awake, so only its subscriptions at creation matter).
         var controllers = scene.CreateNode("Controllers");
@@ -41,6 +42,10 @@ public static class MainSceneBuilder
         controllers.AddComponent<PlayerProductionController>();
         controllers.AddComponent<DevelopList>();
         controllers.AddComponent<StockList>();
+        controllers.AddComponent<StockPanel>();
+        controllers.AddComponent<ProducePanel>();
+        controllers.AddComponent<BuildButton>();
+        controllers.AddComponent<ProduceList>();
         var texts = controllers.AddComponent<TextDisplayer>();
         var overview = controllers.AddComponent<MainPanel>();
         var banner = controllers.AddComponent<Notification>();

@@ -1,0 +1,121 @@
+using Wafer.Engine.Scenes;
+using Wafer.Game.Model;
+using Wafer.Game.Simulation;
+using Wafer.Game.Ui.Tabs;
+
+namespace Wafer.Game.Production;
+
+/// <summary>
+/// The production queue: the running build tasks in order of arrival and their rows, each named
+/// with its task's identifier. Rows exist while shown; they are rebuilt when the production tab opens.
+/// </summary>
+public sealed class ProduceList : Component
+{
+    public static ProduceList? Instance { get; private set; }
+
+    /// <summary>The tasks in the queue: the very objects the production controller runs.</summary>
+    public readonly List<BuildTask> producePositions = new();
+
+    /// <summary>Where the rows go; none without a production screen.</summary>
+    public Node? rowList;
+
+    /// <summary>Makes one row under the list: the row template of the production screen.</summary>
+    public Func<Node, ProducePosition>? rowTemplate;
+
+    /// <summary>The rows now shown, in list order.</summary>
+    public readonly List<ProducePosition> shownRows = new();
+
+    protected override void Awake()
+    {
+        Instance = this;
+        ProduceEventManager.onDeletePosition.Subscribe(DeletePosition);
+        CreateList();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>A task was ordered, restored or made a day's units.</summary>
+    public void UpdateProduceList(BuildTask task)
+    {
+        if (!producePositions.Contains(task)) producePositions.Add(task);
+        else if (task.CurrentCPULeft <= 0f)
+        {
+            Host?.Log.Write("Редкость случилась");
+            DeletePosition(task);
+            return;
+        }
+
+        if (TabSwiper.Instance?.CurrentTab == Tab.produce) UpdateProducePosition(task);
+    }
+
+    private void UpdateProducePosition(BuildTask task)
+    {
+        var row = RowOf(task.TaskID);
+        if (row != null)
+        {
+            row.Progress = task.CapacityTaken - task.CurrentCPULeft;
+            return;
+        }
+
+        CreateList();
+    }
+
+    /// <summary>Rebuilds the rows from the tasks, their bars drawn at once at the saved progress.</summary>
+    public void CreateList()
+    {
+        if (producePositions.Count == 0) return;
+        foreach (var row in shownRows) row.Node.Destroy();
+        shownRows.Clear();
+        if (rowList == null || rowTemplate == null) return;
+
+        var catalogue = PlayerCompanyController.Instance?.GetCPUList();
+        foreach (var task in producePositions)
+        {
+            var row = rowTemplate(rowList);
+            row.Name = catalogue != null && (uint)task.CpuIndex < (uint)catalogue.Count ? catalogue[task.CpuIndex].Name : "";
+            row.TaskID = task.TaskID;
+            row.Animate = false;
+            row.MaxValue = task.CapacityTaken;
+            row.Progress = task.CapacityTaken - task.CurrentCPULeft;
+            row.Animate = true;
+            row.Node.Name = task.TaskID.ToString("D");
+            shownRows.Add(row);
+        }
+    }
+
+    /// <summary>A task has ended: its row goes, and it leaves the queue.</summary>
+    public void DeletePosition(BuildTask task)
+    {
+        var row = RowOf(task.TaskID);
+        if (row != null)
+        {
+            shownRows.Remove(row);
+            row.Node.Destroy();
+        }
+
+        producePositions.Remove(task);
+    }
+
+    /// <summary>The player deleted a row: the task is stopped.</summary>
+    private void DeletePosition(Guid taskID)
+    {
+        var task = producePositions.Find(t => t.TaskID == taskID);
+        if (task == null) return;
+        var row = RowOf(taskID);
+        if (row == null) return;
+        shownRows.Remove(row);
+        row.Node.Destroy();
+        PlayerProductionController.Instance?.StopBuildTask(task);
+        producePositions.Remove(task);
+    }
+
+    private ProducePosition? RowOf(Guid taskID)
+    {
+        foreach (var row in shownRows)
+            if (row.TaskID == taskID) return row;
+        return null;
+    }
+}

@@ -1,0 +1,76 @@
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
+using Wafer.Game.Services;
+using Wafer.Game.Simulation;
+using Wafer.Game.Ui;
+
+namespace Wafer.Game.Production;
+
+/// <summary>One row of the production queue: the CPU's name, the units made against the units ordered, and stop.</summary>
+public sealed class ProducePosition : Component
+{
+    public Text? positionName;
+    public ProgressBar? progressBar;
+    public Button? destroyButton;
+    private string name = "";
+    private float progress;
+
+    public string Name
+    {
+        get => name;
+        set
+        {
+            name = value;
+            if (positionName != null) positionName.Value = value;
+        }
+    }
+
+    public Guid TaskID { get; set; }
+
+    public float Progress
+    {
+        get => progress;
+        set
+        {
+            progress = value;
+            if (progressBar != null) progressBar.CurrentValue = value;
+        }
+    }
+
+    public float MaxValue
+    {
+        get => MathF.Truncate(progressBar?.MaximumValue ?? 0f);
+        set
+        {
+            if (progressBar != null) progressBar.MaximumValue = value;
+        }
+    }
+
+    public bool Animate
+    {
+        get => progressBar?.animate ?? false;
+        set
+        {
+            if (progressBar != null) progressBar.animate = value;
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (progressBar != null)
+        {
+            progressBar.MaximumValue = 100f;
+            progressBar.CurrentValue = 0f;
+        }
+    }
+
+    protected override void Start() => destroyButton?.AddListener(Delete);
+
+    /// <summary>Stops the task; the button answers once.</summary>
+    public void Delete()
+    {
+        AudioController.Instance?.PlayButtonTap();
+        destroyButton?.RemoveAllListeners();
+        ProduceEventManager.DeletePosition(TaskID);
+    }
+}

@@ -1,0 +1,47 @@
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
+using Wafer.Game.Services;
+using Wafer.Game.Simulation;
+using Wafer.Game.Ui;
+
+namespace Wafer.Game.Production;
+
+/// <summary>One row of the stock: the CPU's name, its units in stock and the scrap button.</summary>
+public sealed class StockPosition : Component
+{
+    public Text? positionName;
+    public Text? positionAmount;
+    public Button? destroyButton;
+    private string posName = "";
+    private float amount;
+
+    public string Name
+    {
+        get => posName;
+        set
+        {
+            posName = value;
+            if (positionName != null) positionName.Value = value;
+        }
+    }
+
+    public float Amount
+    {
+        get => amount;
+        set
+        {
+            amount = value;
+            if (positionAmount != null) positionAmount.Value = TextDisplayer.ConvertIntToAbbreviatedForm(value);
+        }
+    }
+
+    protected override void Start() => destroyButton?.AddListener(Delete);
+
+    /// <summary>Scraps the position; the button answers once.</summary>
+    public void Delete()
+    {
+        AudioController.Instance?.PlayButtonTap();
+        destroyButton?.RemoveAllListeners();
+        StockEventManager.DeletePosition(posName);
+    }
+}
