@@ -20,11 +20,11 @@ internal static class ProductionTabBuilder
 
     public static void Build(Node tab)
     {
-        var texts = TextDisplayer.textDisplayer;
-        var panel = ProducePanel.Instance;
-        var order = BuildButton.Instance;
-        var queue = ProduceList.Instance;
-        var production = PlayerProductionController.Instance;
+        var texts = SceneComponent<TextDisplayer>(tab);
+        var panel = SceneComponent<ProducePanel>(tab);
+        var order = SceneComponent<BuildButton>(tab);
+        var queue = SceneComponent<ProduceList>(tab);
+        var production = SceneComponent<PlayerProductionController>(tab);
 
         var localized = tab.GetComponent<LocalizedTexts>() ?? tab.AddComponent<LocalizedTexts>();
         var producePanel = tab.CreateChild("ProducePanel");
@@ -272,5 +272,16 @@ internal static class ProductionTabBuilder
         position.progressBar = bar;
         position.destroyButton = stop;
         return position;
+    }
+
+    /// <summary>
+    /// The scene's own component of a kind, found while the scene is still being built (before any
+    /// component has woken, so no static instance can be trusted yet).
+    /// </summary>
+    internal static T? SceneComponent<T>(Node node) where T : class
+    {
+        var top = node;
+        while (top.Parent != null) top = top.Parent;
+        return (node.Scene?.Root ?? top).GetComponentInChildren<T>();
     }
 }

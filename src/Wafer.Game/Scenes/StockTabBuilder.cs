@@ -20,9 +20,9 @@ internal static class StockTabBuilder
     public static void Build(Node tab)
     {
         var localized = tab.GetComponent<LocalizedTexts>() ?? tab.AddComponent<LocalizedTexts>();
-        var texts = TextDisplayer.textDisplayer;
-        var panel = StockPanel.Instance;
-        var stock = StockList.Instance;
+        var texts = ProductionTabBuilder.SceneComponent<TextDisplayer>(tab);
+        var panel = ProductionTabBuilder.SceneComponent<StockPanel>(tab);
+        var stock = ProductionTabBuilder.SceneComponent<StockList>(tab);
 
         var card = Box(tab, "Warehouses", UiColors.Card, 10).Node;
         card.Rect.Stretch(16, 16, 16, 16);
