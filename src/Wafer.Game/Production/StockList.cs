@@ -155,33 +155,65 @@ public sealed class StockList : Component
 
         var cpu = catalogue[cpuIndex];
         float amount = stockPositions.GetValueOrDefault(cpu) + cpuAmount;
-        stockPositions[cpu] = amount;
+        SetPosition(cpu, cpuIndex, amount, catalogue);
         StockSize = stockSize + cpuAmount;
         SaveController.SaveStockPosition(cpuIndex, amount);
         if (rowList is { ActiveInHierarchy: true }) UpdateStockPosition(cpu);
+    }
+
+    /// <summary>
+    /// Sets a position's amount. A new position takes its place in catalogue order, the order a
+    /// restart reads the positions in, so the weekly sale offers the stock in the same order
+    /// before and after a restart.
+    /// </summary>
+    private void SetPosition(CPU cpu, int cpuIndex, float amount, List<CPU>? catalogue)
+    {
+        if (stockPositions.ContainsKey(cpu) || catalogue == null || cpuIndex < 0)
+        {
+            stockPositions[cpu] = amount;
+            return;
+        }
+
+        int at = stockPositions.Count;
+        for (int i = 0; i < stockPositions.Count; i++)
+        {
+            if (catalogue.IndexOf(stockPositions.GetAt(i).Key) <= cpuIndex) continue;
+            at = i;
+            break;
+        }
+
+        stockPositions.Insert(at, cpu, amount);
+    }
+
+    /// <summary>
+    /// The sizes are running float sums, which drift from the positions by rounding over a long
+    /// game: an empty stock is held at exactly 0 and the incoming stock never below the stock.
+    /// </summary>
+    private void Settle()
+    {
+        if (stockPositions.Count == 0 ? stockSize != 0f : stockSize < 0f) StockSize = 0f;
+        if (inComingStockSize < stockSize) InComingStockSize = stockSize;
     }
 
     /// <summary>Units of a CPU leave the stock: a negative amount, the units sold.</summary>
     public void UpdateStockDict(float cpuAmount, CPU cpu)
     {
         if (!float.IsFinite(cpuAmount)) return;
+        var catalogue = PlayerCompanyController.Instance?.GetCPUList();
+        int index = catalogue?.IndexOf(cpu) ?? -1;
         float amount = stockPositions.GetValueOrDefault(cpu) + cpuAmount;
-        stockPositions[cpu] = amount;
+        SetPosition(cpu, index, amount, catalogue);
         if (cpuAmount < 0f) InComingStockSize = inComingStockSize + cpuAmount;
         StockSize = stockSize + cpuAmount;
-        int index = PlayerCompanyController.Instance?.GetCPUList().IndexOf(cpu) ?? -1;
         if (index >= 0) SaveController.SaveStockPosition(index, amount <= 0f ? 0f : amount);
-        if (TabSwiper.Instance?.CurrentTab == Tab.stock)
-        {
-            UpdateStockPosition(cpu);
-            return;
-        }
-
-        if (amount <= 0f)
+        if (TabSwiper.Instance?.CurrentTab == Tab.stock) UpdateStockPosition(cpu);
+        else if (amount <= 0f)
         {
             stockPositions.Remove(cpu);
             DestroyRows();
         }
+
+        Settle();
     }
 
     /// <summary>The player scraps a stock position: its units are gone, nothing is refunded.</summary>
@@ -196,6 +228,7 @@ public sealed class StockList : Component
             int index = PlayerCompanyController.Instance?.GetCPUList().IndexOf(cpu) ?? -1;
             if (index >= 0) SaveController.SaveStockPosition(index, 0f);
             UpdateStockPosition(cpu);
+            Settle();
             return;
         }
     }
