@@ -32,6 +32,11 @@ public sealed class BuildTask
 
     public Guid TaskID { get; private set; }
 
+    /// <summary>The identifier's text form (36 characters), as saved and as the queue row's name.</summary>
+    public string IdText => idText ??= TaskID.ToString("D");
+
+    private string? idText;
+
     /// <summary>The ordered amount: the production capacity the task holds until it ends.</summary>
     public float CapacityTaken { get; private set; }
 

@@ -81,7 +81,7 @@ public sealed class ProduceList : Component
             row.MaxValue = task.CapacityTaken;
             row.Progress = task.CapacityTaken - task.CurrentCPULeft;
             row.Animate = true;
-            row.Node.Name = task.TaskID.ToString("D");
+            row.Node.Name = task.IdText;
             shownRows.Add(row);
         }
     }

@@ -27,14 +27,26 @@ public sealed class ProducePosition : Component
 
     public Guid TaskID { get; set; }
 
+    /// <summary>Units produced. A bar that animates moves once a frame to the latest value; one drawn at once moves now.</summary>
     public float Progress
     {
         get => progress;
         set
         {
             progress = value;
-            if (progressBar != null) progressBar.CurrentValue = value;
+            if (progressBar == null) return;
+            if (progressBar.animate) progressDue = true;
+            else progressBar.CurrentValue = value;
         }
+    }
+
+    private bool progressDue;
+
+    protected override void Update()
+    {
+        if (!progressDue || progressBar == null) return;
+        progressDue = false;
+        progressBar.CurrentValue = progress;
     }
 
     public float MaxValue

@@ -38,6 +38,12 @@ public sealed class StockList : Component
     /// <summary>The rows now shown, in display order.</summary>
     public readonly List<StockPosition> shownRows = new();
 
+    /// <summary>The shown row of each CPU (rows are named after their CPU, and names are unique).</summary>
+    private readonly Dictionary<CPU, StockPosition> rowOf = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The size label is written once a frame, however many deliveries a day brings.</summary>
+    private bool stockSizeTextDue;
+
     private readonly List<KeyValuePair<CPU, float>> sortBuffer = new();
 
     public float StockSize
@@ -267,23 +273,19 @@ public sealed class StockList : Component
     /// <summary>Shows a position's new amount in its row; a row whose position is empty goes with the position.</summary>
     private void UpdateStockPosition(CPU cpu)
     {
-        if (shownRows.Count > 0)
+        if (shownRows.Count > 0 && rowOf.TryGetValue(cpu, out var row))
         {
-            for (int i = 0; i < shownRows.Count; i++)
+            float amount = stockPositions.GetValueOrDefault(cpu);
+            if (amount != 0f) row.Amount = amount;
+            else
             {
-                var row = shownRows[i];
-                if (row.Node.Name != cpu.Name) continue;
-                float amount = stockPositions.GetValueOrDefault(cpu);
-                if (amount != 0f) row.Amount = amount;
-                else
-                {
-                    shownRows.RemoveAt(i);
-                    row.Node.Destroy();
-                    stockPositions.Remove(cpu);
-                }
-
-                return;
+                shownRows.Remove(row);
+                rowOf.Remove(cpu);
+                row.Node.Destroy();
+                stockPositions.Remove(cpu);
             }
+
+            return;
         }
 
         if (stockPositions.TryGetValue(cpu, out var left) && left <= 0f) stockPositions.Remove(cpu);
@@ -310,6 +312,7 @@ public sealed class StockList : Component
             row.Amount = amount;
             row.Node.Name = cpu.Name;
             shownRows.Add(row);
+            rowOf[cpu] = row;
         }
 
         sortBuffer.Clear();
@@ -319,13 +322,17 @@ public sealed class StockList : Component
     {
         foreach (var row in shownRows) row.Node.Destroy();
         shownRows.Clear();
+        rowOf.Clear();
     }
 
-    private void ShowStockSize()
+    private void ShowStockSize() => stockSizeTextDue = stockSizeText != null;
+
+    protected override void Update()
     {
-        if (stockSizeText != null)
-            stockSizeText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(stockSize) + " / "
-                + TextDisplayer.ConvertIntToAbbreviatedForm(stockCapacity);
+        if (!stockSizeTextDue || stockSizeText == null) return;
+        stockSizeTextDue = false;
+        stockSizeText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(stockSize) + " / "
+            + TextDisplayer.ConvertIntToAbbreviatedForm(stockCapacity);
     }
 
     /// <summary>

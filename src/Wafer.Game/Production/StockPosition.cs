@@ -31,8 +31,18 @@ public sealed class StockPosition : Component
         set
         {
             amount = value;
-            if (positionAmount != null) positionAmount.Value = TextDisplayer.ConvertIntToAbbreviatedForm(value);
+            amountDue = positionAmount != null;
         }
+    }
+
+    private bool amountDue;
+
+    /// <summary>The amount text is written once a frame, however many deliveries and sales changed it.</summary>
+    protected override void Update()
+    {
+        if (!amountDue || positionAmount == null) return;
+        amountDue = false;
+        positionAmount.Value = TextDisplayer.ConvertIntToAbbreviatedForm(amount);
     }
 
     protected override void Start() => destroyButton?.AddListener(Delete);

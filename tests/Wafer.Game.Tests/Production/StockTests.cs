@@ -38,6 +38,7 @@ public sealed class StockTests : IDisposable
         Assert.Equal(["B:700", "D:300", "A:50", "C:50"], Shown());
         ProduceEventManager.CPUsBuilt(1000, 0);
         Assert.Equal(["B:700", "D:300", "A:1050", "C:50"], Shown());
+        game.Game.Host.Step(1.0 / 60);
         Assert.Equal("2 100 / 10.00 M", game.Find("Canvas/Stock/Warehouses/Used/Value").GetComponent<Wafer.Engine.Ui.Text>()!.Value);
     }
 
