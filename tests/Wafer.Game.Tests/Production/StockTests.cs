@@ -124,6 +124,13 @@ public sealed class StockTests : IDisposable
         Assert.False(store.HasKey("StockPositionAmount40"));
         Assert.False(store.HasKey("StockPositionAmount1"));
 
+        // A counter that says nothing is stored loses no stored position.
+        store.SetInt("StockPositions", 0);
+        game.Reload();
+        Assert.Equal(["A"], game.Stock.stockPositions.Keys.Select(c => c.Name));
+        Assert.Equal(1, store.GetInt("StockPositions"));
+        from += 1;
+
         // The CPU that later takes index 2 starts with no stock of its own.
         game.Game.Company.AddCPU(new CPU("C", 400, 1, 500f, 250, 8, 64, 1, 0, 0));
         game.Reload();
