@@ -1,6 +1,7 @@
 using System.Globalization;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Services;
 using Wafer.Game.Ui;
 
 namespace Wafer.Game.Production;
@@ -31,6 +32,17 @@ public sealed class ProducePanel : Component
         buyLargeFactoryButton?.AddListener(BuyLargeFactory);
         factoryMultiplierButton?.AddListener(ChangeMultiplier);
         ShowCounts();
+        GameLocalization.Service?.LocaleChanged.Subscribe(_ => Relabel(), this);
+    }
+
+    /// <summary>Another language: the counts' "You have" and the CPU choice are written in it.</summary>
+    private void Relabel()
+    {
+        var texts = TextDisplayer.textDisplayer;
+        if (texts == null) return;
+        texts.SetAllLocalizedTexts();
+        ShowCounts();
+        texts.UpdateSelectCPU(BuildButton.Instance?.currentCPUIndex ?? -1);
     }
 
     protected override void OnDestroy()

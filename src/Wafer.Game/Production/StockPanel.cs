@@ -1,5 +1,6 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Ui;
 
@@ -26,6 +27,18 @@ public sealed class StockPanel : Component
         buyLargeWarehouseButton?.AddListener(BuyLargeWarehouse);
         buySmallWarehouseButton?.AddListener(BuySmallWarehouse);
         warehousesMultiplierButton?.AddListener(ChangeMultiplier);
+        GameLocalization.Service?.LocaleChanged.Subscribe(_ => Relabel(), this);
+    }
+
+    /// <summary>Another language: the warehouse counts' "You have" is written in it.</summary>
+    private void Relabel()
+    {
+        var texts = TextDisplayer.textDisplayer;
+        var stock = StockList.Instance;
+        if (texts == null || stock == null) return;
+        texts.SetAllLocalizedTexts();
+        texts.UpdateWarehouseCount(Warehouse.Large, stock.GetWarehousesInfo(Warehouse.Large));
+        texts.UpdateWarehouseCount(Warehouse.Small, stock.GetWarehousesInfo(Warehouse.Small));
     }
 
     protected override void OnDestroy()

@@ -39,6 +39,25 @@ public sealed class TabLayoutTests
         }
     }
 
+    [Fact]
+    public void ALanguageChangeRelabelsBothTabs()
+    {
+        using var game = new ProductionGame();
+        game.Production.BuildFactory(Factory.SmallFactory, 2);
+        game.ShowTab(Tab.produce);
+        var service = Wafer.Game.Services.GameLocalization.Service!;
+        service.SelectLocale(service.IndexOf("ru"));
+        game.Game.Host.Step(1.0 / 60);
+
+        string Text(string path) => game.Find(path).GetComponent<Text>()!.Value;
+        Assert.Equal("Малый завод", Text("Canvas/Produce/ProducePanel/Factories/Cards/Small/Name"));
+        Assert.Equal(game.Game.Texts.youHaveLocalizedText + "2", Text("Canvas/Produce/ProducePanel/Factories/Cards/Small/Owned"));
+        Assert.StartsWith("У вас", Text("Canvas/Produce/ProducePanel/Factories/Cards/Small/Owned"));
+        Assert.Equal("Очередь производства", Text("Canvas/Produce/Queue/Title"));
+        game.ShowTab(Tab.stock);
+        Assert.Equal("Купить", Text("Canvas/Stock/Warehouses/Cards/Large/Buy/Caption"));
+    }
+
     private static void ProduceEventManagerSelect(int index) => Wafer.Game.Simulation.ProduceEventManager.CPUSelected(index);
 
     private static void Check(ProductionGame game, Node tab)
