@@ -86,6 +86,8 @@ public sealed class ProducePanel : Component
         var production = playerProductionController;
         var texts = TextDisplayer.textDisplayer;
         if (production == null || texts == null) return;
+        // The texts may not have read their language yet when this panel starts before them.
+        if (texts.youHaveLocalizedText.Length == 0) texts.SetAllLocalizedTexts();
         texts.UpdateSmallFactories(production.GetFactoriesInfo(Factory.SmallFactory));
         texts.UpdateMediumFactories(production.GetFactoriesInfo(Factory.MediumFactory));
         texts.UpdateLargeFactories(production.GetFactoriesInfo(Factory.LargeFactory));

@@ -117,6 +117,8 @@ public sealed class StockList : Component
     protected override void Start()
     {
         var top = TextDisplayer.textDisplayer;
+        // The texts may not have read their language yet when the stock starts before them.
+        if (top != null && top.youHaveLocalizedText.Length == 0) top.SetAllLocalizedTexts();
         top?.UpdateWarehouseCount(Warehouse.Large, largeWarehouseCount);
         top?.UpdateWarehouseCount(Warehouse.Small, smallWarehouseCount);
         ShowStockSize();

@@ -56,6 +56,7 @@ internal static class ProductionTabBuilder
         title.Node.Rect.Place(TopLeft, new Vector2(300, 28), new Vector2(16, -16));
 
         var (multiplier, multiplierText) = TextButton(card, "Multiplier", "X1", primary: false);
+        OnCard(multiplier);
         multiplier.Node.Rect.Place(TopRight, new Vector2(72, 32), new Vector2(-16, -14));
         localized.BindTooltip(multiplier.Node, "production.multiplierTip");
 
@@ -148,6 +149,13 @@ internal static class ProductionTabBuilder
         return (owned, price, buy);
     }
 
+    /// <summary>A secondary button that sits on a card: filled a shade darker than the card, so it reads as a button.</summary>
+    internal static void OnCard(Button button)
+    {
+        button.Look = ButtonLook.Filled;
+        button.Colors = new SelectableColors(UiColors.Panel, UiColors.CardHover, UiColors.CardPressed);
+    }
+
     /// <summary>Puts a label across its card at a height from the card's top.</summary>
     internal static void Line(Node node, float y, float height)
     {
@@ -166,6 +174,7 @@ internal static class ProductionTabBuilder
 
         var (select, selectText) = TextButton(card, "SelectCPU", GameLocalization.Get("production.pressToSelectCPU"), primary: false);
         selectText.FontSize = 14;
+        OnCard(select);
         Line(select.Node, -52, 40);
         select.Node.Rect.SizeDelta = new Vector2(-32, 40);
 
@@ -186,6 +195,7 @@ internal static class ProductionTabBuilder
         input.FontSize = 14;
         input.CharacterLimit = 16;
         input.Placeholder = "0";
+        input.Color = UiColors.Panel;
 
         var costRow = card.CreateChild("Cost");
         Line(costRow, -146, 24);

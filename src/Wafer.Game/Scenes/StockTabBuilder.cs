@@ -31,6 +31,7 @@ internal static class StockTabBuilder
         localized.Bind(Label(card, "Title", "", 20, UiColors.Text), "stock.warehouses").Node.Rect
             .Place(TopLeft, new Vector2(300, 28), new Vector2(16, -16));
         var (multiplier, multiplierText) = TextButton(card, "Multiplier", "X1", primary: false);
+        ProductionTabBuilder.OnCard(multiplier);
         multiplier.Node.Rect.Place(TopRight, new Vector2(72, 32), new Vector2(-16, -14));
         localized.BindTooltip(multiplier.Node, "production.multiplierTip");
 

@@ -23,6 +23,8 @@ public sealed class FactoryAndWarehouseTests : IDisposable
         Assert.Equal("0 / 1 000", TextAt("Canvas/Stock/Warehouses/Used/Value"));
         Assert.Equal("X1", TextAt("Canvas/Produce/ProducePanel/Factories/Multiplier/Caption"));
         Assert.Equal("$900 K", TextAt("Canvas/Produce/ProducePanel/Factories/Cards/Small/Price"));
+        Assert.Equal("You have: 0", TextAt("Canvas/Produce/ProducePanel/Factories/Cards/Large/Owned"));
+        Assert.Equal("You have: 0", TextAt("Canvas/Stock/Warehouses/Cards/Large/Owned"));
     }
 
     [Theory]
