@@ -206,10 +206,44 @@ public sealed class PlayerProductionController : Component
         foreach (var task in buildTasks) task.PauseProduction();
         buildTasks = SaveController.LoadBuildTasks();
         DropUnsoundTasks();
+        ReconcileWithTasks();
         foreach (var task in buildTasks)
         {
             task.StartProduction();
             ProduceList.Instance?.UpdateProduceList(task);
+        }
+    }
+
+    /// <summary>
+    /// The saved spare capacity and incoming stock must agree with the saved tasks: the spare is
+    /// the capacity less what the tasks hold, and the incoming stock the stock plus what they have
+    /// still to make. A save where they disagree is brought in line, with one log line each.
+    /// </summary>
+    private void ReconcileWithTasks()
+    {
+        double taken = 0, left = 0;
+        foreach (var t in buildTasks)
+        {
+            taken += t.CapacityTaken;
+            left += t.CurrentCPULeft;
+        }
+
+        float capacity = ProductionCapacity;
+        float spare = (float)Math.Max(0.0, capacity - taken);
+        if (MathF.Abs(spare - spareCapacity) > MathF.Max(1f, capacity * 1e-6f))
+        {
+            Host?.Log.Warning($"Saved spare capacity {spareCapacity} disagrees with the running tasks; {spare} is used");
+            SpareCapacity = spare;
+        }
+
+        var stock = StockList.Instance;
+        if (stock == null) return;
+        float incoming = (float)(stock.stockSize + left);
+        if (MathF.Abs(incoming - stock.inComingStockSize) > MathF.Max(1f, stock.stockCapacity * 1e-6f))
+        {
+            Host?.Log.Warning($"Saved incoming stock {stock.inComingStockSize} disagrees with the stock and the running tasks; {incoming} is used");
+            stock.InComingStockSize = incoming;
+            if (stock.stockCapacity < incoming) stock.StockCapacity = incoming;
         }
     }
 

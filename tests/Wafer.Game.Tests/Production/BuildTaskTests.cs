@@ -248,4 +248,20 @@ public sealed class BuildTaskTests : IDisposable
         Assert.Equal(600f, game.Stock.InComingStockSize);
         Assert.Equal(1, game.Game.Store.GetInt("BuildTaskList"));
     }
+
+    [Fact]
+    public void ASavedSpareCapacityOrIncomingStockThatDisagreesWithTheTasksIsBroughtInLine()
+    {
+        game.PlaceOrder(chip, 600);
+        game.Game.Store.SetFloat("PlayerSpareCapacity", 50000f);
+        game.Game.Store.SetFloat("InComingStockSize", 900f);
+        int from = game.Game.Log.Count;
+        game.Reload();
+
+        Assert.Equal(2, game.Game.Log.Count - from);
+        Assert.Equal(49400f, game.Production.SpareCapacity);
+        Assert.Equal(600f, game.Stock.InComingStockSize);
+        game.Reload();
+        Assert.Equal(2, game.Game.Log.Count - from);
+    }
 }
