@@ -109,6 +109,27 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     }
 
     [Fact]
+    public void AfterACrashRaisesThePriceLevelTheTextsAndTheTillChargeTheRaisedPrice()
+    {
+        // What the news does on a crash: the price level rises by 40 % and the price texts are redrawn.
+        game.Game.Clock.LightTimeRatio *= 1.4f;
+        game.Game.Texts.UpdateFactoryPrices();
+        game.Game.Texts.UpdateWarehousePrices();
+        for (int i = 0; i < 2; i++) StockPanel.Instance!.ChangeMultiplier();
+        float warehouses = 5 * 90000f * 1.4f;
+        Assert.Equal(TextDisplayer.ConvertMoneyToAbbreviatedForm(warehouses), TextAt("Canvas/Stock/Warehouses/Cards/Small/Price"));
+        Assert.Equal(TextDisplayer.ConvertMoneyToAbbreviatedForm(900000f * 1.4f), TextAt("Canvas/Produce/ProducePanel/Factories/Cards/Small/Price"));
+
+        game.Game.Company.Balance = warehouses;
+        StockPanel.Instance!.BuySmallWarehouse();
+        Assert.Equal(0f, game.Game.Company.Balance);
+        Assert.Equal(5, game.Stock.GetWarehousesInfo(Warehouse.Small));
+        game.Game.Company.Balance = 900000f;
+        ProducePanel.Instance!.BuySmallFactory();
+        Assert.Equal(0, game.Production.GetFactoriesInfo());
+    }
+
+    [Fact]
     public void ManyClicksInOneFrameBuyOnlyWhatTheMoneyCovers()
     {
         game.ShowTab(Wafer.Game.Ui.Tabs.Tab.produce);
