@@ -25,6 +25,12 @@ public sealed class ProduceList : Component
     /// <summary>The rows now shown, in list order.</summary>
     public readonly List<ProducePosition> shownRows = new();
 
+    /// <summary>The shown row of each task, by identifier.</summary>
+    private readonly Dictionary<Guid, ProducePosition> rowOf = new();
+
+    /// <summary>The tasks of the queue, for finding one without walking the list every day.</summary>
+    private readonly HashSet<BuildTask> queued = new(ReferenceEqualityComparer.Instance);
+
     protected override void Awake()
     {
         Instance = this;
@@ -40,7 +46,7 @@ public sealed class ProduceList : Component
     /// <summary>A task was ordered, restored or made a day's units.</summary>
     public void UpdateProduceList(BuildTask task)
     {
-        if (!producePositions.Contains(task)) producePositions.Add(task);
+        if (queued.Add(task)) producePositions.Add(task);
         else if (task.CurrentCPULeft <= 0f)
         {
             Host?.Log.Write("Редкость случилась");
@@ -69,6 +75,7 @@ public sealed class ProduceList : Component
         if (producePositions.Count == 0) return;
         foreach (var row in shownRows) row.Node.Destroy();
         shownRows.Clear();
+        rowOf.Clear();
         if (rowList == null || rowTemplate == null) return;
 
         var catalogue = PlayerCompanyController.Instance?.GetCPUList();
@@ -83,6 +90,7 @@ public sealed class ProduceList : Component
             row.Animate = true;
             row.Node.Name = task.IdText;
             shownRows.Add(row);
+            rowOf[task.TaskID] = row;
         }
     }
 
@@ -90,13 +98,9 @@ public sealed class ProduceList : Component
     public void DeletePosition(BuildTask task)
     {
         var row = RowOf(task.TaskID);
-        if (row != null)
-        {
-            shownRows.Remove(row);
-            row.Node.Destroy();
-        }
-
+        if (row != null) RemoveRow(row);
         producePositions.Remove(task);
+        queued.Remove(task);
     }
 
     /// <summary>The player deleted a row: the task is stopped.</summary>
@@ -106,16 +110,18 @@ public sealed class ProduceList : Component
         if (task == null) return;
         var row = RowOf(taskID);
         if (row == null) return;
-        shownRows.Remove(row);
-        row.Node.Destroy();
+        RemoveRow(row);
         PlayerProductionController.Instance?.StopBuildTask(task);
         producePositions.Remove(task);
+        queued.Remove(task);
     }
 
-    private ProducePosition? RowOf(Guid taskID)
+    private ProducePosition? RowOf(Guid taskID) => rowOf.GetValueOrDefault(taskID);
+
+    private void RemoveRow(ProducePosition row)
     {
-        foreach (var row in shownRows)
-            if (row.TaskID == taskID) return row;
-        return null;
+        shownRows.Remove(row);
+        rowOf.Remove(row.TaskID);
+        row.Node.Destroy();
     }
 }
