@@ -94,7 +94,7 @@ public sealed class PlayerProductionController : Component
 
     /// <summary>The price of <paramref name="count"/> factories of a size this year.</summary>
     public float FactoryPrice(Factory factoryType, int count) =>
-        count * PlayerProduction.StartPrice(factoryType) * (TimeLine.Instance?.LightTimeRatio ?? 1f);
+        count * PlayerProduction.StartPrice(factoryType) * ((timeLine ?? TimeLine.Instance)?.LightTimeRatio ?? 1f);
 
     /// <summary>Buys factories when the balance covers them; false (and nothing changes) otherwise.</summary>
     public bool BuyFactory(Factory factoryType, int count)
