@@ -50,6 +50,8 @@ public sealed class PlayerProductionController : Component
     {
         Instance = this;
         var counts = SaveController.LoadPlayerProduction();
+        if (counts.SmallFactories < 0 || counts.MediumFactories < 0 || counts.LargeFactories < 0)
+            Host?.Log.Warning($"Saved factory counts {counts.SmallFactories}, {counts.MediumFactories} and {counts.LargeFactories} include a negative one; it counts as 0");
         playerProduction = new PlayerProduction(Math.Max(0, counts.SmallFactories), Math.Max(0, counts.MediumFactories),
             Math.Max(0, counts.LargeFactories));
         float spare = SaveController.LoadPlayerSpareCapacity();

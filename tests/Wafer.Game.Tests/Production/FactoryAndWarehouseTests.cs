@@ -168,6 +168,22 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     }
 
     [Fact]
+    public void NegativeSavedCountsCountAsNoneWithOneLineEach()
+    {
+        game.Game.Store.SetInt("PlayerMediumFactories", -4);
+        game.Game.Store.SetInt("SmallWarehouseCount", -2);
+        game.Game.Store.SetFloat("PlayerSpareCapacity", -50f);
+        int from = game.Game.Log.Count;
+        game.Reload();
+
+        Assert.Equal(3, game.Game.Log.Count - from);
+        Assert.Equal(0, game.Production.GetFactoriesInfo());
+        Assert.Equal(0f, game.Production.SpareCapacity);
+        Assert.Equal(0, game.Stock.GetWarehousesInfo());
+        Assert.Equal(0, game.Game.Store.GetInt("SmallWarehouseCount"));
+    }
+
+    [Fact]
     public void BuyingFactoriesWhileTasksRunAddsToTheSpareCapacityOnly()
     {
         game.Production.BuildFactory(Factory.SmallFactory, 1);
