@@ -139,6 +139,17 @@ public class ProductionBenchmarks
         return drawList.Count;
     }
 
+    /// <summary>The same days with every task paused: the rest of the scene's day, for comparison.</summary>
+    [Benchmark(OperationsPerInvoke = 7)]
+    public void OneGameDayTasksPaused()
+    {
+        var tasks = PlayerProductionController.Instance!.buildTasks;
+        foreach (var t in tasks) t.PauseProduction();
+        for (int day = 0; day < 7; day++) clock.NextDay();
+        host.Step(0.0);
+        foreach (var t in tasks) t.StartProduction();
+    }
+
     /// <summary>Monday's sale over the 200 positions, after a day's filling of the consumer pools.</summary>
     [Benchmark]
     public void WeeklySale()
