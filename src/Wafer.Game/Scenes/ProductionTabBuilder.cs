@@ -131,6 +131,7 @@ internal static class ProductionTabBuilder
         title.Node.Rect.Stretch(12, 0, 12, 10);
         title.Node.Rect.AnchorMin = new Vector2(0f, 1f);
         title.Node.Rect.SizeDelta = new Vector2(-24, 24);
+        title.Node.Rect.AnchoredPosition = new Vector2(0, -18);
         var addsCaption = localized.Bind(Label(card, "AddsCaption", "", 14, UiColors.MutedText), "production.adds");
         Line(addsCaption.Node, -36, 18);
         var adds = Label(card, "Adds", "+" + TextDisplayer.ConvertIntToAbbreviatedForm(capacity), 14, UiColors.Text);
