@@ -77,6 +77,7 @@ public sealed class DesktopApp
         Action between = () =>
         {
             Raylib.PollInputEvents();
+            window.LatchClose();
             input.Sample();
             audio.Pump();
         };
@@ -114,6 +115,7 @@ public sealed class DesktopApp
                 double cpuMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 if (runner?.PendingScreenshot is { } shot) runner.ScreenshotDone(Screenshot.Save(shot, _log));
                 Raylib.EndDrawing();
+                window.LatchClose();
                 fonts.EndFrame();
                 input.Sample();
                 audio.Pump();

@@ -38,6 +38,8 @@ internal sealed class GameProcess : IDisposable
         _process.BeginErrorReadLine();
     }
 
+    public int Id => _process.Id;
+
     public string WorkDir { get; }
     public string AutomationFile { get; }
 

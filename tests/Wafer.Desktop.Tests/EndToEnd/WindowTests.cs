@@ -76,6 +76,25 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.Contains("there is no scene 'NoSuchScene'; opening MainMenu", game.Output);
     }
 
+    [DisplayFact]
+    public void The_window_managers_close_request_ends_the_game_promptly_with_the_store_saved()
+    {
+        using var game = new GameProcess(Display, _work, "--scene", "MainScene");
+        game.Send("waitfor MainScene/Canvas/TopBar/Play", "wait 0.5", $"dump {Path.Combine(_work, "game.json")}");
+        using var dump = JsonDocument.Parse(File.ReadAllText(game.WaitForFile("game.json", 30)));
+        var keys = dump.RootElement.GetProperty("store").EnumerateObject().Select(p => p.Name).ToList();
+        Assert.NotEmpty(keys);
+
+        var sent = Stopwatch.StartNew();
+        WindowManager.RequestClose(Display, game.Id);
+        Assert.Equal(0, game.WaitForExit(10));
+        Assert.True(sent.Elapsed < TimeSpan.FromSeconds(3), $"the game took {sent.Elapsed.TotalSeconds:F1} s to end");
+
+        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(_work, "data", "prefs.json")));
+        var values = saved.RootElement.GetProperty("values");
+        foreach (var key in keys) Assert.True(values.TryGetProperty(key, out _), $"{key} was not saved");
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_and_exits_with_code_2()
     {
