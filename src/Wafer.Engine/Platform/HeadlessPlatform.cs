@@ -35,6 +35,11 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>What <see cref="HttpGetAsync"/> answers.</summary>
     public bool NetworkAvailable { get; set; }
 
+    /// <summary>The last text put on the clipboard, or null.</summary>
+    public string? ClipboardText { get; private set; }
+
+    public void SetClipboardText(string text) => ClipboardText = text;
+
     public void Quit() => QuitRequested = true;
 
     public bool OpenUrl(string url)

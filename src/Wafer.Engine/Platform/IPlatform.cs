@@ -30,6 +30,9 @@ public interface IPlatform
     /// <summary>The current wall-clock time.</summary>
     DateTime Now { get; }
 
+    /// <summary>Puts text on the system clipboard (copy and cut in text fields); a platform without one ignores it.</summary>
+    void SetClipboardText(string text) { }
+
     /// <summary>Sends one GET request; completes with true when any HTTP answer came back.</summary>
     Task<bool> HttpGetAsync(string url, TimeSpan timeout);
 }

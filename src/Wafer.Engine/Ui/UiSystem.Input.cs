@@ -45,7 +45,7 @@ public sealed partial class UiSystem
         switch (e.Kind)
         {
             case InputKind.PointerMove: PointerMove(e.Position); break;
-            case InputKind.PointerDown: PointerDown(e.Position, e.Button); break;
+            case InputKind.PointerDown: PointerDown(e.Position, e.Button, e.Modifiers); break;
             case InputKind.PointerUp: PointerUp(e.Position); break;
             case InputKind.Wheel: Wheel(e.Position, e.Wheel); break;
             case InputKind.KeyDown: KeyDown(e); break;
@@ -104,8 +104,9 @@ public sealed partial class UiSystem
         _dragHandler.OnDrag(_pointer);
     }
 
-    private void PointerDown(Vector2 p, int button)
+    private void PointerDown(Vector2 p, int button, KeyModifiers mods)
     {
+        _pointer.Modifiers = mods;
         if (_pressed) EndPress(p, allowClick: false);
         if (_popup != null)
         {
