@@ -40,6 +40,13 @@ internal static class OverviewBuilder
         multiplier.Node.Rect.Place(Left, new Vector2(72, 32), new Vector2(292, 0));
         panel.staffMultiplierButton = multiplier;
         panel.staffMultiplierText = multiplierText;
+        var count = Label(staff, "Count", "", 16, UiColors.Text);
+        count.Node.Rect.Place(Left, new Vector2(80, 32), new Vector2(372, 0));
+        staff.AddComponent(new StaffRowHints
+        {
+            panel = panel, countText = count, plusTip = panel.plusStaffButton.Node.AddComponent<Tooltip>(),
+            minusTip = panel.minusStaffButton.Node.AddComponent<Tooltip>(), multiplierTip = multiplier.Node.AddComponent<Tooltip>(),
+        });
 
         float y = -108;
         panel.salariesText = Row(card, "Salaries", "overview.salaries", ref y);

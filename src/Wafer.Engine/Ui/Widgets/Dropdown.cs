@@ -101,7 +101,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler, IP
         if (IsOpen) return ((IPopup)this).PopupKey(e);
         switch (e.Key)
         {
-            case Key.Enter or Key.Space: Show(); return true;
+            case Key.Enter: Show(); return true;
             case Key.Up: Set(_value - 1, true); return true;
             case Key.Down: Set(_value + 1, true); return true;
             default: return false;
@@ -175,7 +175,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler, IP
         {
             case Key.Up: MoveHover(-1); return true;
             case Key.Down: MoveHover(1); return true;
-            case Key.Enter or Key.Space:
+            case Key.Enter:
                 int chosen = _hover;
                 Hide();
                 if (chosen >= 0) Set(chosen, true);
