@@ -5,6 +5,7 @@ using Raylib_cs;
 using Wafer.Desktop.Audio;
 using Wafer.Desktop.Automation;
 using Wafer.Desktop.Hosting;
+using Wafer.Desktop.Logging;
 using Wafer.Desktop.Rendering;
 using Wafer.Engine;
 using Wafer.Engine.Platform;
@@ -22,17 +23,37 @@ public sealed class DesktopApp
 
     private readonly DesktopOptions _options;
     private readonly DebugLog _log = new();
+    private readonly LogFile _logFile = new();
     private volatile bool _signalQuit;
 
     public DesktopApp(DesktopOptions options)
     {
         _options = options;
         _log.KeepHistory = false;
-        _log.LineWritten += Console.WriteLine;
+        _log.LineWritten += line =>
+        {
+            _logFile.Write(line);
+            if (!ConsoleLines.Shows(line, options.Verbose)) return;
+            if (ConsoleLines.IsError(line)) Console.Error.WriteLine(line);
+            else Console.WriteLine(line);
+        };
     }
 
     public int Run()
     {
+        try
+        {
+            return RunWindow();
+        }
+        finally
+        {
+            _logFile.Dispose();
+        }
+    }
+
+    private int RunWindow()
+    {
+        NativeLogs.Install(_log);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; _signalQuit = true; });
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; _signalQuit = true; };
 
@@ -50,6 +71,7 @@ public sealed class DesktopApp
         var measurer = new FontTextMeasurer(fonts) { Scale = CanvasScale.Of(host) };
         host.Ui.TextMeasurer = measurer;
         GameBootstrap.Configure(host, hooks, _options);
+        if (hooks.DataFolder is { } folder) _logFile.Open(folder);
 
         var input = new Input(e => host.Ui.Enqueue(e));
         input.FullscreenToggled += window.ToggleFullscreen;
@@ -60,7 +82,7 @@ public sealed class DesktopApp
         AutomationRunner? runner = null;
         if (feed != null)
         {
-            runner = new AutomationRunner(host, () => feed.TryTake(out var l) ? l : null, Console.WriteLine)
+            runner = new AutomationRunner(host, () => feed.TryTake(out var l) ? l : null, _log.Write)
             {
                 Frame = list,
                 Window = () =>
@@ -87,6 +109,7 @@ public sealed class DesktopApp
         int errorsInARow = 0;
         var background = Palette.ToRaylib(Palette.Background);
         var cursor = MouseCursor.Default;
+        var cursors = new CursorShapes(_log);
 
         while (!_signalQuit && !window.CloseRequested && !platform.QuitRequested && runner?.QuitRequested != true)
         {
@@ -101,12 +124,8 @@ public sealed class DesktopApp
                 measurer.Scale = CanvasScale.Of(host);
                 host.Step(dt);
                 host.Ui.BuildDrawList(list);
-                var wanted = CursorShape.For(host.Ui);
-                if (wanted != cursor)
-                {
-                    Raylib.SetMouseCursor(wanted);
-                    cursor = wanted;
-                }
+                var wanted = cursors.Available(CursorShape.For(host.Ui));
+                if (wanted != cursor) cursor = cursors.Set(wanted);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(background);
                 renderer.Time = (float)pacer.Now;
@@ -124,7 +143,7 @@ public sealed class DesktopApp
                 {
                     first = false;
                     var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame after {sinceStart.TotalMilliseconds:F0} ms"));
+                    _log.Write(string.Create(CultureInfo.InvariantCulture, $"first frame after {sinceStart.TotalMilliseconds:F0} ms"));
                 }
                 else if (timedFrames > 0)
                 {

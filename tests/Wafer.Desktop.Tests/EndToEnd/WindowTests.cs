@@ -95,6 +95,25 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         foreach (var key in keys) Assert.True(values.TryGetProperty(key, out _), $"{key} was not saved");
     }
 
+    [DisplayFact]
+    public void A_normal_start_is_quiet_and_its_log_goes_to_the_data_folder()
+    {
+        var data = Path.Combine(_work, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "wafer.log"), "the previous run\n");
+        using var game = new GameProcess(Display, _work, verbose: false);
+        game.Send("waitfor MainMenu/Canvas/Menu/NewGame", "wait 0.5", "quit");
+        Assert.Equal(0, game.WaitForExit());
+        var lines = game.TerminalLines;
+        Assert.True(lines.Count <= 2, "the terminal got:\n" + string.Join("\n", lines));
+        Assert.Contains(lines, l => l.StartsWith("data folder: ", StringComparison.Ordinal));
+
+        var log = File.ReadAllText(Path.Combine(data, "wafer.log"));
+        Assert.Contains("first frame after", log);
+        Assert.DoesNotContain("size is bigger than expected", log);
+        Assert.Equal("the previous run\n", File.ReadAllText(Path.Combine(data, "wafer.1.log")));
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_and_exits_with_code_2()
     {

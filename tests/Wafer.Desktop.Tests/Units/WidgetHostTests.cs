@@ -175,7 +175,8 @@ public sealed class WidgetHostTests
     {
         var names = registered.Split(',');
         var errors = new List<string>();
-        Assert.Equal(opened, GameBootstrap.ChooseScene(requested, names.Contains, errors.Add));
+        Assert.Equal(opened, GameBootstrap.ChooseScene(requested, names, errors.Add));
         Assert.Equal(complains, errors.Count == 1);
+        if (complains) Assert.EndsWith($"(scenes: {string.Join(", ", names.Order(StringComparer.Ordinal))})", errors[0]);
     }
 }
