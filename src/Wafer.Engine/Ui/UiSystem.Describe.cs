@@ -23,6 +23,8 @@ public sealed partial class UiSystem
         string kind = "Node";
         string? text = null;
         bool? interactable = null;
+        Rect? drawn = null;
+        bool ellipsised = false;
         foreach (var c in node.Components)
         {
             if (!c.IsAlive) continue;
@@ -43,6 +45,8 @@ public sealed partial class UiSystem
                 case Text t:
                     if (kind == "Node") kind = "Text";
                     text ??= t.Value;
+                    if (t.DrawnRect is { } extent) drawn = extent;
+                    ellipsised |= t.Ellipsised;
                     break;
                 case Canvas or ScrollView or ListLayout or Image when kind == "Node":
                     kind = c.GetType().Name;
@@ -50,6 +54,6 @@ public sealed partial class UiSystem
             }
         }
         return new UiTreeNode(node.Name, node.Path, r.X, r.Y, r.Width, r.Height, node.ActiveInHierarchy, kind, text,
-            interactable, children);
+            interactable, children) { Drawn = drawn, Ellipsised = ellipsised };
     }
 }

@@ -32,6 +32,9 @@ public static partial class MainMenuScene
         canvasNode.Rect.Stretch();
         var canvas = canvasNode.AddComponent<Canvas>();
         canvas.MatchWidthOrHeight = 0.5f;
+        // The whole menu fits whatever the window's shape, and its 14-unit captions stay readable.
+        canvas.MatchNarrowerSide = true;
+        canvas.MinScale = Canvas.FloorFor(14);
         canvasNode.AddComponent<PositionUnscaler>();
         var backdrop = canvasNode.AddComponent<Image>();
         backdrop.Color = UiColors.Background;

@@ -52,7 +52,7 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
 
     public string Placeholder = "";
     public float FontSize = 16;
-    public float CounterFontSize = 12;
+    public float CounterFontSize = 14;
     public Color TextColor = UiColors.Text;
     public Color PlaceholderColor = UiColors.MutedText;
     public Color SelectionColor = UiColors.Primary.WithAlpha(0.35f);
