@@ -127,6 +127,22 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler, IP
         return new Rect(header.X, y, header.Width, h);
     }
 
+    /// <summary>The first option shown in the open list (the list scrolls when it has more than fit).</summary>
+    public int FirstShown => _firstShown;
+
+    /// <summary>Number of options the open list shows at once.</summary>
+    public int ShownCount => VisibleCount;
+
+    /// <summary>Scrolls the open list so option <paramref name="index"/> is shown.</summary>
+    public void ScrollIntoView(int index)
+    {
+        if (index < _firstShown) _firstShown = Math.Max(0, index);
+        else if (index >= _firstShown + MaxVisibleItems) _firstShown = Math.Min(index - MaxVisibleItems + 1, Math.Max(0, Options.Count - MaxVisibleItems));
+    }
+
+    /// <summary>The name under which automation reaches option <paramref name="index"/> of the open list.</summary>
+    public static string ItemName(int index) => "Item" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The rectangle of option <paramref name="index"/> in the open list (pixels).</summary>
     public Rect ItemRect(int index)
     {
