@@ -32,10 +32,14 @@ public sealed class DesktopApp
         _log.KeepHistory = false;
         _log.LineWritten += line =>
         {
-            _logFile.Write(line);
-            if (!ConsoleLines.Shows(line, options.Verbose)) return;
-            if (ConsoleLines.IsError(line)) Console.Error.WriteLine(line);
-            else Console.WriteLine(line);
+            // The start-up worker writes while the window opens.
+            lock (_logFile)
+            {
+                _logFile.Write(line);
+                if (!ConsoleLines.Shows(line, options.Verbose)) return;
+                if (ConsoleLines.IsError(line)) Console.Error.WriteLine(line);
+                else Console.WriteLine(line);
+            }
         };
     }
 
@@ -60,18 +64,29 @@ public sealed class DesktopApp
         using var platform = new DesktopPlatform(_log);
         var host = new GameHost(platform, _log);
         var hooks = new DesktopHooks();
+
+        // Opening the window is mostly the display's and the graphics driver's work: meanwhile a
+        // worker finds the font, sets the game up and builds its menu (none of which touches the
+        // window; the platform reports the reference size until the window is open).
+        var setup = StartUp.Begin(host, hooks, _options, _log);
         using var window = new Window(_log);
-        window.Open();
+        try
+        {
+            window.Open();
+        }
+        finally
+        {
+            setup.Join();
+        }
+        using var fonts = setup.Result();
         platform.WindowOpen = true;
         window.ApplicationPaused += hooks.RaisePaused;
-
-        using var fonts = new Fonts(_log) { PixelScale = window.PixelScale };
+        fonts.PixelScale = window.PixelScale;
         var renderer = new Renderer(fonts);
         // Widgets wrap and place carets with the widths of the font that draws them.
         var measurer = new FontTextMeasurer(fonts) { Scale = CanvasScale.Of(host) };
         host.Ui.TextMeasurer = measurer;
-        GameBootstrap.Configure(host, hooks, _options);
-        if (hooks.DataFolder is { } folder) _logFile.Open(folder);
+        if (hooks.DataFolder is { } folder) lock (_logFile) _logFile.Open(folder);
 
         var input = new Input(e => host.Ui.Enqueue(e));
         input.FullscreenToggled += window.ToggleFullscreen;
