@@ -139,6 +139,9 @@ public sealed class DesktopApp
                 measurer.Scale = CanvasScale.Of(host);
                 host.Step(dt);
                 host.Ui.BuildDrawList(list);
+                // A click shorter than a frame is lost when both its halves arrive in one poll, so
+                // the window is also polled between the frame's longer steps.
+                between();
                 var wanted = cursors.Available(CursorShape.For(host.Ui));
                 if (wanted != cursor) cursor = cursors.Set(wanted);
                 Raylib.BeginDrawing();
@@ -146,6 +149,7 @@ public sealed class DesktopApp
                 renderer.Time = (float)pacer.Now;
                 renderer.Draw(list);
                 Rlgl.DrawRenderBatchActive();
+                between();
                 double cpuMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 if (runner?.PendingScreenshot is { } shot) runner.ScreenshotDone(Screenshot.Save(shot, _log));
                 Raylib.EndDrawing();
