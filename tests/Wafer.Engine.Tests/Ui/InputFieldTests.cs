@@ -41,6 +41,11 @@ public class InputFieldTests
         f.Driver.Type("x");
         f.Frame();
         Assert.Equal("", field.Text);
+
+        // The validator cannot judge a letter outside the BMP, so without Accepts it stays out.
+        f.Driver.Type("😀𝐀");
+        f.Frame();
+        Assert.Equal("", field.Text);
     }
 
     [Fact]

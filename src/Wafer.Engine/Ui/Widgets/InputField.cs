@@ -244,6 +244,8 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
         if (SingleLine && IsWhiteSpace(rune)) rune = new Rune(' ');
         if (Rune.IsControl(rune)) return;
         if (Accepts != null && !Accepts(rune)) return;
+        // A validator sees single UTF-16 characters only: a letter beyond them needs Accepts to let it in.
+        if (Validator != null && !rune.IsBmp && Accepts == null) return;
         string text = _text;
         int caret = _caret;
         string insert = rune.ToString();
