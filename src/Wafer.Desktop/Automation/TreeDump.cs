@@ -69,6 +69,10 @@ public static class TreeDump
             Number(w, "drawnHeight", d.Height);
             w.WriteBoolean("ellipsised", n.Ellipsised);
         }
+        if (n.FontPixels is { } px)
+        {
+            Number(w, "fontPixels", px);
+        }
         w.WriteStartArray("children");
         foreach (var c in n.Children) WriteNode(w, c, scenePrefix);
         w.WriteEndArray();

@@ -27,6 +27,7 @@ public sealed partial class UiSystem
         bool? interactable = null;
         Rect? drawn = null;
         bool ellipsised = false;
+        float? fontPixels = null;
         foreach (var c in node.Components)
         {
             if (!c.IsAlive) continue;
@@ -49,6 +50,7 @@ public sealed partial class UiSystem
                     text ??= t.Value;
                     if (t.DrawnRect is { } extent) drawn = extent;
                     ellipsised |= t.Ellipsised;
+                    fontPixels ??= t.FontSize * ScaleOf(node);
                     break;
                 case Canvas or ScrollView or ListLayout or Image when kind == "Node":
                     kind = c.GetType().Name;
@@ -56,7 +58,7 @@ public sealed partial class UiSystem
             }
         }
         return new UiTreeNode(node.Name, node.Path, r.X, r.Y, r.Width, r.Height, node.ActiveInHierarchy, kind, text,
-            interactable, children) { Drawn = drawn, Ellipsised = ellipsised };
+            interactable, children) { Drawn = drawn, Ellipsised = ellipsised, FontPixels = fontPixels };
     }
 
     /// <summary>The options an open list shows, as children "Item0", "Item1"... with their rectangles.</summary>

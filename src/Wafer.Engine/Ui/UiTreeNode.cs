@@ -17,6 +17,9 @@ public sealed record UiTreeNode(
     /// <summary>Where a text's glyphs were last drawn, in window pixels (null for nodes without text).</summary>
     public Rect? Drawn { get; init; }
 
+    /// <summary>The height of a text's font in window pixels (null for nodes without text).</summary>
+    public float? FontPixels { get; init; }
+
     /// <summary>True when the text was shortened with "…" to fit its rectangle.</summary>
     public bool Ellipsised { get; init; }
 }

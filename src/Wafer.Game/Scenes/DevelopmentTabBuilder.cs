@@ -13,9 +13,11 @@ namespace Wafer.Game.Scenes;
 /// <summary>The development tab: the design panel on the left and the designs in development on the right.</summary>
 internal static class DevelopmentTabBuilder
 {
-    private const float RowStep = 52;
-    private const float ColumnWidth = 344;
+    private const float RowStep = 48;
+    private const float ColumnWidth = 316;
     private const float RowHeight = 40;
+    // The design panel's share of the tab: its two columns fit in it on the narrowest layout (1120 units).
+    private const float Split = 0.64f;
 
     public static void Build(Node tab)
     {
@@ -32,7 +34,7 @@ internal static class DevelopmentTabBuilder
     {
         var card = Box(tab, "Design", UiColors.Card, 10).Node;
         card.Rect.AnchorMin = new Vector2(0f, 0f);
-        card.Rect.AnchorMax = new Vector2(0.6f, 1f);
+        card.Rect.AnchorMax = new Vector2(Split, 1f);
         card.Rect.OffsetMin = new Vector2(16, 16);
         card.Rect.OffsetMax = new Vector2(-8, -16);
 
@@ -50,7 +52,7 @@ internal static class DevelopmentTabBuilder
         texts.BindPlaceholder(panel.inputCPUNameText, "develop.design.namePlaceholder");
 
         // Left column: the six parameters on the research ladders.
-        float x = 16, y = -104;
+        float x = 16, y = -100;
         (panel.frequencySlider, panel.cpuFrequencyCountText) = SliderRow(card, texts, "Frequency", "develop.design.frequency", x, ref y, 1, 1);
         (panel.coresSlider, panel.cpuThreadsCountText) = SliderRow(card, texts, "Cores", "develop.design.cores", x, ref y, 0, 0);
         (panel.lithographySlider, panel.lithographyValueText) = SliderRow(card, texts, "Lithography", "develop.design.lithography", x, ref y, 0, 0);
@@ -61,19 +63,19 @@ internal static class DevelopmentTabBuilder
 
         // Right column: the two technologies, the figures, the price and the create button.
         x = 16 + ColumnWidth + 24;
-        y = -104;
+        y = -100;
         (panel.hyperThreadingToggle, panel.hyperThreadingLockedText) = ToggleRow(card, texts, "HyperThreading", "develop.design.hyperThreading", x, ref y);
         (panel.turboBoostToggle, panel.turboBoostLockedText) = ToggleRow(card, texts, "TurboBoost", "develop.design.turboBoost", x, ref y);
 
         var costRow = Row(card, "CostPerUnit", x, y, ColumnWidth);
-        texts.Bind(Caption(costRow, 200), "develop.design.costPerUnit");
+        texts.Bind(Caption(costRow, ColumnWidth - 136), "develop.design.costPerUnit");
         panel.costPerUnitValueText = Label(costRow, "Value", "", 16, UiColors.Text, TextAlign.Right);
         panel.costPerUnitValueText.Node.Rect.Place(Right, new Vector2(136, RowHeight), Vector2.Zero, Right);
         y -= RowStep;
 
         var tdpRow = Row(card, "Tdp", x, y, ColumnWidth);
         panel.tdpText = Label(tdpRow, "Value", "", 16, UiColors.Text);
-        panel.tdpText.Node.Rect.Place(Left, new Vector2(150, RowHeight), Vector2.Zero, Left);
+        panel.tdpText.Node.Rect.Place(Left, new Vector2(ColumnWidth - 180 - 6, RowHeight), Vector2.Zero, Left);
         panel.tdpWordText = Label(tdpRow, "Word", "", 16, UiColors.Text, TextAlign.Right);
         panel.tdpWordText.Node.Rect.Place(Right, new Vector2(180, RowHeight), Vector2.Zero, Right);
         y -= RowStep;
@@ -103,15 +105,20 @@ internal static class DevelopmentTabBuilder
     private static void BuildDevelopmentList(Node tab, LocalizedTexts texts, DevelopList? list)
     {
         var card = Box(tab, "Development", UiColors.Card, 10).Node;
-        card.Rect.AnchorMin = new Vector2(0.6f, 0f);
+        card.Rect.AnchorMin = new Vector2(Split, 0f);
         card.Rect.AnchorMax = new Vector2(1f, 1f);
         card.Rect.OffsetMin = new Vector2(8, 16);
         card.Rect.OffsetMax = new Vector2(-16, -16);
 
         var title = texts.Bind(Label(card, "Title", "", 20, UiColors.Text), "develop.list.title");
-        title.Node.Rect.Place(TopLeft, new Vector2(240, 28), new Vector2(16, -14), TopLeft);
+        // The title takes what the count leaves of the card's width.
+        title.Node.Rect.AnchorMin = new Vector2(0f, 1f);
+        title.Node.Rect.AnchorMax = new Vector2(1f, 1f);
+        title.Node.Rect.Pivot = new Vector2(0f, 1f);
+        title.Node.Rect.OffsetMin = new Vector2(16, -14 - 28);
+        title.Node.Rect.OffsetMax = new Vector2(-16 - 130 - 8, -14);
         var count = Label(card, "Count", "", 14, UiColors.MutedText, TextAlign.Right);
-        count.Node.Rect.Place(TopRight, new Vector2(180, 28), new Vector2(-16, -14), TopRight);
+        count.Node.Rect.Place(TopRight, new Vector2(130, 28), new Vector2(-16, -14), TopRight);
 
         var viewNode = card.CreateChild("Rows");
         viewNode.Rect.Stretch(8, 12, 8, 52);
@@ -204,12 +211,12 @@ internal static class DevelopmentTabBuilder
     {
         var row = Row(card, name, x, y, ColumnWidth);
         y -= RowStep;
-        texts.Bind(Caption(row, 170), key);
+        texts.Bind(Caption(row, 150), key);
         var node = row.CreateChild("Toggle");
-        node.Rect.Place(Left, new Vector2(Toggle.SwitchWidth, Toggle.SwitchHeight), new Vector2(176, 0), Left);
+        node.Rect.Place(Left, new Vector2(Toggle.SwitchWidth, Toggle.SwitchHeight), new Vector2(156, 0), Left);
         var toggle = node.AddComponent<Toggle>();
         var locked = texts.Bind(Label(row, "Locked", "", 14, UiColors.MutedText, TextAlign.Right), "develop.design.locked");
-        locked.Node.Rect.Place(Right, new Vector2(ColumnWidth - 176 - Toggle.SwitchWidth - 30, RowHeight), Vector2.Zero, Right);
+        locked.Node.Rect.Place(Right, new Vector2(ColumnWidth - 156 - Toggle.SwitchWidth - 30, RowHeight), Vector2.Zero, Right);
         return (toggle, locked);
     }
 }

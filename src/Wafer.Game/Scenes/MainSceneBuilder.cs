@@ -64,6 +64,9 @@ public static class MainSceneBuilder
         canvasNode.Rect.Stretch();
         var canvas = canvasNode.AddComponent<Canvas>();
         canvas.MatchWidthOrHeight = 0.5f;
+        // Like the menu: every screen fits the window's shape, and 14-unit captions stay readable.
+        canvas.MatchNarrowerSide = true;
+        canvas.MinScale = Canvas.FloorFor(14);
         var background = canvasNode.AddComponent<Image>();
         background.Color = UiColors.Background;
         background.RaycastTarget = false;

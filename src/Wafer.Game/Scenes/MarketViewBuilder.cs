@@ -15,8 +15,9 @@ internal static class MarketViewBuilder
     public static readonly Color VevColor = Color.FromHex("#FF6B6B");
     public static readonly Color PlayerColor = Color.FromHex("#4C8DFF");
 
-    private const float LegendWidth = 340f;
-    private const float TotalWidth = 110f;
+    private const float PieSize = 170f;
+    private const float LegendLeft = 24 + PieSize + 24;
+    private const float TotalWidth = 100f;
 
     public static Node Build(Node parent, CompetitorCompaniesController market)
     {
@@ -26,7 +27,7 @@ internal static class MarketViewBuilder
         title.Node.Rect.Place(TopLeft, new Vector2(400, 28), new Vector2(16, -16));
 
         var pie = card.CreateChild("PieChart");
-        pie.Rect.Place(Left, new Vector2(200, 200), new Vector2(24, -10));
+        pie.Rect.Place(Left, new Vector2(PieSize, PieSize), new Vector2(24, -10));
         var chart = pie.AddComponent<PieChart>();
         // Drawn back to front: the player's cumulative fill (the whole circle) first, Rezazu's segment last, on top.
         var player = Slice(pie, "Player", PlayerColor);
@@ -36,7 +37,12 @@ internal static class MarketViewBuilder
         market.marketSharePieChart = chart;
 
         var legend = card.CreateChild("Legend");
-        legend.Rect.Place(Left, new Vector2(LegendWidth, 150), new Vector2(250, -10));
+        // The legend takes the card's width right of the pie, so narrow windows narrow the names, not the totals.
+        legend.Rect.AnchorMin = new Vector2(0f, 0.5f);
+        legend.Rect.AnchorMax = new Vector2(1f, 0.5f);
+        legend.Rect.Pivot = new Vector2(0f, 0.5f);
+        legend.Rect.OffsetMin = new Vector2(LegendLeft, -10 - 75);
+        legend.Rect.OffsetMax = new Vector2(-16, -10 + 75);
         market.PlayerCompanyNameText = LegendRow(legend, "PlayerRow", 0, PlayerColor, "", out var playerTotal);
         market.PlayerCPUsSoldText = playerTotal;
         LegendRow(legend, "VEVRow", 1, VevColor, "VEV", out var vevTotal);
@@ -44,8 +50,18 @@ internal static class MarketViewBuilder
         LegendRow(legend, "RezazuRow", 2, RezazuColor, "Rezazu", out var rezazuTotal);
         market.RezazuCPUsSoldText = rezazuTotal;
         var caption = LocalLabel(legend, "Caption", "market.yearlyTotals", 14, UiColors.MutedText);
-        caption.Node.Rect.Place(TopLeft, new Vector2(LegendWidth, 20), new Vector2(0, 20));
+        Across(caption.Node, 20, 20);
         return card;
+    }
+
+    /// <summary>A strip across the legend with its top at <paramref name="y"/>.</summary>
+    private static void Across(Node node, float y, float height)
+    {
+        node.Rect.AnchorMin = new Vector2(0f, 1f);
+        node.Rect.AnchorMax = new Vector2(1f, 1f);
+        node.Rect.Pivot = new Vector2(0.5f, 1f);
+        node.Rect.SizeDelta = new Vector2(0, height);
+        node.Rect.AnchoredPosition = new Vector2(0, y);
     }
 
     private static Image Slice(Node pie, string name, Color color)
@@ -63,13 +79,13 @@ internal static class MarketViewBuilder
     private static Text LegendRow(Node legend, string name, int row, Color color, string company, out Text total)
     {
         var line = legend.CreateChild(name);
-        line.Rect.Place(TopLeft, new Vector2(LegendWidth, 36), new Vector2(0, -row * 44));
+        Across(line, -row * 44, 36);
         var swatch = Box(line, "Swatch", color, 4);
         swatch.Node.Rect.Place(Left, new Vector2(16, 16), new Vector2(0, 0));
         // The player's name may be 30 characters long: it wraps onto a second line rather than run into the total.
         var nameText = Label(line, "Name", company, 14, UiColors.Text);
         nameText.Wrap = true;
-        nameText.Node.Rect.Place(Left, new Vector2(LegendWidth - 28 - TotalWidth - 8, 36), new Vector2(28, 0));
+        nameText.Node.Rect.Stretch(28, 0, TotalWidth + 8, 0);
         total = Label(line, "Total", "0", 16, UiColors.Text, TextAlign.Right);
         total.Node.Rect.Place(Right, new Vector2(TotalWidth, 30), Vector2.Zero);
         return nameText;

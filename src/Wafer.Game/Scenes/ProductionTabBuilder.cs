@@ -124,13 +124,14 @@ internal static class ProductionTabBuilder
         card.Rect.AnchorMin = new Vector2(column / 3f, 0f);
         card.Rect.AnchorMax = new Vector2((column + 1) / 3f, 1f);
         card.Rect.Pivot = Center;
-        card.Rect.SizeDelta = new Vector2(-12, 0);
+        card.Rect.SizeDelta = new Vector2(-8, 0);
         card.Rect.AnchoredPosition = Vector2.Zero;
 
+        // The name gets the card's whole width but a thin margin: on the narrowest layout the cards are small.
         var title = localized.Bind(Label(card, "Name", "", 16, UiColors.Text), key);
-        title.Node.Rect.Stretch(12, 0, 12, 10);
+        title.Node.Rect.Stretch(8, 0, 8, 10);
         title.Node.Rect.AnchorMin = new Vector2(0f, 1f);
-        title.Node.Rect.SizeDelta = new Vector2(-24, 24);
+        title.Node.Rect.SizeDelta = new Vector2(-16, 24);
         title.Node.Rect.AnchoredPosition = new Vector2(0, -18);
         var addsCaption = localized.Bind(Label(card, "AddsCaption", "", 14, UiColors.MutedText), "production.adds");
         Line(addsCaption.Node, -36, 18);

@@ -35,11 +35,11 @@ internal static class TopBarBuilder
         texts.dateText = Label(bar, "Date", "", 28, UiColors.Text);
         texts.dateText.Node.Rect.Place(Left, new Vector2(170, 40), new Vector2(250, 0));
 
-        texts.researchStaffText = Figure(bar, localized, "ResearchStaff", "topbar.researchStaff", null, 440);
+        texts.researchStaffText = Figure(bar, localized, "ResearchStaff", "topbar.researchStaff", null, 0);
         texts.commonConsumersText = Figure(bar, localized, "CommonConsumers", "topbar.commonConsumers",
-            "tooltip.commonConsumers", 590);
+            "tooltip.commonConsumers", 1);
         texts.exclusiveConsumersText = Figure(bar, localized, "ExclusiveConsumers", "topbar.exclusiveConsumers",
-            "tooltip.exclusiveConsumers", 740);
+            "tooltip.exclusiveConsumers", 2);
 
         clock.fastPlayButton = SpeedButton(bar, "Fast", IconKind.Fast, -16);
         clock.playButton = SpeedButton(bar, "Play", IconKind.Play, -16 - (SpeedButtonSize + 8));
@@ -54,11 +54,25 @@ internal static class TopBarBuilder
         return bar;
     }
 
+    // The figures share the bar between the date and the buttons on the right (the shop's coin is the
+    // leftmost of those) in equal columns, so a narrow window narrows them instead of overlapping.
+    private const float FiguresStart = 440f;
+    private const float FiguresEndFromRight = -ShopBuilder.RightOffset + 40f + 8f;
+    private const int FigureCount = 3;
+    private const float FigureGap = 10f;
+
     /// <summary>A muted caption over a figure; with a tooltip key the whole group explains the figure on hover.</summary>
-    private static Text Figure(Node bar, LocalizedTexts localized, string name, string captionKey, string? tooltipKey, float x)
+    private static Text Figure(Node bar, LocalizedTexts localized, string name, string captionKey, string? tooltipKey, int column)
     {
         var group = bar.CreateChild(name);
-        group.Rect.Place(Left, new Vector2(140, 48), new Vector2(x, 0));
+        // Column i covers [start + i * span / n, start + (i + 1) * span / n - gap] with span = width - start - end,
+        // which anchors at i / n and (i + 1) / n express exactly.
+        float share = (FiguresStart + FiguresEndFromRight) / FigureCount;
+        group.Rect.AnchorMin = new Vector2((float)column / FigureCount, 0.5f);
+        group.Rect.AnchorMax = new Vector2((float)(column + 1) / FigureCount, 0.5f);
+        group.Rect.Pivot = new Vector2(0f, 0.5f);
+        group.Rect.OffsetMin = new Vector2(FiguresStart - share * column, -24);
+        group.Rect.OffsetMax = new Vector2(FiguresStart - share * (column + 1) - FigureGap, 24);
         if (tooltipKey != null)
         {
             // An invisible hit area, so hovering anywhere on the caption or the figure counts.
@@ -66,9 +80,9 @@ internal static class TopBarBuilder
             localized.BindTooltip(group, tooltipKey);
         }
         var caption = localized.Bind(Label(group, "Caption", "", 14, UiColors.MutedText), captionKey);
-        caption.Node.Rect.Place(TopLeft, new Vector2(140, 20), Vector2.Zero);
+        caption.Node.Rect.Stretch(0, 28, 0, 0);
         var value = Label(group, "Value", "0", 16, UiColors.Text);
-        value.Node.Rect.Place(new Vector2(0f, 0f), new Vector2(140, 24), Vector2.Zero);
+        value.Node.Rect.Stretch(0, 0, 0, 24);
         return value;
     }
 

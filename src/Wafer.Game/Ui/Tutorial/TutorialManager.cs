@@ -134,7 +134,7 @@ public sealed class TutorialManager : Component
         var host = RequireHost;
         host.Ui.Layout();
         var (screenW, screenH) = host.Platform.ScreenSize;
-        float s = PositionUnscaler.ScaleFor(_canvasScaler.ReferenceResolution, screenW, screenH, _canvasScaler.MatchWidthOrHeight);
+        float s = _canvasScaler.ScaleFactorFor(screenW, screenH);
         var h = host.Ui.ScreenRectOf(unit.highlitedAreaGO);
         var t = host.Ui.ScreenRectOf(tutorialTextAreaGO);
         float canvasScale = host.Ui.ScaleOf(tutorialTextAreaGO);
