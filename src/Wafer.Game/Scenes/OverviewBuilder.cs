@@ -15,7 +15,7 @@ namespace Wafer.Game.Scenes;
 /// </summary>
 internal static class OverviewBuilder
 {
-    private const float RowHeight = 26f;
+    private const float RowHeight = 22f;
     private const float ValueWidth = 160f;
 
     /// <summary>Secondary buttons on a card: outlined in the primary colour, so they stand out from the card.</summary>
@@ -35,7 +35,7 @@ internal static class OverviewBuilder
         card.Rect.AnchoredPosition = Vector2.Zero;
 
         panel.companyNameMainText = Label(card, "CompanyName", "", 20, UiColors.Text);
-        panel.companyNameMainText.Node.Rect.Place(TopLeft, new Vector2(560, 28), new Vector2(16, -16));
+        Across(panel.companyNameMainText.Node, -16, 28);
 
         StaffRow(card, texts, panel);
 

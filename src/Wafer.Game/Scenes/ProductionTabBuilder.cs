@@ -18,6 +18,10 @@ internal static class ProductionTabBuilder
 {
     private const float QueueRowHeight = 64;
 
+    // The factories card and the order form share the panel's height; on the shortest layout (630
+    // units) the order form keeps just what its four lines need.
+    private const float FactoriesHeight = 266;
+
     public static void Build(Node tab)
     {
         var texts = SceneComponent<TextDisplayer>(tab);
@@ -37,9 +41,9 @@ internal static class ProductionTabBuilder
         factories.Rect.Stretch(0, 0, 0, 0);
         factories.Rect.AnchorMin = new Vector2(0f, 1f);
         factories.Rect.Pivot = new Vector2(0.5f, 1f);
-        factories.Rect.SizeDelta = new Vector2(0, 292);
+        factories.Rect.SizeDelta = new Vector2(0, FactoriesHeight);
         factories.Rect.AnchoredPosition = Vector2.Zero;
-        orderForm.Rect.Stretch(0, 0, 0, 292 + 12);
+        orderForm.Rect.Stretch(0, 0, 0, FactoriesHeight + 8);
 
         BuildQueue(tab, localized, queue);
 
@@ -53,7 +57,7 @@ internal static class ProductionTabBuilder
     {
         var card = Box(parent, "Factories", UiColors.Card, 10).Node;
         var title = localized.Bind(Label(card, "Title", "", 20, UiColors.Text), "production.factories");
-        title.Node.Rect.Place(TopLeft, new Vector2(300, 28), new Vector2(16, -16));
+        title.Node.Rect.Place(TopLeft, new Vector2(300, 28), new Vector2(16, -14));
 
         var (multiplier, multiplierText) = TextButton(card, "Multiplier", "X1", primary: false);
         OnCard(multiplier);
@@ -61,11 +65,11 @@ internal static class ProductionTabBuilder
         localized.BindTooltip(multiplier.Node, "production.multiplierTip");
 
         var capacityRow = card.CreateChild("Capacity");
-        capacityRow.Rect.Place(TopLeft, new Vector2(560, 24), new Vector2(16, -50));
+        Across(capacityRow, -48, 22);
         var capacityCaption = localized.Bind(Label(capacityRow, "Caption", "", 14, UiColors.MutedText), "production.capacity");
-        capacityCaption.Node.Rect.Place(Left, new Vector2(300, 24), Vector2.Zero);
+        capacityCaption.Node.Rect.Stretch(0, 0, 156, 0);
         var capacity = Label(capacityRow, "Value", "0 / 0", 16, UiColors.Text, TextAlign.Right);
-        capacity.Node.Rect.Place(Right, new Vector2(250, 24), Vector2.Zero);
+        capacity.Node.Rect.Place(Right, new Vector2(150, 22), Vector2.Zero);
 
         var sizes = new[]
         {
@@ -74,7 +78,7 @@ internal static class ProductionTabBuilder
             ("Large", "production.largeFactory", Factory.LargeFactory),
         };
         var row = card.CreateChild("Cards");
-        row.Rect.Stretch(16, 16, 16, 84);
+        row.Rect.Stretch(16, 12, 16, 76);
         for (int i = 0; i < sizes.Length; i++)
         {
             var (name, key, size) = sizes[i];
@@ -158,6 +162,18 @@ internal static class ProductionTabBuilder
         button.Colors = new SelectableColors(UiColors.Panel, UiColors.CardHover, UiColors.CardPressed);
     }
 
+    private const float BuildWidth = 200;
+
+    /// <summary>A row across its card, inside the card's 16-unit padding, with its top at <paramref name="y"/>.</summary>
+    internal static void Across(Node node, float y, float height)
+    {
+        node.Rect.AnchorMin = new Vector2(0f, 1f);
+        node.Rect.AnchorMax = new Vector2(1f, 1f);
+        node.Rect.Pivot = new Vector2(0.5f, 1f);
+        node.Rect.SizeDelta = new Vector2(-32, height);
+        node.Rect.AnchoredPosition = new Vector2(0, y);
+    }
+
     /// <summary>Puts a label across its card at a height from the card's top.</summary>
     internal static void Line(Node node, float y, float height)
     {
@@ -172,16 +188,16 @@ internal static class ProductionTabBuilder
     {
         var card = Box(parent, "Order", UiColors.Card, 10).Node;
         var title = localized.Bind(Label(card, "Title", "", 20, UiColors.Text), "production.newOrder");
-        title.Node.Rect.Place(TopLeft, new Vector2(400, 28), new Vector2(16, -16));
+        title.Node.Rect.Place(TopLeft, new Vector2(400, 28), new Vector2(16, -12));
 
         var (select, selectText) = TextButton(card, "SelectCPU", GameLocalization.Get("production.pressToSelectCPU"), primary: false);
         selectText.FontSize = 14;
         OnCard(select);
-        Line(select.Node, -52, 40);
+        Line(select.Node, -46, 40);
         select.Node.Rect.SizeDelta = new Vector2(-32, 40);
 
         var amountRow = card.CreateChild("Amount");
-        Line(amountRow, -104, 32);
+        Line(amountRow, -94, 32);
         amountRow.Rect.SizeDelta = new Vector2(-32, 32);
         var amountCaption = localized.Bind(Label(amountRow, "Caption", "", 14, UiColors.MutedText), "production.amount");
         amountCaption.Node.Rect.Place(Left, new Vector2(110, 32), Vector2.Zero);
@@ -199,17 +215,21 @@ internal static class ProductionTabBuilder
         input.Placeholder = "0";
         input.Color = UiColors.Panel;
 
+        // The cost sits beside the build button, on the card's last line.
         var costRow = card.CreateChild("Cost");
-        Line(costRow, -146, 24);
-        costRow.Rect.SizeDelta = new Vector2(-32, 24);
+        costRow.Rect.AnchorMin = new Vector2(0f, 0f);
+        costRow.Rect.AnchorMax = new Vector2(1f, 0f);
+        costRow.Rect.Pivot = new Vector2(0.5f, 0f);
+        costRow.Rect.OffsetMin = new Vector2(16, 12);
+        costRow.Rect.OffsetMax = new Vector2(-16 - BuildWidth - 12, 12 + 40);
         var costCaption = localized.Bind(Label(costRow, "Caption", "", 14, UiColors.MutedText), "production.cost");
-        costCaption.Node.Rect.Place(Left, new Vector2(200, 24), Vector2.Zero);
+        costCaption.Node.Rect.Place(Left, new Vector2(110, 40), Vector2.Zero);
         var cost = Label(costRow, "Value", "", 16, UiColors.Text, TextAlign.Right);
-        cost.Node.Rect.Place(Right, new Vector2(300, 24), Vector2.Zero);
+        cost.Node.Rect.Stretch(116, 0, 0, 0);
 
         var (build, buildCaption) = TextButton(card, "Build", "", primary: true);
         localized.Bind(buildCaption, "production.build");
-        build.Node.Rect.Place(new Vector2(1f, 0f), new Vector2(200, 40), new Vector2(-16, 16));
+        build.Node.Rect.Place(new Vector2(1f, 0f), new Vector2(BuildWidth, 40), new Vector2(-16, 12));
 
         if (texts != null) texts.selectCPUButtonText = selectText;
         if (production != null) production.cpuAmountSlider = slider;

@@ -135,9 +135,10 @@ internal static class ResearchTabBuilder
         var price = bottom.CreateChild("Price");
         price.Rect.Place(Left, new Vector2(200, 40), Vector2.Zero);
         var priceCaption = localized.Bind(Label(price, "Caption", "", 14, UiColors.MutedText), "research.price");
-        priceCaption.Node.Rect.Place(TopLeft, new Vector2(200, 16), Vector2.Zero);
-        var cost = Label(price, "Cost", "", 20, UiColors.Text);
-        cost.Node.Rect.Place(new Vector2(0f, 0f), new Vector2(200, 24), Vector2.Zero);
+        // Each line gets the height its font's line needs, so the two never touch at any scale.
+        priceCaption.Node.Rect.Place(TopLeft, new Vector2(200, 17), Vector2.Zero);
+        var cost = Label(price, "Cost", "", 18, UiColors.Text);
+        cost.Node.Rect.Place(new Vector2(0f, 0f), new Vector2(200, 23), Vector2.Zero);
         item.priceGroup = price;
         item.costText = cost;
 

@@ -36,11 +36,10 @@ internal static class StockTabBuilder
         localized.BindTooltip(multiplier.Node, "production.multiplierTip");
 
         var usedRow = card.CreateChild("Used");
-        usedRow.Rect.Place(TopLeft, new Vector2(560, 24), new Vector2(16, -50));
-        localized.Bind(Label(usedRow, "Caption", "", 14, UiColors.MutedText), "stock.used").Node.Rect
-            .Place(Left, new Vector2(300, 24), Vector2.Zero);
+        ProductionTabBuilder.Across(usedRow, -50, 24);
+        localized.Bind(Label(usedRow, "Caption", "", 14, UiColors.MutedText), "stock.used").Node.Rect.Stretch(0, 0, 156, 0);
         var used = Label(usedRow, "Value", "0 / 0", 16, UiColors.Text, TextAlign.Right);
-        used.Node.Rect.Place(Right, new Vector2(250, 24), Vector2.Zero);
+        used.Node.Rect.Place(Right, new Vector2(150, 24), Vector2.Zero);
 
         var cards = card.CreateChild("Cards");
         cards.Rect.Stretch(16, 16, 16, 84);

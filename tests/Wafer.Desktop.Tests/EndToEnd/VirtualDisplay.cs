@@ -10,14 +10,19 @@ public sealed class VirtualDisplay : IDisposable
 {
     private readonly Process? _server;
 
-    public VirtualDisplay()
+    public VirtualDisplay() : this(1280, 720)
+    {
+    }
+
+    /// <summary>A server whose screen is this many pixels (windows larger than the screen are cut).</summary>
+    internal VirtualDisplay(int width, int height)
     {
         if (!Available) return;
         for (int n = 97; n < 140; n++)
         {
             if (InUse(n)) continue;
             var psi = new ProcessStartInfo(Find("Xvfb")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-screen", "0", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{width}x{height}x24"), "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             p.ErrorDataReceived += (_, _) => { };
             p.BeginErrorReadLine();
@@ -88,6 +93,14 @@ public sealed class VirtualDisplay : IDisposable
         catch (InvalidOperationException) { }
         _server.Dispose();
     }
+}
+
+/// <summary>A display as large as a 4K monitor, for the tests that walk window sizes up to 3840 x 2160.</summary>
+public sealed class LargeVirtualDisplay : IDisposable
+{
+    public VirtualDisplay Server { get; } = new(3840, 2160);
+
+    public void Dispose() => Server.Dispose();
 }
 
 /// <summary>A test that needs a virtual display: skipped where Xvfb is missing, unless CI requires it.</summary>
