@@ -6,6 +6,7 @@ using Wafer.Game.Production;
 using Wafer.Game.Research;
 using Wafer.Game.Simulation;
 using Wafer.Game.Ui;
+using Wafer.Game.Ui.Charts;
 using Wafer.Game.Ui.Tabs;
 using Wafer.Game.Ui.Tutorial;
 
@@ -40,6 +41,8 @@ public static class MainSceneBuilder
         //    every Awake, so only its subscriptions at creation matter).
         var controllers = scene.CreateNode("Controllers");
         var clock = controllers.AddComponent<TimeLine>();
+        // Before the company: it takes each month's income before the accounts close (see the recorder).
+        controllers.AddComponent<MonthHistoryRecorder>();
         controllers.AddComponent<ResearchLocals>();
         controllers.AddComponent<ResearchTreeController>();
         controllers.AddComponent<PlayerCompanyController>();
@@ -80,9 +83,14 @@ public static class MainSceneBuilder
         DebtPanelBuilder.Build(canvasNode, debt);
 
         TutorialManager? tutorial = null;
+        HistoryCard? history = null;
         bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false)
-            || news.IsShown || (tutorial != null && (tutorial.IsRunning || tutorial.skipTutorialPanel.IsShown));
+            || news.IsShown || (tutorial != null && (tutorial.IsRunning || tutorial.skipTutorialPanel.IsShown))
+            || (history?.IsOpen ?? false);
         var settings = IngameSettingsBuilder.Build(canvasNode, OtherModalOpen);
+        // After the settings: on Esc the settings see the history card open and stay shut.
+        history = HistoryCardBuilder.Build(canvasNode,
+            overviewNode.Find("Company/History")?.GetComponent<Button>(), () => OtherModalOpen() || settings.IsOpen);
         // After the settings: on Esc the settings see the tutorial still open and stay shut.
         tutorial = TutorialBuilder.Build(canvasNode, canvas, topBar, tabs,
             canvasNode.Find("IngameSettings/Card/Tutorial")?.GetComponent<Button>());
