@@ -100,6 +100,7 @@ public sealed class GameHost
                 continue;
             }
             c.State = LifecycleState.Started;
+            CheckBindings(c);
             try
             {
                 c.Start();
@@ -111,6 +112,22 @@ public sealed class GameHost
         }
         _startQueue.Clear();
         _startQueue.AddRange(deferred);
+    }
+
+    /// <summary>
+    /// When true, a component that starts with a <see cref="BoundAttribute"/> member unset throws
+    /// (tests turn it on); otherwise the omission is logged as an error and the game goes on.
+    /// </summary>
+    public bool StrictBindings { get; set; }
+
+    private void CheckBindings(Component c)
+    {
+        foreach (var name in Bindings.Missing(c))
+        {
+            string line = $"{c.GetType().Name} on '{c.Node.Path}' starts without its {name}";
+            if (StrictBindings) throw new InvalidOperationException(line);
+            Log.Error(line);
+        }
     }
 
     private void RunUpdates()

@@ -21,6 +21,9 @@ public sealed class GameAppOptions
 
     /// <summary>Real seconds between flushes of the store while the game scene runs.</summary>
     public float PeriodicFlushSeconds { get; init; } = 120f;
+
+    /// <summary>The probe, sponsor break and shop settings; when not given, read from the store's folder.</summary>
+    public ServiceSettings? Services { get; init; }
 }
 
 /// <summary>
@@ -60,6 +63,9 @@ public sealed class GameApp
 
     public GameAppOptions Options { get; }
 
+    /// <summary>The probe, sponsor break and shop settings of this run.</summary>
+    public ServiceSettings Services { get; private set; } = new();
+
     /// <summary>Installs the game on <paramref name="host"/> with <paramref name="store"/> as the saved game.</summary>
     public static GameApp Setup(GameHost host, IPreferences store, GameAppOptions? options = null)
     {
@@ -69,7 +75,7 @@ public sealed class GameApp
         GameHost.Current = host;
         SaveController.Store = store;
         SaveController.Log = null;
-        EconomyContext.Reset();
+        GameStatics.Reset();
 
         var localization = GameLocalization.CreateEmbedded(host.Log);
         if (store.HasKey(SaveController.LocaleKey)) localization.SelectLocale(store.GetInt(SaveController.LocaleKey, LocalizationService.DefaultIndex));
@@ -82,13 +88,27 @@ public sealed class GameApp
         audioNode.AddComponent(audio);
 
         var app = new GameApp(host, store, localization, mixer, audio, options);
+        app.Services = options.Services ?? ServiceSettings.Load((store as PreferencesStore)?.Folder, host.Log);
+        CreateNetworkServices(host, app.Services);
         Current = app;
         host.Scenes.Register(MainSceneName, MainSceneBuilder.Build);
         if (!host.Scenes.IsRegistered(MainMenuSceneName)) host.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
         SaveController.LoadSceneHook = LoadScene;
         host.Scenes.SceneActivated += app.OnSceneActivated;
+        // What a visit of the company screen left in the game's statics goes with it.
+        host.Scenes.SceneUnloaded += static scene =>
+        {
+            if (scene.Name == MainSceneName) GameStatics.Reset();
+        };
         host.Routines.Start(null, app.PeriodicFlush());
         return app;
+    }
+
+    // The connectivity probe and the advertisement service live for the whole run, like the audio.
+    private static void CreateNetworkServices(GameHost host, ServiceSettings settings)
+    {
+        host.Scenes.Persistent.CreateNode("Internet").AddComponent(new Internet { Settings = settings });
+        host.Scenes.Persistent.CreateNode("MobAdInitialize").AddComponent(new MobAdInitialize { Settings = settings });
     }
 
     /// <summary>Loads a scene at the start of the next frame (never in the middle of the frame that asked).</summary>

@@ -8,7 +8,7 @@ namespace Wafer.Desktop.Hosting;
 public sealed class DesktopPlatform : IPlatform, IDisposable
 {
     private readonly DebugLog _log;
-    private readonly HttpClient _http = new();
+    private readonly HttpGetter _http = new();
 
     public DesktopPlatform(DebugLog log)
     {
@@ -71,20 +71,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
     }
 
-    public async Task<bool> HttpGetAsync(string url, TimeSpan timeout)
-    {
-        if (!UrlPolicy.IsWebAddress(url)) return false;
-        try
-        {
-            using var cts = new CancellationTokenSource(timeout);
-            using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            return true;
-        }
-        catch (Exception)
-        {
-            return false;
-        }
-    }
+    public Task<HttpGetResult> HttpGetAsync(string url, TimeSpan timeout) => _http.GetAsync(url, timeout);
 
     private static string BrowserLauncher() =>
         OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";

@@ -55,6 +55,22 @@ public abstract class ChannelCore<TDelegate> where TDelegate : Delegate
     /// <summary>Removes every entry.</summary>
     public void Clear() => _entries = [];
 
+    /// <summary>Lets go of the entries whose lifetime has ended (a raise does it too), so nothing of a closed scene is held.</summary>
+    public void DropEnded() => DropDead();
+
+    /// <summary>"Type.Method" of each live listener in the order they are called, to pin orders in tests and logs.</summary>
+    public IReadOnlyList<string> DescribeListeners()
+    {
+        var names = new List<string>(_entries.Length);
+        foreach (var e in _entries)
+        {
+            if (e.Lifetime is { IsAlive: false }) continue;
+            var m = e.Method.Method;
+            names.Add((e.Method.Target?.GetType() ?? m.DeclaringType)?.Name + "." + m.Name);
+        }
+        return names;
+    }
+
     /// <summary>The live listeners, for callers that raise with their own arguments.</summary>
     protected Snapshot Begin() => new(_entries);
 

@@ -32,8 +32,14 @@ public sealed class HeadlessPlatform : IPlatform
 
     public DateTime Now { get; set; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
 
-    /// <summary>What <see cref="HttpGetAsync"/> answers.</summary>
+    /// <summary>What <see cref="HttpGetAsync"/> answers when no <see cref="HttpResponder"/> is set.</summary>
     public bool NetworkAvailable { get; set; }
+
+    /// <summary>Stands in for the network: answers each GET (a test may hand it a real <see cref="HttpGetter"/>).</summary>
+    public Func<string, TimeSpan, Task<HttpGetResult>>? HttpResponder { get; set; }
+
+    /// <summary>Every address a GET was sent to, oldest first.</summary>
+    public List<string> HttpRequests { get; } = new();
 
     public void Quit() => QuitRequested = true;
 
@@ -44,5 +50,11 @@ public sealed class HeadlessPlatform : IPlatform
         return true;
     }
 
-    public Task<bool> HttpGetAsync(string url, TimeSpan timeout) => Task.FromResult(NetworkAvailable);
+    public Task<HttpGetResult> HttpGetAsync(string url, TimeSpan timeout)
+    {
+        HttpRequests.Add(url);
+        if (HttpResponder is { } respond) return respond(url, timeout);
+        if (!UrlPolicy.IsWebAddress(url)) return Task.FromResult(new HttpGetResult(HttpGetOutcome.BadAddress));
+        return Task.FromResult(NetworkAvailable ? HttpGetResult.Ok() : HttpGetResult.Unreachable());
+    }
 }

@@ -30,6 +30,10 @@ public interface IPlatform
     /// <summary>The current wall-clock time.</summary>
     DateTime Now { get; }
 
-    /// <summary>Sends one GET request; completes with true when any HTTP answer came back.</summary>
-    Task<bool> HttpGetAsync(string url, TimeSpan timeout);
+    /// <summary>
+    /// Sends one GET request without a body off the main thread. The task never faults and ends
+    /// within <paramref name="timeout"/>; the game observes its completion from a routine, so the
+    /// result is read on the main thread.
+    /// </summary>
+    Task<HttpGetResult> HttpGetAsync(string url, TimeSpan timeout);
 }

@@ -24,6 +24,8 @@ internal static class DebtPanelBuilder
         message.Wrap = true;
         message.Node.Rect.Stretch(16, 80, 16, 16);
         var (viewAd, viewAdText) = TextButton(card, "ViewAd", "", primary: false);
+        // The ad choice opens only once an advertisement is ready (the rewarded-ad controller shows it).
+        viewAd.Interactable = false;
         viewAd.Node.Rect.Place(new Vector2(0f, 0f), new Vector2(260, 40), new Vector2(24, 24), Vector2.Zero);
         var (second, secondText) = TextButton(card, "Second", "", primary: true);
         second.Node.Rect.Place(new Vector2(1f, 0f), new Vector2(260, 40), new Vector2(-24, 24), new Vector2(1f, 0f));

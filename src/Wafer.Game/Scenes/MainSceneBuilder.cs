@@ -84,22 +84,27 @@ public static class MainSceneBuilder
 
         TutorialManager? tutorial = null;
         HistoryCard? history = null;
-        bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false)
-            || news.IsShown || (tutorial != null && (tutorial.IsRunning || tutorial.skipTutorialPanel.IsShown))
+        bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false) || news.IsShown
+            || CPUList.AnyOpen || (GameNotifications.Instance?.IsListOpen ?? false)
+            || (tutorial != null && (tutorial.IsRunning || tutorial.skipTutorialPanel.IsShown))
             || (history?.IsOpen ?? false);
         var settings = IngameSettingsBuilder.Build(canvasNode, OtherModalOpen);
+        keys.IsModalOpen = () => OtherModalOpen() || settings.IsOpen;
+        AdBannerBuilder.Build(canvasNode, debt, settings, keys);
+        ShopBuilder.Build(canvasNode, settings, keys);
         // After the settings: on Esc the settings see the history card open and stay shut.
-        history = HistoryCardBuilder.Build(canvasNode,
-            overviewNode.Find("Company/History")?.GetComponent<Button>(), () => OtherModalOpen() || settings.IsOpen);
+        var modalBeforeHistory = keys.IsModalOpen;
+        history = HistoryCardBuilder.Build(canvasNode, overviewNode.Find("Company/History")?.GetComponent<Button>(),
+            () => modalBeforeHistory());
         // After the settings: on Esc the settings see the tutorial still open and stay shut.
         tutorial = TutorialBuilder.Build(canvasNode, canvas, topBar, tabs,
             canvasNode.Find("IngameSettings/Card/Tutorial")?.GetComponent<Button>());
-        bool AnyModalOpen() => OtherModalOpen() || settings.IsOpen;
-        keys.IsModalOpen = AnyModalOpen;
-        tabs.Swiper.IsPopupOpen = AnyModalOpen;
+        // The speed keys know every modal view by now (the ad break and the shop added theirs).
+        var anyModalOpen = keys.IsModalOpen;
+        tabs.Swiper.IsPopupOpen = anyModalOpen;
         var tabKeys = controllers.AddComponent<TabKeys>();
         tabKeys.tabs = tabs.Buttons;
-        tabKeys.IsModalOpen = AnyModalOpen;
+        tabKeys.IsModalOpen = anyModalOpen;
     }
 
     /// <summary>Where the first feed button sits from the top bar's right edge: left of the gear.</summary>

@@ -35,7 +35,7 @@ internal static class NewsButtonBuilder
         news.newsButton.Node.Rect.Place(Right, new Vector2(ButtonSize, ButtonSize), new Vector2(rightOffset, 0));
         localized.BindTooltip(news.newsButton.Node, "tooltip.news");
 
-        var badge = Box(news.newsButton.Node, "Badge", UiColors.Primary, 10);
+        var badge = Box(news.newsButton.Node, "Badge", UiColors.PrimaryFill, 10);
         badge.RaycastTarget = false;
         // Clear of the bell 8 to the right: the badge sticks out above the button, not beside it.
         badge.Node.Rect.Place(TopRight, new Vector2(30, 20), new Vector2(4, 8), new Vector2(1f, 1f));

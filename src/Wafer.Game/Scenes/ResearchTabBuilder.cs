@@ -171,7 +171,7 @@ internal static class ResearchTabBuilder
         var background = Box(node, "Background", UiColors.Card, 8);
         background.Node.Rect.Stretch();
         background.RaycastTarget = false;
-        var border = Box(node, "Selected", UiColors.Primary, 8);
+        var border = Box(node, "Selected", UiColors.PrimaryFill, 8);
         border.Node.Rect.Stretch();
         border.RaycastTarget = false;
         // Not by colour alone: the selected tab is also underlined.

@@ -20,11 +20,18 @@ public sealed class DebtController : Component
 
     public static DebtController? Instance { get; private set; }
 
+    [Bound]
+
     public SlidingPanel? debtPanel;
+    [Bound]
     public Button? viewAdButton;
+    [Bound]
     public Button? secondButton;
+    [Bound]
     public Text? panelText;
+    [Bound]
     public Text? viewAdButtonText;
+    [Bound]
     public Text? secondButtonText;
 
     public LocalizedString panelTextFirstLocal = GameLocalization.String("debt.panel.first");
@@ -136,6 +143,16 @@ public sealed class DebtController : Component
 
     /// <summary>The ad choice closes the panel; the ad controller pays out when the reward is earned.</summary>
     public void OnViewAdButtonClick() => debtPanel?.ClosePanel(0.2f);
+
+    /// <summary>
+    /// An ad watched for the shortage was closed before its reward: the panel comes back, so the
+    /// loan can still be taken (or, overdue, the game left) instead of playing on below zero.
+    /// </summary>
+    public void OfferAgainAfterAd()
+    {
+        if (!WaitingForDebtAd || (debt <= 0f && !debtIsOverdue) || debtPanel == null || debtPanel.IsShown) return;
+        debtPanel.Show();
+    }
 
     private void SetCaptions(LocalizedString viewAd, string second, LocalizedString message)
     {

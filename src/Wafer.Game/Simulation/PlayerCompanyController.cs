@@ -4,6 +4,7 @@ using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Production;
 using Wafer.Game.Research;
+using Wafer.Game.Services;
 using Wafer.Game.Ui;
 
 namespace Wafer.Game.Simulation;
@@ -39,9 +40,6 @@ public sealed partial class PlayerCompanyController : Component
     /// (the news feed first, then the notifications feed).
     /// </summary>
     public event Action<CPU>? CPUDeveloped;
-
-    /// <summary>Receives half of each closed month's sales income as the rewarded ad's reward.</summary>
-    public static Action<float>? RewardHook { get; set; }
 
     public float Balance
     {
@@ -113,7 +111,7 @@ public sealed partial class PlayerCompanyController : Component
         {
             incomeLastMonth = value;
             SaveController.SaveIncomeLastMonth(value);
-            RewardHook?.Invoke(value * 0.5f);
+            if (RewardedAdController.Instance is { } ads) ads.Reward = value * 0.5f;
         }
     }
 

@@ -29,8 +29,12 @@ public sealed class TimeLine : Component
     private int month;
     private int year;
 
+    [Bound]
+
     public Button? pauseButton;
+    [Bound]
     public Button? playButton;
+    [Bound]
     public Button? fastPlayButton;
 
     private Button? currentButton;

@@ -8,6 +8,7 @@ namespace Wafer.Game.Ui;
 /// <summary>A modal panel whose images and texts fade in; it pauses the game clock while it is open.</summary>
 public sealed class AppearingPanel : Component
 {
+    [Bound]
     public Node? panelArea;
     public List<Graphic>? imagesToAppear;
     public List<Text>? textsToAppear;

@@ -14,7 +14,10 @@ public sealed class MainPanel : Component
 {
     public static MainPanel? Instance { get; private set; }
 
+    [Bound]
+
     public Button? plusStaffButton;
+    [Bound]
     public Button? minusStaffButton;
     public Color greenColor = UiColors.Positive;
     public Color redColor = UiColors.Negative;
@@ -22,23 +25,40 @@ public sealed class MainPanel : Component
     /// <summary>The colour of a figure that is exactly zero (the game's dark theme shows it muted).</summary>
     public Color zeroColor = UiColors.MutedText;
 
+    [Bound]
+
     public Text? companyNameMainText;
 
     /// <summary>The head count between the minus and plus buttons.</summary>
+    [Bound]
     public Text? researchStaffText;
+    [Bound]
     public Button? staffMultiplierButton;
+    [Bound]
     public Text? staffMultiplierText;
+    [Bound]
     public Text? salariesText;
+    [Bound]
     public Text? maintenanceText;
+    [Bound]
     public Text? totalExpensesText;
+    [Bound]
     public Text? incomeText;
+    [Bound]
     public Text? profitThisMonthText;
+    [Bound]
     public Text? profitLastMonthText;
+    [Bound]
     public Text? debtText;
+    [Bound]
     public Text? factoriesText;
+    [Bound]
     public Text? warehousesText;
+    [Bound]
     public Text? cpusDevelopedText;
+    [Bound]
     public Text? cpusSoldText;
+    [Bound]
     public Text? cpusProducedText;
 
     private static readonly int[] staffMultipliers = [1, 2, 5, 10, 50, 200, 500];

@@ -18,9 +18,14 @@ public sealed class Notification : Component
 {
     public static Notification? Instance { get; private set; }
 
+    [Bound]
+
     public Text? notificationMessageText;
+    [Bound]
     public Node? notificationArea;
+    [Bound]
     public RectTransform? notificationRectTransform;
+    [Bound]
     public Image? notificationBackgroundImage;
     public float animationDuration = 0.25f;
     public Color backgroundStartColor = new(0f, 0f, 0f, 0f);

@@ -51,8 +51,14 @@ public sealed class ProgressBar : Component
             if (!animate || Host == null) mask.FillAmount = fill;
             else
             {
+                // The percentage counts along with the fill, so the bar and its figure move together.
                 var m = mask;
-                fillTween = Host.Tweens.To(() => m.FillAmount, v => m.FillAmount = v, fill, duration).SetTarget(this);
+                fillTween = Host.Tweens.To(() => m.FillAmount, v =>
+                {
+                    m.FillAmount = v;
+                    if (showInPercentage) ShowPercentage(v);
+                }, fill, duration).SetTarget(this).OnComplete(() => ShowPercentage(fill));
+                if (showInPercentage) return;
             }
         }
 
@@ -62,5 +68,10 @@ public sealed class ProgressBar : Component
                 ? TextDisplayerFormat.Format(fill, "P0")
                 : TextDisplayer.ConvertIntToAbbreviatedForm(currentValue) + " / " + TextDisplayer.ConvertIntToAbbreviatedForm(maximumValue);
         }
+    }
+
+    private void ShowPercentage(float fill)
+    {
+        if (progressText != null && showInPercentage) progressText.Value = TextDisplayerFormat.Format(fill, "P0");
     }
 }

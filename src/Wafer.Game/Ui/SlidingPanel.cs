@@ -11,7 +11,9 @@ namespace Wafer.Game.Ui;
 /// <summary>A modal panel that drops in from above the screen and pauses the game clock while it is open.</summary>
 public sealed class SlidingPanel : Component
 {
+    [Bound]
     public Node? panelArea;
+    [Bound]
     public RectTransform? panelRT;
     public List<Image>? imagesToDisappear;
     public bool isAppearing;

@@ -128,7 +128,10 @@ public sealed class TextDisplayer : Component
     private void SetBalanceText(float value)
     {
         ShownBalance = value;
-        if (balanceText != null) balanceText.Value = ConvertMoneyToAbbreviatedForm(value);
+        if (balanceText == null) return;
+        balanceText.Value = ConvertMoneyToAbbreviatedForm(value);
+        // A debt shows in red as well as by its minus sign.
+        balanceText.Color = value < 0f ? UiColors.Negative : UiColors.Text;
     }
 
     public void UpdateDate(DateTime date)

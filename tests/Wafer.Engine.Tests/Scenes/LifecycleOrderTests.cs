@@ -115,3 +115,34 @@ public class LifecycleOrderTests
         Assert.True(expected.SequenceEqual(log), what + ": " + string.Join(", ", log));
     }
 }
+
+public class BindingTests
+{
+    private sealed class Wired : Component
+    {
+        [Bound] public Node? target = null;
+        [Bound] public string? Label { get; set; } = "set";
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_component_that_starts_without_a_bound_member_is_reported_or_refused(bool strict)
+    {
+        var host = new GameHost { StrictBindings = strict };
+        host.Scenes.Register("S", scene => scene.CreateNode("N").AddComponent<Wired>());
+        host.Scenes.LoadScene("S");
+
+        if (strict)
+        {
+            var e = Assert.Throws<InvalidOperationException>(() => host.Step(0.016));
+            Assert.Equal("Wired on 'N' starts without its target", e.Message);
+        }
+        else
+        {
+            host.Step(0.016);
+            Assert.Contains(host.Log.Lines, l => l.Contains("Wired on 'N' starts without its target", StringComparison.Ordinal));
+            Assert.DoesNotContain(host.Log.Lines, l => l.Contains("without its Label", StringComparison.Ordinal));
+        }
+    }
+}

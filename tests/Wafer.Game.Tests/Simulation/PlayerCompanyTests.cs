@@ -50,21 +50,14 @@ public sealed class PlayerCompanyTests : IDisposable
         game.Company.IncomeThisMonth += 300f;         // 300 from elsewhere
         game.Company.ExpensesThisMonth = 200f;        // production this month
         game.Company.ResearchStaff = 59;              // 59 × 2000 × 0.5 = 59 000 salaries, 5 research points
-        float reward = 0f;
-        PlayerCompanyController.RewardHook = r => reward = r;
-        try
-        {
-            game.Company.PayTheCosts();
-            game.Company.AddResearchPoints();
-        }
-        finally
-        {
-            PlayerCompanyController.RewardHook = null;
-        }
+        var ads = Wafer.Game.Services.RewardedAdController.Instance!;
+        ads.Reward = 2_000_000f;
+        game.Company.PayTheCosts();
+        game.Company.AddResearchPoints();
 
         Assert.Equal(1300f - 59000f - 200f, game.Company.ProfitLastMonth);
         Assert.Equal(1000f, game.Company.IncomeLastMonth);
-        Assert.Equal(500f, reward);
+        Assert.Equal(500000f, ads.Reward);    // half of 1 000, raised to the ad's minimum
         Assert.Equal((0f, 0f, 0f), (game.Company.IncomeThisMonth, game.Company.ClearIncomeThisMonth, game.Company.ExpensesThisMonth));
         Assert.Equal(5, game.Research.ResearchPoints);
         Assert.Equal(5, game.Store.GetInt("Research points"));

@@ -30,7 +30,8 @@ public sealed class GameTestHost : IDisposable
         OfferTutorial = offerTutorial;
         Store = store ?? new MemoryPreferences();
         prepare?.Invoke(Store);
-        Host = new GameHost(Platform);
+        // A component left without one of its bindings fails the test at once.
+        Host = new GameHost(Platform) { StrictBindings = true };
         App = GameApp.Setup(Host, Store, new GameAppOptions { SynthesizeMusic = false });
         Host.Scenes.Register(EmptySceneName, static _ => { });
         if (openGame) OpenGame();
@@ -120,9 +121,8 @@ public sealed class GameTestHost : IDisposable
     {
         if (Host.Scenes.ActiveScene != null) Host.Scenes.LoadScene(EmptySceneName);
         App.Audio.Node.Destroy();
-        PlayerCompany.GameSceneLifetime = null;
         SaveController.LoadSceneHook = null;
         GameLocalization.Service = null;
-        EconomyContext.Reset();
+        GameStatics.Reset();
     }
 }

@@ -89,11 +89,12 @@ public sealed class PanelTests : IDisposable
         game.Host.Step(1.0 / 60);
 
         bar.CurrentValue = 0.25f;
-        Assert.Equal("25 %", text.Value);
         game.Host.Advance(0.25);
         Assert.InRange(mask.FillAmount, 0.05f, 0.2f);
+        Assert.Equal(TextDisplayerFormat.Format(mask.FillAmount, "P0"), text.Value);
         game.Host.Advance(0.3);
         Assert.Equal(0.25f, mask.FillAmount, 4);
+        Assert.Equal("25 %", text.Value);
 
         bar.showInPercentage = false;
         bar.animate = false;

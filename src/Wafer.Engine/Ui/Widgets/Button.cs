@@ -28,6 +28,9 @@ public sealed class Button : Selectable, IPointerClickHandler, IKeyHandler
     /// <summary>Corner radius in reference units.</summary>
     public float Radius = 8;
 
+    /// <summary>The opaque face an outlined button is drawn on.</summary>
+    public Color OutlinedFace = UiColors.Panel;
+
     /// <summary>A graphic whose colour follows the button's state (for example an icon), or null.</summary>
     public Graphic? TargetGraphic;
 
@@ -75,6 +78,8 @@ public sealed class Button : Selectable, IPointerClickHandler, IKeyHandler
                 ctx.Rect(ctx.Screen, Color, Radius * ctx.Scale);
                 break;
             case ButtonLook.Outlined:
+                // An opaque face, so nothing drawn behind (a grid, a drifting picture) shows through the caption.
+                ctx.Rect(ctx.Screen, OutlinedFace, Radius * ctx.Scale);
                 ctx.Outline(ctx.Screen, Color, 2 * ctx.Scale, Radius * ctx.Scale);
                 break;
         }

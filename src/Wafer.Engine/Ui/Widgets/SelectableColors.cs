@@ -4,7 +4,7 @@ namespace Wafer.Engine.Ui;
 public readonly record struct SelectableColors(Color Normal, Color Hover, Color Pressed)
 {
     public static readonly SelectableColors Card = new(UiColors.Card, UiColors.CardHover, UiColors.CardPressed);
-    public static readonly SelectableColors Primary = new(UiColors.Primary, UiColors.PrimaryHover, UiColors.PrimaryPressed);
+    public static readonly SelectableColors Primary = new(UiColors.PrimaryFill, UiColors.PrimaryFillHover, UiColors.PrimaryFillPressed);
 
     public Color For(SelectionState state) => state switch
     {

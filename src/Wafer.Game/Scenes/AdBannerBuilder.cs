@@ -1,0 +1,78 @@
+using System.Numerics;
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
+using Wafer.Game.Services;
+using Wafer.Game.Simulation;
+using Wafer.Game.Ui;
+using Wafer.Game.Ui.Menu;
+using static Wafer.Game.Scenes.SceneKit;
+
+namespace Wafer.Game.Scenes;
+
+/// <summary>
+/// The rewarded-ad banner: it slides down from behind the top bar at the right while a sponsor break
+/// is ready, shows the reward ("+" and the amount), and starts the break when pressed; the debt
+/// panel's first button starts the same break. Node paths: "MainScene/Canvas/AdBanner/Banner/Button".
+/// </summary>
+internal static class AdBannerBuilder
+{
+    public const float Width = 240f;
+    public const float Height = 64f;
+
+    public static RewardedAdController Build(Node canvas, DebtController debt, IngameSettings settings, SpeedKeys keys)
+    {
+        // A clipping strip right under the top bar: the banner above it (anchored y 100) is out of sight.
+        var strip = canvas.CreateChild("AdBanner");
+        strip.Rect.Place(TopRight, new Vector2(Width, Height + 8), new Vector2(-16, -TopBarBuilder.Height), TopRight);
+        strip.AddComponent<Mask>();
+        if (canvas.Find("TopBar") is { } bar) strip.SetSiblingIndex(bar.GetSiblingIndex() + 1);
+        var texts = strip.AddComponent<LocalizedTexts>();
+
+        var banner = strip.CreateChild("Banner");
+        banner.Rect.Place(new Vector2(0.5f, 1f), new Vector2(Width, Height), new Vector2(0, RewardedAdController.HiddenY),
+            new Vector2(0.5f, 1f));
+
+        var buttonNode = banner.CreateChild("Button");
+        buttonNode.Rect.Stretch(0, 0, 0, 8);
+        var button = buttonNode.AddComponent<Button>();
+        // A shade lighter than the cards it floats over, with a green rim.
+        button.Colors = new SelectableColors(UiColors.CardPressed, Color.FromHex("#3A5488"), UiColors.CardHover);
+        button.Radius = 10;
+        var rim = Box(buttonNode, "Rim", UiColors.Positive, 10);
+        rim.Shape = ImageShape.Outline;
+        rim.OutlineThickness = 1.5f;
+        rim.RaycastTarget = false;
+        rim.Node.Rect.Stretch();
+        texts.BindTooltip(buttonNode, "adBanner.tooltip");
+
+        var icon = Box(buttonNode, "Icon", UiColors.Positive);
+        icon.Shape = ImageShape.Icon;
+        icon.Icon = IconKind.Play;
+        icon.RaycastTarget = false;
+        icon.Node.Rect.Place(Left, new Vector2(28, 28), new Vector2(12, 0));
+
+        var caption = texts.Bind(Label(buttonNode, "Caption", "", 14, UiColors.Text), "adBanner.caption");
+        caption.Node.Rect.Place(TopLeft, new Vector2(Width - 60, 20), new Vector2(50, -5));
+        var value = Label(buttonNode, "Reward", "", 20, UiColors.Positive);
+        value.Node.Rect.Place(new Vector2(0f, 0f), new Vector2(Width - 60, 26), new Vector2(50, 4));
+
+        var controller = new RewardedAdController
+        {
+            rewardedAdBanner = banner,
+            rewardedAdFromBannerButton = button,
+            rewardedAdFromDebtPanelButton = debt.viewAdButton,
+            rewardedValueText = value,
+            rewardedUnitId = GameApp.Current?.Services.RewardedUnitId ?? ServiceSettings.DefaultRewardedUnitId,
+        };
+        strip.AddComponent(controller);
+
+        // While the sponsor break covers the window, Esc and the speed keys leave the game alone.
+        var settingsModal = settings.IsOtherModalOpen;
+        settings.IsOtherModalOpen = () => SponsorShowing() || (settingsModal?.Invoke() ?? false);
+        var keysModal = keys.IsModalOpen;
+        keys.IsModalOpen = () => SponsorShowing() || (keysModal?.Invoke() ?? false);
+        return controller;
+    }
+
+    private static bool SponsorShowing() => MobAdInitialize.CurrentService is SponsorBreakService { IsShowing: true };
+}

@@ -1,0 +1,46 @@
+using Wafer.Engine.Scenes;
+
+namespace Wafer.Game.Services;
+
+/// <summary>
+/// Starts the rewarded advertisement service once per run. It lives for the whole run; a later copy
+/// removes itself. Without a service given, the game's own sponsor break is used.
+/// </summary>
+public sealed class MobAdInitialize : Component
+{
+    public static MobAdInitialize? Instance { get; private set; }
+
+    /// <summary>The service the rewarded-ad controller asks for advertisements.</summary>
+    public IRewardedAdService? Service;
+
+    /// <summary>The settings the game's own service reads.</summary>
+    public ServiceSettings Settings = new();
+
+    /// <summary>The service of the live instance, if any.</summary>
+    public static IRewardedAdService? CurrentService => Instance is { IsAlive: true } i ? i.Service : null;
+
+    protected override void Awake()
+    {
+        if (Instance is { IsAlive: true } live && live != this && live.Host == Host)
+        {
+            Node.Destroy();
+            return;
+        }
+        Instance = this;
+        var host = RequireHost;
+        if (Node.Parent == Node.Scene?.Root && Node.Scene != host.Scenes.Persistent) host.Scenes.DontDestroyOnLoad(Node);
+        Service ??= new SponsorBreakService(host, Settings);
+    }
+
+    protected override void Start()
+    {
+        if (Instance != this || Service == null) return;
+        Service.Initialize(null);
+        RequireHost.Log.Write("Ads initialized");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Text.Json;
+using Wafer.Engine.Platform;
+
+namespace Wafer.Game.Services;
+
+/// <summary>
+/// The settings of the connectivity probe, the sponsor break and the cash shop. They come from
+/// "services.json" in the data folder, which the player may edit (it is written with the defaults
+/// when missing); a value that is missing or unusable keeps its default and is named in the log.
+/// </summary>
+public sealed class ServiceSettings
+{
+    public const string FileName = "services.json";
+    public const string DefaultProbeAddress = "http://example.com/";
+    public const float DefaultProbeTimeoutSeconds = 10f;
+    public const float DefaultSponsorBreakSeconds = 5f;
+    public const string DefaultRewardedUnitId = "wafer-sponsor-break";
+
+    /// <summary>The largest amount an offer may credit.</summary>
+    public const float MaxOfferCash = 1e12f;
+
+    public static readonly float[] DefaultShopOffers = [500000f, 2000000f, 10000000f];
+
+    /// <summary>The address the probe sends its GET to once a minute.</summary>
+    public string ProbeAddress { get; set; } = DefaultProbeAddress;
+
+    /// <summary>Seconds a probe may take before it counts as no connection.</summary>
+    public float ProbeTimeoutSeconds { get; set; } = DefaultProbeTimeoutSeconds;
+
+    /// <summary>Seconds the sponsor break counts down before its reward is earned.</summary>
+    public float SponsorBreakSeconds { get; set; } = DefaultSponsorBreakSeconds;
+
+    /// <summary>The name the rewarded-ad controller asks the sponsor service for.</summary>
+    public string RewardedUnitId { get; set; } = DefaultRewardedUnitId;
+
+    /// <summary>The cash amounts the shop offers, in the order shown.</summary>
+    public float[] ShopOffers { get; set; } = (float[])DefaultShopOffers.Clone();
+
+    /// <summary>The probe's time-out as the platform takes it (unusable values give the default).</summary>
+    public TimeSpan ProbeTimeout =>
+        TimeSpan.FromSeconds(float.IsFinite(ProbeTimeoutSeconds) && ProbeTimeoutSeconds > 0f
+            ? MathF.Min(ProbeTimeoutSeconds, 120f) : DefaultProbeTimeoutSeconds);
+
+    /// <summary>True for an amount an offer (or a completed purchase) may credit.</summary>
+    public static bool IsUsableCash(float cash) => float.IsFinite(cash) && cash > 0f && cash <= MaxOfferCash;
+
+    /// <summary>Reads the settings file of <paramref name="folder"/>; without a folder, the defaults.</summary>
+    public static ServiceSettings Load(string? folder, DebugLog? log)
+    {
+        var settings = new ServiceSettings();
+        if (string.IsNullOrEmpty(folder)) return settings;
+        string path = Path.Combine(folder, FileName);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                File.WriteAllText(path, settings.ToJson());
+                return settings;
+            }
+            settings.Read(File.ReadAllText(path), log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log?.Warning($"Service settings: {path} cannot be used ({e.Message}); the defaults apply");
+        }
+        return settings;
+    }
+
+    /// <summary>Applies the values of a settings text; what cannot be used is reported and left at its default.</summary>
+    public void Read(string json, DebugLog? log)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            log?.Warning($"Service settings: the file is not readable ({e.Message}); the defaults apply");
+            return;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                log?.Warning("Service settings: the file holds no settings object; the defaults apply");
+                return;
+            }
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                switch (p.Name)
+                {
+                    case "probeAddress" when p.Value.ValueKind == JsonValueKind.String:
+                        ProbeAddress = p.Value.GetString()!;
+                        break;
+                    case "probeTimeoutSeconds" when Number(p.Value) is { } t && float.IsFinite(t) && t > 0f && t <= 120f:
+                        ProbeTimeoutSeconds = t;
+                        break;
+                    case "sponsorBreakSeconds" when Number(p.Value) is { } s && float.IsFinite(s) && s >= 1f && s <= 60f:
+                        SponsorBreakSeconds = s;
+                        break;
+                    case "rewardedUnitId" when p.Value.ValueKind == JsonValueKind.String:
+                        RewardedUnitId = p.Value.GetString()!;
+                        break;
+                    case "shopOffers" when p.Value.ValueKind == JsonValueKind.Array:
+                        ShopOffers = ReadOffers(p.Value, log);
+                        break;
+                    default:
+                        log?.Warning($"Service settings: '{p.Name}' is unknown or has an unusable value; it is ignored");
+                        break;
+                }
+            }
+        }
+    }
+
+    private static float[] ReadOffers(JsonElement array, DebugLog? log)
+    {
+        var offers = new List<float>();
+        foreach (var item in array.EnumerateArray())
+        {
+            float? cash = Number(item);
+            if (cash is { } c && IsUsableCash(c)) offers.Add(c);
+            else log?.Warning($"Service settings: the shop offer {item.GetRawText()} is not a usable amount of cash; it is left out");
+        }
+        return offers.ToArray();
+    }
+
+    private static float? Number(JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double d)) return (float)d;
+        if (e.ValueKind == JsonValueKind.String &&
+            double.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out double s)) return (float)s;
+        return null;
+    }
+
+    public string ToJson() => JsonSerializer.Serialize(new Dictionary<string, object>
+    {
+        ["probeAddress"] = ProbeAddress,
+        ["probeTimeoutSeconds"] = ProbeTimeoutSeconds,
+        ["sponsorBreakSeconds"] = SponsorBreakSeconds,
+        ["rewardedUnitId"] = RewardedUnitId,
+        ["shopOffers"] = ShopOffers,
+    }, new JsonSerializerOptions { WriteIndented = true });
+}

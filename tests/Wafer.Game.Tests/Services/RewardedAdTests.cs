@@ -1,0 +1,351 @@
+using Wafer.Engine.Ui;
+using Wafer.Game.Services;
+using Wafer.Game.Tests.TestSupport;
+
+namespace Wafer.Game.Tests.Services;
+
+public sealed class RewardedAdTests : IDisposable
+{
+    private const string ViewAdButton = "Canvas/DebtPanel/Area/Panel/ViewAd";
+    private const string BannerButton = "Canvas/AdBanner/Banner/Button";
+    private const string SecondButton = "Canvas/DebtPanel/Area/Panel/Second";
+
+    private readonly GameTestHost game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private RewardedAdController Ads => RewardedAdController.Instance!;
+
+    private SponsorBreakService Sponsor => (SponsorBreakService)MobAdInitialize.CurrentService!;
+
+    private float BannerY => Ads.rewardedAdBanner!.Rect.AnchoredPosition.Y;
+
+    private float BreakSeconds => game.App.Services.SponsorBreakSeconds;
+
+    private int Count(string line) => game.Log.Count(l => l == line);
+
+    private void Real(double seconds) => game.Host.Advance(seconds, 0.25);
+
+    /// <summary>The network comes back: the probe sees it within a minute, the controller within its next poll.</summary>
+    private void GoOnline()
+    {
+        game.Platform.NetworkAvailable = true;
+        Real(Internet.ProbeIntervalSeconds + RewardedAdController.ConnectionPollSeconds + 1);
+        Real(SponsorBreakService.LoadSeconds + RewardedAdController.ConnectionPollSeconds * 0 + 1.2);
+        Assert.True(Ads.AdIsLoaded);
+    }
+
+    /// <summary>Checks the lines appear in this order (others may come between).</summary>
+    private void AssertInOrder(int from, params string[] lines)
+    {
+        var log = game.Log.Skip(from).ToList();
+        int at = 0;
+        foreach (var line in lines)
+        {
+            at = log.IndexOf(line, at);
+            Assert.True(at >= 0, $"\"{line}\" missing or out of order in: {string.Join(" | ", log)}");
+            at++;
+        }
+    }
+
+    [Fact]
+    public void OfflineTheControllerPollsEveryThirtySecondsThenLoadsAndSlidesTheBannerIn()
+    {
+        Assert.True(Ads.IsWaitingForConnection);
+        Assert.False(game.Find(ViewAdButton).GetComponent<Button>()!.Interactable);
+        Assert.Equal(RewardedAdController.HiddenY, BannerY);
+
+        game.Platform.NetworkAvailable = true;
+        Real(58);
+        Assert.Equal(0, Count("Request to load ad sent"));
+        Real(33);
+        Assert.Equal(1, Count("Request to load ad sent"));
+        Real(SponsorBreakService.LoadSeconds + 1.1);
+
+        AssertInOrder(0, "Request to load ad sent", "Ad loaded", "Showing banner", "set banner GameObj active", "move banner", "waiting while moving banner");
+        Assert.Equal(RewardedAdController.ShownY, BannerY);
+        Assert.True(game.Find(ViewAdButton).GetComponent<Button>()!.Interactable);
+        Assert.False(Ads.IsWaitingForConnection);
+    }
+
+    [Fact]
+    public void AFailedLoadIsLoggedWithItsCodeAndTheNextRequestFollowsTwoMinutesLater()
+    {
+        Ads.rewardedUnitId = "missing";
+        game.Platform.NetworkAvailable = true;
+        for (int i = 0; i < 600 && !game.Log.Any(l => l.StartsWith("Ad failed to load", StringComparison.Ordinal)); i++) Real(0.25);
+
+        Assert.Contains("Ad failed to load\nCode: 1\nMsg: there is no sponsor break named 'missing'", game.Log);
+        AssertInOrder(0, "Request to load ad sent", "Unlink ad events", "Waiting before next ad request");
+        Assert.True(Ads.IsWaitingToRetry);
+        Assert.False(Ads.EventsLinked);
+
+        Real(RewardedAdController.RetryAfterFailureSeconds - 2);
+        Assert.Equal(1, Count("Request to load ad sent"));
+        Real(2.5);
+        Assert.Equal(2, Count("Request to load ad sent"));
+
+        // Offline when the wait ends: the controller goes back to polling for the connection.
+        Ads.rewardedUnitId = "still missing";
+        game.Platform.NetworkAvailable = false;
+        Real(Internet.ProbeIntervalSeconds + RewardedAdController.RetryAfterFailureSeconds);
+        Assert.Equal(2, Count("Request to load ad sent"));
+        Assert.True(Ads.IsWaitingForConnection);
+    }
+
+    [Theory]
+    [InlineData(0f, 500000f, "+$500 K")]
+    [InlineData(3000000f, 1500000f, "+$1.5 M")]
+    [InlineData(-4000000f, 500000f, "+$500 K")]
+    [InlineData(float.NaN, 500000f, "+$500 K")]
+    public void TheRewardIsHalfOfLastMonthsIncomeAndAtLeastHalfAMillion(float incomeLastMonth, float reward, string text)
+    {
+        game.Company.IncomeLastMonth = incomeLastMonth;
+        Assert.Equal(reward, Ads.Reward);
+        Assert.Equal(text, Ads.rewardedValueText!.Value);
+
+        game.Company.IncomeLastMonth = 0f;
+        game.Reload();
+        Assert.Equal(500000f, Ads.Reward);
+    }
+
+    public enum Branch
+    {
+        Ordinary,
+        LoanWaiting,
+        Overdue,
+    }
+
+    [Theory]
+    [InlineData(Branch.Ordinary)]
+    [InlineData(Branch.LoanWaiting)]
+    [InlineData(Branch.Overdue)]
+    public void EachRewardBranchPaysItsAmount(Branch branch)
+    {
+        GoOnline();
+        switch (branch)
+        {
+            case Branch.Ordinary:
+                game.Company.IncomeThisMonth = 1000f;
+                break;
+            case Branch.LoanWaiting:
+                game.Company.IncomeLastMonth = 300000f;
+                game.Company.Balance = -100000f;        // a loan of 600 000 is offered
+                break;
+            case Branch.Overdue:
+                game.StartAt(new DateTime(2000, 1, 31));
+                Real(SponsorBreakService.LoadSeconds + 1.2);
+                game.Company.Balance = -100000f;
+                game.Host.Advance(0.3);
+                game.Click(SecondButton);               // borrow 600 000 ...
+                game.Host.Advance(0.3);
+                game.Clock.OnPlayButton();
+                game.Days(1);                           // ... which the month's costs take back: overdue
+                Assert.True(game.Debt.DebtIsOverdue);
+                Assert.Equal(0f, game.Debt.Debt);
+                Assert.True(game.Company.Balance < 0f);
+                break;
+        }
+        game.Host.Advance(0.3);
+        float balance = game.Company.Balance, income = game.Company.IncomeThisMonth;
+        if (branch == Branch.Ordinary) game.Click(BannerButton);
+        else game.Click(ViewAdButton);
+        Assert.True(Sponsor.IsShowing);
+        Real(BreakSeconds + 0.5);
+
+        Assert.Equal(1, Count("Reward earned"));
+        switch (branch)
+        {
+            case Branch.Ordinary:
+                Assert.Equal((balance + 500000f, income + 500000f), (game.Company.Balance, game.Company.IncomeThisMonth));
+                break;
+            case Branch.LoanWaiting:
+                Assert.Equal(500000f, game.Company.Balance);
+                Assert.Equal(income, game.Company.IncomeThisMonth);
+                Assert.Equal(income, game.Store.GetFloat("PlayerIncomeThisMonth"));
+                Assert.Equal((0f, false), (game.Debt.Debt, game.Debt.WaitingForDebtAd));
+                Assert.Equal(0f, game.Store.GetFloat("PlayerDebt"));
+                break;
+            case Branch.Overdue:
+                Assert.Equal(500000f, game.Company.Balance);
+                Assert.False(game.Debt.DebtIsOverdue);
+                Assert.Equal(0, game.Store.GetInt("PlayerDebtIsOverdue", -1));
+                Assert.True(Wafer.Game.Ui.Menu.MainMenu.CanContinue());
+                break;
+        }
+        Assert.Equal(500000f, game.Store.GetFloat("PlayerBalance", float.NaN) - (branch == Branch.Ordinary ? balance : 0f));
+    }
+
+    [Fact]
+    public void ManyPressesInOneFrameShowOneBreakAndPayOneReward()
+    {
+        GoOnline();
+        float balance = game.Company.Balance;
+        int from = game.Log.Count;
+        var button = game.Find(BannerButton);
+        for (int i = 0; i < 3; i++) game.Host.Ui.Driver.Click(button);
+        Ads.ShowAd();
+        Ads.ShowAd();
+        game.Host.Step(1.0 / 60);
+        Assert.True(Sponsor.IsShowing);
+        Ads.ShowAd();                                   // the break is on screen: nothing is loaded
+        Real(BreakSeconds + 0.5);
+
+        Assert.Equal(balance + 500000f, game.Company.Balance);
+        Assert.Equal(1, Count("Show ad"));
+        Assert.Equal(1, Count("Reward earned"));
+        // The second direct call and the one while the break is up; the clicks land on the break's screen.
+        Assert.Equal(2, game.Log.Skip(from).Count(l => l == "ShowAD was called but ad.Isloaded() == false"));
+        AssertInOrder(from, "Mute music", "Show ad", "Hiding banner", "Reward earned", "Prepare new AD",
+            "Unlink ad events", "Request to load ad sent", "Unmute music");
+
+        // Closing the break (Esc) after its reward pays nothing more; the next break is ready again.
+        game.Host.Ui.Driver.Press(Wafer.Engine.Ui.Key.Escape);
+        Real(2);
+        Assert.False(Sponsor.IsShowing);
+        Assert.False(game.Find("Canvas/IngameSettings").ActiveSelf);
+        Assert.Equal(balance + 500000f, game.Company.Balance);
+        Assert.True(Ads.AdIsLoaded);
+        Assert.Equal(RewardedAdController.ShownY, BannerY);
+    }
+
+    [Fact]
+    public void ABreakClosedEarlyPaysNothingUnmutesAndOffersTheShortageAgain()
+    {
+        GoOnline();
+        game.Company.IncomeLastMonth = 300000f;
+        game.Company.Balance = -100000f;
+        game.Host.Advance(0.3);
+        game.Click(ViewAdButton);
+        Real(BreakSeconds / 2);
+        Assert.False(game.Find("Canvas/DebtPanel/Area").ActiveSelf);
+
+        int from = game.Log.Count;
+        game.Host.Ui.Driver.Click(Sponsor.Screen.closeButton!.Node);
+        game.Host.Step(1.0 / 60);
+        Real(BreakSeconds);
+
+        Assert.Equal(0, Count("Reward earned"));
+        AssertInOrder(from, "Ad Closed", "Unmute music");
+        Assert.Equal(-100000f, game.Company.Balance);
+        Assert.True(game.Find("Canvas/DebtPanel/Area").ActiveSelf);
+        Assert.True(Ads.AdIsLoaded);
+
+        game.Click(SecondButton);
+        game.Host.Advance(0.3);
+        Assert.Equal(500000f, game.Company.Balance);
+    }
+
+    [Fact]
+    public void ABreakThatCannotBeShownUnmutesAndPreparesTheNextOne()
+    {
+        GoOnline();
+        Sponsor.Screen.Open(60f, () => { }, () => { });   // the screen is taken
+        int from = game.Log.Count;
+        float balance = game.Company.Balance;
+        Ads.ShowAd();
+        Real(SponsorBreakService.LoadSeconds + 0.5);
+
+        AssertInOrder(from, "Mute music", "Show ad", "Ad failed to show", "Unmute music", "Prepare new AD",
+            "Unlink ad events", "Request to load ad sent", "Ad loaded");
+        Assert.Equal(balance, game.Company.Balance);
+        Sponsor.Screen.Close();
+    }
+
+    public enum Overlap
+    {
+        HideWhileOpening,
+        ShowWhileClosing,
+        ShowWhileOpening,
+    }
+
+    [Theory]
+    [InlineData(Overlap.HideWhileOpening)]
+    [InlineData(Overlap.ShowWhileClosing)]
+    [InlineData(Overlap.ShowWhileOpening)]
+    public void BannerSlidesNeverOverlap(Overlap overlap)
+    {
+        var host = game.Host;
+        if (overlap == Overlap.ShowWhileClosing)
+        {
+            Ads.ShowBanner();
+            host.Advance(1.1);
+            Ads.HideBanner();
+        }
+        else Ads.ShowBanner();
+        host.Advance(0.4);
+        int from = game.Log.Count;
+
+        switch (overlap)
+        {
+            case Overlap.HideWhileOpening:
+                Ads.HideBanner();
+                host.Advance(0.55);
+                Assert.True(Ads.BannerIsOpening);
+                Assert.False(Ads.BannerIsClosing);
+                Assert.True(BannerY < 10f);
+                host.Advance(0.15);
+                Assert.True(Ads.BannerIsClosing);
+                host.Advance(1.1);
+                Assert.Equal(RewardedAdController.HiddenY, BannerY);
+                break;
+            case Overlap.ShowWhileClosing:
+                Ads.ShowBanner();
+                Assert.Contains("error: banner is closing", game.Log.Skip(from));
+                host.Advance(0.55);
+                Assert.False(Ads.BannerIsOpening);
+                host.Advance(0.15);
+                Assert.True(Ads.BannerIsOpening);
+                host.Advance(1.1);
+                Assert.Equal(RewardedAdController.ShownY, BannerY);
+                break;
+            case Overlap.ShowWhileOpening:
+                Ads.ShowBanner();
+                Assert.Equal(["Showing banner", "error: banner is opening"], game.Log.Skip(from));
+                host.Advance(0.7);
+                Assert.Equal(RewardedAdController.ShownY, BannerY);
+                break;
+        }
+        Assert.False(Ads.BannerIsOpening || Ads.BannerIsClosing);
+    }
+
+    [Fact]
+    public void TemporarilyHidingTwiceThenRestoringOnceShowsTheBannerAgain()
+    {
+        var banner = Ads.rewardedAdBanner!;
+        Ads.TemporarilyHide(true);                      // nothing loaded: nothing to hide
+        Assert.True(banner.ActiveSelf);
+
+        GoOnline();
+        Ads.TemporarilyHide(true);
+        Ads.TemporarilyHide(true);
+        Assert.False(banner.ActiveSelf);
+        Assert.True(Ads.BannerIsTemporarilyHidden);
+        Ads.TemporarilyHide(false);
+        Assert.True(banner.ActiveSelf);
+        Assert.False(Ads.BannerIsTemporarilyHidden);
+
+        // Hidden, then the break is watched meanwhile: restoring still brings the banner back.
+        Ads.TemporarilyHide(true);
+        Ads.ShowAd();
+        Real(BreakSeconds + 0.5);
+        Sponsor.Screen.Close();
+        Ads.TemporarilyHide(false);
+        Assert.True(banner.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheServiceStartsOnceAndSurvivesTheSceneChanges()
+    {
+        var first = MobAdInitialize.Instance!;
+        game.Reload();
+        game.Reload();
+        Assert.Same(first, MobAdInitialize.Instance);
+        Assert.Equal(1, Count("Ads initialized"));
+        var copy = new MobAdInitialize();
+        game.Scene!.CreateNode("Copy").AddComponent(copy);
+        game.Host.Step(1.0 / 60);
+        Assert.False(copy.IsAlive);
+        Assert.Equal(1, Count("Ads initialized"));
+    }
+}
