@@ -154,6 +154,18 @@ public sealed class HistoryCardTests : IDisposable
             Assert.False(Overlap(ScreenOf(row), ScreenOf(button)), row.Name + " overlaps the history button");
     }
 
+    [Theory]
+    [InlineData(0f, 790000f, 0f, 800000f, 4)]
+    [InlineData(-3000000f, 140000000f, -25000000f, 150000000f, 7)]
+    [InlineData(-1234f, 0f, -1250f, 0f, 5)]
+    [InlineData(0f, 0f, 0f, 1f, 4)]
+    [InlineData(5f, 5f, 5f, 6f, 4)]
+    public void TheValueAxisTakesTheTightestRoundSteps(float min, float max, float low, float high, int steps)
+    {
+        int n = LineChart.NiceRange(ref min, ref max);
+        Assert.Equal((low, high, steps), (min, max, n));
+    }
+
     private Rect ScreenOf(Wafer.Engine.Scenes.Node node) => game.Host.Ui.ScreenRectOf(node);
 
     private static bool Under(Wafer.Engine.Scenes.Node? node, Wafer.Engine.Scenes.Node root)

@@ -36,7 +36,8 @@ public sealed class LineChart : Graphic
     private const float MarkerSize = 9f;
     private const float AxisWidth = 76f;
     private const float MonthLabelWidth = 64f;
-    private const int Ticks = 4;
+    private const int MinTicks = 4;
+    private const int MaxTicks = 7;
     private const int MaxMarkersPerLine = 12;
 
     public MonthHistory? History;
@@ -60,7 +61,8 @@ public sealed class LineChart : Graphic
 
     // Labels are formatted only when what they show changes.
     private float cachedMin = float.NaN, cachedMax = float.NaN;
-    private readonly string[] tickLabels = new string[Ticks + 1];
+    private int ticks = MinTicks;
+    private readonly string[] tickLabels = new string[MaxTicks + 1];
     private readonly Dictionary<DateTime, string> monthLabels = new();
     private int readOutIndex = -1;
     private readonly List<string> readOutLines = new();
@@ -136,7 +138,8 @@ public sealed class LineChart : Graphic
         plot = new Rect(r.X + AxisWidth * s, legendBottom + 10f * s, 0, 0);
         plot = plot with
         {
-            Width = MathF.Max(0f, r.Right - 14f * s - plot.X),
+            // Half a month label to the right, so the newest month's label is centred under it.
+            Width = MathF.Max(0f, r.Right - MonthLabelWidth / 2f * s - plot.X),
             Height = MathF.Max(0f, r.Bottom - 22f * s - plot.Y),
         };
 
@@ -196,26 +199,45 @@ public sealed class LineChart : Graphic
             }
         }
 
-        NiceRange(ref min, ref max);
+        int count = NiceRange(ref min, ref max);
+        if (count != ticks)
+        {
+            ticks = count;
+            cachedMin = cachedMax = float.NaN;
+        }
     }
 
-    /// <summary>Widens the range to round steps: <see cref="Ticks"/> steps of 1, 2, 2.5 or 5 times a power of ten.</summary>
-    internal static void NiceRange(ref float min, ref float max)
+    /// <summary>
+    /// Widens the range to round steps of 1, 2, 2.5 or 5 times a power of ten, in 4 to 7 steps,
+    /// choosing the tightest; gives the number of steps.
+    /// </summary>
+    internal static int NiceRange(ref float min, ref float max)
     {
         if (!(max > min)) max = min + 1f;
-        double raw = ((double)max - min) / Ticks;
-        double magnitude = Math.Pow(10, Math.Floor(Math.Log10(raw)));
-        double step = magnitude * 10;
-        foreach (double m in (ReadOnlySpan<double>)[1, 2, 2.5, 5, 10])
+        double bestLow = min, bestStep = ((double)max - min) / MinTicks;
+        int bestTicks = MinTicks;
+        double bestSpan = double.MaxValue;
+        for (int n = MinTicks; n <= MaxTicks; n++)
         {
-            double candidate = m * magnitude;
-            double lo = Math.Floor(min / candidate) * candidate;
-            if (lo + candidate * Ticks >= max) { step = candidate; break; }
+            double raw = ((double)max - min) / n;
+            double magnitude = Math.Pow(10, Math.Floor(Math.Log10(raw)));
+            foreach (double m in (ReadOnlySpan<double>)[1, 2, 2.5, 5, 10, 20])
+            {
+                double step = m * magnitude;
+                double low = Math.Floor(min / step) * step;
+                if (low + step * n < max) continue;
+                if (step * n < bestSpan)
+                {
+                    (bestLow, bestStep, bestTicks, bestSpan) = (low, step, n, step * n);
+                }
+
+                break;
+            }
         }
 
-        double low = Math.Floor(min / step) * step;
-        min = (float)low;
-        max = (float)(low + step * Ticks);
+        min = (float)bestLow;
+        max = (float)(bestLow + bestStep * bestTicks);
+        return bestTicks;
     }
 
     private float YOf(float v, float min, float max) => plot.Bottom - (v - min) / (max - min) * plot.Height;
@@ -224,14 +246,14 @@ public sealed class LineChart : Graphic
     {
         if (min != cachedMin || max != cachedMax)
         {
-            for (int t = 0; t <= Ticks; t++) tickLabels[t] = FormatAxis(min + (max - min) * t / Ticks);
+            for (int t = 0; t <= ticks; t++) tickLabels[t] = FormatAxis(min + (max - min) * t / ticks);
             (cachedMin, cachedMax) = (min, max);
         }
 
         float font = AxisFont * s, h = 16f * s;
-        for (int t = 0; t <= Ticks; t++)
+        for (int t = 0; t <= ticks; t++)
         {
-            float y = plot.Bottom - plot.Height * t / Ticks;
+            float y = plot.Bottom - plot.Height * t / ticks;
             ctx.Line(new Vector2(plot.X, y), new Vector2(plot.Right, y), UiColors.Line, s);
             var label = new Rect(plot.X - AxisWidth * s, y - h / 2f, AxisWidth * s - 6f * s, h);
             ctx.Text(label, tickLabels[t], UiColors.MutedText, font, TextAlign.Right);
