@@ -31,8 +31,8 @@ internal static class HistoryCardBuilder
         var close = IconButton(node, "Close", IconKind.Close, 40);
         close.Look = ButtonLook.Outlined;
         close.Node.Rect.Place(TopRight, new Vector2(40, 40), new Vector2(-16, -14), new Vector2(1f, 1f));
-        var all = RangeButton(node, texts, "All", "history.all", new Vector2(140, 36), -68);
-        var lastYear = RangeButton(node, texts, "LastYear", "history.lastYear", new Vector2(170, 36), -68 - 140 - 8);
+        var all = RangeButton(node, texts, "All", "history.all", new Vector2(140, 40), -68);
+        var lastYear = RangeButton(node, texts, "LastYear", "history.lastYear", new Vector2(170, 40), -68 - 140 - 8);
 
         float columnWidth = (CardSize.X - 3 * Margin) / 2f;
         var units = Column(node, texts, "Units", "history.units", Margin, columnWidth);
@@ -62,7 +62,7 @@ internal static class HistoryCardBuilder
     {
         var (button, caption) = TextButton(card, name, "", primary: false);
         texts.Bind(caption, key);
-        button.Node.Rect.Place(TopRight, size, new Vector2(x, -16), new Vector2(1f, 1f));
+        button.Node.Rect.Place(TopRight, size, new Vector2(x, -14), new Vector2(1f, 1f));
         return button;
     }
 

@@ -95,7 +95,7 @@ public static class MainSceneBuilder
         // After the settings: on Esc the settings see the history card open and stay shut.
         var modalBeforeHistory = keys.IsModalOpen;
         history = HistoryCardBuilder.Build(canvasNode, overviewNode.Find("Company/History")?.GetComponent<Button>(),
-            () => modalBeforeHistory());
+            () => modalBeforeHistory?.Invoke() ?? false);
         // After the settings: on Esc the settings see the tutorial still open and stay shut.
         tutorial = TutorialBuilder.Build(canvasNode, canvas, topBar, tabs,
             canvasNode.Find("IngameSettings/Card/Tutorial")?.GetComponent<Button>());

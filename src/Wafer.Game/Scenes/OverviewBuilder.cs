@@ -66,7 +66,7 @@ internal static class OverviewBuilder
         history.Colors = OnCard;
         texts.Bind(historyText, "history.open");
         texts.BindTooltip(history.Node, "tooltip.history");
-        history.Node.Rect.Place(new Vector2(1f, 0f), new Vector2(160, 36), new Vector2(-16, 12), new Vector2(1f, 0f));
+        history.Node.Rect.Place(new Vector2(1f, 0f), new Vector2(160, 40), new Vector2(-16, 12), new Vector2(1f, 0f));
         return overview;
     }
 
