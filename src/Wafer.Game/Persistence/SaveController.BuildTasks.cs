@@ -51,7 +51,7 @@ public static partial class SaveController
             string idText = ReadString(Indexed(BuildTaskGuidKey, i), "");
             if (!Guid.TryParse(idText, out var id))
             {
-                WriteLog("Build task " + i + " skipped: its identifier \"" + idText + "\" is not a UUID");
+                WriteLog("Build task " + i + " skipped: its identifier \"" + Quoted(idText) + "\" is not a UUID");
                 continue;
             }
 

@@ -17,14 +17,24 @@ public static partial class SaveController
                 WriteCatalogueEntry(i, cpuList[i]);
     }
 
-    /// <summary>The saved catalogue; it ends at the first index without an entry.</summary>
+    /// <summary>
+    /// The saved catalogue. A damaged store may have lost an entry's marker or a whole entry: the
+    /// walk goes past such gaps (see <see cref="CatalogueEntryCount"/>) and keeps every entry at its
+    /// index, because stock positions and build tasks name catalogue CPUs by index.
+    /// </summary>
     public static void LoadCPUList(out List<CPU> cpuList)
     {
         cpuList = new List<CPU>();
         var s = Store;
-        if (!s.HasKey(CPUListKey)) return;
-        for (int i = 0; s.HasKey(Indexed(CPUKey, i)); i++)
-            cpuList.Add(ReadCpuEntry(CatalogueEntryKeys, i));
+        int count = CatalogueEntryCount();
+        if (!s.HasKey(CPUListKey))
+        {
+            if (count == 0) return;
+            s.SetString(CPUListKey, "");
+            WriteLog($"Save: the marker \"{CPUListKey}\" was missing; kept the {count} saved catalogue entries");
+        }
+        for (int i = 0; i < count; i++)
+            cpuList.Add(ReadCatalogueEntry(i));
     }
 
     /// <summary>Stores the new price of a catalogue CPU (found by identity); a CPU not in the list changes nothing.</summary>

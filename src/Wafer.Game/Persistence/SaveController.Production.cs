@@ -18,7 +18,7 @@ public static partial class SaveController
     /// <summary>The factory counts, written as none when the store has no production yet.</summary>
     public static SavedFactoryCounts LoadPlayerProduction()
     {
-        if (!Store.HasKey(PlayerProductionKey)) SetPlayerProductionToDefault();
+        if (!Store.HasKey(PlayerProductionKey)) WriteMissingSection(PlayerProductionKey, ProductionSectionKeys, SetPlayerProductionToDefault);
         return new SavedFactoryCounts(
             ReadInt(PlayerSmallFactoriesKey, 0),
             ReadInt(PlayerMediumFactoriesKey, 0),
@@ -43,7 +43,7 @@ public static partial class SaveController
         out float stockCapacity, out float stockSize, out float inComingStockSize, out int largeWarehouseCount,
         out int smallWarehouseCount)
     {
-        if (!Store.HasKey(StockKey)) SetStockToDefault();
+        if (!Store.HasKey(StockKey)) WriteMissingSection(StockKey, StockSectionKeys, SetStockToDefault);
         stockPositions = LoadStockPositions(catalogue);
         stockCapacity = ReadFloat(StockCapacityKey, 0f);
         stockSize = ReadFloat(StockSizeKey, 0f);
