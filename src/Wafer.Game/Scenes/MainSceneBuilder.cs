@@ -24,6 +24,8 @@ public static class MainSceneBuilder
         // creation order and subscribe to the calendar channels as they wake, so this order is the
         // order of the listeners on each channel. The orders the game relies on:
         //  - TimeLine first: it loads the date and the time ratios every formula below reads.
+        //  - MonthHistoryRecorder right after it: on a month change it takes the month's income before
+        //    PayTheCosts closes the accounts, and (joining in Start) the closed figures after every other listener.
         //  - ResearchTreeController before PlayerCompanyController: the research points exist
         //    before the first month's AddResearchPoints. ResearchLocals before it: the trees'
         //    names and descriptions are built from its texts.
@@ -41,7 +43,6 @@ public static class MainSceneBuilder
         //    every Awake, so only its subscriptions at creation matter).
         var controllers = scene.CreateNode("Controllers");
         var clock = controllers.AddComponent<TimeLine>();
-        // Before the company: it takes each month's income before the accounts close (see the recorder).
         controllers.AddComponent<MonthHistoryRecorder>();
         controllers.AddComponent<ResearchLocals>();
         controllers.AddComponent<ResearchTreeController>();
