@@ -38,6 +38,7 @@ internal static class HistoryCardBuilder
         var units = Column(node, texts, "Units", "history.units", Margin, columnWidth);
         units.Series = HistoryCard.CompanySeries(MarketViewBuilder.PlayerColor, MarketViewBuilder.VevColor,
             MarketViewBuilder.RezazuColor);
+        units.ShowShares = true;
         var money = Column(node, texts, "Money", "history.money", 2 * Margin + columnWidth, columnWidth);
         money.Series = HistoryCard.MoneySeries();
         money.FormatAxis = TextDisplayerFormat.ConvertMoneyToAbbreviatedForm;

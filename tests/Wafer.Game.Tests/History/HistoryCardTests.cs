@@ -52,7 +52,7 @@ public sealed class HistoryCardTests : IDisposable
     }
 
     [Fact]
-    public void HoveringAMonthReadsOutItsExactFiguresInTheGamesFormats()
+    public void HoveringAMonthReadsOutItsExactFiguresAndTheMarketSharesInTheGamesFormats()
     {
         KeepMonths(14);
         OpenCard();
@@ -65,8 +65,8 @@ public sealed class HistoryCardTests : IDisposable
         var draw = Frame();
 
         Assert.Equal(4, units.HoveredIndex);
-        Assert.Equal(new[] { "07.2000", "Acme: 6 234", "VEV: 50 006", "Rezazu: 70 006" }, units.ReadOut(4));
-        Assert.Contains(draw, c => c.Kind == DrawKind.Text && c.Text == "VEV: 50 006" && c.Source == units.Node);
+        Assert.Equal(new[] { "07.2000", "Acme: 6 234 (5 %)", "VEV: 50 006 (40 %)", "Rezazu: 70 006 (55 %)" }, units.ReadOut(4));
+        Assert.Contains(draw, c => c.Kind == DrawKind.Text && c.Text == "VEV: 50 006 (40 %)" && c.Source == units.Node);
         Assert.Equal(-1, Chart("Money").HoveredIndex);
 
         var money = Chart("Money");

@@ -52,6 +52,9 @@ public sealed class LineChart : Graphic
     /// <summary>Writes a value in the read-out (exact).</summary>
     public Func<float, string> FormatExact = v => TextDisplayerFormat.Format(v, "N0");
 
+    /// <summary>When set, the read-out gives each value's share of the month's total too (the market share).</summary>
+    public bool ShowShares;
+
     /// <summary>Shown in the plot while there is no month to draw.</summary>
     public string EmptyText = "";
 
@@ -106,7 +109,21 @@ public sealed class LineChart : Graphic
             {
                 var month = h[shownFirst + index];
                 readOutLines.Add(MonthLabel(month.Month));
-                foreach (var s in Series) readOutLines.Add(s.Name + ": " + FormatExact(s.Value(month)));
+                float total = 0f;
+                foreach (var s in Series)
+                {
+                    float v = s.Value(month);
+                    if (float.IsFinite(v) && v > 0f) total += v;
+                }
+
+                foreach (var s in Series)
+                {
+                    float v = s.Value(month);
+                    string line = s.Name + ": " + FormatExact(v);
+                    if (ShowShares && total > 0f && float.IsFinite(v) && v >= 0f)
+                        line += " (" + TextDisplayerFormat.Format(v / total, "P0") + ")";
+                    readOutLines.Add(line);
+                }
                 readOutIndex = index;
             }
         }
