@@ -77,7 +77,7 @@ public sealed class HistoryCardTests : IDisposable
     }
 
     [Fact]
-    public void TheWholeHistoryIsOfferedOnceItIsLongerThanAYearAndEscClosesTheCardAlone()
+    public void TheWholeHistoryIsOfferedOnceItIsLongerThanAYearTheKeysPickAMonthAndEscClosesTheCardAlone()
     {
         KeepMonths(12);
         OpenCard();
@@ -95,6 +95,14 @@ public sealed class HistoryCardTests : IDisposable
         game.Click(Card + "LastYear");
         Frame();
         Assert.Equal((30, 12), (Chart("Money").ShownFirst, Chart("Money").ShownCount));
+
+        // The keys pick the month both charts read out: the newest first, then back and to the oldest.
+        foreach (var (key, month) in new[] { (Key.Right, 11), (Key.Left, 10), (Key.Left, 9), (Key.End, 11), (Key.Home, 0), (Key.Left, 0) })
+        {
+            game.Host.Ui.Driver.Press(key);
+            Frame();
+            Assert.Equal((month, month), (Chart("Units").HoveredIndex, Chart("Money").HoveredIndex));
+        }
 
         Assert.True(game.Clock.IsPaused);
         game.Host.Ui.Driver.Press(Key.Escape);

@@ -59,8 +59,8 @@ public sealed class HistoryCard : Component
         var history = MonthHistoryRecorder.Instance?.History;
         ShowsAll = all && history is { Count: > YearMonths };
         int window = ShowsAll ? 0 : YearMonths;
-        if (unitsChart != null) unitsChart.WindowMonths = window;
-        if (moneyChart != null) moneyChart.WindowMonths = window;
+        if (unitsChart != null) (unitsChart.WindowMonths, unitsChart.PickedIndex) = (window, -1);
+        if (moneyChart != null) (moneyChart.WindowMonths, moneyChart.PickedIndex) = (window, -1);
         Mark(lastYearButton, !ShowsAll);
         Mark(allButton, ShowsAll);
         if (allButton != null) allButton.Interactable = history is { Count: > YearMonths };
@@ -100,10 +100,38 @@ public sealed class HistoryCard : Component
         button.Colors = selected ? SelectableColors.Primary : SelectableColors.Card;
     }
 
-    // Esc closes the open card. Subscribed after the settings, which see the card open and stay shut.
+    // Esc closes the open card (subscribed after the settings, which see the card open and stay
+    // shut); Left and Right pick the month both charts read out, Home and End the oldest and newest.
     private void OnKey(InputEvent e)
     {
-        if (e.Key == Key.Escape && e.Modifiers == KeyModifiers.None && IsOpen) Close();
+        if (!IsOpen || e.Modifiers != KeyModifiers.None) return;
+        switch (e.Key)
+        {
+            case Key.Escape: Close(); break;
+            case Key.Left: Pick(-1); break;
+            case Key.Right: Pick(+1); break;
+            case Key.Home: Pick(int.MinValue); break;
+            case Key.End: Pick(int.MaxValue); break;
+        }
+    }
+
+    /// <summary>Moves the picked month; the first step from none picks the newest month.</summary>
+    private void Pick(int step)
+    {
+        var chart = unitsChart ?? moneyChart;
+        if (chart == null) return;
+        int count = chart.ShownCount;
+        if (count == 0) return;
+        int now = chart.PickedIndex;
+        int next = step switch
+        {
+            int.MinValue => 0,
+            int.MaxValue => count - 1,
+            _ when now < 0 || now >= count => count - 1,
+            _ => Math.Clamp(now + step, 0, count - 1),
+        };
+        if (unitsChart != null) unitsChart.PickedIndex = next;
+        if (moneyChart != null) moneyChart.PickedIndex = next;
     }
 
     /// <summary>The three companies' lines, in the pie chart's colours.</summary>

@@ -72,8 +72,11 @@ public sealed class LineChart : Graphic
 
     public LineChart() => Color = UiColors.Text;
 
-    /// <summary>The hovered month's place among the shown months, or -1.</summary>
+    /// <summary>The month read out, by its place among the shown months, or -1: the one under the pointer, else the picked one.</summary>
     public int HoveredIndex { get; private set; } = -1;
+
+    /// <summary>The month picked with the keys, by its place among the shown months, or -1; the pointer takes precedence.</summary>
+    public int PickedIndex = -1;
 
     /// <summary>The index in <see cref="History"/> of the first shown month.</summary>
     public int ShownFirst => shownFirst;
@@ -174,8 +177,9 @@ public sealed class LineChart : Graphic
         for (int k = 0; k < Series.Length; k++) EmitSeries(ctx, history, Series[k], s, min, max);
 
         var ui = ctx.Ui;
-        HoveredIndex = ReferenceEquals(ui.HoveredNode, Node) ? IndexAt(ui.PointerPosition) : -1;
-        if (HoveredIndex >= 0) EmitReadOut(ctx, history, s, min, max);
+        int pointed = ReferenceEquals(ui.HoveredNode, Node) ? IndexAt(ui.PointerPosition) : -1;
+        HoveredIndex = pointed >= 0 ? pointed : PickedIndex < count ? PickedIndex : -1;
+        if (HoveredIndex >= 0) EmitReadOut(ctx, history, s, min, max, pointed >= 0 ? ui.PointerPosition.Y : float.NaN);
     }
 
     private float EmitLegend(UiDrawContext ctx, Rect r, float s)
@@ -314,11 +318,12 @@ public sealed class LineChart : Graphic
         }
     }
 
-    private void EmitReadOut(UiDrawContext ctx, MonthHistory history, float s, float min, float max)
+    /// <summary>The guide, the month's markers enlarged and the read-out box beside the guide, at the pointer's height when it points.</summary>
+    private void EmitReadOut(UiDrawContext ctx, MonthHistory history, float s, float min, float max, float pointerY)
     {
         int index = HoveredIndex;
         float x = XOf(index);
-        ctx.Line(new Vector2(x, plot.Y), new Vector2(x, plot.Bottom), UiColors.MutedText, s);
+        ctx.Line(new Vector2(x, plot.Y), new Vector2(x, plot.Bottom), UiColors.MutedText, MathF.Max(1f, s));
         var month = history[shownFirst + index];
         foreach (var series in Series)
         {
@@ -335,7 +340,9 @@ public sealed class LineChart : Graphic
         float left = x + 12f * s;
         if (left + width > plot.Right) left = x - 12f * s - width;
         if (left < plot.X) left = plot.X;
-        var box = new Rect(left, plot.Y + 4f * s, width, height);
+        float top = plot.Y + 4f * s;
+        if (float.IsFinite(pointerY)) top = MathF.Max(top, MathF.Min(pointerY - height / 2f, plot.Bottom - 4f * s - height));
+        var box = new Rect(left, top, width, height);
         ctx.Rect(box, UiColors.Panel, 6f * s);
         ctx.Outline(box, UiColors.Line, s, 6f * s);
         for (int i = 0; i < lines.Count; i++)
