@@ -22,6 +22,10 @@ public class HistoryCardBenchmarks
     private GameHost host = null!;
     private readonly DrawList list = new();
 
+    /// <summary>False measures the same game with the card shut, for comparison.</summary>
+    [Params(false, true)]
+    public bool CardOpen;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -38,6 +42,7 @@ public class HistoryCardBenchmarks
 
         host.Scenes.LoadScene(GameApp.MainSceneName);
         host.Step(1.0 / 60);
+        if (!CardOpen) return;
         var card = host.Scenes.ActiveScene!.Find("Canvas")!.GetComponent<HistoryCard>()!;
         card.Open();
         card.ShowAll(true);
