@@ -24,9 +24,6 @@ public sealed class MonthHistory
         }
     }
 
-    /// <summary>Raised after a month joined the history.</summary>
-    public event Action? Changed;
-
     public void Add(in MonthRecord month)
     {
         if (Count < Capacity)
@@ -41,7 +38,6 @@ public sealed class MonthHistory
         }
 
         Version++;
-        Changed?.Invoke();
     }
 
     public void Clear()
@@ -49,6 +45,5 @@ public sealed class MonthHistory
         first = 0;
         Count = 0;
         Version++;
-        Changed?.Invoke();
     }
 }
