@@ -88,7 +88,12 @@ public sealed class DesktopApp
         // Widgets wrap and place carets with the widths of the font that draws them.
         var measurer = new FontTextMeasurer(fonts) { Scale = CanvasScale.Of(host) };
         host.Ui.TextMeasurer = measurer;
-        if (hooks.DataFolder is { } folder) lock (_logFile) _logFile.Open(folder);
+        if (hooks.DataFolder is { } folder)
+        {
+            lock (_logFile) _logFile.Open(folder);
+            // The window's own file, not the game's store: read once the folder is known.
+            if (WindowMemory.Load(folder, _log.Warning) is { } saved) window.Restore(saved);
+        }
 
         var input = new Input(e => host.Ui.Enqueue(e));
         input.FullscreenToggled += window.ToggleFullscreen;
@@ -194,6 +199,7 @@ public sealed class DesktopApp
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-time: median {median:F3} ms, worst {worst:F3} ms ({samples.Count} frames)"));
         }
         if (_options.ScreenshotOnExit is { } exitShot) SaveLastFrame(exitShot, list, renderer, background);
+        if (hooks.DataFolder is { } dataFolder && window.Remembered is { } left) WindowMemory.Save(dataFolder, left, _log.Warning);
         hooks.RaiseClosing(_log);
         return 0;
     }
