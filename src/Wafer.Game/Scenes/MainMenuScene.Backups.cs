@@ -24,8 +24,8 @@ public static partial class MainMenuScene
     [
         (8, 262, TextAlign.Left, "backups.company"),
         (278, 96, TextAlign.Left, "backups.gameDate"),
-        (380, 136, TextAlign.Right, "backups.balance"),
-        (528, 136, TextAlign.Right, "backups.taken"),
+        (380, 132, TextAlign.Right, "backups.balance"),
+        (520, 144, TextAlign.Right, "backups.taken"),
     ];
 
     private static void BuildBackupsPanel(Node canvas, LocalizedTexts texts, MainMenu menu, IShellMusic music)

@@ -1,3 +1,4 @@
+using Wafer.Engine.Scenes;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
 using Wafer.Game.Persistence;
@@ -121,5 +122,71 @@ public sealed class BackupsPanelTests : MenuFixture, IDisposable
         Assert.Empty(Backups.Entries);
         Assert.False(Find(Rows + "Row0").ActiveSelf);
         Assert.False(Find("Canvas/BackupsPanel/Card/Restore").GetComponent<Button>()!.Interactable);
+    }
+
+    // Wider than the game's font on average, so a text that passes here fits on screen.
+    private const float CharWidth = 0.62f;
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Y >= outer.Y - 0.5f && inner.Bottom <= outer.Bottom + 0.5f;
+
+    private void AssertTextsFit(Node root, string locale)
+    {
+        var ui = Host.Ui;
+        var box = ui.ScreenRectOf(root);
+        foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: false))
+        {
+            if (string.IsNullOrEmpty(text.Value)) continue;
+            var r = ui.ScreenRectOf(text.Node);
+            float width = text.Value.Length * CharWidth * text.FontSize * ui.ScaleOf(text.Node);
+            Assert.True(width <= r.Width, $"{locale} \"{text.Value}\" is {width} wide in {r.Width}");
+            Assert.True(Inside(r, box), $"{locale} \"{text.Value}\" {r} leaves {box}");
+        }
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    [InlineData("be")]
+    public void A_full_list_the_question_and_the_menu_button_fit_the_smallest_window_in_every_language(string locale)
+    {
+        Platform.ScreenSize = (960, 540);
+        var store = PreferencesStore.Open(folder);
+        var backups = StoreBackups.For(store, () => clock)!;
+        store.SetString(SaveController.PlayerCompanyKey, "");
+        store.SetString(SaveController.PlayerCompanyNameKey, new string('W', 40));
+        store.SetInt(SaveController.DayKey, 28);
+        store.SetInt(SaveController.MonthKey, 12);
+        store.SetInt(SaveController.YearKey, 2999);
+        store.SetFloat(SaveController.PlayerBalanceKey, -987.6e12f);
+        store.Flush();
+        for (int i = 0; i < StoreBackups.Kept; i++, clock = clock.AddYears(1)) backups.Keep();
+        StartOn(store);
+        var service = GameLocalization.Service!;
+        service.SelectLocale(service.IndexOf(locale));
+        Click("Canvas/BackupsButton");
+        Host.Advance(0.5);
+        var ui = Host.Ui;
+        ui.Layout();
+
+        var card = Find(Panel + "/Card");
+        AssertTextsFit(card, locale);
+        Assert.True(Inside(ui.ScreenRectOf(card), new Rect(0, 0, 960, 540)));
+        var parts = new[] { "Title", "Status", "Header", "Rows", "Restore", "Close" }.Select(n => ui.ScreenRectOf(Find(Panel + "/Card/" + n))).ToArray();
+        for (int a = 0; a < parts.Length; a++)
+            for (int b = a + 1; b < parts.Length; b++)
+                Assert.False(Overlap(parts[a], parts[b]), $"{locale}: card parts {a} and {b} overlap");
+        Assert.True(Inside(ui.ScreenRectOf(Find(Rows + "Row9")), parts[3]));
+
+        Click("Canvas/BackupsPanel/Card/Restore");
+        Host.Advance(0.5);
+        AssertTextsFit(Find("Canvas/ConfirmRestorePanel/Card"), locale);
+
+        var button = Find("Canvas/BackupsButton");
+        AssertTextsFit(button, locale);
+        foreach (string other in new[] { "Canvas/Title", "Canvas/Subtitle", "Canvas/Menu", "Canvas/Language", "Canvas/Version", "Canvas/SaveWarning" })
+            Assert.False(Overlap(ui.ScreenRectOf(button), ui.ScreenRectOf(Find(other))), $"{locale}: the button overlaps {other}");
     }
 }
