@@ -126,9 +126,9 @@ public sealed partial class StoreBackups
             _log?.Invoke($"Backups: {System.IO.Path.GetFileName(backup.Path)} cannot be restored ({problem})");
             return false;
         }
-        // What is in memory goes to disk first, so the copy of the current game is the latest one.
-        _store.Flush();
-        if (StoreFile.Exists(_store.FilePath!) && Keep() is null)
+        // What is in memory goes to disk first, so the copy of the current game is the latest one;
+        // values that cannot be written are not thrown away for the copy's.
+        if (!_store.Flush(force: false) || (StoreFile.Exists(_store.FilePath!) && Keep() is null))
         {
             problem = "the current game could not be kept first";
             _log?.Invoke($"Backups: {System.IO.Path.GetFileName(backup.Path)} was not restored: {problem}");

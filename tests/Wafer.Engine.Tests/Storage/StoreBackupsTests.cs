@@ -71,7 +71,7 @@ public class StoreBackupsTests
     }
 
     [Fact]
-    public void Nothing_is_copied_from_a_damaged_file_nor_from_one_not_worth_keeping_nor_from_memory()
+    public void Nothing_is_copied_from_a_damaged_file_nor_from_one_not_worth_keeping_nor_from_memory_nor_into_a_file()
     {
         using var dir = new TempFolder();
         var store = Saved(dir, 1);
@@ -82,6 +82,18 @@ public class StoreBackupsTests
         Assert.Empty(backups.List());
         Assert.Contains(log, l => l.Contains("was not copied", StringComparison.Ordinal));
         Assert.Null(StoreBackups.For(new PreferencesStore(), () => now));
+
+        // A file where the folder goes stops the copy with a word, and a restore with it.
+        store.SetInt("n", 2);
+        store.Flush();
+        File.WriteAllText(backups.Folder, "in the way");
+        Assert.Null(backups.Keep());
+        Assert.Empty(backups.List());
+        Assert.Contains(log, l => l.Contains("could not keep a copy", StringComparison.Ordinal));
+        var elsewhere = new StoreBackup(store.FilePath!, now, store, null);
+        Assert.False(backups.Restore(elsewhere, out var problem));
+        Assert.Equal("the current game could not be kept first", problem);
+        Assert.Equal(2, PreferencesStore.Open(dir.Path).GetInt("n"));
     }
 
     private static void Run(string command, string args)
