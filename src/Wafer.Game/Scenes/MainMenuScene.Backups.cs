@@ -16,16 +16,17 @@ public static partial class MainMenuScene
 {
     public const int BackupRows = Engine.Storage.StoreBackups.Kept;
 
+    private const float BackupListWidth = 712;
     private const float BackupRowHeight = 24;
     private const float BackupRowPitch = 26;
 
     // Column left edges and widths inside a row.
     private static readonly (float X, float Width, TextAlign Align, string Key)[] BackupColumns =
     [
-        (8, 262, TextAlign.Left, "backups.company"),
-        (278, 96, TextAlign.Left, "backups.gameDate"),
-        (380, 132, TextAlign.Right, "backups.balance"),
-        (520, 144, TextAlign.Right, "backups.taken"),
+        (18, 262, TextAlign.Left, "backups.company"),
+        (288, 96, TextAlign.Left, "backups.gameDate"),
+        (392, 140, TextAlign.Right, "backups.balance"),
+        (544, 152, TextAlign.Right, "backups.taken"),
     ];
 
     private static void BuildBackupsPanel(Node canvas, LocalizedTexts texts, MainMenu menu, IShellMusic music)
@@ -34,16 +35,16 @@ public static partial class MainMenuScene
         texts.Bind(openCaption, "backups.open");
         open.Node.Rect.Place(TopLeft, new Vector2(200, 36), new Vector2(16, -16), TopLeft);
 
-        var (area, backdrop, card) = Dialog(canvas, "BackupsPanel", new Vector2(720, 460));
+        var (area, backdrop, card) = Dialog(canvas, "BackupsPanel", new Vector2(760, 460));
         var panel = canvas.AddComponent<BackupsPanel>();
         panel.Music = music;
         panel.continueButton = menu.continueButton;
         CardText(card.Node, texts, "Title", "backups.title", 20, UiColors.Text, -18);
         panel.status = Label(card.Node, "Status", "", 14, UiColors.MutedText, TextAlign.Center);
-        panel.status.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(672, 22), new Vector2(0, -50), new Vector2(0.5f, 1f));
+        panel.status.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(BackupListWidth, 22), new Vector2(0, -50), new Vector2(0.5f, 1f));
 
         var header = card.Node.CreateChild("Header");
-        header.Rect.Place(new Vector2(0.5f, 1f), new Vector2(672, 20), new Vector2(0, -78), new Vector2(0.5f, 1f));
+        header.Rect.Place(new Vector2(0.5f, 1f), new Vector2(BackupListWidth, 20), new Vector2(0, -78), new Vector2(0.5f, 1f));
         foreach (var (x, width, align, key) in BackupColumns)
         {
             var caption = texts.Bind(Label(header, key[(key.IndexOf('.') + 1)..], "", 13, UiColors.MutedText, align), key);
@@ -51,7 +52,7 @@ public static partial class MainMenuScene
         }
 
         var list = card.Node.CreateChild("Rows");
-        list.Rect.Place(new Vector2(0.5f, 1f), new Vector2(672, BackupRows * BackupRowPitch), new Vector2(0, -102), new Vector2(0.5f, 1f));
+        list.Rect.Place(new Vector2(0.5f, 1f), new Vector2(BackupListWidth, BackupRows * BackupRowPitch), new Vector2(0, -102), new Vector2(0.5f, 1f));
         for (int i = 0; i < BackupRows; i++) panel.rows.Add(BackupRow(list, i));
 
         panel.restoreButton = CardButton(card.Node, texts, "Restore", "backups.restore", -100, primary: true);
@@ -72,7 +73,7 @@ public static partial class MainMenuScene
     private static BackupsPanel.Row BackupRow(Node list, int index)
     {
         var node = list.CreateChild("Row" + index);
-        node.Rect.Place(TopLeft, new Vector2(672, BackupRowHeight), new Vector2(0, -index * BackupRowPitch), TopLeft);
+        node.Rect.Place(TopLeft, new Vector2(BackupListWidth, BackupRowHeight), new Vector2(0, -index * BackupRowPitch), TopLeft);
         var button = node.AddComponent<Button>();
         button.Colors = SelectableColors.Card;
         button.Radius = 4;
@@ -83,7 +84,13 @@ public static partial class MainMenuScene
             cells[c] = Label(node, key[(key.IndexOf('.') + 1)..], "", 14, UiColors.Text, align);
             cells[c].Node.Rect.Place(Left, new Vector2(width, BackupRowHeight), new Vector2(x, 0), Left);
         }
+        // The chosen line is marked by a sign as well as by its colour.
+        var mark = Label(node, "mark", "", 14, UiColors.Text, TextAlign.Center);
+        mark.Node.Rect.Place(Left, new Vector2(16, BackupRowHeight), new Vector2(2, 0), Left);
         node.SetActive(false);
-        return new BackupsPanel.Row { Button = button, Company = cells[0], GameDate = cells[1], Balance = cells[2], Taken = cells[3] };
+        return new BackupsPanel.Row
+        {
+            Button = button, Mark = mark, Company = cells[0], GameDate = cells[1], Balance = cells[2], Taken = cells[3],
+        };
     }
 }

@@ -92,6 +92,7 @@ public sealed class BackupsPanelTests : MenuFixture, IDisposable
         Host.Ui.Driver.Press(Key.Down);
         Host.Step(1.0 / 60);
         Assert.Equal(2, Backups.Selected);
+        Assert.Equal(["", "", "›"], Enumerable.Range(0, 3).Select(i => Cell(i, "mark")));
         Click("Canvas/BackupsPanel/Card/Restore");
         Host.Advance(0.5);
         Assert.True(Find("Canvas/ConfirmRestorePanel").ActiveSelf);

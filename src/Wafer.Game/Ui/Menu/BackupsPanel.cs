@@ -18,6 +18,7 @@ public sealed class BackupsPanel : Component
     public sealed class Row
     {
         public required Button Button;
+        public required Text Mark;
         public required Text Company;
         public required Text GameDate;
         public required Text Balance;
@@ -138,6 +139,7 @@ public sealed class BackupsPanel : Component
             if (!used) continue;
             var entry = entries[i];
             row.Button.Colors = i == Selected ? SelectableColors.Primary : SelectableColors.Card;
+            row.Mark.Value = i == Selected ? "›" : "";
             row.Taken.Value = entry.Taken.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture);
             if (entry.Contents is not { } contents)
             {
