@@ -85,7 +85,7 @@ public static partial class MainMenuScene
             cells[c].Node.Rect.Place(Left, new Vector2(width, BackupRowHeight), new Vector2(x, 0), Left);
         }
         // The chosen line is marked by a sign as well as by its colour.
-        var mark = Label(node, "mark", "", 14, UiColors.Text, TextAlign.Center);
+        var mark = Label(node, "mark", "", 18, UiColors.Text, TextAlign.Center);
         mark.Node.Rect.Place(Left, new Vector2(16, BackupRowHeight), new Vector2(2, 0), Left);
         node.SetActive(false);
         return new BackupsPanel.Row
