@@ -1,0 +1,190 @@
+using Wafer.Game.Model;
+using Wafer.Game.Production;
+using Wafer.Game.Research;
+using Wafer.Game.Simulation;
+
+namespace Wafer.Sim;
+
+/// <summary>
+/// What a scripted player does, each through the operation the game's own controls call: the
+/// staff buttons, the research items' buy buttons, the design panel, the factory and warehouse
+/// cards and the production order.
+/// </summary>
+public static class PlayerActions
+{
+    /// <summary>The staff buttons move the research staff in steps of fifty.</summary>
+    public const int StaffStep = 50;
+
+    /// <summary>Hires or lets go staff (in steps of fifty) until the count is the nearest step to <paramref name="target"/>.</summary>
+    public static void SetStaff(SimGame game, long target)
+    {
+        var company = game.Company;
+        long steps = Math.Clamp(target, 0, int.MaxValue) / StaffStep;
+        company.ResearchStaff = (int)Math.Min(int.MaxValue, steps * StaffStep);
+    }
+
+    /// <summary>Spends the research points on the cheapest levels they reach; returns the levels bought.</summary>
+    public static int BuyResearch(SimGame game, Func<ResearchTree, int, bool>? wanted = null)
+    {
+        var r = game.Research;
+        int bought = 0;
+        for (int guard = 0; guard < 1000; guard++)
+        {
+            Research? cheapest = null;
+            int price = int.MaxValue;
+            foreach (var tree in new[] { r.architect, r.cache, r.technology })
+            {
+                foreach (var item in tree.researchList)
+                {
+                    if (tree.IsFinished(item.Id) || (wanted != null && !wanted(tree, item.Id))) continue;
+                    int p = tree.NextPrice(item.Id);
+                    if (p >= price) continue;
+                    price = p;
+                    cheapest = item;
+                }
+            }
+
+            if (cheapest == null || price > r.ResearchPoints) break;
+            int before = r.ResearchPoints;
+            cheapest.Buy();
+            if (r.ResearchPoints == before) break;
+            bought++;
+        }
+
+        return bought;
+    }
+
+    /// <summary>The sum of every research level bought.</summary>
+    public static int ResearchLevels(SimGame game)
+    {
+        var r = game.Research;
+        return r.architectLevels.Sum() + r.cacheLevels.Sum() + r.technologyLevels.Sum();
+    }
+
+    /// <summary>
+    /// The most powerful design the research allows that stays cool enough for full interest
+    /// (a TDP under 100), at a price that keeps the consumers' interest whole.
+    /// </summary>
+    public static CPU BestDesign(SimGame game, string name)
+    {
+        var r = game.Research;
+        int lithography = r.MinLithography;
+        int best = 100, bestCores = 1;
+        float bestPower = -1f;
+        foreach (int cores in CoreChoices(r.MaxCores))
+        {
+            // TDP rises with the frequency: the highest frequency under 100 for this core count.
+            int lo = 1, hi = r.MaxFrequency / 100;
+            if (CPU.CalculateTDP(lo * 100, cores, lithography, r.HyperThreading, r.TurboBoost) >= 100) continue;
+            while (lo < hi)
+            {
+                int mid = (lo + hi + 1) / 2;
+                if (CPU.CalculateTDP(mid * 100, cores, lithography, r.HyperThreading, r.TurboBoost) < 100) lo = mid;
+                else hi = mid - 1;
+            }
+
+            float power = CPU.CalculatePower(lo * 100, cores, r.MaxL1, r.MaxL2, r.MaxL3, r.HyperThreading, r.TurboBoost);
+            if (power <= bestPower) continue;
+            bestPower = power;
+            best = lo * 100;
+            bestCores = cores;
+        }
+
+        var design = new CPU(name, best, bestCores, 0f, lithography, r.MaxL1, r.MaxL2, r.MaxL3, r.HyperThreading, r.TurboBoost);
+        float demand = game.Company.CPUPowerConsumersDemand;
+        float strength = demand > 0f ? MathF.Max(1f, design.Power / demand) : 1f;
+        design.Price = MathF.Round(1.8f * design.DevelopmentPrice * strength);
+        return design;
+    }
+
+    /// <summary>Core counts the design panel offers: one, then every even count up to the limit.</summary>
+    private static IEnumerable<int> CoreChoices(int maxCores)
+    {
+        yield return 1;
+        for (int c = 2; c <= maxCores; c += 2) yield return c;
+    }
+
+    /// <summary>Puts a design into development, as the design panel's create button does.</summary>
+    public static bool StartDesign(SimGame game, CPU design)
+    {
+        var list = game.Development;
+        if (list == null || game.Company.ResearchStaff <= 0) return false;
+        if (game.Company.GetCPUList().Any(c => c.Name == design.Name)) return false;
+        if (list.developPositions.Keys.Any(c => c.Name == design.Name)) return false;
+        list.UpdateDevelopDict(design, 0f);
+        return true;
+    }
+
+    /// <summary>Designs in development now.</summary>
+    public static int DesignsInDevelopment(SimGame game) => game.Development?.developPositions.Count ?? 0;
+
+    /// <summary>The price of one small factory now.</summary>
+    public static float SmallFactoryPrice(SimGame game) => 900000f * game.Clock.LightTimeRatio;
+
+    /// <summary>Buys factories of a size when the balance covers them.</summary>
+    public static bool BuyFactories(SimGame game, Factory size, int count)
+    {
+        if (count <= 0) return false;
+        float price = FactoryPrice(size) * game.Clock.LightTimeRatio * count;
+        var company = game.Company;
+        if (!(company.Balance >= price)) return false;
+        game.Production.BuildFactory(size, count);
+        company.Balance -= price;
+        company.ExpensesThisMonth += price;
+        return true;
+    }
+
+    private static float FactoryPrice(Factory size) => size switch
+    {
+        Factory.SmallFactory => 900000f,
+        Factory.MediumFactory => 40000000f,
+        Factory.LargeFactory => 700000000f,
+        _ => float.PositiveInfinity,
+    };
+
+    /// <summary>The price of one small warehouse now.</summary>
+    public static float SmallWarehousePrice(SimGame game) => 90000f * game.Clock.LightTimeRatio;
+
+    /// <summary>Buys small warehouses when the balance covers them.</summary>
+    public static bool BuyWarehouses(SimGame game, int count)
+    {
+        float price = SmallWarehousePrice(game) * count;
+        var company = game.Company;
+        if (count <= 0 || !(company.Balance >= price)) return false;
+        var stock = game.Stock;
+        stock.StockCapacity = stock.stockCapacity + (float)((long)count * (int)Warehouse.Small);
+        company.Balance -= price;
+        company.ExpensesThisMonth += price;
+        return true;
+    }
+
+    /// <summary>This month's salaries for <paramref name="staff"/> research staff.</summary>
+    public static float Salaries(SimGame game, long staff) => staff * 2000f * (game.Clock.TimeRatio * 0.5f);
+
+    /// <summary>Stock space not yet taken or promised to running orders.</summary>
+    public static float FreeStock(SimGame game)
+    {
+        var stock = game.Stock;
+        return MathF.Max(0f, stock.stockCapacity - MathF.Max(stock.stockSize, stock.inComingStockSize));
+    }
+
+    /// <summary>
+    /// Orders units of a catalogue CPU, paid at its unit cost, within the spare capacity, the free
+    /// stock space and <paramref name="budget"/>; returns the units ordered.
+    /// </summary>
+    public static float Order(SimGame game, int cpuIndex, float units, float budget)
+    {
+        var company = game.Company;
+        var catalogue = company.GetCPUList();
+        if ((uint)cpuIndex >= (uint)catalogue.Count) return 0f;
+        float cost = catalogue[cpuIndex].DevelopmentPrice;
+        units = MathF.Floor(MathF.Min(units, MathF.Min(game.Production.SpareCapacity, FreeStock(game))));
+        if (cost > 0f) units = MathF.Min(units, MathF.Floor(MathF.Min(budget, company.Balance) / cost));
+        if (!(units >= 1f)) return 0f;
+        company.Balance -= cost * units;
+        company.ExpensesThisMonth += cost * units;
+        game.Stock.InComingStockSize = game.Stock.inComingStockSize + units;
+        ProduceEventManager.CPUsBuilt(units, cpuIndex);
+        return units;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Globalization;
+using Wafer.Sim;
+
+if (!SimOptions.TryParse(args, out var options, out string error))
+{
+    Console.Error.WriteLine("wafer-sim: " + error);
+    Console.Error.WriteLine("Run with --help for the options.");
+    return 2;
+}
+
+if (options.Help)
+{
+    Console.WriteLine(SimOptions.Usage);
+    return 0;
+}
+
+bool headerWritten = false;
+var result = SimRunner.Run(options, row =>
+{
+    if (!headerWritten)
+    {
+        Console.WriteLine(YearTable.Header(row, options.Csv));
+        headerWritten = true;
+    }
+
+    Console.WriteLine(YearTable.Row(row, options.Csv));
+});
+
+// The summary goes to the error stream so the rows alone can be piped into a file.
+var inv = CultureInfo.InvariantCulture;
+double seconds = result.Elapsed.TotalSeconds;
+double years = result.Days / 365.2425;
+Console.Error.WriteLine(string.Create(inv,
+    $"wafer-sim: {options.Strategy}, seed {options.Seed}: {result.Days} days ({years:F1} years) in {seconds:F2} s, " +
+    $"{(seconds > 0 ? years / seconds : 0):F0} years/s; {result.Loans} loans"));
+if (result.GameOver is { } over) Console.Error.WriteLine($"wafer-sim: the debt fell overdue on {over:yyyy-MM-dd}: the game is over");
+if (result.Sound) return 0;
+
+foreach (var problem in result.Problems) Console.Error.WriteLine("wafer-sim: " + problem);
+return 1;

@@ -1,0 +1,184 @@
+using Wafer.Game.Model;
+using Wafer.Game.Production;
+
+namespace Wafer.Sim;
+
+/// <summary>A scripted way of running the company: asked once at the start and on the first day of every month.</summary>
+public abstract class Strategy
+{
+    public abstract string Name { get; }
+
+    public abstract string Description { get; }
+
+    /// <summary>Called on the first day of each month, after the month's accounts were closed.</summary>
+    public abstract void OnMonth(SimGame game);
+}
+
+/// <summary>The strategies a run can name.</summary>
+public static class Strategies
+{
+    public static readonly Strategy Idle = new IdleStrategy();
+    public static readonly Strategy Researcher = new ResearcherStrategy();
+    public static readonly Strategy MassProducer = new MassProducerStrategy();
+    public static readonly Strategy Balanced = new BalancedStrategy();
+
+    public static IReadOnlyList<Strategy> All { get; } = [Idle, Researcher, MassProducer, Balanced];
+
+    public static IEnumerable<string> Names => All.Select(s => s.Name);
+
+    public static Strategy? Find(string name) =>
+        All.FirstOrDefault(s => string.Equals(s.Name, name.Trim(), StringComparison.OrdinalIgnoreCase));
+}
+
+/// <summary>Does nothing: the market and the rivals go on around an untouched company.</summary>
+internal sealed class IdleStrategy : Strategy
+{
+    public override string Name => "idle";
+
+    public override string Description => "touches nothing";
+
+    public override void OnMonth(SimGame game) { }
+}
+
+/// <summary>
+/// Keeps as much research staff as a year of salaries allows and spends every research point
+/// on the cheapest level it buys.
+/// </summary>
+internal sealed class ResearcherStrategy : Strategy
+{
+    public override string Name => "researcher";
+
+    public override string Description => "hires staff for a year of salaries, buys research levels";
+
+    public override void OnMonth(SimGame game)
+    {
+        PlayerActions.SetStaff(game, Runway(game, 12));
+        PlayerActions.BuyResearch(game);
+    }
+
+    /// <summary>The staff the balance pays for <paramref name="months"/> months at this year's salary.</summary>
+    internal static long Runway(SimGame game, int months)
+    {
+        float salary = 2000f * game.Clock.TimeRatio * 0.5f;
+        float balance = game.Company.Balance;
+        if (!(balance > 0f) || !(salary > 0f)) return 0;
+        return (long)MathF.Min(int.MaxValue, balance / (salary * months));
+    }
+}
+
+/// <summary>
+/// Sells volume: a design team big enough to finish a design in about two weeks, a new design
+/// whenever the research allows a clearly stronger one, factories and warehouses bought with the
+/// money beyond a reserve of several months' costs, and the factories kept busy on the newest design.
+/// </summary>
+internal class MassProducerStrategy : Strategy
+{
+    /// <summary>Months of salaries and upkeep the balance keeps in hand.</summary>
+    private const int ReserveMonths = 6;
+
+    private float lastDesignPower;
+    private int designs;
+
+    public override string Name => "mass-producer";
+
+    public override string Description => "designs within the research, buys factories and warehouses, produces all it can";
+
+    /// <summary>Months of salaries the balance gives research staff beyond the design team (0: none).</summary>
+    protected virtual int ResearchRunwayMonths => 60;
+
+    /// <summary>Share of the money beyond the reserve put into factories and warehouses each month.</summary>
+    protected virtual float InvestShare => 0.5f;
+
+    protected virtual string NamePrefix => "Mass";
+
+    public override void OnMonth(SimGame game)
+    {
+        var company = game.Company;
+        Invest(game);
+        Produce(game);
+        var candidate = PlayerActions.BestDesign(game, $"{NamePrefix} {designs + 1}");
+        bool designing = PlayerActions.DesignsInDevelopment(game) > 0;
+        bool better = candidate.Power > lastDesignPower * 1.05f;
+
+        // Staff: the design team while there is a design to make, researchers on top, all within
+        // what the balance pays for the reserve's months next to the upkeep.
+        float upkeep = company.GetMaintenanceInfo();
+        float perHead = PlayerActions.Salaries(game, 1);
+        long affordable = perHead > 0f ? (long)MathF.Max(0f, (company.Balance / ReserveMonths - upkeep) / perHead) : 0;
+        long want = ResearchRunwayMonths > 0 ? ResearcherStrategy.Runway(game, ResearchRunwayMonths) : 0;
+        if (designing || better) want = Math.Max(want, DesignTeam(candidate.Power));
+        PlayerActions.SetStaff(game, Math.Min(want, affordable));
+        PlayerActions.BuyResearch(game);
+
+        if (better && !designing && company.ResearchStaff > 0 && PlayerActions.StartDesign(game, candidate))
+        {
+            designs++;
+            lastDesignPower = candidate.Power;
+        }
+    }
+
+    /// <summary>Staff that finish a design of this power in about two weeks.</summary>
+    private static long DesignTeam(float power)
+    {
+        // Five staff make one unit of work a day per (power / 35); a design takes 100 units.
+        double perDay = Math.Ceiling(100.0 / 14.0);
+        return (long)Math.Min(int.MaxValue, Math.Ceiling(perDay * power / 35.0) * 5 + PlayerActions.StaffStep);
+    }
+
+    /// <summary>
+    /// Puts money beyond the reserve into whichever limits the production: stock space when the
+    /// factories could fill more than there is room for, factories otherwise.
+    /// </summary>
+    private void Invest(SimGame game)
+    {
+        var company = game.Company;
+        if (company.GetCPUList().Count == 0) return;
+        float monthly = company.GetMaintenanceInfo() + PlayerActions.Salaries(game, company.ResearchStaff);
+        float budget = (company.Balance - ReserveMonths * monthly) * InvestShare;
+        var production = game.Production;
+        float factory = PlayerActions.SmallFactoryPrice(game);
+        float warehouse = PlayerActions.SmallWarehousePrice(game);
+        if (!(budget > MathF.Min(factory, warehouse))) return;
+        // Growth waits for a month in profit, once the first factory stands.
+        if (production.GetFactoriesInfo() > 0 && !(company.ProfitLastMonth > 0f)) return;
+
+        // Each small factory fills a tenth of a small warehouse per order.
+        float room = game.Stock.stockCapacity;
+        float output = production.ProductionCapacity;
+        if (output >= room * 0.5f)
+        {
+            int count = (int)MathF.Min(1000f, budget / warehouse);
+            PlayerActions.BuyWarehouses(game, count);
+        }
+        else
+        {
+            int count = (int)MathF.Min(1000f, budget / factory);
+            PlayerActions.BuyFactories(game, Factory.SmallFactory, count);
+        }
+    }
+
+    /// <summary>Keeps the factories on the newest design in the catalogue.</summary>
+    private static void Produce(SimGame game)
+    {
+        var company = game.Company;
+        var catalogue = company.GetCPUList();
+        if (catalogue.Count == 0) return;
+        float monthly = company.GetMaintenanceInfo() + PlayerActions.Salaries(game, company.ResearchStaff);
+        // Production is what earns: it keeps only two months' costs back.
+        PlayerActions.Order(game, catalogue.Count - 1, game.Production.SpareCapacity, company.Balance - 2f * monthly);
+    }
+}
+
+/// <summary>The mass producer with a research budget: staff for two years of salaries, and less put into factories.</summary>
+internal sealed class BalancedStrategy : MassProducerStrategy
+{
+    public override string Name => "balanced";
+
+    public override string Description => "research staff for two years of salaries, designs, factories and production";
+
+    protected override int ResearchRunwayMonths => 24;
+
+    protected override float InvestShare => 0.35f;
+
+    protected override string NamePrefix => "Even";
+}
