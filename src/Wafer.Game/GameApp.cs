@@ -75,7 +75,7 @@ public sealed class GameApp
         GameHost.Current = host;
         SaveController.Store = store;
         SaveController.Log = null;
-        EconomyContext.Reset();
+        GameStatics.Reset();
 
         var localization = GameLocalization.CreateEmbedded(host.Log);
         if (store.HasKey(SaveController.LocaleKey)) localization.SelectLocale(store.GetInt(SaveController.LocaleKey, LocalizationService.DefaultIndex));
@@ -95,6 +95,11 @@ public sealed class GameApp
         if (!host.Scenes.IsRegistered(MainMenuSceneName)) host.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
         SaveController.LoadSceneHook = LoadScene;
         host.Scenes.SceneActivated += app.OnSceneActivated;
+        // What a visit of the company screen left in the game's statics goes with it.
+        host.Scenes.SceneUnloaded += static scene =>
+        {
+            if (scene.Name == MainSceneName) GameStatics.Reset();
+        };
         host.Routines.Start(null, app.PeriodicFlush());
         return app;
     }

@@ -55,6 +55,9 @@ public abstract class ChannelCore<TDelegate> where TDelegate : Delegate
     /// <summary>Removes every entry.</summary>
     public void Clear() => _entries = [];
 
+    /// <summary>Lets go of the entries whose lifetime has ended (a raise does it too), so nothing of a closed scene is held.</summary>
+    public void DropEnded() => DropDead();
+
     /// <summary>"Type.Method" of each live listener in the order they are called, to pin orders in tests and logs.</summary>
     public IReadOnlyList<string> DescribeListeners()
     {

@@ -74,7 +74,7 @@ public sealed class PreferencesStore : IPreferences
             return new PreferencesStore(log);
         }
         var store = new PreferencesStore(full, fileName, log);
-        new PreferencesLoader(store.FilePath!, store._values, log, now ?? (() => DateTime.Now)).Load(out bool mainFileUsed);
+        new PreferencesLoader(store.FilePath!, store._values, log, now ?? SystemClock.Now).Load(out bool mainFileUsed);
         // When the main file was not the source, the next flush must write one even if nothing changes.
         store._dirty = !mainFileUsed && store._values.Count > 0;
         return store;

@@ -1,19 +1,396 @@
+using System.Globalization;
 using Wafer.Engine.Scenes;
+using Wafer.Engine.Tweening;
+using Wafer.Engine.Ui;
+using Wafer.Game.Model;
+using Wafer.Game.Research;
+using Wafer.Game.Services;
+using Wafer.Game.Simulation;
+using Wafer.Game.Ui;
 
 namespace Wafer.Game.Design;
 
-/// <summary>The design panel of the development tab.</summary>
-public sealed class DevelopPanel : Component
+/// <summary>
+/// The design panel of the development tab. The player names a CPU, sets its parameters with
+/// sliders and toggles bounded by the research reached, sees its unit cost and heat, sets a sale
+/// price and sends the design into development. The design lives in the widgets only: whenever it
+/// is needed it is read back from the texts and toggles, so what is created is what is shown.
+/// </summary>
+public sealed partial class DevelopPanel : Component
 {
     public static DevelopPanel? developPanel { get; private set; }
 
-    protected override void Awake() => developPanel = this;
+    /// <summary>MHz per step of the frequency slider.</summary>
+    public const int frequencyStep = 100;
+
+    /// <summary>Most characters of a CPU name (the name validator lets one more in than its limit).</summary>
+    public const int NameLimit = 20;
+
+    public Toggle? hyperThreadingToggle;
+    public Toggle? turboBoostToggle;
+    public Slider? frequencySlider;
+    public Slider? coresSlider;
+    public Slider? lithographySlider;
+    public Slider? l1Slider;
+    public Slider? l2Slider;
+    public Slider? l3Slider;
+    public Slider? priceSlider;
+    public Node? l3CacheArea;
+    public PlayerCompanyController? playerCompanyController;
+    public InputField? inputCPUNameText;
+    public Button? createCPUButton;
+
+    public Text? cpuFrequencyCountText;
+    public Text? cpuThreadsCountText;
+    public Text? lithographyValueText;
+    public Text? l1CacheValueText;
+    public Text? l2CacheValueText;
+    public Text? l3CacheValueText;
+
+    /// <summary>The sale price: written by the price slider, and the player may type an amount too.</summary>
+    public InputField? cpuPriceText;
+
+    public Text? costPerUnitValueText;
+    public Text? tdpText;
+
+    /// <summary>The word beside the TDP (cool, warm, hot), so the heat reads without its colour.</summary>
+    public Text? tdpWordText;
+
+    /// <summary>Shown beside a toggle that research has not unlocked yet.</summary>
+    public Text? hyperThreadingLockedText;
+    public Text? turboBoostLockedText;
+
+    public Color greenColor = UiColors.Positive;
+    public Color yellowColor = UiColors.Warning;
+    public Color redColor = UiColors.Negative;
+
+    /// <summary>Seconds the TDP text takes to reach its new colour.</summary>
+    public const float TdpColorDuration = 0.6f;
+
+    private int shownFrequency = frequencyStep;
+    private int shownTdp = int.MinValue;
+
+    protected override void Awake()
+    {
+        developPanel = this;
+        if (inputCPUNameText != null)
+        {
+            var validator = new CPUNameInputValidator(NameLimit - 1);
+            inputCPUNameText.Validator = (ref string text, ref int caret, char c) =>
+            {
+                // Any white space is typed as a plain blank, so a pasted line break cannot split the name.
+                if (CharacterClasses.IsWhiteSpace(c)) c = ' ';
+                validator.Validate(ref text, ref caret, c);
+                return '\0';
+            };
+            inputCPUNameText.CharacterLimit = NameLimit;
+        }
+
+        if (cpuPriceText != null) cpuPriceText.CharacterLimit = 16;
+    }
+
+    protected override void Start()
+    {
+        // 1. The texts of the first rung of every ladder.
+        ShowFrequency(frequencyStep);
+        SetText(cpuThreadsCountText, ResearchLadders.architectCores[0].ToString(CultureInfo.InvariantCulture));
+        SetText(lithographyValueText, UnitText(ResearchLadders.architectLithographs[0], NmUnit));
+        SetText(l1CacheValueText, UnitText(ResearchLadders.cacheL1[0], KbUnit));
+        SetText(l2CacheValueText, UnitText(0, KbUnit));
+        SetText(l3CacheValueText, UnitText(0, MbUnit));
+
+        // 2. The research limits.
+        UpdateButtons();
+
+        // 3. The handlers.
+        GlobalEventManager.onYearChanged.Subscribe(UpdateCostPerUnit, this);
+        createCPUButton?.AddListener(CreateCPU);
+        frequencySlider?.OnValueChanged.AddListener(FrequencyChanged);
+        coresSlider?.OnValueChanged.AddListener(CoresChanged);
+        lithographySlider?.OnValueChanged.AddListener(LithographyChanged);
+        l1Slider?.OnValueChanged.AddListener(L1Changed);
+        l2Slider?.OnValueChanged.AddListener(L2Changed);
+        l3Slider?.OnValueChanged.AddListener(L3Changed);
+        priceSlider?.OnValueChanged.AddListener(PriceChanged);
+        hyperThreadingToggle?.OnValueChanged.AddListener(HyperThreadingSwitch);
+        turboBoostToggle?.OnValueChanged.AddListener(TurboBoostSwitch);
+        cpuPriceText?.OnEndEdit.AddListener(PriceTyped);
+        cpuPriceText?.OnSubmit.AddListener(PriceTyped);
+        GameLocalization.Service?.LocaleChanged.Subscribe(_ => RefreshWords(), this);
+
+        // 4. The figures of the starting design, and a first price of twice its cost.
+        UpdateCostPerUnit();
+        UpdateTDP();
+        if (priceSlider != null && cpuPriceText is { Text.Length: 0 })
+        {
+            priceSlider.SetValueWithoutNotify(MathF.Round(2f * CostPerUnit(), MidpointRounding.AwayFromZero));
+            cpuPriceText.SetTextWithoutNotify(MoneyText(priceSlider.Value));
+        }
+
+        RefreshWords();
+    }
 
     protected override void OnDestroy()
     {
+        GlobalEventManager.onYearChanged.Unsubscribe(UpdateCostPerUnit);
         if (developPanel == this) developPanel = null;
     }
 
-    /// <summary>Brings the panel's buttons in line with the researched limits.</summary>
-    public void UpdateButtons() { }
+    /// <summary>Applies the research limits to the sliders and toggles; run at start and whenever the tab opens.</summary>
+    public void UpdateButtons()
+    {
+        var research = ResearchTreeController.Instance;
+        if (research == null) return;
+
+        if (frequencySlider != null) frequencySlider.MaxValue = research.MaxFrequency / 100;
+        if (coresSlider != null) coresSlider.MaxValue = research.MaxCores == 1 ? 0 : research.MaxCores / 2;
+        SetMaxToIndex(lithographySlider, ResearchLadders.architectLithographs, research.MinLithography, 0);
+        SetMaxToIndex(l1Slider, ResearchLadders.cacheL1, research.MaxL1, 0);
+        SetMaxToIndex(l2Slider, ResearchLadders.cacheL2, research.MaxL2, 1);
+
+        if (research.MaxL3 != 0)
+        {
+            if (l3CacheArea is { ActiveSelf: false })
+            {
+                l3CacheArea.SetActive(true);
+                SetText(l3CacheValueText, UnitText(0, MbUnit));
+            }
+
+            SetMaxToIndex(l3Slider, ResearchLadders.cacheL3, research.MaxL3, 1);
+        }
+        else l3CacheArea?.SetActive(false);
+
+        Lock(hyperThreadingToggle, hyperThreadingLockedText, research.HyperThreading == 0);
+        Lock(turboBoostToggle, turboBoostLockedText, research.TurboBoost == 0);
+
+        CheckSliderMaxValue(coresSlider);
+        CheckSliderMaxValue(lithographySlider);
+        CheckSliderMaxValue(l1Slider);
+    }
+
+    private static void SetMaxToIndex(Slider? slider, int[] ladder, int limit, int offset)
+    {
+        if (slider == null) return;
+        int i = Array.IndexOf(ladder, limit);
+        if (i >= 0) slider.MaxValue = i + offset;
+    }
+
+    private static void Lock(Toggle? toggle, Text? word, bool locked)
+    {
+        if (toggle != null) toggle.Locked = locked;
+        word?.Node.SetActive(locked);
+    }
+
+    /// <summary>A slider with a single value cannot be moved, and shows that value at the full end of its track.</summary>
+    public static void CheckSliderMaxValue(Slider? slider)
+    {
+        if (slider == null) return;
+        if (slider.MaxValue != 0f)
+        {
+            slider.MinValue = 0f;
+            slider.Interactable = true;
+        }
+        else
+        {
+            slider.MinValue = -1f;
+            slider.Interactable = false;
+        }
+    }
+
+    public void FrequencyChanged(float value)
+    {
+        PlayToggle();
+        ShowFrequency(FrequencyFor(value));
+        UpdateCostPerUnit();
+        UpdateTDP();
+    }
+
+    public void CoresChanged(float value)
+    {
+        PlayToggle();
+        SetText(cpuThreadsCountText, CoresFor(value).ToString(CultureInfo.InvariantCulture));
+        UpdateCostPerUnit();
+        UpdateTDP();
+    }
+
+    public void LithographyChanged(float value)
+    {
+        PlayToggle();
+        SetText(lithographyValueText, UnitText(LithographyFor(value), NmUnit));
+        UpdateCostPerUnit();
+        UpdateTDP();
+    }
+
+    public void L1Changed(float value)
+    {
+        PlayToggle();
+        SetText(l1CacheValueText, UnitText(L1For(value), KbUnit));
+        UpdateCostPerUnit();
+    }
+
+    public void L2Changed(float value)
+    {
+        PlayToggle();
+        SetText(l2CacheValueText, UnitText(L2For(value), KbUnit));
+        UpdateCostPerUnit();
+    }
+
+    public void L3Changed(float value)
+    {
+        PlayToggle();
+        SetText(l3CacheValueText, UnitText(L3For(value), MbUnit));
+        UpdateCostPerUnit();
+    }
+
+    public void HyperThreadingSwitch(bool on)
+    {
+        UpdateCostPerUnit();
+        UpdateTDP();
+    }
+
+    public void TurboBoostSwitch(bool on)
+    {
+        UpdateCostPerUnit();
+        UpdateTDP();
+    }
+
+    public void PriceChanged(float value)
+    {
+        PlayToggle();
+        cpuPriceText?.SetTextWithoutNotify(MoneyText(value));
+    }
+
+    /// <summary>
+    /// A price the player typed: an amount moves the price slider (which keeps it inside its
+    /// range) and the field then shows the price it took; anything else gives the field back the
+    /// slider's price.
+    /// </summary>
+    public void PriceTyped(string _)
+    {
+        if (cpuPriceText == null || priceSlider == null) return;
+        if (TryReadPrice(cpuPriceText.Text, out float typed)) priceSlider.Value = typed;
+        cpuPriceText.SetTextWithoutNotify(MoneyText(priceSlider.Value));
+    }
+
+    /// <summary>The unit cost of the design as shown, at this year's heavy time ratio.</summary>
+    public float CostPerUnit()
+    {
+        var d = ReadDesign();
+        return CPU.CalculatePrice(d.Frequency, d.Cores, d.L1, d.L2, d.L3, d.Lithography,
+            TimeLine.Instance?.HeavyTimeRatio ?? 1f, d.HyperThreading, d.TurboBoost);
+    }
+
+    /// <summary>Writes the unit cost and lets the price go up to four times it; run at each design change and each new year.</summary>
+    public void UpdateCostPerUnit()
+    {
+        float cost = CostPerUnit();
+        SetText(costPerUnitValueText, MoneyText(cost));
+        if (priceSlider != null) priceSlider.MaxValue = 4f * MathF.Truncate(cost);
+    }
+
+    /// <summary>Writes the TDP and moves its colour to green (up to 90), yellow (up to 125) or red.</summary>
+    public void UpdateTDP()
+    {
+        var d = ReadDesign();
+        int tdp = CPU.CalculateTDP(d.Frequency, d.Cores, d.Lithography, d.HyperThreading, d.TurboBoost);
+        shownTdp = tdp;
+        SetText(tdpText, "TDP: " + tdp.ToString(CultureInfo.InvariantCulture) + " W");
+        var color = TdpColor(tdp);
+        if (tdpText != null)
+        {
+            var text = tdpText;
+            if (Host == null) text.Color = color;
+            else
+            {
+                Host.Tweens.Kill(this);
+                Host.Tweens.To(() => text.Color, c => text.Color = c, color, TdpColorDuration).SetTarget(this);
+            }
+        }
+
+        if (tdpWordText != null)
+        {
+            tdpWordText.Color = color;
+            tdpWordText.Value = GameLocalization.Get(TdpWordKey(tdp));
+        }
+    }
+
+    /// <summary>The colour of a TDP: 90 and below green, up to 125 yellow, from 126 red.</summary>
+    public Color TdpColor(int tdp) => tdp <= 90 ? greenColor : tdp <= 125 ? yellowColor : redColor;
+
+    public static string TdpWordKey(int tdp) => tdp <= 90 ? "develop.tdp.cool" : tdp <= 125 ? "develop.tdp.warm" : "develop.tdp.hot";
+
+    private void RefreshWords()
+    {
+        if (tdpWordText != null && shownTdp != int.MinValue) tdpWordText.Value = GameLocalization.Get(TdpWordKey(shownTdp));
+    }
+
+    /// <summary>
+    /// The create button. The checks run in this order and the first that fails shows its banner:
+    /// a price that does not read as money, an empty name, a name of the catalogue, a name in
+    /// development, no research staff. A design that passes enters development at 0. The panel
+    /// keeps its settings; nothing is paid.
+    /// </summary>
+    public void CreateCPU()
+    {
+        var banner = Notification.Instance;
+        // Presses that arrive while a banner is up (several in one frame) are not answered twice:
+        // a second banner would take the paused clock for the speed to restore.
+        if (banner is { IsShown: true }) return;
+        string name = inputCPUNameText?.Text ?? "";
+        if (!TryReadPrice(cpuPriceText?.Text, out float price))
+        {
+            Refuse(banner?.incorrectCPUPriceNotification);
+            return;
+        }
+
+        if (name.Length == 0)
+        {
+            Refuse(banner?.emptyCPUNameNotification);
+            return;
+        }
+
+        var company = playerCompanyController ?? PlayerCompanyController.Instance;
+        if (company != null)
+        {
+            foreach (var cpu in company.GetCPUList())
+            {
+                if (!string.Equals(cpu.Name, name, StringComparison.Ordinal)) continue;
+                Refuse(banner?.sameCPUNameNotification);
+                return;
+            }
+        }
+
+        var list = DevelopList.developList;
+        if (list != null && list.HasDesignNamed(name))
+        {
+            Refuse(banner?.sameCPUNameInDevelopmentNotification);
+            return;
+        }
+
+        if (company == null || company.ResearchStaff <= 0)
+        {
+            Refuse(banner?.noStaffNotification);
+            return;
+        }
+
+        var d = ReadDesign();
+        var design = new CPU(name, d.Frequency, d.Cores, price, d.Lithography, d.L1, d.L2, d.L3, d.HyperThreading,
+            d.TurboBoost);
+        list?.UpdateDevelopDict(design, 0f);
+    }
+
+    private static void Refuse(string? message) => ProduceEventManager.onBuildCPUProblem.Raise(message ?? "");
+
+    private static void PlayToggle() => AudioController.Instance?.PlayToggle();
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text != null) text.Value = value;
+    }
+
+    private void ShowFrequency(int mhz)
+    {
+        shownFrequency = mhz;
+        SetText(cpuFrequencyCountText, FrequencyText(mhz));
+    }
 }

@@ -1,22 +1,223 @@
+using System.Globalization;
+using Wafer.Engine.Localization;
 using Wafer.Engine.Scenes;
+using Wafer.Engine.Tweening;
+using Wafer.Engine.Ui;
+using Wafer.Game.Services;
+using Wafer.Game.Simulation;
+using Wafer.Game.Ui;
+using Wafer.Game.Ui.Tabs;
 
 namespace Wafer.Game.Design;
 
-/// <summary>The notifications feed: finished designs and finished production orders, announced with a counter.</summary>
+/// <summary>
+/// The notifications feed: finished designs and finished production orders, announced on any
+/// screen but the one they concern. The bell counts what arrived since the list was last read,
+/// shakes and sounds at each new one, and opens a drop-down list of them, newest first, each with
+/// its game date. The clock is paused while the list is open; closing it empties it.
+/// </summary>
 public sealed class GameNotifications : Component
 {
     public static GameNotifications? Instance { get; private set; }
 
-    protected override void Awake() => Instance = this;
+    public Text? notificationsCountText;
+
+    /// <summary>The counter's badge, shown only while something waits to be read.</summary>
+    public Node? countBadge;
+
+    public Button? notificationsButton;
+    public ExpandablePanel? panel;
+
+    /// <summary>What the panel shows; kept hidden while the list is closed, so a long unread list costs nothing.</summary>
+    public Node? panelContent;
+
+    public Node? notificationListGO;
+    public ScrollView? listScroll;
+    public float shakeDuration = 0.2f;
+    public Ease rotationEase = Ease.InOutSine;
+
+    /// <summary>An item: a "Text" and a "DateText" child.</summary>
+    public Node? notificationTemplate;
+
+    public Node? touchZone;
+
+    /// <summary>The width an item's text wraps in, reference units; its card grows to hold every line.</summary>
+    public float itemTextWidth = 350f;
+
+    internal const float MinItemHeight = 64f;
+    private const float MaxItemHeight = 320f;
+    private const float ItemChrome = 36f;
+
+    /// <summary>The rectangle the shake turns (the bell's icon).</summary>
+    public RectTransform? shakeTarget;
+
+    public LocalizedString cpuDevelopedLocal = GameLocalization.String("notifications.cpuDeveloped");
+    public LocalizedString cpuBuildtLocal = GameLocalization.String("notifications.cpuBuilt");
+
+    private Sequence? shakeSequence;
+
+    /// <summary>The clock's speed when the list opened; closing returns to it.</summary>
+    private Button? speedBeforeOpening;
+    private int missedNotifications;
+
+    public int MissedNotifications
+    {
+        get => missedNotifications;
+        private set
+        {
+            missedNotifications = value;
+            if (notificationsCountText != null)
+                notificationsCountText.Value = value < 100 ? value.ToString(CultureInfo.InvariantCulture) : "99+";
+            countBadge?.SetActive(value > 0);
+            if (notificationsButton != null) notificationsButton.Interactable = value > 0;
+        }
+    }
+
+    /// <summary>True while the list is open or on its way open or closed.</summary>
+    public bool IsListOpen => panel != null && (panel.IsOpen || panel.IsOpeningOrClosing);
+
+    protected override void Awake()
+    {
+        Instance = this;
+        MissedNotifications = 0;
+        notificationsButton?.AddListener(ButtonTap);
+        BuildShake();
+    }
+
+    // Subscribed after every Awake, so the settings' own Esc has looked first (and found the list open).
+    protected override void Start() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+
+    /// <summary>Esc closes the open list.</summary>
+    private void OnKey(InputEvent e)
+    {
+        if (e.Key == Key.Escape && e.Modifiers == KeyModifiers.None && panel is { IsOpen: true, IsOpeningOrClosing: false }
+            && panelContent != null && TopmostPanel.IsOnTop(panelContent))
+            ButtonTap();
+    }
 
     protected override void OnDestroy()
     {
+        shakeSequence?.Kill();
+        shakeSequence = null;
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>A design reached 100 percent.</summary>
-    public void CPUDeveloped(string cpuName) { }
+    /// <summary>A design reached 100 percent; not announced while the development tab is shown.</summary>
+    public void CPUDeveloped(string cpuName)
+    {
+        if (TabSwiper.Instance?.CurrentTab == Tab.develop) return;
+        AddNotification(Resolve(cpuDevelopedLocal, cpuName));
+    }
 
-    /// <summary>A production order of this CPU has been completed.</summary>
-    public void ProductionCompleted(string cpuName) { }
+    /// <summary>A production order of this CPU has been completed; not announced while the production tab is shown.</summary>
+    public void ProductionCompleted(string cpuName)
+    {
+        if (TabSwiper.Instance?.CurrentTab == Tab.produce) return;
+        AddNotification(Resolve(cpuBuildtLocal, cpuName));
+    }
+
+    /// <summary>The bell: opens the list (pausing the clock), or closes and empties it (and the clock runs on).</summary>
+    public void ButtonTap()
+    {
+        if (panel == null) return;
+        // A press while the list is still moving would pause a second time and lose the speed to return to.
+        if (panel.IsOpeningOrClosing) return;
+        var clock = TimeLine.Instance;
+        if (!panel.IsOpen)
+        {
+            speedBeforeOpening = clock?.CurrentButton;
+            clock?.TempPause(true);
+            panelContent?.SetActive(true);
+            if (listScroll != null) listScroll.ScrollOffset = System.Numerics.Vector2.Zero;
+            panel.OpenPanel();
+            touchZone?.SetActive(true);
+            return;
+        }
+
+        panel.ClosePanel();
+        MissedNotifications = 0;
+        ClearItems();
+        touchZone?.SetActive(false);
+        if (clock == null) return;
+        // Another panel opened over the list (the settings, by Esc) pauses again on top of this
+        // pause; whatever ran before the list opened runs again now.
+        if (speedBeforeOpening != null) clock.PreviousButton = speedBeforeOpening;
+        speedBeforeOpening = null;
+        clock.TempPause(false);
+    }
+
+    /// <summary>The items now listed, newest first: (text, date).</summary>
+    public IReadOnlyList<(string Text, string Date)> Items()
+    {
+        var items = new List<(string, string)>();
+        if (notificationListGO == null) return items;
+        foreach (var item in notificationListGO.Children)
+        {
+            if (item.IsDestroyed) continue;
+            items.Add((item.Find("Text")?.GetComponent<Text>()?.Value ?? "", item.Find("DateText")?.GetComponent<Text>()?.Value ?? ""));
+        }
+        return items;
+    }
+
+    internal void AddNotification(string text)
+    {
+        shakeSequence?.Restart();
+        MissedNotifications += 1;
+        if (notificationTemplate != null && notificationListGO != null)
+        {
+            var item = notificationTemplate.Clone(notificationListGO, "Notification");
+            item.SetAsFirstSibling();
+            if (item.Find("Text")?.GetComponent<Text>() is { } label)
+            {
+                label.Value = text;
+                var measurer = Host?.Ui.TextMeasurer;
+                float height = measurer == null ? 0f : label.PreferredHeight(measurer, itemTextWidth) + ItemChrome;
+                item.Rect.SizeDelta = item.Rect.SizeDelta with { Y = Math.Clamp(height, MinItemHeight, MaxItemHeight) };
+            }
+
+            var date = TimeLine.Instance?.Date ?? new DateTime(2000, 1, 1);
+            SetChildText(item, "DateText", date.ToString("d", TextDisplayerFormat.currentDateCulture));
+            item.SetActive(true);
+        }
+
+        AudioController.Instance?.PlayAlert();
+    }
+
+    private void ClearItems()
+    {
+        if (notificationListGO == null) return;
+        for (int i = notificationListGO.Children.Count - 1; i >= 0; i--)
+            notificationListGO.Children[i].Destroy();
+    }
+
+    /// <summary>Four quarter-turns of the shake: to +10 degrees, back, to -10 degrees, back; kept and paused until needed.</summary>
+    private void BuildShake()
+    {
+        if (shakeTarget == null || Host == null) return;
+        var rt = shakeTarget;
+        var tweens = Host.Tweens;
+        float quarter = shakeDuration * 0.25f;
+        void Turn(float r) => rt.Rotation = r;
+        shakeSequence = tweens.Sequence()
+            .Append(tweens.FromTo(Turn, 0f, 10f, quarter).SetEase(rotationEase))
+            .Append(tweens.FromTo(Turn, 10f, 0f, quarter).SetEase(rotationEase))
+            .Append(tweens.FromTo(Turn, 0f, -10f, quarter).SetEase(rotationEase))
+            .Append(tweens.FromTo(Turn, -10f, 0f, quarter).SetEase(rotationEase))
+            .SetAutoKill(false)
+            .SetTarget(this);
+        shakeSequence.Pause();
+        // Each tween shows its start value as it is made; the bell rests upright until the first shake.
+        rt.Rotation = 0f;
+    }
+
+    private static string Resolve(LocalizedString text, string cpuName)
+    {
+        text.Arguments["cpuName"] = cpuName;
+        return text.GetLocalizedString();
+    }
+
+    private static void SetChildText(Node item, string name, string value)
+    {
+        if (item.Find(name)?.GetComponent<Text>() is { } text) text.Value = value;
+    }
 }

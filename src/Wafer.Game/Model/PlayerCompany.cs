@@ -44,7 +44,10 @@ public sealed class PlayerCompany : ICompany
         this.cpuNumberOfSalesInMonth = cpuNumberOfSalesInMonth;
         this.exclusiveSalesInMonth = exclusiveSalesInMonth;
         cpuSoldInYear = SalesHistory.Sum(this.cpuSoldByMonth);
-        ProduceEventManager.onCPUsBuilt.Subscribe(BuildCPUs, lifetime ?? GameSceneLifetime);
+        // A record hears production only while its scene lives: never one that outlives the game.
+        var owner = lifetime ?? GameSceneLifetime
+            ?? throw new InvalidOperationException("A player company record is made inside the game scene, which it lives as long as.");
+        ProduceEventManager.onCPUsBuilt.Subscribe(BuildCPUs, owner);
     }
 
     public string Name { get; }

@@ -22,9 +22,23 @@ public static partial class SaveController
     /// Stores a design's progress: 0 when it enters development, its progress each day, and 100 or
     /// more when it leaves (its entry is removed).
     /// </summary>
-    public static void SaveDevelopPosition(CPU cpu, float progress)
+    public static void SaveDevelopPosition(CPU cpu, float progress) => SaveDevelopPosition(cpu, progress, -1);
+
+    /// <summary>
+    /// Stores a design's progress, looking first at <paramref name="indexHint"/> (its place in the
+    /// order of entry, which is its index here as long as the entries are closed up): a day's
+    /// progress then costs one read and one write instead of a walk over every entry.
+    /// </summary>
+    public static void SaveDevelopPosition(CPU cpu, float progress, int indexHint)
     {
         var s = Store;
+        if (progress < DevelopmentDone && indexHint >= 0 && indexHint < ReadInt(DevCPUKey, 0)
+            && ReadString(Indexed(DevCPUNameKey, indexHint), "") == cpu.Name)
+        {
+            s.SetFloat(Indexed(DevProgressKey, indexHint), progress);
+            return;
+        }
+
         if (!s.HasKey(DevCPUKey))
         {
             if (progress >= DevelopmentDone) return;
@@ -63,7 +77,20 @@ public static partial class SaveController
         int n = ReadInt(DevCPUKey, 0);
         if (n <= 0) return positions;
         foreach (int i in FindDevelopEntries(n))
-            positions.Add(ReadDevelopCPU(i), ReadFloat(Indexed(DevProgressKey, i), 0f));
+        {
+            var cpu = ReadDevelopCPU(i);
+            float progress = ReadFloat(Indexed(DevProgressKey, i), 0f);
+            // A progress that is no number, or below 0, would never reach 100: the design starts over.
+            if (!float.IsFinite(progress) || progress < 0f)
+            {
+                WriteLog("Design \"" + cpu.Name + "\" in development: its progress " +
+                         progress.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is read as 0");
+                progress = 0f;
+            }
+
+            positions.Add(cpu, progress);
+        }
+
         return positions;
     }
 

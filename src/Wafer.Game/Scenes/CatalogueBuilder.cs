@@ -1,10 +1,198 @@
+using System.Numerics;
 using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
+using Wafer.Game.Design;
+using Wafer.Game.Services;
+using Wafer.Game.Ui;
+using Wafer.Game.Ui.Menu;
+using static Wafer.Game.Scenes.SceneKit;
 
 namespace Wafer.Game.Scenes;
 
-/// <summary>The catalogue of finished CPUs, shown in place of the production panel while it is open.</summary>
+/// <summary>
+/// The catalogue of finished CPUs, shown in place of the production panel while it is open: a card
+/// over the production tab with the title, apply and close, and the rows newest first; and the
+/// shared price panel that drops in over the whole screen. Node paths: ".../Catalogue/Area/Apply",
+/// ".../Catalogue/Area/Close", ".../Catalogue/Area/List/Rows/CPU&lt;index&gt;/Cells/PriceButton",
+/// "MainScene/Canvas/ChangePricePanel/Area/Card/Confirm".
+/// </summary>
 internal static class CatalogueBuilder
 {
+    public const float RowHeight = 56f;
+
     /// <summary>Builds the catalogue inside the production tab and returns what opens it (the select button's action).</summary>
-    public static Action Build(Node produceTab, Node producePanel) => static () => { };
+    public static Action Build(Node produceTab, Node producePanel)
+    {
+        var holder = produceTab.CreateChild("Catalogue");
+        holder.Rect.Stretch();
+        var texts = holder.AddComponent<LocalizedTexts>();
+        var list = holder.AddComponent<CPUList>();
+        list.producePanel = producePanel;
+
+        var areaImage = Box(holder, "Area", UiColors.Panel, 10);
+        areaImage.RaycastTarget = true;
+        var area = areaImage.Node;
+        area.Rect.Stretch(8, 8, 8, 8);
+        list.cpuListArea = area;
+
+        var title = texts.Bind(Label(area, "Title", "", 20, UiColors.Text), "catalogue.title");
+        title.Node.Rect.Place(TopLeft, new Vector2(600, 36), new Vector2(16, -10));
+        var (close, closeText) = TextButton(area, "Close", "", primary: false);
+        texts.Bind(closeText, "catalogue.close");
+        close.Node.Rect.Place(TopRight, new Vector2(130, 36), new Vector2(-12, -10));
+        close.AddListener(list.OnClose);
+        var (apply, applyText) = TextButton(area, "Apply", "", primary: true);
+        texts.Bind(applyText, "catalogue.apply");
+        apply.Node.Rect.Place(TopRight, new Vector2(150, 36), new Vector2(-154, -10));
+        apply.AddListener(list.OnApplyButton);
+        apply.Interactable = false;
+        list.applyButton = apply;
+
+        var scrollNode = area.CreateChild("List");
+        scrollNode.Rect.Stretch(12, 12, 12, 56);
+        var scroll = scrollNode.AddComponent<ScrollView>();
+        var rows = scrollNode.CreateChild("Rows");
+        rows.Rect.AnchorMin = new Vector2(0f, 1f);
+        rows.Rect.AnchorMax = new Vector2(1f, 1f);
+        rows.Rect.Pivot = new Vector2(0.5f, 1f);
+        rows.Rect.SizeDelta = Vector2.Zero;
+        rows.Rect.AnchoredPosition = Vector2.Zero;
+        rows.AddComponent(new ListLayout { Spacing = 8, FitHeight = true, Padding = new Padding(0, 0, 10, 0) });
+        scroll.Content = rows;
+        list.rowsParent = rows;
+        list.rowsScroll = scroll;
+        list.rowTemplate = BuildRow;
+        area.SetActive(false);
+
+        BuildPricePanel(CanvasOf(produceTab), list);
+        return list.OnSelectCPUButton;
+    }
+
+    /// <summary>
+    /// One row, 56 high: a check mark when selected, the name, the figures each under its caption,
+    /// and the price button at the right. The whole row is the select button; the texts let the
+    /// pointer through to it. Rows are made afresh each time the catalogue opens, so their captions
+    /// are read in the language chosen at that moment.
+    /// </summary>
+    private static Node BuildRow()
+    {
+        var row = new Node("Row");
+        row.Rect.SizeDelta = new Vector2(0, RowHeight);
+        var r = row.AddComponent<CPUListRow>();
+        // Everything the row shows lies in one holder, which the list hides while the row is scrolled out of view.
+        var cells = row.CreateChild("Cells");
+        cells.Rect.Stretch();
+        r.cells = cells;
+
+        var select = cells.CreateChild("SelectButton");
+        select.Rect.Stretch();
+        r.selectButton = select.AddComponent<Button>();
+
+        var mark = Box(cells, "SelectedMark", UiColors.Primary);
+        mark.Shape = ImageShape.Outline;
+        mark.Radius = 8;
+        mark.RaycastTarget = false;
+        mark.Node.Rect.Stretch();
+        var check = Box(mark.Node, "Check", UiColors.Primary);
+        check.Shape = ImageShape.Icon;
+        check.Icon = IconKind.Check;
+        check.RaycastTarget = false;
+        check.Node.Rect.Place(Left, new Vector2(18, 18), new Vector2(10, 0));
+        mark.Node.SetActive(false);
+        r.selectedMark = mark.Node;
+
+        var nameCell = cells.CreateChild("NameCell");
+        nameCell.AddComponent<Mask>();
+        nameCell.Rect.Place(Left, new Vector2(140, RowHeight), new Vector2(34, 0));
+        r.nameText = Label(nameCell, "CPUNameText", "", 16, UiColors.Text);
+        r.nameText.Node.Rect.Stretch();
+
+        r.indexText = Label(cells, "IndexText", "", 14, UiColors.MutedText);
+        r.indexText.Node.SetActive(false);
+
+        float x = 182;
+        (_, r.costValueText) = Cell(cells, true, "CostText", "catalogue.unitCost", "CostValueText", 96, ref x);
+        (_, r.priceValueText) = Cell(cells, true, "PriceText", "catalogue.price", "PriceValueText", 96, ref x);
+        (_, r.interestValueText) = Cell(cells, true, "InterestText", "catalogue.interest", "InterestValueText", 80, ref x);
+        (_, r.frequencyValueText) = Cell(cells, true, "FrequencyText", "catalogue.frequency", "FrequencyValueText", 100, ref x);
+        (_, r.lithographyValueText) = Cell(cells, true, "LithographyText", "catalogue.lithography", "LithographyValueText", 72, ref x);
+        (_, r.threadsValueText) = Cell(cells, true, "ThreadsText", "catalogue.threads", "ThreadsValueText", 62, ref x);
+        (r.l1Text, r.l1ValueText) = Cell(cells, false, "L1Text", "L1", "L1ValueText", 76, ref x);
+        (r.l2Text, r.l2ValueText) = Cell(cells, false, "L2Text", "L2", "L2ValueText", 76, ref x);
+        (r.l3Text, r.l3ValueText) = Cell(cells, false, "L3Text", "L3", "L3ValueText", 60, ref x);
+        (r.tdpCaptionText, r.tdpText) = Cell(cells, false, "TDPCaptionText", "TDP", "TDPText", 110, ref x);
+
+        var (price, priceText) = TextButton(cells, "PriceButton", GameLocalization.Get("catalogue.changePrice"), primary: false);
+        price.Colors = SelectableColors.Primary;
+        priceText.FontSize = 14;
+        price.Node.Rect.Place(Right, new Vector2(150, 32), new Vector2(-10, 0));
+        r.openChangePricePanelButton = price;
+        return row;
+    }
+
+    /// <summary>A muted caption over a figure; the caption is a string-table key when <paramref name="localized"/>, otherwise a fixed word.</summary>
+    private static (Text Caption, Text Value) Cell(Node cells, bool localized, string captionName, string caption,
+        string valueName, float width, ref float x)
+    {
+        var captionText = Label(cells, captionName, localized ? GameLocalization.Get(caption) : caption, 14, UiColors.MutedText);
+        captionText.Node.Rect.Place(TopLeft, new Vector2(width, 18), new Vector2(x, -6));
+        var value = Label(cells, valueName, "", 16, UiColors.Text);
+        value.Node.Rect.Place(new Vector2(0f, 0f), new Vector2(width, 22), new Vector2(x, 6));
+        x += width + 6;
+        return (captionText, value);
+    }
+
+    /// <summary>The price panel, shared by every row: the CPU it is for, its unit cost, the price slider and its value, cancel and confirm.</summary>
+    private static void BuildPricePanel(Node canvas, CPUList list)
+    {
+        var holder = canvas.CreateChild("ChangePricePanel");
+        holder.Rect.Stretch();
+        var texts = holder.AddComponent<LocalizedTexts>();
+        var (area, backdrop, card) = MainMenuScene.Dialog(holder, "Area", new Vector2(540, 250));
+
+        var titleCell = card.Node.CreateChild("TitleCell");
+        titleCell.AddComponent<Mask>();
+        titleCell.Rect.Place(new Vector2(0.5f, 1f), new Vector2(492, 32), new Vector2(0, -20), new Vector2(0.5f, 1f));
+        var title = Label(titleCell, "Title", "", 20, UiColors.Text, TextAlign.Center);
+        title.Node.Rect.Stretch();
+        list.changePriceTitleText = title;
+
+        var unitCost = Label(card.Node, "UnitCost", "", 16, UiColors.MutedText, TextAlign.Center);
+        unitCost.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(492, 24), new Vector2(0, -58), new Vector2(0.5f, 1f));
+        list.changePriceUnitCostText = unitCost;
+
+        var sliderNode = card.Node.CreateChild("Slider");
+        sliderNode.Rect.Place(TopLeft, new Vector2(340, 24), new Vector2(32, -110));
+        var slider = sliderNode.AddComponent<Slider>();
+        slider.MinValue = 1f;
+        list.changePriceSlider = slider;
+        var value = Label(card.Node, "NewPrice", "", 20, UiColors.Text, TextAlign.Right);
+        value.Node.Rect.Place(TopRight, new Vector2(136, 32), new Vector2(-32, -106));
+        list.newPriceText = value;
+
+        var (cancel, cancelText) = TextButton(card.Node, "Cancel", "", primary: false);
+        texts.Bind(cancelText, "catalogue.pricePanel.cancel");
+        cancel.Node.Rect.Place(new Vector2(0.5f, 0f), new Vector2(200, 40), new Vector2(-110, 24), new Vector2(0.5f, 0f));
+        var (confirm, confirmText) = TextButton(card.Node, "Confirm", "", primary: true);
+        texts.Bind(confirmText, "catalogue.pricePanel.confirm");
+        confirm.Node.Rect.Place(new Vector2(0.5f, 0f), new Vector2(200, 40), new Vector2(110, 24), new Vector2(0.5f, 0f));
+        list.confirmNewPriceButton = confirm;
+
+        var panel = holder.AddComponent(new SlidingPanel
+        {
+            panelArea = area, panelRT = card.Node.Rect, imagesToDisappear = [backdrop],
+            isAppearing = true, isDisappearing = true,
+        });
+        cancel.AddListener(() => panel.ClosePanel(0.2f));
+        list.changePriceSlidingPanel = panel;
+        list.changePriceCard = card.Node;
+    }
+
+    /// <summary>The canvas the tab lies on, so the price panel's backdrop covers the whole screen.</summary>
+    private static Node CanvasOf(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n.GetComponent<Canvas>() != null) return n;
+        return node;
+    }
 }

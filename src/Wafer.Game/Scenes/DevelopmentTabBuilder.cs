@@ -1,9 +1,215 @@
+using System.Numerics;
 using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
+using Wafer.Game.Design;
+using Wafer.Game.Services;
+using Wafer.Game.Simulation;
+using Wafer.Game.Ui;
+using Wafer.Game.Ui.Menu;
+using static Wafer.Game.Scenes.SceneKit;
 
 namespace Wafer.Game.Scenes;
 
 /// <summary>The development tab: the design panel on the left and the designs in development on the right.</summary>
 internal static class DevelopmentTabBuilder
 {
-    public static void Build(Node tab) => TabPlaceholder.Build(tab, "tabs.develop");
+    private const float RowStep = 52;
+    private const float ColumnWidth = 344;
+    private const float RowHeight = 40;
+
+    public static void Build(Node tab)
+    {
+        // The controllers are made before the tabs but wake after them: they are found in the scene.
+        var controllers = tab.Scene?.Find("Controllers");
+        var company = controllers?.GetComponent<PlayerCompanyController>() ?? PlayerCompanyController.Instance;
+        var list = controllers?.GetComponent<DevelopList>() ?? DevelopList.developList;
+        var texts = tab.AddComponent<LocalizedTexts>();
+        BuildDesignPanel(tab, texts, company);
+        BuildDevelopmentList(tab, texts, list);
+    }
+
+    private static void BuildDesignPanel(Node tab, LocalizedTexts texts, PlayerCompanyController? company)
+    {
+        var card = Box(tab, "Design", UiColors.Card, 10).Node;
+        card.Rect.AnchorMin = new Vector2(0f, 0f);
+        card.Rect.AnchorMax = new Vector2(0.6f, 1f);
+        card.Rect.OffsetMin = new Vector2(16, 16);
+        card.Rect.OffsetMax = new Vector2(-8, -16);
+
+        var title = texts.Bind(Label(card, "Title", "", 20, UiColors.Text), "develop.design.title");
+        title.Node.Rect.Place(TopLeft, new Vector2(400, 28), new Vector2(16, -14), TopLeft);
+
+        var panel = new DevelopPanel { playerCompanyController = company };
+
+        var nameRow = Row(card, "Name", 16, -52, 2 * ColumnWidth + 24);
+        texts.Bind(Caption(nameRow, 120), "develop.design.name");
+        var nameNode = nameRow.CreateChild("Input");
+        nameNode.Rect.Place(Left, new Vector2(2 * ColumnWidth + 24 - 128, 40), new Vector2(128, 0), Left);
+        panel.inputCPUNameText = nameNode.AddComponent<InputField>();
+        panel.inputCPUNameText.Color = UiColors.Panel;
+        texts.BindPlaceholder(panel.inputCPUNameText, "develop.design.namePlaceholder");
+
+        // Left column: the six parameters on the research ladders.
+        float x = 16, y = -104;
+        (panel.frequencySlider, panel.cpuFrequencyCountText) = SliderRow(card, texts, "Frequency", "develop.design.frequency", x, ref y, 1, 1);
+        (panel.coresSlider, panel.cpuThreadsCountText) = SliderRow(card, texts, "Cores", "develop.design.cores", x, ref y, 0, 0);
+        (panel.lithographySlider, panel.lithographyValueText) = SliderRow(card, texts, "Lithography", "develop.design.lithography", x, ref y, 0, 0);
+        (panel.l1Slider, panel.l1CacheValueText) = SliderRow(card, texts, "L1", "develop.design.l1", x, ref y, 0, 0);
+        (panel.l2Slider, panel.l2CacheValueText) = SliderRow(card, texts, "L2", "develop.design.l2", x, ref y, 0, 0);
+        (panel.l3Slider, panel.l3CacheValueText) = SliderRow(card, texts, "L3", "develop.design.l3", x, ref y, 0, 0);
+        panel.l3CacheArea = panel.l3Slider.Node.Parent;
+
+        // Right column: the two technologies, the figures, the price and the create button.
+        x = 16 + ColumnWidth + 24;
+        y = -104;
+        (panel.hyperThreadingToggle, panel.hyperThreadingLockedText) = ToggleRow(card, texts, "HyperThreading", "develop.design.hyperThreading", x, ref y);
+        (panel.turboBoostToggle, panel.turboBoostLockedText) = ToggleRow(card, texts, "TurboBoost", "develop.design.turboBoost", x, ref y);
+
+        var costRow = Row(card, "CostPerUnit", x, y, ColumnWidth);
+        texts.Bind(Caption(costRow, 200), "develop.design.costPerUnit");
+        panel.costPerUnitValueText = Label(costRow, "Value", "", 16, UiColors.Text, TextAlign.Right);
+        panel.costPerUnitValueText.Node.Rect.Place(Right, new Vector2(136, RowHeight), Vector2.Zero, Right);
+        y -= RowStep;
+
+        var tdpRow = Row(card, "Tdp", x, y, ColumnWidth);
+        panel.tdpText = Label(tdpRow, "Value", "", 16, UiColors.Text);
+        panel.tdpText.Node.Rect.Place(Left, new Vector2(150, RowHeight), Vector2.Zero, Left);
+        panel.tdpWordText = Label(tdpRow, "Word", "", 16, UiColors.Text, TextAlign.Right);
+        panel.tdpWordText.Node.Rect.Place(Right, new Vector2(180, RowHeight), Vector2.Zero, Right);
+        y -= RowStep;
+
+        var priceRow = Row(card, "Price", x, y, ColumnWidth);
+        texts.Bind(Caption(priceRow, 150), "develop.design.price");
+        var priceNode = priceRow.CreateChild("Input");
+        priceNode.Rect.Place(Right, new Vector2(ColumnWidth - 160, 40), Vector2.Zero, Right);
+        panel.cpuPriceText = priceNode.AddComponent<InputField>();
+        panel.cpuPriceText.Color = UiColors.Panel;
+        y -= RowStep;
+
+        var priceSliderRow = Row(card, "PriceSlider", x, y, ColumnWidth);
+        var priceSliderNode = priceSliderRow.CreateChild("Slider");
+        priceSliderNode.Rect.Stretch();
+        panel.priceSlider = priceSliderNode.AddComponent<Slider>();
+        panel.priceSlider.MinValue = 1;
+
+        var (create, createCaption) = TextButton(card, "Create", "", primary: true);
+        texts.Bind(createCaption, "develop.design.create");
+        create.Node.Rect.Place(new Vector2(1f, 0f), new Vector2(220, 40), new Vector2(-16, 20), new Vector2(1f, 0f));
+        panel.createCPUButton = create;
+
+        tab.AddComponent(panel);
+    }
+
+    private static void BuildDevelopmentList(Node tab, LocalizedTexts texts, DevelopList? list)
+    {
+        var card = Box(tab, "Development", UiColors.Card, 10).Node;
+        card.Rect.AnchorMin = new Vector2(0.6f, 0f);
+        card.Rect.AnchorMax = new Vector2(1f, 1f);
+        card.Rect.OffsetMin = new Vector2(8, 16);
+        card.Rect.OffsetMax = new Vector2(-16, -16);
+
+        var title = texts.Bind(Label(card, "Title", "", 20, UiColors.Text), "develop.list.title");
+        title.Node.Rect.Place(TopLeft, new Vector2(240, 28), new Vector2(16, -14), TopLeft);
+        var count = Label(card, "Count", "", 14, UiColors.MutedText, TextAlign.Right);
+        count.Node.Rect.Place(TopRight, new Vector2(180, 28), new Vector2(-16, -14), TopRight);
+
+        var viewNode = card.CreateChild("Rows");
+        viewNode.Rect.Stretch(8, 12, 8, 52);
+        var view = viewNode.AddComponent<ScrollView>();
+        var content = viewNode.CreateChild("Content");
+        content.Rect.AnchorMin = new Vector2(0f, 1f);
+        content.Rect.AnchorMax = new Vector2(1f, 1f);
+        content.Rect.Pivot = new Vector2(0f, 1f);
+        content.Rect.SizeDelta = Vector2.Zero;
+        content.Rect.AnchoredPosition = Vector2.Zero;
+        content.AddComponent(new ListLayout { FitHeight = true, Spacing = 6, Padding = new Padding(8, 4, 12, 4) });
+        view.Content = content;
+
+        if (list == null) return;
+        list.listContent = content;
+        list.itemTemplate = CreateRow;
+        void ShowCount()
+        {
+            int n = list.developPositions.Count;
+            count.Value = n == 0
+                ? GameLocalization.Get("develop.list.empty")
+                : GameLocalization.Service?.GetString("develop.list.count", new Dictionary<string, object?> { ["count"] = n })
+                  ?? n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        list.rowsChanged = ShowCount;
+        GameLocalization.Service?.LocaleChanged.Subscribe(_ => ShowCount(), list);
+    }
+
+    /// <summary>One row: the name over the progress bar with its percentage, and the cancel button on the right.</summary>
+    private static DevelopPosition CreateRow(Node content)
+    {
+        var row = Box(content, "Row", UiColors.Panel, 8).Node;
+        row.Rect.SizeDelta = new Vector2(0, 60);
+        var name = Label(row, "Name", "", 16, UiColors.Text);
+        name.Node.Rect.Stretch(12, 30, 56, 6);
+
+        var track = Box(row, "Bar", UiColors.Line, 4);
+        track.Node.Rect.Stretch(12, 13, 112, 37);
+        var fill = Box(track.Node, "Fill", UiColors.Primary, 4);
+        fill.Node.Rect.Stretch();
+        fill.RaycastTarget = false;
+        var percent = Label(row, "Percent", "", 14, UiColors.MutedText, TextAlign.Right);
+        percent.Node.Rect.Place(new Vector2(1f, 0f), new Vector2(52, 24), new Vector2(-56, 6), new Vector2(1f, 0f));
+
+        var cancel = IconButton(row, "Cancel", IconKind.Close, 36);
+        cancel.Node.Rect.Place(Right, new Vector2(36, 36), new Vector2(-10, 0), Right);
+        var tip = cancel.Node.AddComponent<Tooltip>();
+        tip.Text = GameLocalization.Get("develop.list.cancel");
+
+        var bar = row.AddComponent(new ProgressBar { mask = fill, progressText = percent, animate = false });
+        var position = row.AddComponent(new DevelopPosition { positionName = name, progressBar = bar, destroyButton = cancel });
+        GameLocalization.Service?.LocaleChanged.Subscribe(_ => tip.Text = GameLocalization.Get("develop.list.cancel"), position);
+        return position;
+    }
+
+    private static Node Row(Node card, string name, float x, float y, float width)
+    {
+        var row = card.CreateChild(name);
+        row.Rect.Place(TopLeft, new Vector2(width, RowHeight), new Vector2(x, y), TopLeft);
+        return row;
+    }
+
+    private static Text Caption(Node row, float width)
+    {
+        var caption = Label(row, "Caption", "", 14, UiColors.MutedText);
+        caption.Node.Rect.Place(Left, new Vector2(width, RowHeight), Vector2.Zero, Left);
+        return caption;
+    }
+
+    private static (Slider slider, Text value) SliderRow(Node card, LocalizedTexts texts, string name, string key, float x,
+        ref float y, float min, float value)
+    {
+        var row = Row(card, name, x, y, ColumnWidth);
+        y -= RowStep;
+        texts.Bind(Caption(row, 116), key);
+        var node = row.CreateChild("Slider");
+        node.Rect.Place(Left, new Vector2(ColumnWidth - 116 - 84, 24), new Vector2(116, 0), Left);
+        var slider = node.AddComponent<Slider>();
+        slider.WholeNumbers = true;
+        slider.MaxValue = Math.Max(min, 0);
+        slider.MinValue = min;
+        slider.SetValueWithoutNotify(value);
+        var text = Label(row, "Value", "", 14, UiColors.Text, TextAlign.Right);
+        text.Node.Rect.Place(Right, new Vector2(80, RowHeight), Vector2.Zero, Right);
+        return (slider, text);
+    }
+
+    private static (Toggle toggle, Text locked) ToggleRow(Node card, LocalizedTexts texts, string name, string key, float x, ref float y)
+    {
+        var row = Row(card, name, x, y, ColumnWidth);
+        y -= RowStep;
+        texts.Bind(Caption(row, 170), key);
+        var node = row.CreateChild("Toggle");
+        node.Rect.Place(Left, new Vector2(Toggle.SwitchWidth, Toggle.SwitchHeight), new Vector2(176, 0), Left);
+        var toggle = node.AddComponent<Toggle>();
+        var locked = texts.Bind(Label(row, "Locked", "", 14, UiColors.MutedText, TextAlign.Right), "develop.design.locked");
+        locked.Node.Rect.Place(Right, new Vector2(ColumnWidth - 176 - Toggle.SwitchWidth - 30, RowHeight), Vector2.Zero, Right);
+        return (toggle, locked);
+    }
 }

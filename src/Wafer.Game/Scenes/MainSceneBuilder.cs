@@ -80,8 +80,9 @@ public static class MainSceneBuilder
         DebtPanelBuilder.Build(canvasNode, debt);
 
         TutorialManager? tutorial = null;
-        bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false)
-            || news.IsShown || (tutorial != null && (tutorial.IsRunning || tutorial.skipTutorialPanel.IsShown));
+        bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false) || news.IsShown
+            || CPUList.AnyOpen || (GameNotifications.Instance?.IsListOpen ?? false)
+            || (tutorial != null && (tutorial.IsRunning || tutorial.skipTutorialPanel.IsShown));
         var settings = IngameSettingsBuilder.Build(canvasNode, OtherModalOpen);
         keys.IsModalOpen = () => OtherModalOpen() || settings.IsOpen;
         AdBannerBuilder.Build(canvasNode, debt, settings, keys);

@@ -1,10 +1,115 @@
+using System.Numerics;
 using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
+using Wafer.Game.Design;
+using Wafer.Game.Ui;
+using Wafer.Game.Ui.Menu;
+using static Wafer.Game.Scenes.SceneKit;
 
 namespace Wafer.Game.Scenes;
 
-/// <summary>The bell in the top bar with its unread counter and the drop-down list of announcements.</summary>
+/// <summary>
+/// The bell in the top bar with its unread counter and the drop-down list of announcements. Node
+/// paths: "MainScene/Canvas/TopBar/Notifications" (the bell), "MainScene/Canvas/NotificationsFeed/TouchZone",
+/// "MainScene/Canvas/NotificationsFeed/Anchor/Panel/Content/List/Items".
+/// </summary>
 internal static class NotificationsButtonBuilder
 {
+    public const float ListSide = 400f;
+    private const float ButtonSize = 40f;
+    private const float ItemPadding = 12f;
+    private const float ScrollbarRoom = 10f;
+
     /// <summary>The bell sits in the top bar at <paramref name="rightOffset"/> from the right edge; its list opens under the bar.</summary>
-    public static void Build(Node canvas, Node topBar, float rightOffset) { }
+    public static void Build(Node canvas, Node topBar, float rightOffset)
+    {
+        var feed = canvas.Scene?.Root.GetComponentInChildren<GameNotifications>()
+                   ?? canvas.AddComponent<GameNotifications>();
+        var texts = topBar.GetComponent<LocalizedTexts>() ?? topBar.AddComponent<LocalizedTexts>();
+
+        var bell = IconButton(topBar, "Notifications", IconKind.Bell, ButtonSize);
+        bell.Node.Rect.Place(Right, new Vector2(ButtonSize, ButtonSize), new Vector2(rightOffset, 0));
+        texts.BindTooltip(bell.Node, "tooltip.notifications");
+        feed.notificationsButton = bell;
+        feed.shakeTarget = bell.Node.Child("Icon")!.Rect;
+
+        var badge = Box(bell.Node, "Badge", UiColors.Negative, 10);
+        badge.RaycastTarget = false;
+        badge.Node.Rect.Place(TopRight, new Vector2(32, 20), new Vector2(10, 8));
+        var count = Label(badge.Node, "Count", "0", 14, UiColors.Text, TextAlign.Center);
+        count.Node.Rect.Stretch();
+        feed.countBadge = badge.Node;
+        feed.notificationsCountText = count;
+
+        var root = canvas.CreateChild("NotificationsFeed");
+        root.Rect.Stretch();
+
+        // Anywhere outside the open list closes it, the bell included.
+        var zone = root.CreateChild("TouchZone");
+        zone.Rect.Stretch();
+        var zoneButton = zone.AddComponent<Button>();
+        zoneButton.Look = ButtonLook.None;
+        zoneButton.Focusable = false;
+        zoneButton.AddListener(feed.ButtonTap);
+        zone.SetActive(false);
+        feed.touchZone = zone;
+
+        // The list grows down and to the left from the bell's lower right corner, just under the bar.
+        var anchor = root.CreateChild("Anchor");
+        anchor.Rect.Place(TopRight, Vector2.Zero, new Vector2(rightOffset, -TopBarBuilder.Height - 4));
+        var panelNode = anchor.CreateChild("Panel");
+        panelNode.AddComponent<Mask>();
+        var content = Box(panelNode, "Content", UiColors.Panel, 10);
+        content.RaycastTarget = true;
+        var title = texts.Bind(Label(content.Node, "Title", "", 16, UiColors.Text), "notifications.title");
+        title.Node.Rect.Place(TopLeft, new Vector2(ListSide - 32, 28), new Vector2(16, -10));
+
+        var scrollNode = content.Node.CreateChild("List");
+        scrollNode.Rect.Stretch(8, 8, 8, 44);
+        var scroll = scrollNode.AddComponent<ScrollView>();
+        var items = scrollNode.CreateChild("Items");
+        items.Rect.AnchorMin = new Vector2(0f, 1f);
+        items.Rect.AnchorMax = new Vector2(1f, 1f);
+        items.Rect.Pivot = new Vector2(0.5f, 1f);
+        items.Rect.SizeDelta = Vector2.Zero;
+        items.Rect.AnchoredPosition = Vector2.Zero;
+        items.AddComponent(new ListLayout { Spacing = 8, FitHeight = true, Padding = new Padding(0, 0, ScrollbarRoom, 0) });
+        scroll.Content = items;
+
+        feed.panel = panelNode.AddComponent(new ExpandablePanel
+        {
+            expandDuration = 0.25f,
+            expandSize = ListSide / 1280f,
+            expandToLeft = true,
+            contentRT = content.Node.Rect,
+            easeOpening = Engine.Tweening.Ease.OutQuad,
+            easeClosing = Engine.Tweening.Ease.InQuad,
+        });
+        feed.panelContent = content.Node;
+        feed.notificationListGO = items;
+        feed.listScroll = scroll;
+        feed.notificationTemplate = ItemTemplate();
+        feed.itemTextWidth = ListSide - 16 - ScrollbarRoom - 2 * ItemPadding;
+        content.Node.SetActive(false);
+    }
+
+    /// <summary>An announcement: its text over its date, on a card.</summary>
+    private static Node ItemTemplate()
+    {
+        var item = new Node("Notification");
+        item.Rect.SizeDelta = new Vector2(0, GameNotifications.MinItemHeight);
+        var card = item.AddComponent<Image>();
+        card.Color = UiColors.Card;
+        card.Shape = ImageShape.RoundedRect;
+        card.Radius = 8;
+        card.RaycastTarget = false;
+        item.AddComponent<Mask>();
+        var text = Label(item, "Text", "", 16, UiColors.Text);
+        text.Wrap = true;
+        text.VerticalAlign = TextVerticalAlign.Top;
+        text.Node.Rect.Stretch(ItemPadding, 28, ItemPadding, 8);
+        var date = Label(item, "DateText", "", 14, UiColors.MutedText);
+        date.Node.Rect.Place(new Vector2(0f, 0f), new Vector2(160, 20), new Vector2(ItemPadding, 6));
+        return item;
+    }
 }

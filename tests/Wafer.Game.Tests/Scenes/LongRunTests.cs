@@ -1,3 +1,4 @@
+using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
@@ -11,6 +12,9 @@ public sealed class LongRunTests : IDisposable
     private readonly GameTestHost game = new();
     private readonly List<string> problems = new();
     private readonly Random random = new(2000);
+    private readonly Random designer = new(7);
+    private int created;
+    private int cancelled;
     private int designs;
     private int loans;
     private int researchBought;
@@ -38,9 +42,11 @@ public sealed class LongRunTests : IDisposable
             game.Reload();
 
             Assert.Equal(before, Fingerprint());
+            Assert.Equal(game.Development.developPositions.Count, game.Store.GetInt("devCPU", 0));
             Assert.Equal(storeBefore, game.Store.Keys.ToDictionary(k => k, game.Store.Raw));
         }
 
+        Assert.True(created > 3 && cancelled > 0, $"{created} designs created, {cancelled} cancelled");
         Assert.Empty(problems);
     }
 
@@ -58,6 +64,8 @@ public sealed class LongRunTests : IDisposable
         CheckInvariants();
         Assert.True(game.Company.playerCompany.CPUSold > 0f, "the scripted player never sold anything");
         Assert.True(loans > 10, $"only {loans} loans were offered");
+        Assert.True(created > 20 && cancelled > 5, $"{created} designs created, {cancelled} cancelled");
+        Assert.Contains(game.Company.GetCPUList(), c => c.Name.StartsWith("Design ", StringComparison.Ordinal));
         Assert.True(researchBought > 20, $"only {researchBought} research levels were bought");
         foreach (var key in game.Store.Keys)
             if (game.Store.Raw(key) is float f)
@@ -73,10 +81,41 @@ public sealed class LongRunTests : IDisposable
         game.Host.Clock.MaxFrameDelta = TimeLine.FastSecondsPerDay;
         var date = game.Clock.Date;
         game.Host.Step(TimeLine.FastSecondsPerDay);
-        if (game.Clock.Date != date && game.Clock.Date.Day == 1)
+        if (game.Clock.Date == date) return;
+        if (game.Clock.Date.Day == 1)
         {
             Decide();
             BuyResearch();
+        }
+
+        if (game.Clock.Date.Day is 1 or 11 or 21) Design();
+    }
+
+    /// <summary>Now and then a new design through the panel, with any setting and sometimes a price typed badly; now and then a cancellation.</summary>
+    private void Design()
+    {
+        var panel = DevelopPanel.developPanel!;
+        var list = DevelopList.developList!;
+        if (designer.Next(2) == 0)
+        {
+            panel.UpdateButtons();
+            foreach (var slider in new[] { panel.frequencySlider!, panel.coresSlider!, panel.lithographySlider!, panel.l1Slider!,
+                         panel.l2Slider!, panel.l3Slider!, panel.priceSlider! })
+                slider.Value = slider.MinValue + (float)designer.NextDouble() * (slider.MaxValue - slider.MinValue);
+            panel.hyperThreadingToggle!.IsOn = designer.Next(2) == 0;
+            string[] typed = ["", "abc", "-5", "1e40", "NaN", "$900", "12 345"];
+            panel.cpuPriceText!.Text = typed[designer.Next(typed.Length)];
+            panel.cpuPriceText.OnEndEdit.Invoke(panel.cpuPriceText.Text);
+            panel.inputCPUNameText!.Text = "Design " + created;
+            int before = list.developPositions.Count;
+            panel.CreateCPU();
+            if (list.developPositions.Count > before) created++;
+        }
+
+        if (list.developPositions.Count > 0 && designer.Next(6) == 0)
+        {
+            list.DeletePosition(list.developPositions.GetAt(designer.Next(list.developPositions.Count)).Key.Name);
+            cancelled++;
         }
     }
 
@@ -131,6 +170,13 @@ public sealed class LongRunTests : IDisposable
     /// <summary>Borrows when a loan is offered; an overdue debt is settled the way an ad reward does it.</summary>
     private void SettleOpenPanels()
     {
+        for (int guard = 0; guard < 10 && game.Banner.IsShown; guard++)
+        {
+            game.Host.Advance(0.3);
+            game.Banner.OnNotificationEnd();
+            game.Host.Advance(0.3);
+        }
+
         var debt = game.Debt;
         for (int guard = 0; guard < 10 && debt.debtPanel!.IsShown; guard++)
         {

@@ -121,9 +121,8 @@ public sealed class GameTestHost : IDisposable
     {
         if (Host.Scenes.ActiveScene != null) Host.Scenes.LoadScene(EmptySceneName);
         App.Audio.Node.Destroy();
-        PlayerCompany.GameSceneLifetime = null;
         SaveController.LoadSceneHook = null;
         GameLocalization.Service = null;
-        EconomyContext.Reset();
+        GameStatics.Reset();
     }
 }

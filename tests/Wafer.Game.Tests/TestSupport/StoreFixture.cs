@@ -18,21 +18,16 @@ public abstract class StoreFixture : IDisposable
         SaveController.Store = Store;
         SaveController.Log = LogLines.Add;
         SaveController.LoadSceneHook = null;
-        EconomyContext.Reset();
+        GameStatics.Reset();
         PlayerCompany.GameSceneLifetime = Scene;
-        PlayerCompany.UpdateCPUSoldHook = null;
-        PlayerCompany.UpdateCPUProducedHook = null;
     }
 
     public void Dispose()
     {
         Scene.End();
-        PlayerCompany.GameSceneLifetime = null;
-        PlayerCompany.UpdateCPUSoldHook = null;
-        PlayerCompany.UpdateCPUProducedHook = null;
         SaveController.Log = null;
         SaveController.LoadSceneHook = null;
-        EconomyContext.Reset();
+        GameStatics.Reset();
         GC.SuppressFinalize(this);
     }
 }

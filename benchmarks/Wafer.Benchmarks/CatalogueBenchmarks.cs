@@ -1,0 +1,73 @@
+using BenchmarkDotNet.Attributes;
+using Wafer.Engine;
+using Wafer.Engine.Storage;
+using Wafer.Engine.Ui;
+using Wafer.Game;
+using Wafer.Game.Model;
+using Wafer.Game.Scenes;
+using Wafer.Game.Simulation;
+
+namespace Wafer.Benchmarks;
+
+/// <summary>
+/// The catalogue of a late-game company with 200 CPUs: one frame of the game's own work while it
+/// is open (engine step, layout, draw-list build; target at most 0.5 ms), and opening and closing
+/// it (building and destroying the 200 rows).
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class CatalogueBenchmarks
+{
+    private GameHost host = null!;
+    private Action open = null!;
+    private Wafer.Game.Design.CPUList list = null!;
+    private readonly DrawList drawList = new();
+
+    /// <summary>Whether the catalogue is open during the frame benchmark (closed: the same scene without it, for comparison).</summary>
+    [Params(true, false)]
+    public bool CatalogueOpen { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new GameHost();
+        host.Log.KeepHistory = false;
+        GameApp.Setup(host, new PreferencesStore(), new GameAppOptions { SynthesizeMusic = false });
+        host.Scenes.LoadScene(GameApp.MainSceneName);
+        host.Step(1.0 / 60);
+
+        var company = PlayerCompanyController.Instance!;
+        var random = new Random(11);
+        for (int i = 0; i < 200; i++)
+            company.AddCPU(new CPU("Catalogue CPU " + i, 1000 + 100 * random.Next(0, 80), 1 << random.Next(0, 6),
+                200f + random.Next(0, 2500), 180 - random.Next(0, 170), 16 << random.Next(0, 4), 256 * random.Next(0, 3),
+                random.Next(0, 3) * 16, random.Next(0, 2), random.Next(0, 2)));
+
+        var canvas = host.Scenes.ActiveScene!.Find("Canvas")!;
+        var tab = canvas.CreateChild("ProduceTab");
+        tab.Rect.Stretch(0, 72, 0, 64);
+        var producePanel = tab.CreateChild("ProducePanel");
+        open = CatalogueBuilder.Build(tab, producePanel);
+        host.Step(1.0 / 60);
+        list = tab.Find("Catalogue")!.GetComponent<Wafer.Game.Design.CPUList>()!;
+        if (CatalogueOpen) open();
+        host.Step(1.0 / 60);
+    }
+
+    [Benchmark]
+    public int FrameWithTheCatalogueOpen()
+    {
+        host.Step(1.0 / 60);
+        host.Ui.BuildDrawList(drawList);
+        return drawList.Count;
+    }
+
+    [Benchmark]
+    public int OpenAndCloseTheCatalogue()
+    {
+        open();
+        list.OnClose();
+        host.Step(1.0 / 60);
+        return list.cpuGoList.Count;
+    }
+}

@@ -1,0 +1,124 @@
+using Wafer.Game.Design;
+using Wafer.Game.Simulation;
+using Wafer.Game.Tests.TestSupport;
+using Wafer.Game.Ui.Tabs;
+
+namespace Wafer.Game.Tests.Catalogue;
+
+public sealed class NotificationsTests : IDisposable
+{
+    private const string Bell = "Canvas/TopBar/Notifications";
+    private const string Items = "Canvas/NotificationsFeed/Anchor/Panel/Content/List/Items";
+
+    private readonly GameTestHost game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private GameNotifications Feed => GameNotifications.Instance!;
+
+    private string Count => Feed.notificationsCountText!.Value;
+
+    private TabSwiper Tabs()
+    {
+        if (TabSwiper.Instance is { } swiper) return swiper;
+        var node = game.Host.Scenes.ActiveScene!.CreateNode("Tabs");
+        node.AddComponent<TabSwiper>();
+        return TabSwiper.Instance!;
+    }
+
+    [Fact]
+    public void TheCounterReads99PlusFromTheHundredthAndTheBellWaitsForSomethingToRead()
+    {
+        Assert.Equal("0", Count);
+        Assert.False(Feed.notificationsButton!.Interactable);
+        for (int i = 1; i <= 99; i++) Feed.CPUDeveloped("CPU " + i);
+        Assert.Equal("99", Count);
+        Assert.True(Feed.notificationsButton.Interactable);
+        Feed.ProductionCompleted("CPU 100");
+        Assert.Equal("99+", Count);
+        Assert.Equal(100, Feed.MissedNotifications);
+        Assert.Equal("The production order of CPU 100 is complete.", Feed.Items()[0].Text);
+    }
+
+    [Theory]
+    [InlineData(Tab.develop, true, false)]
+    [InlineData(Tab.produce, false, true)]
+    [InlineData(Tab.main, false, false)]
+    public void AnAnnouncementAboutTheShownTabIsDroppedWithoutAShake(Tab shown, bool developDropped, bool productionDropped)
+    {
+        Tabs().currentTab = (int)shown;
+        var bell = game.Find(Bell + "/Icon").Rect;
+
+        Feed.CPUDeveloped("Alpha");
+        game.Host.Advance(0.05);
+        Assert.Equal(developDropped, bell.Rotation == 0f);
+        game.Host.Advance(0.3);
+        Feed.ProductionCompleted("Beta");
+
+        int expected = (developDropped ? 0 : 1) + (productionDropped ? 0 : 1);
+        Assert.Equal(expected, Feed.MissedNotifications);
+        Assert.Equal(expected, Feed.Items().Count);
+        Assert.Equal(0f, bell.Rotation);
+    }
+
+    [Fact]
+    public void TheOpenListPausesTheClockShowsTheNewestFirstAndClosingEmptiesItAndRunsOn()
+    {
+        game.StartAt(new DateTime(2003, 3, 1));
+        game.Clock.OnFastPLayButton();
+        Feed.CPUDeveloped("Alpha");
+        Feed.CPUDeveloped("Beta");
+
+        game.Click(Bell);
+        Assert.True(game.Clock.IsPaused);
+        Assert.Equal([("Beta has finished development and joined the catalogue.", "01.03.2003"),
+            ("Alpha has finished development and joined the catalogue.", "01.03.2003")], Feed.Items());
+        game.Click(Bell);
+        game.Host.Advance(0.3);
+        Assert.True(Feed.panel!.IsOpen);
+        Assert.True(game.Clock.IsPaused);
+
+        game.Click(Bell);
+        Assert.Equal("0", Count);
+        Assert.False(Feed.notificationsButton!.Interactable);
+        Assert.Empty(game.Find(Items).Children);
+        Assert.Equal(TimeLine.FastSecondsPerDay, game.Clock.SecondsPerDay);
+        game.Host.Advance(0.3);
+        Assert.False(Feed.IsListOpen);
+    }
+
+    [Fact]
+    public void APausedGameStaysPausedAfterTheListAndAClickOutsideClosesIt()
+    {
+        Feed.CPUDeveloped("Alpha");
+        game.Click(Bell);
+        game.Host.Advance(0.3);
+        game.Click("Canvas/NotificationsFeed/TouchZone");
+        game.Host.Advance(0.3);
+        Assert.False(Feed.IsListOpen);
+        Assert.True(game.Clock.IsPaused);
+        game.Clock.TempPause(false);
+        Assert.True(game.Clock.IsPaused);
+    }
+
+    [Fact]
+    public void TheSettingsOpenedOverTheListDoNotLoseTheSpeedToReturnToAndEscClosesTheList()
+    {
+        game.Clock.OnPlayButton();
+        Feed.CPUDeveloped("Alpha");
+        game.Click(Bell);
+        game.Host.Advance(0.3);
+        var settings = game.Find("Canvas").GetComponent<Wafer.Game.Ui.Menu.IngameSettings>()!;
+        settings.Open();
+        game.Host.Advance(0.3);
+        settings.Close();
+        game.Host.Advance(0.3);
+        Assert.True(game.Clock.IsPaused);
+
+        game.Host.Ui.Driver.Press(Wafer.Engine.Ui.Key.Escape);
+        game.Host.Step(1.0 / 60);
+        Assert.False(settings.IsOpen);
+        Assert.False(Feed.panel!.IsOpen && !Feed.panel.IsOpeningOrClosing);
+        Assert.Equal(TimeLine.PlaySecondsPerDay, game.Clock.SecondsPerDay);
+    }
+}

@@ -1,0 +1,240 @@
+using Wafer.Engine.Ui;
+using Wafer.Game.Design;
+using Wafer.Game.Model;
+using Wafer.Game.Tests.TestSupport;
+
+namespace Wafer.Game.Tests.Design;
+
+public sealed class DevelopPanelTests : IDisposable
+{
+    private readonly GameTestHost game = new();
+    private readonly DevelopmentTab tab;
+
+    public DevelopPanelTests() => tab = new DevelopmentTab(game);
+
+    public void Dispose()
+    {
+        tab.Dispose();
+        game.Dispose();
+    }
+
+    private DevelopPanel Panel => tab.Panel;
+
+    [Theory]
+    [InlineData(1f, 100, "100 MHz")]
+    [InlineData(15f, 1500, "1500 MHz")]
+    [InlineData(20f, 2000, "2000 MHz")]
+    [InlineData(21f, 2100, "2.10 GHz")]
+    [InlineData(21.9f, 2100, "2.10 GHz")]
+    [InlineData(200f, 20000, "20.00 GHz")]
+    public void FrequencyMovesInStepsOf100MHzAndReadsInGHzAbove2000(float v, int mhz, string text)
+    {
+        Assert.Equal(mhz, DevelopPanel.FrequencyFor(v));
+        Assert.Equal(text, DevelopPanel.FrequencyText(mhz));
+    }
+
+    [Theory]
+    // slider value, cores, lithography, L1, L2, L3
+    [InlineData(-1f, 1, 250, 8, 0, 0)]
+    [InlineData(0f, 1, 250, 8, 0, 0)]
+    [InlineData(1f, 2, 180, 16, 64, 1)]
+    [InlineData(2f, 4, 130, 32, 128, 2)]
+    [InlineData(3.7f, 6, 90, 64, 256, 4)]
+    [InlineData(99f, 198, 1, 256, 2048, 2048)]
+    public void TheOtherSlidersFollowTheirLaddersWithCoresInTwosAndAZeroStepForL2AndL3(float v, int cores,
+        int lithography, int l1, int l2, int l3)
+    {
+        Assert.Equal(cores, DevelopPanel.CoresFor(v));
+        Assert.Equal(lithography, DevelopPanel.LithographyFor(v));
+        Assert.Equal(l1, DevelopPanel.L1For(v));
+        Assert.Equal(l2, DevelopPanel.L2For(v));
+        Assert.Equal(l3, DevelopPanel.L3For(v));
+    }
+
+    [Fact]
+    public void ANewGameOffersOnlyTheFirstRungsAndResearchOpensTheRest()
+    {
+        Assert.Equal(4f, Panel.frequencySlider!.MaxValue);
+        foreach (var s in new[] { Panel.coresSlider!, Panel.lithographySlider!, Panel.l1Slider! })
+            Assert.Equal((0f, -1f, false), (s.MaxValue, s.MinValue, s.Interactable));
+        Assert.Equal(("1", "250 nm", "8 KB", "0 KB"), (Panel.cpuThreadsCountText!.Value, Panel.lithographyValueText!.Value,
+            Panel.l1CacheValueText!.Value, Panel.l2CacheValueText!.Value));
+        Assert.Equal(1f, Panel.l2Slider!.MaxValue);
+        Assert.False(Panel.l3CacheArea!.ActiveSelf);
+        Assert.True(Panel.hyperThreadingToggle!.Locked && Panel.turboBoostToggle!.Locked);
+        Assert.True(Panel.hyperThreadingLockedText!.Node.ActiveSelf);
+
+        // A locked toggle cannot be switched by the player.
+        Panel.hyperThreadingToggle.OnPointerClick(new PointerEventData());
+        Assert.False(Panel.hyperThreadingToggle.IsOn);
+
+        var r = game.Research;
+        r.MaxFrequency = 2150;
+        r.MaxCores = 6;
+        r.MinLithography = 130;
+        r.MaxL1 = 32;
+        r.MaxL2 = 128;
+        r.MaxL3 = 2;
+        r.HyperThreading = 1;
+        r.TurboBoost = 1;
+        tab.Open();
+
+        Slider[] sliders = [Panel.frequencySlider, Panel.coresSlider!, Panel.lithographySlider!, Panel.l1Slider!, Panel.l2Slider!, Panel.l3Slider!];
+        Assert.Equal([21f, 3f, 2f, 2f, 2f, 2f], sliders.Select(s => s.MaxValue));
+        Assert.True(Panel.coresSlider!.Interactable);
+        Assert.Equal(0f, Panel.coresSlider.MinValue);
+        Assert.True(Panel.l3CacheArea.ActiveSelf);
+        Assert.Equal("0 MB", Panel.l3CacheValueText!.Value);
+        Assert.False(Panel.hyperThreadingToggle.Locked || Panel.turboBoostToggle.Locked);
+        Assert.False(Panel.hyperThreadingLockedText.Node.ActiveSelf);
+
+        Panel.frequencySlider.Value = 21;
+        Panel.coresSlider.Value = 3;
+        Panel.l3Slider!.Value = 2;
+        Panel.hyperThreadingToggle.IsOn = true;
+        Assert.Equal(("2.10 GHz", "6", "2 MB"), (Panel.cpuFrequencyCountText!.Value, Panel.cpuThreadsCountText.Value,
+            Panel.l3CacheValueText.Value));
+        var d = Panel.ReadDesign();
+        Assert.Equal((2100, 6, 2, 1), (d.Frequency, d.Cores, d.L3, d.HyperThreading));
+    }
+
+    [Fact]
+    public void TheUnitCostSetsThePriceRangeAndFollowsTheYear()
+    {
+        Assert.Equal("$319", Panel.costPerUnitValueText!.Value);
+        Panel.frequencySlider!.Value = 4;
+        Assert.Equal("$379", Panel.costPerUnitValueText!.Value);
+        Assert.Equal(1512f, Panel.priceSlider!.MaxValue);
+        Assert.Equal(378.67f, Panel.CostPerUnit(), 2);
+
+        // At the new year the ratio grows: the cost falls, the price range shrinks and the price with it.
+        game.StartAt(new DateTime(2000, 12, 31));
+        var panel = DevelopPanel.developPanel!;
+        panel.frequencySlider!.Value = 4;
+        panel.priceSlider!.Value = 1512;
+        game.Clock.OnPlayButton();
+        game.Days(1);
+        Assert.Equal(2001, game.Clock.Date.Year);
+        float cost = panel.CostPerUnit();
+        Assert.True(cost < 378f, $"cost {cost}");
+        Assert.Equal(DevelopPanel.MoneyText(cost), panel.costPerUnitValueText!.Value);
+        Assert.Equal(4f * MathF.Truncate(cost), panel.priceSlider.MaxValue);
+        Assert.Equal(panel.priceSlider.MaxValue, panel.priceSlider.Value);
+        Assert.Equal(DevelopPanel.MoneyText(panel.priceSlider.Value), panel.cpuPriceText!.Text);
+    }
+
+    [Theory]
+    [InlineData(90, "green", "develop.tdp.cool")]
+    [InlineData(91, "yellow", "develop.tdp.warm")]
+    [InlineData(125, "yellow", "develop.tdp.warm")]
+    [InlineData(126, "red", "develop.tdp.hot")]
+    public void TheTdpReadsInThreeColoursAndAWord(int tdp, string colour, string word)
+    {
+        var expected = colour switch { "green" => Panel.greenColor, "yellow" => Panel.yellowColor, _ => Panel.redColor };
+        Assert.Equal(expected, Panel.TdpColor(tdp));
+        Assert.Equal(word, DevelopPanel.TdpWordKey(tdp));
+    }
+
+    [Fact]
+    public void TheTdpTextAndItsColourFollowTheDesign()
+    {
+        Assert.Equal("TDP: 11 W", Panel.tdpText!.Value);
+        game.Research.MaxFrequency = 20000;
+        tab.Open();
+        Panel.frequencySlider!.Value = 200;
+        Assert.Equal("TDP: 302 W", Panel.tdpText.Value);
+        game.Host.Advance(DevelopPanel.TdpColorDuration + 0.05);
+        Assert.Equal(Panel.redColor, Panel.tdpText.Color);
+        Assert.Equal("hot", Panel.tdpWordText!.Value);
+    }
+
+    [Fact]
+    public void CreationRefusesInItsOrderAndTakesAValidDesignAtZero()
+    {
+        game.Company.AddCPU(new CPU("Alpha", 400, 1, 500f, 250, 8, 0, 0, 0, 0));
+        Panel.frequencySlider!.Value = 4;
+        var b = game.Banner;
+        Assert.Equal(b.incorrectCPUPriceNotification, tab.Create("", "abc"));
+        Assert.Equal(b.emptyCPUNameNotification, tab.Create("", "$500"));
+        Assert.Equal(b.sameCPUNameNotification, tab.Create("Alpha"));
+        game.Company.ResearchStaff = 0;
+        Assert.Equal(b.noStaffNotification, tab.Create("alpha"));
+        Assert.Empty(tab.List.developPositions);
+
+        game.Company.ResearchStaff = 10;
+        Assert.Null(tab.Create("alpha"));
+        var (cpu, progress) = Assert.Single(tab.List.developPositions);
+        Assert.Equal(("alpha", 0f, 500f, 400), (cpu.Name, progress, cpu.Price, cpu.Frequency));
+        // The panel keeps the name, so pressing create again meets the design in development.
+        tab.DismissBanner();
+        Panel.CreateCPU();
+        Assert.Equal(b.sameCPUNameInDevelopmentNotification, tab.Banners[^1]);
+        Assert.Null(tab.Create(" "));
+        Assert.Equal(2, tab.List.developPositions.Count);
+        Assert.All(new[] { b.incorrectCPUPriceNotification, b.emptyCPUNameNotification, b.sameCPUNameNotification,
+            b.sameCPUNameInDevelopmentNotification, b.noStaffNotification }, m => Assert.False(string.IsNullOrEmpty(m)));
+    }
+
+    [Theory]
+    [InlineData("", false, 0f)]
+    [InlineData("abc", false, 0f)]
+    [InlineData("NaN", false, 0f)]
+    [InlineData("∞", false, 0f)]
+    [InlineData("1e40", false, 0f)]
+    [InlineData("$1 512", true, 1512f)]
+    [InlineData(" 1512.5 ", true, 1512.5f)]
+    [InlineData("-5", true, 0f)]
+    [InlineData("(12)", true, 0f)]
+    [InlineData("99999999999", true, CPU.MaxPrice)]
+    public void APriceTextIsReadAsMoneyAndHeldToTheCpuBounds(string text, bool reads, float price)
+    {
+        Assert.Equal(reads, DevelopPanel.TryReadPrice(text, out float read));
+        Assert.Equal(price, read);
+    }
+
+    [Theory]
+    [InlineData("abc", "$700")]
+    [InlineData("", "$700")]
+    [InlineData("NaN", "$700")]
+    [InlineData("1e40", "$700")]
+    [InlineData("-5", "$1")]
+    [InlineData("$1 000", "$1 000")]
+    [InlineData("5000000", "$1 512")]
+    public void ATypedPriceMovesTheSliderWithinItsRangeOrGivesWayToTheSlidersPrice(string typed, string shown)
+    {
+        Panel.frequencySlider!.Value = 4;
+        Panel.priceSlider!.Value = 700;
+        var field = Panel.cpuPriceText!;
+        field.Text = typed;
+        field.OnSubmit.Invoke(field.Text);
+        Assert.Equal(shown, field.Text);
+        Assert.True(DevelopPanel.TryReadPrice(field.Text, out float price));
+        Assert.Equal(price, Panel.priceSlider.Value, 0.5f);
+    }
+
+    [Fact]
+    public void AnyNameIsHeldToTheLimitAndARefusalBannerLetsTheClockRunAgain()
+    {
+        var field = Panel.inputCPUNameText!;
+        field.OnPaste(new string('ж', 10_000) + "\u0000\n\u001b");
+        Assert.Equal(DevelopPanel.NameLimit, field.Text.Length);
+        field.Text = "";
+        field.OnPaste("处理器\t\u0007X\r\n1");
+        Assert.Equal("处理器X1", field.Text);
+
+        game.Company.ResearchStaff = 5;
+        Assert.Null(tab.Create(field.Text));
+        Assert.Equal("处理器X1", Assert.Single(tab.List.developPositions).Key.Name);
+
+        game.Clock.OnPlayButton();
+        Assert.NotNull(tab.Create("", "NaN"));
+        Assert.True(game.Clock.IsPaused);
+        // More presses in the same frame raise no second banner.
+        Panel.CreateCPU();
+        Panel.CreateCPU();
+        Assert.Single(tab.Banners);
+        tab.DismissBanner();
+        Assert.False(game.Banner.IsShown);
+        Assert.False(game.Clock.IsPaused);
+    }
+}
