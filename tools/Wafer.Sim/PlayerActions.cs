@@ -1,4 +1,7 @@
+using Wafer.Engine.Ui;
+using Wafer.Game.Design;
 using Wafer.Game.Model;
+using Wafer.Game.Ui;
 using Wafer.Game.Production;
 using Wafer.Game.Research;
 using Wafer.Game.Simulation;
@@ -104,15 +107,41 @@ public static class PlayerActions
         for (int c = 2; c <= maxCores; c += 2) yield return c;
     }
 
-    /// <summary>Puts a design into development, as the design panel's create button does.</summary>
+    /// <summary>
+    /// Sets the design panel to <paramref name="design"/> (its sliders, switches, price and name)
+    /// and presses create; true when the design entered development. A refusal's banner is
+    /// dismissed with its OK button.
+    /// </summary>
     public static bool StartDesign(SimGame game, CPU design)
     {
-        var list = game.Development;
-        if (list == null || game.Company.ResearchStaff <= 0) return false;
-        if (game.Company.GetCPUList().Any(c => c.Name == design.Name)) return false;
-        if (list.developPositions.Keys.Any(c => c.Name == design.Name)) return false;
-        list.UpdateDevelopDict(design, 0f);
-        return true;
+        var panel = DevelopPanel.developPanel;
+        if (panel == null) return false;
+        // Opening the tab applies the research limits to the controls.
+        panel.UpdateButtons();
+        Set(panel.frequencySlider, design.Frequency / DevelopPanel.frequencyStep);
+        Set(panel.coresSlider, design.Cores <= 1 ? 0 : design.Cores / 2);
+        Set(panel.lithographySlider, Array.IndexOf(ResearchLadders.architectLithographs, design.Lithography));
+        Set(panel.l1Slider, Array.IndexOf(ResearchLadders.cacheL1, design.L1PerCore));
+        Set(panel.l2Slider, design.L2PerCore == 0 ? 0 : Array.IndexOf(ResearchLadders.cacheL2, design.L2PerCore) + 1);
+        Set(panel.l3Slider, design.L3 == 0 ? 0 : Array.IndexOf(ResearchLadders.cacheL3, design.L3) + 1);
+        if (panel.hyperThreadingToggle is { Locked: false } ht) ht.IsOn = design.HyperThreading != 0;
+        if (panel.turboBoostToggle is { Locked: false } tb) tb.IsOn = design.TurboBoost != 0;
+        if (panel.cpuPriceText != null)
+        {
+            panel.cpuPriceText.Text = DevelopPanel.MoneyText(design.Price);
+            panel.PriceTyped(panel.cpuPriceText.Text);
+        }
+
+        if (panel.inputCPUNameText != null) panel.inputCPUNameText.Text = design.Name;
+        int before = DesignsInDevelopment(game);
+        panel.CreateCPU();
+        if (Notification.Instance is { IsShown: true } banner) banner.OnNotificationEnd();
+        return DesignsInDevelopment(game) > before;
+    }
+
+    private static void Set(Slider? slider, int value)
+    {
+        if (slider != null && value >= 0) slider.Value = value;
     }
 
     /// <summary>Designs in development now.</summary>
