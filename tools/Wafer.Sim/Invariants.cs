@@ -66,9 +66,12 @@ public static class Invariants
             positions += amount;
         }
 
-        Require(stock.stockSize >= -1f, $"the stock size is {F(stock.stockSize)}");
-        Require(Math.Abs(positions - stock.stockSize) <= Math.Max(1.0, positions) * 1e-3,
-            $"the stock size {F(stock.stockSize)} is not the sum of its positions {positions.ToString("R", CultureInfo.InvariantCulture)}");
+        // The stock size is a single-precision running sum: past 2^24 units its steps round, so
+        // it may drift from its positions by a few units per million of the space it has used.
+        double drift = Math.Max(1.0, Math.Max(positions, stock.stockCapacity) * 1e-5);
+        Require(stock.stockSize >= -drift, $"the stock size is {F(stock.stockSize)}");
+        Require(Math.Abs(positions - stock.stockSize) <= drift,
+            $"the stock size {F(stock.stockSize)} is not the sum of its positions {positions.ToString("R", CultureInfo.InvariantCulture)} (capacity {F(stock.stockCapacity)})");
         Require(stock.stockSize <= stock.stockCapacity * 1.0001f + 1f,
             $"the stock size {F(stock.stockSize)} is over its capacity {F(stock.stockCapacity)}");
         Require(production.SpareCapacity >= 0f && production.SpareCapacity <= production.ProductionCapacity * 1.0001f + 1f,

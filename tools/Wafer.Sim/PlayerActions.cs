@@ -94,10 +94,47 @@ public static class PlayerActions
         }
 
         var design = new CPU(name, best, bestCores, 0f, lithography, r.MaxL1, r.MaxL2, r.MaxL3, r.HyperThreading, r.TurboBoost);
-        float demand = game.Company.CPUPowerConsumersDemand;
-        float strength = demand > 0f ? MathF.Max(1f, design.Power / demand) : 1f;
-        design.Price = MathF.Round(1.8f * design.DevelopmentPrice * strength);
+        design.Price = FullInterestPrice(game, design);
         return design;
+    }
+
+    /// <summary>
+    /// The price of a design this year: 1.8 times its unit cost, more for a design stronger than the
+    /// consumers demand, so its interest is whole when its power meets the demand.
+    /// </summary>
+    public static float FullInterestPrice(SimGame game, CPU cpu)
+    {
+        float cost = cpu.DevelopmentPrice;
+        float demand = game.Company.CPUPowerConsumersDemand;
+        float strength = demand > 0f ? cpu.Power / demand : 1f;
+        return MathF.Round(1.8f * cost * MathF.Max(1f, strength));
+    }
+
+    /// <summary>Reprices every design in stock to its full-interest price through the catalogue's price panel operation.</summary>
+    public static void RepriceStock(SimGame game)
+    {
+        var company = game.Company;
+        foreach (var cpu in game.Stock.stockPositions.Keys.ToList())
+        {
+            float price = FullInterestPrice(game, cpu);
+            if (price != cpu.Price) company.ChangeCPUPrice(cpu, price);
+        }
+    }
+
+    /// <summary>
+    /// Scraps the stock of every design but the newest whose interest fell under
+    /// <paramref name="minimumInterest"/>, through the stock row's delete button; returns the positions scrapped.
+    /// </summary>
+    public static int ScrapStaleStock(SimGame game, float minimumInterest)
+    {
+        var catalogue = game.Company.GetCPUList();
+        var newest = catalogue.Count > 0 ? catalogue[^1] : null;
+        var stale = game.Stock.stockPositions.Keys
+            .Where(cpu => cpu != newest && cpu.CalculateInterest() < minimumInterest)
+            .Select(cpu => cpu.Name)
+            .ToList();
+        foreach (string name in stale) StockEventManager.DeletePosition(name);
+        return stale.Count;
     }
 
     /// <summary>Core counts the design panel offers: one, then every even count up to the limit.</summary>
@@ -147,14 +184,34 @@ public static class PlayerActions
     /// <summary>Designs in development now.</summary>
     public static int DesignsInDevelopment(SimGame game) => game.Development?.developPositions.Count ?? 0;
 
-    /// <summary>The price of one small factory now.</summary>
-    public static float SmallFactoryPrice(SimGame game) => 900000f * game.Clock.LightTimeRatio;
+    /// <summary>The price of one factory of a size now.</summary>
+    public static float FactoryPrice(SimGame game, Factory size) => size switch
+    {
+        Factory.SmallFactory => 900000f,
+        Factory.MediumFactory => 40000000f,
+        Factory.LargeFactory => 700000000f,
+        _ => float.PositiveInfinity,
+    } * game.Clock.LightTimeRatio;
+
+    /// <summary>The monthly upkeep one factory of a size adds now: its staff's wages and a share of its price.</summary>
+    public static float FactoryUpkeep(SimGame game, Factory size)
+    {
+        float t = game.Clock.TimeRatio * 0.5f;
+        float l = game.Clock.LightTimeRatio;
+        return size switch
+        {
+            Factory.SmallFactory => t * 75 * 800f + l * 900000f / 220f,
+            Factory.MediumFactory => t * 1250 * 800f + l * 40000000f / 220f,
+            Factory.LargeFactory => t * 15000 * 800f + l * 700000000f / 220f,
+            _ => float.PositiveInfinity,
+        };
+    }
 
     /// <summary>Buys factories of a size when the balance covers them.</summary>
     public static bool BuyFactories(SimGame game, Factory size, int count)
     {
         if (count <= 0) return false;
-        float price = FactoryPrice(size) * game.Clock.LightTimeRatio * count;
+        float price = FactoryPrice(game, size) * count;
         var company = game.Company;
         if (!(company.Balance >= price)) return false;
         game.Production.BuildFactory(size, count);
@@ -163,25 +220,22 @@ public static class PlayerActions
         return true;
     }
 
-    private static float FactoryPrice(Factory size) => size switch
+    /// <summary>The price of one warehouse of a size now.</summary>
+    public static float WarehousePrice(SimGame game, Warehouse size) => size switch
     {
-        Factory.SmallFactory => 900000f,
-        Factory.MediumFactory => 40000000f,
-        Factory.LargeFactory => 700000000f,
+        Warehouse.Small => 90000f,
+        Warehouse.Large => 70000000f,
         _ => float.PositiveInfinity,
-    };
+    } * game.Clock.LightTimeRatio;
 
-    /// <summary>The price of one small warehouse now.</summary>
-    public static float SmallWarehousePrice(SimGame game) => 90000f * game.Clock.LightTimeRatio;
-
-    /// <summary>Buys small warehouses when the balance covers them.</summary>
-    public static bool BuyWarehouses(SimGame game, int count)
+    /// <summary>Buys warehouses of a size when the balance covers them.</summary>
+    public static bool BuyWarehouses(SimGame game, Warehouse size, int count)
     {
-        float price = SmallWarehousePrice(game) * count;
+        float price = WarehousePrice(game, size) * count;
         var company = game.Company;
         if (count <= 0 || !(company.Balance >= price)) return false;
         var stock = game.Stock;
-        stock.StockCapacity = stock.stockCapacity + (float)((long)count * (int)Warehouse.Small);
+        stock.StockCapacity = stock.stockCapacity + (float)((long)count * (int)size);
         company.Balance -= price;
         company.ExpensesThisMonth += price;
         return true;

@@ -14,6 +14,12 @@ if (options.Help)
     return 0;
 }
 
+if (options.ListStrategies)
+{
+    foreach (string name in Strategies.Names) Console.WriteLine(name);
+    return 0;
+}
+
 bool headerWritten = false;
 var result = SimRunner.Run(options, row =>
 {

@@ -19,6 +19,9 @@ public sealed record SimOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print the strategies' names, one a line, and play nothing.</summary>
+    public bool ListStrategies { get; init; }
+
     public static string Usage =>
         "Plays Wafer without a window and prints a row for every game year.\n\n" +
         "Usage: Wafer.Sim [--years N] [--seed N] [--strategy NAME] [--csv]\n\n" +
@@ -27,6 +30,7 @@ public sealed record SimOptions
         $"  --strategy NAME  how the company is run (default {Strategies.Balanced.Name}):\n" +
         string.Concat(Strategies.All.Select(s => $"                     {s.Name,-14} {s.Description}\n")) +
         "  --csv            the rows as comma-separated values\n" +
+        "  --list-strategies  the strategies' names, one a line\n" +
         "  --help           this text\n\n" +
         "Exit codes: 0 the run kept every figure sound, 1 a figure broke or the game failed, 2 bad arguments.";
 
@@ -51,6 +55,9 @@ public sealed record SimOptions
             {
                 case "--help" or "-h" or "-?":
                     options = options with { Help = true };
+                    break;
+                case "--list-strategies":
+                    options = options with { ListStrategies = true };
                     break;
                 case "--csv":
                     options = options with { Csv = true };

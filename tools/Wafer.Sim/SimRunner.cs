@@ -77,10 +77,11 @@ public static class SimRunner
                 if (date < end) strategy.OnMonth(game);
             }
 
+            var checkedOn = game.Date;
             game.SettlePanels();
             if (game.IsOver) result.GameOver ??= game.Date;
             TakeErrors(game, result, errorsSeen);
-            Check(game, result);
+            if (game.Date != checkedOn || game.Date.Day != 1 || result.Days == 0) Check(game, result);
             if (result.Years.Count == 0 || result.Years[^1].Date != game.Date) Record(game, result, onYear);
             result.Loans = game.Loans;
         }

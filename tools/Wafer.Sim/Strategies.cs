@@ -94,6 +94,8 @@ internal class MassProducerStrategy : Strategy
     public override void OnMonth(SimGame game)
     {
         var company = game.Company;
+        PlayerActions.RepriceStock(game);
+        PlayerActions.ScrapStaleStock(game, 0.5f);
         Invest(game);
         Produce(game);
         var candidate = PlayerActions.BestDesign(game, $"{NamePrefix} {designs + 1}");
@@ -102,9 +104,8 @@ internal class MassProducerStrategy : Strategy
 
         // Staff: the design team while there is a design to make, researchers on top, all within
         // what the balance pays for the reserve's months next to the upkeep.
-        float upkeep = company.GetMaintenanceInfo();
         float perHead = PlayerActions.Salaries(game, 1);
-        long affordable = perHead > 0f ? (long)MathF.Max(0f, (company.Balance / ReserveMonths - upkeep) / perHead) : 0;
+        long affordable = perHead > 0f ? (long)MathF.Max(0f, company.Balance / ReserveMonths / perHead) : 0;
         long want = ResearchRunwayMonths > 0 ? ResearcherStrategy.Runway(game, ResearchRunwayMonths) : 0;
         if (designing || better) want = Math.Max(want, DesignTeam(candidate.Power));
         PlayerActions.SetStaff(game, Math.Min(want, affordable));
@@ -126,34 +127,44 @@ internal class MassProducerStrategy : Strategy
     }
 
     /// <summary>
-    /// Puts money beyond the reserve into whichever limits the production: stock space when the
-    /// factories could fill more than there is room for, factories otherwise.
+    /// Puts money beyond the reserve into whichever limits the sales: stock space when it holds
+    /// less than two orders of the factories, factories (the biggest the budget buys, as their
+    /// upkeep per unit is the lowest) when the market took nearly all they made last month.
     /// </summary>
     private void Invest(SimGame game)
     {
         var company = game.Company;
         if (company.GetCPUList().Count == 0) return;
         float monthly = company.GetMaintenanceInfo() + PlayerActions.Salaries(game, company.ResearchStaff);
-        float budget = (company.Balance - ReserveMonths * monthly) * InvestShare;
         var production = game.Production;
-        float factory = PlayerActions.SmallFactoryPrice(game);
-        float warehouse = PlayerActions.SmallWarehousePrice(game);
-        if (!(budget > MathF.Min(factory, warehouse))) return;
-        // Growth waits for a month in profit, once the first factory stands.
-        if (production.GetFactoriesInfo() > 0 && !(company.ProfitLastMonth > 0f)) return;
-
-        // Each small factory fills a tenth of a small warehouse per order.
-        float room = game.Stock.stockCapacity;
         float output = production.ProductionCapacity;
-        if (output >= room * 0.5f)
+        bool first = production.GetFactoriesInfo() == 0;
+        // The first factory is what starts the income: it only keeps two months' costs back.
+        float budget = first ? company.Balance - 2f * monthly : (company.Balance - ReserveMonths * monthly) * InvestShare;
+        if (!(budget > 0f)) return;
+
+        if (!first && game.Stock.stockCapacity < 2f * output)
         {
-            int count = (int)MathF.Min(1000f, budget / warehouse);
-            PlayerActions.BuyWarehouses(game, count);
+            var size = PlayerActions.WarehousePrice(game, Warehouse.Large) <= budget ? Warehouse.Large : Warehouse.Small;
+            PlayerActions.BuyWarehouses(game, size, (int)MathF.Min(100f, budget / PlayerActions.WarehousePrice(game, size)));
+            return;
         }
-        else
+
+        // Growth waits for a month in profit that sold nearly all the factories made, once the first factory stands.
+        if (!first && !(company.ProfitLastMonth > 0f && company.playerCompany.CPUSoldLastMonth >= 0.8f * output)) return;
+        var newest = company.GetCPUList()[^1];
+        float margin = newest.Price - newest.DevelopmentPrice;
+        foreach (var factory in new[] { Factory.LargeFactory, Factory.MediumFactory, Factory.SmallFactory })
         {
-            int count = (int)MathF.Min(1000f, budget / factory);
-            PlayerActions.BuyFactories(game, Factory.SmallFactory, count);
+            float price = PlayerActions.FactoryPrice(game, factory);
+            // A factory whose upkeep per unit it makes eats most of a unit's margin is not worth it.
+            if (!first && PlayerActions.FactoryUpkeep(game, factory) / (int)factory * 2f > margin) continue;
+            // The new upkeep may take at most half of last month's profit.
+            float count = first ? 1f : MathF.Min(100f, MathF.Min(budget / price,
+                0.5f * company.ProfitLastMonth / PlayerActions.FactoryUpkeep(game, factory)));
+            if (price > budget || count < 1f) continue;
+            PlayerActions.BuyFactories(game, factory, (int)count);
+            return;
         }
     }
 
@@ -164,8 +175,8 @@ internal class MassProducerStrategy : Strategy
         var catalogue = company.GetCPUList();
         if (catalogue.Count == 0) return;
         float monthly = company.GetMaintenanceInfo() + PlayerActions.Salaries(game, company.ResearchStaff);
-        // Production is what earns: it keeps only two months' costs back.
-        PlayerActions.Order(game, catalogue.Count - 1, game.Production.SpareCapacity, company.Balance - 2f * monthly);
+        // Production is what earns: it keeps only a month's costs back.
+        PlayerActions.Order(game, catalogue.Count - 1, game.Production.SpareCapacity, company.Balance - monthly);
     }
 }
 
