@@ -193,11 +193,14 @@ public static class PlayerActions
         _ => float.PositiveInfinity,
     } * game.Clock.LightTimeRatio;
 
-    /// <summary>The monthly upkeep one factory of a size adds now: its staff's wages and a share of its price.</summary>
-    public static float FactoryUpkeep(SimGame game, Factory size)
+    /// <summary>
+    /// The monthly upkeep one factory of a size adds: its staff's wages and a share of its price,
+    /// now or with the time ratios scaled by <paramref name="ratioScale"/> (years ahead).
+    /// </summary>
+    public static float FactoryUpkeep(SimGame game, Factory size, float ratioScale = 1f)
     {
-        float t = game.Clock.TimeRatio * 0.5f;
-        float l = game.Clock.LightTimeRatio;
+        float t = game.Clock.TimeRatio * ratioScale * 0.5f;
+        float l = game.Clock.LightTimeRatio * ratioScale;
         return size switch
         {
             Factory.SmallFactory => t * 75 * 800f + l * 900000f / 220f,

@@ -35,10 +35,12 @@ var result = SimRunner.Run(options, row =>
 // The summary goes to the error stream so the rows alone can be piped into a file.
 var inv = CultureInfo.InvariantCulture;
 double seconds = result.Elapsed.TotalSeconds;
+double playing = (result.Elapsed - result.SetupElapsed).TotalSeconds;
 double years = result.Days / 365.2425;
 Console.Error.WriteLine(string.Create(inv,
-    $"wafer-sim: {options.Strategy}, seed {options.Seed}: {result.Days} days ({years:F1} years) in {seconds:F2} s, " +
-    $"{(seconds > 0 ? years / seconds : 0):F0} years/s; {result.Loans} loans"));
+    $"wafer-sim: {options.Strategy}, seed {options.Seed}: {result.Days} days ({years:F1} years) in {seconds:F2} s " +
+    $"({result.SetupElapsed.TotalSeconds:F2} s to build the game, {(playing > 0 ? years / playing : 0):F0} game years/s after); " +
+    $"{result.Loans} loans"));
 if (result.GameOver is { } over) Console.Error.WriteLine($"wafer-sim: the debt fell overdue on {over:yyyy-MM-dd}: the game is over");
 if (result.Sound) return 0;
 

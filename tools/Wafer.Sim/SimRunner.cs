@@ -30,7 +30,11 @@ public sealed class SimResult
 
     public int Loans { get; set; }
 
+    /// <summary>Real time of the whole run, the game's setup included.</summary>
     public TimeSpan Elapsed { get; set; }
+
+    /// <summary>Real time of building the game: the composition root and the game scene's first frame.</summary>
+    public TimeSpan SetupElapsed { get; set; }
 
     public bool Sound => Problems.Count == 0;
 }
@@ -43,14 +47,15 @@ public static class SimRunner
 
     public static SimResult Run(SimOptions options, Action<YearRecord>? onYear = null)
     {
-        var strategy = Strategies.Find(options.Strategy)
-            ?? throw new ArgumentException("No strategy named " + options.Strategy, nameof(options));
+        var strategy = (Strategies.Find(options.Strategy)
+            ?? throw new ArgumentException("No strategy named " + options.Strategy, nameof(options))).CreateNew();
         var result = new SimResult();
         var watch = Stopwatch.StartNew();
         SimGame? game = null;
         try
         {
             game = new SimGame(options.Seed);
+            result.SetupElapsed = watch.Elapsed;
             var start = game.Date;
             var end = start.AddYears(options.Years);
             int errorsSeen = 0;

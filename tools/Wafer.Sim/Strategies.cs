@@ -12,9 +12,12 @@ public abstract class Strategy
 
     /// <summary>Called on the first day of each month, after the month's accounts were closed.</summary>
     public abstract void OnMonth(SimGame game);
+
+    /// <summary>A new player of this strategy, with nothing remembered from another game.</summary>
+    public Strategy CreateNew() => (Strategy)Activator.CreateInstance(GetType(), nonPublic: true)!;
 }
 
-/// <summary>The strategies a run can name.</summary>
+/// <summary>The strategies a run can name (each game plays a new one of them: see <see cref="Strategy.CreateNew"/>).</summary>
 public static class Strategies
 {
     public static readonly Strategy Idle = new IdleStrategy();
@@ -157,11 +160,13 @@ internal class MassProducerStrategy : Strategy
         foreach (var factory in new[] { Factory.LargeFactory, Factory.MediumFactory, Factory.SmallFactory })
         {
             float price = PlayerActions.FactoryPrice(game, factory);
-            // A factory whose upkeep per unit it makes eats most of a unit's margin is not worth it.
-            if (!first && PlayerActions.FactoryUpkeep(game, factory) / (int)factory * 2f > margin) continue;
-            // The new upkeep may take at most half of last month's profit.
-            float count = first ? 1f : MathF.Min(100f, MathF.Min(budget / price,
-                0.5f * company.ProfitLastMonth / PlayerActions.FactoryUpkeep(game, factory)));
+            // A factory whose upkeep per unit, once the ratios have tripled, would eat half a unit's
+            // margin is not worth it: its upkeep rises every year and it is never sold.
+            if (!first && PlayerActions.FactoryUpkeep(game, factory, 3f) / (int)factory * 2f > margin) continue;
+            // The new upkeep may take at most half of last month's profit, and all the upkeep at
+            // most a quarter of last month's sales: it rises every year, and factories are never sold.
+            float room = MathF.Min(0.5f * company.ProfitLastMonth, 0.25f * company.IncomeLastMonth - company.GetMaintenanceInfo());
+            float count = first ? 1f : MathF.Min(100f, MathF.Min(budget / price, room / PlayerActions.FactoryUpkeep(game, factory)));
             if (price > budget || count < 1f) continue;
             PlayerActions.BuyFactories(game, factory, (int)count);
             return;
