@@ -23,6 +23,7 @@ public sealed class DesktopApp
     private readonly DesktopOptions _options;
     private readonly DebugLog _log = new();
     private volatile bool _signalQuit;
+    private volatile bool _looping;
 
     public DesktopApp(DesktopOptions options)
     {
@@ -33,7 +34,8 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; _signalQuit = true; });
+        // Until the frame loop runs nobody would look at the flag: a signal then ends the process at once.
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = _looping; _signalQuit = true; });
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; _signalQuit = true; };
 
         using var platform = new DesktopPlatform(_log);
@@ -74,6 +76,7 @@ public sealed class DesktopApp
         }
 
         var pacer = new FramePacer();
+        _looping = true;
         Action between = () =>
         {
             Raylib.PollInputEvents();

@@ -18,9 +18,10 @@ public static class GameBootstrap
     public static PreferencesStore Configure(GameHost host, DesktopHooks hooks, DesktopOptions options)
     {
         string[] args = options.DataDir is { } dir ? [DataFolder.Option, dir] : [];
-        var folder = DataFolder.Resolve(args, Environment.GetEnvironmentVariable, host.Log);
-        var store = PreferencesStore.Open(folder, host.Log);
-        host.Log.Write($"data folder: {folder}");
+        var folder = DataFolder.Resolve(args, Environment.GetEnvironmentVariable, out string? unusable, host.Log);
+        // Without a folder the game still runs; the menu tells the player that nothing is saved.
+        var store = folder is null ? PreferencesStore.SavingOff(unusable ?? "", host.Log) : PreferencesStore.Open(folder, host.Log);
+        host.Log.Write(folder is null ? "data folder: none, saving is off" : $"data folder: {folder}");
         hooks.StoreSnapshot = () => StoreSnapshot.Of(store);
         InputCheck.Register(host);
 

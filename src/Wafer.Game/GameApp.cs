@@ -75,6 +75,7 @@ public sealed class GameApp
         GameHost.Current = host;
         SaveController.Store = store;
         SaveController.Log = null;
+        SaveStatus.Attach(store);
         GameStatics.Reset();
 
         var localization = GameLocalization.CreateEmbedded(host.Log);

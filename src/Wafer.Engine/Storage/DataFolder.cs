@@ -22,42 +22,83 @@ public static class DataFolder
     public const string EnvironmentVariable = "WAFER_DATA_DIR";
 
     /// <summary>Resolves the folder and creates it when missing. A folder that cannot be created is logged, not thrown.</summary>
-    public static string Resolve(string[] args, Func<string, string?> env, DebugLog? log = null)
+    public static string Resolve(string[] args, Func<string, string?> env, DebugLog? log = null) =>
+        Resolve(args, env, out _, log) ?? "";
+
+    /// <summary>
+    /// Resolves the folder and creates it when missing. Never throws: when no folder can be found or
+    /// made, returns null with <paramref name="unusable"/> naming what was tried (for the player), and logs why.
+    /// </summary>
+    public static string? Resolve(string[] args, Func<string, string?> env, out string? unusable, DebugLog? log = null,
+        HostOs? os = null, Func<Environment.SpecialFolder, string>? systemFolder = null)
     {
-        string folder = ResolvePath(args, env, CurrentOs(), SystemFolder);
+        unusable = null;
+        string? folder;
+        try
+        {
+            folder = ResolvePath(args, env, os ?? CurrentOs(), systemFolder ?? SystemFolder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or IOException or UnauthorizedAccessException)
+        {
+            log?.Error($"Data folder: the chosen folder is not a usable path ({e.Message}); saving is off");
+            unusable = FromArgs(args) ?? env(EnvironmentVariable) ?? "";
+            return null;
+        }
+        if (folder is null)
+        {
+            log?.Error($"Data folder: no home folder is known (HOME is not set); saving is off until the game is started with {Option} FOLDER");
+            unusable = "~";
+            return null;
+        }
         try
         {
             Directory.CreateDirectory(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            log?.Error($"Data folder: {folder} cannot be created ({e.Message})");
+            log?.Error($"Data folder: {folder} cannot be created ({e.Message}); saving is off until the game is started with {Option} FOLDER");
+            unusable = folder;
+            return null;
         }
         return folder;
     }
 
-    /// <summary>The folder the rules pick, without touching the disk.</summary>
-    public static string ResolvePath(string[] args, Func<string, string?> env, HostOs os, Func<Environment.SpecialFolder, string> systemFolder)
+    /// <summary>The folder the rules pick, without touching the disk; null when the system names no home folder.</summary>
+    public static string? ResolvePath(string[] args, Func<string, string?> env, HostOs os, Func<Environment.SpecialFolder, string> systemFolder)
     {
         string? chosen = FromArgs(args);
         if (string.IsNullOrWhiteSpace(chosen)) chosen = env(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(chosen)) return Path.GetFullPath(chosen);
+        systemFolder = Guarded(systemFolder);
 
         switch (os)
         {
             case HostOs.Windows:
                 string appData = systemFolder(Environment.SpecialFolder.ApplicationData);
-                if (string.IsNullOrEmpty(appData)) appData = Path.Combine(Home(env, systemFolder), "AppData", "Roaming");
-                return Path.Combine(appData, "Wafer");
+                if (!string.IsNullOrEmpty(appData)) return Path.Combine(appData, "Wafer");
+                return Home(env, systemFolder) is { } winHome ? Path.Combine(winHome, "AppData", "Roaming", "Wafer") : null;
             case HostOs.MacOs:
-                return Path.Combine(Home(env, systemFolder), "Library", "Application Support", "Wafer");
+                return Home(env, systemFolder) is { } macHome ? Path.Combine(macHome, "Library", "Application Support", "Wafer") : null;
             default:
                 // The XDG rules ignore a relative XDG_DATA_HOME.
                 string? xdg = env("XDG_DATA_HOME");
                 if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "wafer");
-                return Path.Combine(Home(env, systemFolder), ".local", "share", "wafer");
+                return Home(env, systemFolder) is { } home ? Path.Combine(home, ".local", "share", "wafer") : null;
         }
     }
+
+    /// <summary>A system folder the system cannot name (or refuses to) counts as unknown.</summary>
+    private static Func<Environment.SpecialFolder, string> Guarded(Func<Environment.SpecialFolder, string> systemFolder) => folder =>
+    {
+        try
+        {
+            return systemFolder(folder) ?? "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or PlatformNotSupportedException or ArgumentException)
+        {
+            return "";
+        }
+    };
 
     private static string? FromArgs(string[] args)
     {
@@ -70,15 +111,17 @@ public static class DataFolder
         return found;
     }
 
-    private static string Home(Func<string, string?> env, Func<Environment.SpecialFolder, string> systemFolder)
+    private static string? Home(Func<string, string?> env, Func<Environment.SpecialFolder, string> systemFolder)
     {
         string? home = env("HOME");
         if (string.IsNullOrWhiteSpace(home)) home = systemFolder(Environment.SpecialFolder.UserProfile);
-        return string.IsNullOrWhiteSpace(home) ? Path.GetTempPath() : home;
+        // A relative home would put the save wherever the game happens to be started.
+        return string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home) ? null : home;
     }
 
+    // Only names the folder: creating it is Resolve's business, where a failure is caught.
     private static string SystemFolder(Environment.SpecialFolder folder) =>
-        Environment.GetFolderPath(folder, Environment.SpecialFolderOption.Create);
+        Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
 
     private static HostOs CurrentOs() =>
         OperatingSystem.IsWindows() ? HostOs.Windows : OperatingSystem.IsMacOS() ? HostOs.MacOs : HostOs.Linux;

@@ -21,7 +21,10 @@ internal static class PreferencesFormat
     /// <summary>Largest file read at all; anything bigger is not a file this game wrote.</summary>
     public const long MaxFileBytes = 64L << 20;
 
-    private const int MaxDepth = 64;
+    // Nesting is only ever skipped over, and the skip walks the tokens one by one, so no depth a file
+    // can hold (at most one level per byte) costs more than its bytes: a deeply nested value loses its
+    // entry, not the file.
+    private const int MaxDepth = int.MaxValue;
 
     public static void Write(IBufferWriter<byte> output, Dictionary<string, PreferenceValue> values, out int repairedStrings)
     {
@@ -60,16 +63,29 @@ internal static class PreferencesFormat
     /// Reads a whole file. Returns false with a reason when the file as a whole cannot be trusted;
     /// single bad entries inside a sound file are counted in <paramref name="skipped"/> and left out.
     /// </summary>
-    public static bool TryRead(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int skipped, out string reason)
+    public static bool TryRead(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int skipped, out string reason) =>
+        TryRead(bytes, into, out skipped, out reason, out _);
+
+    /// <summary>
+    /// As above; when the file breaks off part-way (cut short, or damaged so the JSON cannot go on)
+    /// after a sound start, <paramref name="salvage"/> holds the entries that could still be read,
+    /// before the break and after it.
+    /// </summary>
+    public static bool TryRead(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int skipped,
+        out string reason, out Dictionary<string, PreferenceValue>? salvage)
     {
         skipped = 0;
         reason = "";
+        salvage = null;
         if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
         if (bytes.IsEmpty)
         {
             reason = "the file is empty";
             return false;
         }
+        int? version = null;
+        long lastEntryEnd = -1;
+        var staged = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         try
         {
             var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = MaxDepth });
@@ -78,22 +94,21 @@ internal static class PreferencesFormat
                 reason = "it is not a JSON object";
                 return false;
             }
-            int? version = null;
             bool sawValues = false;
-            var staged = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                bool isVersion = reader.ValueTextEquals("version"u8);
-                bool isValues = reader.ValueTextEquals("values"u8);
+                bool isVersion = NameIs(ref reader, "version"u8);
+                bool isValues = NameIs(ref reader, "values"u8);
                 reader.Read();
-                if (isVersion && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int v))
+                if (isVersion && version is null && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int v))
                 {
                     version = v;
                 }
                 else if (isValues && reader.TokenType == JsonTokenType.StartObject && !sawValues)
                 {
                     sawValues = true;
-                    ReadEntries(ref reader, staged, ref skipped);
+                    lastEntryEnd = reader.BytesConsumed;
+                    ReadEntries(ref reader, staged, ref skipped, ref lastEntryEnd);
                 }
                 else
                 {
@@ -115,14 +130,70 @@ internal static class PreferencesFormat
             foreach (var (key, value) in staged) into[key] = value;
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
         {
             reason = "broken JSON: " + FirstLine(e.Message);
+            if (version != Version) return false;
+            // Also when the values closed early (a damaged comma): what followed was taken for the file's own fields.
+            if (lastEntryEnd >= 0) EntriesAfterDamage(bytes.ToArray(), (int)lastEntryEnd, staged, ref skipped);
+            if (staged.Count > 0) salvage = staged;
             return false;
         }
     }
 
-    private static void ReadEntries(ref Utf8JsonReader reader, Dictionary<string, PreferenceValue> into, ref int skipped)
+    /// <summary>Compares a property name; a name holding a lone surrogate escape matches nothing.</summary>
+    private static bool NameIs(ref Utf8JsonReader reader, ReadOnlySpan<byte> name)
+    {
+        // The names this format writes are never escaped: the usual case needs no unescaping at all.
+        if (!reader.ValueIsEscaped) return !reader.HasValueSequence && reader.ValueSpan.SequenceEqual(name);
+        if (reader.HasValueSequence || HasLoneSurrogateEscape(reader.ValueSpan)) return false;
+        try
+        {
+            return reader.ValueTextEquals(name);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// True when escaped JSON text holds a "\uD800"-style escape without its partner, which no
+    /// string can hold. Checked up front because the reader reports it by throwing, and a file of
+    /// many such names would spend its time in exceptions.
+    /// </summary>
+    private static bool HasLoneSurrogateEscape(ReadOnlySpan<byte> raw)
+    {
+        for (int i = 0; i < raw.Length; i++)
+        {
+            if (raw[i] != (byte)'\\') continue;
+            if (i + 1 >= raw.Length) return false;
+            if (raw[i + 1] != (byte)'u') { i++; continue; }
+            if (!TryHex(raw, i + 2, out int unit)) return false;
+            i += 5;
+            if (unit is >= 0xDC00 and <= 0xDFFF) return true;
+            if (unit is < 0xD800 or > 0xDBFF) continue;
+            if (i + 6 >= raw.Length || raw[i + 1] != (byte)'\\' || raw[i + 2] != (byte)'u' || !TryHex(raw, i + 3, out int low)
+                || low is < 0xDC00 or > 0xDFFF) return true;
+            i += 6;
+        }
+        return false;
+    }
+
+    private static bool TryHex(ReadOnlySpan<byte> raw, int at, out int value)
+    {
+        value = 0;
+        if (at + 4 > raw.Length) return false;
+        for (int k = 0; k < 4; k++)
+        {
+            int c = raw[at + k], d = c is >= '0' and <= '9' ? c - '0' : (c | 0x20) is >= 'a' and <= 'f' ? (c | 0x20) - 'a' + 10 : -1;
+            if (d < 0) return false;
+            value = value * 16 + d;
+        }
+        return true;
+    }
+
+    private static void ReadEntries(ref Utf8JsonReader reader, Dictionary<string, PreferenceValue> into, ref int skipped, ref long lastEntryEnd)
     {
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
@@ -130,6 +201,64 @@ internal static class PreferencesFormat
             reader.Read();
             if (!TryReadEntry(ref reader, out var value) || key is null || key.Length > MaxStringLength || !into.TryAdd(key, value))
                 skipped++;
+            // A doubtful entry may have swallowed the ones after it (a lost closing brace): only the
+            // end of a sound one is a safe place to read on from after a break.
+            else lastEntryEnd = reader.BytesConsumed;
+        }
+    }
+
+    /// <summary>Most times the reading of one damaged file starts again after a break.</summary>
+    private const int MaxRestarts = 100_000;
+
+    /// <summary>
+    /// The JSON broke inside the values at some point after <paramref name="from"/> (the end of the
+    /// last whole entry). Entries are written one after another as "key":{...} separated by commas,
+    /// so reading starts again at the next place that looks like the start of an entry, as if it
+    /// opened the values; this repeats at every further break. Only whole, sound entries are kept,
+    /// and a key already read is not replaced.
+    /// </summary>
+    private static void EntriesAfterDamage(byte[] bytes, int from, Dictionary<string, PreferenceValue> into, ref int skipped)
+    {
+        ReadOnlySpan<byte> boundary = "},\""u8;
+        var opening = new Segment(new byte[] { (byte)'{' }, 0);
+        for (int restart = 0; restart < MaxRestarts && from >= 0 && from < bytes.Length; restart++)
+        {
+            int found = bytes.AsSpan(from + 1).IndexOf(boundary);
+            if (found < 0) return;
+            int start = from + 1 + found + 2;
+            var rest = opening.Then(new ReadOnlyMemory<byte>(bytes, start, bytes.Length - start));
+            var sequence = new ReadOnlySequence<byte>(opening, 0, rest, rest.Memory.Length);
+            long end = -1;
+            try
+            {
+                var reader = new Utf8JsonReader(sequence, new JsonReaderOptions { MaxDepth = MaxDepth });
+                reader.Read();
+                ReadEntries(ref reader, into, ref skipped, ref end);
+                return;
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
+            {
+                skipped++;
+            }
+            // The synthetic opening brace counts as one byte of the sequence.
+            from = end < 0 ? start - 1 : start + (int)end - 1;
+        }
+    }
+
+    /// <summary>A piece of a byte sequence, so a break can be read past without copying the file.</summary>
+    private sealed class Segment : ReadOnlySequenceSegment<byte>
+    {
+        public Segment(ReadOnlyMemory<byte> memory, long runningIndex)
+        {
+            Memory = memory;
+            RunningIndex = runningIndex;
+        }
+
+        public Segment Then(ReadOnlyMemory<byte> memory)
+        {
+            var next = new Segment(memory, RunningIndex + Memory.Length);
+            Next = next;
+            return next;
         }
     }
 
@@ -150,8 +279,8 @@ internal static class PreferencesFormat
         bool numberIsInt = false;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            bool isKind = reader.ValueTextEquals("t"u8);
-            bool isValue = reader.ValueTextEquals("v"u8);
+            bool isKind = NameIs(ref reader, "t"u8);
+            bool isValue = NameIs(ref reader, "v"u8);
             reader.Read();
             if (isKind && !kindSeen && reader.TokenType == JsonTokenType.String)
             {
@@ -208,6 +337,7 @@ internal static class PreferencesFormat
     /// <summary>The token's text, or null when it holds text that is not valid Unicode (a lone surrogate escape).</summary>
     private static string? TryGetString(ref Utf8JsonReader reader)
     {
+        if (reader.ValueIsEscaped && !reader.HasValueSequence && HasLoneSurrogateEscape(reader.ValueSpan)) return null;
         try
         {
             return reader.GetString();

@@ -27,15 +27,21 @@ internal sealed class PreferencesLoader(string path, Dictionary<string, Preferen
         }
         // A temporary file left behind means a save was cut short; the file it was meant to replace is intact.
         if (Discard(path + ".tmp") | Discard(backup + ".tmp")) _notes.Add("an unfinished save was discarded");
+        // A folder where the temporary file goes would stop every save; it is moved aside, not deleted.
+        foreach (var temp in new[] { path + ".tmp", backup + ".tmp" })
+            if (StoreFile.KindOf(temp) == StoreFile.Kind.Directory)
+                _notes.Add($"a folder stood where {Path.GetFileName(temp)} is written; {SetAside(temp)}");
 
         bool loaded = false, mainUnreadable = false;
-        if (File.Exists(path))
+        Dictionary<string, PreferenceValue>? salvage = null;
+        if (StoreFile.Exists(path))
         {
-            if (TryLoad(path, out int skipped, out string reason))
+            if (TryLoad(path, out int skipped, out string reason, out salvage))
             {
                 mainFileUsed = true;
                 loaded = true;
-                if (skipped > 0) _notes.Add($"skipped {skipped} bad entr{(skipped == 1 ? "y" : "ies")} in {name}; kept {into.Count} value(s)");
+                if (skipped > 0)
+                    _notes.Add($"skipped {skipped} bad entr{(skipped == 1 ? "y" : "ies")} in {name}; kept {into.Count} value(s); {KeepCopy(path)}");
             }
             else
             {
@@ -43,10 +49,10 @@ internal sealed class PreferencesLoader(string path, Dictionary<string, Preferen
                 _notes.Add($"{name} was unreadable ({reason}); {SetAside(path)}");
             }
         }
-        if (!loaded && File.Exists(backup))
+        if (!loaded && StoreFile.Exists(backup))
         {
             if (!mainUnreadable) _notes.Add($"{name} was missing");
-            if (TryLoad(backup, out int skipped, out string reason))
+            if (TryLoad(backup, out int skipped, out string reason, out var backupSalvage))
             {
                 loaded = true;
                 string extra = skipped > 0 ? $", {skipped} bad entr{(skipped == 1 ? "y" : "ies")} skipped" : "";
@@ -55,49 +61,87 @@ internal sealed class PreferencesLoader(string path, Dictionary<string, Preferen
             else
             {
                 _notes.Add($"the backup was unreadable too ({reason}); {SetAside(backup)}");
+                salvage ??= backupSalvage;
             }
         }
         else if (mainUnreadable)
         {
             _notes.Add("there is no backup");
         }
+        if (!loaded && salvage != null)
+        {
+            // Nothing whole is left: the entries read before the damage are the best there is.
+            into.Clear();
+            foreach (var (key, value) in salvage) into[key] = value;
+            loaded = true;
+            _notes.Add($"kept the {into.Count} value(s) that could still be read");
+        }
         if (!loaded && _notes.Count > 0) _notes.Add("starting with empty preferences");
         if (_notes.Count > 0) log?.Warning("Preferences: " + string.Join("; ", _notes));
     }
 
-    private bool TryLoad(string file, out int skipped, out string reason)
+    /// <summary>
+    /// Reads one file. Any failure means the file cannot be trusted (it is never thrown): only
+    /// regular files are opened, and no more than the largest file this game can write is read.
+    /// </summary>
+    private bool TryLoad(string file, out int skipped, out string reason, out Dictionary<string, PreferenceValue>? salvage)
     {
         skipped = 0;
+        salvage = null;
         try
         {
-            var info = new FileInfo(file);
-            if (info.Length > PreferencesFormat.MaxFileBytes)
+            var kind = StoreFile.KindOf(file);
+            if (kind != StoreFile.Kind.Regular)
             {
-                reason = $"{info.Length} bytes is far too large";
+                reason = "it is " + StoreFile.Describe(kind);
                 return false;
             }
-            byte[] bytes = File.ReadAllBytes(file);
+            byte[]? bytes = StoreFile.ReadBounded(file, PreferencesFormat.MaxFileBytes, out reason);
+            if (bytes is null) return false;
             into.Clear();
-            if (PreferencesFormat.TryRead(bytes, into, out skipped, out reason)) return true;
+            if (PreferencesFormat.TryRead(bytes, into, out skipped, out reason, out salvage)) return true;
             into.Clear();
             return false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            into.Clear();
             reason = "it could not be read: " + e.Message;
             return false;
         }
     }
 
-    /// <summary>Moves a bad file out of the way under a time-stamped name, so nothing is lost and the next save starts clean.</summary>
-    private string SetAside(string file)
+    /// <summary>Copies a file whose bad entries are about to be lost, so what they held can still be looked at.</summary>
+    private string KeepCopy(string file)
+    {
+        string target = CorruptName(file);
+        try
+        {
+            File.Copy(file, target);
+            return "its original is kept as " + Path.GetFileName(target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"its original could not be copied ({e.Message})";
+        }
+    }
+
+    private string CorruptName(string file)
     {
         string stamp = now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{file}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{file}.corrupt-{stamp}-{n}";
+        for (int n = 2; StoreFile.Exists(target); n++) target = $"{file}.corrupt-{stamp}-{n}";
+        return target;
+    }
+
+    /// <summary>Moves a bad file out of the way under a time-stamped name, so nothing is lost and the next save starts clean.</summary>
+    private string SetAside(string file)
+    {
+        string target = CorruptName(file);
         try
         {
-            File.Move(file, target);
+            if (Directory.Exists(file) && new FileInfo(file).LinkTarget is null) Directory.Move(file, target);
+            else File.Move(file, target);
             return "set aside as " + Path.GetFileName(target);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -8,9 +8,14 @@ namespace Wafer.Engine.Storage;
 /// The device's preferences: int, float and string values by key, kept in memory; <see cref="Flush()"/>
 /// writes them to one JSON file (see <see cref="PreferencesFormat"/>) without ever leaving a half-written
 /// file behind: the new text goes to "prefs.json.tmp", is forced to disk, the current file is copied to
-/// "prefs.json.bak", and the temporary file is renamed over "prefs.json". Loading never throws: an
-/// unreadable file is set aside as "prefs.json.corrupt-YYYYMMDD-HHMMSS" and the backup is read instead.
-/// A store opened without a folder lives in memory only (tests).
+/// "prefs.json.bak", the temporary file is renamed over "prefs.json" and the folder is synced. A write
+/// that fails leaves the previous files as they were, keeps the changes pending for the next flush and
+/// says why (<see cref="LastProblem"/>, <see cref="Flushed"/>). Loading never throws and never hangs:
+/// only regular files are read, never more than <see cref="PreferencesFormat.MaxFileBytes"/>; an
+/// unreadable file is set aside as "prefs.json.corrupt-YYYYMMDD-HHMMSS" and the backup is read instead,
+/// and a file with damaged entries keeps the rest (its original kept aside as well).
+/// A store opened without a folder lives in memory only (tests); one whose folder cannot be used
+/// runs the same way with <see cref="SavingOffFolder"/> saying so.
 /// </summary>
 public sealed class PreferencesStore : IPreferences
 {
@@ -26,6 +31,27 @@ public sealed class PreferencesStore : IPreferences
     {
         _log = log;
     }
+
+    private PreferencesStore(DebugLog? log, string savingOffFolder)
+    {
+        _log = log;
+        SavingOffFolder = savingOffFolder;
+    }
+
+    /// <summary>
+    /// A store that cannot save because its folder cannot be used (named here, for the player);
+    /// the game runs on it as on any other, and nothing reaches the disk.
+    /// </summary>
+    public static PreferencesStore SavingOff(string folder, DebugLog? log = null) => new(log, folder);
+
+    /// <summary>The folder that could not be used when saving is off; null when saving works (or in tests).</summary>
+    public string? SavingOffFolder { get; }
+
+    /// <summary>Why the last write failed; null once a write has succeeded (and before any failed).</summary>
+    public SaveProblem? LastProblem { get; private set; }
+
+    /// <summary>Raised after every write of the file: with null when it succeeded, with the problem when it failed.</summary>
+    public event Action<SaveProblem?>? Flushed;
 
     private PreferencesStore(string folder, string fileName, DebugLog? log)
     {
@@ -71,7 +97,16 @@ public sealed class PreferencesStore : IPreferences
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             log?.Error($"Preferences: the folder \"{folder}\" is not a usable path ({e.Message}); preferences will not be saved this session");
-            return new PreferencesStore(log);
+            return new PreferencesStore(log, folder);
+        }
+        try
+        {
+            Directory.CreateDirectory(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log?.Error($"Preferences: the folder {full} cannot be created ({e.Message}); preferences will not be saved this session");
+            return new PreferencesStore(log, full);
         }
         var store = new PreferencesStore(full, fileName, log);
         new PreferencesLoader(store.FilePath!, store._values, log, now ?? SystemClock.Now).Load(out bool mainFileUsed);
@@ -141,7 +176,7 @@ public sealed class PreferencesStore : IPreferences
     /// </summary>
     public bool Flush(bool force)
     {
-        if (FilePath is null) return true;
+        if (FilePath is null) return SavingOffFolder is null;
         if (!_dirty && !force) return true;
         string temp = TempPath!, backup = BackupPath!;
         try
@@ -158,15 +193,22 @@ public sealed class PreferencesStore : IPreferences
             if (File.Exists(FilePath)) CopyDurably(FilePath, backup);
             FlushStepHook?.Invoke("backup-written");
             File.Move(temp, FilePath, overwrite: true);
+            // The rename lives in the folder's entries: without this a power loss could still undo it.
+            StoreFile.SyncFolder(Folder!);
             _dirty = false;
             if (repaired > 0)
                 _log?.Warning($"Preferences: {repaired} text value(s) held broken characters and were saved with U+FFFD in their place");
+            if (LastProblem != null) _log?.Write($"Preferences: {Path.GetFileName(FilePath)} saved again");
+            LastProblem = null;
+            Flushed?.Invoke(null);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException)
         {
             TryDelete(temp);
             _log?.Error($"Preferences: could not save {Path.GetFileName(FilePath)} ({e.GetType().Name}: {e.Message}); the previous file is kept and the changes stay pending");
+            LastProblem = SaveProblem.Of(e);
+            Flushed?.Invoke(LastProblem);
             return false;
         }
     }
@@ -175,13 +217,22 @@ public sealed class PreferencesStore : IPreferences
     private static void CopyDurably(string source, string destination)
     {
         string temp = destination + ".tmp";
-        using (var input = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read))
-        using (var output = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            input.CopyTo(output);
-            output.Flush(flushToDisk: true);
+            using (var input = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read))
+            using (var output = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                input.CopyTo(output);
+                output.Flush(flushToDisk: true);
+            }
+            File.Move(temp, destination, overwrite: true);
         }
-        File.Move(temp, destination, overwrite: true);
+        catch
+        {
+            // A full disk stops the copy part-way: the half copy must not stay behind.
+            TryDelete(temp);
+            throw;
+        }
     }
 
     private static void TryDelete(string path)

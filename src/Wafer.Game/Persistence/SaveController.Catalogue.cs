@@ -17,14 +17,24 @@ public static partial class SaveController
                 WriteCatalogueEntry(i, cpuList[i]);
     }
 
-    /// <summary>The saved catalogue; it ends at the first index without an entry.</summary>
+    /// <summary>
+    /// The saved catalogue. A damaged store may have lost an entry's marker or a whole entry: the
+    /// walk goes past such gaps (see <see cref="CatalogueEntryCount"/>) and keeps every entry at its
+    /// index, because stock positions and build tasks name catalogue CPUs by index.
+    /// </summary>
     public static void LoadCPUList(out List<CPU> cpuList)
     {
         cpuList = new List<CPU>();
         var s = Store;
-        if (!s.HasKey(CPUListKey)) return;
-        for (int i = 0; s.HasKey(Indexed(CPUKey, i)); i++)
-            cpuList.Add(ReadCpuEntry(CatalogueEntryKeys, i));
+        int count = CatalogueEntryCount();
+        if (!s.HasKey(CPUListKey))
+        {
+            if (count == 0) return;
+            s.SetString(CPUListKey, "");
+            WriteLog($"Save: the marker \"{CPUListKey}\" was missing; kept the {count} saved catalogue entries");
+        }
+        for (int i = 0; i < count; i++)
+            cpuList.Add(ReadCatalogueEntry(i));
     }
 
     /// <summary>Stores the new price of a catalogue CPU (found by identity); a CPU not in the list changes nothing.</summary>
@@ -66,10 +76,19 @@ public static partial class SaveController
     private static Dictionary<CPU, float> LoadStockPositions(IReadOnlyList<CPU> catalogue)
     {
         var positions = new Dictionary<CPU, float>(ReferenceEqualityComparer.Instance);
-        if (ReadInt(StockPositionsKey, 0) == 0) return positions;
+        bool counted = ReadInt(StockPositionsKey, 0) != 0;
         for (int c = 0; c < catalogue.Count; c++)
             if (TryReadFloat(Indexed(StockPositionAmountKey, c), out var amount))
                 positions[catalogue[c]] = amount;
+
+        // A counter of 0 says no position is stored; amounts stored all the same are real stock,
+        // so they are kept and the counter made to count them.
+        if (!counted && positions.Count > 0)
+        {
+            WriteLog($"Stock counter says no position is stored, but {positions.Count} are; they are kept");
+            Store.SetInt(StockPositionsKey, positions.Count);
+        }
+
         return positions;
     }
 

@@ -47,7 +47,7 @@ public static partial class SaveController
         out float exclusiveConsumers, out float commonConsumers, out float incomeLastMonth,
         out float clearIncomeThisMonth, out int maxResearchStaff)
     {
-        if (!Store.HasKey(PlayerCompanyKey)) SetPlayerCompanyToDefault();
+        if (!Store.HasKey(PlayerCompanyKey)) WriteMissingSection(PlayerCompanyKey, PlayerCompanySectionKeys, SetPlayerCompanyToDefault);
         LoadPlayerCompany(out playerCompany);
         balance = ReadFloat(PlayerBalanceKey, 0f);
         researchStaff = ReadInt(PlayerResearchStaffKey, 0);
@@ -66,7 +66,7 @@ public static partial class SaveController
         if (!Store.HasKey(PlayerCompanyKey))
             throw new ArgumentNullException(nameof(playerCompany), "The player company section is not in the store.");
         playerCompany = new PlayerCompany(
-            ReadString(PlayerCompanyNameKey, ""),
+            ReadCompanyName(),
             ReadFloat(PlayerCPUSoldKey, 0f),
             ReadFloat(PlayerCPUBuiltKey, 0f),
             LoadCPUSoldByMonth(PlayerCompany.KeyName),

@@ -21,7 +21,7 @@ public static partial class SaveController
 
     /// <summary>The CPU stored at index <paramref name="i"/>; a missing field reads as 0 (the name as empty).</summary>
     private static CPU ReadCpuEntry(in CpuEntryKeys keys, int i) => new(
-        ReadString(Indexed(keys.Name, i), ""),
+        ReadLimitedString(Indexed(keys.Name, i), "", CpuNameLimit),
         ReadInt(Indexed(keys.Frequency, i), 0),
         ReadInt(Indexed(keys.Threads, i), 0),
         ReadFloat(Indexed(keys.Price, i), 0f),

@@ -18,7 +18,7 @@ public static partial class SaveController
     /// <summary>The factory counts, written as none when the store has no production yet.</summary>
     public static SavedFactoryCounts LoadPlayerProduction()
     {
-        if (!Store.HasKey(PlayerProductionKey)) SetPlayerProductionToDefault();
+        if (!Store.HasKey(PlayerProductionKey)) WriteMissingSection(PlayerProductionKey, ProductionSectionKeys, SetPlayerProductionToDefault);
         return new SavedFactoryCounts(
             ReadInt(PlayerSmallFactoriesKey, 0),
             ReadInt(PlayerMediumFactoriesKey, 0),
@@ -43,7 +43,7 @@ public static partial class SaveController
         out float stockCapacity, out float stockSize, out float inComingStockSize, out int largeWarehouseCount,
         out int smallWarehouseCount)
     {
-        if (!Store.HasKey(StockKey)) SetStockToDefault();
+        if (!Store.HasKey(StockKey)) WriteMissingSection(StockKey, StockSectionKeys, SetStockToDefault);
         stockPositions = LoadStockPositions(catalogue);
         stockCapacity = ReadFloat(StockCapacityKey, 0f);
         stockSize = ReadFloat(StockSizeKey, 0f);
@@ -73,4 +73,27 @@ public static partial class SaveController
     public static void SaveLargeWarehouseCount(int value) => Store.SetInt(LargeWarehouseCountKey, value);
 
     public static void SaveSmallWarehouseCount(int value) => Store.SetInt(SmallWarehouseCountKey, value);
+
+    /// <summary>How far past the catalogue's end stale stock amounts are looked for.</summary>
+    private const int StaleStockIndicesSearched = 256;
+
+    /// <summary>
+    /// Deletes stock amounts stored under indices the catalogue does not have yet: they are never
+    /// read, and the CPU that later takes such an index would find them as stock it never made.
+    /// Returns how many were deleted.
+    /// </summary>
+    public static int DeleteStockAmountsBeyond(int catalogueCount)
+    {
+        var s = Store;
+        int deleted = 0;
+        for (int c = Math.Max(0, catalogueCount); c < catalogueCount + StaleStockIndicesSearched; c++)
+        {
+            if (!s.HasKey(Indexed(StockPositionAmountKey, c))) continue;
+            if (s.HasKey(StockPositionsKey)) SaveStockPosition(c, 0f);
+            else s.DeleteKey(Indexed(StockPositionAmountKey, c));
+            deleted++;
+        }
+
+        return deleted;
+    }
 }

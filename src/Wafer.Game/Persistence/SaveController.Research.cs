@@ -9,7 +9,7 @@ public static partial class SaveController
     public static void LoadCpuResearch(out int maxFrequency, out int maxCores, out int minLithography, out int maxL1,
         out int maxL2, out int maxL3, out int hyperThreading, out int turboBoost)
     {
-        if (!Store.HasKey(CPUResearchKey)) SetCPUResearchToDefault();
+        if (!Store.HasKey(CPUResearchKey)) WriteMissingSection(CPUResearchKey, ResearchSectionKeys, SetCPUResearchToDefault);
         maxFrequency = ReadInt(MaxFrequencyKey, 0);
         maxCores = ReadInt(MaxCoresKey, 0);
         minLithography = ReadInt(MinLithographyKey, 0);

@@ -9,6 +9,8 @@ public static partial class SaveController
         day = ReadInt(DayKey, 1);
         month = ReadInt(MonthKey, 1);
         year = ReadInt(YearKey, 2000);
+        if (SavedDate.Mend(ref day, ref month, ref year) is { } mended)
+            WriteLog($"Save: the saved date was not a date; {mended}, the rest kept");
         timeRatio = ReadFloat(TimeRatioKey, 1f);
         lightTimeRatio = ReadFloat(LightTimeRatioKey, 1f);
         heavyTimeRatio = ReadFloat(HeavyTimeRatioKey, 1f);

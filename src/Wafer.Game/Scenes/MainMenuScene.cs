@@ -60,6 +60,7 @@ public static partial class MainMenuScene
 
         var version = Label(canvasNode, "Version", "v" + Version, 14, UiColors.MutedText);
         version.Node.Rect.Place(Vector2.Zero, new Vector2(200, 24), new Vector2(16, 12));
+        SaveWarningBuilder.AboveMenuFooter(canvasNode);
 
         BuildConfirmationPanel(canvasNode, texts, menu);
         BuildSettingsPanel(canvasNode, texts, menu, music, decoration, languages);

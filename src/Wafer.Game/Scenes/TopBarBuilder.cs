@@ -50,6 +50,7 @@ internal static class TopBarBuilder
         clock.pauseButton.AddListener(clock.OnPauseButton);
         clock.playButton.AddListener(clock.OnPlayButton);
         clock.fastPlayButton.AddListener(clock.OnFastPLayButton);
+        SaveWarningBuilder.UnderTopBar(bar);
         return bar;
     }
 

@@ -42,4 +42,45 @@ public class DataFolderTests
         Assert.Equal(target, DataFolder.Resolve(["--data-dir", target], _ => null));
         Assert.True(Directory.Exists(target));
     }
+
+    [Fact]
+    public void A_folder_that_cannot_be_found_or_made_turns_saving_off_without_throwing()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("file"), "");
+        static string Refusing(Environment.SpecialFolder f) => throw new UnauthorizedAccessException("Access to the path '/nonexistent' is denied.");
+        var cases = new (string[] Args, Func<string, string?> Env, Func<Environment.SpecialFolder, string> System, string Unusable, string Logged)[]
+        {
+            ([], Env(), Refusing, "~", "no home folder"),
+            ([], Env(("HOME", "relative")), _ => "", "~", "no home folder"),
+            (["--data-dir", dir.File("file")], Env(), SystemFolder, dir.File("file"), "cannot be created"),
+            (["--data-dir", Path.Combine(dir.File("file"), "below")], Env(), SystemFolder, Path.Combine(dir.File("file"), "below"), "cannot be created"),
+            (["--data-dir", "bad\0name"], Env(), SystemFolder, "bad\0name", "not a usable path"),
+        };
+        foreach (var c in cases)
+        {
+            var log = new Platform.DebugLog();
+            Assert.Null(DataFolder.Resolve(c.Args, c.Env, out string? unusable, log, HostOs.Linux, c.System));
+            Assert.Equal(c.Unusable, unusable);
+            Assert.Contains(c.Logged, Assert.Single(log.Lines));
+        }
+    }
+}
+
+public class SaveProblemTests
+{
+    [Fact]
+    public void Failures_are_told_apart_by_what_the_system_says()
+    {
+        var cases = new (Exception Error, SaveProblemKind Kind)[]
+        {
+            (new IOException("No space left on device", 28), SaveProblemKind.NoSpace),
+            (new IOException("Disk quota exceeded", 122), SaveProblemKind.NoSpace),
+            (new IOException("There is not enough space on the disk.", unchecked((int)0x80070070)), SaveProblemKind.NoSpace),
+            (new IOException("Read-only file system", 30), SaveProblemKind.ReadOnly),
+            (new UnauthorizedAccessException("Access to the path is denied."), SaveProblemKind.Denied),
+            (new IOException("Is a directory", 21), SaveProblemKind.Other),
+        };
+        foreach (var (error, kind) in cases) Assert.Equal(kind, SaveProblem.Of(error).Kind);
+    }
 }

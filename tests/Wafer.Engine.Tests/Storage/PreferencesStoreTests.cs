@@ -130,7 +130,7 @@ public class PreferencesStoreTests
     [InlineData("{\"version\":1,\"values\":{}} trailing")]
     [InlineData("{\"version\":99,\"values\":{}}")]
     [InlineData("{\"values\":{\"a\":{\"t\":\"i\",\"v\":1}}}")]
-    [InlineData("{\"version\":1,\"values\":{\"a\":{\"t\":\"i\",\"v\":1}")]
+    [InlineData("{\"version\":1,\"values\":{\"a\":{\"t\":\"i\",\"v\"")]
     public void Unreadable_file_without_backup_gives_an_empty_store(string content)
     {
         using var dir = new TempFolder();
@@ -145,14 +145,16 @@ public class PreferencesStoreTests
     }
 
     [Fact]
-    public void Deep_nesting_is_refused_without_throwing()
+    public void Deep_nesting_costs_its_entry_without_throwing()
     {
         using var dir = new TempFolder();
         string deep = new string('[', 5000) + new string(']', 5000);
-        File.WriteAllText(dir.File("prefs.json"), "{\"version\":1,\"values\":{\"a\":" + deep + "}}");
+        File.WriteAllText(dir.File("prefs.json"), "{\"version\":1,\"values\":{\"a\":" + deep + ",\"b\":{\"t\":\"i\",\"v\":2}}}");
         var log = new DebugLog();
-        Assert.Equal(0, PreferencesStore.Open(dir.Path, log).Count);
-        Assert.Contains("unreadable", Assert.Single(log.Lines));
+        var store = PreferencesStore.Open(dir.Path, log);
+        Assert.Equal(1, store.Count);
+        Assert.Equal(2, store.GetInt("b"));
+        Assert.Contains("skipped 1 bad entry", Assert.Single(log.Lines));
     }
 
     [Fact]
@@ -251,7 +253,9 @@ public class PreferencesStoreTests
         var log = new DebugLog();
         var store = PreferencesStore.Open("bad\0folder", log);
         store.SetInt("n", 1);
-        Assert.True(store.Flush(force: true));
+        // Nothing can be saved, and the flush says so.
+        Assert.False(store.Flush(force: true));
+        Assert.Equal("bad\0folder", store.SavingOffFolder);
         Assert.Equal(1, store.GetInt("n"));
         Assert.Contains("not a usable path", Assert.Single(log.Lines));
     }

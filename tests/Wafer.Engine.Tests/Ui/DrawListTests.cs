@@ -121,4 +121,30 @@ public class DrawListTests
         for (int i = 0; i < 10; i++) f.Ui.BuildDrawList(list);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_text_far_longer_than_its_rectangle_is_drawn_cut_once_and_short_ones_as_they_are()
+    {
+        var f = new UiFixture(960, 540);
+        string huge = new string('W', 1_000_000);
+        var name = UiFixture.Add(f.Root, "Name", 0, 0, 220, 40).AddComponent(new Text { Value = huge, FontSize = 28 });
+        var wrapped = UiFixture.Add(f.Root, "Long", 0, 100, 900, 400).AddComponent(new Text { Value = huge, FontSize = 13, Wrap = true });
+        var shortText = UiFixture.Add(f.Root, "Short", 0, 50, 50, 10).AddComponent(new Text { Value = new string('x', 200) });
+        var list = new DrawList();
+        f.Frame();
+        f.Ui.BuildDrawList(list);
+        string TextOf(Text t) => list.AsSpan().ToArray().Single(c => c.Kind == DrawKind.Text && c.Source == t.Node).Text!;
+
+        Assert.InRange(TextOf(name).Length, DrawnText.MinKept, 300);
+        Assert.Equal(DrawnText.MaxKept, TextOf(wrapped).Length);
+        Assert.Same(shortText.Value, TextOf(shortText));
+        Assert.StartsWith(TextOf(name), huge, StringComparison.Ordinal);
+        Assert.Equal(FixedWidthTextMeasurer.Instance.Measure(huge.AsSpan(0, DrawnText.MaxKept), 28), name.PreferredWidth(FixedWidthTextMeasurer.Instance));
+
+        // The cut is made once: later frames allocate nothing for it.
+        f.Ui.BuildDrawList(list);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Ui.BuildDrawList(list);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1000);
+    }
 }

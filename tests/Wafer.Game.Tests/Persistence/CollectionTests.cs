@@ -41,7 +41,7 @@ public sealed class CollectionTests : StoreFixture
     }
 
     [Fact]
-    public void The_catalogue_ends_at_its_first_missing_entry_and_missing_fields_read_as_zero()
+    public void The_catalogue_walks_past_a_missing_entry_and_missing_fields_read_as_zero()
     {
         Assert.False(Store.HasKey("CPUList"));
         SaveController.LoadCPUList(out var none);
@@ -50,9 +50,10 @@ public sealed class CollectionTests : StoreFixture
         Store.SetString("CPUList", "");
         Store.SetInt("CPU0", 0);
         Store.SetInt("CPU2", 2);
-        SaveController.LoadCPUList(out var one);
-        var cpu = Assert.Single(one);
-        Assert.Equal(("", 0, 0f), (cpu.Name, cpu.Frequency, cpu.Price));
+        SaveController.LoadCPUList(out var three);
+        // Index 1 is lost; an empty CPU keeps its place so that CPU2 stays the catalogue's CPU 2.
+        Assert.Equal(3, three.Count);
+        Assert.All(three, cpu => Assert.Equal(("", 0, 0f), (cpu.Name, cpu.Frequency, cpu.Price)));
     }
 
     [Fact]

@@ -196,7 +196,7 @@ public sealed class ScalarValueTests : StoreFixture
     }
 
     [Fact]
-    public void Values_out_of_range_or_not_a_number_are_used_unchanged()
+    public void Values_out_of_range_or_not_a_number_are_used_unchanged_except_the_date_which_is_mended()
     {
         Store.SetInt("Month", 13);
         Store.SetInt("Day", -4);
@@ -205,7 +205,8 @@ public sealed class ScalarValueTests : StoreFixture
         Store.SetFloat("MonthlyConsumersNumber", -1f);
 
         SaveController.LoadTimeLine(out var day, out var month, out _, out _, out _, out var heavy);
-        Assert.Equal((-4, 13), (day, month));
+        // A date that is no date keeps its valid parts: the month clamps to 12, the day into December.
+        Assert.Equal((1, 12), (day, month));
         Assert.True(float.IsNaN(heavy));
         Assert.True(float.IsNaN(SaveController.LoadCompetitorCompany("VEV").CPUInterest));
         Assert.Equal(-1f, SaveController.LoadMonthlyConsumersCount());

@@ -181,14 +181,14 @@ public sealed class TimeLineTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedSavedDateStartsTheCalendarOnTheFirstDay()
+    public void ADamagedSavedDateKeepsItsValidPartsAndDamagedRatiosStartFromOne()
     {
         SaveController.SaveTimeLine(31, 2, 2003, float.NaN, -1f, 2f);
         game.Reload();
-        Assert.Equal(new DateTime(2000, 1, 1), game.Clock.Date);
+        Assert.Equal(new DateTime(2003, 2, 28), game.Clock.Date);
         Assert.Equal(1f, game.Clock.TimeRatio);
         Assert.Equal(1f, game.Clock.LightTimeRatio);
         Assert.Equal(2f, game.Clock.HeavyTimeRatio);
-        Assert.Contains(game.Log, l => l.Contains("is not a date"));
+        Assert.Contains(game.Log, l => l.Contains("day 31 → 28"));
     }
 }

@@ -26,11 +26,21 @@ public sealed class Text : Graphic
         ctx.Text(ctx.Screen, Value, Color, FontSize * ctx.Scale, Align, VerticalAlign, Wrap);
 
     /// <summary>The width of the text on one line, in reference units.</summary>
-    public float PreferredWidth(ITextMeasurer measurer) => measurer.Measure(Value ?? "", FontSize);
+    public float PreferredWidth(ITextMeasurer measurer) => measurer.Measure(Measured, FontSize);
 
     /// <summary>The height the text needs at this width (wrapped when <see cref="Wrap"/>), in reference units.</summary>
     public float PreferredHeight(ITextMeasurer measurer, float width) =>
-        measurer.LineHeight(FontSize) * (Wrap ? CountLines(measurer, Value ?? "", FontSize, width) : CountHardLines(Value ?? ""));
+        measurer.LineHeight(FontSize) * (Wrap ? CountLines(measurer, Measured, FontSize, width) : CountHardLines(Measured));
+
+    // No more is ever drawn, so no more is measured.
+    private ReadOnlySpan<char> Measured
+    {
+        get
+        {
+            var text = (Value ?? "").AsSpan();
+            return text.Length <= DrawnText.MaxKept ? text : text[..DrawnText.MaxKept];
+        }
+    }
 
     /// <summary>Lines of a greedy word wrap at this width; hard line breaks start new lines.</summary>
     public static int CountLines(ITextMeasurer measurer, ReadOnlySpan<char> text, float fontSize, float width)

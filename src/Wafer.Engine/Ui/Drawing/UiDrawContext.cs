@@ -68,6 +68,7 @@ public sealed class UiDrawContext
         TextVerticalAlign verticalAlign = TextVerticalAlign.Middle, bool wrap = false)
     {
         if (!Visible(color) || string.IsNullOrEmpty(text)) return;
+        text = DrawnText.Fitting(text, r, fontSizePx);
         List.Add(new DrawCommand
         {
             Kind = DrawKind.Text, Rect = r, Color = Tint(color), Text = text, FontSize = fontSizePx, Align = align,

@@ -47,9 +47,13 @@ public sealed class MainMenu : Component
     /// <summary>True while the name panel waits for a confirmed name.</summary>
     public bool IsWaitingForName => waitingForConfirm?.IsRunning ?? false;
 
-    /// <summary>A saved company exists and was not lost to unpaid debt.</summary>
+    /// <summary>
+    /// A saved company exists and was not lost to unpaid debt. A saved company section counts even
+    /// when its name was lost to damage: the company gets a name back when it loads.
+    /// </summary>
     public static bool CanContinue() =>
-        SaveController.Store.HasKey(playerCompanyName) && SaveController.Store.GetInt(SaveController.PlayerDebtIsOverdueKey, 0) != 1;
+        (SaveController.Store.HasKey(playerCompanyName) || SaveController.Store.HasKey(SaveController.PlayerCompanyKey))
+        && SaveController.Store.GetInt(SaveController.PlayerDebtIsOverdueKey, 0) != 1;
 
     protected override void Awake()
     {

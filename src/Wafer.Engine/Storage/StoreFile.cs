@@ -1,0 +1,172 @@
+using System.Runtime.InteropServices;
+
+namespace Wafer.Engine.Storage;
+
+/// <summary>
+/// The file-system side of the store: what kind of thing stands at a path (only regular files are
+/// read: a pipe would block for ever, a device never ends), reading with a hard bound whatever the
+/// file claims its length is, and forcing a folder's entries to disk after a rename.
+/// </summary>
+internal static partial class StoreFile
+{
+    public enum Kind
+    {
+        Missing,
+        Regular,
+        Directory,
+        Pipe,
+        Device,
+        Socket,
+        Other,
+    }
+
+    /// <summary>What stands at <paramref name="path"/>, links followed.</summary>
+    public static Kind KindOf(string path)
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            var unix = UnixKind(path);
+            if (unix != null) return unix.Value;
+        }
+        if (Directory.Exists(path)) return Kind.Directory;
+        if (!File.Exists(path)) return Kind.Missing;
+        try
+        {
+            return (File.GetAttributes(path) & FileAttributes.Device) != 0 ? Kind.Device : Kind.Regular;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Kind.Missing;
+        }
+    }
+
+    /// <summary>True when something (even a broken link) stands at the path.</summary>
+    public static bool Exists(string path)
+    {
+        try
+        {
+            return File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    public static string Describe(Kind kind) => kind switch
+    {
+        Kind.Directory => "a folder",
+        Kind.Pipe => "a pipe",
+        Kind.Device => "a device",
+        Kind.Socket => "a socket",
+        Kind.Missing => "a broken link",
+        _ => "not a regular file",
+    };
+
+    /// <summary>
+    /// Reads the whole file, or fails with a reason when it holds more than <paramref name="limit"/>
+    /// bytes. The bound is kept while reading, so a file that reports a wrong length cannot make it read more.
+    /// </summary>
+    public static byte[]? ReadBounded(string path, long limit, out string reason)
+    {
+        reason = "";
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        long reported = 0;
+        try
+        {
+            reported = stream.CanSeek ? stream.Length : 0;
+        }
+        catch (IOException)
+        {
+        }
+        if (reported > limit)
+        {
+            reason = $"{reported} bytes is far too large";
+            return null;
+        }
+        var buffer = new byte[(int)Math.Clamp(reported + 1, 4096, limit + 1)];
+        int filled = 0;
+        while (true)
+        {
+            if (filled == buffer.Length)
+            {
+                if (buffer.Length > limit)
+                {
+                    reason = $"it holds more than {limit} bytes";
+                    return null;
+                }
+                Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, limit + 1));
+            }
+            int n = stream.Read(buffer, filled, buffer.Length - filled);
+            if (n == 0) break;
+            filled += n;
+        }
+        if (filled > limit)
+        {
+            reason = $"it holds more than {limit} bytes";
+            return null;
+        }
+        if (filled != buffer.Length) Array.Resize(ref buffer, filled);
+        return buffer;
+    }
+
+    /// <summary>
+    /// Forces the folder's entries to disk, so a rename that has returned survives a power loss.
+    /// Systems without the call (or folders that refuse it) are left to their own caching.
+    /// </summary>
+    public static void SyncFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            int fd = Open(folder, 0);
+            if (fd < 0) return;
+            FSync(fd);
+            Close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException)
+        {
+        }
+    }
+
+    private const int TypeMask = 0xF000;
+
+    private static Kind? UnixKind(string path)
+    {
+        try
+        {
+            Span<byte> status = stackalloc byte[256];
+            if (Stat(path, ref MemoryMarshal.GetReference(status)) != 0) return StatMissing(path);
+            int mode = BitConverter.ToInt32(status[4..8]);
+            return (mode & TypeMask) switch
+            {
+                0x8000 => Kind.Regular,
+                0x4000 => Kind.Directory,
+                0x1000 => Kind.Pipe,
+                0x2000 or 0x6000 => Kind.Device,
+                0xC000 => Kind.Socket,
+                _ => Kind.Other,
+            };
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException)
+        {
+            return null;
+        }
+    }
+
+    private static Kind StatMissing(string path) => Exists(path) ? Kind.Other : Kind.Missing;
+
+    // The runtime's own portable file status call: the same layout on every Unix the runtime supports
+    // (the file type sits in the second 32-bit field).
+    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Stat(string path, ref byte status);
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync")]
+    private static partial int FSync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
+}

@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Text;
+using Wafer.Engine.Platform;
+using Wafer.Engine.Storage;
+
+namespace Wafer.Engine.Tests.Storage;
+
+/// <summary>
+/// Whatever a hand or a disk leaves where the store file should be, opening never throws, never
+/// hangs, keeps every value that can still be read and keeps the damaged original for inspection.
+/// </summary>
+public class HostileStoreFileTests
+{
+    private const string Head = "{\"version\":1,\"values\":{";
+    private const string Good = "\"good\":{\"t\":\"i\",\"v\":7}";
+
+    public sealed record Case(string Name, Action<TempFolder> Build, (string Key, int Value)[] Kept, string Logged, bool OriginalKept)
+    {
+        public override string ToString() => Name;
+    }
+
+    private static Action<TempFolder> MainFile(string json) => dir => File.WriteAllText(dir.File("prefs.json"), json);
+
+    private static Action<TempFolder> MainBytes(byte[] bytes) => dir => File.WriteAllBytes(dir.File("prefs.json"), bytes);
+
+    /// <summary>A sound backup holding "backup" = 1, beside whatever the main file is made into.</summary>
+    private static Action<TempFolder> WithBackup(Action<TempFolder> main) => dir =>
+    {
+        File.WriteAllText(dir.File("prefs.json.bak"), Head + "\"backup\":{\"t\":\"i\",\"v\":1}}}");
+        main(dir);
+    };
+
+    private static void Run(string command, string args)
+    {
+        using var p = Process.Start(new ProcessStartInfo(command, args) { UseShellExecute = false })!;
+        p.WaitForExit();
+    }
+
+    public static TheoryData<Case> Cases()
+    {
+        var data = new TheoryData<Case>
+        {
+            new("lone surrogate in an entry's field name",
+                MainFile(Head + "\"A\":{\"\\ud800\":1}," + Good + "}}"), [("good", 7)], "skipped 1 bad entry", true),
+            new("lone surrogate in a key",
+                MainFile(Head + "\"\\udc00x\":{\"t\":\"i\",\"v\":1}," + Good + "}}"), [("good", 7)], "skipped 1 bad entry", true),
+            new("invalid UTF-8 in a text",
+                MainBytes([.. Encoding.UTF8.GetBytes(Head + "\"s\":{\"t\":\"s\",\"v\":\""), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\"}," + Good + "}}")]),
+                [("good", 7)], "skipped 1 bad entry", true),
+            new("a value nested far deeper than anything written",
+                MainFile(Head + "\"deep\":{\"t\":\"i\",\"v\":" + new string('[', 100_000) + new string(']', 100_000) + "}," + Good + "}}"),
+                [("good", 7)], "skipped 1 bad entry", true),
+            new("cut short with no backup",
+                MainFile(Head + Good + ",\"other\":{\"t\":\"i\",\"v\":3},\"cut\":{\"t\":\"i\",\"v\""),
+                [("good", 7), ("other", 3)], "kept the 2 value(s) that could still be read", true),
+            new("a changed byte in the middle with no backup",
+                MainFile(Head + Good + ",\"hit\":{\"t\":\"i\"\u0001\"v\":1},\"after\":{\"t\":\"i\",\"v\":2},\"last\":{\"t\":\"i\",\"v\":3}}}"),
+                [("good", 7), ("after", 2), ("last", 3)], "kept the 3 value(s) that could still be read", true),
+            new("a closing brace changed so that one entry swallows the rest",
+                MainFile(Head + Good + ",\"hit\":{\"t\":\"i\",\"v\":19,\"next\":{\"t\":\"i\",\"v\":2},\"after\":{\"t\":\"i\",\"v\":3}}}"),
+                [("good", 7), ("after", 3)], "kept the 2 value(s) that could still be read", true),
+            new("the values closed early by a changed comma",
+                MainFile(Head + Good + "}\"next\":{\"t\":\"i\",\"v\":2},\"after\":{\"t\":\"i\",\"v\":3}}}"),
+                [("good", 7), ("after", 3)], "kept the 2 value(s) that could still be read", true),
+            new("cut short with a backup", WithBackup(MainFile(Head + Good + ",\"cut\":{\"t")),
+                [("backup", 1)], "loaded the backup", true),
+            new("a second document after the first", MainFile(Head + Good + "}}{\"x\":1}"),
+                [("good", 7)], "kept the 1 value(s) that could still be read", true),
+            new("a folder in its place", WithBackup(dir => Directory.CreateDirectory(dir.File("prefs.json"))),
+                [("backup", 1)], "it is a folder", true),
+            new("a folder where the next save is written", dir =>
+                {
+                    File.WriteAllText(dir.File("prefs.json"), Head + Good + "}}");
+                    Directory.CreateDirectory(dir.File("prefs.json.tmp"));
+                }, [("good", 7)], "a folder stood where prefs.json.tmp is written; set aside", false),
+            new("a sparse file reporting 80 MB", WithBackup(dir =>
+                {
+                    using var f = File.Create(dir.File("prefs.json"));
+                    f.SetLength(80L << 20);
+                }), [("backup", 1)], "far too large", true),
+        };
+        if (!OperatingSystem.IsWindows())
+        {
+            data.Add(new Case("a link to an endless device",
+                WithBackup(dir => File.CreateSymbolicLink(dir.File("prefs.json"), "/dev/zero")), [("backup", 1)], "it is a device", true));
+            data.Add(new Case("a pipe nobody writes to",
+                WithBackup(dir => Run("mkfifo", dir.File("prefs.json"))), [("backup", 1)], "it is a pipe", true));
+            data.Add(new Case("a broken link",
+                WithBackup(dir => File.CreateSymbolicLink(dir.File("prefs.json"), dir.File("nowhere"))), [("backup", 1)], "not a regular file", true));
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Opening_keeps_what_can_be_read_and_sets_the_rest_aside(Case c)
+    {
+        using var dir = new TempFolder();
+        c.Build(dir);
+        var log = new DebugLog();
+        var store = PreferencesStore.Open(dir.Path, log, now: () => new DateTime(2026, 1, 2, 3, 4, 5));
+
+        foreach (var (key, value) in c.Kept) Assert.Equal(value, store.GetInt(key, -1));
+        Assert.Equal(c.Kept.Length, store.Count);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(c.Logged, line);
+        var names = Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName).ToArray();
+        Assert.Equal(c.OriginalKept, names.Any(n => n!.StartsWith("prefs.json.corrupt-20260102-030405", StringComparison.Ordinal)));
+
+        // What was kept is saved whole at the next flush and reads back without a word.
+        Assert.True(store.Flush(force: true));
+        var quiet = new DebugLog();
+        var again = PreferencesStore.Open(dir.Path, quiet);
+        foreach (var (key, value) in c.Kept) Assert.Equal(value, again.GetInt(key, -1));
+        Assert.Empty(quiet.Lines);
+    }
+
+    [Theory]
+    [InlineData("prefs.json.tmp")]
+    [InlineData("prefs.json.bak")]
+    public void A_failed_write_leaves_no_temporary_file_says_why_and_is_tried_again(string blocked)
+    {
+        using var dir = new TempFolder();
+        var store = PreferencesStore.Open(dir.Path, new DebugLog());
+        var told = new List<SaveProblem?>();
+        store.Flushed += told.Add;
+        store.SetInt("n", 1);
+        Assert.True(store.Flush(force: false));
+        store.SetInt("n", 2);
+        Assert.True(store.Flush(force: false));
+        // A folder where a file must go stops the write on any system, as a full disk would.
+        File.Delete(dir.File(blocked));
+        Directory.CreateDirectory(dir.File(blocked));
+        store.SetInt("n", 3);
+
+        Assert.False(store.Flush(force: false));
+        Assert.NotNull(store.LastProblem);
+        Assert.DoesNotContain(dir.Names(), n => n.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.Contains("\"n\":{\"t\":\"i\",\"v\":2}", File.ReadAllText(dir.File("prefs.json")));
+
+        Directory.Delete(dir.File(blocked));
+        Assert.True(store.Flush(force: false));
+        Assert.Null(store.LastProblem);
+        Assert.Equal(3, PreferencesStore.Open(dir.Path).GetInt("n"));
+        Assert.Equal([false, false, true, false], told.Select(p => p != null));
+    }
+}
