@@ -1,3 +1,4 @@
+using System.Globalization;
 using Wafer.Engine.Ui;
 using Wafer.Game.Design;
 using Wafer.Game.Model;
@@ -184,14 +185,8 @@ public static class PlayerActions
     /// <summary>Designs in development now.</summary>
     public static int DesignsInDevelopment(SimGame game) => game.Development?.developPositions.Count ?? 0;
 
-    /// <summary>The price of one factory of a size now.</summary>
-    public static float FactoryPrice(SimGame game, Factory size) => size switch
-    {
-        Factory.SmallFactory => 900000f,
-        Factory.MediumFactory => 40000000f,
-        Factory.LargeFactory => 700000000f,
-        _ => float.PositiveInfinity,
-    } * game.Clock.LightTimeRatio;
+    /// <summary>The price of one factory of a size this year.</summary>
+    public static float FactoryPrice(SimGame game, Factory size) => game.Production.FactoryPrice(size, 1);
 
     /// <summary>
     /// The monthly upkeep one factory of a size adds: its staff's wages and a share of its price,
@@ -210,37 +205,21 @@ public static class PlayerActions
         };
     }
 
-    /// <summary>Buys factories of a size when the balance covers them.</summary>
-    public static bool BuyFactories(SimGame game, Factory size, int count)
-    {
-        if (count <= 0) return false;
-        float price = FactoryPrice(game, size) * count;
-        var company = game.Company;
-        if (!(company.Balance >= price)) return false;
-        game.Production.BuildFactory(size, count);
-        company.Balance -= price;
-        company.ExpensesThisMonth += price;
-        return true;
-    }
+    /// <summary>Buys factories of a size, as the factory card's buy button does; false when the balance does not cover them.</summary>
+    public static bool BuyFactories(SimGame game, Factory size, int count) =>
+        count > 0 && game.Production.BuyFactory(size, count);
 
-    /// <summary>The price of one warehouse of a size now.</summary>
-    public static float WarehousePrice(SimGame game, Warehouse size) => size switch
-    {
-        Warehouse.Small => 90000f,
-        Warehouse.Large => 70000000f,
-        _ => float.PositiveInfinity,
-    } * game.Clock.LightTimeRatio;
+    /// <summary>The price of one warehouse of a size this year.</summary>
+    public static float WarehousePrice(SimGame game, Warehouse size) => StockList.WarehousePrice(size, 1);
 
-    /// <summary>Buys warehouses of a size when the balance covers them.</summary>
+    /// <summary>Buys warehouses of a size, as the warehouse card's buy button does: only when the balance covers them.</summary>
     public static bool BuyWarehouses(SimGame game, Warehouse size, int count)
     {
-        float price = WarehousePrice(game, size) * count;
-        var company = game.Company;
-        if (count <= 0 || !(company.Balance >= price)) return false;
         var stock = game.Stock;
-        stock.StockCapacity = stock.stockCapacity + (float)((long)count * (int)size);
-        company.Balance -= price;
-        company.ExpensesThisMonth += price;
+        float price = StockList.WarehousePrice(size, count);
+        if (count <= 0 || !float.IsFinite(price) || !(game.Company.Balance >= price)) return false;
+        if (stock.GetWarehousesInfo(size) > int.MaxValue - count) return false;
+        stock.BuyWarehouse(size, count);
         return true;
     }
 
@@ -251,26 +230,29 @@ public static class PlayerActions
     public static float FreeStock(SimGame game)
     {
         var stock = game.Stock;
-        return MathF.Max(0f, stock.stockCapacity - MathF.Max(stock.stockSize, stock.inComingStockSize));
+        return MathF.Max(0f, stock.StockCapacity - stock.InComingStockSize);
     }
 
     /// <summary>
-    /// Orders units of a catalogue CPU, paid at its unit cost, within the spare capacity, the free
-    /// stock space and <paramref name="budget"/>; returns the units ordered.
+    /// Orders units of a catalogue CPU through the order form (the CPU chosen, the amount typed,
+    /// the build button pressed), within the spare capacity, the free stock space and
+    /// <paramref name="budget"/>; returns the units ordered. A refusal's banner is dismissed.
     /// </summary>
     public static float Order(SimGame game, int cpuIndex, float units, float budget)
     {
-        var company = game.Company;
-        var catalogue = company.GetCPUList();
-        if ((uint)cpuIndex >= (uint)catalogue.Count) return 0f;
+        var form = BuildButton.Instance;
+        var catalogue = game.Company.GetCPUList();
+        if (form == null || (uint)cpuIndex >= (uint)catalogue.Count) return 0f;
         float cost = catalogue[cpuIndex].DevelopmentPrice;
         units = MathF.Floor(MathF.Min(units, MathF.Min(game.Production.SpareCapacity, FreeStock(game))));
-        if (cost > 0f) units = MathF.Min(units, MathF.Floor(MathF.Min(budget, company.Balance) / cost));
+        if (cost > 0f) units = MathF.Min(units, MathF.Floor(MathF.Min(budget, game.Company.Balance) / cost));
         if (!(units >= 1f)) return 0f;
-        company.Balance -= cost * units;
-        company.ExpensesThisMonth += cost * units;
-        game.Stock.InComingStockSize = game.Stock.inComingStockSize + units;
-        ProduceEventManager.CPUsBuilt(units, cpuIndex);
-        return units;
+
+        float before = game.Stock.InComingStockSize;
+        ProduceEventManager.CPUSelected(cpuIndex);
+        if (!form.SetAmountFromText(units.ToString("F0", CultureInfo.InvariantCulture))) return 0f;
+        form.BuildButtonPressed();
+        if (Notification.Instance is { IsShown: true } banner) banner.OnNotificationEnd();
+        return game.Stock.InComingStockSize - before;
     }
 }

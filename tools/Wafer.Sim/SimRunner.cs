@@ -75,7 +75,11 @@ public static class SimRunner
                 var date = game.Date;
                 if (date == before) throw new InvalidOperationException($"The clock did not move past {before:yyyy-MM-dd}.");
                 errorsSeen = TakeErrors(game, result, errorsSeen);
-                if (date.Month == before.Month) continue;
+                if (date.Month == before.Month)
+                {
+                    strategy.OnDay(game);
+                    continue;
+                }
 
                 Check(game, result);
                 if (date.Month == 1) Record(game, result, onYear);

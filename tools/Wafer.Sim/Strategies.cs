@@ -13,6 +13,9 @@ public abstract class Strategy
     /// <summary>Called on the first day of each month, after the month's accounts were closed.</summary>
     public abstract void OnMonth(SimGame game);
 
+    /// <summary>Called on every other day.</summary>
+    public virtual void OnDay(SimGame game) { }
+
     /// <summary>A new player of this strategy, with nothing remembered from another game.</summary>
     public Strategy CreateNew() => (Strategy)Activator.CreateInstance(GetType(), nonPublic: true)!;
 }
@@ -121,6 +124,12 @@ internal class MassProducerStrategy : Strategy
         }
     }
 
+    /// <summary>An order finished mid-month: the factories start again at once.</summary>
+    public override void OnDay(SimGame game)
+    {
+        if (game.Production.SpareCapacity >= 1f) Produce(game);
+    }
+
     /// <summary>Staff that finish a design of this power in about two weeks.</summary>
     private static long DesignTeam(float power)
     {
@@ -153,8 +162,8 @@ internal class MassProducerStrategy : Strategy
             return;
         }
 
-        // Growth waits for a month in profit that sold nearly all the factories made, once the first factory stands.
-        if (!first && !(company.ProfitLastMonth > 0f && company.playerCompany.CPUSoldLastMonth >= 0.8f * output)) return;
+        // Growth waits for a month in profit whose stock the market has nearly emptied, once the first factory stands.
+        if (!first && !(company.ProfitLastMonth > 0f && game.Stock.StockSize <= 0.5f * output)) return;
         var newest = company.GetCPUList()[^1];
         float margin = newest.Price - newest.DevelopmentPrice;
         foreach (var factory in new[] { Factory.LargeFactory, Factory.MediumFactory, Factory.SmallFactory })
