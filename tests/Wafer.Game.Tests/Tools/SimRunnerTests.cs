@@ -43,8 +43,8 @@ public sealed class SimRunnerTests
         Assert.Empty(Invariants.Check(game));
 
         game.Company.Balance = float.NaN;
-        game.Stock.StockCapacity = 10f;
-        game.Stock.StockSize = 500f;
+        game.Stock.stockCapacity = 10f;
+        game.Stock.stockSize = 500f;
 
         var problems = Invariants.Check(game);
         Assert.Contains(problems, p => p.StartsWith("the balance is NaN", StringComparison.Ordinal));
