@@ -39,7 +39,8 @@ double playing = (result.Elapsed - result.SetupElapsed).TotalSeconds;
 double years = result.Days / 365.2425;
 Console.Error.WriteLine(string.Create(inv,
     $"wafer-sim: {options.Strategy}, seed {options.Seed}: {result.Days} days ({years:F1} years) in {seconds:F2} s " +
-    $"({result.SetupElapsed.TotalSeconds:F2} s to build the game, {(playing > 0 ? years / playing : 0):F0} game years/s after); " +
+    $"({result.SetupElapsed.TotalSeconds:F2} s to build the game, {(playing > 0 ? years / playing : 0):F0} game years/s after, " +
+    $"{result.StrategyElapsed.TotalSeconds:F2} s of it deciding); " +
     $"{result.Loans} loans"));
 if (result.GameOver is { } over) Console.Error.WriteLine($"wafer-sim: the debt fell overdue on {over:yyyy-MM-dd}: the game is over");
 if (result.Sound) return 0;

@@ -33,6 +33,9 @@ public sealed class SimResult
     /// <summary>Real time of the whole run, the game's setup included.</summary>
     public TimeSpan Elapsed { get; set; }
 
+    /// <summary>Real time the strategy took to decide (the rest of the playing time is the game's own).</summary>
+    public TimeSpan StrategyElapsed { get; set; }
+
     /// <summary>Real time of building the game: the composition root and the game scene's first frame.</summary>
     public TimeSpan SetupElapsed { get; set; }
 
@@ -59,6 +62,7 @@ public static class SimRunner
             var start = game.Date;
             var end = start.AddYears(options.Years);
             int errorsSeen = 0;
+            long deciding = 0;
             Record(game, result, onYear);
             strategy.OnMonth(game);
 
@@ -77,13 +81,20 @@ public static class SimRunner
                 errorsSeen = TakeErrors(game, result, errorsSeen);
                 if (date.Month == before.Month)
                 {
+                    long t0 = Stopwatch.GetTimestamp();
                     strategy.OnDay(game);
+                    deciding += Stopwatch.GetTimestamp() - t0;
                     continue;
                 }
 
                 Check(game, result);
                 if (date.Month == 1) Record(game, result, onYear);
-                if (date < end) strategy.OnMonth(game);
+                if (date < end)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    strategy.OnMonth(game);
+                    deciding += Stopwatch.GetTimestamp() - t0;
+                }
             }
 
             var checkedOn = game.Date;
@@ -93,6 +104,7 @@ public static class SimRunner
             if (game.Date != checkedOn || game.Date.Day != 1 || result.Days == 0) Check(game, result);
             if (result.Years.Count == 0 || result.Years[^1].Date != game.Date) Record(game, result, onYear);
             result.Loans = game.Loans;
+            result.StrategyElapsed = Stopwatch.GetElapsedTime(0, deciding);
         }
         catch (Exception e)
         {

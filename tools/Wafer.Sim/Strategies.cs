@@ -124,10 +124,11 @@ internal class MassProducerStrategy : Strategy
         }
     }
 
-    /// <summary>An order finished mid-month: the factories start again at once.</summary>
+    /// <summary>Orders that finished mid-month and freed a quarter of the factories start them again at once.</summary>
     public override void OnDay(SimGame game)
     {
-        if (game.Production.SpareCapacity >= 1f) Produce(game);
+        var production = game.Production;
+        if (production.SpareCapacity >= 1f && production.SpareCapacity >= 0.25f * production.ProductionCapacity) Produce(game);
     }
 
     /// <summary>Staff that finish a design of this power in about two weeks.</summary>
