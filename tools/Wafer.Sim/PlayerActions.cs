@@ -28,7 +28,7 @@ public static class PlayerActions
     }
 
     /// <summary>Spends the research points on the cheapest levels they reach; returns the levels bought.</summary>
-    public static int BuyResearch(SimGame game, Func<ResearchTree, int, bool>? wanted = null)
+    public static int BuyResearch(SimGame game)
     {
         var r = game.Research;
         int bought = 0;
@@ -40,7 +40,7 @@ public static class PlayerActions
             {
                 foreach (var item in tree.researchList)
                 {
-                    if (tree.IsFinished(item.Id) || (wanted != null && !wanted(tree, item.Id))) continue;
+                    if (tree.IsFinished(item.Id)) continue;
                     int p = tree.NextPrice(item.Id);
                     if (p >= price) continue;
                     price = p;

@@ -3,7 +3,7 @@ using Wafer.Game.Production;
 
 namespace Wafer.Sim;
 
-/// <summary>A scripted way of running the company: asked once at the start and on the first day of every month.</summary>
+/// <summary>A scripted way of running the company: asked at the start and on the first day of every month, told of the other days.</summary>
 public abstract class Strategy
 {
     public abstract string Name { get; }
@@ -13,7 +13,7 @@ public abstract class Strategy
     /// <summary>Called on the first day of each month, after the month's accounts were closed.</summary>
     public abstract void OnMonth(SimGame game);
 
-    /// <summary>Called on every other day.</summary>
+    /// <summary>Called on each day that is not the first of a month.</summary>
     public virtual void OnDay(SimGame game) { }
 
     /// <summary>A new player of this strategy, with nothing remembered from another game.</summary>
@@ -108,8 +108,8 @@ internal class MassProducerStrategy : Strategy
         bool designing = PlayerActions.DesignsInDevelopment(game) > 0;
         bool better = candidate.Power > lastDesignPower * 1.05f;
 
-        // Staff: the design team while there is a design to make, researchers on top, all within
-        // what the balance pays for the reserve's months next to the upkeep.
+        // Staff: the design team while there is a design to make, or the researchers if more, all
+        // within what the balance pays for the reserve's months.
         float perHead = PlayerActions.Salaries(game, 1);
         long affordable = perHead > 0f ? (long)MathF.Max(0f, company.Balance / ReserveMonths / perHead) : 0;
         long want = ResearchRunwayMonths > 0 ? ResearcherStrategy.Runway(game, ResearchRunwayMonths) : 0;
