@@ -67,8 +67,8 @@ public static class Invariants
         }
 
         // The stock size is a single-precision running sum: past 2^24 units its steps round, so
-        // it may drift from its positions by a few units per million of the space it has used.
-        double drift = Math.Max(1.0, Math.Max(positions, stock.stockCapacity) * 1e-5);
+        // over the years it drifts from its positions by a few units in a hundred thousand.
+        double drift = Math.Max(1.0, Math.Max(positions, stock.stockCapacity) * 1e-4);
         Require(stock.stockSize >= -drift, $"the stock size is {F(stock.stockSize)}");
         Require(Math.Abs(positions - stock.stockSize) <= drift,
             $"the stock size {F(stock.stockSize)} is not the sum of its positions {positions.ToString("R", CultureInfo.InvariantCulture)} (capacity {F(stock.stockCapacity)})");

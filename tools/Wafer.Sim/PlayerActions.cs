@@ -67,9 +67,9 @@ public static class PlayerActions
 
     /// <summary>
     /// The most powerful design the research allows that stays cool enough for full interest
-    /// (a TDP under 100), at a price that keeps the consumers' interest whole.
+    /// (a TDP under 100), priced at <paramref name="markup"/> (see <see cref="MarkupPrice"/>).
     /// </summary>
-    public static CPU BestDesign(SimGame game, string name)
+    public static CPU BestDesign(SimGame game, string name, float markup)
     {
         var r = game.Research;
         int lithography = r.MinLithography;
@@ -95,29 +95,30 @@ public static class PlayerActions
         }
 
         var design = new CPU(name, best, bestCores, 0f, lithography, r.MaxL1, r.MaxL2, r.MaxL3, r.HyperThreading, r.TurboBoost);
-        design.Price = FullInterestPrice(game, design);
+        design.Price = MarkupPrice(game, design, markup);
         return design;
     }
 
     /// <summary>
-    /// The price of a design this year: 1.8 times its unit cost, more for a design stronger than the
-    /// consumers demand, so its interest is whole when its power meets the demand.
+    /// The price of a design this year: <paramref name="markup"/> times its unit cost (1.8 keeps the
+    /// consumers' interest whole), raised for a design stronger than the consumers demand in the
+    /// measure its interest allows.
     /// </summary>
-    public static float FullInterestPrice(SimGame game, CPU cpu)
+    public static float MarkupPrice(SimGame game, CPU cpu, float markup)
     {
         float cost = cpu.DevelopmentPrice;
         float demand = game.Company.CPUPowerConsumersDemand;
         float strength = demand > 0f ? cpu.Power / demand : 1f;
-        return MathF.Round(1.8f * cost * MathF.Max(1f, strength));
+        return MathF.Round(markup * cost * MathF.Max(1f, strength));
     }
 
-    /// <summary>Reprices every design in stock to its full-interest price through the catalogue's price panel operation.</summary>
-    public static void RepriceStock(SimGame game)
+    /// <summary>Reprices every design in stock at a markup, through the catalogue's price panel operation.</summary>
+    public static void RepriceStock(SimGame game, float markup)
     {
         var company = game.Company;
         foreach (var cpu in game.Stock.stockPositions.Keys.ToList())
         {
-            float price = FullInterestPrice(game, cpu);
+            float price = MarkupPrice(game, cpu, markup);
             if (price != cpu.Price) company.ChangeCPUPrice(cpu, price);
         }
     }

@@ -97,14 +97,17 @@ internal class MassProducerStrategy : Strategy
 
     protected virtual string NamePrefix => "Mass";
 
+    /// <summary>The sale price as a multiple of the unit cost.</summary>
+    protected virtual float Markup => 2.2f;
+
     public override void OnMonth(SimGame game)
     {
         var company = game.Company;
-        PlayerActions.RepriceStock(game);
+        PlayerActions.RepriceStock(game, Markup);
         PlayerActions.ScrapStaleStock(game, 0.5f);
         Invest(game);
         Produce(game);
-        var candidate = PlayerActions.BestDesign(game, $"{NamePrefix} {designs + 1}");
+        var candidate = PlayerActions.BestDesign(game, $"{NamePrefix} {designs + 1}", Markup);
         bool designing = PlayerActions.DesignsInDevelopment(game) > 0;
         bool better = candidate.Power > lastDesignPower * 1.05f;
 
@@ -195,16 +198,21 @@ internal class MassProducerStrategy : Strategy
     }
 }
 
-/// <summary>The mass producer with a research budget: staff for two years of salaries, and less put into factories.</summary>
+/// <summary>
+/// The mass producer with a research budget: staff for two years of salaries, less put into
+/// factories, and dearer CPUs.
+/// </summary>
 internal sealed class BalancedStrategy : MassProducerStrategy
 {
     public override string Name => "balanced";
 
-    public override string Description => "research staff for two years of salaries, designs, factories and production";
+    public override string Description => "research staff for two years of salaries, fewer factories, dearer CPUs";
 
     protected override int ResearchRunwayMonths => 24;
 
     protected override float InvestShare => 0.35f;
 
     protected override string NamePrefix => "Even";
+
+    protected override float Markup => 3f;
 }
