@@ -12,6 +12,8 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
     public string? ScreenshotOnExit { get; init; }
     public bool Help { get; init; }
+    /// <summary>Prints the whole debug log on the terminal as well as to the log file.</summary>
+    public bool Verbose { get; init; }
 
     public const string Usage =
         "Usage: Wafer [options]\n" +
@@ -20,6 +22,7 @@ public sealed record DesktopOptions
         "  --frame-time N              run N frames unpaced, print the median and worst frame time, exit\n" +
         "  --scene NAME                open this scene instead of the main menu\n" +
         "  --screenshot-on-exit PATH   save a PNG of the last frame when the game closes\n" +
+        "  --verbose                   print the debug log on the terminal too (it always goes to wafer.log)\n" +
         "  --help                      show this text";
 
     /// <summary>Reads the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
@@ -39,6 +42,9 @@ public sealed record DesktopOptions
             {
                 case "--help" or "-h" or "-?":
                     o = o with { Help = true };
+                    break;
+                case "--verbose" or "-v":
+                    o = o with { Verbose = true };
                     break;
                 case "--data-dir":
                     o = o with { DataDir = Value() ?? Missing(a, out error) };
