@@ -17,6 +17,7 @@ namespace Wafer.Desktop;
 /// The desktop host's frame loop: input in, one engine step, the draw list out to the window, and
 /// then waiting for the next frame while input and audio keep being serviced.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Run disposes of the log file when the game ends; the app runs once.")]
 public sealed class DesktopApp
 {
     private const int MaxErrorsInARow = 30;

@@ -119,7 +119,7 @@ public static class SimRunner
 
         return result;
 
-        string Date() => game?.Company is { } ? game.Date.ToString("yyyy-MM-dd") : "(start)";
+        string Date() => game?.Company is { } ? game.Date.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) : "(start)";
     }
 
     private static void Check(SimGame game, SimResult result)
