@@ -29,7 +29,7 @@ public static partial class MainMenuScene
         (544, 152, TextAlign.Right, "backups.taken"),
     ];
 
-    private static void BuildBackupsPanel(Node canvas, LocalizedTexts texts, MainMenu menu, IShellMusic music)
+    private static void BuildBackupsPanel(Node canvas, LocalizedTexts texts, MainMenu menu, AudioShellMusic music)
     {
         var (open, openCaption) = TextButton(canvas, "BackupsButton", "", primary: false);
         texts.Bind(openCaption, "backups.open");
