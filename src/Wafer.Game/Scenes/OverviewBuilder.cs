@@ -17,6 +17,7 @@ internal static class OverviewBuilder
 {
     private const float RowHeight = 22f;
     private const float ValueWidth = 160f;
+    private const float HistoryButtonWidth = 160f;
 
     /// <summary>Secondary buttons on a card: outlined in the primary colour, so they stand out from the card.</summary>
     private static readonly SelectableColors OnCard = SelectableColors.Primary;
@@ -35,7 +36,13 @@ internal static class OverviewBuilder
         card.Rect.AnchoredPosition = Vector2.Zero;
 
         panel.companyNameMainText = Label(card, "CompanyName", "", 20, UiColors.Text);
-        Across(panel.companyNameMainText.Node, -16, 28);
+        // The name takes the line's width but for the history button at its right end.
+        var name = panel.companyNameMainText.Node.Rect;
+        name.AnchorMin = new Vector2(0f, 1f);
+        name.AnchorMax = new Vector2(1f, 1f);
+        name.Pivot = new Vector2(0f, 1f);
+        name.OffsetMin = new Vector2(16, -16 - 28);
+        name.OffsetMax = new Vector2(-16 - HistoryButtonWidth - 8, -16);
 
         StaffRow(card, texts, panel);
 
@@ -66,7 +73,8 @@ internal static class OverviewBuilder
         history.Colors = OnCard;
         texts.Bind(historyText, "history.open");
         texts.BindTooltip(history.Node, "tooltip.history");
-        history.Node.Rect.Place(new Vector2(1f, 0f), new Vector2(160, 40), new Vector2(-16, 12), new Vector2(1f, 0f));
+        // Beside the name: below the figures there is no room left on the shortest layout.
+        history.Node.Rect.Place(TopRight, new Vector2(HistoryButtonWidth, 32), new Vector2(-16, -14), TopRight);
         return overview;
     }
 
