@@ -31,7 +31,8 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
         ("be", 0, "Аб'яднаныя Мікрасхемы Беларусі"),
     ];
 
-    private static readonly string[] Tabs = ["F1", "F2", "F3", "F4", "F5"];
+    private static readonly (string Key, string Tab)[] Tabs =
+        [("F1", "Stock"), ("F2", "Produce"), ("F3", "Main"), ("F4", "Develop"), ("F5", "Research")];
 
     private readonly LargeVirtualDisplay _display;
     private readonly string _work = Path.Combine(Path.GetTempPath(), "wafer-layout-" + Guid.NewGuid().ToString("N"));
@@ -68,8 +69,8 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
             foreach (var (w, h) in Sizes)
             {
                 Resize(window, w, h);
-                foreach (var tab in Tabs)
-                    Check(game, $"{code}-{w}x{h}-{tab}", w, h, [$"key {tab}"], problems);
+                foreach (var (key, tab) in Tabs)
+                    Check(game, $"{code}-{w}x{h}-{key}", w, h, [$"key {key}"], problems, "MainScene/Canvas/TabArea/Tabs/" + tab);
             }
             game.Send("quit");
             Assert.Equal(0, game.WaitForExit(30));
@@ -110,7 +111,7 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
     }
 
     /// <summary>Does the steps, lets the screen settle, dumps it and keeps a screenshot; notes every fault found.</summary>
-    private void Check(GameProcess game, string name, int width, int height, string[] steps, List<string> problems)
+    private void Check(GameProcess game, string name, int width, int height, string[] steps, List<string> problems, string? shownTab = null)
     {
         string dumpName = name + ".json";
         // The resize reaches the game within a frame or two; the dump is taken once it has.
@@ -124,6 +125,8 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
             problems.Add($"{name}: the window is {win.GetProperty("width")}x{win.GetProperty("height")}");
             return;
         }
+        if (shownTab != null && (Find(root.GetProperty("tree"), shownTab) is not { } tabNode || !BoxOf(tabNode, "").Overlaps(new Box(width / 2f, height / 2f, 1, 1), 0)))
+            problems.Add($"{name}: {shownTab} is not the tab on screen");
         var texts = new List<Shown>();
         foreach (var n in root.GetProperty("tree").EnumerateArray()) CollectTexts(n, texts);
         foreach (var p in Faults(texts, width, height)) problems.Add($"{name}: {p}");
@@ -141,6 +144,16 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
             MathF.Min(Right, o.Right) - MathF.Max(X, o.X) > slack && MathF.Min(Bottom, o.Bottom) - MathF.Max(Y, o.Y) > slack;
 
         public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"({X:0.#},{Y:0.#} {W:0.#}x{H:0.#})");
+    }
+
+    private static JsonElement? Find(JsonElement nodes, string path)
+    {
+        foreach (var n in nodes.EnumerateArray())
+        {
+            if (n.GetProperty("path").GetString() == path) return n;
+            if (Find(n.GetProperty("children"), path) is { } below) return below;
+        }
+        return null;
     }
 
     private static void CollectTexts(JsonElement node, List<Shown> into, List<(string, Box)>? holders = null)

@@ -21,6 +21,8 @@ public sealed class VirtualDisplay : IDisposable
         for (int n = 97; n < 140; n++)
         {
             if (InUse(n)) continue;
+            // A killed server's socket would pass for the new server's before it listens.
+            RemoveLeftovers(n);
             var psi = new ProcessStartInfo(Find("Xvfb")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{width}x{height}x24"), "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
@@ -43,7 +45,7 @@ public sealed class VirtualDisplay : IDisposable
 
     /// <summary>
     /// A display number is taken while its lock file names a live server. A server that was killed
-    /// leaves its lock and socket behind; Xvfb clears such leftovers itself when it starts.
+    /// leaves its lock and socket behind, which are removed before its number is used again.
     /// </summary>
     private static bool InUse(int n)
     {
@@ -60,6 +62,14 @@ public sealed class VirtualDisplay : IDisposable
         catch (UnauthorizedAccessException)
         {
             return true;
+        }
+    }
+
+    private static void RemoveLeftovers(int n)
+    {
+        foreach (var f in new[] { $"/tmp/.X11-unix/X{n}", $"/tmp/.X{n}-lock" })
+        {
+            try { File.Delete(f); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 
