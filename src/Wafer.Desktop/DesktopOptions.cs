@@ -12,6 +12,10 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
     public string? ScreenshotOnExit { get; init; }
     public bool Help { get; init; }
+    /// <summary>How many times faster than normal the game clock runs (1 for normal play).</summary>
+    public float TimeScale { get; init; } = 1f;
+
+    public const float MaxTimeScale = 50f;
 
     public const string Usage =
         "Usage: Wafer [options]\n" +
@@ -20,6 +24,7 @@ public sealed record DesktopOptions
         "  --frame-time N              run N frames unpaced, print the median and worst frame time, exit\n" +
         "  --scene NAME                open this scene instead of the main menu\n" +
         "  --screenshot-on-exit PATH   save a PNG of the last frame when the game closes\n" +
+        "  --time-scale N              run the game clock N times faster (1 to 50), for automated runs\n" +
         "  --help                      show this text";
 
     /// <summary>Reads the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
@@ -58,6 +63,14 @@ public sealed record DesktopOptions
                     if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
                         error = $"--frame-time needs a positive number of frames, not '{n}'";
                     else o = o with { FrameTimeFrames = frames };
+                    break;
+                case "--time-scale":
+                    var ts = Value();
+                    if (ts == null) { Missing(a, out error); break; }
+                    if (!float.TryParse(ts, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float scale) ||
+                        !float.IsFinite(scale) || scale < 1f || scale > MaxTimeScale)
+                        error = $"--time-scale needs a number from 1 to {MaxTimeScale.ToString(CultureInfo.InvariantCulture)}, not '{ts}'";
+                    else o = o with { TimeScale = scale };
                     break;
                 default:
                     error = $"unknown option '{a}'";

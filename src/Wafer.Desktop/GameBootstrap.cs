@@ -24,6 +24,7 @@ public static class GameBootstrap
         host.Log.Write(folder is null ? "data folder: none, saving is off" : $"data folder: {folder}");
         hooks.StoreSnapshot = () => StoreSnapshot.Of(store);
         InputCheck.Register(host);
+        host.Clock.TimeScale = options.TimeScale;
 
         GameApp? app = null;
         try
