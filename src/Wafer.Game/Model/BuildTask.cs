@@ -1,3 +1,8 @@
+using Wafer.Engine.Scenes;
+using Wafer.Game.Persistence;
+using Wafer.Game.Production;
+using Wafer.Game.Simulation;
+
 namespace Wafer.Game.Model;
 
 /// <summary>
@@ -7,6 +12,8 @@ namespace Wafer.Game.Model;
 /// </summary>
 public sealed class BuildTask
 {
+    private bool started;
+
     /// <summary>A new order of <paramref name="cpuLeft"/> units with a fresh random identifier.</summary>
     public BuildTask(int cpuIndex, int dayProduction, float cpuLeft)
         : this(Guid.NewGuid(), cpuLeft, cpuLeft, dayProduction, cpuIndex)
@@ -25,6 +32,11 @@ public sealed class BuildTask
 
     public Guid TaskID { get; private set; }
 
+    /// <summary>The identifier's text form (36 characters), as saved and as the queue row's name.</summary>
+    public string IdText => idText ??= TaskID.ToString("D");
+
+    private string? idText;
+
     /// <summary>The ordered amount: the production capacity the task holds until it ends.</summary>
     public float CapacityTaken { get; private set; }
 
@@ -36,4 +48,52 @@ public sealed class BuildTask
 
     /// <summary>Index of the CPU in the player's catalogue.</summary>
     public int CpuIndex { get; private set; }
+
+    /// <summary>
+    /// Starts producing on every game day. The subscriptions also end with the game scene, so a
+    /// scene left some other way than through the menu cannot leave the task producing.
+    /// </summary>
+    public void StartProduction()
+    {
+        if (started) return;
+        started = true;
+        var lifetime = PlayerCompany.GameSceneLifetime;
+        GlobalEventManager.onDayChanged.Subscribe(BuildCPU, lifetime);
+        GlobalEventManager.beforeExitToMainMenu.Subscribe(PauseProduction, lifetime);
+    }
+
+    /// <summary>The player stopped the task: no more production, nothing left.</summary>
+    public void StopProduction()
+    {
+        PauseProduction();
+        CurrentCPULeft = 0f;
+    }
+
+    /// <summary>Leaves the game: the daily step is detached, the saved entry stays as it is.</summary>
+    public void PauseProduction()
+    {
+        GlobalEventManager.onDayChanged.Unsubscribe(BuildCPU);
+        GlobalEventManager.beforeExitToMainMenu.Unsubscribe(PauseProduction);
+        started = false;
+    }
+
+    private void BuildCPU()
+    {
+        if (CpuIndex < 0 || DayProduction < 0f) return;
+        if (CurrentCPULeft <= 0f) return;
+        if (DayProduction < CurrentCPULeft)
+        {
+            CurrentCPULeft -= DayProduction;
+            ProduceEventManager.CPUsBuilt(DayProduction, CpuIndex);
+            var tasks = PlayerProductionController.Instance?.buildTasks;
+            if (tasks != null) SaveController.UpdateBuildTask(this, tasks);
+            ProduceList.Instance?.UpdateProduceList(this);
+            return;
+        }
+
+        GlobalEventManager.onDayChanged.Unsubscribe(BuildCPU);
+        ProduceEventManager.CPUsBuilt(CurrentCPULeft, CpuIndex);
+        CurrentCPULeft = 0f;
+        ProduceEventManager.BuildTaskEnded(this);
+    }
 }

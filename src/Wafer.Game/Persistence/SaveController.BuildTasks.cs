@@ -31,7 +31,16 @@ public static partial class SaveController
             return;
         }
 
-        string id = task.TaskID.ToString("D");
+        string id = task.IdText;
+        // The list is saved whole in its own order, so the task's place in it is where its entry
+        // should be; the walk over the entries is the fallback.
+        int at = buildTasks.IndexOf(task);
+        if (at >= 0 && ReadString(Indexed(BuildTaskGuidKey, at), "") == id && s.HasKey(Indexed(BuildTaskKey, at)))
+        {
+            s.SetFloat(Indexed(BuildTaskCurrentCPULeftKey, at), task.CurrentCPULeft);
+            return;
+        }
+
         for (int i = 0; s.HasKey(Indexed(BuildTaskKey, i)); i++)
         {
             if (ReadString(Indexed(BuildTaskGuidKey, i), "") != id) continue;
@@ -86,7 +95,7 @@ public static partial class SaveController
     {
         var s = Store;
         s.SetString(Indexed(BuildTaskKey, i), "");
-        s.SetString(Indexed(BuildTaskGuidKey, i), task.TaskID.ToString("D"));
+        s.SetString(Indexed(BuildTaskGuidKey, i), task.IdText);
         s.SetFloat(Indexed(BuildTaskCapacityTakenKey, i), task.CapacityTaken);
         s.SetInt(Indexed(BuildTaskCPUIndexKey, i), task.CpuIndex);
         s.SetFloat(Indexed(BuildTaskDayProductionKey, i), task.DayProduction);

@@ -76,10 +76,19 @@ public static partial class SaveController
     private static Dictionary<CPU, float> LoadStockPositions(IReadOnlyList<CPU> catalogue)
     {
         var positions = new Dictionary<CPU, float>(ReferenceEqualityComparer.Instance);
-        if (ReadInt(StockPositionsKey, 0) == 0) return positions;
+        bool counted = ReadInt(StockPositionsKey, 0) != 0;
         for (int c = 0; c < catalogue.Count; c++)
             if (TryReadFloat(Indexed(StockPositionAmountKey, c), out var amount))
                 positions[catalogue[c]] = amount;
+
+        // A counter of 0 says no position is stored; amounts stored all the same are real stock,
+        // so they are kept and the counter made to count them.
+        if (!counted && positions.Count > 0)
+        {
+            WriteLog($"Stock counter says no position is stored, but {positions.Count} are; they are kept");
+            Store.SetInt(StockPositionsKey, positions.Count);
+        }
+
         return positions;
     }
 

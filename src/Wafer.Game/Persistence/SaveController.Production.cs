@@ -73,4 +73,27 @@ public static partial class SaveController
     public static void SaveLargeWarehouseCount(int value) => Store.SetInt(LargeWarehouseCountKey, value);
 
     public static void SaveSmallWarehouseCount(int value) => Store.SetInt(SmallWarehouseCountKey, value);
+
+    /// <summary>How far past the catalogue's end stale stock amounts are looked for.</summary>
+    private const int StaleStockIndicesSearched = 256;
+
+    /// <summary>
+    /// Deletes stock amounts stored under indices the catalogue does not have yet: they are never
+    /// read, and the CPU that later takes such an index would find them as stock it never made.
+    /// Returns how many were deleted.
+    /// </summary>
+    public static int DeleteStockAmountsBeyond(int catalogueCount)
+    {
+        var s = Store;
+        int deleted = 0;
+        for (int c = Math.Max(0, catalogueCount); c < catalogueCount + StaleStockIndicesSearched; c++)
+        {
+            if (!s.HasKey(Indexed(StockPositionAmountKey, c))) continue;
+            if (s.HasKey(StockPositionsKey)) SaveStockPosition(c, 0f);
+            else s.DeleteKey(Indexed(StockPositionAmountKey, c));
+            deleted++;
+        }
+
+        return deleted;
+    }
 }

@@ -1,15 +1,18 @@
 using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Simulation;
 using Wafer.Game.Ui;
+using Wafer.Game.Ui.Tabs;
 
 namespace Wafer.Game.Production;
 
 /// <summary>
 /// The stock: how many units of each catalogue CPU wait to be sold, the stock size and capacity,
-/// and the warehouses. Production adds to it day by day and the weekly sale takes from it. The
-/// saved positions are stored by catalogue index, so the catalogue is loaded first.
+/// the space promised to running orders, and the warehouses. Production adds to it day by day and
+/// the weekly sale takes from it. The saved positions are stored by catalogue index, so the
+/// catalogue is loaded first. Always: stock size ≤ incoming stock ≤ capacity.
 /// </summary>
 public sealed class StockList : Component
 {
@@ -24,13 +27,33 @@ public sealed class StockList : Component
     private int largeWarehouseCount;
     private int smallWarehouseCount;
 
+    /// <summary>Where the rows go (the content of the stock screen's list); none without a stock screen.</summary>
+    public Node? rowList;
+
+    /// <summary>Makes one row under the list: the row template of the stock screen.</summary>
+    public Func<Node, StockPosition>? rowTemplate;
+
+    public Text? stockSizeText;
+
+    /// <summary>The rows now shown, in display order.</summary>
+    public readonly List<StockPosition> shownRows = new();
+
+    /// <summary>The shown row of each CPU (rows are named after their CPU, and names are unique).</summary>
+    private readonly Dictionary<CPU, StockPosition> rowOf = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The size label is written once a frame, however many deliveries a day brings.</summary>
+    private bool stockSizeTextDue;
+
+    private readonly List<KeyValuePair<CPU, float>> sortBuffer = new();
+
     public float StockSize
     {
         get => stockSize;
-        set
+        private set
         {
             stockSize = value;
             SaveController.SaveStockSize(value);
+            ShowStockSize();
         }
     }
 
@@ -41,6 +64,7 @@ public sealed class StockList : Component
         {
             stockCapacity = value;
             SaveController.SaveStockCapacity(value);
+            ShowStockSize();
         }
     }
 
@@ -54,6 +78,28 @@ public sealed class StockList : Component
         }
     }
 
+    public int LargeWarehouseCount
+    {
+        get => largeWarehouseCount;
+        set
+        {
+            largeWarehouseCount = value;
+            SaveController.SaveLargeWarehouseCount(value);
+            TextDisplayer.textDisplayer?.UpdateWarehouseCount(Warehouse.Large, value);
+        }
+    }
+
+    public int SmallWarehouseCount
+    {
+        get => smallWarehouseCount;
+        set
+        {
+            smallWarehouseCount = value;
+            SaveController.SaveSmallWarehouseCount(value);
+            TextDisplayer.textDisplayer?.UpdateWarehouseCount(Warehouse.Small, value);
+        }
+    }
+
     protected override void Awake()
     {
         Instance = this;
@@ -62,6 +108,8 @@ public sealed class StockList : Component
         SaveController.LoadStock(catalogue, out var positions, out stockCapacity, out stockSize, out inComingStockSize,
             out largeWarehouseCount, out smallWarehouseCount);
         foreach (var (cpu, amount) in positions) stockPositions[cpu] = amount;
+        RepairLoadedStock(catalogue);
+        CreateList();
         ProduceEventManager.onCPUsBuilt.Subscribe(UpdateStockDict);
         StockEventManager.onDeletePosition.Subscribe(DeletePosition);
     }
@@ -69,8 +117,12 @@ public sealed class StockList : Component
     protected override void Start()
     {
         var top = TextDisplayer.textDisplayer;
+        // The texts may not have read their language yet when the stock starts before them.
+        if (top != null && top.youHaveLocalizedText.Length == 0) top.SetAllLocalizedTexts();
         top?.UpdateWarehouseCount(Warehouse.Large, largeWarehouseCount);
         top?.UpdateWarehouseCount(Warehouse.Small, smallWarehouseCount);
+        ShowStockSize();
+        CreateList();
     }
 
     protected override void OnDestroy()
@@ -87,6 +139,18 @@ public sealed class StockList : Component
         _ => 0,
     };
 
+    /// <summary>The price of <paramref name="count"/> warehouses of a kind this year; 0 for a value that is no kind.</summary>
+    public static float WarehousePrice(Warehouse warehouse, int count)
+    {
+        float start = warehouse switch
+        {
+            Warehouse.Small => (float)WarehouseStartPrice.Small,
+            Warehouse.Large => (float)WarehouseStartPrice.Large,
+            _ => 0f,
+        };
+        return count * start * (TimeLine.Instance?.LightTimeRatio ?? 1f);
+    }
+
     /// <summary>One day's production of the catalogue CPU at <paramref name="cpuIndex"/> reached the stock.</summary>
     private void UpdateStockDict(float cpuAmount, int cpuIndex)
     {
@@ -99,38 +163,240 @@ public sealed class StockList : Component
 
         var cpu = catalogue[cpuIndex];
         float amount = stockPositions.GetValueOrDefault(cpu) + cpuAmount;
-        stockPositions[cpu] = amount;
+        SetPosition(cpu, cpuIndex, amount, catalogue);
         StockSize = stockSize + cpuAmount;
         SaveController.SaveStockPosition(cpuIndex, amount);
+        if (rowList is { ActiveInHierarchy: true }) UpdateStockPosition(cpu);
     }
 
-    /// <summary>Units of a CPU leave the stock (a negative amount: the units sold).</summary>
+    /// <summary>
+    /// Sets a position's amount. A new position takes its place in catalogue order, the order a
+    /// restart reads the positions in, so the weekly sale offers the stock in the same order
+    /// before and after a restart.
+    /// </summary>
+    private void SetPosition(CPU cpu, int cpuIndex, float amount, List<CPU>? catalogue)
+    {
+        if (stockPositions.ContainsKey(cpu) || catalogue == null || cpuIndex < 0)
+        {
+            stockPositions[cpu] = amount;
+            return;
+        }
+
+        int at = stockPositions.Count;
+        for (int i = 0; i < stockPositions.Count; i++)
+        {
+            if (catalogue.IndexOf(stockPositions.GetAt(i).Key) <= cpuIndex) continue;
+            at = i;
+            break;
+        }
+
+        stockPositions.Insert(at, cpu, amount);
+    }
+
+    /// <summary>
+    /// The sizes are running float sums, which drift from the positions by rounding over a long
+    /// game: an empty stock is held at exactly 0 and the incoming stock never below the stock.
+    /// </summary>
+    private void Settle()
+    {
+        if (stockPositions.Count == 0 ? stockSize != 0f : stockSize < 0f) StockSize = 0f;
+        if (inComingStockSize < stockSize) InComingStockSize = stockSize;
+    }
+
+    /// <summary>Units of a CPU leave the stock: a negative amount, the units sold.</summary>
     public void UpdateStockDict(float cpuAmount, CPU cpu)
     {
+        if (!float.IsFinite(cpuAmount)) return;
+        var catalogue = PlayerCompanyController.Instance?.GetCPUList();
+        int index = catalogue?.IndexOf(cpu) ?? -1;
         float amount = stockPositions.GetValueOrDefault(cpu) + cpuAmount;
-        stockPositions[cpu] = amount;
+        SetPosition(cpu, index, amount, catalogue);
         if (cpuAmount < 0f) InComingStockSize = inComingStockSize + cpuAmount;
         StockSize = stockSize + cpuAmount;
-        int index = PlayerCompanyController.Instance?.GetCPUList().IndexOf(cpu) ?? -1;
         if (index >= 0) SaveController.SaveStockPosition(index, amount <= 0f ? 0f : amount);
-        if (amount <= 0f) stockPositions.Remove(cpu);
+        if (TabSwiper.Instance?.CurrentTab == Tab.stock) UpdateStockPosition(cpu);
+        else if (amount <= 0f)
+        {
+            stockPositions.Remove(cpu);
+            DestroyRows();
+        }
+
+        Settle();
     }
 
     /// <summary>The player scraps a stock position: its units are gone, nothing is refunded.</summary>
-    public void DeletePosition(string cpuName)
+    private void DeletePosition(string cpuName)
     {
         foreach (var (cpu, amount) in stockPositions)
         {
             if (cpu.Name != cpuName) continue;
             InComingStockSize = inComingStockSize - amount;
             StockSize = stockSize - amount;
+            stockPositions[cpu] = 0f;
             int index = PlayerCompanyController.Instance?.GetCPUList().IndexOf(cpu) ?? -1;
             if (index >= 0) SaveController.SaveStockPosition(index, 0f);
-            stockPositions.Remove(cpu);
+            UpdateStockPosition(cpu);
+            Settle();
             return;
         }
     }
 
-    /// <summary>Rebuilds the rows of the stock positions.</summary>
-    public void CreateList() { }
+    /// <summary>Buys warehouses (the stock screen has checked the balance); their capacity is there at once.</summary>
+    public void BuyWarehouse(Warehouse warehouse, int count)
+    {
+        var company = PlayerCompanyController.Instance;
+        float price;
+        switch (warehouse)
+        {
+            case Warehouse.Small:
+                SmallWarehouseCount = smallWarehouseCount + count;
+                StockCapacity = stockCapacity + (float)((long)count * (int)Warehouse.Small);
+                price = WarehousePrice(Warehouse.Small, count);
+                break;
+            case Warehouse.Large:
+                LargeWarehouseCount = largeWarehouseCount + count;
+                StockCapacity = stockCapacity + (float)((long)count * (int)Warehouse.Large);
+                price = WarehousePrice(Warehouse.Large, count);
+                break;
+            default:
+                price = 0f;
+                break;
+        }
+
+        if (company != null)
+        {
+            company.Balance -= price;
+            company.ExpensesThisMonth += price;
+        }
+
+        MainPanel.Instance?.UpdateWarehouses();
+    }
+
+    /// <summary>Shows a position's new amount in its row; a row whose position is empty goes with the position.</summary>
+    private void UpdateStockPosition(CPU cpu)
+    {
+        if (shownRows.Count > 0 && rowOf.TryGetValue(cpu, out var row))
+        {
+            float amount = stockPositions.GetValueOrDefault(cpu);
+            if (amount != 0f) row.Amount = amount;
+            else
+            {
+                shownRows.Remove(row);
+                rowOf.Remove(cpu);
+                row.Node.Destroy();
+                stockPositions.Remove(cpu);
+            }
+
+            return;
+        }
+
+        if (stockPositions.TryGetValue(cpu, out var left) && left <= 0f) stockPositions.Remove(cpu);
+        CreateList();
+    }
+
+    /// <summary>Rebuilds the rows, largest amount first (equal amounts keep the order of the positions).</summary>
+    public void CreateList()
+    {
+        StockSize = stockSize;
+        if (stockPositions.Count == 0) return;
+        DestroyRows();
+        if (rowList == null || rowTemplate == null) return;
+
+        sortBuffer.Clear();
+        foreach (var pair in stockPositions) sortBuffer.Add(pair);
+        // A stable sort: List.Sort is not, so the position order breaks ties.
+        var ordered = sortBuffer.Select((pair, order) => (pair, order))
+            .OrderByDescending(x => x.pair.Value).ThenBy(x => x.order);
+        foreach (var ((cpu, amount), _) in ordered)
+        {
+            var row = rowTemplate(rowList);
+            row.Name = cpu.Name;
+            row.Amount = amount;
+            row.Node.Name = cpu.Name;
+            shownRows.Add(row);
+            rowOf[cpu] = row;
+        }
+
+        sortBuffer.Clear();
+    }
+
+    private void DestroyRows()
+    {
+        foreach (var row in shownRows) row.Node.Destroy();
+        shownRows.Clear();
+        rowOf.Clear();
+    }
+
+    private void ShowStockSize() => stockSizeTextDue = stockSizeText != null;
+
+    protected override void Update()
+    {
+        if (!stockSizeTextDue || stockSizeText == null) return;
+        stockSizeTextDue = false;
+        stockSizeText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(stockSize) + " / "
+            + TextDisplayer.ConvertIntToAbbreviatedForm(stockCapacity);
+    }
+
+    /// <summary>
+    /// A saved stock that breaks its own rules is brought back within them, each repair with one
+    /// log line: amounts that are no count go, the size is the sum of the positions, the incoming
+    /// stock lies between the size and the capacity, and amounts saved for CPUs the catalogue
+    /// does not have are deleted.
+    /// </summary>
+    private void RepairLoadedStock(IReadOnlyList<CPU> catalogue)
+    {
+        var log = Host?.Log;
+        foreach (var cpu in stockPositions.Keys.ToList())
+        {
+            float amount = stockPositions[cpu];
+            if (float.IsFinite(amount) && amount > 0f) continue;
+            log?.Warning($"Saved stock of \"{cpu.Name}\" holds {amount} units; the position is dropped");
+            stockPositions.Remove(cpu);
+            SaveController.SaveStockPosition(IndexOf(catalogue, cpu), 0f);
+        }
+
+        int stale = SaveController.DeleteStockAmountsBeyond(catalogue.Count);
+        if (stale > 0) log?.Warning($"{stale} saved stock amounts name CPUs the catalogue does not have; they are deleted");
+
+        if (largeWarehouseCount < 0 || smallWarehouseCount < 0)
+        {
+            log?.Warning($"Saved warehouse counts {largeWarehouseCount} and {smallWarehouseCount} are negative; 0 is used");
+            if (largeWarehouseCount < 0) LargeWarehouseCount = 0;
+            if (smallWarehouseCount < 0) SmallWarehouseCount = 0;
+        }
+
+        float sum = 0f;
+        foreach (var amount in stockPositions.Values) sum += amount;
+        if (!(MathF.Abs(sum - stockSize) <= MathF.Max(1f, sum * 1e-5f)))
+        {
+            log?.Warning($"Saved stock size {stockSize} disagrees with the positions' {sum}; the positions' sum is used");
+            StockSize = sum;
+        }
+
+        if (!float.IsFinite(stockCapacity) || stockCapacity < 0f)
+        {
+            float capacity = 1000f + smallWarehouseCount * (float)Warehouse.Small + largeWarehouseCount * (float)Warehouse.Large;
+            log?.Warning($"Saved stock capacity {stockCapacity} is no capacity; the warehouses' {capacity} is used");
+            StockCapacity = capacity;
+        }
+
+        if (!float.IsFinite(inComingStockSize) || inComingStockSize < stockSize)
+        {
+            log?.Warning($"Saved incoming stock {inComingStockSize} is below the stock size {stockSize}; the size is used");
+            InComingStockSize = stockSize;
+        }
+
+        if (stockCapacity < inComingStockSize)
+        {
+            log?.Warning($"Saved stock capacity {stockCapacity} is below the incoming stock {inComingStockSize}; it is raised to it");
+            StockCapacity = inComingStockSize;
+        }
+    }
+
+    private static int IndexOf(IReadOnlyList<CPU> catalogue, CPU cpu)
+    {
+        for (int i = 0; i < catalogue.Count; i++)
+            if (ReferenceEquals(catalogue[i], cpu)) return i;
+        return -1;
+    }
 }

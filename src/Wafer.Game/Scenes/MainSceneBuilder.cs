@@ -32,7 +32,8 @@ public static class MainSceneBuilder
         //    is loaded with a loan outstanding; PlayerCompany.BuildCPUs hears onCPUsBuilt before
         //    the stock does.
         //  - PlayerCompanyController before StockList: the catalogue is loaded before the stock,
-        //    whose saved positions are catalogue indices.
+        //    whose saved positions are catalogue indices. The production and stock screens'
+        //    components follow the stock; the saved build tasks restart in Start, when all exist.
         //  - GameNews after PlayerCompanyController and before PlayerProductionController: each day
         //    the designs advance and the consumer pools fill, then the news is drawn, then the
         //    build tasks (which join onDayChanged as they start producing) make their units.
@@ -49,6 +50,10 @@ public static class MainSceneBuilder
         controllers.AddComponent<PlayerProductionController>();
         controllers.AddComponent<DevelopList>();
         controllers.AddComponent<StockList>();
+        controllers.AddComponent<StockPanel>();
+        controllers.AddComponent<ProducePanel>();
+        controllers.AddComponent<BuildButton>();
+        controllers.AddComponent<ProduceList>();
         var texts = controllers.AddComponent<TextDisplayer>();
         var overview = controllers.AddComponent<MainPanel>();
         var banner = controllers.AddComponent<Notification>();

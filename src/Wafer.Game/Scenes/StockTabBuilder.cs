@@ -1,9 +1,113 @@
+using System.Numerics;
 using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
+using Wafer.Game.Production;
+using Wafer.Game.Ui;
+using Wafer.Game.Ui.Menu;
+using static Wafer.Game.Scenes.SceneKit;
 
 namespace Wafer.Game.Scenes;
 
-/// <summary>The stock tab: warehouses, the used and total capacity, and the stock rows.</summary>
+/// <summary>
+/// The stock tab: on the left the warehouse cards with the multiplier and the "used / capacity"
+/// label; on the right the stock rows with their scrap buttons. The widgets are handed to the
+/// stock components of the scene.
+/// </summary>
 internal static class StockTabBuilder
 {
-    public static void Build(Node tab) => TabPlaceholder.Build(tab, "tabs.stock");
+    private const float StockRowHeight = 48;
+
+    public static void Build(Node tab)
+    {
+        var localized = tab.GetComponent<LocalizedTexts>() ?? tab.AddComponent<LocalizedTexts>();
+        var texts = ProductionTabBuilder.SceneComponent<TextDisplayer>(tab);
+        var panel = ProductionTabBuilder.SceneComponent<StockPanel>(tab);
+        var stock = ProductionTabBuilder.SceneComponent<StockList>(tab);
+
+        var card = Box(tab, "Warehouses", UiColors.Card, 10).Node;
+        card.Rect.Stretch(16, 16, 16, 16);
+        card.Rect.AnchorMax = new Vector2(0.5f, 1f);
+        card.Rect.OffsetMax = new Vector2(-6, -16);
+        localized.Bind(Label(card, "Title", "", 20, UiColors.Text), "stock.warehouses").Node.Rect
+            .Place(TopLeft, new Vector2(300, 28), new Vector2(16, -16));
+        var (multiplier, multiplierText) = TextButton(card, "Multiplier", "X1", primary: false);
+        ProductionTabBuilder.OnCard(multiplier);
+        multiplier.Node.Rect.Place(TopRight, new Vector2(72, 32), new Vector2(-16, -14));
+        localized.BindTooltip(multiplier.Node, "production.multiplierTip");
+
+        var usedRow = card.CreateChild("Used");
+        usedRow.Rect.Place(TopLeft, new Vector2(560, 24), new Vector2(16, -50));
+        localized.Bind(Label(usedRow, "Caption", "", 14, UiColors.MutedText), "stock.used").Node.Rect
+            .Place(Left, new Vector2(300, 24), Vector2.Zero);
+        var used = Label(usedRow, "Value", "0 / 0", 16, UiColors.Text, TextAlign.Right);
+        used.Node.Rect.Place(Right, new Vector2(250, 24), Vector2.Zero);
+
+        var cards = card.CreateChild("Cards");
+        cards.Rect.Stretch(16, 16, 16, 84);
+        cards.Rect.AnchorMin = new Vector2(0f, 1f);
+        cards.Rect.Pivot = new Vector2(0.5f, 1f);
+        cards.Rect.SizeDelta = new Vector2(-32, 192);
+        cards.Rect.AnchoredPosition = new Vector2(0, -84);
+        var (smallOwned, smallPrice, smallBuy) = ProductionTabBuilder.FactoryCard(cards, localized, "Small",
+            "stock.smallWarehouse", (int)Warehouse.Small, 0);
+        var (largeOwned, largePrice, largeBuy) = ProductionTabBuilder.FactoryCard(cards, localized, "Large",
+            "stock.largeWarehouse", (int)Warehouse.Large, 1);
+        // Two cards, each half the row.
+        Half(cards.Child("Small")!, 0);
+        Half(cards.Child("Large")!, 1);
+
+        var rowsCard = Box(tab, "Stock", UiColors.Card, 10).Node;
+        rowsCard.Rect.Stretch(16, 16, 16, 16);
+        rowsCard.Rect.AnchorMin = new Vector2(0.5f, 0f);
+        rowsCard.Rect.OffsetMin = new Vector2(6, 16);
+        localized.Bind(Label(rowsCard, "Title", "", 20, UiColors.Text), "stock.inStock").Node.Rect
+            .Place(TopLeft, new Vector2(400, 28), new Vector2(16, -16));
+        var content = ProductionTabBuilder.ScrollList(rowsCard, "List", 52);
+
+        if (texts != null)
+        {
+            texts.smallWarehouseCountText = smallOwned;
+            texts.smallWarehousePriceText = smallPrice;
+            texts.largeWarehouseCountText = largeOwned;
+            texts.largeWarehousePriceText = largePrice;
+        }
+
+        if (panel != null)
+        {
+            panel.buySmallWarehouseButton = smallBuy;
+            panel.buyLargeWarehouseButton = largeBuy;
+            panel.warehousesMultiplierButton = multiplier;
+            panel.warehousesMultiplierText = multiplierText;
+        }
+
+        if (stock != null)
+        {
+            stock.stockSizeText = used;
+            stock.rowList = content;
+            stock.rowTemplate = StockRow;
+        }
+    }
+
+    private static void Half(Node card, int column)
+    {
+        card.Rect.AnchorMin = new Vector2(column / 2f, 0f);
+        card.Rect.AnchorMax = new Vector2((column + 1) / 2f, 1f);
+    }
+
+    private static StockPosition StockRow(Node list)
+    {
+        var row = Box(list, "Row", UiColors.Panel, 10).Node;
+        row.Rect.SizeDelta = new Vector2(0, StockRowHeight);
+        var name = Label(row, "Name", "", 16, UiColors.Text);
+        name.Node.Rect.Stretch(12, 0, 200, 0);
+        var amount = Label(row, "Amount", "", 16, UiColors.Text, TextAlign.Right);
+        amount.Node.Rect.Place(Right, new Vector2(130, 32), new Vector2(-56, 0));
+        var scrap = IconButton(row, "Scrap", IconKind.Close, 32);
+        scrap.Node.Rect.Place(Right, new Vector2(32, 32), new Vector2(-12, 0));
+        var position = row.AddComponent<StockPosition>();
+        position.positionName = name;
+        position.positionAmount = amount;
+        position.destroyButton = scrap;
+        return position;
+    }
 }

@@ -45,11 +45,11 @@ public sealed class TextDisplayer : Component
     public string youHaveLocalizedText = "";
     public string pressToSelectCPULocalizedText = "";
 
-    /// <summary>The production screen's purchase multiplier (1 until that screen installs its own).</summary>
-    public Func<int> FactoryMultiplier { get; set; } = static () => 1;
+    /// <summary>The production screen's purchase multiplier (1 without that screen).</summary>
+    public Func<int> FactoryMultiplier { get; set; } = static () => ProducePanel.Instance?.FactoryMultiplier ?? 1;
 
-    /// <summary>The stock screen's purchase multiplier (1 until that screen installs its own).</summary>
-    public Func<int> WarehouseMultiplier { get; set; } = static () => 1;
+    /// <summary>The stock screen's purchase multiplier (1 without that screen).</summary>
+    public Func<int> WarehouseMultiplier { get; set; } = static () => StockPanel.Instance?.WarehouseMultiplier ?? 1;
 
     /// <summary>The value the balance text shows at this moment of its animation.</summary>
     public float ShownBalance { get; private set; }
@@ -165,17 +165,17 @@ public sealed class TextDisplayer : Component
     {
         float m = FactoryMultiplier();
         float r = TimeLine.Instance?.LightTimeRatio ?? 1f;
-        SetText(smallFactoryPriceText, ConvertMoneyToAbbreviatedForm(m * 900000f * r));
-        SetText(mediumFactoryPriceText, ConvertMoneyToAbbreviatedForm(m * 40000000f * r));
-        SetText(largeFactoryPriceText, ConvertMoneyToAbbreviatedForm(m * 700000000f * r));
+        SetText(smallFactoryPriceText, ConvertMoneyToAbbreviatedForm(m * (float)FactoryStartPrice.SmallFactory * r));
+        SetText(mediumFactoryPriceText, ConvertMoneyToAbbreviatedForm(m * (float)FactoryStartPrice.MediumFactory * r));
+        SetText(largeFactoryPriceText, ConvertMoneyToAbbreviatedForm(m * (float)FactoryStartPrice.LargeFactory * r));
     }
 
     public void UpdateWarehousePrices()
     {
         float m = WarehouseMultiplier();
         float r = TimeLine.Instance?.LightTimeRatio ?? 1f;
-        SetText(smallWarehousePriceText, ConvertMoneyToAbbreviatedForm(m * 90000f * r));
-        SetText(largeWarehousePriceText, ConvertMoneyToAbbreviatedForm(m * 70000000f * r));
+        SetText(smallWarehousePriceText, ConvertMoneyToAbbreviatedForm(m * (float)WarehouseStartPrice.Small * r));
+        SetText(largeWarehousePriceText, ConvertMoneyToAbbreviatedForm(m * (float)WarehouseStartPrice.Large * r));
     }
 
     public void UpdateSmallFactories(int newCount) => SetText(smallFactoriesCountText, YouHave(newCount));

@@ -2,30 +2,38 @@ using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
+using Wafer.Game.Tests.Production;
 using Wafer.Game.Tests.TestSupport;
+using Wafer.Game.Ui.Tabs;
 
 namespace Wafer.Game.Tests.Scenes;
 
 /// <summary>Long games played by a scripted player: reloads that bring everything back, and a 50-year soak.</summary>
 public sealed class LongRunTests : IDisposable
 {
-    private readonly GameTestHost game = new();
+    private readonly ProductionGame tabs = new();
+    private readonly GameTestHost game;
     private readonly List<string> problems = new();
     private readonly Random random = new(2000);
     private readonly Random designer = new(7);
+    private readonly Random production = new(2001);
     private int created;
     private int cancelled;
     private int designs;
     private int loans;
+    private int orders;
     private int researchBought;
 
-    public LongRunTests() =>
+    public LongRunTests()
+    {
+        game = tabs.Game;
         game.Host.Log.LineWritten += line =>
         {
             if (line.StartsWith("Error", StringComparison.Ordinal)) problems.Add(line);
         };
+    }
 
-    public void Dispose() => game.Dispose();
+    public void Dispose() => tabs.Dispose();
 
     [Fact]
     public void EverythingSavedComesBackEqualAfterAReloadOnRandomDays()
@@ -39,7 +47,7 @@ public sealed class LongRunTests : IDisposable
 
             string before = Fingerprint();
             var storeBefore = game.Store.Keys.ToDictionary(k => k, game.Store.Raw);
-            game.Reload();
+            tabs.Reload(throughMenu: false);
 
             Assert.Equal(before, Fingerprint());
             Assert.Equal(game.Development.developPositions.Count, game.Store.GetInt("devCPU", 0));
@@ -67,6 +75,7 @@ public sealed class LongRunTests : IDisposable
         Assert.True(created > 20 && cancelled > 5, $"{created} designs created, {cancelled} cancelled");
         Assert.Contains(game.Company.GetCPUList(), c => c.Name.StartsWith("Design ", StringComparison.Ordinal));
         Assert.True(researchBought > 20, $"only {researchBought} research levels were bought");
+        Assert.True(orders > 20, $"only {orders} orders were placed");
         foreach (var key in game.Store.Keys)
             if (game.Store.Raw(key) is float f)
                 Assert.True(float.IsFinite(f), $"{key} holds {f}");
@@ -140,9 +149,41 @@ public sealed class LongRunTests : IDisposable
         }
     }
 
+    /// <summary>The month's factory, warehouse, order, stop and scrap decisions, drawn from their own sequence.</summary>
+    private void DecideProduction()
+    {
+        switch (production.Next(8))
+        {
+            case 0:
+                for (int i = production.Next(5); i > 0; i--) ProducePanel.Instance!.ChangeMultiplier();
+                if (production.Next(3) == 0) ProducePanel.Instance!.BuyMediumFactory();
+                else ProducePanel.Instance!.BuySmallFactory();
+                break;
+            case 1:
+                for (int i = production.Next(5); i > 0; i--) StockPanel.Instance!.ChangeMultiplier();
+                if (production.Next(4) == 0) StockPanel.Instance!.BuyLargeWarehouse();
+                else StockPanel.Instance!.BuySmallWarehouse();
+                break;
+            case 2:
+            case 3:
+            case 4:
+                Order();
+                break;
+            case 5 when PlayerProductionController.Instance!.buildTasks.Count > 0:
+                var tasks = PlayerProductionController.Instance.buildTasks;
+                PlayerProductionController.Instance.StopBuildTask(tasks[production.Next(tasks.Count)]);
+                break;
+            case 6 when game.Stock.stockPositions.Count > 0:
+                tabs.ShowTab(production.Next(2) == 0 ? Tab.stock : Tab.produce);
+                StockEventManager.DeletePosition(game.Stock.stockPositions.Keys.ElementAt(production.Next(game.Stock.stockPositions.Count)).Name);
+                break;
+        }
+    }
+
     private void Decide()
     {
         var company = game.Company;
+        DecideProduction();
         switch (random.Next(8))
         {
             case 0:
@@ -165,6 +206,23 @@ public sealed class LongRunTests : IDisposable
                 game.AddStock(cpu, random.Next(1, 200000));
                 break;
         }
+    }
+
+    /// <summary>Orders some of a catalogue CPU on the order form, as much as the money, the capacity and the stock room allow.</summary>
+    private void Order()
+    {
+        var catalogue = game.Company.GetCPUList();
+        if (catalogue.Count == 0) return;
+        int index = production.Next(catalogue.Count);
+        float unit = catalogue[index].DevelopmentPrice;
+        float room = MathF.Min(tabs.Production.SpareCapacity, game.Stock.StockCapacity - game.Stock.InComingStockSize);
+        float affordable = game.Company.Balance > 0f ? MathF.Floor(game.Company.Balance / 2f / unit) : 0f;
+        float amount = MathF.Floor(MathF.Min(room, affordable) * (float)production.NextDouble());
+        if (amount < 1f) return;
+        int before = tabs.Production.buildTasks.Count;
+        tabs.PlaceOrder(index, amount);
+        if (tabs.Production.buildTasks.Count == before) problems.Add($"an order of {amount} was refused");
+        else orders++;
     }
 
     /// <summary>Borrows when a loan is offered; an overdue debt is settled the way an ad reward does it.</summary>
@@ -227,7 +285,19 @@ public sealed class LongRunTests : IDisposable
         Assert.True(company.ResearchStaff >= 0);
         Assert.True(game.Research.ResearchPoints >= 0);
         Assert.True(float.IsFinite(company.Balance));
-        Assert.True(game.Stock.stockSize >= -1f, $"stock size {game.Stock.stockSize}");
+        Assert.True(game.Stock.stockSize >= 0f, $"stock size {game.Stock.stockSize}");
+
+        var production = PlayerProductionController.Instance!;
+        var stock = game.Stock;
+        Assert.Equal(production.ProductionCapacity - production.buildTasks.Sum(t => t.CapacityTaken), production.SpareCapacity);
+        Assert.True(stock.StockSize <= stock.InComingStockSize && stock.InComingStockSize <= stock.StockCapacity,
+            $"stock {stock.StockSize}, incoming {stock.InComingStockSize}, capacity {stock.StockCapacity}");
+        double left = production.buildTasks.Sum(t => (double)t.CurrentCPULeft);
+        double positions = stock.stockPositions.Values.Sum(v => (double)v);
+        Assert.True(Math.Abs(stock.InComingStockSize - stock.StockSize - left) <= Math.Max(1.0, left * 1e-5), $"incoming {stock.InComingStockSize} - stock {stock.StockSize} against {left} to make");
+        // Counts are single-precision floats: years of sales and deliveries leave the running total a
+        // few units from the positions' sum, never more than a hundredth of a percent.
+        Assert.True(Math.Abs(positions - stock.StockSize) <= Math.Max(2.0, positions * 1e-4), $"positions {positions} against {stock.StockSize}");
     }
 
     /// <summary>Every saved figure of the running game, as its owners hold it in memory.</summary>
@@ -254,6 +324,8 @@ public sealed class LongRunTests : IDisposable
             parts.AddRange([r.CPUProducedInMonth, r.GrowFactor, r.CPUInterest, string.Join(",", r.CPUSoldByMonth)]);
         foreach (var cpu in c.GetCPUList()) parts.Add($"{cpu.Name}:{cpu.Price}:{cpu.Power}");
         foreach (var (cpu, amount) in game.Stock.stockPositions) parts.Add($"stock {cpu.Name}:{amount}");
+        foreach (var t in PlayerProductionController.Instance!.buildTasks)
+            parts.Add($"task {t.TaskID}:{t.CpuIndex}:{t.CapacityTaken}:{t.CurrentCPULeft}:{t.DayProduction}");
         foreach (var (cpu, progress) in game.Development.developPositions) parts.Add($"dev {cpu.Name}:{progress}");
         return string.Join("|", parts.Select(p => p is float f ? f.ToString("R") : p.ToString()));
     }

@@ -109,10 +109,12 @@ public sealed class GameTestHost : IDisposable
         Reload();
     }
 
-    /// <summary>Adds a CPU to the catalogue and puts units of it in stock the way production does.</summary>
+    /// <summary>Adds a CPU to the catalogue and puts units of it in stock the way a finished order does (room made when needed).</summary>
     public CPU AddStock(CPU cpu, float amount)
     {
         Company.AddCPU(cpu);
+        Stock.InComingStockSize = Stock.inComingStockSize + amount;
+        Stock.StockCapacity = MathF.Max(Stock.stockCapacity, Stock.inComingStockSize);
         ProduceEventManager.CPUsBuilt(amount, Company.GetCPUList().Count - 1);
         return cpu;
     }

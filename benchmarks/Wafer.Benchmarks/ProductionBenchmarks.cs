@@ -1,0 +1,160 @@
+using BenchmarkDotNet.Attributes;
+using Wafer.Engine;
+using Wafer.Engine.Storage;
+using Wafer.Engine.Ui;
+using Wafer.Game;
+using Wafer.Game.Model;
+using Wafer.Game.Persistence;
+using Wafer.Game.Production;
+using Wafer.Game.Scenes;
+using Wafer.Game.Simulation;
+using Wafer.Game.Ui.Tabs;
+
+namespace Wafer.Benchmarks;
+
+/// <summary>
+/// A big factory floor: 200 catalogue CPUs, all 200 in stock with their rows shown, 50 running
+/// build tasks with the production tab current, so every delivery moves a queue bar and a stock
+/// row. Targets: a game day at most 50 µs (median); the weekly sale over the 200 positions.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class ProductionBenchmarks
+{
+    private const string SceneName = "ProductionBench";
+    private GameHost host = null!;
+    private TimeLine clock = null!;
+    private PlayerCompanyController company = null!;
+    private string folder = null!;
+    private readonly DrawList drawList = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new GameHost();
+        host.Log.KeepHistory = false;
+        folder = Path.Combine(Path.GetTempPath(), "wafer-bench-" + Guid.NewGuid().ToString("N"));
+        GameApp.Setup(host, PreferencesStore.Open(folder), new GameAppOptions { SynthesizeMusic = false });
+        host.Scenes.Register(SceneName, scene =>
+        {
+            MainSceneBuilder.Build(scene);
+            scene.Find("Controllers")!.AddComponent<TabSwiper>().currentTab = (int)Tab.produce;
+            var canvas = scene.Find("Canvas")!;
+            var produce = canvas.CreateChild("Produce");
+            produce.Rect.Stretch(0, 72, 0, 64);
+            ProductionTabBuilder.Build(produce);
+            var stock = canvas.CreateChild("Stock");
+            stock.Rect.Stretch(0, 72, 0, 64);
+            StockTabBuilder.Build(stock);
+        });
+        SaveController.SaveTimeLine(1, 3, 2030, 20f, 15f, 30f);
+        host.Scenes.LoadScene(SceneName);
+        host.Step(1.0 / 60);
+
+        company = PlayerCompanyController.Instance!;
+        var random = new Random(11);
+        for (int i = 0; i < 200; i++)
+            company.AddCPU(new CPU("Floor" + i, 3000 + 100 * random.Next(0, 60), 4 << random.Next(0, 3), 300f + random.Next(0, 2000),
+                22 - random.Next(0, 12), 64, 512, 16, 1, random.Next(0, 2)));
+
+        // Tasks that never run out (one unit a day of a huge order), saved and restored the way a restart brings them back.
+        var tasks = new List<BuildTask>();
+        for (int i = 0; i < 50; i++) tasks.Add(new BuildTask(Guid.NewGuid(), 1e9f, 1e9f, 1f + i, i * 4));
+        SaveController.SaveBuildTasks(tasks);
+        SaveController.SavePlayerLargeFactories(50000);
+        SaveController.SavePlayerSpareCapacity(0f);
+        host.Scenes.LoadScene(SceneName);
+        host.Step(1.0 / 60);
+        clock = TimeLine.Instance!;
+        company = PlayerCompanyController.Instance!;
+
+        var stockList = StockList.Instance!;
+        stockList.StockCapacity = 1e12f;
+        for (int i = 0; i < 200; i++)
+        {
+            stockList.InComingStockSize = stockList.inComingStockSize + 1e8f;
+            ProduceEventManager.CPUsBuilt(1e8f, i);
+        }
+
+        stockList.InComingStockSize = stockList.inComingStockSize + 50e9f;
+        stockList.CreateList();
+        ProduceList.Instance!.CreateList();
+        host.Step(1.0 / 60);
+        if (PlayerProductionController.Instance!.buildTasks.Count != 50 || stockList.shownRows.Count != 200)
+            throw new InvalidOperationException("The factory floor was not set up.");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>A week of days reported per day: 50 deliveries a day into 200 shown rows, Monday's sale among them.</summary>
+    [Benchmark(OperationsPerInvoke = 7)]
+    public void OneGameDay()
+    {
+        for (int day = 0; day < 7; day++) clock.NextDay();
+        host.Step(0.0);
+    }
+
+    /// <summary>The same days with the overview current and the stock tab hidden: the lists' share of a day.</summary>
+    [Benchmark(OperationsPerInvoke = 7)]
+    public void OneGameDayListsHidden()
+    {
+        TabSwiper.Instance!.currentTab = (int)Tab.main;
+        var stock = StockList.Instance!.rowList!;
+        stock.SetActive(false);
+        for (int day = 0; day < 7; day++) clock.NextDay();
+        host.Step(0.0);
+        stock.SetActive(true);
+        TabSwiper.Instance.currentTab = (int)Tab.produce;
+    }
+
+    /// <summary>
+    /// One frame of the production tab over the full lists, as the window draws it: a day's
+    /// deliveries moved every bar and row, then the frame's updates, tweens, layout and draw list.
+    /// </summary>
+    [Benchmark]
+    public int FrameAfterADay()
+    {
+        clock.NextDay();
+        host.Step(1.0 / 60);
+        host.Ui.BuildDrawList(drawList);
+        return drawList.Count;
+    }
+
+    /// <summary>A frame with nothing new: the lists only checked and drawn.</summary>
+    [Benchmark]
+    public int QuietFrame()
+    {
+        host.Step(1.0 / 60);
+        host.Ui.BuildDrawList(drawList);
+        return drawList.Count;
+    }
+
+    /// <summary>The same days with every task paused: the rest of the scene's day, for comparison.</summary>
+    [Benchmark(OperationsPerInvoke = 7)]
+    public void OneGameDayTasksPaused()
+    {
+        var tasks = PlayerProductionController.Instance!.buildTasks;
+        foreach (var t in tasks) t.PauseProduction();
+        for (int day = 0; day < 7; day++) clock.NextDay();
+        host.Step(0.0);
+        foreach (var t in tasks) t.StartProduction();
+    }
+
+    /// <summary>Monday's sale over the 200 positions, after a day's filling of the consumer pools.</summary>
+    [Benchmark]
+    public void WeeklySale()
+    {
+        company.UpdateConsumers();
+        company.TryToSellStock();
+    }
+}

@@ -1,0 +1,64 @@
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
+using Wafer.Game.Services;
+using Wafer.Game.Simulation;
+using Wafer.Game.Ui;
+
+namespace Wafer.Game.Production;
+
+/// <summary>One row of the stock: the CPU's name, its units in stock and the scrap button.</summary>
+public sealed class StockPosition : Component
+{
+    public Text? positionName;
+    public Text? positionAmount;
+    public Button? destroyButton;
+    private string posName = "";
+    private float amount;
+
+    public string Name
+    {
+        get => posName;
+        set
+        {
+            posName = value;
+            if (positionName != null) positionName.Value = value;
+        }
+    }
+
+    public float Amount
+    {
+        get => amount;
+        set
+        {
+            amount = value;
+            amountDue = positionAmount != null;
+        }
+    }
+
+    private bool amountDue;
+
+    /// <summary>The amount text is written once a frame, however many deliveries and sales changed it.</summary>
+    protected override void Update()
+    {
+        if (!amountDue || positionAmount == null) return;
+        amountDue = false;
+        positionAmount.Value = TextDisplayer.ConvertIntToAbbreviatedForm(amount);
+    }
+
+    protected override void Start() => destroyButton?.AddListener(Delete);
+
+    private static (object? host, long frame) lastDelete;
+
+    /// <summary>Scraps the position; the button answers once.</summary>
+    public void Delete()
+    {
+        // The rows below move up at once: a second click of the same frame would land on the
+        // next row, which the player never pointed at.
+        var now = ((object?)Host, Host?.Clock.FrameCount ?? -1);
+        if (now.Item1 != null && now == lastDelete) return;
+        lastDelete = now;
+        AudioController.Instance?.PlayButtonTap();
+        destroyButton?.RemoveAllListeners();
+        StockEventManager.DeletePosition(posName);
+    }
+}

@@ -1,0 +1,267 @@
+using Wafer.Game.Model;
+using Wafer.Game.Persistence;
+using Wafer.Game.Production;
+using Wafer.Game.Simulation;
+using Wafer.Game.Ui.Tabs;
+
+namespace Wafer.Game.Tests.Production;
+
+/// <summary>Orders from the order form to the last delivery: checks, daily amounts, stopping, the queue rows and restarts.</summary>
+public sealed class BuildTaskTests : IDisposable
+{
+    private readonly ProductionGame game = new();
+    private readonly List<string> banners = new();
+    private int chip;
+
+    public BuildTaskTests()
+    {
+        game.Production.BuildFactory(Factory.MediumFactory, 1);
+        game.Game.Company.Balance = 1e9f;
+        chip = game.AddCPU("Chip", 500f);
+        ListenForBanners();
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private void ListenForBanners() =>
+        ProduceEventManager.onBuildCPUProblem.Subscribe(banners.Add, game.Game.Host.Scenes.ActiveScene);
+
+    private float UnitCost => game.Game.Company.GetCPUList()[chip].DevelopmentPrice;
+
+    private void Play() => game.Game.Clock.OnPlayButton();
+
+    /// <summary>Units delivered into stock so far (Monday's sale takes some of them out again).</summary>
+    private float Built => game.Game.Company.playerCompany.CPUBuilt;
+
+    private float Sold => game.Game.Company.playerCompany.CPUSold;
+
+    private Wafer.Engine.Scenes.Node QueueRows => game.Find("Canvas/Produce/Queue/List/Rows");
+
+    public static TheoryData<string, float> Problems => new()
+    {
+        { "noCPU", 10f },
+        { "noAmount", 0f },
+        { "noMoney", 10f },
+        { "noStock", 1001f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Problems))]
+    public void EachOrderCheckStopsTheOrderWithItsMessageInItsTurn(string problem, float amount)
+    {
+        var texts = game.Game.Banner;
+        // Every later check would fail too, so only the order of the checks picks the message.
+        game.Game.Company.Balance = problem == "noStock" ? 1e9f : 1f;
+        if (problem != "noCPU") ProduceEventManager.CPUSelected(chip);
+        else ProduceEventManager.CPUSelected(-1);
+        game.Order.cpuAmountSlider!.Value = amount;
+        if (problem == "noAmount") game.Order.cpuAmountSlider.Value = 0f;
+        game.Order.BuildButtonPressed();
+
+        string expected = problem switch
+        {
+            "noCPU" => texts.nullCPUNotification,
+            "noAmount" => texts.nullCPUAmountNotification,
+            "noMoney" => texts.lackOfMoneyNotification,
+            _ => texts.lackOfStockCapacityNotification,
+        };
+        Assert.Equal([expected], banners);
+        Assert.Empty(game.Production.buildTasks);
+        Assert.Equal(50000f, game.Production.SpareCapacity);
+    }
+
+    [Fact]
+    public void AnOrderCostingTheWholeBalanceGoesThroughAndTheStockRoomIsExact()
+    {
+        game.Game.Company.Balance = UnitCost * 400f;
+        game.Game.AddStock(new CPU("Old", 400, 1, 500f, 250, 8, 64, 1, 0, 0), 600f);
+        game.PlaceOrder(chip, 401);
+        Assert.Single(banners);
+        game.PlaceOrder(chip, 400);
+
+        Assert.Single(banners);
+        Assert.Equal(0f, game.Game.Company.Balance);
+        Assert.Equal(1000f, game.Stock.InComingStockSize);
+        Assert.Equal(49600f, game.Production.SpareCapacity);
+        Assert.Equal(0f, game.Order.cpuAmountSlider!.Value);
+    }
+
+    [Theory]
+    [InlineData(1000, 33, 31)]
+    [InlineData(45, 2, 23)]
+    [InlineData(15, 1, 15)]
+    [InlineData(14, 1, 14)]
+    public void AnOrderDeliversItsDailyAmountUntilTheLastDay(int amount, int daily, int days)
+    {
+        game.Stock.StockCapacity = 10000f;
+        game.PlaceOrder(chip, amount);
+        var task = Assert.Single(game.Production.buildTasks);
+        Assert.Equal(daily, task.DayProduction);
+        Play();
+
+        game.Game.Days(days - 1);
+        Assert.Equal(daily * (days - 1), Built);
+        Assert.Equal(amount - daily * (days - 1), game.Game.Store.GetFloat("BuildTaskCurrentCPULeft0"));
+        Assert.Equal(amount - daily * (days - 1), game.Stock.InComingStockSize - game.Stock.StockSize);
+        game.Game.Days(1);
+
+        Assert.Equal(amount, Built);
+        Assert.Equal(amount, game.Stock.StockSize + Sold);
+        Assert.Equal(game.Stock.StockSize, game.Stock.InComingStockSize);
+        Assert.Empty(game.Production.buildTasks);
+        Assert.Empty(game.Queue.producePositions);
+        Assert.Equal(50000f, game.Production.SpareCapacity);
+        Assert.False(game.Game.Store.HasKey("BuildTaskList"));
+        Assert.False(game.Game.Store.HasKey("BuildTask0"));
+        game.Game.Days(3);
+        Assert.Equal(amount, Built);
+    }
+
+    [Fact]
+    public void StoppingAThousandUnitTaskAfterTenDaysFreesItsCapacityAndTheUnmadeRoom()
+    {
+        game.ShowTab(Tab.produce);
+        game.PlaceOrder(chip, 1000);
+        Play();
+        game.Game.Days(10);
+        var row = Assert.Single(QueueRows.Children);
+        Assert.Equal(330f, row.GetComponent<ProducePosition>()!.Progress);
+        game.Game.Clock.OnPauseButton();
+        float balance = game.Game.Company.Balance;
+
+        game.Game.Click(row.Path.Replace("/ProductionTabs", "") + "/Stop");
+
+        Assert.Empty(QueueRows.Children);
+        Assert.Empty(game.Production.buildTasks);
+        Assert.Empty(game.Queue.producePositions);
+        Assert.Equal(50000f, game.Production.SpareCapacity);
+        Assert.Equal(330f, game.Stock.StockSize + Sold);
+        Assert.Equal(game.Stock.StockSize, game.Stock.InComingStockSize);
+        Assert.Equal(balance, game.Game.Company.Balance);
+        Assert.False(game.Game.Store.HasKey("BuildTask0"));
+        Play();
+        game.Game.Days(5);
+        Assert.Equal(330f, Built);
+    }
+
+    [Fact]
+    public void TwoOrdersOfOneCPUAreTwoTasksWithTheirOwnRowsAndEntries()
+    {
+        game.ShowTab(Tab.produce);
+        game.PlaceOrder(chip, 300);
+        game.PlaceOrder(chip, 600);
+        Assert.Equal(["Chip", "Chip"], game.RowNames(QueueRows));
+        Assert.Equal(2, game.Game.Store.GetInt("BuildTaskList"));
+        Play();
+        game.Game.Days(2);
+        Assert.Equal(new[] { 20f, 40f }, QueueRows.Children.Select(r => r.GetComponent<ProducePosition>()!.Progress));
+
+        var first = game.Production.buildTasks[0];
+        var second = game.Production.buildTasks[1];
+        game.Game.Click(QueueRows.Children[0].Path.Replace("/ProductionTabs", "") + "/Stop");
+
+        Assert.Equal([second], game.Production.buildTasks);
+        Assert.Equal(0f, first.CurrentCPULeft);
+        Assert.Equal(second.TaskID.ToString("D"), game.Game.Store.GetString("BuildTaskGuid0"));
+        Assert.False(game.Game.Store.HasKey("BuildTask1"));
+        Assert.Equal(1, game.Game.Store.GetInt("BuildTaskList"));
+        Assert.Equal(49400f, game.Production.SpareCapacity);
+        Assert.Single(QueueRows.Children);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARestartContinuesEachTaskFromItsSavedUnitsAndNothingRunsTwice(bool throughMenu)
+    {
+        game.PlaceOrder(chip, 1000);
+        Play();
+        game.Game.Days(10);
+        game.Reload(throughMenu);
+        ListenForBanners();
+        var task = Assert.Single(game.Production.buildTasks);
+        Assert.Equal(670f, task.CurrentCPULeft);
+        Assert.Equal(49000f, game.Production.SpareCapacity);
+
+        // Restored tasks wait for the production tab to draw their rows, at their saved progress.
+        Assert.Empty(QueueRows.Children);
+        game.ShowTab(Tab.produce);
+        Assert.Equal(330f, Assert.Single(QueueRows.Children).GetComponent<ProducePosition>()!.Progress);
+
+        Play();
+        game.Game.Days(1);
+        Assert.Equal(363f, Built);
+        game.Game.Days(30);
+        Assert.Equal(1000f, Built);
+        Assert.Equal(1000f, game.Stock.StockSize + Sold);
+        Assert.Equal(50000f, game.Production.SpareCapacity);
+    }
+
+    [Theory]
+    [InlineData("1 500", 1500f)]
+    [InlineData("2,000", 2f)]
+    [InlineData("12.7", 12f)]
+    [InlineData(" 30\u00A0000 ", 30000f)]
+    [InlineData("99999999999999999999", 50000f)]
+    [InlineData("-5", 7f)]
+    [InlineData("abc", 7f)]
+    [InlineData("", 7f)]
+    [InlineData("1e9", 7f)]
+    public void TypedAmountsAreReadAsWholeUnitsAndHeldToTheSpareCapacity(string typed, float amount)
+    {
+        game.Order.cpuAmountSlider!.Value = 7f;
+        game.Order.SetAmountFromText(typed);
+        Assert.Equal(amount, game.Order.Amount);
+        Assert.Equal(game.Order.cpuAmountSlider.Value.ToString("N0", System.Globalization.CultureInfo.InvariantCulture).Replace(",", " "),
+            game.Order.amountInput!.Text);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0)]
+    [InlineData(-10f, 0)]
+    [InlineData(2.5f, 0)]
+    [InlineData(60000f, 0)]
+    [InlineData(10f, 7)]
+    public void AnOrderThatNoFormCouldPlaceIsRefusedWithOneLogLine(float amount, int cpuIndex)
+    {
+        int from = game.Game.Log.Count;
+        ProduceEventManager.BuildButtonPressed(amount, cpuIndex);
+        Assert.Equal(1, game.Game.Log.Count - from);
+        Assert.Empty(game.Production.buildTasks);
+        Assert.Equal(50000f, game.Production.SpareCapacity);
+        Assert.Equal(1e9f, game.Game.Company.Balance);
+    }
+
+    [Fact]
+    public void ASavedTaskOfAMissingCPUIsDroppedAndGivesBackWhatItHeld()
+    {
+        game.PlaceOrder(chip, 300);
+        game.PlaceOrder(chip, 600);
+        game.Game.Store.SetInt("BuildTaskCPUIndex0", 9);
+        int from = game.Game.Log.Count;
+        game.Reload();
+
+        Assert.Single(game.Game.Log.Skip(from), l => l.Contains("dropped", StringComparison.Ordinal));
+        var task = Assert.Single(game.Production.buildTasks);
+        Assert.Equal(600f, task.CapacityTaken);
+        Assert.Equal(49400f, game.Production.SpareCapacity);
+        Assert.Equal(600f, game.Stock.InComingStockSize);
+        Assert.Equal(1, game.Game.Store.GetInt("BuildTaskList"));
+    }
+
+    [Fact]
+    public void ASavedSpareCapacityOrIncomingStockThatDisagreesWithTheTasksIsBroughtInLine()
+    {
+        game.PlaceOrder(chip, 600);
+        game.Game.Store.SetFloat("PlayerSpareCapacity", 50000f);
+        game.Game.Store.SetFloat("InComingStockSize", 900f);
+        int from = game.Game.Log.Count;
+        game.Reload();
+
+        Assert.Equal(2, game.Game.Log.Count - from);
+        Assert.Equal(49400f, game.Production.SpareCapacity);
+        Assert.Equal(600f, game.Stock.InComingStockSize);
+        game.Reload();
+        Assert.Equal(2, game.Game.Log.Count - from);
+    }
+}

@@ -1,0 +1,140 @@
+using Wafer.Game.Model;
+using Wafer.Game.Persistence;
+using Wafer.Game.Production;
+using Wafer.Game.Simulation;
+using Wafer.Game.Ui.Tabs;
+
+namespace Wafer.Game.Tests.Production;
+
+/// <summary>The stock rows, scrapping, sales that empty a position, and saved stocks that break the stock's rules.</summary>
+public sealed class StockTests : IDisposable
+{
+    private readonly ProductionGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private Wafer.Engine.Scenes.Node StockRows => game.Find("Canvas/Stock/Stock/List/Rows");
+
+    private CPU Put(string name, float amount, float price = 500f)
+    {
+        game.Stock.StockCapacity = 1e7f;
+        return game.Game.AddStock(new CPU(name, 400, 1, price, 250, 8, 64, 1, 0, 0), amount);
+    }
+
+    private IReadOnlyList<string> Shown() =>
+        StockRows.Children.Select(r => r.GetComponent<StockPosition>()!).Select(p => $"{p.Name}:{p.Amount}").ToList();
+
+    [Fact]
+    public void RowsShowTheLargestFirstAndEqualAmountsKeepTheirOrder()
+    {
+        Put("A", 50);
+        Put("B", 700);
+        Put("C", 50);
+        game.ShowTab(Tab.stock);
+        Assert.Equal(["B:700", "A:50", "C:50"], Shown());
+
+        // A new position while the stock tab is shown rebuilds the rows; a known one only changes its amount.
+        Put("D", 300);
+        Assert.Equal(["B:700", "D:300", "A:50", "C:50"], Shown());
+        ProduceEventManager.CPUsBuilt(1000, 0);
+        Assert.Equal(["B:700", "D:300", "A:1050", "C:50"], Shown());
+        game.Game.Host.Step(1.0 / 60);
+        Assert.Equal("2 100 / 10.00 M", game.Find("Canvas/Stock/Warehouses/Used/Value").GetComponent<Wafer.Engine.Ui.Text>()!.Value);
+    }
+
+    [Fact]
+    public void ScrappingAPositionTakesItsUnitsOutOfTheStockAndTheRoomWithoutARefund()
+    {
+        Put("A", 500);
+        Put("B", 200);
+        game.ShowTab(Tab.stock);
+        float balance = game.Game.Company.Balance;
+        var row = StockRows.Children[0];
+        // A double click: the second click lands where B moves up to, and must not scrap it.
+        var scrap = game.Find("Canvas/Stock/Stock/List/Rows/A/Scrap");
+        game.Game.Host.Ui.Driver.Click(scrap);
+        game.Game.Host.Ui.Driver.Click(scrap);
+        game.Game.Host.Step(1.0 / 60);
+
+        Assert.True(row.IsDestroyed, string.Join(",", Shown()) + " " + game.Stock.StockSize);
+        Assert.Equal(["B:200"], Shown());
+        Assert.Equal(200f, game.Stock.StockSize);
+        Assert.Equal(200f, game.Stock.InComingStockSize);
+        Assert.Equal(balance, game.Game.Company.Balance);
+        Assert.False(game.Game.Store.HasKey("StockPositionAmount0"));
+        game.Reload();
+        Assert.Equal(["B"], game.Stock.stockPositions.Keys.Select(c => c.Name));
+    }
+
+    [Theory]
+    [InlineData(Tab.produce)]
+    [InlineData(Tab.stock)]
+    public void ASaleThatEmptiesAPositionRemovesItOnEitherTab(Tab shown)
+    {
+        var a = Put("A", 500);
+        Put("B", 200);
+        game.ShowTab(Tab.stock);
+        game.ShowTab(shown);
+        game.Stock.UpdateStockDict(-500f, a);
+
+        Assert.Equal(["B"], game.Stock.stockPositions.Keys.Select(c => c.Name));
+        Assert.False(game.Game.Store.HasKey("StockPositionAmount0"));
+        Assert.Equal(200f, game.Stock.StockSize);
+        Assert.Equal(200f, game.Stock.InComingStockSize);
+        game.ShowTab(Tab.stock);
+        Assert.Equal(["B:200"], Shown());
+    }
+
+    [Fact]
+    public void MondaysSaleSellsFromTheStockAndTheRowsFollow()
+    {
+        Put("A", 5000, 200f);
+        SaveController.SaveCommonConsumers(3000000f);
+        game.Reload();
+        game.ShowTab(Tab.stock);
+        game.Game.Company.TryToSellStock();
+        float sold = game.Game.Company.playerCompany.CPUSold;
+        Assert.True(sold > 0f);
+        Assert.Equal(5000f - sold, game.Stock.StockSize);
+        Assert.Equal(game.Stock.StockSize, game.Stock.InComingStockSize);
+        if (game.Stock.StockSize > 0f) Assert.Equal([$"A:{5000f - sold}"], Shown());
+        else Assert.Empty(StockRows.Children);
+    }
+
+    [Fact]
+    public void ASavedStockThatBreaksItsRulesIsRepairedWithOneLineEachAndNoGoodEntryLost()
+    {
+        Put("A", 500);
+        Put("B", 200);
+        var store = game.Game.Store;
+        store.SetFloat("StockPositionAmount7", 900f);
+        store.SetFloat("StockPositionAmount40", 10f);
+        store.SetFloat("StockPositionAmount1", -3f);
+        store.SetFloat("StockSize", 12345f);
+        store.SetFloat("InComingStockSize", 5f);
+        int from = game.Game.Log.Count;
+        game.Reload();
+
+        var lines = game.Game.Log.Skip(from).ToList();
+        Assert.Equal(4, lines.Count);
+        Assert.Equal(["A"], game.Stock.stockPositions.Keys.Select(c => c.Name));
+        Assert.Equal(500f, game.Stock.StockSize);
+        Assert.Equal(500f, game.Stock.InComingStockSize);
+        Assert.False(store.HasKey("StockPositionAmount7"));
+        Assert.False(store.HasKey("StockPositionAmount40"));
+        Assert.False(store.HasKey("StockPositionAmount1"));
+
+        // A counter that says nothing is stored loses no stored position.
+        store.SetInt("StockPositions", 0);
+        game.Reload();
+        Assert.Equal(["A"], game.Stock.stockPositions.Keys.Select(c => c.Name));
+        Assert.Equal(1, store.GetInt("StockPositions"));
+        from += 1;
+
+        // The CPU that later takes index 2 starts with no stock of its own.
+        game.Game.Company.AddCPU(new CPU("C", 400, 1, 500f, 250, 8, 64, 1, 0, 0));
+        game.Reload();
+        Assert.Equal(["A"], game.Stock.stockPositions.Keys.Select(c => c.Name));
+        Assert.Equal(from + 4, game.Game.Log.Count);
+    }
+}
