@@ -5,6 +5,7 @@ using Raylib_cs;
 using Wafer.Desktop.Audio;
 using Wafer.Desktop.Automation;
 using Wafer.Desktop.Hosting;
+using Wafer.Desktop.Logging;
 using Wafer.Desktop.Rendering;
 using Wafer.Engine;
 using Wafer.Engine.Platform;
@@ -22,6 +23,7 @@ public sealed class DesktopApp
 
     private readonly DesktopOptions _options;
     private readonly DebugLog _log = new();
+    private readonly LogFile _logFile = new();
     private volatile bool _signalQuit;
     private volatile bool _looping;
 
@@ -29,11 +31,34 @@ public sealed class DesktopApp
     {
         _options = options;
         _log.KeepHistory = false;
-        _log.LineWritten += Console.WriteLine;
+        _log.LineWritten += line =>
+        {
+            // The start-up worker writes while the window opens.
+            lock (_logFile)
+            {
+                _logFile.Write(line);
+                if (!ConsoleLines.Shows(line, options.Verbose)) return;
+                if (ConsoleLines.IsError(line)) Console.Error.WriteLine(line);
+                else Console.WriteLine(line);
+            }
+        };
     }
 
     public int Run()
     {
+        try
+        {
+            return RunWindow();
+        }
+        finally
+        {
+            _logFile.Dispose();
+        }
+    }
+
+    private int RunWindow()
+    {
+        NativeLogs.Install(_log);
         // Until the frame loop runs nobody would look at the flag: a signal then ends the process at once.
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = _looping; _signalQuit = true; });
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; _signalQuit = true; };
@@ -41,17 +66,29 @@ public sealed class DesktopApp
         using var platform = new DesktopPlatform(_log);
         var host = new GameHost(platform, _log);
         var hooks = new DesktopHooks();
+
+        // Opening the window is mostly the display's and the graphics driver's work: meanwhile a
+        // worker finds the font, sets the game up and builds its menu (none of which touches the
+        // window; the platform reports the reference size until the window is open).
+        var setup = StartUp.Begin(host, hooks, _options, _log);
         using var window = new Window(_log);
-        window.Open();
+        try
+        {
+            window.Open();
+        }
+        finally
+        {
+            setup.Join();
+        }
+        using var fonts = setup.Result();
         platform.WindowOpen = true;
         window.ApplicationPaused += hooks.RaisePaused;
-
-        using var fonts = new Fonts(_log) { PixelScale = window.PixelScale };
+        fonts.PixelScale = window.PixelScale;
         var renderer = new Renderer(fonts);
         // Widgets wrap and place carets with the widths of the font that draws them.
         var measurer = new FontTextMeasurer(fonts) { Scale = CanvasScale.Of(host) };
         host.Ui.TextMeasurer = measurer;
-        GameBootstrap.Configure(host, hooks, _options);
+        if (hooks.DataFolder is { } folder) lock (_logFile) _logFile.Open(folder);
 
         var input = new Input(e => host.Ui.Enqueue(e));
         input.FullscreenToggled += window.ToggleFullscreen;
@@ -62,7 +99,7 @@ public sealed class DesktopApp
         AutomationRunner? runner = null;
         if (feed != null)
         {
-            runner = new AutomationRunner(host, () => feed.TryTake(out var l) ? l : null, Console.WriteLine)
+            runner = new AutomationRunner(host, () => feed.TryTake(out var l) ? l : null, _log.Write)
             {
                 Frame = list,
                 Window = () =>
@@ -80,6 +117,7 @@ public sealed class DesktopApp
         Action between = () =>
         {
             Raylib.PollInputEvents();
+            window.LatchClose();
             input.Sample();
             audio.Pump();
         };
@@ -89,6 +127,7 @@ public sealed class DesktopApp
         int errorsInARow = 0;
         var background = Palette.ToRaylib(Palette.Background);
         var cursor = MouseCursor.Default;
+        var cursors = new CursorShapes(_log);
 
         while (!_signalQuit && !window.CloseRequested && !platform.QuitRequested && runner?.QuitRequested != true)
         {
@@ -103,20 +142,21 @@ public sealed class DesktopApp
                 measurer.Scale = CanvasScale.Of(host);
                 host.Step(dt);
                 host.Ui.BuildDrawList(list);
-                var wanted = CursorShape.For(host.Ui);
-                if (wanted != cursor)
-                {
-                    Raylib.SetMouseCursor(wanted);
-                    cursor = wanted;
-                }
+                // A click shorter than a frame is lost when both its halves arrive in one poll, so
+                // the window is also polled between the frame's longer steps.
+                between();
+                var wanted = cursors.Available(CursorShape.For(host.Ui));
+                if (wanted != cursor) cursor = cursors.Set(wanted);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(background);
                 renderer.Time = (float)pacer.Now;
                 renderer.Draw(list);
                 Rlgl.DrawRenderBatchActive();
+                between();
                 double cpuMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 if (runner?.PendingScreenshot is { } shot) runner.ScreenshotDone(Screenshot.Save(shot, _log));
                 Raylib.EndDrawing();
+                window.LatchClose();
                 fonts.EndFrame();
                 input.Sample();
                 audio.Pump();
@@ -125,7 +165,7 @@ public sealed class DesktopApp
                 {
                     first = false;
                     var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame after {sinceStart.TotalMilliseconds:F0} ms"));
+                    _log.Write(string.Create(CultureInfo.InvariantCulture, $"first frame after {sinceStart.TotalMilliseconds:F0} ms"));
                 }
                 else if (timedFrames > 0)
                 {

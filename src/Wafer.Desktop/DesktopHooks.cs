@@ -17,6 +17,9 @@ public sealed class DesktopHooks
     /// <summary>The sound the game plays; silence until the game sets its mixer.</summary>
     public IAudioSource Audio { get; set; } = new SilentSource();
 
+    /// <summary>The folder the game keeps its files in, once the game has set itself up.</summary>
+    public string? DataFolder { get; set; }
+
     /// <summary>The store's keys and values, for automation dumps.</summary>
     public Func<IReadOnlyDictionary<string, object?>?>? StoreSnapshot { get; set; }
 

@@ -12,6 +12,8 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
     public string? ScreenshotOnExit { get; init; }
     public bool Help { get; init; }
+    /// <summary>Prints the whole debug log on the terminal as well as to the log file.</summary>
+    public bool Verbose { get; init; }
     /// <summary>How many times faster than normal the game clock runs (1 for normal play).</summary>
     public float TimeScale { get; init; } = 1f;
 
@@ -25,6 +27,7 @@ public sealed record DesktopOptions
         "  --scene NAME                open this scene instead of the main menu\n" +
         "  --screenshot-on-exit PATH   save a PNG of the last frame when the game closes\n" +
         "  --time-scale N              run the game clock N times faster (1 to 50), for automated runs\n" +
+        "  --verbose                   print the debug log on the terminal too (it always goes to wafer.log)\n" +
         "  --help                      show this text";
 
     /// <summary>Reads the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
@@ -44,6 +47,9 @@ public sealed record DesktopOptions
             {
                 case "--help" or "-h" or "-?":
                     o = o with { Help = true };
+                    break;
+                case "--verbose" or "-v":
+                    o = o with { Verbose = true };
                     break;
                 case "--data-dir":
                     o = o with { DataDir = Value() ?? Missing(a, out error) };

@@ -22,6 +22,7 @@ public static class GameBootstrap
         // Without a folder the game still runs; the menu tells the player that nothing is saved.
         var store = folder is null ? PreferencesStore.SavingOff(unusable ?? "", host.Log) : PreferencesStore.Open(folder, host.Log);
         host.Log.Write(folder is null ? "data folder: none, saving is off" : $"data folder: {folder}");
+        hooks.DataFolder = folder;
         hooks.StoreSnapshot = () => StoreSnapshot.Of(store);
         InputCheck.Register(host);
         host.Clock.TimeScale = options.TimeScale;
@@ -49,20 +50,21 @@ public static class GameBootstrap
             hooks.Closing += store.Flush;
         }
 
-        host.Scenes.LoadScene(ChooseScene(options.Scene, host.Scenes.IsRegistered, host.Log.Error));
+        host.Scenes.LoadScene(ChooseScene(options.Scene, host.Scenes.RegisteredNames, host.Log.Error));
         return store;
     }
 
     /// <summary>
     /// The scene to open: the one asked for, else the main menu, else the host's input check, so
-    /// a mistyped name or a game without a menu still opens a window that answers.
+    /// a mistyped name or a game without a menu still opens a window that answers; the complaint
+    /// lists the names that would have worked.
     /// </summary>
-    public static string ChooseScene(string? requested, Func<string, bool> isRegistered, Action<string> error)
+    public static string ChooseScene(string? requested, IReadOnlyCollection<string> registered, Action<string> error)
     {
         var scene = requested ?? FirstScene;
-        if (isRegistered(scene)) return scene;
-        var fallback = isRegistered(FirstScene) ? FirstScene : InputCheck.SceneName;
-        error($"there is no scene '{scene}'; opening {fallback}");
+        if (registered.Contains(scene)) return scene;
+        var fallback = registered.Contains(FirstScene) ? FirstScene : InputCheck.SceneName;
+        error($"there is no scene '{scene}'; opening {fallback} (scenes: {string.Join(", ", registered.Order(StringComparer.Ordinal))})");
         return fallback;
     }
 }

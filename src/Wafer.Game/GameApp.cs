@@ -187,51 +187,18 @@ public sealed class GameApp
         audio.pageTurn = Synth.PageTurn();
         if (options.SynthesizeMusic)
         {
-            // The music takes a while to synthesize: it is made on a worker so the menu shows at once,
-            // and it starts when it is ready.
-            var theme = new TaskCompletionSource<AudioClip>();
-            var playlist = new TaskCompletionSource<AudioClip[]>();
-            // One worker below normal priority: the window's input polling keeps its core.
-            var worker = new Thread(() =>
-            {
-                try
-                {
-                    theme.SetResult(Synth.MenuTheme());
-                    var tracks = new AudioClip[Synth.PlaylistCount];
-                    for (int i = 0; i < tracks.Length; i++) tracks[i] = Synth.PlaylistTrack(i);
-                    playlist.SetResult(tracks);
-                }
-                catch (Exception e)
-                {
-                    theme.TrySetException(e);
-                    playlist.TrySetException(e);
-                }
-            })
-            { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Music synthesis" };
-            worker.Start();
-            host.Routines.Start(null, InstallMusicWhenReady(audio, theme.Task, playlist.Task));
+            // Each piece is rendered on a worker just before it plays, as 16-bit samples, and let go
+            // once nothing plays it: only the pieces playing take memory.
+            audio.mainMenuTheme = Synth.MenuThemeOnDemand();
+            var tracks = new AudioClip[Synth.PlaylistCount];
+            for (int i = 0; i < tracks.Length; i++) tracks[i] = Synth.PlaylistTrackOnDemand(i);
+            audio.trackList = tracks;
         }
         else
         {
             audio.mainMenuTheme = SilentClip("menu", 4f);
             audio.trackList = [SilentClip("track0", 6f), SilentClip("track1", 6f), SilentClip("track2", 6f)];
         }
-    }
-
-    private static IEnumerator InstallMusicWhenReady(AudioController audio, Task<AudioClip> theme, Task<AudioClip[]> playlist)
-    {
-        while (!theme.IsCompleted || !playlist.IsCompleted) yield return null;
-        if (!audio.IsAlive) yield break;
-        if (theme.IsCompletedSuccessfully) audio.mainMenuTheme = theme.Result;
-        else audio.Host?.Log.Error("The menu theme could not be made: " + theme.Exception?.GetBaseException().Message);
-        if (playlist.IsCompletedSuccessfully) audio.trackList = playlist.Result;
-        else audio.Host?.Log.Error("The playlist could not be made: " + playlist.Exception?.GetBaseException().Message);
-
-        // Start what the screen shown now would be playing had the music been there from the start.
-        string? scene = audio.Host?.Scenes.ActiveScene?.Name;
-        if (scene == MainMenuSceneName && audio.musicSource is { IsPlaying: false }) audio.PlayMainTheme(true, 0f);
-        else if (scene == MainSceneName && !audio.IsPlayingBackgroundMusic && audio.trackList is { Length: > 0 })
-            audio.PlayBackgroundMusic(true, 2f);
     }
 
     private static AudioClip SilentClip(string name, float seconds) =>

@@ -95,6 +95,7 @@ public sealed class AutomationRunner
                 case AutomationVerb.WaitFor:
                     var node = NodeLocator.Find(_host, cmd.Argument);
                     if (node != null && NodeLocator.IsOnScreen(_host, node, Frame)) return true;
+                    if (node == null && NodeLocator.FindListItem(_host, cmd.Argument).List != null) return true;
                     if (now - _startedAt < WaitForTimeout) return false;
                     _host.Log.Error($"automation: waitfor {cmd.Argument} timed out after {WaitForTimeout} s");
                     return true;
@@ -116,6 +117,13 @@ public sealed class AutomationRunner
     private void Click(string path)
     {
         var node = NodeLocator.Find(_host, path);
+        if (node == null && NodeLocator.FindListItem(_host, path) is var (list, index) && list != null)
+        {
+            // An option of an open drop-down list: scrolled into view and clicked where it is drawn.
+            list.ScrollIntoView(index);
+            _host.Ui.Driver.ClickAt(list.ItemRect(index).Center);
+            return;
+        }
         if (node == null)
         {
             _host.Log.Error($"automation: click {path}: no such node");

@@ -23,6 +23,23 @@ public static class NodeLocator
         return null;
     }
 
+    /// <summary>
+    /// An option of an open drop-down list, written as the list's path and "ItemN" (N from 0), or
+    /// (null, -1) when the path names none.
+    /// </summary>
+    public static (Dropdown? List, int Index) FindListItem(GameHost host, string fullPath)
+    {
+        var path = fullPath.Trim().Trim('/');
+        int slash = path.LastIndexOf('/');
+        if (slash <= 0) return (null, -1);
+        var last = path[(slash + 1)..];
+        if (!last.StartsWith("Item", StringComparison.Ordinal)
+            || !int.TryParse(last.AsSpan(4), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index))
+            return (null, -1);
+        if (Find(host, path[..slash])?.GetComponent<Dropdown>() is not { IsOpen: true } list || index >= list.Options.Count) return (null, -1);
+        return (list, index);
+    }
+
     private static IEnumerable<Scene> Scenes(GameHost host)
     {
         if (host.Scenes.ActiveScene is { } active) yield return active;

@@ -61,6 +61,14 @@ public static class TreeDump
         Number(w, "y", n.Y);
         Number(w, "width", n.Width);
         Number(w, "height", n.Height);
+        if (n.Drawn is { } d)
+        {
+            Number(w, "drawnX", d.X);
+            Number(w, "drawnY", d.Y);
+            Number(w, "drawnWidth", d.Width);
+            Number(w, "drawnHeight", d.Height);
+            w.WriteBoolean("ellipsised", n.Ellipsised);
+        }
         w.WriteStartArray("children");
         foreach (var c in n.Children) WriteNode(w, c, scenePrefix);
         w.WriteEndArray();

@@ -28,3 +28,27 @@ public static class CursorShape
 
     public static MouseCursor For(UiSystem ui) => For(ui.HoveredNode, ui.WantsNotAllowedCursor);
 }
+
+/// <summary>
+/// The cursor shapes this display has. A display without a cursor theme lacks some shapes (GLFW
+/// then reports an error on every attempt): a shape found missing once falls back to the arrow
+/// for the rest of the run.
+/// </summary>
+public sealed class CursorShapes(Engine.Platform.DebugLog log)
+{
+    private readonly HashSet<MouseCursor> _missing = new();
+
+    public MouseCursor Available(MouseCursor wanted) => _missing.Contains(wanted) ? MouseCursor.Default : wanted;
+
+    /// <summary>Shows the shape and returns the one actually shown.</summary>
+    public MouseCursor Set(MouseCursor wanted)
+    {
+        Logging.NativeLogs.CursorShapeMissing = false;
+        Raylib.SetMouseCursor(wanted);
+        if (!Logging.NativeLogs.CursorShapeMissing || wanted == MouseCursor.Default) return wanted;
+        _missing.Add(wanted);
+        log.Write($"the display has no {wanted} cursor; the arrow stands in");
+        Raylib.SetMouseCursor(MouseCursor.Default);
+        return MouseCursor.Default;
+    }
+}

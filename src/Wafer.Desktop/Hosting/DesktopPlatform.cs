@@ -50,6 +50,15 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     public void Quit() => QuitRequested = true;
 
+    public unsafe void SetClipboardText(string text)
+    {
+        if (!WindowOpen || text == null) return;
+        // Raylib wants a NUL-terminated UTF-8 string; a NUL inside the text would cut it short.
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text.Replace('\0', ' ') + "\0");
+        fixed (byte* p = bytes)
+            Raylib.SetClipboardText((sbyte*)p);
+    }
+
     public bool OpenUrl(string url)
     {
         if (!UrlPolicy.IsWebAddress(url))

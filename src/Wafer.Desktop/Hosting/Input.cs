@@ -36,17 +36,17 @@ public sealed unsafe class Input
             if (!float.IsNaN(_last.X)) _sink(InputEvent.Move(pos));
             _last = pos;
         }
+        var mods = Modifiers();
         for (int b = 0; b < Buttons.Length; b++)
         {
             bool down = Raylib.IsMouseButtonDown(Buttons[b]);
             if (down == _down[b]) continue;
             _down[b] = down;
-            _sink(down ? InputEvent.Down(pos, b) : InputEvent.Up(pos, b));
+            _sink(down ? InputEvent.Down(pos, b, mods) : InputEvent.Up(pos, b));
         }
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel.Y != 0) _sink(InputEvent.Scroll(pos, wheel.Y));
 
-        var mods = Modifiers();
         for (var raw = (KeyboardKey)Raylib.GetKeyPressed(); raw != KeyboardKey.Null; raw = (KeyboardKey)Raylib.GetKeyPressed())
             Pressed(raw, mods);
         for (int i = 0; i < _held.Count; i++)

@@ -13,6 +13,7 @@ public sealed class Window : IDisposable
     private readonly DebugLog _log;
     private bool _paused;
     private bool _open;
+    private bool _closeLatched;
 
     public Window(DebugLog log) => _log = log;
 
@@ -25,8 +26,25 @@ public sealed class Window : IDisposable
 
     public bool Minimised => _open && Raylib.IsWindowMinimized();
 
-    /// <summary>True once the user closed the window.</summary>
-    public bool CloseRequested => _open && Raylib.WindowShouldClose();
+    /// <summary>True once the user closed the window (latched: see <see cref="LatchClose"/>).</summary>
+    public bool CloseRequested
+    {
+        get
+        {
+            LatchClose();
+            return _closeLatched;
+        }
+    }
+
+    /// <summary>
+    /// Keeps a close request once seen. raylib copies the request into its state on each poll of
+    /// the window's events and clears it on the next, so with many polls between frames it must be
+    /// read after every one of them.
+    /// </summary>
+    public void LatchClose()
+    {
+        if (_open && !_closeLatched && Raylib.WindowShouldClose()) _closeLatched = true;
+    }
 
     public Vector2 Position => _open ? Raylib.GetWindowPosition() : Vector2.Zero;
 

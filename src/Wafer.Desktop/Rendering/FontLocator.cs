@@ -84,4 +84,62 @@ public static class FontLocator
             return null;
         }
     }
+
+    /// <summary>
+    /// Font files that have a glyph for <paramref name="codepoint"/>, best first (sans-serif faces
+    /// ahead of the others), from fontconfig; elsewhere the system's broad fonts.
+    /// </summary>
+    public static List<string> FallbacksFor(int codepoint)
+    {
+        var found = new List<string>();
+        if (OperatingSystem.IsWindows())
+        {
+            var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            if (string.IsNullOrEmpty(fonts)) fonts = @"C:\Windows\Fonts";
+            foreach (var name in new[] { "seguisym.ttf", "Nirmala.ttf", "arialuni.ttf", "segoeuihis.ttf", "ebrima.ttf", "malgun.ttf" })
+                found.Add(Path.Combine(fonts, name));
+            return found;
+        }
+        string? output = Run("fc-list", $":charset={codepoint:x}", "file");
+        if (output == null) return found;
+        foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var path = line.TrimEnd(':', ' ');
+            if (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+                found.Add(path);
+        }
+        // Plain sans faces first: bold, italic and monospaced cuts only when nothing else has the letter.
+        static int Rank(string p)
+        {
+            var name = Path.GetFileNameWithoutExtension(p);
+            int rank = name.Contains("Sans", StringComparison.OrdinalIgnoreCase) ? 0 : 2;
+            if (name.Contains("Bold", StringComparison.OrdinalIgnoreCase) || name.Contains("Italic", StringComparison.OrdinalIgnoreCase)
+                || name.Contains("Oblique", StringComparison.OrdinalIgnoreCase) || name.Contains("Mono", StringComparison.OrdinalIgnoreCase)
+                || name.Contains("Light", StringComparison.OrdinalIgnoreCase)) rank++;
+            return rank;
+        }
+        return found.OrderBy(Rank).ThenBy(p => p, StringComparer.Ordinal).ToList();
+    }
+
+    private static string? Run(string program, params string[] args)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            var output = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(2000))
+            {
+                try { p.Kill(); } catch (InvalidOperationException) { }
+                return null;
+            }
+            return p.ExitCode == 0 && output.Wait(500) ? output.Result : null;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
 }

@@ -5,79 +5,208 @@ using Wafer.Engine.Platform;
 namespace Wafer.Desktop.Rendering;
 
 /// <summary>
-/// The game's one typeface, rasterised lazily at each integer pixel size actually drawn (so text is
-/// crisp at every window size), with a bounded number of sizes kept. Widths are measured in managed
+/// The game's typeface, rasterised lazily at each integer pixel size actually drawn (so text is
+/// crisp at every window size), with a bounded number of sizes kept. An atlas holds the letters
+/// drawn so far: a letter met for the first time is added and the atlas of each size is rebuilt
+/// when next used. A letter the main font lacks comes from a second system font that has it; only
+/// a letter no installed font has is drawn as the "?" stand-in. Widths are measured in managed
 /// code from the glyph advances, the same way raylib places the glyphs.
 /// </summary>
 public sealed unsafe class Fonts : ITextWidth, IDisposable
 {
     private const int Capacity = 12;
     private const int MinPixels = 6, MaxPixels = 256;
+    private const int MaxFallbackFaces = 6;
+    private const int Unknown = -2, Missing = -1;
 
     private readonly DebugLog _log;
-    private readonly byte[]? _ttf;
-    private readonly int[] _codepoints = GlyphSet.Codepoints();
-    private readonly Dictionary<int, Entry> _bySize = new();
+    private readonly List<Face> _faces = new();
+    private readonly sbyte[] _nearFace = new sbyte[0x800];
+    private readonly Dictionary<int, int> _farFace = new();
+    private readonly HashSet<string> _triedFallbacks = new(StringComparer.Ordinal);
     private readonly List<Entry> _evicted = new();
+    private readonly Func<int, List<string>> _fallbacksFor;
     private byte[] _utf8 = new byte[256];
     private long _useCounter;
+    private int _cachedSizes;
+
+    private sealed class Face
+    {
+        public required string? Path;
+        public required byte[]? Ttf;
+        public required FontCoverage Coverage;
+        public readonly SortedSet<int> Codepoints = new();
+        public int[] Snapshot = [];
+        public int Version;
+        public readonly Dictionary<int, Entry> BySize = new();
+    }
 
     private sealed class Entry
     {
         public Font Font;
         public bool Owned;
         public long LastUse;
+        public int Version;
         public float[] Advance = [];
         public Dictionary<int, float> FarAdvance = new();
         public float Fallback;
+
+        public float AdvanceOf(int cp) =>
+            cp < Advance.Length ? Advance[cp] : FarAdvance.TryGetValue(cp, out var a) ? a : Fallback;
     }
 
-    public Fonts(DebugLog log, string? overridePath = null)
+    public Fonts(DebugLog log, string? overridePath = null, Func<int, List<string>>? fallbacksFor = null)
     {
         _log = log;
+        _fallbacksFor = fallbacksFor ?? FontLocator.FallbacksFor;
+        Array.Fill(_nearFace, (sbyte)Unknown);
+        byte[]? ttf = null;
+        string? path = null;
         if (overridePath != null && File.Exists(overridePath))
         {
-            _ttf = File.ReadAllBytes(overridePath);
-            FontPath = overridePath;
+            ttf = File.ReadAllBytes(overridePath);
+            path = overridePath;
         }
-        else
+        else if (FontLocator.Locate(log.Warning) is { } f)
         {
-            var found = FontLocator.Locate(log.Warning);
-            if (found is { } f)
-            {
-                _ttf = f.Bytes;
-                FontPath = f.Path;
-            }
+            ttf = f.Bytes;
+            path = f.Path;
         }
-        if (_ttf == null) log.Warning("no TTF with Cyrillic letters was found; using raylib's built-in font (Latin only)");
-        else log.Write($"font: {FontPath}");
+        if (ttf == null) log.Warning("no TTF with Cyrillic letters was found; using raylib's built-in font (Latin only)");
+        else log.Write($"font: {path}");
+        var primary = new Face { Path = path, Ttf = ttf, Coverage = ttf != null ? FontCoverage.Read(ttf) : FontCoverage.Empty };
+        _faces.Add(primary);
+        foreach (int cp in GlyphSet.Codepoints())
+            if (ttf == null || primary.Coverage.Has(cp) || cp == '?')
+            {
+                primary.Codepoints.Add(cp);
+                if (cp < _nearFace.Length) _nearFace[cp] = 0;
+            }
+        primary.Snapshot = primary.Codepoints.ToArray();
+        FontPath = path;
     }
 
     /// <summary>The TTF in use, or null when the built-in font stands in.</summary>
     public string? FontPath { get; }
 
+    /// <summary>The files letters the main font lacks are drawn from, in the order they were found.</summary>
+    public IEnumerable<string> FallbackPaths => _faces.Skip(1).Select(f => f.Path!);
+
     /// <summary>How much the window's pixels are denser than its coordinates (high-DPI screens).</summary>
     public float PixelScale { get; set; } = 1f;
 
-    /// <summary>Number of rasterised sizes kept now.</summary>
-    public int CachedSizes => _bySize.Count;
+    /// <summary>Number of rasterised sizes kept now (all faces).</summary>
+    public int CachedSizes => _cachedSizes;
 
-    /// <summary>The font to draw text of <paramref name="size"/> pixels with.</summary>
-    public Font Get(float size) => Lookup(size).Font;
+    /// <summary>The main font to draw text of <paramref name="size"/> pixels with.</summary>
+    public Font Get(float size) => Lookup(size, 0).Font;
+
+    /// <summary>The font of face <paramref name="face"/> (see <see cref="Runs"/>) at a size.</summary>
+    public Font Get(float size, int face) => Lookup(size, face < 0 || face >= _faces.Count ? 0 : face).Font;
+
+    /// <summary>
+    /// The face that draws a letter: 0 for the main font, a higher number for a fallback font, or
+    /// -1 when no installed font has it (it is drawn as the main font's "?"). The first time a
+    /// letter is met it joins its face's atlas.
+    /// </summary>
+    public int FaceOf(int cp)
+    {
+        if (cp < 0x20) return 0;
+        int known = cp < _nearFace.Length ? _nearFace[cp] : _farFace.TryGetValue(cp, out int f) ? f : Unknown;
+        if (known != Unknown) return known;
+        int face = Resolve(cp);
+        if (cp < _nearFace.Length) _nearFace[cp] = (sbyte)face;
+        else _farFace[cp] = face;
+        if (face >= 0)
+        {
+            var target = _faces[face];
+            target.Codepoints.Add(cp);
+            target.Snapshot = target.Codepoints.ToArray();
+            target.Version++;
+        }
+        return face;
+    }
+
+    private int Resolve(int cp)
+    {
+        var primary = _faces[0];
+        if (primary.Ttf == null || primary.Coverage.Has(cp)) return 0;
+        for (int i = 1; i < _faces.Count; i++)
+            if (_faces[i].Coverage.Has(cp)) return i;
+        if (_faces.Count > MaxFallbackFaces) return Missing;
+        foreach (var path in _fallbacksFor(cp))
+        {
+            if (!_triedFallbacks.Add(path)) continue;
+            try
+            {
+                if (!File.Exists(path)) continue;
+                var bytes = File.ReadAllBytes(path);
+                var coverage = FontCoverage.Read(bytes);
+                if (!coverage.Has(cp)) continue;
+                var face = new Face { Path = path, Ttf = bytes, Coverage = coverage };
+                face.Codepoints.Add('?');
+                _faces.Add(face);
+                _log.Write($"font: {path} for the letters {FontPath ?? "the main font"} lacks");
+                return _faces.Count - 1;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Warning($"font {path} could not be read: {e.Message}");
+            }
+        }
+        return Missing;
+    }
+
+    /// <summary>Splits text into runs drawn by one face each (letters no font has go with the main font).</summary>
+    public void Runs(ReadOnlySpan<char> text, List<(int Start, int Length, int Face)> into)
+    {
+        into.Clear();
+        int runStart = 0, runFace = -100;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int start = i;
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                cp = char.ConvertToUtf32(text[i], text[++i]);
+            int face = Math.Max(0, FaceOf(cp));
+            if (face == runFace) continue;
+            if (runFace != -100) into.Add((runStart, start - runStart, runFace));
+            runStart = start;
+            runFace = face;
+        }
+        if (runFace != -100) into.Add((runStart, text.Length - runStart, runFace));
+    }
 
     public float Width(ReadOnlySpan<char> text, float size)
     {
         if (text.IsEmpty) return 0;
-        var e = Lookup(size);
+        // New letters join their atlases first, so the widths below come from atlases that have them.
+        bool single = true;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                cp = char.ConvertToUtf32(text[i], text[++i]);
+            if (FaceOf(cp) > 0) single = false;
+        }
+        var main = Lookup(size, 0);
+        float mainScale = size / main.Font.BaseSize;
         float sum = 0;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
                 cp = char.ConvertToUtf32(text[i], text[++i]);
-            sum += cp < e.Advance.Length ? e.Advance[cp] : e.FarAdvance.TryGetValue(cp, out var a) ? a : e.Fallback;
+            int face = single ? 0 : FaceOf(cp);
+            if (face <= 0)
+            {
+                sum += (face < 0 ? main.Fallback : main.AdvanceOf(cp)) * mainScale;
+                continue;
+            }
+            var e = Lookup(size, face);
+            sum += e.AdvanceOf(cp) * size / e.Font.BaseSize;
         }
-        return sum * size / e.Font.BaseSize;
+        return sum;
     }
 
     /// <summary>Width of a whole string at a size (what the widgets measure with).</summary>
@@ -96,7 +225,7 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
         return _utf8;
     }
 
-    /// <summary>Frees the sizes dropped during the frame; call once the frame has been drawn.</summary>
+    /// <summary>Frees the atlases dropped during the frame; call once the frame has been drawn.</summary>
     public void EndFrame()
     {
         foreach (var e in _evicted)
@@ -104,47 +233,58 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
         _evicted.Clear();
     }
 
-    private Entry Lookup(float size)
+    private Entry Lookup(float size, int faceIndex)
     {
         int px = (int)MathF.Round(size * PixelScale);
         if (!float.IsFinite(size)) px = MinPixels;
         px = Math.Clamp(px, MinPixels, MaxPixels);
         _useCounter++;
-        if (_bySize.TryGetValue(px, out var hit))
+        var face = _faces[faceIndex];
+        if (face.BySize.TryGetValue(px, out var hit))
         {
             hit.LastUse = _useCounter;
-            return hit;
+            if (hit.Version == face.Version) return hit;
+            // Letters were added since this atlas was made: the old one goes once the frame is drawn.
+            _evicted.Add(hit);
+            face.BySize.Remove(px);
+            _cachedSizes--;
         }
-        var entry = Load(px);
+        var entry = Load(face, px);
         entry.LastUse = _useCounter;
-        _bySize[px] = entry;
-        if (_bySize.Count > Capacity) EvictOldest();
+        entry.Version = face.Version;
+        face.BySize[px] = entry;
+        _cachedSizes++;
+        if (_cachedSizes > Capacity) EvictOldest(entry);
         return entry;
     }
 
-    private void EvictOldest()
+    private void EvictOldest(Entry keep)
     {
+        Face? owner = null;
         int oldest = -1;
         long best = long.MaxValue;
-        foreach (var (px, e) in _bySize)
-            if (e.LastUse < best) { best = e.LastUse; oldest = px; }
-        if (oldest < 0) return;
-        _evicted.Add(_bySize[oldest]);
-        _bySize.Remove(oldest);
+        foreach (var face in _faces)
+            foreach (var (px, e) in face.BySize)
+                if (e != keep && e.LastUse < best) { best = e.LastUse; oldest = px; owner = face; }
+        if (owner == null) return;
+        _evicted.Add(owner.BySize[oldest]);
+        owner.BySize.Remove(oldest);
+        _cachedSizes--;
     }
 
-    private Entry Load(int px)
+    private Entry Load(Face face, int px)
     {
-        if (_ttf != null)
+        if (face.Ttf is { } ttf)
         {
+            var codepoints = face.Snapshot.Length > 0 ? face.Snapshot : face.Codepoints.ToArray();
             // The atlas packer can run out of room at large sizes; step down and let the glyphs scale up.
             for (int tryPx = px; tryPx >= MinPixels; tryPx = tryPx * 3 / 4)
             {
                 Font f;
-                fixed (byte* data = _ttf)
-                fixed (int* cps = _codepoints)
+                fixed (byte* data = ttf)
+                fixed (int* cps = codepoints)
                 fixed (byte* ext = ".ttf\0"u8)
-                    f = Raylib.LoadFontFromMemory((sbyte*)ext, data, _ttf.Length, tryPx, cps, _codepoints.Length);
+                    f = Raylib.LoadFontFromMemory((sbyte*)ext, data, ttf.Length, tryPx, cps, codepoints.Length);
                 if (Raylib.IsFontValid(f) && f.Texture.Id != 0 && f.GlyphCount > 0 && f.Glyphs != null)
                 {
                     Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
@@ -154,7 +294,7 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
                 if (f.Texture.Id != 0 || f.GlyphCount > 0) Raylib.UnloadFont(f);
                 if (tryPx == MinPixels) break;
             }
-            _log.Warning($"the font could not be rasterised at {px} px; using raylib's built-in font");
+            _log.Warning($"the font {face.Path} could not be rasterised at {px} px; using raylib's built-in font");
         }
         return Measure(new Entry { Font = Raylib.GetFontDefault(), Owned = false });
     }
@@ -172,7 +312,7 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
             if (g.Value >= 0 && g.Value < near.Length) near[g.Value] = adv;
             else e.FarAdvance[g.Value] = adv;
         }
-        // Letters the font lacks are drawn as raylib's '?' stand-in, so they measure as one.
+        // Letters the atlas lacks are drawn as raylib's '?' stand-in, so they measure as one.
         for (int i = 0; i < near.Length; i++)
             if (near[i] == 0 && i >= 0x20) near[i] = question;
         e.Advance = near;
@@ -183,8 +323,12 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
     public void Dispose()
     {
         EndFrame();
-        foreach (var e in _bySize.Values)
-            if (e.Owned) Raylib.UnloadFont(e.Font);
-        _bySize.Clear();
+        foreach (var face in _faces)
+        {
+            foreach (var e in face.BySize.Values)
+                if (e.Owned) Raylib.UnloadFont(e.Font);
+            face.BySize.Clear();
+        }
+        _cachedSizes = 0;
     }
 }

@@ -15,6 +15,7 @@ public sealed unsafe class Renderer
     private readonly Fonts _fonts;
     private readonly ClipStack _clips = new();
     private readonly TextLayout _layout = new();
+    private readonly List<(int Start, int Length, int Face)> _runs = new();
 
     public Renderer(Fonts fonts) => _fonts = fonts;
 
@@ -127,9 +128,10 @@ public sealed unsafe class Renderer
         if (string.IsNullOrEmpty(text) || c.Color.A <= 0) return;
         float size = c.FontSize > 0 && float.IsFinite(c.FontSize) ? c.FontSize : 16f;
         var r = c.Rect;
-        var font = _fonts.Get(size);
         var col = Palette.ToRaylib(c.Color);
+        // Laying out measures every letter, which adds the new ones to the atlas first.
         _layout.Layout(text, size, r.Width, c.Wrap, _fonts);
+        var font = _fonts.Get(size);
         var lines = _layout.Lines;
         float lineHeight = size * TextLayout.LineSpacing;
         float blockHeight = lines.Count == 0 ? 0 : (lines.Count - 1) * lineHeight + size;
@@ -151,9 +153,26 @@ public sealed unsafe class Renderer
                 TextAlign.Right => r.Right - w,
                 _ => r.X + (r.Width - w) / 2,
             };
-            var bytes = _fonts.Utf8(span);
-            fixed (byte* p = bytes)
-                Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, col);
+            _fonts.Runs(span, _runs);
+            if (_runs.Count == 1 && _runs[0].Face == 0)
+            {
+                DrawRun(font, span, x, y, size, col);
+                continue;
+            }
+            // Letters from a fallback font: each run with its own face, placed after the one before.
+            foreach (var (runStart, runLength, face) in _runs)
+            {
+                var run = span.Slice(runStart, runLength);
+                DrawRun(_fonts.Get(size, face), run, x, y, size, col);
+                x += _fonts.Width(run, size);
+            }
         }
+    }
+
+    private void DrawRun(Font font, ReadOnlySpan<char> text, float x, float y, float size, Raylib_cs.Color col)
+    {
+        var bytes = _fonts.Utf8(text);
+        fixed (byte* p = bytes)
+            Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, col);
     }
 }

@@ -39,6 +39,9 @@ public sealed class AudioSource
         {
             if (ReferenceEquals(_clip, value)) return;
             Stop();
+            // A clip made on demand is rendered while a source holds it and let go after.
+            value?.Acquire();
+            _clip?.ReleaseUse();
             _clip = value;
         }
     }
@@ -116,6 +119,8 @@ public sealed class AudioSource
     public void Release()
     {
         Stop();
+        _clip?.ReleaseUse();
+        _clip = null;
         _mixer.RemoveSource(this);
     }
 
@@ -149,7 +154,14 @@ public sealed class AudioSource
             _delayFrames = 0;
         }
 
-        float[] data = _clip.Data;
+        float[]? data = _clip.Data;
+        short[]? pcm = data == null ? _clip.Pcm16 : null;
+        // A clip still being rendered: silence, and it starts from its beginning once it is there.
+        if (data == null && pcm == null)
+        {
+            _appliedVolume = _volume;
+            return;
+        }
         int clipFrames = _clip.Frames;
         if (clipFrames == 0)
         {
@@ -188,14 +200,14 @@ public sealed class AudioSource
             float left, right;
             if (stereo)
             {
-                float l0 = data[index * 2], r0 = data[index * 2 + 1];
-                left = l0 + (data[next * 2] - l0) * frac;
-                right = r0 + (data[next * 2 + 1] - r0) * frac;
+                float l0 = At(index * 2), r0 = At(index * 2 + 1);
+                left = l0 + (At(next * 2) - l0) * frac;
+                right = r0 + (At(next * 2 + 1) - r0) * frac;
             }
             else
             {
-                float s0 = data[index];
-                left = right = s0 + (data[next] - s0) * frac;
+                float s0 = At(index);
+                left = right = s0 + (At(next) - s0) * frac;
             }
 
             volume += volumeStep;
@@ -214,5 +226,7 @@ public sealed class AudioSource
 
         _position = position;
         _appliedVolume = _volume;
+
+        float At(int i) => data != null ? data[i] : pcm![i] * (1f / short.MaxValue);
     }
 }

@@ -52,6 +52,23 @@ public static class Synth
         return tracks;
     }
 
+    /// <summary>The menu theme as a 16-bit clip rendered only while it plays.</summary>
+    public static AudioClip MenuThemeOnDemand() => OnDemand(MusicRecipes.MenuTheme);
+
+    /// <summary>A playlist piece as a 16-bit clip rendered just before it plays and let go after.</summary>
+    public static AudioClip PlaylistTrackOnDemand(int index)
+    {
+        if ((uint)index >= (uint)MusicRecipes.Playlist.Length)
+            throw new ArgumentOutOfRangeException(nameof(index), index, "No such playlist piece.");
+        return OnDemand(MusicRecipes.Playlist[index]);
+    }
+
+    private static AudioClip OnDemand(MusicRecipe recipe)
+    {
+        int frames = (int)Math.Round(recipe.Seconds * AudioClip.DefaultSampleRate);
+        return AudioClip.OnDemand(recipe.Name, frames, 2, () => AudioClip.ToPcm16(MusicComposer.Render(recipe).Samples));
+    }
+
     /// <summary>The menu theme, built on a worker thread.</summary>
     public static Task<AudioClip> MenuThemeAsync(CancellationToken cancel = default) =>
         Task.Run(MenuTheme, cancel);

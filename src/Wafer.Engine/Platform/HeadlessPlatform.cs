@@ -41,6 +41,11 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>Every address a GET was sent to, oldest first.</summary>
     public List<string> HttpRequests { get; } = new();
 
+    /// <summary>The last text put on the clipboard, or null.</summary>
+    public string? ClipboardText { get; private set; }
+
+    public void SetClipboardText(string text) => ClipboardText = text;
+
     public void Quit() => QuitRequested = true;
 
     public bool OpenUrl(string url)

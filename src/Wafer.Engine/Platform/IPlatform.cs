@@ -30,6 +30,9 @@ public interface IPlatform
     /// <summary>The current wall-clock time.</summary>
     DateTime Now { get; }
 
+    /// <summary>Puts text on the system clipboard (copy and cut in text fields); a platform without one ignores it.</summary>
+    void SetClipboardText(string text) { }
+
     /// <summary>
     /// Sends one GET request without a body off the main thread. The task never faults and ends
     /// within <paramref name="timeout"/>; the game observes its completion from a routine, so the

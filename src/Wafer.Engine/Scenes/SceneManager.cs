@@ -33,6 +33,9 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
+    /// <summary>The names scenes are registered under, in the order they were registered.</summary>
+    public IReadOnlyCollection<string> RegisteredNames => _builders.Keys;
+
     /// <summary>Builds and activates a scene at once.</summary>
     public Scene LoadScene(string name)
     {

@@ -20,9 +20,13 @@ public sealed partial class UiSystem
         var children = new List<UiTreeNode>();
         foreach (var child in node.Children)
             if (child.ActiveSelf) children.Add(Describe(child));
+        foreach (var c in node.Components)
+            if (c is Dropdown { IsOpen: true, IsAlive: true } open) DescribeItems(node, open, children);
         string kind = "Node";
         string? text = null;
         bool? interactable = null;
+        Rect? drawn = null;
+        bool ellipsised = false;
         foreach (var c in node.Components)
         {
             if (!c.IsAlive) continue;
@@ -43,6 +47,8 @@ public sealed partial class UiSystem
                 case Text t:
                     if (kind == "Node") kind = "Text";
                     text ??= t.Value;
+                    if (t.DrawnRect is { } extent) drawn = extent;
+                    ellipsised |= t.Ellipsised;
                     break;
                 case Canvas or ScrollView or ListLayout or Image when kind == "Node":
                     kind = c.GetType().Name;
@@ -50,6 +56,18 @@ public sealed partial class UiSystem
             }
         }
         return new UiTreeNode(node.Name, node.Path, r.X, r.Y, r.Width, r.Height, node.ActiveInHierarchy, kind, text,
-            interactable, children);
+            interactable, children) { Drawn = drawn, Ellipsised = ellipsised };
+    }
+
+    /// <summary>The options an open list shows, as children "Item0", "Item1"... with their rectangles.</summary>
+    private static void DescribeItems(Node node, Dropdown list, List<UiTreeNode> into)
+    {
+        for (int i = list.FirstShown; i < list.FirstShown + list.ShownCount && i < list.Options.Count; i++)
+        {
+            var r = list.ItemRect(i);
+            string name = Dropdown.ItemName(i);
+            into.Add(new UiTreeNode(name, node.Path + "/" + name, r.X, r.Y, r.Width, r.Height, true, "DropdownItem",
+                list.Options[i], true, new List<UiTreeNode>()));
+        }
     }
 }

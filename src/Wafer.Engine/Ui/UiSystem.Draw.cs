@@ -4,6 +4,26 @@ namespace Wafer.Engine.Ui;
 public sealed partial class UiSystem
 {
     private readonly UiDrawContext _draw;
+    private readonly List<(Text Text, string Full)> _autoTips = new();
+
+    /// <summary>A shortened text asks for its whole value in a tooltip (an empty value clears it); applied after drawing.</summary>
+    internal void RequestAutoTooltip(Text text, string full) => _autoTips.Add((text, full));
+
+    private void ApplyAutoTooltips()
+    {
+        foreach (var (text, full) in _autoTips)
+        {
+            if (!text.IsAlive) continue;
+            if (text.AutoTip == null)
+            {
+                if (full.Length == 0 || text.Node.GetComponent<Tooltip>() != null) continue;
+                text.AutoTip = text.Node.AddComponent<Tooltip>();
+                text.AutoTip.Auto = true;
+            }
+            text.AutoTip.Text = full;
+        }
+        _autoTips.Clear();
+    }
 
     /// <summary>Lays the widgets out and fills the draw list with them, back to front.</summary>
     public void BuildDrawList(DrawList list)
@@ -53,6 +73,7 @@ public sealed partial class UiSystem
             }
         }
         EmitTooltip(ctx);
+        ApplyAutoTooltips();
     }
 
     private void Prepare(UiDrawContext ctx, Scenes.Node node, float alpha)

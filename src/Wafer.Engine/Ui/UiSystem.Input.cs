@@ -45,7 +45,7 @@ public sealed partial class UiSystem
         switch (e.Kind)
         {
             case InputKind.PointerMove: PointerMove(e.Position); break;
-            case InputKind.PointerDown: PointerDown(e.Position, e.Button); break;
+            case InputKind.PointerDown: PointerDown(e.Position, e.Button, e.Modifiers); break;
             case InputKind.PointerUp: PointerUp(e.Position); break;
             case InputKind.Wheel: Wheel(e.Position, e.Wheel); break;
             case InputKind.KeyDown: KeyDown(e); break;
@@ -104,8 +104,9 @@ public sealed partial class UiSystem
         _dragHandler.OnDrag(_pointer);
     }
 
-    private void PointerDown(Vector2 p, int button)
+    private void PointerDown(Vector2 p, int button, KeyModifiers mods)
     {
+        _pointer.Modifiers = mods;
         if (_pressed) EndPress(p, allowClick: false);
         if (_popup != null)
         {
@@ -212,7 +213,11 @@ public sealed partial class UiSystem
         KeyPressed.Raise(e);
     }
 
-    /// <summary>Moves the focus to the next (or previous) focusable widget in drawing order.</summary>
+    /// <summary>
+    /// Moves the focus to the next (or previous) focusable widget in reading order: rows from top
+    /// to bottom, left to right within a row. Widgets of a modal layer drawn over the others (a
+    /// dialog's backdrop) are the only ones reached while it is up.
+    /// </summary>
     private void MoveFocus(int direction)
     {
         if (_dirty) Layout();
@@ -223,11 +228,51 @@ public sealed partial class UiSystem
             if (e.Kind != EntryKind.Node) continue;
             var comps = e.Node.Components;
             for (int c = 0; c < comps.Count; c++)
-                if (comps[c] is IFocusable { CanFocus: true } && comps[c].IsActiveAndEnabled) _focusables.Add(comps[c]);
+                if (comps[c] is IFocusable { CanFocus: true } && comps[c].IsActiveAndEnabled && IsReachable(comps[c].Node))
+                    _focusables.Add(comps[c]);
         }
         if (_focusables.Count == 0) return;
+        SortReadingOrder(_focusables, c => ScreenRectOf(c.Node));
         int at = _focused != null ? _focusables.IndexOf(_focused) : -1;
         int next = at < 0 ? (direction > 0 ? 0 : _focusables.Count - 1) : (at + direction + _focusables.Count) % _focusables.Count;
         SetFocus(_focusables[next], true);
+    }
+
+    /// <summary>
+    /// Whether a press at the widget's centre would reach it (or something inside it): a widget
+    /// covered by a dialog's backdrop is not in the Tab order.
+    /// </summary>
+    private bool IsReachable(Node node)
+    {
+        var r = ScreenRectOf(node);
+        if (r.Width <= 0 || r.Height <= 0) return false;
+        var hit = HitTest(r.Center);
+        for (var n = hit; n != null; n = n.Parent)
+            if (ReferenceEquals(n, node)) return true;
+        for (var n = node.Parent; n != null; n = n.Parent)
+            if (ReferenceEquals(n, hit)) return true;
+        return hit == null;
+    }
+
+    /// <summary>
+    /// Sorts into reading order. Items whose vertical centres fall within the first item of a row
+    /// share the row; rows go top to bottom and each row left to right.
+    /// </summary>
+    public static void SortReadingOrder<T>(List<T> items, Func<T, Rect> rectOf)
+    {
+        var rects = items.Select(rectOf).ToArray();
+        var byTop = Enumerable.Range(0, items.Count).OrderBy(i => rects[i].Y + rects[i].Height / 2).ToList();
+        var sorted = new List<T>(items.Count);
+        int start = 0;
+        while (start < byTop.Count)
+        {
+            var first = rects[byTop[start]];
+            int end = start + 1;
+            while (end < byTop.Count && rects[byTop[end]].Y + rects[byTop[end]].Height / 2 <= first.Y + first.Height) end++;
+            foreach (int i in byTop.GetRange(start, end - start).OrderBy(i => rects[i].X)) sorted.Add(items[i]);
+            start = end;
+        }
+        items.Clear();
+        items.AddRange(sorted);
     }
 }

@@ -37,12 +37,31 @@ public sealed partial class UiSystem
     /// <summary>Follows the pointer onto another tooltip (or none): the timer starts again.</summary>
     private void TrackTooltip(Node? hit)
     {
-        var owner = _popup != null ? null : FindHandler<Tooltip>(hit);
+        var owner = _popup != null ? null : FindHandler<Tooltip>(hit) ?? ShortenedTextUnder(hit, 2);
         if (ReferenceEquals(owner, _tipOwner)) return;
         _tipOwner = owner;
         _tipSince = RealTime;
         _tipSuppressed = false;
         _tipShown = null;
+    }
+
+    /// <summary>
+    /// The tooltip of a shortened text under the pointer among the hit node's children (texts are
+    /// not hit themselves: a button's caption or a card's label is found from its widget).
+    /// </summary>
+    private Tooltip? ShortenedTextUnder(Node? hit, int depth)
+    {
+        if (hit == null || depth == 0) return null;
+        var children = hit.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveInHierarchy) continue;
+            var tip = child.GetComponent<Tooltip>();
+            if (tip is { Auto: true, IsActiveAndEnabled: true } && tip.Text.Length > 0 && ScreenRectOf(child).Contains(PointerPosition)) return tip;
+            if (ShortenedTextUnder(child, depth - 1) is { } below) return below;
+        }
+        return null;
     }
 
     /// <summary>A press or scroll hides the card of the tooltip under the pointer until the pointer leaves it.</summary>

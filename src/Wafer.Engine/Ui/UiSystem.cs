@@ -81,6 +81,9 @@ public sealed partial class UiSystem
     /// <summary>Real seconds since the host started (widget effects run on it).</summary>
     public double RealTime => _host.Clock.RealTime;
 
+    /// <summary>Puts text on the platform's clipboard.</summary>
+    public void CopyToClipboard(string text) => _host.Platform.SetClipboardText(text);
+
     /// <summary>Queues an input event; it is routed at the start of the next frame.</summary>
     public void Enqueue(in InputEvent e) => _queue.Enqueue(e);
 

@@ -12,4 +12,11 @@ public sealed record UiTreeNode(
     string Kind,
     string? Text,
     bool? Interactable,
-    List<UiTreeNode> Children);
+    List<UiTreeNode> Children)
+{
+    /// <summary>Where a text's glyphs were last drawn, in window pixels (null for nodes without text).</summary>
+    public Rect? Drawn { get; init; }
+
+    /// <summary>True when the text was shortened with "…" to fit its rectangle.</summary>
+    public bool Ellipsised { get; init; }
+}

@@ -12,6 +12,7 @@ public static partial class MainMenuScene
 {
     private static readonly Color Trace = Color.FromHex("#1A2740");
     private static readonly Color Pad = Color.FromHex("#223252");
+    private const int PictureHeight = 1600;
 
     private static Node BuildDecoration(Node canvas)
     {
@@ -19,7 +20,8 @@ public static partial class MainMenuScene
         root.Rect.Stretch();
 
         var picture = root.CreateChild("Background");
-        picture.Rect.Place(Center, new Vector2(1700, 900), new Vector2(180, 0), Center);
+        // Tall enough for a canvas that follows its narrower side in a tall window (1280 x 1440 units).
+        picture.Rect.Place(Center, new Vector2(1700, PictureHeight), new Vector2(180, 0), Center);
         DrawTraces(picture);
         var shade = Box(picture, "Shade", new Color(0, 0, 0, 0));
         shade.RaycastTarget = false;
@@ -55,7 +57,7 @@ public static partial class MainMenuScene
     /// <summary>A grid of traces with pads at the crossings, like a board seen from above.</summary>
     private static void DrawTraces(Node picture)
     {
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < PictureHeight / 100; i++)
         {
             var h = Box(picture, "H" + i, Trace);
             h.RaycastTarget = false;
@@ -65,9 +67,9 @@ public static partial class MainMenuScene
         {
             var v = Box(picture, "V" + i, Trace);
             v.RaycastTarget = false;
-            v.Node.Rect.Place(new Vector2(0f, 0.5f), new Vector2(2, 900), new Vector2(50 + i * 100, 0), new Vector2(0.5f, 0.5f));
+            v.Node.Rect.Place(new Vector2(0f, 0.5f), new Vector2(2, PictureHeight), new Vector2(50 + i * 100, 0), new Vector2(0.5f, 0.5f));
             if (i % 3 != 0) continue;
-            for (int j = 1; j < 9; j += 3)
+            for (int j = 1; j < PictureHeight / 100; j += 3)
             {
                 var pad = Box(picture, $"P{i}_{j}", Pad, 4);
                 pad.RaycastTarget = false;

@@ -74,7 +74,8 @@ public static partial class MainMenuScene
         var input = inputNode.AddComponent<InputField>();
         texts.BindPlaceholder(input, "menu.companyName.placeholder");
         menu.companyNameInput = input;
-        menu.confirmCompanyNameButton = CardButton(card.Node, texts, "Confirm", "menu.companyName.confirm", 0, primary: true, width: 240);
+        menu.confirmCompanyNameButton = CardButton(card.Node, texts, "Confirm", "menu.companyName.confirm", 100, primary: true, width: 200);
+        menu.cancelCompanyNameButton = CardButton(card.Node, texts, "Cancel", "menu.companyName.cancel", -120, primary: false, width: 160);
         var panel = new AppearingPanel
         {
             panelArea = area, imagesToAppear = [backdrop, card], textsToAppear = [title],

@@ -13,7 +13,7 @@ namespace Wafer.Game.Scenes;
 /// the drifting background with its floating chips, the title and the menu buttons, the language
 /// list, and the dialogs (overwrite confirmation, company name, settings, about).
 /// Node paths used by automation: "MainMenu/Canvas/Menu/NewGame", ".../Continue", ".../Settings",
-/// ".../About", ".../Exit", "MainMenu/Canvas/CompanyNamePanel/Card/NameInput" and ".../Confirm",
+/// ".../About", ".../Exit", "MainMenu/Canvas/CompanyNamePanel/Card/NameInput", ".../Confirm" and ".../Cancel",
 /// "MainMenu/Canvas/ConfirmNewGamePanel/Card/Confirm".
 /// </summary>
 public static partial class MainMenuScene
@@ -32,6 +32,9 @@ public static partial class MainMenuScene
         canvasNode.Rect.Stretch();
         var canvas = canvasNode.AddComponent<Canvas>();
         canvas.MatchWidthOrHeight = 0.5f;
+        // The whole menu fits whatever the window's shape, and its 14-unit captions stay readable.
+        canvas.MatchNarrowerSide = true;
+        canvas.MinScale = Canvas.FloorFor(14);
         canvasNode.AddComponent<PositionUnscaler>();
         var backdrop = canvasNode.AddComponent<Image>();
         backdrop.Color = UiColors.Background;
@@ -54,6 +57,10 @@ public static partial class MainMenuScene
         menu.settingsButton = MenuButton(column, texts, "Settings", "menu.settings", 2, primary: false);
         menu.aboutButton = MenuButton(column, texts, "About", "menu.about", 3, primary: false);
         menu.exitButton = MenuButton(column, texts, "Exit", "menu.exit", 4, primary: false);
+        var lost = texts.Bind(Label(canvasNode, "ContinueNote", "", 14, UiColors.MutedText, TextAlign.Center), "menu.continue.lostToDebt");
+        lost.Wrap = true;
+        lost.Node.Rect.Place(Center, new Vector2(520, 40), new Vector2(0, -40 - (5 * ButtonHeight + 4 * 12) / 2 - 28), Center);
+        menu.continueNote = lost;
 
         var languages = new LocalizationManager { Localization = GameLocalization.Service, PlayToggle = music.PlayToggle };
         languages.localizationDropdown = LanguageList(canvasNode, texts);

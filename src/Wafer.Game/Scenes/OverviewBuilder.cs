@@ -75,15 +75,19 @@ internal static class OverviewBuilder
 
         panel.minusStaffButton = StaffButton(staff, "Minus", IconKind.Minus, 330);
         panel.plusStaffButton = StaffButton(staff, "Plus", IconKind.Plus, 370);
-        texts.BindTooltip(panel.minusStaffButton.Node, "tooltip.dismissStaff");
-        texts.BindTooltip(panel.plusStaffButton.Node, "tooltip.hireStaff");
 
         var (multiplier, multiplierText) = TextButton(staff, "Multiplier", "X1", primary: false);
         multiplier.Colors = OnCard;
         multiplier.Node.Rect.Place(Left, new Vector2(72, 32), new Vector2(414, 0));
-        texts.BindTooltip(multiplier.Node, "tooltip.staffMultiplier");
         panel.staffMultiplierButton = multiplier;
         panel.staffMultiplierText = multiplierText;
+
+        // The three buttons' tooltips name what one press does, in step with the multiplier.
+        staff.AddComponent(new StaffRowHints
+        {
+            panel = panel, plusTip = panel.plusStaffButton.Node.AddComponent<Tooltip>(),
+            minusTip = panel.minusStaffButton.Node.AddComponent<Tooltip>(), multiplierTip = multiplier.Node.AddComponent<Tooltip>(),
+        });
     }
 
     private static Button StaffButton(Node staff, string name, IconKind icon, float x)

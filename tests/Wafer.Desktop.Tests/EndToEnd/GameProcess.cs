@@ -8,8 +8,14 @@ internal sealed class GameProcess : IDisposable
 {
     private readonly Process _process;
     private readonly StringBuilder _output = new();
+    private readonly List<string> _terminal = new();
 
-    public GameProcess(string? display, string workDir, params string[] extraArgs)
+    /// <summary>Starts the game with --verbose, so its log lines can be read from its output.</summary>
+    public GameProcess(string? display, string workDir, params string[] extraArgs) : this(display, workDir, true, extraArgs)
+    {
+    }
+
+    public GameProcess(string? display, string workDir, bool verbose, params string[] extraArgs)
     {
         WorkDir = workDir;
         Directory.CreateDirectory(workDir);
@@ -27,16 +33,27 @@ internal sealed class GameProcess : IDisposable
         psi.ArgumentList.Add(Path.Combine(workDir, "data"));
         psi.ArgumentList.Add("--automation");
         psi.ArgumentList.Add(AutomationFile);
+        if (verbose) psi.ArgumentList.Add("--verbose");
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
         _process = Process.Start(psi)!;
-        _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
-        _process.ErrorDataReceived += (_, e) => { if (e.Data != null && !e.Data.StartsWith("ALSA lib", StringComparison.Ordinal)) lock (_output) _output.AppendLine(e.Data); };
+        _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_output) { _output.AppendLine(e.Data); _terminal.Add(e.Data); } };
+        _process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (_output)
+            {
+                _terminal.Add(e.Data);
+                if (!e.Data.StartsWith("ALSA lib", StringComparison.Ordinal)) _output.AppendLine(e.Data);
+            }
+        };
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
+
+    public int Id => _process.Id;
 
     public string WorkDir { get; }
     public string AutomationFile { get; }
@@ -44,6 +61,12 @@ internal sealed class GameProcess : IDisposable
     public string Output
     {
         get { lock (_output) return _output.ToString(); }
+    }
+
+    /// <summary>Every line the process printed on either stream, in arrival order, the sound library's too.</summary>
+    public IReadOnlyList<string> TerminalLines
+    {
+        get { lock (_output) return _terminal.ToList(); }
     }
 
     public void Send(params string[] lines) => File.AppendAllText(AutomationFile, string.Join("\n", lines) + "\n", new UTF8Encoding(false));

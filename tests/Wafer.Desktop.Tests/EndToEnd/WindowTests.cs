@@ -76,6 +76,44 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.Contains("there is no scene 'NoSuchScene'; opening MainMenu", game.Output);
     }
 
+    [DisplayFact]
+    public void The_window_managers_close_request_ends_the_game_promptly_with_the_store_saved()
+    {
+        using var game = new GameProcess(Display, _work, "--scene", "MainScene");
+        game.Send("waitfor MainScene/Canvas/TopBar/Play", "wait 0.5", $"dump {Path.Combine(_work, "game.json")}");
+        using var dump = JsonDocument.Parse(File.ReadAllText(game.WaitForFile("game.json", 30)));
+        var keys = dump.RootElement.GetProperty("store").EnumerateObject().Select(p => p.Name).ToList();
+        Assert.NotEmpty(keys);
+
+        var sent = Stopwatch.StartNew();
+        WindowManager.RequestClose(Display, game.Id);
+        Assert.Equal(0, game.WaitForExit(10));
+        Assert.True(sent.Elapsed < TimeSpan.FromSeconds(3), $"the game took {sent.Elapsed.TotalSeconds:F1} s to end");
+
+        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(_work, "data", "prefs.json")));
+        var values = saved.RootElement.GetProperty("values");
+        foreach (var key in keys) Assert.True(values.TryGetProperty(key, out _), $"{key} was not saved");
+    }
+
+    [DisplayFact]
+    public void A_normal_start_is_quiet_and_its_log_goes_to_the_data_folder()
+    {
+        var data = Path.Combine(_work, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "wafer.log"), "the previous run\n");
+        using var game = new GameProcess(Display, _work, verbose: false);
+        game.Send("waitfor MainMenu/Canvas/Menu/NewGame", "wait 0.5", "quit");
+        Assert.Equal(0, game.WaitForExit());
+        var lines = game.TerminalLines;
+        Assert.True(lines.Count <= 2, "the terminal got:\n" + string.Join("\n", lines));
+        Assert.Contains(lines, l => l.StartsWith("data folder: ", StringComparison.Ordinal));
+
+        var log = File.ReadAllText(Path.Combine(data, "wafer.log"));
+        Assert.Contains("first frame after", log);
+        Assert.DoesNotContain("size is bigger than expected", log);
+        Assert.Equal("the previous run\n", File.ReadAllText(Path.Combine(data, "wafer.1.log")));
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_and_exits_with_code_2()
     {

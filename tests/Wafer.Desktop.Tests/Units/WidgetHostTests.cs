@@ -88,6 +88,41 @@ public sealed class WidgetHostTests
     }
 
     [Fact]
+    public void Automation_reaches_the_options_of_an_open_list_and_the_dump_shows_them_and_the_drawn_texts()
+    {
+        var host = InputCheckHost();
+        var canvas = host.Scenes.ActiveScene!.Find("Canvas")!;
+        var node = canvas.CreateChild("List");
+        node.Rect.Place(new Vector2(0, 1), new Vector2(200, 36), new Vector2(10, -10), new Vector2(0, 1));
+        var list = node.AddComponent<Dropdown>();
+        list.Options = Enumerable.Range(0, 12).Select(i => "Option " + i).ToList();
+        var lines = new Queue<string>();
+        var dump = Path.Combine(Path.GetTempPath(), "wafer-dump-" + Guid.NewGuid().ToString("N") + ".json");
+        var runner = new AutomationRunner(host, () => lines.TryDequeue(out var l) ? l : null, _ => { });
+        foreach (var l in new[] { "waitfor InputCheck/Canvas/List", "click InputCheck/Canvas/List", "waitfor InputCheck/Canvas/List/Item3", $"dump {dump}", "click InputCheck/Canvas/List/Item10", "wait 0.05" })
+            lines.Enqueue(l);
+        try
+        {
+            Run(host, runner, lines, 30);
+            Assert.Equal(10, list.Value);
+            Assert.False(list.IsOpen);
+            using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+            var nodes = Flatten(doc.RootElement.GetProperty("tree")).ToDictionary(n => n.GetProperty("path").GetString()!);
+            var item = nodes["InputCheck/Canvas/List/Item3"];
+            Assert.Equal(("DropdownItem", "Option 3"), (item.GetProperty("kind").GetString(), item.GetProperty("text").GetString()));
+            Assert.Equal(10 + 36 + 3 * Dropdown.ItemHeight, item.GetProperty("y").GetSingle()); // under the header
+            Assert.False(nodes.ContainsKey("InputCheck/Canvas/List/Item10")); // below the eight shown
+            var title = nodes["InputCheck/Canvas/Title"];
+            Assert.False(title.GetProperty("ellipsised").GetBoolean());
+            Assert.True(title.GetProperty("drawnWidth").GetSingle() > 0);
+        }
+        finally
+        {
+            File.Delete(dump);
+        }
+    }
+
+    [Fact]
     public void A_hidden_node_is_not_clicked_and_waitfor_waits_until_it_shows()
     {
         var host = InputCheckHost();
@@ -175,7 +210,8 @@ public sealed class WidgetHostTests
     {
         var names = registered.Split(',');
         var errors = new List<string>();
-        Assert.Equal(opened, GameBootstrap.ChooseScene(requested, names.Contains, errors.Add));
+        Assert.Equal(opened, GameBootstrap.ChooseScene(requested, names, errors.Add));
         Assert.Equal(complains, errors.Count == 1);
+        if (complains) Assert.EndsWith($"(scenes: {string.Join(", ", names.Order(StringComparer.Ordinal))})", errors[0]);
     }
 }

@@ -151,4 +151,46 @@ public class AudioSourceTests
         Assert.Equal(0, mixer.SourceCount);
         Assert.All(Render(mixer, 10), s => Assert.Equal(0f, s));
     }
+
+    [Fact]
+    public void A_clip_made_on_demand_renders_when_taken_plays_from_its_start_and_is_let_go_after()
+    {
+        int renders = 0;
+        var gate = new ManualResetEventSlim();
+        var clip = AudioClip.OnDemand("piece", 1000, 1, () =>
+        {
+            Interlocked.Increment(ref renders);
+            gate.Wait(5000);
+            return AudioClip.ToPcm16(Enumerable.Repeat(0.5f, 1000).ToArray());
+        });
+        Assert.Equal((1000, false), (clip.Frames, clip.IsReady));
+        var (mixer, source) = UiSource(clip);
+        source.Play();
+        // Still rendering: silence, and the piece has not moved on.
+        Assert.Equal(-1, FirstSound(Render(mixer, 300)));
+        gate.Set();
+        Assert.True(clip.WaitUntilReady(TimeSpan.FromSeconds(5)));
+        var first = Render(mixer, 100);
+        Assert.Equal(0, FirstSound(first));
+        Assert.Equal(0.5f, first[0], 3);
+        Assert.Equal(100f / AudioClip.DefaultSampleRate, source.Time, 6); // the silent wait did not count
+
+        // Another clip takes its place: the samples go, and come back the same when it is taken again.
+        source.Clip = Constant(0.25f, 10);
+        Assert.Equal((0, false), (clip.Users, clip.IsReady));
+        source.Clip = clip;
+        Assert.True(clip.WaitUntilReady(TimeSpan.FromSeconds(5)));
+        Assert.Equal(2, renders);
+        Assert.Equal(0.5f, clip.Samples[999], 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(1f, 32767)]
+    [InlineData(-1f, -32767)]
+    [InlineData(2f, 32767)]
+    [InlineData(float.NaN, 0)]
+    [InlineData(0.5f, 16384)]
+    public void Float_samples_become_16_bit_held_to_the_range(float sample, short expected) =>
+        Assert.Equal(expected, AudioClip.ToPcm16([sample])[0]);
 }

@@ -127,9 +127,10 @@ public class DrawListTests
     {
         var f = new UiFixture(960, 540);
         string huge = new string('W', 1_000_000);
-        var name = UiFixture.Add(f.Root, "Name", 0, 0, 220, 40).AddComponent(new Text { Value = huge, FontSize = 28 });
+        // Without the ellipsis (which would shorten it to what fits), the bound alone keeps the text in hand.
+        var name = UiFixture.Add(f.Root, "Name", 0, 0, 220, 40).AddComponent(new Text { Value = huge, FontSize = 28, Ellipsis = false });
         var wrapped = UiFixture.Add(f.Root, "Long", 0, 100, 900, 400).AddComponent(new Text { Value = huge, FontSize = 13, Wrap = true });
-        var shortText = UiFixture.Add(f.Root, "Short", 0, 50, 50, 10).AddComponent(new Text { Value = new string('x', 200) });
+        var shortText = UiFixture.Add(f.Root, "Short", 0, 50, 50, 10).AddComponent(new Text { Value = new string('x', 200), Ellipsis = false });
         var list = new DrawList();
         f.Frame();
         f.Ui.BuildDrawList(list);

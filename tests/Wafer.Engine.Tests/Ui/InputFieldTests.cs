@@ -41,6 +41,11 @@ public class InputFieldTests
         f.Driver.Type("x");
         f.Frame();
         Assert.Equal("", field.Text);
+
+        // The validator cannot judge a letter outside the BMP, so without Accepts it stays out.
+        f.Driver.Type("😀𝐀");
+        f.Frame();
+        Assert.Equal("", field.Text);
     }
 
     [Fact]
@@ -99,5 +104,110 @@ public class InputFieldTests
         Assert.True(Caret());
         f.Ui.SetFocus(null);
         Assert.Contains(f.Draw(), c => c.Kind == DrawKind.Text && c.Text == "Name");
+    }
+}
+
+public class InputFieldEditingTests
+{
+    // A script of edits: text is typed, "<Key>" presses a key ("<S-Left>" with Shift, "<C-a>" with
+    // Ctrl), "{paste}" pastes the clipboard. "|" in the expected text marks the caret.
+    public static TheoryData<string, string, string[], string> Cases => new()
+    {
+        { "typed at the caret", "Acme Chips", ["<Home>", "<Right>", "<Right>", "<Right>", "X"], "AcmX|e Chips" },
+        { "backspace and delete at the caret", "Acme Chips", ["<Left>", "<Left>", "<Backspace>", "<Delete>"], "Acme Ch|s" },
+        { "shift+arrows select, typing replaces", "Acme Chips", ["<Home>", "<S-Right>", "<S-Right>", "<S-Right>", "<S-Right>", "Zeta"], "Zeta| Chips" },
+        { "home and end with shift", "abc", ["<Left>", "<S-Home>", "<Delete>"], "|c" },
+        { "ctrl+a then type", "old name", ["<C-a>", "new"], "new|" },
+        { "cut and paste moves text", "one two", ["<S-Home>", "<S-Right>", "<Home>", "<S-Right>", "<S-Right>", "<S-Right>", "<C-x>", "<End>", "{paste}"], " twoone|" },
+        { "copy keeps the text", "abc", ["<C-a>", "<C-c>", "<End>", "{paste}"], "abcabc|" },
+        { "a letter outside the BMP moves and deletes as one", "a𝐀b", ["<Left>", "<Left>", "<Backspace>"], "|𝐀b" },
+        { "a BMP-outside letter is typed whole", "ab", ["<Left>", "𞤀"], "a𞤀|b" },
+        { "the limit stops typing and counts pairs as one", "1234567890", ["𝐀", "𝐁", "x"], "1234567890𝐀𝐁|" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Edits(string name, string start, string[] script, string expected)
+    {
+        var f = new UiFixture();
+        var field = UiFixture.Add(f.Root, "Field", 0, 0, 300, 40).AddComponent<InputField>();
+        field.CharacterLimit = 12;
+        f.Frame();
+        f.Driver.Click(field.Node);
+        f.Driver.Type(start);
+        f.Frame();
+        string? clipboard = null;
+        foreach (var step in script)
+        {
+            if (step == "{paste}") f.Driver.Paste(clipboard ?? "");
+            else if (step.StartsWith('<') && step.Length > 2)
+            {
+                var k = step[1..^1];
+                var mods = KeyModifiers.None;
+                if (k.StartsWith("S-")) (mods, k) = (KeyModifiers.Shift, k[2..]);
+                else if (k.StartsWith("C-")) (mods, k) = (KeyModifiers.Control, k[2..].ToUpperInvariant());
+                f.Driver.Press(Enum.Parse<Key>(k), mods);
+            }
+            else f.Driver.Type(step);
+            f.Frame();
+            clipboard = f.Platform.ClipboardText ?? clipboard;
+        }
+        _ = name; // names the case in the test list
+        Assert.Equal(expected, field.Text.Insert(field.CaretPosition, "|"));
+    }
+
+    [Theory]
+    [InlineData("a\r\nb", "a b")]
+    [InlineData("a\n\nb\tc", "a  b c")]
+    [InlineData("x\u2028y\u0085z", "x y z")]
+    public void Pasted_line_breaks_and_tabs_become_one_space_each(string pasted, string expected)
+    {
+        var f = new UiFixture();
+        var field = UiFixture.Add(f.Root, "Field", 0, 0, 300, 40).AddComponent<InputField>();
+        f.Frame();
+        f.Driver.Click(field.Node);
+        f.Driver.Paste(pasted);
+        // A lone surrogate half (text cut in the middle of a letter) is dropped.
+        f.Driver.Paste("\ud800");
+        f.Frame();
+        Assert.Equal(expected, field.Text);
+    }
+
+    [Fact]
+    public void Thousands_of_pasted_characters_stop_at_the_limit_and_the_counter_says_so()
+    {
+        var f = new UiFixture();
+        var field = UiFixture.Add(f.Root, "Field", 0, 0, 300, 40).AddComponent<InputField>();
+        field.CharacterLimit = 30;
+        f.Frame();
+        f.Driver.Click(field.Node);
+        f.Driver.Type("Acme");
+        f.Frame();
+        Assert.Contains(f.Draw(), c => c.Kind == DrawKind.Text && c.Text == "4/30" && c.Color == UiColors.MutedText);
+        f.Driver.Paste(new string('w', 5000));
+        f.Frame();
+        Assert.Equal(30, field.Text.Length);
+        Assert.Contains(f.Draw(), c => c.Kind == DrawKind.Text && c.Text == "30/30" && c.Color == UiColors.Warning);
+    }
+
+    [Fact]
+    public void A_mouse_drag_selects_and_shift_click_extends()
+    {
+        var f = new UiFixture();
+        var field = UiFixture.Add(f.Root, "Field", 0, 0, 400, 40).AddComponent<InputField>();
+        field.ShowCounter = false;
+        f.Frame();
+        f.Driver.Click(field.Node);
+        f.Driver.Type("abcdefgh");
+        f.Frame();
+        var r = f.Ui.ScreenRectOf(field.Node);
+        float Px(int index) => r.X + InputField.Padding + f.Ui.TextMeasurer.Measure("abcdefgh".AsSpan(0, index), field.FontSize);
+        f.Driver.Drag(new System.Numerics.Vector2(Px(1), r.Center.Y), new System.Numerics.Vector2(Px(4), r.Center.Y));
+        f.Frame();
+        Assert.Equal("bcd", field.SelectedText);
+        f.Ui.Enqueue(InputEvent.Down(new System.Numerics.Vector2(Px(6), r.Center.Y), 0, KeyModifiers.Shift));
+        f.Ui.Enqueue(InputEvent.Up(new System.Numerics.Vector2(Px(6), r.Center.Y)));
+        f.Frame();
+        Assert.Equal("bcdef", field.SelectedText);
     }
 }

@@ -149,4 +149,60 @@ public class InputRoutingTests
         Assert.False(button.IsHovered);
         Assert.Null(f.Ui.HoveredNode);
     }
+
+    [Fact]
+    public void Game_keys_pass_a_focused_widget_and_Enter_presses_it()
+    {
+        var f = new UiFixture();
+        var (_, button, clicks) = f.AddButton(f.Root, "Button", 0, 0);
+        var toggle = UiFixture.Add(f.Root, "Toggle", 200, 0, 60, 30).AddComponent<Toggle>();
+        var list = UiFixture.Add(f.Root, "List", 300, 0, 200, 36).AddComponent<Dropdown>();
+        list.Options = ["a", "b"];
+        var keys = new List<Key>();
+        f.Ui.KeyPressed.Subscribe(e => keys.Add(e.Key));
+        f.Frame();
+        Key[] gameKeys = [Key.Space, Key.D1, Key.D2, Key.D3, Key.F1, Key.F5];
+        foreach (Selectable widget in new Selectable[] { button, toggle, list })
+        {
+            keys.Clear();
+            f.Ui.SetFocus(widget);
+            foreach (var k in gameKeys) f.Driver.Press(k);
+            f.Driver.Press(Key.D1, KeyModifiers.Control);
+            f.Frame();
+            Assert.Equal([.. gameKeys, Key.D1], keys);
+        }
+        Assert.Empty(clicks);
+        Assert.False(toggle.IsOn);
+        Assert.False(list.IsOpen);
+
+        f.Ui.SetFocus(button);
+        f.Driver.Press(Key.Enter);
+        f.Frame();
+        f.Ui.SetFocus(toggle);
+        f.Driver.Press(Key.Enter);
+        f.Frame();
+        Assert.Single(clicks);
+        Assert.True(toggle.IsOn);
+    }
+
+    [Fact]
+    public void Tab_runs_left_to_right_then_top_to_bottom_whatever_the_build_order()
+    {
+        var f = new UiFixture();
+        var order = new List<string>();
+        // Built out of reading order; the middle row's items differ in height but share the row.
+        foreach (var (name, x, y, h) in new[] { ("C", 400f, 100f, 30f), ("A", 0f, 0f, 40f), ("D", 0f, 200f, 40f), ("B", 200f, 95f, 50f), ("Top", 300f, 0f, 40f) })
+            f.AddButton(f.Root, name, x, y, 100, h);
+        f.Frame();
+        for (int i = 0; i < 6; i++)
+        {
+            f.Driver.Press(Key.Tab);
+            f.Frame();
+            order.Add(f.Ui.Focused!.Node.Name);
+        }
+        Assert.Equal(["A", "Top", "B", "C", "D", "A"], order);
+        f.Driver.Press(Key.Tab, KeyModifiers.Shift);
+        f.Frame();
+        Assert.Equal("D", f.Ui.Focused!.Node.Name);
+    }
 }

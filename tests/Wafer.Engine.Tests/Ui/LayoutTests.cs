@@ -20,6 +20,19 @@ public class LayoutTests
         Assert.Equal(expected, c.ScaleFactorFor(w, h), 4);
     }
 
+    [Theory]
+    [InlineData(960, 1080, 0f, 0.75f)] // half a full-HD screen: the width is the narrow side
+    [InlineData(2560, 1080, 0f, 1.5f)]
+    [InlineData(3840, 2160, 0f, 3f)]
+    [InlineData(960, 540, 0.857f, 0.857f)] // the floor keeps 14-unit captions at 12 pixels
+    [InlineData(1920, 1080, 0.857f, 1.5f)]
+    public void Canvas_scale_can_follow_the_narrower_side_above_a_floor(int w, int h, float floor, float expected)
+    {
+        var c = new Canvas { MatchNarrowerSide = true, MinScale = floor };
+        Assert.Equal(expected, c.ScaleFactorFor(w, h), 4);
+        Assert.Equal(12f / 14f, Canvas.FloorFor(14), 4);
+    }
+
     public static TheoryData<Action<RectTransform>, Rect> ResolveCases => new()
     {
         // Centred 100x100 default.

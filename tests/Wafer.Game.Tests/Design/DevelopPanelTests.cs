@@ -219,12 +219,13 @@ public sealed class DevelopPanelTests : IDisposable
         field.OnPaste(new string('ж', 10_000) + "\u0000\n\u001b");
         Assert.Equal(DevelopPanel.NameLimit, field.Text.Length);
         field.Text = "";
+        // Pasted breaks and tabs become one space each; other control characters are dropped.
         field.OnPaste("处理器\t\u0007X\r\n1");
-        Assert.Equal("处理器X1", field.Text);
+        Assert.Equal("处理器 X 1", field.Text);
 
         game.Company.ResearchStaff = 5;
         Assert.Null(tab.Create(field.Text));
-        Assert.Equal("处理器X1", Assert.Single(tab.List.developPositions).Key.Name);
+        Assert.Equal("处理器 X 1", Assert.Single(tab.List.developPositions).Key.Name);
 
         game.Clock.OnPlayButton();
         Assert.NotNull(tab.Create("", "NaN"));

@@ -59,6 +59,8 @@ public sealed class MainMenuTests : MenuFixture
         SeedSavedGame();
         Start();
         Assert.True(ButtonAt("Canvas/Menu/Continue").Interactable);
+        Assert.Equal((ButtonLook.Filled, ButtonLook.Outlined), (ButtonAt("Canvas/Menu/Continue").Look, ButtonAt("Canvas/Menu/NewGame").Look));
+        Assert.False(Find("Canvas/ContinueNote").ActiveInHierarchy);
 
         Click("Canvas/Menu/NewGame");
         Assert.True(Find("Canvas/ConfirmNewGamePanel").ActiveSelf);
@@ -96,7 +98,7 @@ public sealed class MainMenuTests : MenuFixture
     }
 
     [Fact]
-    public void Esc_closes_the_overwrite_question_and_Enter_answers_it_while_the_name_panel_ignores_Esc()
+    public void Esc_closes_the_overwrite_question_Enter_answers_it_and_Esc_or_Cancel_back_out_of_the_name_untouched()
     {
         SeedSavedGame();
         Start();
@@ -111,10 +113,31 @@ public sealed class MainMenuTests : MenuFixture
         Host.Ui.Driver.Press(Key.Enter);
         Host.Advance(0.3);
         Assert.True(Find("Canvas/CompanyNamePanel").ActiveSelf);
+        Assert.True(Host.Ui.HasTextFocus);
+        Host.Ui.Driver.Type("Half typed");
+        // Esc in the name field ends the edit and backs out of the new game at once.
         Host.Ui.Driver.Press(Key.Escape);
+        Host.Advance(0.5);
+        Assert.False(Find("Canvas/CompanyNamePanel").ActiveSelf);
+        Assert.False(Find("Canvas/ConfirmNewGamePanel").ActiveSelf);
+        Assert.False(Menu.IsWaitingForName);
+        Assert.Equal("Old Co", Store.GetString("PlayerCompanyName"));
+        Assert.Equal(123f, Store.GetFloat("PlayerBalance"));
+
+        // Again, with the Cancel button; the menu is usable behind it afterwards.
+        Click("Canvas/Menu/NewGame");
         Host.Advance(0.3);
-        Assert.True(Find("Canvas/CompanyNamePanel").ActiveSelf);
-        Assert.True(Menu.IsWaitingForName);
+        Click("Canvas/ConfirmNewGamePanel/Card/Confirm");
+        Host.Advance(0.3);
+        Click("Canvas/CompanyNamePanel/Card/Cancel");
+        Host.Advance(0.5);
+        Assert.False(Find("Canvas/CompanyNamePanel").ActiveSelf);
+        Assert.Equal(123f, Store.GetFloat("PlayerBalance"));
+        Assert.True(ButtonAt("Canvas/Menu/Continue").Interactable);
+        Click("Canvas/Menu/Continue");
+        Host.Advance(1.5);
+        Assert.Equal(GameApp.MainSceneName, Active.Name);
+        Assert.Equal("Old Co", Store.GetString("PlayerCompanyName"));
     }
 
     [Fact]
@@ -140,6 +163,8 @@ public sealed class MainMenuTests : MenuFixture
         SeedSavedGame(overdue: true);
         Start();
         Assert.False(ButtonAt("Canvas/Menu/Continue").Interactable);
+        Assert.True(Find("Canvas/ContinueNote").ActiveInHierarchy);
+        Assert.Equal(ButtonLook.Filled, ButtonAt("Canvas/Menu/NewGame").Look);
         Click("Canvas/Menu/Continue");
         Assert.False(SceneLoader.Instance!.IsLoading);
         Click("Canvas/Menu/NewGame");
@@ -148,7 +173,8 @@ public sealed class MainMenuTests : MenuFixture
     }
 
     [Theory]
-    [InlineData("\u0007Ab\tc\u2028d\r\n", "Abc d")]
+    [InlineData("\u0007Ab\tc\u2028d\r\n", "Ab c d ")]
+    [InlineData("𝐀𝐁 𞤀", "𝐀𝐁 𞤀")]
     [InlineData("   ", "")]
     [InlineData("中文名字 ÄÖ 123", "中文名字 ÄÖ 123")]
     [InlineData("a-b_c.d#e!", "abcde")]
@@ -160,7 +186,7 @@ public sealed class MainMenuTests : MenuFixture
         Host.Ui.SetFocus(input);
         Host.Ui.Driver.Paste(pasted + new string('я', 100));
         Host.Step(1.0 / 60);
-        Assert.Equal(MainMenu.CompanyNameLimit, input.Text.Length);
+        Assert.Equal(MainMenu.CompanyNameLimit, input.Length);
         Assert.StartsWith(expected, input.Text);
 
         input.Text = pasted;
@@ -168,7 +194,7 @@ public sealed class MainMenuTests : MenuFixture
         string saved = Store.GetString("PlayerCompanyName");
         Assert.DoesNotContain(saved, c => char.IsControl(c) || c is '\u2028' or '\u2029');
         Assert.Equal(saved.Trim(), saved);
-        Assert.True(saved.Length is > 0 and <= MainMenu.CompanyNameLimit);
+        Assert.True(saved.EnumerateRunes().Count() is > 0 and <= MainMenu.CompanyNameLimit);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wafer.Engine.Ui;
+using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
 using Wafer.Game.Ui.Tabs;
 
@@ -145,5 +146,35 @@ public sealed class TabTests : IDisposable
         game.Host.Step(1.0 / 60);
         game.Host.Advance(0.5);
         Assert.Equal(expected, Swiper.CurrentTab);
+    }
+
+    [Fact]
+    public void TheResearchTabHidesALoadedAdBannerAndLeavingItShowsItAgain()
+    {
+        game.Platform.NetworkAvailable = true;
+        game.Host.Advance(Internet.ProbeIntervalSeconds + RewardedAdController.ConnectionPollSeconds + 1, 0.25);
+        game.Host.Advance(SponsorBreakService.LoadSeconds + 1.2, 0.25);
+        var ads = RewardedAdController.Instance!;
+        Assert.True(ads.AdIsLoaded);
+        var banner = ads.rewardedAdBanner!;
+
+        game.Click("Canvas/BottomBar/Research");
+        Assert.False(banner.ActiveSelf);
+        game.Click("Canvas/BottomBar/Main");
+        Assert.True(banner.ActiveSelf);
+
+        // A swipe from development towards research that snaps back keeps it shown.
+        game.Click("Canvas/BottomBar/Develop");
+        game.Host.Advance(0.5);
+        Swipe(0.1f);
+        Assert.Equal(Tab.develop, Swiper.CurrentTab);
+        Assert.True(banner.ActiveSelf);
+
+        // Leaving research by a swipe shows it again.
+        Swipe(0.3f);
+        Assert.Equal(Tab.research, Swiper.CurrentTab);
+        Assert.False(banner.ActiveSelf);
+        Swipe(-0.3f);
+        Assert.True(banner.ActiveSelf);
     }
 }

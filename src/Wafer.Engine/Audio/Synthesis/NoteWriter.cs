@@ -9,7 +9,6 @@ internal sealed class NoteWriter
     private readonly float[] _buffer;
     private readonly int _frames;
     private readonly int _sampleRate;
-    private readonly Dictionary<NoteKey, float[]> _notes = new();
 
     public NoteWriter(int frames, int sampleRate)
     {
@@ -33,43 +32,16 @@ internal sealed class NoteWriter
         float left = MathF.Cos(angle) * amplitude;
         float right = MathF.Sin(angle) * amplitude;
 
-        // A piece repeats its chords and figures, so each distinct note is synthesized once and
-        // then only added at every place it sounds.
-        var key = new NoteKey(frequency, n, timbre);
-        if (!_notes.TryGetValue(key, out var note))
-        {
-            note = new float[n];
-            Synthesize(note, frequency, timbre);
-            _notes.Add(key, note);
-        }
-
-        // The note is added in straight runs: up to the end of the piece, then on from its start.
-        int done = 0;
-        while (done < n)
-        {
-            int run = Math.Min(n - done, _frames - index);
-            AddRun(note.AsSpan(done, run), _buffer.AsSpan(index * 2, run * 2), left, right);
-            done += run;
-            index = 0;
-        }
+        // Each note is synthesized straight into the piece: nothing per note is kept, so making a
+        // piece needs little more memory than the piece itself.
+        Synthesize(frequency, n, timbre, index, left, right);
     }
 
-    private static void AddRun(ReadOnlySpan<float> note, Span<float> stereo, float left, float right)
+    /// <summary>Adds one note of <paramref name="n"/> frames from frame <paramref name="index"/> on, wrapping round the end.</summary>
+    private void Synthesize(float frequency, int n, in Timbre timbre, int index, float left, float right)
     {
-        for (int i = 0; i < note.Length; i++)
-        {
-            float v = note[i];
-            stereo[2 * i] += v * left;
-            stereo[2 * i + 1] += v * right;
-        }
-    }
-
-    private readonly record struct NoteKey(float Frequency, int Frames, Timbre Timbre);
-
-    /// <summary>Writes one note at full scale into <paramref name="note"/>.</summary>
-    private void Synthesize(float[] note, float frequency, in Timbre timbre)
-    {
-        int n = note.Length;
+        var buffer = _buffer;
+        int at = index * 2, end = _frames * 2;
         int attack = Math.Max(1, (int)(timbre.Attack * _sampleRate));
         int release = Math.Clamp((int)(timbre.Release * _sampleRate), 1, Math.Max(1, n / 2));
         int releaseStart = n - release;
@@ -109,7 +81,11 @@ internal sealed class NoteWriter
             if (i >= releaseStart) { envelope *= fall; fall -= fallStep; }
             decay *= decayFactor;
 
-            note[i] = shape * envelope;
+            float v = shape * envelope;
+            buffer[at] += v * left;
+            buffer[at + 1] += v * right;
+            at += 2;
+            if (at == end) at = 0;
 
             double nc = c * cw - si * sw;
             si = si * cw + c * sw;

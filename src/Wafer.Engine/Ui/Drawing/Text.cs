@@ -2,7 +2,9 @@ namespace Wafer.Engine.Ui;
 
 /// <summary>
 /// A text on the node's rectangle. The string is passed to the renderer as it is (whatever it
-/// holds); the font size is in reference units. Not hit by the pointer unless asked.
+/// holds); the font size is in reference units. Not hit by the pointer unless asked. A one-line
+/// text too wide for its rectangle is shortened with "…" (<see cref="Ellipsis"/>) and then shows
+/// its whole value in a tooltip.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -22,8 +24,113 @@ public sealed class Text : Graphic
 
     public bool Wrap;
 
-    protected internal override void Emit(UiDrawContext ctx) =>
-        ctx.Text(ctx.Screen, Value, Color, FontSize * ctx.Scale, Align, VerticalAlign, Wrap);
+    /// <summary>Shortens a one-line text that does not fit with "…" (on by default).</summary>
+    public bool Ellipsis = true;
+
+    /// <summary>Shows the whole value in a tooltip while the text is shortened (unless the node has a tooltip of its own).</summary>
+    public bool TooltipWhenEllipsised = true;
+
+    public const string EllipsisMark = "…";
+
+    /// <summary>Where the glyphs were last drawn, in screen pixels; null before the first draw.</summary>
+    public Rect? DrawnRect { get; private set; }
+
+    /// <summary>True when the last draw shortened the text.</summary>
+    public bool Ellipsised { get; private set; }
+
+    /// <summary>The text as last drawn (the value, or its shortened form).</summary>
+    public string Shown => _shown ?? Value ?? "";
+
+    internal Tooltip? AutoTip;
+
+    // The last fit, kept while the value, the room and the measurer stay the same.
+    private string? _fitValue;
+    private float _fitRoom = float.NaN, _fitSize = float.NaN;
+    private ITextMeasurer? _fitMeasurer;
+    private int _fitFlags;
+    private string? _shown;
+    private float _shownWidth;
+
+    protected internal override void Emit(UiDrawContext ctx)
+    {
+        var value = Value ?? "";
+        var r = ctx.Screen;
+        float s = ctx.Scale > 0 && float.IsFinite(ctx.Scale) ? ctx.Scale : 1f;
+        var m = ctx.Measurer;
+        float room = r.Width / s;
+        int flags = (Ellipsis ? 1 : 0) | (Wrap ? 2 : 0);
+        if (!ReferenceEquals(value, _fitValue) || room != _fitRoom || FontSize != _fitSize || !ReferenceEquals(m, _fitMeasurer) || flags != _fitFlags)
+        {
+            _fitFlags = flags;
+            Fit(m, value, room);
+            _fitValue = value;
+            _fitRoom = room;
+            _fitSize = FontSize;
+            _fitMeasurer = m;
+        }
+        var shown = _shown ?? value;
+        if (TooltipWhenEllipsised && (Ellipsised || AutoTip != null)) ctx.Ui.RequestAutoTooltip(this, Ellipsised ? value : "");
+        DrawnRect = Extent(m, r, s, shown);
+        ctx.Text(r, shown, Color, FontSize * s, Align, VerticalAlign, Wrap);
+    }
+
+    private void Fit(ITextMeasurer m, string value, float room)
+    {
+        _shown = null;
+        Ellipsised = false;
+        _shownWidth = value.Length == 0 ? 0 : m.Measure(value, FontSize);
+        if (!Ellipsis || Wrap || value.Length == 0 || value.Contains('\n') || _shownWidth <= room + 0.5f) return;
+        // The longest start of the text that fits with the mark after it (never cutting a surrogate pair).
+        int lo = 0, hi = value.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (m.Measure(Cut(value, mid) + EllipsisMark, FontSize) <= room + 0.5f) lo = mid;
+            else hi = mid - 1;
+        }
+        _shown = Cut(value, lo).TrimEnd() + EllipsisMark;
+        _shownWidth = m.Measure(_shown, FontSize);
+        Ellipsised = true;
+    }
+
+    private static string Cut(string s, int n) =>
+        n > 0 && n < s.Length && char.IsLowSurrogate(s[n]) && char.IsHighSurrogate(s[n - 1]) ? s[..(n - 1)] : s[..n];
+
+    private Rect Extent(ITextMeasurer m, Rect r, float s, string shown)
+    {
+        float lineHeight = m.LineHeight(FontSize) * s;
+        float width, height;
+        if (Wrap)
+        {
+            width = MathF.Min(r.Width, WidestLine(m, shown) * s);
+            height = CountLines(m, shown, FontSize, r.Width / s) * lineHeight;
+        }
+        else
+        {
+            width = (shown.Contains('\n') ? WidestLine(m, shown) : _shownWidth) * s;
+            height = CountHardLines(shown) * lineHeight;
+        }
+        float x = Align switch
+        {
+            TextAlign.Left => r.X,
+            TextAlign.Right => r.Right - width,
+            _ => r.X + (r.Width - width) / 2,
+        };
+        float y = VerticalAlign switch
+        {
+            TextVerticalAlign.Top => r.Y,
+            TextVerticalAlign.Bottom => r.Bottom - height,
+            _ => r.Y + (r.Height - height) / 2,
+        };
+        return new Rect(x, y, width, height);
+    }
+
+    private float WidestLine(ITextMeasurer m, string text)
+    {
+        float widest = 0;
+        foreach (var line in text.AsSpan().EnumerateLines()) widest = MathF.Max(widest, m.Measure(line, FontSize));
+        return widest;
+    }
 
     /// <summary>The width of the text on one line, in reference units.</summary>
     public float PreferredWidth(ITextMeasurer measurer) => measurer.Measure(Measured, FontSize);

@@ -42,7 +42,7 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 Position = defa
     float Wheel = 0, Key Key = Key.None, KeyModifiers Modifiers = KeyModifiers.None, char Char = '\0',
     string? Text = null)
 {
-    public static InputEvent Down(Vector2 p, int button = 0) => new(InputKind.PointerDown, p, button);
+    public static InputEvent Down(Vector2 p, int button = 0, KeyModifiers mods = KeyModifiers.None) => new(InputKind.PointerDown, p, button, Modifiers: mods);
     public static InputEvent Up(Vector2 p, int button = 0) => new(InputKind.PointerUp, p, button);
     public static InputEvent Move(Vector2 p) => new(InputKind.PointerMove, p);
     public static InputEvent Scroll(Vector2 p, float amount) => new(InputKind.Wheel, p, Wheel: amount);

@@ -19,6 +19,9 @@ public sealed class PointerEventData
 
     public int Button { get; internal set; }
 
+    /// <summary>The modifier keys held when the button went down (Shift+click extends a selection).</summary>
+    public KeyModifiers Modifiers { get; internal set; }
+
     /// <summary>Wheel notches of a scroll event; positive scrolls up (towards the start).</summary>
     public float Wheel { get; internal set; }
 

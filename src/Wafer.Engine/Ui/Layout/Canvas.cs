@@ -24,6 +24,27 @@ public sealed class Canvas : Component
         set => _match = float.IsNaN(value) ? 0.5f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>
+    /// Follows whichever side of the screen is narrower against the reference (the smaller of the
+    /// width and height ratios), so the whole reference area always fits; overrides the blend.
+    /// </summary>
+    public bool MatchNarrowerSide;
+
+    private float _minScale;
+
+    /// <summary>
+    /// The smallest scale used (0 for none): on a small screen the canvas is laid out on fewer
+    /// reference units rather than drawing its smallest captions below a readable size.
+    /// </summary>
+    public float MinScale
+    {
+        get => _minScale;
+        set => _minScale = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
+
+    /// <summary>The floor that keeps text of <paramref name="smallestFont"/> units at least <paramref name="pixels"/> pixels high.</summary>
+    public static float FloorFor(float smallestFont, float pixels = 12f) => smallestFont > 0 ? pixels / smallestFont : 0f;
+
     /// <summary>Screen pixels per reference unit for a screen of this size (0 for an empty screen).</summary>
     public float ScaleFactorFor(float screenWidth, float screenHeight)
     {
@@ -31,6 +52,7 @@ public sealed class Canvas : Component
         float refW = ReferenceResolution.X > 0 ? ReferenceResolution.X : 1280;
         float refH = ReferenceResolution.Y > 0 ? ReferenceResolution.Y : 720;
         float a = screenWidth / refW, b = screenHeight / refH;
-        return a + (b - a) * _match;
+        float scale = MatchNarrowerSide ? MathF.Min(a, b) : a + (b - a) * _match;
+        return MathF.Max(scale, _minScale);
     }
 }

@@ -101,7 +101,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler, IP
         if (IsOpen) return ((IPopup)this).PopupKey(e);
         switch (e.Key)
         {
-            case Key.Enter or Key.Space: Show(); return true;
+            case Key.Enter: Show(); return true;
             case Key.Up: Set(_value - 1, true); return true;
             case Key.Down: Set(_value + 1, true); return true;
             default: return false;
@@ -126,6 +126,22 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler, IP
         if (y + h > screenH && header.Y - h >= 0) y = header.Y - h;
         return new Rect(header.X, y, header.Width, h);
     }
+
+    /// <summary>The first option shown in the open list (the list scrolls when it has more than fit).</summary>
+    public int FirstShown => _firstShown;
+
+    /// <summary>Number of options the open list shows at once.</summary>
+    public int ShownCount => VisibleCount;
+
+    /// <summary>Scrolls the open list so option <paramref name="index"/> is shown.</summary>
+    public void ScrollIntoView(int index)
+    {
+        if (index < _firstShown) _firstShown = Math.Max(0, index);
+        else if (index >= _firstShown + MaxVisibleItems) _firstShown = Math.Min(index - MaxVisibleItems + 1, Math.Max(0, Options.Count - MaxVisibleItems));
+    }
+
+    /// <summary>The name under which automation reaches option <paramref name="index"/> of the open list.</summary>
+    public static string ItemName(int index) => "Item" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The rectangle of option <paramref name="index"/> in the open list (pixels).</summary>
     public Rect ItemRect(int index)
@@ -175,7 +191,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler, IP
         {
             case Key.Up: MoveHover(-1); return true;
             case Key.Down: MoveHover(1); return true;
-            case Key.Enter or Key.Space:
+            case Key.Enter:
                 int chosen = _hover;
                 Hide();
                 if (chosen >= 0) Set(chosen, true);

@@ -67,7 +67,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, IKeyHandler
 
     public bool OnKey(in InputEvent e)
     {
-        if (e.Kind != InputKind.KeyDown || e.Key is not (Key.Enter or Key.Space) || !Usable) return false;
+        if (e.Kind != InputKind.KeyDown || e.Key != Key.Enter || !Usable) return false;
         Set(!_isOn, true);
         return true;
     }

@@ -27,6 +27,9 @@ public sealed class Tooltip : Scenes.Component
         set => _delay = float.IsNaN(value) ? DefaultDelay : MathF.Max(0f, value);
     }
 
+    /// <summary>Made by a shortened text to show its whole value (found from the widget under the pointer).</summary>
+    internal bool Auto { get; set; }
+
     /// <summary>True while this tooltip's card is on screen.</summary>
     public bool IsShown => Host?.Ui.ShownTooltip == this;
 }

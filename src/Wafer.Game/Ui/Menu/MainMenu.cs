@@ -32,6 +32,10 @@ public sealed class MainMenu : Component
     public AppearingPanel? companyNamePanel;
     public InputField? companyNameInput;
     public Button? confirmCompanyNameButton;
+    public Button? cancelCompanyNameButton;
+
+    /// <summary>Says why Continue is off when the last company was lost to unpaid debt.</summary>
+    public Text? continueNote;
 
     public SlidingPanel? aboutPanel;
     public Button? closeAboutButton;
@@ -53,22 +57,28 @@ public sealed class MainMenu : Component
     /// </summary>
     public static bool CanContinue() =>
         (SaveController.Store.HasKey(playerCompanyName) || SaveController.Store.HasKey(SaveController.PlayerCompanyKey))
-        && SaveController.Store.GetInt(SaveController.PlayerDebtIsOverdueKey, 0) != 1;
+        && !LostToDebt();
+
+    /// <summary>The saved company was lost because its debt went unpaid.</summary>
+    public static bool LostToDebt() => SaveController.Store.GetInt(SaveController.PlayerDebtIsOverdueKey, 0) == 1;
 
     protected override void Awake()
     {
-        if (continueButton != null && !CanContinue()) continueButton.Interactable = false;
+        bool canContinue = CanContinue();
+        if (continueButton != null && !canContinue) continueButton.Interactable = false;
+        // With a company to go back to, going back is the first choice.
+        if (continueButton != null && newGameButton != null)
+        {
+            SetPrimary(continueButton, canContinue);
+            SetPrimary(newGameButton, !canContinue);
+        }
+        continueNote?.Node.SetActive(LostToDebt() && SaveController.Store.HasKey(playerCompanyName));
         if (companyNameInput != null)
         {
-            var validator = new Design.CPUNameInputValidator(CompanyNameLimit - 1);
-            companyNameInput.Validator = (ref string text, ref int caret, char c) =>
-            {
-                // Any white space is typed as a plain space, so a pasted separator cannot break the line.
-                if (Design.CharacterClasses.IsWhiteSpace(c)) c = ' ';
-                // The validator puts an accepted character at the end itself; the field adds nothing more.
-                validator.Validate(ref text, ref caret, c);
-                return '\0';
-            };
+            // Letters of any script, digits and white space, typed where the caret is; any white
+            // space is a plain space, so a pasted separator cannot break the line.
+            companyNameInput.Accepts = IsNameCharacter;
+            companyNameInput.SingleLine = true;
             companyNameInput.CharacterLimit = CompanyNameLimit;
             companyNameInput.OnValueChanged.AddListener(ControlConfirmButton);
             companyNameInput.OnSubmit.AddListener(_ =>
@@ -89,6 +99,7 @@ public sealed class MainMenu : Component
         Bind(settingsButton, () => settingsPanel?.Show());
         Bind(confirmCompanyNameButton, ConfrimCompanyName);
         Bind(cancelNewgameButton, OnCancelNewgameButtonClick);
+        Bind(cancelCompanyNameButton, CancelCompanyName);
         Bind(confirmNewgameButton, OnConfirmNewgameButtonClick);
         Bind(closeAboutButton, () => aboutPanel?.ClosePanel(0.2f));
         Bind(closeSettingsButton, () => settingsPanel?.ClosePanel(0.2f));
@@ -119,6 +130,30 @@ public sealed class MainMenu : Component
     }
 
     public void OnCancelNewgameButtonClick() => newgameConfirmationPanel?.ClosePanel(0.2f);
+
+    /// <summary>Backs out of a new game: both dialogs close and the saved game stays as it was.</summary>
+    public void CancelCompanyName()
+    {
+        if (nameConfirmed || leaving || !IsWaitingForName || companyNamePanel is { AnimationComplete: false }) return;
+        waitingForConfirm?.Stop();
+        waitingForConfirm = null;
+        Host?.Ui.SetFocus(null);
+        companyNamePanel?.ClosePanel();
+        if (newgameConfirmationPanel is { IsShown: true }) newgameConfirmationPanel.ClosePanel(0.2f);
+    }
+
+    /// <summary>Letters of any script (outside the Basic Multilingual Plane too), decimal digits and white space.</summary>
+    public static bool IsNameCharacter(System.Text.Rune r) =>
+        InputField.IsWhiteSpace(r) || System.Text.Rune.GetUnicodeCategory(r) is System.Globalization.UnicodeCategory.UppercaseLetter
+            or System.Globalization.UnicodeCategory.LowercaseLetter or System.Globalization.UnicodeCategory.TitlecaseLetter
+            or System.Globalization.UnicodeCategory.ModifierLetter or System.Globalization.UnicodeCategory.OtherLetter
+            or System.Globalization.UnicodeCategory.DecimalDigitNumber;
+
+    private static void SetPrimary(Button button, bool primary)
+    {
+        button.Look = primary ? ButtonLook.Filled : ButtonLook.Outlined;
+        button.Colors = primary ? SelectableColors.Primary : SelectableColors.Card;
+    }
 
     private void AskForName()
     {
@@ -159,7 +194,15 @@ public sealed class MainMenu : Component
         for (int i = 0; i < chars.Length; i++)
             if (Design.CharacterClasses.IsWhiteSpace(chars[i]) || char.IsControl(chars[i])) chars[i] = ' ';
         string clean = new string(chars).Trim();
-        return clean.Length > CompanyNameLimit ? clean[..CompanyNameLimit] : clean;
+        // The limit counts letters: a letter made of a surrogate pair is one and is never cut in half.
+        var kept = new System.Text.StringBuilder(clean.Length);
+        int count = 0;
+        foreach (var rune in clean.EnumerateRunes())
+        {
+            if (count++ == CompanyNameLimit) break;
+            kept.Append(rune.ToString());
+        }
+        return kept.ToString().TrimEnd();
     }
 
     private IEnumerator WaitingForConfirm()
@@ -185,11 +228,16 @@ public sealed class MainMenu : Component
     /// <summary>Asks the platform to open a web page.</summary>
     public void OpenUrl(string url) => Host?.Platform.OpenUrl(url);
 
-    // Esc closes the top-most panel that can be closed (the name panel waits for a name); Enter
-    // confirms the overwrite question.
+    // Esc closes the top-most panel (the name panel backs out of the new game); Enter confirms the
+    // overwrite question.
     private void OnKey(InputEvent e)
     {
-        if (e.Modifiers != KeyModifiers.None || leaving || IsWaitingForName) return;
+        if (e.Modifiers != KeyModifiers.None || leaving) return;
+        if (IsWaitingForName)
+        {
+            if (e.Key == Key.Escape) CancelCompanyName();
+            return;
+        }
         if (e.Key == Key.Enter)
         {
             if (newgameConfirmationPanel is { IsShown: true, AnimationComplete: true }) confirmNewgameButton?.Invoke();

@@ -43,6 +43,8 @@ public sealed class PositionUnscaler : Component
         get
         {
             var (w, h) = Host?.Platform.ScreenSize ?? (0, 0);
+            // A canvas that follows its narrower side or has a floor knows its own scale.
+            if (canvasScaler is { } c && (c.MatchNarrowerSide || c.MinScale > 0) && c.ScaleFactorFor(w, h) is > 0 and var own) return own;
             return ScaleFor(canvasScaler?.ReferenceResolution ?? canvasReferenceResolution, w, h,
                 canvasScaler?.MatchWidthOrHeight ?? 0.5f);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
 
 namespace Wafer.Game.Ui.Menu;
 
@@ -33,6 +34,14 @@ public sealed class ScaleToFitScreen : Component
     private void Fit()
     {
         var (w, h) = Host?.Platform.ScreenSize ?? (0, 0);
-        Node.Rect.Scale = ScaleFor(viewHalfHeight, w, h, spriteSize);
+        float half = viewHalfHeight;
+        // On a canvas that follows its narrower side the view is as tall as the canvas says.
+        for (var n = Node.Parent; n != null; n = n.Parent)
+        {
+            if (n.GetComponent<Canvas>() is not { } canvas) continue;
+            if ((canvas.MatchNarrowerSide || canvas.MinScale > 0) && canvas.ScaleFactorFor(w, h) is > 0 and var s) half = h / s / 2;
+            break;
+        }
+        Node.Rect.Scale = ScaleFor(half, w, h, spriteSize);
     }
 }

@@ -1,0 +1,83 @@
+#!/usr/bin/env python3
+"""Start-up time and peak memory of the game against a bare Raylib-cs window.
+
+Each pair runs the bare window (open, one cleared frame, close) and the game (to its first menu
+frame and out), as whole processes, alternating; the figures are medians over the pairs. Peak
+memory is the process's maximum resident set size. A second figure runs the game in its menu for
+a while (--menu-seconds) to show the peak once the music plays.
+
+    python3 benchmarks/startup/measure.py [--pairs 8] [--menu-seconds 10] [--floor PATH]
+
+Needs a display (DISPLAY set, e.g. under xvfb-run) and builds both programs in Release first.
+"""
+import argparse
+import os
+import statistics
+import subprocess
+import sys
+import tempfile
+import time
+
+ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+
+
+def build(project, out):
+    subprocess.run(["dotnet", "build", "-c", "Release", project, "-o", out, "-v", "q", "-nologo"],
+                   check=True, stdout=subprocess.DEVNULL)
+
+
+def run(cmd, env=None):
+    """Wall seconds and peak resident set (MiB) of one whole process."""
+    start = time.perf_counter()
+    p = subprocess.Popen(cmd, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, env=env)
+    _, status, usage = os.wait4(p.pid, 0)
+    wall = time.perf_counter() - start
+    if os.waitstatus_to_exitcode(status) != 0:
+        sys.exit(f"{cmd[1]} failed with {os.waitstatus_to_exitcode(status)}")
+    return wall, usage.ru_maxrss / 1024.0
+
+
+def main():
+    ap = argparse.ArgumentParser()
+    ap.add_argument("--pairs", type=int, default=8)
+    ap.add_argument("--menu-seconds", type=float, default=10)
+    ap.add_argument("--floor", default=os.environ.get("WAFER_FLOOR", "/work/shared/floor"))
+    args = ap.parse_args()
+    if not os.environ.get("DISPLAY"):
+        sys.exit("measure.py needs a display: run it under xvfb-run or with DISPLAY set")
+
+    out = tempfile.mkdtemp(prefix="wafer-startup-")
+    game_dir, floor_dir = os.path.join(out, "game"), os.path.join(out, "floor")
+    build(os.path.join(ROOT, "src", "Wafer.Desktop"), game_dir)
+    build(args.floor, floor_dir)
+    floor_dll = os.path.join(floor_dir, [f for f in os.listdir(floor_dir) if f.endswith(".dll") and f.lower().startswith("floor")][0])
+    data = os.path.join(out, "data")
+
+    floor_cmd = ["dotnet", floor_dll, "start"]
+    # --frame-time 1 opens the menu, draws its first frame and one timed frame, and exits.
+    game_cmd = ["dotnet", os.path.join(game_dir, "Wafer.dll"), "--data-dir", data, "--frame-time", "1"]
+    run(floor_cmd)
+    run(game_cmd)  # warm the disk cache and write the data folder once
+
+    floor, game = [], []
+    for _ in range(args.pairs):
+        floor.append(run(floor_cmd))
+        game.append(run(game_cmd))
+
+    def med(xs, i):
+        return statistics.median(x[i] for x in xs)
+
+    fw, fm, gw, gm = med(floor, 0), med(floor, 1), med(game, 0), med(game, 1)
+    print(f"bare window : {fw:.3f} s wall, {fm:.0f} MiB peak")
+    print(f"game start  : {gw:.3f} s wall, {gm:.0f} MiB peak  ({gw / fw:.2f}x time, {gm / fm:.2f}x memory)")
+
+    if args.menu_seconds > 0:
+        script = os.path.join(out, "menu.txt")
+        with open(script, "w") as f:
+            f.write(f"wait {args.menu_seconds}\nquit\n")
+        _, peak = run(["dotnet", os.path.join(game_dir, "Wafer.dll"), "--data-dir", data, "--automation", script])
+        print(f"menu {args.menu_seconds:g} s : {peak:.0f} MiB peak  ({peak / fm:.2f}x the bare window)")
+
+
+if __name__ == "__main__":
+    main()

@@ -1,0 +1,53 @@
+using Wafer.Engine.Ui;
+using Wafer.Game.Tests.TestSupport;
+
+namespace Wafer.Game.Tests.Ui;
+
+public sealed class StaffRowHintsTests : IDisposable
+{
+    private const string Staff = "Canvas/TabArea/Tabs/Main/Overview/Company/Staff/";
+
+    private readonly GameTestHost game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private string Tip(string button) => game.Find(Staff + button).GetComponent<Tooltip>()!.Text;
+
+    private void Frame() => game.Host.Step(1.0 / 60);
+
+    [Fact]
+    public void A_button_reached_by_Tab_leaves_Space_to_the_clock_and_takes_Enter()
+    {
+        var plus = game.Find(Staff + "Plus").GetComponent<Button>()!;
+        game.Host.Ui.SetFocus(plus);
+        game.Host.Ui.Driver.Press(Key.D2);
+        game.Host.Ui.Driver.Press(Key.Space);
+        game.Host.Ui.Driver.Press(Key.Space);
+        Frame();
+        Assert.Equal(0, game.Company.ResearchStaff);
+        Assert.False(game.Clock.IsPaused);
+
+        game.Host.Ui.Driver.Press(Key.Enter);
+        Frame();
+        Assert.Equal(50, game.Company.ResearchStaff);
+    }
+
+    [Fact]
+    public void The_row_shows_the_count_and_its_tooltips_name_the_step_in_the_chosen_language()
+    {
+        Frame();
+        Assert.Equal("Hire 50 research staff", Tip("Plus"));
+        Assert.Equal("Dismiss 50 research staff", Tip("Minus"));
+        Assert.Contains("50", Tip("Multiplier"));
+
+        game.Click(Staff + "Multiplier");
+        game.Click(Staff + "Plus");
+        Frame();
+        Assert.Equal("Hire 100 research staff", Tip("Plus"));
+        Assert.Equal("100", game.Find(Staff + "Value").GetComponent<Text>()!.Value);
+
+        Wafer.Game.Services.GameLocalization.Service!.SelectLocale(2);
+        Frame();
+        Assert.Equal("Нанять 100 исследователей", Tip("Plus"));
+    }
+}
