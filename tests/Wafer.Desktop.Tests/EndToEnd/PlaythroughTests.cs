@@ -188,9 +188,10 @@ public sealed class PlaythroughTests : IClassFixture<VirtualDisplay>, IDisposabl
         Assert.True(Number(Text(sold, $"{Tabs}/Stock/Stock/List/Rows/{Cpu}/Amount")) > 0);
         Assert.StartsWith("+$", Text(sold, Overview + "/Income/Value"));
 
-        // 2 000 more staff than the money can pay: the month's salaries run the money out.
+        // 2 000 more staff than the money can pay: the month's salaries run the money out. At normal
+        // speed, so that the loan is taken and the clock paused well before the next month.
         var crowd = Snapshot("key F3", "wait 0.8", $"click {Staff}/Multiplier", $"click {Staff}/Plus", $"click {Staff}/Plus", $"click {Staff}/Plus",
-            $"click {Staff}/Plus", "wait 0.2", $"click {Fast}", $"waitfor {Debt}/Second", "wait 1");
+            $"click {Staff}/Plus", "wait 0.2", $"click {Scene}/TopBar/Play", $"waitfor {Debt}/Second", "wait 1");
         Assert.Equal(2500, Number(Text(crowd, Staff + "/Value")));
         var shortage = Screen("shortage", "wait 0.1");
         Assert.Contains("Your company has run out of money", Text(shortage, Debt + "/Message"));
