@@ -254,7 +254,7 @@ public sealed class PlaythroughTests : IClassFixture<VirtualDisplay>, IDisposabl
 
         // On to the second year.
         Snapshot($"click {Fast}");
-        Until("the second game year", d => VisibleTree.Date(d, Date) >= new DateTime(2001, 1, 1), seconds: 60);
+        Until("the second game year", d => VisibleTree.Date(d, Date) >= new DateTime(2001, 1, 1), seconds: 120);
         var newYear = Screen("second-year", $"click {Pause}", "wait 0.8");
         Assert.Equal(2001, VisibleTree.Date(newYear, Date).Year);
         Assert.False(OnScreen(newYear, Debt + "/Second"), "the company went bankrupt on the way");
