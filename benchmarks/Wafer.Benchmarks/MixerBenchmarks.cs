@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Wafer.Engine.Audio;
+using Wafer.Game.Content.Audio;
 
 namespace Wafer.Benchmarks;
 

@@ -17,6 +17,7 @@ namespace Wafer.Desktop;
 /// The desktop host's frame loop: input in, one engine step, the draw list out to the window, and
 /// then waiting for the next frame while input and audio keep being serviced.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Run disposes of the log file when the game ends; the app runs once.")]
 public sealed class DesktopApp
 {
     private const int MaxErrorsInARow = 30;
@@ -123,6 +124,10 @@ public sealed class DesktopApp
         };
         int timedFrames = _options.FrameTimeFrames;
         var samples = new List<double>(Math.Max(timedFrames, 1));
+        // The game's own work (engine step, layout, draw-list build), raylib's drawing, and the swap.
+        var gameSamples = new List<double>(Math.Max(timedFrames, 1));
+        var drawSamples = new List<double>(Math.Max(timedFrames, 1));
+        var swapSamples = new List<double>(Math.Max(timedFrames, 1));
         bool first = true;
         int errorsInARow = 0;
         var background = Palette.ToRaylib(Palette.Background);
@@ -142,6 +147,7 @@ public sealed class DesktopApp
                 measurer.Scale = CanvasScale.Of(host);
                 host.Step(dt);
                 host.Ui.BuildDrawList(list);
+                long t1 = Stopwatch.GetTimestamp();
                 // A click shorter than a frame is lost when both its halves arrive in one poll, so
                 // the window is also polled between the frame's longer steps.
                 between();
@@ -152,10 +158,13 @@ public sealed class DesktopApp
                 renderer.Time = (float)pacer.Now;
                 renderer.Draw(list);
                 Rlgl.DrawRenderBatchActive();
+                long t2 = Stopwatch.GetTimestamp();
                 between();
                 double cpuMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 if (runner?.PendingScreenshot is { } shot) runner.ScreenshotDone(Screenshot.Save(shot, _log));
+                long t3 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                long t4 = Stopwatch.GetTimestamp();
                 window.LatchClose();
                 fonts.EndFrame();
                 input.Sample();
@@ -170,6 +179,9 @@ public sealed class DesktopApp
                 else if (timedFrames > 0)
                 {
                     samples.Add(cpuMs);
+                    gameSamples.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+                    drawSamples.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+                    swapSamples.Add(Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds);
                     if (samples.Count >= timedFrames) break;
                 }
                 if (timedFrames > 0) continue;
@@ -192,6 +204,11 @@ public sealed class DesktopApp
         {
             var (median, worst) = FrameStats.Summarise(samples);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-time: median {median:F3} ms, worst {worst:F3} ms ({samples.Count} frames)"));
+            var (gameMedian, gameWorst) = FrameStats.Summarise(gameSamples);
+            var (drawMedian, _) = FrameStats.Summarise(drawSamples);
+            var (swapMedian, swapWorst) = FrameStats.Summarise(swapSamples);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"frame-time: the game's own work median {gameMedian:F3} ms, worst {gameWorst:F3} ms; drawing median {drawMedian:F3} ms; swap median {swapMedian:F3} ms, worst {swapWorst:F3} ms"));
         }
         if (_options.ScreenshotOnExit is { } exitShot) SaveLastFrame(exitShot, list, renderer, background);
         hooks.RaiseClosing(_log);

@@ -59,7 +59,7 @@ public sealed class GameHost
     /// <summary>Runs frames of <paramref name="frameTime"/> seconds until <paramref name="seconds"/> have passed.</summary>
     public void Advance(double seconds, double frameTime = 1.0 / 60)
     {
-        if (frameTime <= 0) throw new ArgumentOutOfRangeException(nameof(frameTime));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameTime);
         while (seconds > 1e-9)
         {
             double dt = Math.Min(frameTime, seconds);

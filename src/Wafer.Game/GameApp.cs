@@ -5,6 +5,7 @@ using Wafer.Engine.Localization;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Timing;
+using Wafer.Game.Content.Audio;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Scenes;

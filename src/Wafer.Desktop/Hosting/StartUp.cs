@@ -11,6 +11,7 @@ namespace Wafer.Desktop.Hosting;
 /// setting the game up with its first scene, and one layout and draw-list pass over it (so that
 /// code is compiled before the first frame). Nothing here calls the window library.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The fonts made here are handed to the window, which disposes of them.")]
 public sealed class StartUp
 {
     private readonly Thread _thread;

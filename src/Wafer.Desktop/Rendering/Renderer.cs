@@ -38,6 +38,7 @@ public sealed unsafe class Renderer
                 case DrawKind.Text: Text(c); break;
                 case DrawKind.ClipPush: PushClip(c.Rect); break;
                 case DrawKind.ClipPop: PopClip(); break;
+                case DrawKind.Line: Raylib.DrawLineEx(c.LineStart, c.LineEnd, c.Thickness, Palette.ToRaylib(c.Color)); break;
             }
         }
         if (_clips.Depth > 0) Raylib.EndScissorMode();

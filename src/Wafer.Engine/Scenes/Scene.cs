@@ -71,6 +71,11 @@ public sealed class Scene : ILifetime
     internal void WakePending()
     {
         if (State != SceneState.Active || _pending.Count == 0) return;
+        // Most shown nodes hold nothing that waits (templates stay hidden): look before copying and sorting.
+        bool any = false;
+        foreach (var c in _pending)
+            if (c.State != LifecycleState.Created || (c.Node.Scene == this && c.Node.ActiveInHierarchy)) { any = true; break; }
+        if (!any) return;
         // Waking may add or activate more; loop until nothing changes.
         bool woke;
         do

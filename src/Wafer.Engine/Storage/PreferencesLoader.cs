@@ -84,7 +84,7 @@ internal sealed class PreferencesLoader(string path, Dictionary<string, Preferen
     /// Reads one file. Any failure means the file cannot be trusted (it is never thrown): only
     /// regular files are opened, and no more than the largest file this game can write is read.
     /// </summary>
-    private bool TryLoad(string file, out int skipped, out string reason, out Dictionary<string, PreferenceValue>? salvage)
+    internal bool TryLoad(string file, out int skipped, out string reason, out Dictionary<string, PreferenceValue>? salvage)
     {
         skipped = 0;
         salvage = null;

@@ -121,8 +121,9 @@ internal static partial class StoreFile
         {
             int fd = Open(folder, 0);
             if (fd < 0) return;
-            FSync(fd);
-            Close(fd);
+            // A folder that cannot be synced is left to the system's own caching, like one without the call.
+            _ = FSync(fd);
+            _ = Close(fd);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException)
         {

@@ -10,8 +10,9 @@ public static partial class SaveController
 
     /// <summary>
     /// Wipes the saved game, keeps the language, both volumes, the background toggle and the
-    /// company name (each written back, with its default when it was missing), and opens the game
-    /// scene, whose components then write the defaults of a new game. Nothing is flushed here.
+    /// company name (each written back, with its default when it was missing), keeps the saved file
+    /// as a backup first, and opens the game scene, whose components then write the defaults of a
+    /// new game. Nothing is flushed here.
     /// </summary>
     public static void Restart()
     {
@@ -21,6 +22,8 @@ public static partial class SaveController
         int background = ReadInt(BackgroundToggleKey, 1);
         string companyName = ReadString(PlayerCompanyNameKey, DefaultCompanyName);
 
+        // The game about to be wiped stays at hand as a backup.
+        KeepBackup();
         var s = Store;
         s.DeleteAll();
         s.SetInt(LocaleKey, locale);

@@ -343,7 +343,7 @@ public sealed class StockList : Component
     /// stock lies between the size and the capacity, and amounts saved for CPUs the catalogue
     /// does not have are deleted.
     /// </summary>
-    private void RepairLoadedStock(IReadOnlyList<CPU> catalogue)
+    private void RepairLoadedStock(List<CPU> catalogue)
     {
         var log = Host?.Log;
         foreach (var cpu in stockPositions.Keys.ToList())
@@ -393,7 +393,7 @@ public sealed class StockList : Component
         }
     }
 
-    private static int IndexOf(IReadOnlyList<CPU> catalogue, CPU cpu)
+    private static int IndexOf(List<CPU> catalogue, CPU cpu)
     {
         for (int i = 0; i < catalogue.Count; i++)
             if (ReferenceEquals(catalogue[i], cpu)) return i;

@@ -11,7 +11,7 @@ namespace Wafer.Game.Scenes;
 /// <summary>
 /// Builds "MainMenu": the application-wide loader and start blocker (kept once for the whole run),
 /// the drifting background with its floating chips, the title and the menu buttons, the language
-/// list, and the dialogs (overwrite confirmation, company name, settings, about).
+/// list, and the dialogs (overwrite confirmation, company name, settings, about, backups).
 /// Node paths used by automation: "MainMenu/Canvas/Menu/NewGame", ".../Continue", ".../Settings",
 /// ".../About", ".../Exit", "MainMenu/Canvas/CompanyNamePanel/Card/NameInput", ".../Confirm" and ".../Cancel",
 /// "MainMenu/Canvas/ConfirmNewGamePanel/Card/Confirm".
@@ -72,6 +72,7 @@ public static partial class MainMenuScene
         BuildConfirmationPanel(canvasNode, texts, menu);
         BuildSettingsPanel(canvasNode, texts, menu, music, decoration, languages);
         BuildAboutPanel(canvasNode, texts, menu);
+        BuildBackupsPanel(canvasNode, texts, menu, music);
         BuildCompanyNamePanel(canvasNode, texts, menu);
 
         // The language is applied once every list it shows in exists.

@@ -6,6 +6,7 @@ using Wafer.Game.Production;
 using Wafer.Game.Research;
 using Wafer.Game.Simulation;
 using Wafer.Game.Ui;
+using Wafer.Game.Ui.Charts;
 using Wafer.Game.Ui.Tabs;
 using Wafer.Game.Ui.Tutorial;
 
@@ -23,6 +24,8 @@ public static class MainSceneBuilder
         // creation order and subscribe to the calendar channels as they wake, so this order is the
         // order of the listeners on each channel. The orders the game relies on:
         //  - TimeLine first: it loads the date and the time ratios every formula below reads.
+        //  - MonthHistoryRecorder right after it: on a month change it takes the month's income before
+        //    PayTheCosts closes the accounts, and (joining in Start) the closed figures after every other listener.
         //  - ResearchTreeController before PlayerCompanyController: the research points exist
         //    before the first month's AddResearchPoints. ResearchLocals before it: the trees'
         //    names and descriptions are built from its texts.
@@ -41,6 +44,7 @@ public static class MainSceneBuilder
         //    every Awake, so only its subscriptions at creation matter).
         var controllers = scene.CreateNode("Controllers");
         var clock = controllers.AddComponent<TimeLine>();
+        controllers.AddComponent<MonthHistoryRecorder>();
         controllers.AddComponent<ResearchLocals>();
         controllers.AddComponent<ResearchTreeController>();
         controllers.AddComponent<PlayerCompanyController>();
@@ -85,13 +89,19 @@ public static class MainSceneBuilder
         DebtPanelBuilder.Build(canvasNode, debt);
 
         TutorialManager? tutorial = null;
+        HistoryCard? history = null;
         bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false) || news.IsShown
             || CPUList.AnyOpen || (GameNotifications.Instance?.IsListOpen ?? false)
-            || (tutorial != null && (tutorial.IsRunning || tutorial.skipTutorialPanel.IsShown));
+            || (tutorial != null && (tutorial.IsRunning || tutorial.skipTutorialPanel.IsShown))
+            || (history?.IsOpen ?? false);
         var settings = IngameSettingsBuilder.Build(canvasNode, OtherModalOpen);
         keys.IsModalOpen = () => OtherModalOpen() || settings.IsOpen;
         AdBannerBuilder.Build(canvasNode, debt, settings, keys);
         ShopBuilder.Build(canvasNode, settings, keys);
+        // After the settings: on Esc the settings see the history card open and stay shut.
+        var modalBeforeHistory = keys.IsModalOpen;
+        history = HistoryCardBuilder.Build(canvasNode, overviewNode.Find("Company/History")?.GetComponent<Button>(),
+            () => modalBeforeHistory?.Invoke() ?? false);
         // After the settings: on Esc the settings see the tutorial still open and stay shut.
         tutorial = TutorialBuilder.Build(canvasNode, canvas, topBar, tabs,
             canvasNode.Find("IngameSettings/Card/Tutorial")?.GetComponent<Button>());

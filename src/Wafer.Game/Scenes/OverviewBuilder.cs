@@ -60,6 +60,13 @@ internal static class OverviewBuilder
         panel.cpusDevelopedText = Row(card, texts, "CPUsDeveloped", "overview.cpusDeveloped", ref y);
         panel.cpusSoldText = Row(card, texts, "CPUsSold", "overview.cpusSold", ref y);
         panel.cpusProducedText = Row(card, texts, "CPUsProduced", "overview.cpusProduced", ref y);
+
+        // Opens the history card; the card's builder binds it.
+        var (history, historyText) = TextButton(card, "History", "", primary: false);
+        history.Colors = OnCard;
+        texts.Bind(historyText, "history.open");
+        texts.BindTooltip(history.Node, "tooltip.history");
+        history.Node.Rect.Place(new Vector2(1f, 0f), new Vector2(160, 40), new Vector2(-16, 12), new Vector2(1f, 0f));
         return overview;
     }
 

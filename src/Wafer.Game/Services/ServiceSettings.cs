@@ -141,5 +141,7 @@ public sealed class ServiceSettings
         ["sponsorBreakSeconds"] = SponsorBreakSeconds,
         ["rewardedUnitId"] = RewardedUnitId,
         ["shopOffers"] = ShopOffers,
-    }, new JsonSerializerOptions { WriteIndented = true });
+    }, Indented);
+
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 }

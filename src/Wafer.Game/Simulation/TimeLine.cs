@@ -219,6 +219,7 @@ public sealed class TimeLine : Component
             GlobalEventManager.YearChanged();
             Save();
             SaveController.Store.Flush();
+            SaveController.KeepBackup();
         }
         else
         {

@@ -61,6 +61,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         using var game = new GameProcess(Display, _work, "--scene", "MainScene", "--frame-time", "60");
         Assert.Equal(0, game.WaitForExit(30));
         Assert.Matches(@"frame-time: median \d+\.\d+ ms, worst \d+\.\d+ ms", game.Output);
+        Assert.Matches(@"frame-time: the game.s own work median \d+\.\d+ ms, worst \d+\.\d+ ms; drawing median \d+\.\d+ ms; swap median", game.Output);
         Assert.DoesNotContain("Error:", game.Output);
     }
 

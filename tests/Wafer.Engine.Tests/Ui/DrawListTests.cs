@@ -89,6 +89,29 @@ public class DrawListTests
     }
 
     [Fact]
+    public void A_line_keeps_its_ends_in_pixels_and_invisible_lines_are_dropped()
+    {
+        var f = new UiFixture(2560, 1440); // s = 2
+        UiFixture.Add(f.Root, "L", 10, 10, 40, 20).AddComponent(new Segments());
+        var lines = f.Draw().Where(c => c.Kind == DrawKind.Line).ToArray();
+        var c = Assert.Single(lines);
+        Assert.Equal((new Vector2(100, 20), new Vector2(20, 60), 3f), (c.LineStart, c.LineEnd, c.Thickness));
+        Assert.Equal("L", c.Source!.Name);
+    }
+
+    /// <summary>Draws a segment from the right edge back to the left one, and two that must be dropped.</summary>
+    private sealed class Segments : Graphic
+    {
+        protected internal override void Emit(UiDrawContext ctx)
+        {
+            var r = ctx.Screen;
+            ctx.Line(new Vector2(r.Right, r.Y), new Vector2(r.X, r.Bottom), Color.White, 1.5f * ctx.Scale);
+            ctx.Line(new Vector2(r.X, r.Y), new Vector2(r.Right, r.Y), Color.White, 0f);
+            ctx.Line(new Vector2(r.X, r.Y), new Vector2(r.Right, r.Y), Color.Clear, 2f);
+        }
+    }
+
+    [Fact]
     public void Text_passes_any_string_through_at_pixel_size()
     {
         var f = new UiFixture(2560, 1440);

@@ -19,8 +19,13 @@ public sealed class ListenerOrderTests : IDisposable
         // Build tasks join the day as they start producing, after these.
         { "day", ["PlayerCompanyController.TryToDevelopCPUs", "PlayerCompanyController.UpdateConsumers", "GameNews.CheckForNews"] },
         { "week", ["PlayerCompanyController.TryToSellStock"] },
-        // DebtController.DebtPayment joins the month only while a loan is open, after these.
-        { "month", ["PlayerCompanyController.PayTheCosts", "PlayerCompanyController.AddResearchPoints", "CompetitorCompaniesController.SalesChange"] },
+        // DebtController.DebtPayment joins the month only while a loan is open, after the market. The
+        // history takes the month's income before the accounts close and the closed figures after them all.
+        {
+            "month",
+            ["MonthHistoryRecorder.TakeIncome", "PlayerCompanyController.PayTheCosts", "PlayerCompanyController.AddResearchPoints",
+                "CompetitorCompaniesController.SalesChange", "MonthHistoryRecorder.RecordClosedMonth"]
+        },
         // The design panel joins once the scene is complete, after the top bar's texts; the two refresh
         // figures of their own, so either order shows the same.
         {

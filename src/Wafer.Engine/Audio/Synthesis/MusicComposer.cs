@@ -7,7 +7,7 @@ namespace Wafer.Engine.Audio;
 /// has an attack and a release, so nothing clicks. The piece is circular (its tails ring into its
 /// beginning) and gets a light echo, then it is levelled to a fixed peak.
 /// </summary>
-internal static class MusicComposer
+public static class MusicComposer
 {
     private const float Peak = 0.8f;
 

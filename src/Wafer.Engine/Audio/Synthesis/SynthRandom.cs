@@ -4,7 +4,7 @@ namespace Wafer.Engine.Audio;
 /// A small seeded generator (xorshift32) owned by one synthesis run, so every generated sound is
 /// the same on every machine and every run.
 /// </summary>
-internal struct SynthRandom
+public struct SynthRandom
 {
     private uint _state;
 

@@ -1,7 +1,7 @@
 namespace Wafer.Engine.Audio;
 
 /// <summary>Waveform helpers for the synthesizers: a table sine and note frequencies.</summary>
-internal static class Wave
+public static class Wave
 {
     private const int TableSize = 4096;
 

@@ -17,6 +17,11 @@ public enum DrawKind : byte
     ClipPush,
     /// <summary>Ends the innermost clip.</summary>
     ClipPop,
+    /// <summary>
+    /// A straight segment <see cref="DrawCommand.Thickness"/> wide from <see cref="DrawCommand.LineStart"/>
+    /// to <see cref="DrawCommand.LineEnd"/> (the rectangle's corner and its far corner; its size may be negative).
+    /// </summary>
+    Line,
 }
 
 /// <summary>How a <see cref="DrawKind.Fill"/> is drawn.</summary>
@@ -90,6 +95,12 @@ public struct DrawCommand
     public bool Wrap;
     /// <summary>The node that produced the command (for tooling and tests), or null.</summary>
     public Scenes.Node? Source;
+
+    /// <summary>Where a <see cref="DrawKind.Line"/> starts.</summary>
+    public readonly System.Numerics.Vector2 LineStart => new(Rect.X, Rect.Y);
+
+    /// <summary>Where a <see cref="DrawKind.Line"/> ends.</summary>
+    public readonly System.Numerics.Vector2 LineEnd => new(Rect.Right, Rect.Bottom);
 }
 
 /// <summary>The flat list of drawing steps of one frame, in drawing order (back to front).</summary>

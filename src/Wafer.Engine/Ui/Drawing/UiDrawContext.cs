@@ -76,6 +76,17 @@ public sealed class UiDrawContext
         });
     }
 
+    /// <summary>A straight segment from <paramref name="from"/> to <paramref name="to"/>, in screen pixels.</summary>
+    public void Line(System.Numerics.Vector2 from, System.Numerics.Vector2 to, Color color, float thickness)
+    {
+        if (!Visible(color) || !(thickness > 0f)) return;
+        List.Add(new DrawCommand
+        {
+            Kind = DrawKind.Line, Rect = new Rect(from.X, from.Y, to.X - from.X, to.Y - from.Y), Color = Tint(color),
+            Thickness = thickness, Source = Source,
+        });
+    }
+
     /// <summary>Clips pushed and not yet popped.</summary>
     internal int ClipDepth;
 

@@ -88,10 +88,12 @@ internal readonly record struct NumberFormatString(NumberFormatKind Kind, int De
         return true;
     }
 
+    private static readonly System.Buffers.SearchValues<char> NotBeforeTheDigits = System.Buffers.SearchValues.Create("#.,%;\\'\"Ee");
+
     private static NumberFormatString ParseCustom(string format)
     {
         int zero = format.IndexOf('0');
-        if (zero < 0 || format.AsSpan(0, zero).IndexOfAny("#.,%;\\'\"Ee") >= 0)
+        if (zero < 0 || format.AsSpan(0, zero).IndexOfAny(NotBeforeTheDigits) >= 0)
         {
             throw Unsupported(format);
         }

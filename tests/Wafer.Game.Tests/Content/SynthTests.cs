@@ -1,6 +1,7 @@
 using Wafer.Engine.Audio;
+using Wafer.Game.Content.Audio;
 
-namespace Wafer.Engine.Tests.Audio;
+namespace Wafer.Game.Tests.Content;
 
 public class SynthTests
 {
@@ -15,7 +16,7 @@ public class SynthTests
             peak = MathF.Max(peak, MathF.Abs(s));
         }
         Assert.InRange(peak, 0.1f, 1f);
-        Assert.True(AudioTestKit.Rms(clip.Samples) > 0.01f, $"{clip.Name} is nearly silent");
+        Assert.True(Rms(clip.Samples) > 0.01f, $"{clip.Name} is nearly silent");
     }
 
     [Theory]
@@ -83,5 +84,12 @@ public class SynthTests
         for (int i = 2; i < theme.Length; i += 2)
             largestInside = MathF.Max(largestInside, MathF.Abs(theme[i] - theme[i - 2]));
         Assert.True(seam <= largestInside, $"seam step {seam} > largest step {largestInside}");
+    }
+
+    private static float Rms(ReadOnlySpan<float> samples)
+    {
+        double sum = 0;
+        foreach (float v in samples) sum += v * (double)v;
+        return samples.Length == 0 ? 0f : (float)Math.Sqrt(sum / samples.Length);
     }
 }

@@ -1,4 +1,6 @@
-namespace Wafer.Engine.Audio;
+using Wafer.Engine.Audio;
+
+namespace Wafer.Game.Content.Audio;
 
 /// <summary>
 /// The game's sounds, synthesized on demand instead of loaded from files. Every call builds a new
@@ -9,13 +11,13 @@ namespace Wafer.Engine.Audio;
 /// <remarks>Thread-safe: generation shares no mutable state.</remarks>
 public static class Synth
 {
-    public static AudioClip ButtonTap() => UiSounds.ButtonTap();
-    public static AudioClip Toggle() => UiSounds.Toggle();
-    public static AudioClip Maximise() => UiSounds.Maximise();
-    public static AudioClip Minimise() => UiSounds.Minimise();
-    public static AudioClip Notification() => UiSounds.Notification();
-    public static AudioClip Alert() => UiSounds.Alert();
-    public static AudioClip PageTurn() => UiSounds.PageTurn();
+    public static AudioClip ButtonTap() => GameSounds.ButtonTap();
+    public static AudioClip Toggle() => GameSounds.Toggle();
+    public static AudioClip Maximise() => GameSounds.Maximise();
+    public static AudioClip Minimise() => GameSounds.Minimise();
+    public static AudioClip Notification() => GameSounds.Notification();
+    public static AudioClip Alert() => GameSounds.Alert();
+    public static AudioClip PageTurn() => GameSounds.PageTurn();
 
     /// <summary>The interface sound of that kind.</summary>
     public static AudioClip Ui(UiSound sound) => sound switch
@@ -31,17 +33,17 @@ public static class Synth
     };
 
     /// <summary>The main-menu theme: stereo, about 23 s, made to loop without a seam.</summary>
-    public static AudioClip MenuTheme() => MusicComposer.Render(MusicRecipes.MenuTheme);
+    public static AudioClip MenuTheme() => MusicComposer.Render(GameMusic.MenuTheme);
 
     /// <summary>Number of pieces in the company-screen playlist.</summary>
-    public static int PlaylistCount => MusicRecipes.Playlist.Length;
+    public static int PlaylistCount => GameMusic.Playlist.Length;
 
     /// <summary>One playlist piece (stereo, 24 to 33 s), by its place in the playlist.</summary>
     public static AudioClip PlaylistTrack(int index)
     {
-        if ((uint)index >= (uint)MusicRecipes.Playlist.Length)
+        if ((uint)index >= (uint)GameMusic.Playlist.Length)
             throw new ArgumentOutOfRangeException(nameof(index), index, "No such playlist piece.");
-        return MusicComposer.Render(MusicRecipes.Playlist[index]);
+        return MusicComposer.Render(GameMusic.Playlist[index]);
     }
 
     /// <summary>The whole playlist, in order.</summary>
@@ -53,14 +55,14 @@ public static class Synth
     }
 
     /// <summary>The menu theme as a 16-bit clip rendered only while it plays.</summary>
-    public static AudioClip MenuThemeOnDemand() => OnDemand(MusicRecipes.MenuTheme);
+    public static AudioClip MenuThemeOnDemand() => OnDemand(GameMusic.MenuTheme);
 
     /// <summary>A playlist piece as a 16-bit clip rendered just before it plays and let go after.</summary>
     public static AudioClip PlaylistTrackOnDemand(int index)
     {
-        if ((uint)index >= (uint)MusicRecipes.Playlist.Length)
+        if ((uint)index >= (uint)GameMusic.Playlist.Length)
             throw new ArgumentOutOfRangeException(nameof(index), index, "No such playlist piece.");
-        return OnDemand(MusicRecipes.Playlist[index]);
+        return OnDemand(GameMusic.Playlist[index]);
     }
 
     private static AudioClip OnDemand(MusicRecipe recipe)

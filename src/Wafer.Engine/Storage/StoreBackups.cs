@@ -1,0 +1,264 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Wafer.Engine.Storage;
+
+/// <summary>One kept copy of the preferences file, as the backups folder shows it.</summary>
+/// <param name="Path">The file's full path.</param>
+/// <param name="Taken">The wall-clock time the copy was made (from its name).</param>
+/// <param name="Contents">What the copy holds, read in memory; null when it cannot be read.</param>
+/// <param name="Problem">Why it cannot be read; null when it can.</param>
+public sealed record StoreBackup(string Path, DateTime Taken, PreferencesStore? Contents, string? Problem)
+{
+    public bool IsReadable => Contents != null;
+}
+
+/// <summary>
+/// Dated copies of the preferences file in a "backups" folder next to it, named
+/// "prefs-YYYYMMDD-HHMMSS.json" (with "-2", "-3"... when two fall in the same second). A copy is only
+/// ever made of a file the store's own loader reads whole, and is written through a temporary file, so
+/// a half copy never counts. Reading a copy goes through the same loader: special files and oversized
+/// files are refused, and nothing here throws. Only the oldest copies beyond <see cref="Kept"/> are ever
+/// deleted, and only when they are plain files.
+/// </summary>
+public sealed partial class StoreBackups
+{
+    public const string FolderName = "backups";
+    public const int Kept = 10;
+
+    private readonly PreferencesStore _store;
+    private readonly Func<DateTime> _now;
+    private readonly Action<string>? _log;
+    private readonly string _prefix;
+
+    private StoreBackups(PreferencesStore store, Func<DateTime> now, Action<string>? log)
+    {
+        _store = store;
+        _now = now;
+        _log = log;
+        _prefix = System.IO.Path.GetFileNameWithoutExtension(store.FilePath!) + "-";
+        Folder = System.IO.Path.Combine(store.Folder!, FolderName);
+    }
+
+    /// <summary>The backups of a store that saves to a folder; null when it keeps its values in memory only.</summary>
+    public static StoreBackups? For(PreferencesStore store, Func<DateTime> now, Action<string>? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(now);
+        return store.FilePath is null || store.Folder is null ? null : new StoreBackups(store, now, log);
+    }
+
+    public string Folder { get; }
+
+    /// <summary>
+    /// Copies the store's file as it is on disk (the last one written whole) into the backups folder,
+    /// then deletes the oldest copies beyond <see cref="Kept"/>. A file that is missing, unreadable or
+    /// (with <paramref name="worthKeeping"/>) holds nothing worth keeping is not copied. Returns the
+    /// copy's path, or null when none was made (logged when something went wrong).
+    /// </summary>
+    public string? Keep(Func<PreferencesStore, bool>? worthKeeping = null)
+    {
+        string source = _store.FilePath!;
+        if (!StoreFile.Exists(source)) return null;
+        var contents = Read(source, out string? problem, out byte[]? bytes, withBytes: true);
+        if (contents is null || bytes is null)
+        {
+            _log?.Invoke($"Backups: {System.IO.Path.GetFileName(source)} was not copied ({problem})");
+            return null;
+        }
+        if (worthKeeping != null && !worthKeeping(contents)) return null;
+        string? target = null;
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            target = FreeName(_now());
+            string temp = target + ".tmp";
+            try
+            {
+                using (var output = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    output.Write(bytes);
+                    output.Flush(flushToDisk: true);
+                }
+                File.Move(temp, target, overwrite: false);
+            }
+            catch
+            {
+                TryDelete(temp);
+                throw;
+            }
+            StoreFile.SyncFolder(Folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            _log?.Invoke($"Backups: could not keep a copy in {Folder} ({e.GetType().Name}: {e.Message})");
+            return null;
+        }
+        Prune();
+        return target;
+    }
+
+    /// <summary>Every copy in the folder, newest first, each read (or refused) by the store's loader.</summary>
+    public IReadOnlyList<StoreBackup> List()
+    {
+        var list = new List<StoreBackup>();
+        foreach (var (path, taken) in Named())
+        {
+            var contents = Read(path, out string? problem, out _, withBytes: false);
+            list.Add(new StoreBackup(path, taken, contents, problem));
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// Puts the copy's values in place of the store's: the copy is read again (a listing can be stale),
+    /// the store's current file is kept as a copy of its own, then the values are replaced and written.
+    /// Refused (false, with the reason) when the copy cannot be read or the current file cannot be kept;
+    /// the store is then left as it was. <paramref name="beforeWrite"/> runs on the replaced values just
+    /// before they are written (to carry over what belongs to the device rather than to the game).
+    /// </summary>
+    public bool Restore(StoreBackup backup, out string? problem, Action? beforeWrite = null)
+    {
+        ArgumentNullException.ThrowIfNull(backup);
+        var contents = Read(backup.Path, out problem, out _, withBytes: false);
+        if (contents is null)
+        {
+            _log?.Invoke($"Backups: {System.IO.Path.GetFileName(backup.Path)} cannot be restored ({problem})");
+            return false;
+        }
+        // What is in memory goes to disk first, so the copy of the current game is the latest one;
+        // values that cannot be written are not thrown away for the copy's.
+        if (!_store.Flush(force: false) || (StoreFile.Exists(_store.FilePath!) && Keep() is null))
+        {
+            problem = "the current game could not be kept first";
+            _log?.Invoke($"Backups: {System.IO.Path.GetFileName(backup.Path)} was not restored: {problem}");
+            return false;
+        }
+        _store.DeleteAll();
+        foreach (string key in contents.Keys)
+        {
+            switch (contents.KindOf(key))
+            {
+                case PreferenceKind.Int: _store.SetInt(key, contents.GetInt(key)); break;
+                case PreferenceKind.Float: _store.SetFloat(key, contents.GetFloat(key)); break;
+                case PreferenceKind.String: _store.SetString(key, contents.GetString(key)); break;
+            }
+        }
+        beforeWrite?.Invoke();
+        _store.Flush(force: true);
+        _log?.Invoke($"Backups: restored {System.IO.Path.GetFileName(backup.Path)} ({contents.Count} value(s))");
+        problem = null;
+        return true;
+    }
+
+    /// <summary>Reads a file whole through the store's loader; null with the reason when it cannot be trusted.</summary>
+    private static PreferencesStore? Read(string path, out string? problem, out byte[]? bytes, bool withBytes)
+    {
+        bytes = null;
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var loader = new PreferencesLoader(path, values, null, static () => default);
+        if (!loader.TryLoad(path, out int skipped, out string reason, out _))
+        {
+            problem = reason;
+            return null;
+        }
+        if (skipped > 0)
+        {
+            problem = $"{skipped} damaged entr{(skipped == 1 ? "y" : "ies")}";
+            return null;
+        }
+        if (withBytes)
+        {
+            try
+            {
+                // The loader has just read it whole within the bound; the copy is made of the same bytes.
+                bytes = StoreFile.ReadBounded(path, PreferencesFormat.MaxFileBytes, out reason);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                reason = e.Message;
+            }
+            if (bytes is null)
+            {
+                problem = reason;
+                return null;
+            }
+        }
+        var store = new PreferencesStore();
+        foreach (var (key, value) in values)
+        {
+            switch (value.Kind)
+            {
+                case PreferenceKind.Int: store.SetInt(key, value.Int); break;
+                case PreferenceKind.Float: store.SetFloat(key, value.Float); break;
+                default: store.SetString(key, value.Text ?? ""); break;
+            }
+        }
+        problem = null;
+        return store;
+    }
+
+    /// <summary>The entries whose names are those of copies, newest first.</summary>
+    private List<(string Path, DateTime Taken)> Named()
+    {
+        var found = new List<(string Path, DateTime Taken, int Sequence)>();
+        try
+        {
+            if (StoreFile.KindOf(Folder) != StoreFile.Kind.Directory) return [];
+            foreach (string path in Directory.EnumerateFileSystemEntries(Folder))
+            {
+                var match = NamePattern().Match(System.IO.Path.GetFileName(path));
+                if (!match.Success || !match.Groups[1].Value.Equals(_prefix, StringComparison.Ordinal)) continue;
+                if (!DateTime.TryParseExact(match.Groups[2].Value, StampFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var taken))
+                    continue;
+                int sequence = match.Groups[3].Success && int.TryParse(match.Groups[3].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 1;
+                found.Add((path, taken, sequence));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            _log?.Invoke($"Backups: the folder {Folder} cannot be listed ({e.Message})");
+        }
+        found.Sort((a, b) => a.Taken != b.Taken ? b.Taken.CompareTo(a.Taken) : b.Sequence.CompareTo(a.Sequence));
+        return found.ConvertAll(f => (f.Path, f.Taken));
+    }
+
+    private void Prune()
+    {
+        var named = Named();
+        for (int i = Kept; i < named.Count; i++)
+        {
+            string path = named[i].Path;
+            // Only a plain file (or a link) is a copy this class made; anything else is left alone.
+            if (StoreFile.KindOf(path) is not (StoreFile.Kind.Regular or StoreFile.Kind.Missing) || Directory.Exists(path)) continue;
+            if (TryDelete(path)) _log?.Invoke($"Backups: deleted the oldest copy {System.IO.Path.GetFileName(path)}");
+        }
+    }
+
+    private string FreeName(DateTime now)
+    {
+        string stamp = now.ToString(StampFormat, CultureInfo.InvariantCulture);
+        string name = System.IO.Path.Combine(Folder, $"{_prefix}{stamp}.json");
+        for (int n = 2; StoreFile.Exists(name) || StoreFile.Exists(name + ".tmp"); n++)
+            name = System.IO.Path.Combine(Folder, $"{_prefix}{stamp}-{n.ToString(CultureInfo.InvariantCulture)}.json");
+        return name;
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private const string StampFormat = "yyyyMMdd-HHmmss";
+
+    [GeneratedRegex(@"^(.+-)(\d{8}-\d{6})(?:-(\d{1,6}))?\.json$", RegexOptions.CultureInvariant)]
+    private static partial Regex NamePattern();
+}

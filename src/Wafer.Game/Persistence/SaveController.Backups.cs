@@ -1,0 +1,44 @@
+using Wafer.Engine;
+using Wafer.Engine.Storage;
+
+namespace Wafer.Game.Persistence;
+
+// Dated copies of the saved game: one on every 1 January and one before a new game wipes the store.
+public static partial class SaveController
+{
+    /// <summary>
+    /// The backups of the installed store; null when saving is off (no data folder, a folder that
+    /// cannot be used, or a store that lives in memory).
+    /// </summary>
+    public static StoreBackups? Backups() =>
+        store is PreferencesStore { SavingOffFolder: null } saving
+            ? StoreBackups.For(saving, () => GameHost.Current?.Platform.Now ?? default, WriteLog)
+            : null;
+
+    /// <summary>Keeps a copy of the saved game as it is on disk, when it holds a game.</summary>
+    public static void KeepBackup() => Backups()?.Keep(HoldsGame);
+
+    /// <summary>A file that holds a company or a calendar holds a game; one with only the settings does not.</summary>
+    private static bool HoldsGame(IPreferences values) => values.HasKey(PlayerCompanyKey) || values.HasKey(YearKey);
+
+    /// <summary>
+    /// Puts a backup's game in place of the saved one (the current file kept as a backup first).
+    /// The language, volumes and background toggle stay the player's current ones: they belong to
+    /// the device, not to the game.
+    /// </summary>
+    public static bool RestoreBackup(StoreBackups backups, StoreBackup backup, out string? problem)
+    {
+        int locale = ReadInt(LocaleKey, 0);
+        float musicVolume = ReadFloat(MusicVolumeKey, 0.9f);
+        float uiVolume = ReadFloat(UIVolumeKey, 0.9f);
+        int background = ReadInt(BackgroundToggleKey, 1);
+        return backups.Restore(backup, out problem, () =>
+        {
+            var s = Store;
+            s.SetInt(LocaleKey, locale);
+            s.SetFloat(MusicVolumeKey, musicVolume);
+            s.SetFloat(UIVolumeKey, uiVolume);
+            s.SetInt(BackgroundToggleKey, background);
+        });
+    }
+}

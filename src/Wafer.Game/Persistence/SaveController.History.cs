@@ -1,0 +1,94 @@
+using System.Globalization;
+using Wafer.Game.Model;
+
+namespace Wafer.Game.Persistence;
+
+// The closed months of the history charts: a ring of at most MonthHistory.Capacity entries. Each
+// entry is one string, "yyyy-MM;player;VEV;Rezazu;income;expenses;profit", the numbers written
+// round-trip in the invariant culture. Nothing is written before the first month closes, so a new
+// game's store holds none of these keys.
+public static partial class SaveController
+{
+    public static readonly string HistoryCountKey = "HistoryMonthCount";
+    public static readonly string HistoryFirstKey = "HistoryMonthFirst";
+    public static readonly string HistoryMonthKey = "HistoryMonth";
+
+    private const int HistoryFields = 7;
+
+    /// <summary>Appends a closed month; with the ring full it takes the oldest month's place.</summary>
+    public static void SaveHistoryMonth(in MonthRecord month)
+    {
+        var s = Store;
+        ReadHistoryRing(out int count, out int first, log: false);
+        int slot;
+        if (count < MonthHistory.Capacity)
+        {
+            slot = (first + count) % MonthHistory.Capacity;
+            count++;
+        }
+        else
+        {
+            slot = first;
+            first = (first + 1) % MonthHistory.Capacity;
+        }
+
+        s.SetString(Indexed(HistoryMonthKey, slot), FormatHistoryMonth(month));
+        s.SetInt(HistoryFirstKey, first);
+        s.SetInt(HistoryCountKey, count);
+    }
+
+    /// <summary>Fills <paramref name="history"/> with the saved months, oldest first; an entry that cannot be read is skipped and logged.</summary>
+    public static void LoadHistory(MonthHistory history)
+    {
+        history.Clear();
+        if (!Store.HasKey(HistoryCountKey)) return;
+        ReadHistoryRing(out int count, out int first, log: true);
+        for (int i = 0; i < count; i++)
+        {
+            int slot = (first + i) % MonthHistory.Capacity;
+            string text = ReadString(Indexed(HistoryMonthKey, slot), "");
+            if (TryParseHistoryMonth(text, out var month)) history.Add(month);
+            else WriteLog("History month " + slot + " skipped: \"" + Shorten(text) + "\" is not a month's figures");
+        }
+    }
+
+    private static void ReadHistoryRing(out int count, out int first, bool log)
+    {
+        count = ReadInt(HistoryCountKey, 0);
+        first = ReadInt(HistoryFirstKey, 0);
+        if (count is < 0 or > MonthHistory.Capacity || first is < 0 or >= MonthHistory.Capacity)
+        {
+            if (log) WriteLog("History: the saved ring (" + count + " months from " + first + ") is out of range; it is read within bounds");
+            count = Math.Clamp(count, 0, MonthHistory.Capacity);
+            first = first is >= 0 and < MonthHistory.Capacity ? first : 0;
+        }
+    }
+
+    internal static string FormatHistoryMonth(in MonthRecord m)
+    {
+        var c = CultureInfo.InvariantCulture;
+        return string.Join(';',
+            m.Month.ToString("yyyy-MM", c),
+            m.PlayerUnits.ToString("R", c), m.VevUnits.ToString("R", c), m.RezazuUnits.ToString("R", c),
+            m.Income.ToString("R", c), m.Expenses.ToString("R", c), m.Profit.ToString("R", c));
+    }
+
+    internal static bool TryParseHistoryMonth(string text, out MonthRecord month)
+    {
+        month = default;
+        var parts = text.Split(';');
+        if (parts.Length != HistoryFields) return false;
+        var c = CultureInfo.InvariantCulture;
+        if (!DateTime.TryParseExact(parts[0], "yyyy-MM", c, DateTimeStyles.None, out var date)) return false;
+        Span<float> v = stackalloc float[HistoryFields - 1];
+        for (int i = 0; i < v.Length; i++)
+        {
+            if (!float.TryParse(parts[i + 1], NumberStyles.Float, c, out v[i]) || !float.IsFinite(v[i])) return false;
+        }
+
+        month = new MonthRecord(date, v[0], v[1], v[2], v[3], v[4], v[5]);
+        return true;
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
+}

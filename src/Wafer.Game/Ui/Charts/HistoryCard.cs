@@ -1,0 +1,152 @@
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
+using Wafer.Game.Model;
+using Wafer.Game.Services;
+using Wafer.Game.Simulation;
+
+namespace Wafer.Game.Ui.Charts;
+
+/// <summary>
+/// The history card over the tabs: the units each company sold and the player's money, month by
+/// month, over the last twelve months or the whole kept history. The overview's button and Esc
+/// open and close it; the clock stands still while it is open.
+/// </summary>
+public sealed class HistoryCard : Component
+{
+    public const int YearMonths = 12;
+
+    public SlidingPanel? panel;
+    public Button? openButton;
+    public Button? closeButton;
+    public Button? lastYearButton;
+    public Button? allButton;
+    public LineChart? unitsChart;
+    public LineChart? moneyChart;
+
+    /// <summary>Answers whether another card is open, so the button does not open this one over it.</summary>
+    public Func<bool>? IsOtherModalOpen;
+
+    public bool IsOpen => panel is { IsShown: true };
+
+    /// <summary>True while the whole kept history is shown rather than the last twelve months.</summary>
+    public bool ShowsAll { get; private set; }
+
+    protected override void Awake()
+    {
+        openButton?.AddListener(Open);
+        closeButton?.AddListener(Close);
+        lastYearButton?.AddListener(() => ShowAll(false));
+        allButton?.AddListener(() => ShowAll(true));
+        RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+    }
+
+    public void Open()
+    {
+        if (panel == null || IsOpen || (IsOtherModalOpen?.Invoke() ?? false)) return;
+        Refresh();
+        panel.Show();
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        panel!.ClosePanel(0.2f);
+    }
+
+    /// <summary>Shows every kept month, or the last twelve; the whole history is offered once it is longer than a year.</summary>
+    public void ShowAll(bool all)
+    {
+        var history = MonthHistoryRecorder.Instance?.History;
+        ShowsAll = all && history is { Count: > YearMonths };
+        int window = ShowsAll ? 0 : YearMonths;
+        if (unitsChart != null) (unitsChart.WindowMonths, unitsChart.PickedIndex) = (window, -1);
+        if (moneyChart != null) (moneyChart.WindowMonths, moneyChart.PickedIndex) = (window, -1);
+        Mark(lastYearButton, !ShowsAll);
+        Mark(allButton, ShowsAll);
+        if (allButton != null) allButton.Interactable = history is { Count: > YearMonths };
+    }
+
+    /// <summary>Takes the current history, the company's name and the texts of the chosen language.</summary>
+    public void Refresh()
+    {
+        var history = MonthHistoryRecorder.Instance?.History;
+        string player = PlayerCompanyController.Instance?.playerCompany.Name ?? "";
+        string empty = GameLocalization.Get("history.empty");
+        if (unitsChart != null)
+        {
+            unitsChart.History = history;
+            unitsChart.Series[0].Name = player;
+            unitsChart.EmptyText = empty;
+            unitsChart.Invalidate();
+        }
+
+        if (moneyChart != null)
+        {
+            moneyChart.History = history;
+            moneyChart.Series[0].Name = GameLocalization.Get("history.income");
+            moneyChart.Series[1].Name = GameLocalization.Get("history.expenses");
+            moneyChart.Series[2].Name = GameLocalization.Get("history.profit");
+            moneyChart.EmptyText = empty;
+            moneyChart.Invalidate();
+        }
+
+        ShowAll(ShowsAll);
+    }
+
+    private static void Mark(Button? button, bool selected)
+    {
+        if (button == null) return;
+        button.Look = selected ? ButtonLook.Filled : ButtonLook.Outlined;
+        button.Colors = selected ? SelectableColors.Primary : SelectableColors.Card;
+    }
+
+    // Esc closes the open card (subscribed after the settings, which see the card open and stay
+    // shut); Left and Right pick the month both charts read out, Home and End the oldest and newest.
+    private void OnKey(InputEvent e)
+    {
+        if (!IsOpen || e.Modifiers != KeyModifiers.None) return;
+        switch (e.Key)
+        {
+            case Key.Escape: Close(); break;
+            case Key.Left: Pick(-1); break;
+            case Key.Right: Pick(+1); break;
+            case Key.Home: Pick(int.MinValue); break;
+            case Key.End: Pick(int.MaxValue); break;
+        }
+    }
+
+    /// <summary>Moves the picked month; the first step from none picks the newest month.</summary>
+    private void Pick(int step)
+    {
+        var chart = unitsChart ?? moneyChart;
+        if (chart == null) return;
+        int count = chart.ShownCount;
+        if (count == 0) return;
+        int now = chart.PickedIndex;
+        int next = step switch
+        {
+            int.MinValue => 0,
+            int.MaxValue => count - 1,
+            _ when now < 0 || now >= count => count - 1,
+            _ => Math.Clamp(now + step, 0, count - 1),
+        };
+        if (unitsChart != null) unitsChart.PickedIndex = next;
+        if (moneyChart != null) moneyChart.PickedIndex = next;
+    }
+
+    /// <summary>The three companies' lines, in the pie chart's colours.</summary>
+    public static ChartSeries[] CompanySeries(Color player, Color vev, Color rezazu) =>
+    [
+        new("", player, ChartMarker.Circle, static m => m.PlayerUnits),
+        new("VEV", vev, ChartMarker.Square, static m => m.VevUnits),
+        new("Rezazu", rezazu, ChartMarker.Triangle, static m => m.RezazuUnits),
+    ];
+
+    /// <summary>The player's money lines.</summary>
+    public static ChartSeries[] MoneySeries() =>
+    [
+        new("", UiColors.Positive, ChartMarker.Circle, static m => m.Income),
+        new("", UiColors.Negative, ChartMarker.Square, static m => m.Expenses),
+        new("", UiColors.Primary, ChartMarker.Triangle, static m => m.Profit),
+    ];
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Wafer.Engine.Ui;
+using Wafer.Game.Model;
+using Wafer.Game.Persistence;
+using Wafer.Game.Services;
+using Wafer.Game.Tests.TestSupport;
+using Wafer.Game.Ui.Charts;
+using Wafer.Game.Ui.Menu;
+
+namespace Wafer.Game.Tests.History;
+
+public sealed class HistoryCardTests : IDisposable
+{
+    private const string Card = "Canvas/History/Card/";
+    private const string OpenButton = "Canvas/TabArea/Tabs/Main/Overview/Company/History";
+
+    private readonly GameTestHost game;
+
+    public HistoryCardTests()
+    {
+        game = new GameTestHost(prepare: store => store.SetString("PlayerCompanyName", "Acme"));
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private HistoryCard History => game.Find("Canvas").GetComponent<HistoryCard>()!;
+
+    private LineChart Chart(string name) => game.Find(Card + name + "/Chart").GetComponent<LineChart>()!;
+
+    private static MonthRecord Month(int n) =>
+        new(new DateTime(2000, 1, 1).AddMonths(n), 1000f * n + 234f, 50000f + n, 70000f + n, 1500000f, 1501234f, -1234f);
+
+    private void KeepMonths(int count)
+    {
+        for (int n = 0; n < count; n++) SaveController.SaveHistoryMonth(Month(n));
+        game.Reload();
+    }
+
+    private DrawCommand[] Frame()
+    {
+        game.Host.Step(1.0 / 60);
+        var list = new DrawList();
+        game.Host.Ui.BuildDrawList(list);
+        return list.AsSpan().ToArray();
+    }
+
+    private void OpenCard()
+    {
+        game.Click(OpenButton);
+        game.Host.Advance(0.5);
+        Assert.True(History.IsOpen);
+    }
+
+    [Fact]
+    public void HoveringAMonthReadsOutItsExactFiguresAndTheMarketSharesInTheGamesFormats()
+    {
+        KeepMonths(14);
+        OpenCard();
+        Frame();
+        var units = Chart("Units");
+        Assert.Equal((2, 12), (units.ShownFirst, units.ShownCount));
+
+        var plot = units.PlotArea;
+        game.Host.Ui.Driver.MoveTo(new Vector2(units.XOf(4) + 1f, plot.Y + plot.Height / 2f));
+        var draw = Frame();
+
+        Assert.Equal(4, units.HoveredIndex);
+        Assert.Equal(new[] { "07.2000", "Acme: 6 234 (5 %)", "VEV: 50 006 (40 %)", "Rezazu: 70 006 (55 %)" }, units.ReadOut(4));
+        Assert.Contains(draw, c => c.Kind == DrawKind.Text && c.Text == "VEV: 50 006 (40 %)" && c.Source == units.Node);
+        Assert.Equal(-1, Chart("Money").HoveredIndex);
+
+        var money = Chart("Money");
+        game.Host.Ui.Driver.MoveTo(new Vector2(money.XOf(11), money.PlotArea.Center.Y));
+        Frame();
+        Assert.Equal(new[] { "02.2001", "Income: $1 500 000", "Expenses: $1 501 234", "Profit: -$1 234" }, money.ReadOut(11));
+        Assert.Equal(-1, units.HoveredIndex);
+    }
+
+    [Fact]
+    public void TheWholeHistoryIsOfferedOnceItIsLongerThanAYearTheKeysPickAMonthAndEscClosesTheCardAlone()
+    {
+        KeepMonths(12);
+        OpenCard();
+        Assert.False(game.Find(Card + "All").GetComponent<Button>()!.Interactable);
+        History.Close();
+        game.Host.Advance(0.5);
+
+        KeepMonths(30); // 12 earlier months and 30 more
+        OpenCard();
+        game.Click(Card + "All");
+        Frame();
+        Assert.True(History.ShowsAll);
+        Assert.Equal((0, 42), (Chart("Units").ShownFirst, Chart("Units").ShownCount));
+        Assert.Equal(42, Chart("Money").ShownCount);
+        game.Click(Card + "LastYear");
+        Frame();
+        Assert.Equal((30, 12), (Chart("Money").ShownFirst, Chart("Money").ShownCount));
+
+        // The keys pick the month both charts read out: the newest first, then back and to the oldest.
+        foreach (var (key, month) in new[] { (Key.Right, 11), (Key.Left, 10), (Key.Left, 9), (Key.End, 11), (Key.Home, 0), (Key.Left, 0) })
+        {
+            game.Host.Ui.Driver.Press(key);
+            Frame();
+            Assert.Equal((month, month), (Chart("Units").HoveredIndex, Chart("Money").HoveredIndex));
+        }
+
+        Assert.True(game.Clock.IsPaused);
+        game.Host.Ui.Driver.Press(Key.Escape);
+        game.Host.Advance(0.5);
+        Assert.False(History.IsOpen);
+        Assert.False(game.Find("Canvas").GetComponent<IngameSettings>()!.IsOpen);
+    }
+
+    [Fact]
+    public void ACardWithoutMonthsSaysSoAndDrawsNoLineInThePlot()
+    {
+        OpenCard();
+        var draw = Frame();
+        var units = Chart("Units");
+        Assert.Contains(draw, c => c.Kind == DrawKind.Text && c.Text == GameLocalization.Get("history.empty") && c.Source == units.Node);
+        Assert.DoesNotContain(draw, c => c.Kind == DrawKind.Line && c.Source == units.Node && units.PlotArea.Contains(c.LineEnd));
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    [InlineData("be")]
+    public void AtTheSmallestWindowEveryTextFitsItsPlaceAndNothingOverlaps(string locale)
+    {
+        game.Store.SetString("PlayerCompanyName", new string('W', 30));
+        var service = GameLocalization.Service!;
+        service.SelectLocale(service.IndexOf(locale));
+        game.Platform.ScreenSize = (960, 540);
+        KeepMonths(600);
+        OpenCard();
+        game.Click(Card + "All");
+        var units = Chart("Units");
+        game.Host.Ui.Driver.MoveTo(new Vector2(units.XOf(599), units.PlotArea.Center.Y));
+        var draw = Frame();
+
+        var measurer = game.Host.Ui.TextMeasurer;
+        var card = game.Find("Canvas/History/Card");
+        var button = game.Find(OpenButton);
+        foreach (var c in draw.Where(c => c.Kind == DrawKind.Text && !c.Wrap && (Under(c.Source, card) || Under(c.Source, button))))
+            Assert.True(measurer.Measure(c.Text, c.FontSize) <= c.Rect.Width + 0.5f, $"\"{c.Text}\" in {c.Source?.Name} overflows");
+
+        var boxes = card.Children.Where(n => n.ActiveInHierarchy).Select(n => (n.Name, Rect: ScreenOf(n))).ToArray();
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            Assert.True(Inside(boxes[i].Rect, ScreenOf(card)), boxes[i].Name + " leaves the card");
+            for (int j = i + 1; j < boxes.Length; j++)
+                Assert.False(Overlap(boxes[i].Rect, boxes[j].Rect), $"{boxes[i].Name} overlaps {boxes[j].Name}");
+        }
+
+        // The legend stays above the plot, and the read-out inside the chart.
+        Assert.True(units.PlotArea.Y >= ScreenOf(units.Node).Y + 22f * 0.75f);
+        var readOut = draw.Where(c => c.Source == units.Node && c.Kind == DrawKind.Rect && c.Rect.Width > 50f).ToArray();
+        Assert.All(readOut, r => Assert.True(Inside(r.Rect, ScreenOf(units.Node))));
+
+        var company = game.Find("Canvas/TabArea/Tabs/Main/Overview/Company");
+        foreach (var row in company.Children.Where(n => n != button && n.Name != "Divider"))
+            Assert.False(Overlap(ScreenOf(row), ScreenOf(button)), row.Name + " overlaps the history button");
+    }
+
+    [Theory]
+    [InlineData(0f, 790000f, 0f, 800000f, 4)]
+    [InlineData(-3000000f, 140000000f, -25000000f, 150000000f, 7)]
+    [InlineData(-1234f, 0f, -1250f, 0f, 5)]
+    [InlineData(0f, 0f, 0f, 1f, 4)]
+    [InlineData(5f, 5f, 5f, 6f, 4)]
+    public void TheValueAxisTakesTheTightestRoundSteps(float min, float max, float low, float high, int steps)
+    {
+        int n = LineChart.NiceRange(ref min, ref max);
+        Assert.Equal((low, high, steps), (min, max, n));
+    }
+
+    private Rect ScreenOf(Wafer.Engine.Scenes.Node node) => game.Host.Ui.ScreenRectOf(node);
+
+    private static bool Under(Wafer.Engine.Scenes.Node? node, Wafer.Engine.Scenes.Node root)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n == root) return true;
+        return false;
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Right - 0.01f && b.X < a.Right - 0.01f && a.Y < b.Bottom - 0.01f && b.Y < a.Bottom - 0.01f;
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X - 0.01f && inner.Y >= outer.Y - 0.01f && inner.Right <= outer.Right + 0.01f && inner.Bottom <= outer.Bottom + 0.01f;
+}

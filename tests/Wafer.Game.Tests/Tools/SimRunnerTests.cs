@@ -1,0 +1,79 @@
+using Wafer.Sim;
+
+namespace Wafer.Game.Tests.Tools;
+
+/// <summary>The headless runner: its arguments, each strategy's short game, and its checks catching a broken figure.</summary>
+public sealed class SimRunnerTests
+{
+    public static TheoryData<string> StrategyNames => new(Strategies.Names);
+
+    [Theory]
+    [MemberData(nameof(StrategyNames))]
+    public void EachStrategyPlaysTwoSoundYears(string strategy)
+    {
+        var result = SimRunner.Run(new SimOptions { Years = 2, Seed = 7, Strategy = strategy });
+
+        Assert.True(result.Sound, string.Join("\n", result.Problems));
+        Assert.Null(result.GameOver);
+        Assert.Equal([new DateTime(2000, 1, 1), new DateTime(2001, 1, 1), new DateTime(2002, 1, 1)],
+            result.Years.Select(y => y.Date));
+        Assert.Equal(731, result.Days);
+        Assert.All(result.Years, y => Assert.Equal(3, y.Companies.Count));
+        if (strategy != Strategies.Idle.Name) Assert.True(result.Years[^1].ResearchLevels > 0, $"{strategy} bought no research");
+        if (strategy == Strategies.MassProducer.Name || strategy == Strategies.Balanced.Name)
+        {
+            Assert.True(result.Years[^1].Designs > 0, $"{strategy} designed nothing");
+            Assert.True(result.Years[^1].Companies[0].UnitsSold > 0f, $"{strategy} sold nothing");
+        }
+    }
+
+    [Fact]
+    public void TheSameSeedPlaysTheSameGame()
+    {
+        var options = new SimOptions { Years = 1, Seed = 3, Strategy = Strategies.Balanced.Name };
+        string Table(SimResult r) => string.Join("\n", r.Years.Select(y => YearTable.Row(y, csv: true)));
+
+        Assert.Equal(Table(SimRunner.Run(options)), Table(SimRunner.Run(options)));
+    }
+
+    [Fact]
+    public void TheChecksReportABalanceThatIsNoNumberAndAStockOverItsSpace()
+    {
+        using var game = new SimGame(1);
+        Assert.Empty(Invariants.Check(game));
+
+        game.Company.Balance = float.NaN;
+        game.Stock.stockCapacity = 10f;
+        game.Stock.stockSize = 500f;
+
+        var problems = Invariants.Check(game);
+        Assert.Contains(problems, p => p.StartsWith("the balance is NaN", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("over its capacity", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("not the sum of its positions", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("the store holds NaN", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--strategy", "tycoon" }, "There is no strategy \"tycoon\". The strategies are: idle, researcher, mass-producer, balanced.")]
+    [InlineData(new[] { "--strategy" }, "--strategy needs a value. The strategies are: idle, researcher, mass-producer, balanced.")]
+    [InlineData(new[] { "--years", "-1" }, "--years must be a whole number from 0 to 10000, not \"-1\".")]
+    [InlineData(new[] { "--years=ten" }, "--years must be a whole number from 0 to 10000, not \"ten\".")]
+    [InlineData(new[] { "--seed", "7.5" }, "--seed must be a whole number from -2147483648 to 2147483647, not \"7.5\".")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed must be a whole number from -2147483648 to 2147483647, not \"99999999999\".")]
+    [InlineData(new[] { "--fast" }, "Unknown argument \"--fast\". Try --help.")]
+    public void BadArgumentsAreRefusedWithTheirReason(string[] args, string message)
+    {
+        Assert.False(SimOptions.TryParse(args, out _, out string error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void ArgumentsAreRead()
+    {
+        Assert.True(SimOptions.TryParse(["--years", "50", "--seed=-7", "--strategy", "Mass-Producer", "--csv"], out var options, out _));
+        Assert.Equal(new SimOptions { Years = 50, Seed = -7, Strategy = "mass-producer", Csv = true }, options);
+        Assert.True(SimOptions.TryParse(["--help"], out options, out _));
+        Assert.True(options.Help);
+        Assert.Contains("mass-producer", SimOptions.Usage, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,259 @@
+using System.Globalization;
+using Wafer.Engine.Ui;
+using Wafer.Game.Design;
+using Wafer.Game.Model;
+using Wafer.Game.Ui;
+using Wafer.Game.Production;
+using Wafer.Game.Research;
+using Wafer.Game.Simulation;
+
+namespace Wafer.Sim;
+
+/// <summary>
+/// What a scripted player does, each through the operation the game's own controls call: the
+/// staff buttons, the research items' buy buttons, the design panel, the factory and warehouse
+/// cards and the production order.
+/// </summary>
+public static class PlayerActions
+{
+    /// <summary>The staff buttons move the research staff in steps of fifty.</summary>
+    public const int StaffStep = 50;
+
+    /// <summary>Hires or lets go staff (in steps of fifty) until the count is the nearest step to <paramref name="target"/>.</summary>
+    public static void SetStaff(SimGame game, long target)
+    {
+        var company = game.Company;
+        long steps = Math.Clamp(target, 0, int.MaxValue) / StaffStep;
+        company.ResearchStaff = (int)Math.Min(int.MaxValue, steps * StaffStep);
+    }
+
+    /// <summary>Spends the research points on the cheapest levels they reach; returns the levels bought.</summary>
+    public static int BuyResearch(SimGame game)
+    {
+        var r = game.Research;
+        int bought = 0;
+        for (int guard = 0; guard < 1000; guard++)
+        {
+            Research? cheapest = null;
+            int price = int.MaxValue;
+            foreach (var tree in new[] { r.architect, r.cache, r.technology })
+            {
+                foreach (var item in tree.researchList)
+                {
+                    if (tree.IsFinished(item.Id)) continue;
+                    int p = tree.NextPrice(item.Id);
+                    if (p >= price) continue;
+                    price = p;
+                    cheapest = item;
+                }
+            }
+
+            if (cheapest == null || price > r.ResearchPoints) break;
+            int before = r.ResearchPoints;
+            cheapest.Buy();
+            if (r.ResearchPoints == before) break;
+            bought++;
+        }
+
+        return bought;
+    }
+
+    /// <summary>The sum of every research level bought.</summary>
+    public static int ResearchLevels(SimGame game)
+    {
+        var r = game.Research;
+        return r.architectLevels.Sum() + r.cacheLevels.Sum() + r.technologyLevels.Sum();
+    }
+
+    /// <summary>
+    /// The most powerful design the research allows that stays cool enough for full interest
+    /// (a TDP under 100), priced at <paramref name="markup"/> (see <see cref="MarkupPrice"/>).
+    /// </summary>
+    public static CPU BestDesign(SimGame game, string name, float markup)
+    {
+        var r = game.Research;
+        int lithography = r.MinLithography;
+        int best = 100, bestCores = 1;
+        float bestPower = -1f;
+        foreach (int cores in CoreChoices(r.MaxCores))
+        {
+            // TDP rises with the frequency: the highest frequency under 100 for this core count.
+            int lo = 1, hi = r.MaxFrequency / 100;
+            if (CPU.CalculateTDP(lo * 100, cores, lithography, r.HyperThreading, r.TurboBoost) >= 100) continue;
+            while (lo < hi)
+            {
+                int mid = (lo + hi + 1) / 2;
+                if (CPU.CalculateTDP(mid * 100, cores, lithography, r.HyperThreading, r.TurboBoost) < 100) lo = mid;
+                else hi = mid - 1;
+            }
+
+            float power = CPU.CalculatePower(lo * 100, cores, r.MaxL1, r.MaxL2, r.MaxL3, r.HyperThreading, r.TurboBoost);
+            if (power <= bestPower) continue;
+            bestPower = power;
+            best = lo * 100;
+            bestCores = cores;
+        }
+
+        var design = new CPU(name, best, bestCores, 0f, lithography, r.MaxL1, r.MaxL2, r.MaxL3, r.HyperThreading, r.TurboBoost);
+        design.Price = MarkupPrice(game, design, markup);
+        return design;
+    }
+
+    /// <summary>
+    /// The price of a design this year: <paramref name="markup"/> times its unit cost (1.8 keeps the
+    /// consumers' interest whole), raised for a design stronger than the consumers demand in the
+    /// measure its interest allows.
+    /// </summary>
+    public static float MarkupPrice(SimGame game, CPU cpu, float markup)
+    {
+        float cost = cpu.DevelopmentPrice;
+        float demand = game.Company.CPUPowerConsumersDemand;
+        float strength = demand > 0f ? cpu.Power / demand : 1f;
+        return MathF.Round(markup * cost * MathF.Max(1f, strength));
+    }
+
+    /// <summary>Reprices every design in stock at a markup, through the catalogue's price panel operation.</summary>
+    public static void RepriceStock(SimGame game, float markup)
+    {
+        var company = game.Company;
+        foreach (var cpu in game.Stock.stockPositions.Keys.ToList())
+        {
+            float price = MarkupPrice(game, cpu, markup);
+            if (price != cpu.Price) company.ChangeCPUPrice(cpu, price);
+        }
+    }
+
+    /// <summary>
+    /// Scraps the stock of every design but the newest whose interest fell under
+    /// <paramref name="minimumInterest"/>, through the stock row's delete button; returns the positions scrapped.
+    /// </summary>
+    public static int ScrapStaleStock(SimGame game, float minimumInterest)
+    {
+        var catalogue = game.Company.GetCPUList();
+        var newest = catalogue.Count > 0 ? catalogue[^1] : null;
+        var stale = game.Stock.stockPositions.Keys
+            .Where(cpu => cpu != newest && cpu.CalculateInterest() < minimumInterest)
+            .Select(cpu => cpu.Name)
+            .ToList();
+        foreach (string name in stale) StockEventManager.DeletePosition(name);
+        return stale.Count;
+    }
+
+    /// <summary>Core counts the design panel offers: one, then every even count up to the limit.</summary>
+    private static IEnumerable<int> CoreChoices(int maxCores)
+    {
+        yield return 1;
+        for (int c = 2; c <= maxCores; c += 2) yield return c;
+    }
+
+    /// <summary>
+    /// Sets the design panel to <paramref name="design"/> (its sliders, switches, price and name)
+    /// and presses create; true when the design entered development. A refusal's banner is
+    /// dismissed with its OK button.
+    /// </summary>
+    public static bool StartDesign(SimGame game, CPU design)
+    {
+        var panel = DevelopPanel.developPanel;
+        if (panel == null) return false;
+        // Opening the tab applies the research limits to the controls.
+        panel.UpdateButtons();
+        Set(panel.frequencySlider, design.Frequency / DevelopPanel.frequencyStep);
+        Set(panel.coresSlider, design.Cores <= 1 ? 0 : design.Cores / 2);
+        Set(panel.lithographySlider, Array.IndexOf(ResearchLadders.architectLithographs, design.Lithography));
+        Set(panel.l1Slider, Array.IndexOf(ResearchLadders.cacheL1, design.L1PerCore));
+        Set(panel.l2Slider, design.L2PerCore == 0 ? 0 : Array.IndexOf(ResearchLadders.cacheL2, design.L2PerCore) + 1);
+        Set(panel.l3Slider, design.L3 == 0 ? 0 : Array.IndexOf(ResearchLadders.cacheL3, design.L3) + 1);
+        if (panel.hyperThreadingToggle is { Locked: false } ht) ht.IsOn = design.HyperThreading != 0;
+        if (panel.turboBoostToggle is { Locked: false } tb) tb.IsOn = design.TurboBoost != 0;
+        if (panel.cpuPriceText != null)
+        {
+            panel.cpuPriceText.Text = DevelopPanel.MoneyText(design.Price);
+            panel.PriceTyped(panel.cpuPriceText.Text);
+        }
+
+        if (panel.inputCPUNameText != null) panel.inputCPUNameText.Text = design.Name;
+        int before = DesignsInDevelopment(game);
+        panel.CreateCPU();
+        if (Notification.Instance is { IsShown: true } banner) banner.OnNotificationEnd();
+        return DesignsInDevelopment(game) > before;
+    }
+
+    private static void Set(Slider? slider, int value)
+    {
+        if (slider != null && value >= 0) slider.Value = value;
+    }
+
+    /// <summary>Designs in development now.</summary>
+    public static int DesignsInDevelopment(SimGame game) => game.Development?.developPositions.Count ?? 0;
+
+    /// <summary>The price of one factory of a size this year.</summary>
+    public static float FactoryPrice(SimGame game, Factory size) => game.Production.FactoryPrice(size, 1);
+
+    /// <summary>
+    /// The monthly upkeep one factory of a size adds: its staff's wages and a share of its price,
+    /// now or with the time ratios scaled by <paramref name="ratioScale"/> (years ahead).
+    /// </summary>
+    public static float FactoryUpkeep(SimGame game, Factory size, float ratioScale = 1f)
+    {
+        float t = game.Clock.TimeRatio * ratioScale * 0.5f;
+        float l = game.Clock.LightTimeRatio * ratioScale;
+        return size switch
+        {
+            Factory.SmallFactory => t * 75 * 800f + l * 900000f / 220f,
+            Factory.MediumFactory => t * 1250 * 800f + l * 40000000f / 220f,
+            Factory.LargeFactory => t * 15000 * 800f + l * 700000000f / 220f,
+            _ => float.PositiveInfinity,
+        };
+    }
+
+    /// <summary>Buys factories of a size, as the factory card's buy button does; false when the balance does not cover them.</summary>
+    public static bool BuyFactories(SimGame game, Factory size, int count) =>
+        count > 0 && game.Production.BuyFactory(size, count);
+
+    /// <summary>The price of one warehouse of a size this year.</summary>
+    public static float WarehousePrice(SimGame game, Warehouse size) => StockList.WarehousePrice(size, 1);
+
+    /// <summary>Buys warehouses of a size, as the warehouse card's buy button does: only when the balance covers them.</summary>
+    public static bool BuyWarehouses(SimGame game, Warehouse size, int count)
+    {
+        var stock = game.Stock;
+        float price = StockList.WarehousePrice(size, count);
+        if (count <= 0 || !float.IsFinite(price) || !(game.Company.Balance >= price)) return false;
+        if (stock.GetWarehousesInfo(size) > int.MaxValue - count) return false;
+        stock.BuyWarehouse(size, count);
+        return true;
+    }
+
+    /// <summary>This month's salaries for <paramref name="staff"/> research staff.</summary>
+    public static float Salaries(SimGame game, long staff) => staff * 2000f * (game.Clock.TimeRatio * 0.5f);
+
+    /// <summary>Stock space not yet taken or promised to running orders.</summary>
+    public static float FreeStock(SimGame game)
+    {
+        var stock = game.Stock;
+        return MathF.Max(0f, stock.StockCapacity - stock.InComingStockSize);
+    }
+
+    /// <summary>
+    /// Orders units of a catalogue CPU through the order form (the CPU chosen, the amount typed,
+    /// the build button pressed), within the spare capacity, the free stock space and
+    /// <paramref name="budget"/>; returns the units ordered. A refusal's banner is dismissed.
+    /// </summary>
+    public static float Order(SimGame game, int cpuIndex, float units, float budget)
+    {
+        var form = BuildButton.Instance;
+        var catalogue = game.Company.GetCPUList();
+        if (form == null || (uint)cpuIndex >= (uint)catalogue.Count) return 0f;
+        float cost = catalogue[cpuIndex].DevelopmentPrice;
+        units = MathF.Floor(MathF.Min(units, MathF.Min(game.Production.SpareCapacity, FreeStock(game))));
+        if (cost > 0f) units = MathF.Min(units, MathF.Floor(MathF.Min(budget, game.Company.Balance) / cost));
+        if (!(units >= 1f)) return 0f;
+
+        float before = game.Stock.InComingStockSize;
+        ProduceEventManager.CPUSelected(cpuIndex);
+        if (!form.SetAmountFromText(units.ToString("F0", CultureInfo.InvariantCulture))) return 0f;
+        form.BuildButtonPressed();
+        if (Notification.Instance is { IsShown: true } banner) banner.OnNotificationEnd();
+        return game.Stock.InComingStockSize - before;
+    }
+}
