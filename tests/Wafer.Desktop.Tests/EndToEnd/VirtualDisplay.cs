@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net.Sockets;
 
 namespace Wafer.Desktop.Tests.EndToEnd;
 
@@ -24,8 +25,9 @@ public sealed class VirtualDisplay : IDisposable
             p.OutputDataReceived += (_, _) => { };
             p.BeginOutputReadLine();
             var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            // A killed server's socket file stays behind: only a socket that takes a connection is ready.
+            while (DateTime.UtcNow < deadline && !p.HasExited && !Accepts(n)) Thread.Sleep(50);
+            if (!p.HasExited && Accepts(n))
             {
                 _server = p;
                 Display = $":{n}";
@@ -55,6 +57,20 @@ public sealed class VirtualDisplay : IDisposable
         catch (UnauthorizedAccessException)
         {
             return true;
+        }
+    }
+
+    private static bool Accepts(int n)
+    {
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}"));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
         }
     }
 
