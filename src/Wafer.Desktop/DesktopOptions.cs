@@ -14,6 +14,10 @@ public sealed record DesktopOptions
     public bool Help { get; init; }
     /// <summary>Prints the whole debug log on the terminal as well as to the log file.</summary>
     public bool Verbose { get; init; }
+    /// <summary>How many times faster than normal the game clock runs (1 for normal play).</summary>
+    public float TimeScale { get; init; } = 1f;
+
+    public const float MaxTimeScale = 50f;
 
     public const string Usage =
         "Usage: Wafer [options]\n" +
@@ -22,6 +26,7 @@ public sealed record DesktopOptions
         "  --frame-time N              run N frames unpaced, print the median and worst frame time, exit\n" +
         "  --scene NAME                open this scene instead of the main menu\n" +
         "  --screenshot-on-exit PATH   save a PNG of the last frame when the game closes\n" +
+        "  --time-scale N              run the game clock N times faster (1 to 50), for automated runs\n" +
         "  --verbose                   print the debug log on the terminal too (it always goes to wafer.log)\n" +
         "  --help                      show this text";
 
@@ -64,6 +69,14 @@ public sealed record DesktopOptions
                     if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
                         error = $"--frame-time needs a positive number of frames, not '{n}'";
                     else o = o with { FrameTimeFrames = frames };
+                    break;
+                case "--time-scale":
+                    var ts = Value();
+                    if (ts == null) { Missing(a, out error); break; }
+                    if (!float.TryParse(ts, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float scale) ||
+                        !float.IsFinite(scale) || scale < 1f || scale > MaxTimeScale)
+                        error = $"--time-scale needs a number from 1 to {MaxTimeScale.ToString(CultureInfo.InvariantCulture)}, not '{ts}'";
+                    else o = o with { TimeScale = scale };
                     break;
                 default:
                     error = $"unknown option '{a}'";

@@ -25,6 +25,7 @@ public static class GameBootstrap
         hooks.DataFolder = folder;
         hooks.StoreSnapshot = () => StoreSnapshot.Of(store);
         InputCheck.Register(host);
+        host.Clock.TimeScale = options.TimeScale;
 
         GameApp? app = null;
         try

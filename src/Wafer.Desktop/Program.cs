@@ -11,7 +11,7 @@ public static class Program
         {
             Console.Error.WriteLine($"Wafer: {error}");
             Console.Error.WriteLine(DesktopOptions.Usage);
-            return 1;
+            return 2;
         }
         if (options.Help)
         {

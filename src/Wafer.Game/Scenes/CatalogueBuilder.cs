@@ -36,14 +36,15 @@ internal static class CatalogueBuilder
         list.cpuListArea = area;
 
         var title = texts.Bind(Label(area, "Title", "", 20, UiColors.Text), "catalogue.title");
-        title.Node.Rect.Place(TopLeft, new Vector2(600, 36), new Vector2(16, -10));
+        title.Node.Rect.Place(TopLeft, new Vector2(360, 36), new Vector2(16, -10));
+        // Apply and close follow the title: the top right corner is where the sponsor banner slides in.
         var (close, closeText) = TextButton(area, "Close", "", primary: false);
         texts.Bind(closeText, "catalogue.close");
-        close.Node.Rect.Place(TopRight, new Vector2(130, 36), new Vector2(-12, -10));
+        close.Node.Rect.Place(TopLeft, new Vector2(130, 36), new Vector2(550, -10));
         close.AddListener(list.OnClose);
         var (apply, applyText) = TextButton(area, "Apply", "", primary: true);
         texts.Bind(applyText, "catalogue.apply");
-        apply.Node.Rect.Place(TopRight, new Vector2(150, 36), new Vector2(-154, -10));
+        apply.Node.Rect.Place(TopLeft, new Vector2(150, 36), new Vector2(388, -10));
         apply.AddListener(list.OnApplyButton);
         apply.Interactable = false;
         list.applyButton = apply;

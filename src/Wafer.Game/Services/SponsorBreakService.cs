@@ -2,6 +2,7 @@ using System.Collections;
 using Wafer.Engine;
 using Wafer.Engine.Timing;
 using Wafer.Game.Scenes;
+using Wafer.Game.Simulation;
 
 namespace Wafer.Game.Services;
 
@@ -62,6 +63,7 @@ internal sealed class SponsorBreak(SponsorBreakService service, string unitId) :
 
     private Phase phase;
     private bool rewarded;
+    private TimeLine? pausedClock;
 
     public event Action? Loaded;
     public event Action<AdError>? FailedToLoad;
@@ -116,6 +118,10 @@ internal sealed class SponsorBreak(SponsorBreakService service, string unitId) :
             return;
         }
         phase = Phase.Showing;
+        // As when the player leaves the game for an advertisement: the clock stands still (and the
+        // game is saved) until the break is over, so nothing sells or falls due behind it.
+        pausedClock = TimeLine.Instance;
+        pausedClock?.OnApplicationPause(true);
         screen.Open(service.Settings.SponsorBreakSeconds, OnCountdownEnded, OnScreenClosed);
     }
 
@@ -139,6 +145,10 @@ internal sealed class SponsorBreak(SponsorBreakService service, string unitId) :
     private void OnScreenClosed()
     {
         phase = Phase.Over;
+        // The clock runs on before the close is reported: a panel it brings back pauses it again.
+        var clock = pausedClock;
+        pausedClock = null;
+        if (clock is { IsAlive: true } && clock == TimeLine.Instance) clock.OnApplicationPause(false);
         Closed?.Invoke();
     }
 }

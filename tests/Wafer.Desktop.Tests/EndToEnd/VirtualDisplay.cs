@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net.Sockets;
 
 namespace Wafer.Desktop.Tests.EndToEnd;
 
@@ -21,8 +22,6 @@ public sealed class VirtualDisplay : IDisposable
         for (int n = 97; n < 140; n++)
         {
             if (InUse(n)) continue;
-            // A killed server's socket would pass for the new server's before it listens.
-            RemoveLeftovers(n);
             var psi = new ProcessStartInfo(Find("Xvfb")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{width}x{height}x24"), "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
@@ -31,8 +30,9 @@ public sealed class VirtualDisplay : IDisposable
             p.OutputDataReceived += (_, _) => { };
             p.BeginOutputReadLine();
             var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            // A killed server's socket file stays behind: only a socket that takes a connection is ready.
+            while (DateTime.UtcNow < deadline && !p.HasExited && !Accepts(n)) Thread.Sleep(50);
+            if (!p.HasExited && Accepts(n))
             {
                 _server = p;
                 Display = $":{n}";
@@ -45,7 +45,7 @@ public sealed class VirtualDisplay : IDisposable
 
     /// <summary>
     /// A display number is taken while its lock file names a live server. A server that was killed
-    /// leaves its lock and socket behind, which are removed before its number is used again.
+    /// leaves its lock and socket behind; Xvfb clears such leftovers itself when it starts.
     /// </summary>
     private static bool InUse(int n)
     {
@@ -65,11 +65,17 @@ public sealed class VirtualDisplay : IDisposable
         }
     }
 
-    private static void RemoveLeftovers(int n)
+    private static bool Accepts(int n)
     {
-        foreach (var f in new[] { $"/tmp/.X11-unix/X{n}", $"/tmp/.X{n}-lock" })
+        try
         {
-            try { File.Delete(f); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}"));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
         }
     }
 

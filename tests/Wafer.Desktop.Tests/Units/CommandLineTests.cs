@@ -10,12 +10,15 @@ public sealed class CommandLineTests
     [Fact]
     public void Options_read_every_flag_and_refuse_mistakes()
     {
-        var o = DesktopOptions.Parse(["--data-dir", "/d", "--automation", "a.txt", "--frame-time", "120", "--scene", "MainScene", "--screenshot-on-exit", "/s.png"], out var error);
+        var o = DesktopOptions.Parse(["--data-dir", "/d", "--automation", "a.txt", "--frame-time", "120", "--scene", "MainScene", "--screenshot-on-exit", "/s.png", "--time-scale", "12.5"], out var error);
         Assert.Null(error);
-        Assert.Equal(new DesktopOptions { DataDir = "/d", AutomationPath = "a.txt", FrameTimeFrames = 120, Scene = "MainScene", ScreenshotOnExit = "/s.png" }, o);
+        Assert.Equal(new DesktopOptions { DataDir = "/d", AutomationPath = "a.txt", FrameTimeFrames = 120, Scene = "MainScene", ScreenshotOnExit = "/s.png", TimeScale = 12.5f }, o);
+        Assert.Equal(1f, DesktopOptions.Parse([], out _)!.TimeScale);
+        Assert.Equal(50f, DesktopOptions.Parse(["--time-scale", "50"], out _)!.TimeScale);
 
         Assert.True(DesktopOptions.Parse(["--help"], out _)!.Help);
-        foreach (var bad in new[] { new[] { "--frame-time", "0" }, ["--frame-time", "-3"], ["--frame-time", "x"], ["--data-dir"], ["--bogus"] })
+        foreach (var bad in new[] { new[] { "--frame-time", "0" }, ["--frame-time", "-3"], ["--frame-time", "x"], ["--data-dir"], ["--bogus"],
+                     ["--time-scale", "0.5"], ["--time-scale", "51"], ["--time-scale", "NaN"], ["--time-scale", "-2"], ["--time-scale", "1e9"], ["--time-scale", "2,5"], ["--time-scale"] })
         {
             Assert.Null(DesktopOptions.Parse(bad, out error));
             Assert.NotNull(error);

@@ -237,6 +237,34 @@ public sealed class RewardedAdTests : IDisposable
     }
 
     [Fact]
+    public void TheGameStandsStillWhileABreakIsOnScreen()
+    {
+        GoOnline();
+        // From the banner at fast speed: no day passes during the break, and fast play goes on after it.
+        game.Clock.OnFastPLayButton();
+        game.Click(BannerButton);
+        Assert.True(Sponsor.IsShowing);
+        var date = game.Clock.Date;
+        Real(BreakSeconds + 0.5);
+        Assert.Equal(date, game.Clock.Date);
+        game.Host.Ui.Driver.Click(Sponsor.Screen.closeButton!.Node);
+        game.Host.Step(1.0 / 60);
+        Assert.False(Sponsor.IsShowing);
+        Assert.Equal(game.Find("Canvas/TopBar/Fast").GetComponent<Button>(), game.Clock.CurrentButton);
+
+        // From the shortage: days running on under the break would turn the shortage into an overdue debt.
+        Real(SponsorBreakService.LoadSeconds + 1.2);
+        game.Company.IncomeLastMonth = 300000f;
+        game.Company.Balance = -100000f;
+        game.Host.Advance(0.3);
+        game.Click(ViewAdButton);
+        date = game.Clock.Date;
+        Real(BreakSeconds + 0.5);
+        Assert.Equal(date, game.Clock.Date);
+        Assert.Equal((500000f, false), (game.Company.Balance, game.Debt.DebtIsOverdue));
+    }
+
+    [Fact]
     public void ABreakThatCannotBeShownUnmutesAndPreparesTheNextOne()
     {
         GoOnline();
