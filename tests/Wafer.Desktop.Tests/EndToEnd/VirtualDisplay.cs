@@ -26,8 +26,10 @@ public sealed class VirtualDisplay : IDisposable
             p.BeginOutputReadLine();
             var deadline = DateTime.UtcNow.AddSeconds(10);
             // A killed server's socket file stays behind: only a socket that takes a connection is ready.
-            while (DateTime.UtcNow < deadline && !p.HasExited && !Accepts(n)) Thread.Sleep(50);
-            if (!p.HasExited && Accepts(n))
+            while (DateTime.UtcNow < deadline && !p.HasExited && !(Accepts(n) && Owns(n, p.Id))) Thread.Sleep(50);
+            // Another run may have started a server on the same number a moment earlier: the display is
+            // ours only when its lock names our server.
+            if (!p.HasExited && Accepts(n) && Owns(n, p.Id))
             {
                 _server = p;
                 Display = $":{n}";
@@ -57,6 +59,22 @@ public sealed class VirtualDisplay : IDisposable
         catch (UnauthorizedAccessException)
         {
             return true;
+        }
+    }
+
+    private static bool Owns(int n, int pid)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int owner) && owner == pid;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
