@@ -89,7 +89,12 @@ public sealed class DesktopApp
         // Widgets wrap and place carets with the widths of the font that draws them.
         var measurer = new FontTextMeasurer(fonts) { Scale = CanvasScale.Of(host) };
         host.Ui.TextMeasurer = measurer;
-        if (hooks.DataFolder is { } folder) lock (_logFile) _logFile.Open(folder);
+        if (hooks.DataFolder is { } folder)
+        {
+            lock (_logFile) _logFile.Open(folder);
+            // The window's own file, not the game's store: read once the folder is known.
+            if (WindowMemory.Load(folder, _log.Warning) is { } saved) window.Restore(saved);
+        }
 
         var input = new Input(e => host.Ui.Enqueue(e));
         input.FullscreenToggled += window.ToggleFullscreen;
@@ -211,6 +216,7 @@ public sealed class DesktopApp
                 $"frame-time: the game's own work median {gameMedian:F3} ms, worst {gameWorst:F3} ms; drawing median {drawMedian:F3} ms; swap median {swapMedian:F3} ms, worst {swapWorst:F3} ms"));
         }
         if (_options.ScreenshotOnExit is { } exitShot) SaveLastFrame(exitShot, list, renderer, background);
+        if (hooks.DataFolder is { } dataFolder && window.Remembered is { } left) WindowMemory.Save(dataFolder, left, _log.Warning);
         hooks.RaiseClosing(_log);
         return 0;
     }

@@ -28,6 +28,7 @@ public static class KeyMap
         KeyboardKey.PageDown => Key.PageDown,
         KeyboardKey.Minus or KeyboardKey.KpSubtract => Key.Minus,
         KeyboardKey.Equal or KeyboardKey.KpAdd => Key.Equals,
+        KeyboardKey.Slash or KeyboardKey.KpDivide => Key.Slash,
         _ => Key.None,
     };
 
@@ -39,7 +40,7 @@ public static class KeyMap
 
     /// <summary>
     /// A key by the name an automation script uses: the game's own names ("Space", "F11", "D1"), case
-    /// insensitive, plus the plain forms "1", "Esc", "Return", "-", "=".
+    /// insensitive, plus the plain forms "1", "Esc", "Return", "-", "=", "/".
     /// </summary>
     public static bool TryParseName(string name, out Key key)
     {
@@ -52,6 +53,7 @@ public static class KeyMap
             case "return": key = Key.Enter; return true;
             case "-": key = Key.Minus; return true;
             case "=": key = Key.Equals; return true;
+            case "/": key = Key.Slash; return true;
         }
         if (!Enum.TryParse(name, ignoreCase: true, out key) || key == Key.None || !Enum.IsDefined(key) || char.IsAsciiDigit(name[0]))
         {

@@ -14,6 +14,7 @@ public sealed class Window : IDisposable
     private bool _paused;
     private bool _open;
     private bool _closeLatched;
+    private ScreenRect _normal;
 
     public Window(DebugLog log) => _log = log;
 
@@ -82,6 +83,51 @@ public sealed class Window : IDisposable
             var origin = Raylib.GetMonitorPosition(monitor);
             Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
         }
+        var at = Raylib.GetWindowPosition();
+        _normal = new ScreenRect((int)at.X, (int)at.Y, w, h);
+    }
+
+    /// <summary>
+    /// The window as it was left, within the displays there are now: the inside it had when last
+    /// neither maximised nor fullscreen, then maximised and fullscreen again if it was.
+    /// </summary>
+    public void Restore(SavedWindow saved)
+    {
+        if (!_open) return;
+        var rect = WindowPlacement.Place(saved.Rect, Displays());
+        Raylib.SetWindowSize(rect.Width, rect.Height);
+        Raylib.SetWindowPosition(rect.X, rect.Y);
+        _normal = rect;
+        if (saved.Maximised) Raylib.MaximizeWindow();
+        if (saved.Fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen();
+        _log.Write($"window: {rect.Width}x{rect.Height} at {rect.X},{rect.Y}" + (saved.Maximised ? ", maximised" : "") + (saved.Fullscreen ? ", fullscreen" : ""));
+    }
+
+    /// <summary>What to remember of the window as it closes (null once it is gone).</summary>
+    public SavedWindow? Remembered => _open
+        ? new SavedWindow(_normal, Raylib.IsWindowMaximized(), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        : null;
+
+    /// <summary>Notes the window's inside while it is in none of the maximised, fullscreen and minimised states.</summary>
+    private void TrackNormal()
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        var p = Raylib.GetWindowPosition();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w > 0 && h > 0 && float.IsFinite(p.X) && float.IsFinite(p.Y)) _normal = new ScreenRect((int)p.X, (int)p.Y, w, h);
+    }
+
+    private static List<ScreenRect> Displays()
+    {
+        var displays = new List<ScreenRect>();
+        int count = Raylib.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (w > 0 && h > 0) displays.Add(new ScreenRect((int)origin.X, (int)origin.Y, w, h));
+        }
+        return displays;
     }
 
     /// <summary>Fullscreen as a borderless window over the monitor (no mode switch, quick to leave).</summary>
@@ -92,10 +138,11 @@ public sealed class Window : IDisposable
         _log.Write(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "fullscreen on" : "fullscreen off");
     }
 
-    /// <summary>Checks focus and minimising once per frame and reports a change.</summary>
+    /// <summary>Checks focus and minimising once per frame and reports a change; notes the window's place too.</summary>
     public void WatchFocus()
     {
         if (!_open) return;
+        TrackNormal();
         bool paused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
         if (paused == _paused) return;
         _paused = paused;

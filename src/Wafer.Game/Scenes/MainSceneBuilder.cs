@@ -90,10 +90,11 @@ public static class MainSceneBuilder
 
         TutorialManager? tutorial = null;
         HistoryCard? history = null;
+        ShortcutCard? shortcuts = null;
         bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false) || news.IsShown
             || CPUList.AnyOpen || (GameNotifications.Instance?.IsListOpen ?? false)
             || (tutorial != null && (tutorial.IsRunning || tutorial.skipTutorialPanel.IsShown))
-            || (history?.IsOpen ?? false);
+            || (history?.IsOpen ?? false) || (shortcuts?.IsOpen ?? false);
         var settings = IngameSettingsBuilder.Build(canvasNode, OtherModalOpen);
         keys.IsModalOpen = () => OtherModalOpen() || settings.IsOpen;
         AdBannerBuilder.Build(canvasNode, debt, settings, keys);
@@ -107,6 +108,9 @@ public static class MainSceneBuilder
             canvasNode.Find("IngameSettings/Card/Tutorial")?.GetComponent<Button>());
         // The speed keys know every modal view by now (the ad break and the shop added theirs).
         var anyModalOpen = keys.IsModalOpen;
+        // After the settings, like the history card: on Esc the settings see the card open and stay shut.
+        shortcuts = ShortcutCardBuilder.Build(canvasNode, anyModalOpen);
+        controllers.AddComponent<FeedKeys>().IsModalOpen = anyModalOpen;
         tabs.Swiper.IsPopupOpen = anyModalOpen;
         var tabKeys = controllers.AddComponent<TabKeys>();
         tabKeys.tabs = tabs.Buttons;

@@ -69,6 +69,7 @@ public sealed class CommandLineTests
         Assert.Equal(Key.D5, KeyMap.ToKey(KeyboardKey.Kp5));
         Assert.Equal(Key.F5, KeyMap.ToKey(KeyboardKey.F5));
         Assert.Equal(Key.Enter, KeyMap.ToKey(KeyboardKey.KpEnter));
+        Assert.Equal(Key.Slash, KeyMap.ToKey(KeyboardKey.Slash));
         Assert.Equal(Key.None, KeyMap.ToKey(KeyboardKey.LeftShift));
         Assert.True(KeyMap.Repeats(Key.Backspace));
         Assert.False(KeyMap.Repeats(Key.Space));

@@ -35,6 +35,8 @@ public enum Key : short
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Minus, Equals,
+    /// <summary>The key of "/" and, with Shift, "?" on most layouts.</summary>
+    Slash,
 }
 
 /// <summary>One input event from the host, in screen pixels (Y down).</summary>

@@ -1,0 +1,109 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Wafer.Desktop.Hosting;
+
+/// <summary>The window as it was left: its inside when not maximised or fullscreen, and those two states.</summary>
+public sealed record SavedWindow(ScreenRect Rect, bool Maximised, bool Fullscreen);
+
+/// <summary>
+/// The window's own small file in the data folder, "window.json", apart from the game's store: read
+/// when the window opens, written when it closes. A missing file means a first run; a damaged one is
+/// ignored with one log line and the window opens as on a first run.
+/// </summary>
+public static class WindowMemory
+{
+    public const string FileName = "window.json";
+
+    /// <summary>Sides and positions beyond this are no window any display shows.</summary>
+    private const int Limit = 1 << 20;
+
+    public static SavedWindow? Load(string folder, Action<string> log)
+    {
+        string path = Path.Combine(folder, FileName);
+        string text;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var info = new FileInfo(path);
+            if (info.Length > 4096) { log($"window: {FileName} is damaged (too long); opening at the default place"); return null; }
+            text = File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"window: {FileName} could not be read ({e.Message}); opening at the default place");
+            return null;
+        }
+        var saved = Parse(text);
+        if (saved == null) log($"window: {FileName} is damaged; opening at the default place");
+        return saved;
+    }
+
+    public static void Save(string folder, SavedWindow window, Action<string> log)
+    {
+        string path = Path.Combine(folder, FileName);
+        string temp = path + ".tmp";
+        try
+        {
+            File.WriteAllText(temp, Format(window), new UTF8Encoding(false));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"window: {FileName} could not be written ({e.Message})");
+            try { File.Delete(temp); } catch (Exception) { /* the next save writes it again */ }
+        }
+    }
+
+    public static string Format(SavedWindow w)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("x", w.Rect.X);
+            json.WriteNumber("y", w.Rect.Y);
+            json.WriteNumber("width", w.Rect.Width);
+            json.WriteNumber("height", w.Rect.Height);
+            json.WriteBoolean("maximised", w.Maximised);
+            json.WriteBoolean("fullscreen", w.Fullscreen);
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>The window of a file's text, or null when any value is missing, of the wrong kind or out of reach.</summary>
+    public static SavedWindow? Parse(string text)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return null;
+            if (!Int(root, "x", out int x) || !Int(root, "y", out int y) || !Int(root, "width", out int w) || !Int(root, "height", out int h)
+                || !Bool(root, "maximised", out bool maximised) || !Bool(root, "fullscreen", out bool fullscreen))
+                return null;
+            if (w <= 0 || h <= 0) return null;
+            return new SavedWindow(new ScreenRect(x, y, w, h), maximised, fullscreen);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static bool Int(JsonElement root, string name, out int value)
+    {
+        value = 0;
+        return root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value)
+               && value > -Limit && value < Limit;
+    }
+
+    private static bool Bool(JsonElement root, string name, out bool value)
+    {
+        value = false;
+        if (!root.TryGetProperty(name, out var v) || v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
+        value = v.GetBoolean();
+        return true;
+    }
+}

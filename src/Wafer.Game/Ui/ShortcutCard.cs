@@ -1,0 +1,50 @@
+using Wafer.Engine.Scenes;
+using Wafer.Engine.Ui;
+
+namespace Wafer.Game.Ui;
+
+/// <summary>
+/// The card that lists every key of the game. "?" (Shift and the slash key; the slash alone too)
+/// opens it when nothing else is open and no text field has focus; "?" again, Esc or its close
+/// button shut it. The clock stands still while it is open.
+/// </summary>
+public sealed class ShortcutCard : Component
+{
+    public SlidingPanel? panel;
+    public Button? closeButton;
+
+    /// <summary>Answers whether another modal view is open, so the key does not open the card over it.</summary>
+    public Func<bool>? IsOtherModalOpen { get; set; }
+
+    public bool IsOpen => panel is { IsShown: true };
+
+    protected override void Awake()
+    {
+        closeButton?.AddListener(Close);
+        RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+    }
+
+    public void Open()
+    {
+        if (panel == null || IsOpen || (IsOtherModalOpen?.Invoke() ?? false)) return;
+        panel.Show();
+    }
+
+    public void Close()
+    {
+        if (IsOpen) panel!.ClosePanel(0.2f);
+    }
+
+    // Subscribed after the settings: on Esc they see the card open and stay shut.
+    private void OnKey(InputEvent e)
+    {
+        if (e.Key == Key.Escape && e.Modifiers == KeyModifiers.None)
+        {
+            Close();
+            return;
+        }
+        if (e.Key != Key.Slash || (e.Modifiers & ~KeyModifiers.Shift) != 0) return;
+        if (IsOpen) Close();
+        else if (Host is { Ui.HasTextFocus: false }) Open();
+    }
+}
