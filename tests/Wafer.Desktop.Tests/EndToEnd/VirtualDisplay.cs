@@ -25,11 +25,11 @@ public sealed class VirtualDisplay : IDisposable
             p.OutputDataReceived += (_, _) => { };
             p.BeginOutputReadLine();
             var deadline = DateTime.UtcNow.AddSeconds(10);
-            // A killed server's socket file stays behind: only a socket that takes a connection is ready.
-            while (DateTime.UtcNow < deadline && !p.HasExited && !(Accepts(n) && Owns(n, p.Id))) Thread.Sleep(50);
-            // Another run may have started a server on the same number a moment earlier: the display is
-            // ours only when its lock names our server.
-            if (!p.HasExited && Accepts(n) && Owns(n, p.Id))
+            // A killed server's socket file stays behind, and another test run may start a server on the
+            // same number at the same moment: the display is ours once its lock names our server and
+            // its socket takes a connection.
+            while (DateTime.UtcNow < deadline && !p.HasExited && !(Accepts(n) && LockOwner(n) == p.Id)) Thread.Sleep(50);
+            if (!p.HasExited && Accepts(n) && LockOwner(n) == p.Id)
             {
                 _server = p;
                 Display = $":{n}";
@@ -62,19 +62,15 @@ public sealed class VirtualDisplay : IDisposable
         }
     }
 
-    private static bool Owns(int n, int pid)
+    private static int LockOwner(int n)
     {
         try
         {
-            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int owner) && owner == pid;
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : -1;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
+            return -1;
         }
     }
 
