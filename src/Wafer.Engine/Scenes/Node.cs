@@ -39,7 +39,7 @@ public sealed class Node
 
     public GameHost? Host => Scene?.Host;
 
-    public RectTransform Rect { get; } = new();
+    public RectLayout Rect { get; } = new();
 
     /// <summary>Where the widget system last placed this node (rects and the mapping to screen pixels).</summary>
     internal UiNodeLayout UiLayout;

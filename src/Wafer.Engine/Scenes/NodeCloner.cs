@@ -50,7 +50,7 @@ internal static class NodeCloner
             {
                 case null:
                     break;
-                case Node or Component or Ui.RectTransform:
+                case Node or Component or Ui.RectLayout:
                     if (map.Contains(value)) f.SetValue(copy, map.Map(value));
                     break;
                 case Array array when IsReferenceElement(array.GetType().GetElementType()!):
@@ -71,7 +71,7 @@ internal static class NodeCloner
     }
 
     private static bool IsReferenceElement(Type t) =>
-        typeof(Node).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(Ui.RectTransform);
+        typeof(Node).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(Ui.RectLayout);
 
     private static FieldInfo[] FieldsOf(Type type) => ReferenceFields.GetOrAdd(type, static t =>
     {

@@ -13,7 +13,7 @@ public sealed class SceneManager
     internal SceneManager(GameHost host)
     {
         _host = host;
-        Persistent = new Scene("DontDestroyOnLoad", host);
+        Persistent = new Scene("Persistent", host);
         Persistent.Activate();
     }
 
@@ -54,7 +54,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Moves a top-level node into the persistent scene.</summary>
-    public void DontDestroyOnLoad(Node node) => node.SetParent(Persistent.Root);
+    public void KeepAcrossScenes(Node node) => node.SetParent(Persistent.Root);
 
     /// <summary>Advances the pending loads: build on the first frame, activate once allowed.</summary>
     internal void Step()

@@ -49,7 +49,7 @@ public sealed class GameNotifications : Component
     private const float ItemChrome = 36f;
 
     /// <summary>The rectangle the shake turns (the bell's icon).</summary>
-    public RectTransform? shakeTarget;
+    public RectLayout? shakeTarget;
 
     public LocalizedString cpuDevelopedLocal = GameLocalization.String("notifications.cpuDeveloped");
     public LocalizedString cpuBuildtLocal = GameLocalization.String("notifications.cpuBuilt");

@@ -10,7 +10,7 @@ namespace Wafer.Game.Scenes;
 /// <summary>
 /// The sponsor break's full-window screen on its own canvas in front of the game: what it is, the
 /// countdown and the close button. It lives in the application-wide scene; node paths:
-/// "DontDestroyOnLoad/SponsorBreak/Screen/Card/Countdown", ".../Card/Close".
+/// "Persistent/SponsorBreak/Screen/Card/Countdown", ".../Card/Close".
 /// </summary>
 internal static class SponsorScreenBuilder
 {

@@ -37,7 +37,7 @@ public sealed class ApplicationController : Component
         }
         Instance = this;
         var host = RequireHost;
-        if (Node.Parent == Node.Scene?.Root) host.Scenes.DontDestroyOnLoad(Node);
+        if (Node.Parent == Node.Scene?.Root) host.Scenes.KeepAcrossScenes(Node);
         host.Platform.VSyncCount = 0;
         int rate = host.Platform.RefreshRate;
         host.Platform.TargetFrameRate = rate > 0 ? rate : 60;

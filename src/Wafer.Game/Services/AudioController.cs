@@ -56,7 +56,7 @@ public sealed class AudioController : Component
         }
 
         Instance = this;
-        if (Node.Parent == Node.Scene?.Root && Node.Scene != Host?.Scenes.Persistent) Host?.Scenes.DontDestroyOnLoad(Node);
+        if (Node.Parent == Node.Scene?.Root && Node.Scene != Host?.Scenes.Persistent) Host?.Scenes.KeepAcrossScenes(Node);
         if (mixer != null)
         {
             musicSource ??= mixer.CreateSource(Mixer.MusicGroupName);

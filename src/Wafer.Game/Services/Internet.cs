@@ -40,7 +40,7 @@ public sealed class Internet : Component
         }
         Instance = this;
         var host = RequireHost;
-        if (Node.Parent == Node.Scene?.Root && Node.Scene != host.Scenes.Persistent) host.Scenes.DontDestroyOnLoad(Node);
+        if (Node.Parent == Node.Scene?.Root && Node.Scene != host.Scenes.Persistent) host.Scenes.KeepAcrossScenes(Node);
         StartRoutine(CheckForConnection());
     }
 

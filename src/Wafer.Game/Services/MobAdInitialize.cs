@@ -28,7 +28,7 @@ public sealed class MobAdInitialize : Component
         }
         Instance = this;
         var host = RequireHost;
-        if (Node.Parent == Node.Scene?.Root && Node.Scene != host.Scenes.Persistent) host.Scenes.DontDestroyOnLoad(Node);
+        if (Node.Parent == Node.Scene?.Root && Node.Scene != host.Scenes.Persistent) host.Scenes.KeepAcrossScenes(Node);
         Service ??= new SponsorBreakService(host, Settings);
     }
 

@@ -50,7 +50,7 @@ public sealed class SceneLoader : Component
     public ProgressBar? progressBar;
 
     /// <summary>The rectangle of the spinning picture.</summary>
-    public RectTransform? imageToRotateRT;
+    public RectLayout? imageToRotateRT;
 
     /// <summary>The music the loader starts when a scene is shown (set when the application starts).</summary>
     public IShellMusic? Music;
@@ -71,7 +71,7 @@ public sealed class SceneLoader : Component
             return;
         }
         Instance = this;
-        if (Node.Parent == Node.Scene?.Root) RequireHost.Scenes.DontDestroyOnLoad(Node);
+        if (Node.Parent == Node.Scene?.Root) RequireHost.Scenes.KeepAcrossScenes(Node);
         loaderCanvas?.SetActive(false);
         SaveController.LoadSceneHook = LoadScene;
     }

@@ -91,7 +91,9 @@ public sealed class DebtController : Component
     {
         AudioController.Instance?.PlayNotification();
         var company = PlayerCompanyController.Instance;
-        if (debt != 0f)
+        // A debt already overdue (its loan cleared at a month change that could not repay it) is
+        // lost, not a first shortage: offering a new loan would end the game on "Borrow".
+        if (debt != 0f || debtIsOverdue)
         {
             DebtIsOverdue = true;
             SetCaptions(viewAdLocal, exitToMenuLocal.GetLocalizedString(), panelTextSecondLocal);

@@ -15,8 +15,8 @@ public sealed class ExpandablePanel : Component
     public bool expandToLeft = true;
     public Vector2 startOffsetMin;
     public Vector2 startOffsetMax;
-    public RectTransform? thisRT;
-    public RectTransform? contentRT;
+    public RectLayout? thisRT;
+    public RectLayout? contentRT;
 
     /// <summary>The unscaled screen width the content square is measured on (the reference width until screen fitting installs its own).</summary>
     public Func<float> UnscaledWidth { get; set; } = static () => 1280f;
@@ -107,7 +107,7 @@ public sealed class ExpandablePanel : Component
         }));
     }
 
-    private static void ExpandToRight(RectTransform rt, float pt)
+    private static void ExpandToRight(RectLayout rt, float pt)
     {
         rt.OffsetMax = new Vector2(pt, rt.OffsetMax.Y);
         rt.OffsetMin = new Vector2(rt.OffsetMin.X, -pt);

@@ -24,7 +24,7 @@ public sealed class Notification : Component
     [Bound]
     public Node? notificationArea;
     [Bound]
-    public RectTransform? notificationRectTransform;
+    public RectLayout? notificationRectTransform;
     [Bound]
     public Image? notificationBackgroundImage;
     public float animationDuration = 0.25f;

@@ -14,7 +14,7 @@ public sealed class SlidingPanel : Component
     [Bound]
     public Node? panelArea;
     [Bound]
-    public RectTransform? panelRT;
+    public RectLayout? panelRT;
     public List<Image>? imagesToDisappear;
     public bool isAppearing;
     public bool isDisappearing;

@@ -35,7 +35,7 @@ public sealed class PlaythroughTests : IClassFixture<VirtualDisplay>, IDisposabl
     private const string Shop = Scene + "/ShopPanel/Area/Card";
     private const string Settings = Scene + "/IngameSettings/Card";
     private const string Banner = Scene + "/AdBanner/Banner/Button";
-    private const string SponsorCard = "DontDestroyOnLoad/SponsorBreak/Screen/Card";
+    private const string SponsorCard = "Persistent/SponsorBreak/Screen/Card";
     private const string Continue = "MainMenu/Canvas/Menu/Continue";
 
     private static readonly string[] TabNames = ["Stock", "Produce", "Main", "Develop", "Research"];

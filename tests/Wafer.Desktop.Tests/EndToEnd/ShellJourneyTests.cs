@@ -53,7 +53,7 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
         // New game through the X server, the name typed through the game's own input.
         RealClick(menu.RootElement, NewGame);
         game.Send($"waitfor {NameInput}", "wait 0.4", $"click {NameInput}", $"type {Company}", "wait 0.3",
-            $"click {ConfirmName}", "waitfor DontDestroyOnLoad/SceneLoader/Loading/Text", $"screenshot {Art("loading.png")}", $"dump {Path.Combine(_work, "loading.json")}",
+            $"click {ConfirmName}", "waitfor Persistent/SceneLoader/Loading/Text", $"screenshot {Art("loading.png")}", $"dump {Path.Combine(_work, "loading.json")}",
             $"waitfor {Play}", "wait 1", $"dump {Path.Combine(_work, "game0.json")}");
         using var loading = Dump(game, "loading.json");
         Assert.Contains("Loading…", AllTexts(loading.RootElement));

@@ -32,9 +32,11 @@ public sealed class VirtualDisplay : IDisposable
             p.OutputDataReceived += (_, _) => { };
             p.BeginOutputReadLine();
             var deadline = DateTime.UtcNow.AddSeconds(10);
-            // A killed server's socket file stays behind: only a socket that takes a connection is ready.
-            while (DateTime.UtcNow < deadline && !p.HasExited && !Accepts(n)) Thread.Sleep(50);
-            if (!p.HasExited && Accepts(n))
+            // A killed server's socket file stays behind, and another test run may start a server on the
+            // same number at the same moment: the display is ours once its lock names our server and
+            // its socket takes a connection.
+            while (DateTime.UtcNow < deadline && !p.HasExited && !(Accepts(n) && LockOwner(n) == p.Id)) Thread.Sleep(50);
+            if (!p.HasExited && Accepts(n) && LockOwner(n) == p.Id)
             {
                 _server = p;
                 Display = $":{n}";
@@ -64,6 +66,18 @@ public sealed class VirtualDisplay : IDisposable
         catch (UnauthorizedAccessException)
         {
             return true;
+        }
+    }
+
+    private static int LockOwner(int n)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : -1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return -1;
         }
     }
 

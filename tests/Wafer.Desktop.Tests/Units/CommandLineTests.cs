@@ -28,7 +28,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("click MainMenu/Canvas/Press me", AutomationVerb.Click, "MainMenu/Canvas/Press me")]
     [InlineData("type  Привет, ўсім ", AutomationVerb.Type, " Привет, ўсім ")]
-    [InlineData("waitfor DontDestroyOnLoad/Audio", AutomationVerb.WaitFor, "DontDestroyOnLoad/Audio")]
+    [InlineData("waitfor Persistent/Audio", AutomationVerb.WaitFor, "Persistent/Audio")]
     [InlineData("screenshot /tmp/a b.png", AutomationVerb.Screenshot, "/tmp/a b.png")]
     [InlineData("DUMP /tmp/d.json", AutomationVerb.Dump, "/tmp/d.json")]
     [InlineData("quit", AutomationVerb.Quit, "")]

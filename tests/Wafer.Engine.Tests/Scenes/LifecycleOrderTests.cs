@@ -90,7 +90,7 @@ public class LifecycleOrderTests
             (s, log) => s.CreateNode("Keep").AddComponent(new Probe { Log = log, Id = "k" }),
             (h, s) =>
             {
-                h.Scenes.DontDestroyOnLoad(s.Find("Keep")!);
+                h.Scenes.KeepAcrossScenes(s.Find("Keep")!);
                 h.Step(0.016);
                 h.Scenes.LoadScene("Other");
                 h.Step(0.016);

@@ -48,7 +48,7 @@ public class SequenceTests
     public void The_loading_spinner_turns_past_360_snaps_back_and_repeats()
     {
         var f = new TweenFixture();
-        var rect = new RectTransform();
+        var rect = new RectLayout();
         var spin = f.Tweens.Sequence()
             .Append(f.Tweens.Rotate(rect, 360f, 0.5f, beyond360: true).SetEase(Ease.InOutCirc))
             .Append(f.Tweens.Rotate(rect, 0f, 0f, beyond360: true))
@@ -133,7 +133,7 @@ public class SequenceTests
     public void A_shake_of_four_rotations_goes_out_and_back_each_way()
     {
         var f = new TweenFixture();
-        var rect = new RectTransform();
+        var rect = new RectLayout();
         var shake = f.Tweens.Sequence()
             .Append(f.Tweens.Rotate(rect, 10f, 0.05f))
             .Append(f.Tweens.Rotate(rect, 0f, 0.05f))

@@ -62,7 +62,7 @@ public class TweenTests
     public void A_picture_spins_on_by_full_turns_forever()
     {
         var f = new TweenFixture();
-        var rect = new RectTransform();
+        var rect = new RectLayout();
         f.Tweens.Rotate(rect, 360f, 2f, beyond360: true).SetLoops(-1, LoopType.Incremental);
         f.Host.Advance(5.0);
         Assert.Equal(900f, rect.Rotation, 1e-2f);
@@ -72,8 +72,8 @@ public class TweenTests
     public void Rotation_takes_the_short_way_unless_told_to_turn_past_360()
     {
         var f = new TweenFixture();
-        var shortWay = new RectTransform { Rotation = 10 };
-        var longWay = new RectTransform { Rotation = 10 };
+        var shortWay = new RectLayout { Rotation = 10 };
+        var longWay = new RectLayout { Rotation = 10 };
         var s = f.Tweens.Rotate(shortWay, 350f, 1f);
         f.Tweens.Rotate(longWay, 350f, 1f, beyond360: true);
         f.Host.Advance(0.5);
@@ -86,7 +86,7 @@ public class TweenTests
     public void Rect_tweens_move_position_insets_and_size()
     {
         var f = new TweenFixture();
-        var rect = new RectTransform();
+        var rect = new RectLayout();
         f.Tweens.AnchorPos(rect, new Vector2(100, 50), 1f);
         f.Tweens.SizeDelta(rect, new Vector2(300, 300), 1f);
         f.Host.Advance(1.5);

@@ -33,7 +33,7 @@ public class LayoutTests
         Assert.Equal(12f / 14f, Canvas.FloorFor(14), 4);
     }
 
-    public static TheoryData<Action<RectTransform>, Rect> ResolveCases => new()
+    public static TheoryData<Action<RectLayout>, Rect> ResolveCases => new()
     {
         // Centred 100x100 default.
         { _ => { }, new Rect(50, 0, 100, 100) },
@@ -54,9 +54,9 @@ public class LayoutTests
 
     [Theory]
     [MemberData(nameof(ResolveCases))]
-    public void Resolve_places_anchors_pivots_and_offsets(Action<RectTransform> setup, Rect expected)
+    public void Resolve_places_anchors_pivots_and_offsets(Action<RectLayout> setup, Rect expected)
     {
-        var t = new RectTransform();
+        var t = new RectLayout();
         setup(t);
         Assert.Equal(expected, t.Resolve(new Rect(0, 0, 200, 100)));
     }
@@ -64,7 +64,7 @@ public class LayoutTests
     [Fact]
     public void Offset_setters_keep_the_other_corner()
     {
-        var t = new RectTransform { Pivot = new Vector2(0.25f, 0.75f), AnchoredPosition = new Vector2(7, 3) };
+        var t = new RectLayout { Pivot = new Vector2(0.25f, 0.75f), AnchoredPosition = new Vector2(7, 3) };
         var max = t.OffsetMax;
         t.OffsetMin = new Vector2(-11, 4);
         Assert.Equal(new Vector2(-11, 4), t.OffsetMin);

@@ -46,6 +46,18 @@ public sealed class DebtTests : IDisposable
     }
 
     [Fact]
+    public void AShortageAfterTheDebtFellOverdueOffersNoNewLoan()
+    {
+        game.Debt.DebtIsOverdue = true;
+        RunOutOfMoney(300000f);
+
+        Assert.True(PanelShown);
+        Assert.Equal(0f, game.Debt.Debt);
+        Assert.True(game.Debt.DebtIsOverdue);
+        Assert.DoesNotContain("Borrow", game.Debt.secondButtonText!.Value, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ABalanceOfExactlyZeroIsNoShortage()
     {
         game.Company.Balance = 0f;

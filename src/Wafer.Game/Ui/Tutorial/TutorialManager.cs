@@ -199,7 +199,7 @@ public sealed class TutorialManager : Component
     }
 
     /// <summary>Places a rectangle by its top-left corner in the overlay's units (Y down).</summary>
-    private static void Put(RectTransform rt, float x, float y, float w, float h)
+    private static void Put(RectLayout rt, float x, float y, float w, float h)
     {
         rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
         rt.Pivot = new Vector2(0f, 1f);

@@ -9,7 +9,7 @@ namespace Wafer.Engine.Ui;
 /// anchored position goes up. <see cref="OffsetMin"/> and <see cref="OffsetMax"/> are the insets of
 /// the lower-left and upper-right corners from their anchors.
 /// </summary>
-public sealed class RectTransform
+public sealed class RectLayout
 {
     public Vector2 AnchorMin = new(0.5f, 0.5f);
     public Vector2 AnchorMax = new(0.5f, 0.5f);
@@ -48,7 +48,7 @@ public sealed class RectTransform
     }
 
     /// <summary>Stretches over the whole parent with the given insets (left, bottom, right, top).</summary>
-    public RectTransform Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    public RectLayout Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
         AnchorMin = Vector2.Zero;
         AnchorMax = Vector2.One;
@@ -59,7 +59,7 @@ public sealed class RectTransform
     }
 
     /// <summary>Anchors both corners at one point of the parent, with this size and position.</summary>
-    public RectTransform Place(Vector2 anchor, Vector2 size, Vector2 position, Vector2? pivot = null)
+    public RectLayout Place(Vector2 anchor, Vector2 size, Vector2 position, Vector2? pivot = null)
     {
         AnchorMin = AnchorMax = anchor;
         Pivot = pivot ?? anchor;
@@ -98,7 +98,7 @@ public sealed class RectTransform
     /// <summary>The point the pivot sits at inside a rectangle resolved by <see cref="ResolveUnscaled"/> (Y down).</summary>
     internal Vector2 PivotPoint(Rect r) => new(r.X + r.Width * Pivot.X, r.Y + r.Height * (1 - Pivot.Y));
 
-    public void CopyFrom(RectTransform o)
+    public void CopyFrom(RectLayout o)
     {
         AnchorMin = o.AnchorMin;
         AnchorMax = o.AnchorMax;
