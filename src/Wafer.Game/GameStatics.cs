@@ -26,15 +26,15 @@ public static class GameStatics
         PlayerCompany.UpdateCPUProducedHook = null;
         EconomyContext.Reset();
         foreach (var holder in ChannelHolders)
-        foreach (var field in holder.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
-        {
-            switch (field.GetValue(null))
+            foreach (var field in holder.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
             {
-                case Channel c: c.DropEnded(); break;
-                case ChannelCore<Action> c: c.DropEnded(); break;
-                default: DropEnded(field.GetValue(null)); break;
+                switch (field.GetValue(null))
+                {
+                    case Channel c: c.DropEnded(); break;
+                    case ChannelCore<Action> c: c.DropEnded(); break;
+                    default: DropEnded(field.GetValue(null)); break;
+                }
             }
-        }
     }
 
     /// <summary>The channels with arguments share no base the switch can name for every argument type.</summary>

@@ -41,20 +41,20 @@ public static class Easing
                     : (MathF.Sqrt(1f - Pow(2f - 2f * t, 2)) + 1f) / 2f;
             case Ease.InBack: return (Back + 1f) * t * t * t - Back * t * t;
             case Ease.OutBack:
-            {
-                float u = t - 1f;
-                return 1f + (Back + 1f) * u * u * u + Back * u * u;
-            }
-            case Ease.InOutBack:
-            {
-                if (t < 0.5f)
                 {
-                    float u = 2f * t;
-                    return u * u * ((BackInOut + 1f) * u - BackInOut) / 2f;
+                    float u = t - 1f;
+                    return 1f + (Back + 1f) * u * u * u + Back * u * u;
                 }
-                float v = 2f * t - 2f;
-                return (v * v * ((BackInOut + 1f) * v + BackInOut) + 2f) / 2f;
-            }
+            case Ease.InOutBack:
+                {
+                    if (t < 0.5f)
+                    {
+                        float u = 2f * t;
+                        return u * u * ((BackInOut + 1f) * u - BackInOut) / 2f;
+                    }
+                    float v = 2f * t - 2f;
+                    return (v * v * ((BackInOut + 1f) * v + BackInOut) + 2f) / 2f;
+                }
             case Ease.OutBounce: return OutBounce(t);
             case Ease.Flash: return MathF.Sin(MathF.PI * t);
             default: return t;

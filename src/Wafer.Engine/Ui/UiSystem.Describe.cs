@@ -58,7 +58,8 @@ public sealed partial class UiSystem
             }
         }
         return new UiTreeNode(node.Name, node.Path, r.X, r.Y, r.Width, r.Height, node.ActiveInHierarchy, kind, text,
-            interactable, children) { Drawn = drawn, Ellipsised = ellipsised, FontPixels = fontPixels };
+            interactable, children)
+        { Drawn = drawn, Ellipsised = ellipsised, FontPixels = fontPixels };
     }
 
     /// <summary>The options an open list shows, as children "Item0", "Item1"... with their rectangles.</summary>

@@ -80,31 +80,31 @@ public sealed partial class GameNews : Component
         switch (random.Next(0, 1000))
         {
             case 1 or 7 or 23 or 50 or 112 or 118 or 185 or 200 or 214 or 228 or 243 or 267:
-            {
-                var company = Rival(random.Next(0, 2));
-                var type = random.Next(0, 5) < 4 ? Factory.MediumFactory : Factory.LargeFactory;
-                if (company != null) BuildFactory(company, type);
-                break;
-            }
+                {
+                    var company = Rival(random.Next(0, 2));
+                    var type = random.Next(0, 5) < 4 ? Factory.MediumFactory : Factory.LargeFactory;
+                    if (company != null) BuildFactory(company, type);
+                    break;
+                }
             case 300 or 343 or 444:
-            {
-                var company = Rival(random.Next(0, 2));
-                int s = random.Next(0, 11);
-                var series = s < 3 ? NewCPUSeries.Bad : s < 9 ? NewCPUSeries.NotBad : NewCPUSeries.Good;
-                if (company != null) NewCompanyCPUSeries(company, series);
-                break;
-            }
+                {
+                    var company = Rival(random.Next(0, 2));
+                    int s = random.Next(0, 11);
+                    var series = s < 3 ? NewCPUSeries.Bad : s < 9 ? NewCPUSeries.NotBad : NewCPUSeries.Good;
+                    if (company != null) NewCompanyCPUSeries(company, series);
+                    break;
+                }
             case 500:
                 if (random.Next(0, 5) == 0) StockMarketCrash();
                 break;
             case 777 or 999:
-            {
-                int i = random.Next(0, 20);
-                float m = PlayerCompanyController.Instance?.IncomeLastMonth ?? 0f;
-                if (i >= 1) NewInvestment(Investment.Small, SmallInvestment(m));
-                else NewInvestment(Investment.Large, LargeInvestment(m));
-                break;
-            }
+                {
+                    int i = random.Next(0, 20);
+                    float m = PlayerCompanyController.Instance?.IncomeLastMonth ?? 0f;
+                    if (i >= 1) NewInvestment(Investment.Small, SmallInvestment(m));
+                    else NewInvestment(Investment.Large, LargeInvestment(m));
+                    break;
+                }
         }
     }
 

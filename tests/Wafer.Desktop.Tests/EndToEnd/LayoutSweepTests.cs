@@ -207,9 +207,9 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
                 yield return $"{t.Path} \"{t.Text}\" runs off the window: drawn {t.Drawn}";
         }
         for (int i = 0; i < seen.Count; i++)
-        for (int j = i + 1; j < seen.Count; j++)
-            if (seen[i].Drawn.Overlaps(seen[j].Drawn, Slack))
-                yield return $"{seen[i].Path} \"{seen[i].Text}\" overlaps {seen[j].Path} \"{seen[j].Text}\": {seen[i].Drawn} and {seen[j].Drawn}";
+            for (int j = i + 1; j < seen.Count; j++)
+                if (seen[i].Drawn.Overlaps(seen[j].Drawn, Slack))
+                    yield return $"{seen[i].Path} \"{seen[i].Text}\" overlaps {seen[j].Path} \"{seen[j].Text}\": {seen[i].Drawn} and {seen[j].Drawn}";
     }
 
     public void Dispose()

@@ -45,12 +45,12 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         var colours = new HashSet<(byte, byte, byte)>();
         int bright = 0;
         for (int py = (int)title.Y; py < (int)(title.Y + title.H) && py < png.Height; py++)
-        for (int px = (int)title.X; px < (int)(title.X + title.W) && px < png.Width; px++)
-        {
-            var c = png.Pixel(px, py);
-            colours.Add(c);
-            if (c.R + c.G + c.B > 3 * 160) bright++;
-        }
+            for (int px = (int)title.X; px < (int)(title.X + title.W) && px < png.Width; px++)
+            {
+                var c = png.Pixel(px, py);
+                colours.Add(c);
+                if (c.R + c.G + c.B > 3 * 160) bright++;
+            }
         Assert.True(bright > 50, $"the title area has {bright} bright pixels");
         Assert.True(colours.Count > 8, $"the title area has {colours.Count} colours");
     }

@@ -157,32 +157,32 @@ public sealed class StoreMutationTests : StoreFixture
         switch (kind)
         {
             case 0:
-            {
-                int at = random.Next(1, original.Length);
-                return (original[..at], at, original.Length, "cut");
-            }
-            case 1:
-            {
-                int at = random.Next(0, original.Length);
-                var bytes = (byte[])original.Clone();
-                bytes[at] ^= (byte)random.Next(1, 256);
-                return (bytes, at, at + 1, "flip");
-            }
-            default:
-            {
-                var e = entries[random.Next(entries.Count)];
-                string text = Encoding.UTF8.GetString(original, e.Start, e.End - e.Start);
-                string replaced = kind switch
                 {
-                    2 => ReplaceValue(text, WrongKinds[random.Next(WrongKinds.Length)]),
-                    3 => random.Next(2) == 0
-                        ? Escapes[random.Next(Escapes.Length)] + text[text.IndexOf(':')..]
-                        : ReplaceValue(text, Escapes[random.Next(Escapes.Length)]),
-                    _ => ReplaceValue(text, Specials[random.Next(Specials.Length)]),
-                };
-                byte[] bytes = [.. original[..e.Start], .. Encoding.UTF8.GetBytes(replaced), .. original[e.End..]];
-                return (bytes, e.Start, e.End, kind switch { 2 => "wrong kind", 3 => "bad escape", _ => "special value" });
-            }
+                    int at = random.Next(1, original.Length);
+                    return (original[..at], at, original.Length, "cut");
+                }
+            case 1:
+                {
+                    int at = random.Next(0, original.Length);
+                    var bytes = (byte[])original.Clone();
+                    bytes[at] ^= (byte)random.Next(1, 256);
+                    return (bytes, at, at + 1, "flip");
+                }
+            default:
+                {
+                    var e = entries[random.Next(entries.Count)];
+                    string text = Encoding.UTF8.GetString(original, e.Start, e.End - e.Start);
+                    string replaced = kind switch
+                    {
+                        2 => ReplaceValue(text, WrongKinds[random.Next(WrongKinds.Length)]),
+                        3 => random.Next(2) == 0
+                            ? Escapes[random.Next(Escapes.Length)] + text[text.IndexOf(':')..]
+                            : ReplaceValue(text, Escapes[random.Next(Escapes.Length)]),
+                        _ => ReplaceValue(text, Specials[random.Next(Specials.Length)]),
+                    };
+                    byte[] bytes = [.. original[..e.Start], .. Encoding.UTF8.GetBytes(replaced), .. original[e.End..]];
+                    return (bytes, e.Start, e.End, kind switch { 2 => "wrong kind", 3 => "bad escape", _ => "special value" });
+                }
         }
     }
 

@@ -87,12 +87,12 @@ public sealed class TabLayoutTests
         }
 
         foreach (var (a, ra) in texts)
-        foreach (var (b, rb) in texts)
-        {
-            if (ReferenceEquals(a, b) || string.CompareOrdinal(a.Path, b.Path) > 0) continue;
-            var overlap = ra.Intersect(rb);
-            Assert.True(overlap.Width <= 0.5f || overlap.Height <= 0.5f, $"\"{a.Path}\" covers \"{b.Path}\"");
-        }
+            foreach (var (b, rb) in texts)
+            {
+                if (ReferenceEquals(a, b) || string.CompareOrdinal(a.Path, b.Path) > 0) continue;
+                var overlap = ra.Intersect(rb);
+                Assert.True(overlap.Width <= 0.5f || overlap.Height <= 0.5f, $"\"{a.Path}\" covers \"{b.Path}\"");
+            }
     }
 
     private static bool InsideScrolledList(Node node)
@@ -107,7 +107,7 @@ public sealed class TabLayoutTests
         if (!node.ActiveInHierarchy) yield break;
         yield return node;
         foreach (var child in node.Children)
-        foreach (var n in Walk(child))
-            yield return n;
+            foreach (var n in Walk(child))
+                yield return n;
     }
 }

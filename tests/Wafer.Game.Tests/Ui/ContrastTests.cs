@@ -43,8 +43,8 @@ public sealed class ContrastTests : IDisposable
         foreach (var c in node.Components)
             if (enabled && c is Text { Enabled: true } t && !string.IsNullOrWhiteSpace(t.Value) && t.Color.A >= 0.99f) yield return (node, t);
         foreach (var child in node.Children)
-        foreach (var found in Texts(child, enabled))
-            yield return found;
+            foreach (var found in Texts(child, enabled))
+                yield return found;
     }
 
     /// <summary>The colour drawn behind a text: the nearest opaque shape under its centre, drawn before it.</summary>

@@ -54,8 +54,8 @@ public sealed class LanguageSwitchTests : IDisposable
         foreach (var c in node.Components)
             if (c is Text { Value.Length: > 0 } t) yield return (node, t);
         foreach (var child in node.Children)
-        foreach (var found in AllTexts(child))
-            yield return found;
+            foreach (var found in AllTexts(child))
+                yield return found;
     }
 
     private static Dictionary<string, string> Table(string code)
