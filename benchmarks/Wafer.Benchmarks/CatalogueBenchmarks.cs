@@ -4,8 +4,8 @@ using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
 using Wafer.Game;
 using Wafer.Game.Model;
-using Wafer.Game.Scenes;
 using Wafer.Game.Simulation;
+using Wafer.Game.Ui.Tabs;
 
 namespace Wafer.Benchmarks;
 
@@ -43,13 +43,11 @@ public class CatalogueBenchmarks
                 200f + random.Next(0, 2500), 180 - random.Next(0, 170), 16 << random.Next(0, 4), 256 * random.Next(0, 3),
                 random.Next(0, 3) * 16, random.Next(0, 2), random.Next(0, 2)));
 
-        var canvas = host.Scenes.ActiveScene!.Find("Canvas")!;
-        var tab = canvas.CreateChild("ProduceTab");
-        tab.Rect.Stretch(0, 72, 0, 64);
-        var producePanel = tab.CreateChild("ProducePanel");
-        open = CatalogueBuilder.Build(tab, producePanel);
-        host.Step(1.0 / 60);
-        list = tab.Find("Catalogue")!.GetComponent<Wafer.Game.Design.CPUList>()!;
+        // The production tab's own catalogue, with that tab shown.
+        TabSwiper.Instance!.ChangeTab(Tab.produce);
+        host.Step(0.5);
+        list = host.Scenes.ActiveScene!.Find("Canvas/TabArea/Tabs/Produce/Catalogue")!.GetComponent<Wafer.Game.Design.CPUList>()!;
+        open = list.OnSelectCPUButton;
         if (CatalogueOpen) open();
         host.Step(1.0 / 60);
     }

@@ -6,7 +6,6 @@ using Wafer.Game;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Production;
-using Wafer.Game.Scenes;
 using Wafer.Game.Simulation;
 using Wafer.Game.Ui.Tabs;
 
@@ -21,7 +20,6 @@ namespace Wafer.Benchmarks;
 [MedianColumn]
 public class ProductionBenchmarks
 {
-    private const string SceneName = "ProductionBench";
     private GameHost host = null!;
     private TimeLine clock = null!;
     private PlayerCompanyController company = null!;
@@ -35,20 +33,9 @@ public class ProductionBenchmarks
         host.Log.KeepHistory = false;
         folder = Path.Combine(Path.GetTempPath(), "wafer-bench-" + Guid.NewGuid().ToString("N"));
         GameApp.Setup(host, PreferencesStore.Open(folder), new GameAppOptions { SynthesizeMusic = false });
-        host.Scenes.Register(SceneName, scene =>
-        {
-            MainSceneBuilder.Build(scene);
-            scene.Find("Controllers")!.AddComponent<TabSwiper>().currentTab = (int)Tab.produce;
-            var canvas = scene.Find("Canvas")!;
-            var produce = canvas.CreateChild("Produce");
-            produce.Rect.Stretch(0, 72, 0, 64);
-            ProductionTabBuilder.Build(produce);
-            var stock = canvas.CreateChild("Stock");
-            stock.Rect.Stretch(0, 72, 0, 64);
-            StockTabBuilder.Build(stock);
-        });
+        host.Scenes.Register("Empty", static _ => { });
         SaveController.SaveTimeLine(1, 3, 2030, 20f, 15f, 30f);
-        host.Scenes.LoadScene(SceneName);
+        host.Scenes.LoadScene(GameApp.MainSceneName);
         host.Step(1.0 / 60);
 
         company = PlayerCompanyController.Instance!;
@@ -63,10 +50,13 @@ public class ProductionBenchmarks
         SaveController.SaveBuildTasks(tasks);
         SaveController.SavePlayerLargeFactories(50000);
         SaveController.SavePlayerSpareCapacity(0f);
-        host.Scenes.LoadScene(SceneName);
+        host.Scenes.LoadScene("Empty");
+        host.Scenes.LoadScene(GameApp.MainSceneName);
         host.Step(1.0 / 60);
         clock = TimeLine.Instance!;
         company = PlayerCompanyController.Instance!;
+        // The production tab is the one shown, as when a player watches the queue.
+        TabSwiper.Instance!.ChangeTab(Tab.produce);
 
         var stockList = StockList.Instance!;
         stockList.StockCapacity = 1e12f;
@@ -81,7 +71,7 @@ public class ProductionBenchmarks
         ProduceList.Instance!.CreateList();
         host.Step(1.0 / 60);
         if (PlayerProductionController.Instance!.buildTasks.Count != 50 || stockList.shownRows.Count != 200)
-            throw new InvalidOperationException("The factory floor was not set up.");
+            throw new InvalidOperationException($"The factory floor was not set up: {PlayerProductionController.Instance.buildTasks.Count} tasks, {stockList.shownRows.Count} stock rows.");
     }
 
     [GlobalCleanup]

@@ -78,16 +78,12 @@ public sealed class ProducePosition : Component
 
     protected override void Start() => destroyButton?.AddListener(Delete);
 
-    private static (object? host, long frame) lastDelete;
+    private static readonly RowDeleteGuard OneDeletePerFrame = new();
 
     /// <summary>Stops the task; the button answers once.</summary>
     public void Delete()
     {
-        // The rows below move up at once: a second click of the same frame would land on the
-        // next row, which the player never pointed at.
-        var now = ((object?)Host, Host?.Clock.FrameCount ?? -1);
-        if (now.Item1 != null && now == lastDelete) return;
-        lastDelete = now;
+        if (!OneDeletePerFrame.TryDelete(Host)) return;
         AudioController.Instance?.PlayButtonTap();
         destroyButton?.RemoveAllListeners();
         ProduceEventManager.DeletePosition(TaskID);

@@ -47,16 +47,12 @@ public sealed class StockPosition : Component
 
     protected override void Start() => destroyButton?.AddListener(Delete);
 
-    private static (object? host, long frame) lastDelete;
+    private static readonly RowDeleteGuard OneDeletePerFrame = new();
 
     /// <summary>Scraps the position; the button answers once.</summary>
     public void Delete()
     {
-        // The rows below move up at once: a second click of the same frame would land on the
-        // next row, which the player never pointed at.
-        var now = ((object?)Host, Host?.Clock.FrameCount ?? -1);
-        if (now.Item1 != null && now == lastDelete) return;
-        lastDelete = now;
+        if (!OneDeletePerFrame.TryDelete(Host)) return;
         AudioController.Instance?.PlayButtonTap();
         destroyButton?.RemoveAllListeners();
         StockEventManager.DeletePosition(posName);

@@ -83,7 +83,7 @@ public sealed class PlaythroughTests : IClassFixture<VirtualDisplay>, IDisposabl
         Assert.False(Interactable(menu, Continue));
 
         // A new company, named through the game's own input after a click through the X server.
-        RealClick(menu, "MainMenu/Canvas/Menu/NewGame");
+        RealClick(Display, menu, "MainMenu/Canvas/Menu/NewGame");
         var named = Screen("name", "waitfor MainMenu/Canvas/CompanyNamePanel/Card/NameInput", "wait 0.4",
             "click MainMenu/Canvas/CompanyNamePanel/Card/NameInput", $"type {Company}", "wait 0.2");
         Assert.Contains(Company, AllTexts(named));
@@ -243,7 +243,7 @@ public sealed class PlaythroughTests : IClassFixture<VirtualDisplay>, IDisposabl
         var again = Screen("menu-again", $"waitfor {Continue}", "wait 1.5");
         Assert.True(Interactable(again, Continue));
         Assert.DoesNotContain("New game", AllTexts(again));
-        RealClick(again, Continue);
+        RealClick(Display, again, Continue);
         var continued = Screen("continued", $"waitfor {Date}", "wait 1.2");
         Assert.Equal(Company, Text(continued, Overview + "/CompanyName"));
         Assert.Equal(date, Text(continued, Date));
@@ -328,21 +328,6 @@ public sealed class PlaythroughTests : IClassFixture<VirtualDisplay>, IDisposabl
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (DateTime.UtcNow < deadline && !File.Exists(path)) Thread.Sleep(20);
         return File.Exists(path);
-    }
-
-    private void RealClick(JsonElement dump, string path)
-    {
-        var n = Node(dump, path);
-        var w = dump.GetProperty("window");
-        int x = (int)(w.GetProperty("x").GetSingle() + n.GetProperty("x").GetSingle() + n.GetProperty("width").GetSingle() / 2);
-        int y = (int)(w.GetProperty("y").GetSingle() + n.GetProperty("y").GetSingle() + n.GetProperty("height").GetSingle() / 2);
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in new object[] { "mousemove", x, y, "mousedown", "1", "sleep", "0.01", "mouseup", "1" })
-            psi.ArgumentList.Add(Convert.ToString(a, CultureInfo.InvariantCulture)!);
-        psi.Environment["DISPLAY"] = Display;
-        using var p = Process.Start(psi)!;
-        Assert.True(p.WaitForExit(5000), "xdotool hung");
-        Assert.Equal(0, p.ExitCode);
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using static Wafer.Desktop.Tests.EndToEnd.VisibleTree;
 
 namespace Wafer.Desktop.Tests.EndToEnd;
 
@@ -51,7 +52,7 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
         Assert.Contains("first frame after", game.Output);
 
         // New game through the X server, the name typed through the game's own input.
-        RealClick(menu.RootElement, NewGame);
+        RealClick(Display, menu.RootElement, NewGame);
         game.Send($"waitfor {NameInput}", "wait 0.4", $"click {NameInput}", $"type {Company}", "wait 0.3",
             $"click {ConfirmName}", "waitfor Persistent/SceneLoader/Loading/Text", $"screenshot {Art("loading.png")}", $"dump {Path.Combine(_work, "loading.json")}",
             $"waitfor {Play}", "wait 1", $"dump {Path.Combine(_work, "game0.json")}");
@@ -70,7 +71,7 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
             Assert.DoesNotContain("Welcome to your new company", AllTexts(skipped.RootElement));
 
         // Play: a day passes every 2 seconds.
-        RealClick(game0.RootElement, Play);
+        RealClick(Display, game0.RootElement, Play);
         game.Send("wait 4.6", $"screenshot {Art("game.png")}", $"dump {Path.Combine(_work, "game1.json")}",
             "key Escape", "wait 0.5", $"dump {Path.Combine(_work, "paused.json")}");
         using var game1 = Dump(game, "game1.json");
@@ -86,7 +87,7 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
         using var menu2 = Dump(game, "menu2.json");
         Assert.Equal("MainMenu", menu2.RootElement.GetProperty("scene").GetString());
         Assert.True(Interactable(menu2.RootElement, Continue));
-        RealClick(menu2.RootElement, Continue);
+        RealClick(Display, menu2.RootElement, Continue);
         game.Send($"waitfor {Date}", "wait 1.2", $"dump {Path.Combine(_work, "game2.json")}", "quit");
         using var game2 = Dump(game, "game2.json");
         Assert.Equal(0, game.WaitForExit());
@@ -105,60 +106,6 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
     }
 
     private JsonDocument Dump(GameProcess game, string name) => JsonDocument.Parse(File.ReadAllText(game.WaitForFile(name, 30)));
-
-    private void RealClick(JsonElement dump, string path)
-    {
-        var n = Node(dump, path);
-        var w = dump.GetProperty("window");
-        int x = (int)(w.GetProperty("x").GetSingle() + n.GetProperty("x").GetSingle() + n.GetProperty("width").GetSingle() / 2);
-        int y = (int)(w.GetProperty("y").GetSingle() + n.GetProperty("y").GetSingle() + n.GetProperty("height").GetSingle() / 2);
-        // Held 10 ms, shorter than a frame.
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in new object[] { "mousemove", x, y, "mousedown", "1", "sleep", "0.01", "mouseup", "1" })
-            psi.ArgumentList.Add(Convert.ToString(a, CultureInfo.InvariantCulture)!);
-        psi.Environment["DISPLAY"] = Display;
-        using var p = Process.Start(psi)!;
-        Assert.True(p.WaitForExit(5000), "xdotool hung");
-        Assert.Equal(0, p.ExitCode);
-    }
-
-    private static JsonElement Node(JsonElement dump, string path) =>
-        Find(dump.GetProperty("tree"), path) ?? throw new Xunit.Sdk.XunitException($"{path} is not on screen");
-
-    private static JsonElement? Find(JsonElement nodes, string path)
-    {
-        foreach (var n in nodes.EnumerateArray())
-        {
-            if (n.GetProperty("path").GetString() == path) return n;
-            if (Find(n.GetProperty("children"), path) is { } below) return below;
-        }
-        return null;
-    }
-
-    private static JsonElement Store(JsonElement dump) => dump.GetProperty("store");
-
-    /// <summary>The texts shown by the node and everything under it.</summary>
-    private static List<string> Texts(JsonElement dump, string path)
-    {
-        var found = new List<string>();
-        Collect(Node(dump, path), found);
-        return found;
-    }
-
-    private static List<string> AllTexts(JsonElement dump)
-    {
-        var found = new List<string>();
-        foreach (var n in dump.GetProperty("tree").EnumerateArray()) Collect(n, found);
-        return found;
-    }
-
-    private static void Collect(JsonElement node, List<string> into)
-    {
-        if (node.TryGetProperty("text", out var t) && t.GetString() is { } s) into.Add(s);
-        foreach (var c in node.GetProperty("children").EnumerateArray()) Collect(c, into);
-    }
-
-    private static bool Interactable(JsonElement dump, string path) => Node(dump, path).GetProperty("interactable").GetBoolean();
 
     public void Dispose()
     {

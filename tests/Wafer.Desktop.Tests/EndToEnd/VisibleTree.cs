@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
@@ -76,4 +77,23 @@ internal static class VisibleTree
 
     public static double StoreNumber(JsonElement dump, string key) =>
         Store(dump).TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : 0;
+
+    /// <summary>
+    /// Clicks the node's centre through the X server, as a player's mouse does: the button is held
+    /// 10 ms, shorter than a frame.
+    /// </summary>
+    public static void RealClick(string? display, JsonElement dump, string path)
+    {
+        var n = Node(dump, path);
+        var w = dump.GetProperty("window");
+        int x = (int)(w.GetProperty("x").GetSingle() + n.GetProperty("x").GetSingle() + n.GetProperty("width").GetSingle() / 2);
+        int y = (int)(w.GetProperty("y").GetSingle() + n.GetProperty("y").GetSingle() + n.GetProperty("height").GetSingle() / 2);
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new object[] { "mousemove", x, y, "mousedown", "1", "sleep", "0.01", "mouseup", "1" })
+            psi.ArgumentList.Add(Convert.ToString(a, CultureInfo.InvariantCulture)!);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        Assert.True(p.WaitForExit(5000), "xdotool hung");
+        Assert.Equal(0, p.ExitCode);
+    }
 }
