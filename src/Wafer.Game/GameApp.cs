@@ -49,7 +49,7 @@ public sealed class GameApp
     }
 
     /// <summary>The application set up last (the game's static parts reach its host through it).</summary>
-    public static GameApp? Current { get; private set; }
+    public static GameApp? Current => GameContext.Current.App;
 
     public GameHost Host { get; }
 
@@ -92,7 +92,7 @@ public sealed class GameApp
         var app = new GameApp(host, store, localization, mixer, audio, options);
         app.Services = options.Services ?? ServiceSettings.Load((store as PreferencesStore)?.Folder, host.Log);
         CreateNetworkServices(host, app.Services);
-        Current = app;
+        GameContext.Current.App = app;
         host.Scenes.Register(MainSceneName, MainSceneBuilder.Build);
         if (!host.Scenes.IsRegistered(MainMenuSceneName)) host.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
         SaveController.LoadSceneHook = LoadScene;

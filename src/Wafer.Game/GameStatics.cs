@@ -1,15 +1,13 @@
 using Wafer.Engine.Events;
-using Wafer.Game.Model;
 using Wafer.Game.Simulation;
 
 namespace Wafer.Game;
 
 /// <summary>
-/// The game's static state that belongs to one visit of the company screen, and its one reset.
-/// The controllers' <c>Instance</c> fields clear themselves when their component is destroyed; what
-/// is left (the readers the economy was given, the company record's hooks, the channels' entries
-/// of destroyed listeners) is put back here when "MainScene" unloads, when the game is set up, and
-/// by the tests after each one.
+/// The one reset of what a visit of the company screen leaves behind: the context's scene part
+/// (its components, the company record's hooks, the economy's readers) goes in one step, and the
+/// channels drop the entries of destroyed listeners. It runs when "MainScene" unloads, when the
+/// game is set up, and in the tests after each one.
 /// </summary>
 public static class GameStatics
 {
@@ -21,10 +19,7 @@ public static class GameStatics
 
     public static void Reset()
     {
-        PlayerCompany.GameSceneLifetime = null;
-        PlayerCompany.UpdateCPUSoldHook = null;
-        PlayerCompany.UpdateCPUProducedHook = null;
-        EconomyContext.Reset();
+        GameContext.Current.DropScene();
         foreach (var holder in ChannelHolders)
             foreach (var field in holder.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
             {

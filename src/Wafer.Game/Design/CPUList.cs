@@ -60,10 +60,8 @@ public sealed class CPUList : Component
 
     public bool IsOpen => cpuListArea?.ActiveSelf ?? false;
 
-    private static int openCatalogues;
-
     /// <summary>True while a catalogue is open: the keys of the clock and the settings leave it alone then.</summary>
-    public static bool AnyOpen => openCatalogues > 0;
+    public static bool AnyOpen => GameContext.Current.Scene.OpenCatalogues > 0;
 
     private bool counted;
 
@@ -133,7 +131,7 @@ public sealed class CPUList : Component
     {
         if (open == counted) return;
         counted = open;
-        openCatalogues += open ? 1 : -1;
+        GameContext.Current.Scene.OpenCatalogues += open ? 1 : -1;
     }
 
     protected override void Update()

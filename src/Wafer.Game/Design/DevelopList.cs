@@ -13,7 +13,7 @@ namespace Wafer.Game.Design;
 /// </summary>
 public sealed class DevelopList : Component
 {
-    public static DevelopList? developList { get; private set; }
+    public static DevelopList? developList => GameContext.Current.Scene.Get<DevelopList>();
 
     /// <summary>Makes one row as the last child of the given node; set by the scene.</summary>
     public Func<Node, DevelopPosition>? itemTemplate;
@@ -34,7 +34,7 @@ public sealed class DevelopList : Component
 
     protected override void Awake()
     {
-        developList = this;
+        GameContext.Current.Scene.Register(this);
         foreach (var (cpu, progress) in SaveController.LoadDevelopPositions()) developPositions[cpu] = progress;
         DevelopEventManager.onDeletePosition.Subscribe(DeletePosition, this);
         CreateList();
@@ -43,7 +43,7 @@ public sealed class DevelopList : Component
     protected override void OnDestroy()
     {
         DevelopEventManager.onDeletePosition.Unsubscribe(DeletePosition);
-        if (developList == this) developList = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     private static bool DevelopTabShown => TabSwiper.Instance?.CurrentTab == Tab.develop;

@@ -18,7 +18,7 @@ namespace Wafer.Game.Design;
 /// </summary>
 public sealed partial class DevelopPanel : Component
 {
-    public static DevelopPanel? developPanel { get; private set; }
+    public static DevelopPanel? developPanel => GameContext.Current.Scene.Get<DevelopPanel>();
 
     /// <summary>MHz per step of the frequency slider.</summary>
     public const int frequencyStep = 100;
@@ -72,7 +72,7 @@ public sealed partial class DevelopPanel : Component
 
     protected override void Awake()
     {
-        developPanel = this;
+        GameContext.Current.Scene.Register(this);
         if (inputCPUNameText != null)
         {
             var validator = new CPUNameInputValidator(NameLimit - 1);
@@ -133,7 +133,7 @@ public sealed partial class DevelopPanel : Component
     protected override void OnDestroy()
     {
         GlobalEventManager.onYearChanged.Unsubscribe(UpdateCostPerUnit);
-        if (developPanel == this) developPanel = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     /// <summary>Applies the research limits to the sliders and toggles; run at start and whenever the tab opens.</summary>

@@ -18,7 +18,7 @@ namespace Wafer.Game.Design;
 /// </summary>
 public sealed class GameNotifications : Component
 {
-    public static GameNotifications? Instance { get; private set; }
+    public static GameNotifications? Instance => GameContext.Current.Scene.Get<GameNotifications>();
 
     public Text? notificationsCountText;
 
@@ -78,7 +78,7 @@ public sealed class GameNotifications : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameContext.Current.Scene.Register(this);
         MissedNotifications = 0;
         notificationsButton?.AddListener(ButtonTap);
         BuildShake();
@@ -99,7 +99,7 @@ public sealed class GameNotifications : Component
     {
         shakeSequence?.Kill();
         shakeSequence = null;
-        if (Instance == this) Instance = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     /// <summary>A design reached 100 percent; not announced while the development tab is shown.</summary>

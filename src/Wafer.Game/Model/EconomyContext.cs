@@ -10,13 +10,25 @@ namespace Wafer.Game.Model;
 public static class EconomyContext
 {
     /// <summary>The clock's <c>HeavyTimeRatio</c>.</summary>
-    public static Func<float> HeavyTimeRatio { get; set; } = DefaultHeavyTimeRatio;
+    public static Func<float> HeavyTimeRatio
+    {
+        get => GameContext.Current.Scene.HeavyTimeRatio;
+        set => GameContext.Current.Scene.HeavyTimeRatio = value;
+    }
 
     /// <summary>The year of the game date.</summary>
-    public static Func<int> Year { get; set; } = DefaultYear;
+    public static Func<int> Year
+    {
+        get => GameContext.Current.Scene.Year;
+        set => GameContext.Current.Scene.Year = value;
+    }
 
     /// <summary>The consumers' demanded power, <c>CPUPowerConsumersDemand</c> = 1000 × heavy time ratio.</summary>
-    public static Func<float> PowerDemand { get; set; } = DefaultPowerDemand;
+    public static Func<float> PowerDemand
+    {
+        get => GameContext.Current.Scene.PowerDemand;
+        set => GameContext.Current.Scene.PowerDemand = value;
+    }
 
     /// <summary>Puts back the readers of a new game (the scene that installed its own is gone).</summary>
     public static void Reset()
@@ -26,9 +38,9 @@ public static class EconomyContext
         PowerDemand = DefaultPowerDemand;
     }
 
-    private static float DefaultHeavyTimeRatio() => 1f;
+    internal static float DefaultHeavyTimeRatio() => 1f;
 
-    private static int DefaultYear() => 2000;
+    internal static int DefaultYear() => 2000;
 
-    private static float DefaultPowerDemand() => 1000f * HeavyTimeRatio();
+    internal static float DefaultPowerDemand() => 1000f * HeavyTimeRatio();
 }

@@ -26,13 +26,25 @@ public sealed class PlayerCompany : ICompany
     /// The lifetime the records built without an explicit one subscribe for: the game scene sets
     /// it to itself when it opens, so a record of an earlier visit hears nothing once it is left.
     /// </summary>
-    public static ILifetime? GameSceneLifetime { get; set; }
+    public static ILifetime? GameSceneLifetime
+    {
+        get => GameContext.Current.Scene.GameSceneLifetime;
+        set => GameContext.Current.Scene.GameSceneLifetime = value;
+    }
 
     /// <summary>Refreshes the overview's units-sold line (the overview panel installs it).</summary>
-    public static Action? UpdateCPUSoldHook { get; set; }
+    public static Action? UpdateCPUSoldHook
+    {
+        get => GameContext.Current.Scene.UpdateCPUSoldHook;
+        set => GameContext.Current.Scene.UpdateCPUSoldHook = value;
+    }
 
     /// <summary>Refreshes the overview's units-produced line (the overview panel installs it).</summary>
-    public static Action? UpdateCPUProducedHook { get; set; }
+    public static Action? UpdateCPUProducedHook
+    {
+        get => GameContext.Current.Scene.UpdateCPUProducedHook;
+        set => GameContext.Current.Scene.UpdateCPUProducedHook = value;
+    }
 
     public PlayerCompany(string name, float cpuSold, float cpuBuilt, float[] cpuSoldByMonth,
         float cpuNumberOfSalesInMonth, float exclusiveSalesInMonth, ILifetime? lifetime = null)

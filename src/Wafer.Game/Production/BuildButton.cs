@@ -12,7 +12,7 @@ namespace Wafer.Game.Production;
 /// </summary>
 public sealed class BuildButton : Component
 {
-    public static BuildButton? Instance { get; private set; }
+    public static BuildButton? Instance => GameContext.Current.Scene.Get<BuildButton>();
 
     public PlayerProductionController? playerProductionController;
     public PlayerCompanyController? playerCompanyController;
@@ -29,7 +29,7 @@ public sealed class BuildButton : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameContext.Current.Scene.Register(this);
         if (cpuAmountSlider != null) cpuAmountSlider.MaxValue = 0f;
         ProduceEventManager.onCPUSelected.Subscribe(CPUSelected);
     }
@@ -56,7 +56,7 @@ public sealed class BuildButton : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     /// <summary>The amount to order: the slider's value as a whole number.</summary>

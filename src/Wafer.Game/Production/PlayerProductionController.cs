@@ -14,7 +14,7 @@ namespace Wafer.Game.Production;
 /// </summary>
 public sealed class PlayerProductionController : Component
 {
-    public static PlayerProductionController? Instance { get; private set; }
+    public static PlayerProductionController? Instance => GameContext.Current.Scene.Get<PlayerProductionController>();
 
     private PlayerProduction playerProduction = new();
     private float spareCapacity;
@@ -48,7 +48,7 @@ public sealed class PlayerProductionController : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameContext.Current.Scene.Register(this);
         var counts = SaveController.LoadPlayerProduction();
         if (counts.SmallFactories < 0 || counts.MediumFactories < 0 || counts.LargeFactories < 0)
             Host?.Log.Warning($"Saved factory counts {counts.SmallFactories}, {counts.MediumFactories} and {counts.LargeFactories} include a negative one; it counts as 0");
@@ -79,7 +79,7 @@ public sealed class PlayerProductionController : Component
     protected override void OnDestroy()
     {
         foreach (var task in buildTasks) task.PauseProduction();
-        if (Instance == this) Instance = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     /// <summary>The number of factories of all sizes.</summary>

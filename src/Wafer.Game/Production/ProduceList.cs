@@ -11,7 +11,7 @@ namespace Wafer.Game.Production;
 /// </summary>
 public sealed class ProduceList : Component
 {
-    public static ProduceList? Instance { get; private set; }
+    public static ProduceList? Instance => GameContext.Current.Scene.Get<ProduceList>();
 
     /// <summary>The tasks in the queue: the very objects the production controller runs.</summary>
     public readonly List<BuildTask> producePositions = new();
@@ -33,14 +33,14 @@ public sealed class ProduceList : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameContext.Current.Scene.Register(this);
         ProduceEventManager.onDeletePosition.Subscribe(DeletePosition);
         CreateList();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     /// <summary>A task was ordered, restored or made a day's units.</summary>

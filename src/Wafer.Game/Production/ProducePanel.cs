@@ -9,7 +9,7 @@ namespace Wafer.Game.Production;
 /// <summary>The production screen's factory buttons and their purchase multiplier.</summary>
 public sealed class ProducePanel : Component
 {
-    public static ProducePanel? Instance { get; private set; }
+    public static ProducePanel? Instance => GameContext.Current.Scene.Get<ProducePanel>();
 
     public PlayerProductionController? playerProductionController;
     public Button? buySmallFactoryButton;
@@ -22,7 +22,7 @@ public sealed class ProducePanel : Component
 
     public int FactoryMultiplier => factoryMultiplier;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => GameContext.Current.Scene.Register(this);
 
     protected override void Start()
     {
@@ -47,7 +47,7 @@ public sealed class ProducePanel : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     public void BuySmallFactory() => Buy(Factory.SmallFactory);

@@ -16,7 +16,7 @@ namespace Wafer.Game.Production;
 /// </summary>
 public sealed class StockList : Component
 {
-    public static StockList? Instance { get; private set; }
+    public static StockList? Instance => GameContext.Current.Scene.Get<StockList>();
 
     /// <summary>Each CPU in stock with its amount, in the order the positions were created.</summary>
     public readonly OrderedDictionary<CPU, float> stockPositions = new(ReferenceEqualityComparer.Instance);
@@ -102,7 +102,7 @@ public sealed class StockList : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameContext.Current.Scene.Register(this);
         var catalogue = PlayerCompanyController.Instance?.GetCPUList()
             ?? throw new InvalidOperationException("The CPU catalogue must be loaded before the stock.");
         SaveController.LoadStock(catalogue, out var positions, out stockCapacity, out stockSize, out inComingStockSize,
@@ -127,7 +127,7 @@ public sealed class StockList : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     public int GetWarehousesInfo() => largeWarehouseCount + smallWarehouseCount;

@@ -9,7 +9,7 @@ namespace Wafer.Game.Production;
 /// <summary>The stock screen's warehouse buttons and their purchase multiplier.</summary>
 public sealed class StockPanel : Component
 {
-    public static StockPanel? Instance { get; private set; }
+    public static StockPanel? Instance => GameContext.Current.Scene.Get<StockPanel>();
 
     public Button? buyLargeWarehouseButton;
     public Button? buySmallWarehouseButton;
@@ -20,7 +20,7 @@ public sealed class StockPanel : Component
 
     public int WarehouseMultiplier => warehouseMultiplier;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => GameContext.Current.Scene.Register(this);
 
     protected override void Start()
     {
@@ -43,7 +43,7 @@ public sealed class StockPanel : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     public void BuyLargeWarehouse() => Buy(Warehouse.Large);

@@ -11,7 +11,7 @@ namespace Wafer.Game.Research;
 /// </summary>
 public sealed class ResearchLocals : Component
 {
-    public static ResearchLocals? Instance { get; private set; }
+    public static ResearchLocals? Instance => GameContext.Current.Scene.Get<ResearchLocals>();
 
     public LocalizedString architectFrequencyLocal = GameLocalization.String("research.architectFrequency");
     public LocalizedString architectFrequencyDescriptionLocal = GameLocalization.String("research.architectFrequencyDescription");
@@ -51,7 +51,7 @@ public sealed class ResearchLocals : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameContext.Current.Scene.Register(this);
         architectFrequencyText = architectFrequencyLocal.GetLocalizedString();
         architectFrequencyDescriptionText = architectFrequencyDescriptionLocal.GetLocalizedString();
         architectCoresText = architectCoresLocal.GetLocalizedString();
@@ -73,6 +73,6 @@ public sealed class ResearchLocals : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 }

@@ -16,7 +16,7 @@ namespace Wafer.Game.Research;
 /// </summary>
 public sealed class ResearchTreeController : Component
 {
-    public static ResearchTreeController? Instance { get; private set; }
+    public static ResearchTreeController? Instance => GameContext.Current.Scene.Get<ResearchTreeController>();
 
     public const int architectResearchCount = ResearchLadders.architectResearchCount;
     public const int cacheResearchCount = ResearchLadders.cacheResearchCount;
@@ -101,7 +101,7 @@ public sealed class ResearchTreeController : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameContext.Current.Scene.Register(this);
 
         architectFrequencies = (int[])ResearchLadders.architectFrequencies.Clone();
         architectCores = (int[])ResearchLadders.architectCores.Clone();
@@ -184,7 +184,7 @@ public sealed class ResearchTreeController : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     /// <summary>Refreshes the items of the tree shown now; the other trees refresh when they are shown.</summary>

@@ -9,14 +9,14 @@ namespace Wafer.Game.Research;
 /// </summary>
 public sealed class SwitchResearchTree : Component
 {
-    public static SwitchResearchTree? Instance { get; private set; }
+    public static SwitchResearchTree? Instance => GameContext.Current.Scene.Get<SwitchResearchTree>();
 
     public Button? architectButton;
     public Node? architectSelectBorders;
     public Button? currentResearchTreeButton;
     public Node? currentButtonBorders;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => GameContext.Current.Scene.Register(this);
 
     protected override void Start()
     {
@@ -29,7 +29,7 @@ public sealed class SwitchResearchTree : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     public void SelectResearchTree(ResearchTreeButton pressed)

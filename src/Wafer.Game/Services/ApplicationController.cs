@@ -13,7 +13,7 @@ namespace Wafer.Game.Services;
 /// </summary>
 public sealed class ApplicationController : Component
 {
-    public static ApplicationController? Instance { get; private set; }
+    public static ApplicationController? Instance => GameContext.Current.Persistent.Get<ApplicationController>();
 
     /// <summary>Covers the screen and swallows input while shown; its image's colour fades.</summary>
     public Node? inputDisabler;
@@ -35,7 +35,7 @@ public sealed class ApplicationController : Component
             Node.Destroy();
             return;
         }
-        Instance = this;
+        GameContext.Current.Persistent.Register(this);
         var host = RequireHost;
         if (Node.Parent == Node.Scene?.Root) host.Scenes.KeepAcrossScenes(Node);
         host.Platform.VSyncCount = 0;
@@ -66,6 +66,6 @@ public sealed class ApplicationController : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Persistent.Unregister(this);
     }
 }

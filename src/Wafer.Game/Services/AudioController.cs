@@ -24,7 +24,7 @@ public sealed class AudioController : Component
     private const float HighpassOpen = 10f;
     private const float HighpassClosed = 22000f;
 
-    public static AudioController? Instance { get; private set; }
+    public static AudioController? Instance => GameContext.Current.Persistent.Get<AudioController>();
 
     public Mixer? mixer;
     public AudioSource? musicSource;
@@ -55,7 +55,7 @@ public sealed class AudioController : Component
             return;
         }
 
-        Instance = this;
+        GameContext.Current.Persistent.Register(this);
         if (Node.Parent == Node.Scene?.Root && Node.Scene != Host?.Scenes.Persistent) Host?.Scenes.KeepAcrossScenes(Node);
         if (mixer != null)
         {
@@ -74,7 +74,7 @@ public sealed class AudioController : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Persistent.Unregister(this);
     }
 
     /// <summary>Music from -35 dB just above 0 to +5 dB at 1; 0 is silence. A negative volume stands for the stored one.</summary>

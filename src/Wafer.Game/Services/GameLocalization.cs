@@ -9,7 +9,11 @@ namespace Wafer.Game.Services;
 public static class GameLocalization
 {
     /// <summary>The service the application installed; null before (texts then read as their keys).</summary>
-    public static LocalizationService? Service { get; set; }
+    public static LocalizationService? Service
+    {
+        get => GameContext.Current.Localization;
+        set => GameContext.Current.Localization = value;
+    }
 
     /// <summary>A localized string of the game's tables, bound to the installed service.</summary>
     public static LocalizedString String(string key) => new(Service, key);

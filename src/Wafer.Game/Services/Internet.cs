@@ -14,7 +14,7 @@ public sealed class Internet : Component
 {
     public const float ProbeIntervalSeconds = 60f;
 
-    public static Internet? Instance { get; private set; }
+    public static Internet? Instance => GameContext.Current.Persistent.Get<Internet>();
 
     /// <summary>Where the probe's address and time-out are read before each request.</summary>
     public ServiceSettings Settings = new();
@@ -38,7 +38,7 @@ public sealed class Internet : Component
             Node.Destroy();
             return;
         }
-        Instance = this;
+        GameContext.Current.Persistent.Register(this);
         var host = RequireHost;
         if (Node.Parent == Node.Scene?.Root && Node.Scene != host.Scenes.Persistent) host.Scenes.KeepAcrossScenes(Node);
         StartRoutine(CheckForConnection());
@@ -46,7 +46,7 @@ public sealed class Internet : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Persistent.Unregister(this);
     }
 
     private IEnumerator CheckForConnection()

@@ -8,7 +8,7 @@ namespace Wafer.Game.Services;
 /// </summary>
 public sealed class MobAdInitialize : Component
 {
-    public static MobAdInitialize? Instance { get; private set; }
+    public static MobAdInitialize? Instance => GameContext.Current.Persistent.Get<MobAdInitialize>();
 
     /// <summary>The service the rewarded-ad controller asks for advertisements.</summary>
     public IRewardedAdService? Service;
@@ -26,7 +26,7 @@ public sealed class MobAdInitialize : Component
             Node.Destroy();
             return;
         }
-        Instance = this;
+        GameContext.Current.Persistent.Register(this);
         var host = RequireHost;
         if (Node.Parent == Node.Scene?.Root && Node.Scene != host.Scenes.Persistent) host.Scenes.KeepAcrossScenes(Node);
         Service ??= new SponsorBreakService(host, Settings);
@@ -41,6 +41,6 @@ public sealed class MobAdInitialize : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Persistent.Unregister(this);
     }
 }

@@ -23,7 +23,7 @@ public sealed class RewardedAdController : Component
     public const float ShownY = 0f;
     public const float HiddenY = 100f;
 
-    public static RewardedAdController? Instance { get; private set; }
+    public static RewardedAdController? Instance => GameContext.Current.Scene.Get<RewardedAdController>();
 
     /// <summary>The banner's view element: its vertical anchored position is 0 in view and 100 above the edge.</summary>
     public Node? rewardedAdBanner;
@@ -81,7 +81,7 @@ public sealed class RewardedAdController : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameContext.Current.Scene.Register(this);
     }
 
     protected override void Start()
@@ -100,7 +100,7 @@ public sealed class RewardedAdController : Component
         rewardedAdFromBannerButton?.RemoveListener(ShowAd);
         rewardedAdFromDebtPanelButton?.RemoveListener(ShowAd);
         if (musicMuted) MuteMusic(false);
-        if (Instance == this) Instance = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     /// <summary>Shows the loaded advertisement; with nothing loaded it only says so in the log.</summary>

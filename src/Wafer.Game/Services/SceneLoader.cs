@@ -41,7 +41,7 @@ public sealed class SceneLoader : Component
     /// <summary>The progress the platform reports while a loaded scene waits to be shown; the bar is full there.</summary>
     public const float HeldProgress = 0.9f;
 
-    public static SceneLoader? Instance { get; private set; }
+    public static SceneLoader? Instance => GameContext.Current.Persistent.Get<SceneLoader>();
 
     /// <summary>The loading screen, shown during a load.</summary>
     public Node? loaderCanvas;
@@ -70,7 +70,7 @@ public sealed class SceneLoader : Component
             Node.Destroy();
             return;
         }
-        Instance = this;
+        GameContext.Current.Persistent.Register(this);
         if (Node.Parent == Node.Scene?.Root) RequireHost.Scenes.KeepAcrossScenes(Node);
         loaderCanvas?.SetActive(false);
         SaveController.LoadSceneHook = LoadScene;
@@ -150,7 +150,7 @@ public sealed class SceneLoader : Component
         loadingActionSequence = null;
         if (Instance == this)
         {
-            Instance = null;
+            GameContext.Current.Persistent.Unregister(this);
             if (SaveController.LoadSceneHook == LoadScene) SaveController.LoadSceneHook = null;
         }
     }

@@ -7,13 +7,13 @@ namespace Wafer.Game.Services;
 /// <summary>Credits purchased in-game cash to the company and saves it to disk at once.</summary>
 public sealed class Shop : Component
 {
-    public static Shop? Instance { get; private set; }
+    public static Shop? Instance => GameContext.Current.Scene.Get<Shop>();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => GameContext.Current.Scene.Register(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     /// <summary>

@@ -15,7 +15,7 @@ namespace Wafer.Game.Simulation;
 /// </summary>
 public sealed class CompetitorCompaniesController : Component
 {
-    public static CompetitorCompaniesController? Instance { get; private set; }
+    public static CompetitorCompaniesController? Instance => GameContext.Current.Scene.Get<CompetitorCompaniesController>();
 
     public CompetitorCompany VEV = null!;
     public CompetitorCompany Rezazu = null!;
@@ -41,7 +41,7 @@ public sealed class CompetitorCompaniesController : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameContext.Current.Scene.Register(this);
         VEV = SaveController.LoadCompetitorCompany("VEV");
         Rezazu = SaveController.LoadCompetitorCompany("Rezazu");
         GlobalEventManager.onMonthChanged.Subscribe(SalesChange);
@@ -58,7 +58,7 @@ public sealed class CompetitorCompaniesController : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     /// <summary>The monthly market step.</summary>

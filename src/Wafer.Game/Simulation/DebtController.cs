@@ -18,7 +18,7 @@ public sealed class DebtController : Component
     /// <summary>The smallest amount a loan leaves the company with.</summary>
     public const float MinimumLoanTarget = 500000f;
 
-    public static DebtController? Instance { get; private set; }
+    public static DebtController? Instance => GameContext.Current.Scene.Get<DebtController>();
 
     [Bound]
 
@@ -68,7 +68,7 @@ public sealed class DebtController : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameContext.Current.Scene.Register(this);
         debt = SaveController.LoadDebt();
         if (!float.IsFinite(debt) || debt < 0f)
         {
@@ -83,7 +83,7 @@ public sealed class DebtController : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     /// <summary>The balance was set below zero.</summary>

@@ -34,7 +34,7 @@ public sealed partial class GameNews : Component
     public const float LargeInvestmentMin = 10000000f;
     public const float LargeInvestmentMax = 2000000000f;
 
-    public static GameNews? Instance { get; private set; }
+    public static GameNews? Instance => GameContext.Current.Scene.Get<GameNews>();
 
     public LocalizedString newPlayerExclusiveCPULocal = GameLocalization.String("news.newPlayerExclusiveCPU");
     public LocalizedString newPlayerCPULocal = GameLocalization.String("news.newPlayerCPU");
@@ -57,7 +57,7 @@ public sealed partial class GameNews : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameContext.Current.Scene.Register(this);
         if (newsButton != null)
         {
             newsButton.Interactable = false;
@@ -70,7 +70,7 @@ public sealed partial class GameNews : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     /// <summary>The daily draw: most days bring nothing, and then nothing is allocated.</summary>

@@ -11,7 +11,7 @@ namespace Wafer.Game.Simulation;
 /// </summary>
 public sealed class MonthHistoryRecorder : Component
 {
-    public static MonthHistoryRecorder? Instance { get; private set; }
+    public static MonthHistoryRecorder? Instance => GameContext.Current.Scene.Get<MonthHistoryRecorder>();
 
     private float closingIncome;
 
@@ -19,7 +19,7 @@ public sealed class MonthHistoryRecorder : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameContext.Current.Scene.Register(this);
         SaveController.LoadHistory(History);
         // Created before the company's controller, so this runs before the month's accounts close.
         GlobalEventManager.onMonthChanged.Subscribe(TakeIncome);
@@ -30,7 +30,7 @@ public sealed class MonthHistoryRecorder : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     private void TakeIncome() => closingIncome = PlayerCompanyController.Instance?.IncomeThisMonth ?? 0f;

@@ -20,7 +20,7 @@ public sealed partial class PlayerCompanyController : Component
     /// <summary>The consumers' demanded CPU power before any yearly growth.</summary>
     public static readonly float startCpuPowerDemand = 1000f;
 
-    public static PlayerCompanyController? Instance { get; private set; }
+    public static PlayerCompanyController? Instance => GameContext.Current.Scene.Get<PlayerCompanyController>();
 
     private float balance;
     private int researchStaff;
@@ -162,7 +162,7 @@ public sealed partial class PlayerCompanyController : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameContext.Current.Scene.Register(this);
         SaveController.LoadPlayerCompanyController(out playerCompany, out balance, out researchStaff,
             out incomeThisMonth, out profitLastMonth, out expensesThisMonth, out exclusiveConsumers,
             out commonConsumers, out incomeLastMonth, out clearIncomeThisMonth, out maxResearchStaffThisMonth);
@@ -188,7 +188,7 @@ public sealed partial class PlayerCompanyController : Component
     protected override void OnDestroy()
     {
         if (Instance != this) return;
-        Instance = null;
+        GameContext.Current.Scene.Unregister(this);
         EconomyContext.PowerDemand = static () => 1000f * EconomyContext.HeavyTimeRatio();
     }
 

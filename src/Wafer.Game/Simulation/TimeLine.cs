@@ -23,7 +23,7 @@ public sealed class TimeLine : Component
 
     private static readonly DateTime FirstDay = new(2000, 1, 1);
 
-    public static TimeLine? Instance { get; private set; }
+    public static TimeLine? Instance => GameContext.Current.Scene.Get<TimeLine>();
 
     private int day;
     private int month;
@@ -80,7 +80,7 @@ public sealed class TimeLine : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameContext.Current.Scene.Register(this);
         ProduceEventManager.onSelectCPUButtonPressed.Subscribe(OnPauseButton);
         SaveController.LoadTimeLine(out day, out month, out year, out timeRatio, out lightTimeRatio, out heavyTimeRatio);
         dateTime = BuildDate(day, month, year);
@@ -103,7 +103,7 @@ public sealed class TimeLine : Component
     protected override void OnDestroy()
     {
         if (Instance != this) return;
-        Instance = null;
+        GameContext.Current.Scene.Unregister(this);
         EconomyContext.HeavyTimeRatio = static () => 1f;
         EconomyContext.Year = static () => 2000;
     }

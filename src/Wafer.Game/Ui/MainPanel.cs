@@ -12,7 +12,7 @@ namespace Wafer.Game.Ui;
 /// </summary>
 public sealed class MainPanel : Component
 {
-    public static MainPanel? Instance { get; private set; }
+    public static MainPanel? Instance => GameContext.Current.Scene.Get<MainPanel>();
 
     [Bound]
 
@@ -75,7 +75,7 @@ public sealed class MainPanel : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameContext.Current.Scene.Register(this);
         Wafer.Game.Model.PlayerCompany.UpdateCPUSoldHook = UpdateCPUSold;
         Wafer.Game.Model.PlayerCompany.UpdateCPUProducedHook = UpdateCPUProduced;
     }
@@ -101,7 +101,7 @@ public sealed class MainPanel : Component
     protected override void OnDestroy()
     {
         if (Instance != this) return;
-        Instance = null;
+        GameContext.Current.Scene.Unregister(this);
         Wafer.Game.Model.PlayerCompany.UpdateCPUSoldHook = null;
         Wafer.Game.Model.PlayerCompany.UpdateCPUProducedHook = null;
     }

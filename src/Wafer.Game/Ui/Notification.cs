@@ -16,7 +16,7 @@ namespace Wafer.Game.Ui;
 /// </summary>
 public sealed class Notification : Component
 {
-    public static Notification? Instance { get; private set; }
+    public static Notification? Instance => GameContext.Current.Scene.Get<Notification>();
 
     [Bound]
 
@@ -64,7 +64,7 @@ public sealed class Notification : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameContext.Current.Scene.Register(this);
         ProduceEventManager.onBuildCPUProblem.Subscribe(DisplayNotification);
         Host?.Ui.KeyPressed.Subscribe(OnKey, this);
         SetAllLocalizedTexts();
@@ -78,7 +78,7 @@ public sealed class Notification : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     public void SetAllLocalizedTexts()

@@ -20,7 +20,7 @@ public sealed class TextDisplayer : Component
     private const float BalanceStepSeconds = 0.05f;
     private static readonly WaitForSeconds BalanceStep = new(BalanceStepSeconds);
 
-    public static TextDisplayer? textDisplayer { get; private set; }
+    public static TextDisplayer? textDisplayer => GameContext.Current.Scene.Get<TextDisplayer>();
 
     public Text? balanceText;
     public Text? dateText;
@@ -60,7 +60,7 @@ public sealed class TextDisplayer : Component
 
     protected override void Awake()
     {
-        textDisplayer = this;
+        GameContext.Current.Scene.Register(this);
         GlobalEventManager.onBalanceChanged.Subscribe(UpdateBalance);
         GlobalEventManager.onTimeChanged.Subscribe(UpdateDate);
         ProduceEventManager.onCPUSelected.Subscribe(UpdateSelectCPU);
@@ -79,7 +79,7 @@ public sealed class TextDisplayer : Component
 
     protected override void OnDestroy()
     {
-        if (textDisplayer == this) textDisplayer = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     public void SetAllLocalizedTexts()

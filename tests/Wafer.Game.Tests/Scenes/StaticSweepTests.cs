@@ -1,6 +1,9 @@
 using System.Reflection;
 using Wafer.Engine.Events;
 using Wafer.Engine.Scenes;
+using Wafer.Game.Model;
+using Wafer.Game.Services;
+using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
 
 namespace Wafer.Game.Tests.Scenes;
@@ -20,7 +23,48 @@ public sealed class StaticSweepTests : IDisposable
         game.Days(35);
         game.Host.Scenes.LoadScene("Empty");
 
+        var held = Sweep();
+
+        Assert.True(held.Count == 0, "still held after leaving the game:\n" + string.Join("\n", held));
+        Assert.Empty(GameContext.Current.Scene.Held);
+        Assert.Null(TimeLine.Instance);
+        Assert.Same(game.App.Audio, AudioController.Instance);
+    }
+
+    [Fact]
+    public void TheSweepSeesInsideTheContext()
+    {
+        var node = game.Host.Scenes.ActiveScene!.CreateNode("Left behind");
+        var shop = node.AddComponent<Shop>();
+        node.Destroy();
+        GameContext.Current.Scene.Register(shop);
+
+        Assert.Contains(Sweep(), line => line.Contains("a destroyed Shop", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheResetDropsTheScenePartAndKeepsTheRunWidePart()
+    {
+        var clock = game.Clock;
+        EconomyContext.Year = () => 2042;
+        PlayerCompany.UpdateCPUSoldHook = () => { };
+
+        GameStatics.Reset();
+
+        Assert.Null(TimeLine.Instance);
+        Assert.True(clock.IsAlive);
+        Assert.Equal(2000, EconomyContext.Year());
+        Assert.Null(PlayerCompany.UpdateCPUSoldHook);
+        Assert.Null(PlayerCompany.GameSceneLifetime);
+        Assert.Same(game.App.Audio, AudioController.Instance);
+        Assert.Same(game.App, GameApp.Current);
+    }
+
+    /// <summary>Every static field of the game, and what the context's objects hold, that refers to something of a scene that is gone.</summary>
+    private static List<string> Sweep()
+    {
         var held = new List<string>();
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var type in typeof(GameApp).Assembly.GetTypes())
         {
@@ -37,11 +81,31 @@ public sealed class StaticSweepTests : IDisposable
                 {
                     continue;
                 }
-                if (Stale(value) is { } what) held.Add($"{type.FullName}.{field.Name}: {what}");
+                Walk(value, $"{type.FullName}.{field.Name}", held, seen);
             }
         }
+        return held;
+    }
 
-        Assert.True(held.Count == 0, "still held after leaving the game:\n" + string.Join("\n", held));
+    // Objects of the game's own (the context and its parts) are looked into; components and the
+    // engine's objects are judged as they are.
+    private static void Walk(object? value, string path, List<string> held, HashSet<object> seen)
+    {
+        if (value == null || value.GetType().IsValueType || value is string || !seen.Add(value)) return;
+        if (Stale(value) is { } what)
+        {
+            held.Add($"{path}: {what}");
+            return;
+        }
+        if (value is Array array && !array.GetType().GetElementType()!.IsPrimitive)
+        {
+            for (int i = 0; i < array.Length; i++) Walk(array.GetValue(i), $"{path}[{i}]", held, seen);
+            return;
+        }
+        if (value is Component || value.GetType().Assembly != typeof(GameApp).Assembly) return;
+        for (var type = value.GetType(); type != null && type != typeof(object); type = type.BaseType)
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                Walk(field.GetValue(value), $"{path}.{field.Name}", held, seen);
     }
 
     private static string? Stale(object? value) => value switch

@@ -10,7 +10,7 @@ namespace Wafer.Game.Ui.Menu;
 /// </summary>
 public sealed class PositionUnscaler : Component
 {
-    public static PositionUnscaler? Instance { get; private set; }
+    public static PositionUnscaler? Instance => GameContext.Current.Scene.Get<PositionUnscaler>();
 
     /// <summary>The canvas whose scaling is undone; the one on this node when not set.</summary>
     public Canvas? canvasScaler;
@@ -52,7 +52,7 @@ public sealed class PositionUnscaler : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameContext.Current.Scene.Register(this);
         canvasScaler ??= GetComponent<Canvas>();
         if (canvasScaler != null) canvasReferenceResolution = canvasScaler.ReferenceResolution;
         Refresh();
@@ -81,6 +81,6 @@ public sealed class PositionUnscaler : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 }

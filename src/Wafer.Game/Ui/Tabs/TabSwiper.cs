@@ -12,7 +12,7 @@ namespace Wafer.Game.Ui.Tabs;
 /// </summary>
 public sealed class TabSwiper : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public static TabSwiper? Instance { get; private set; }
+    public static TabSwiper? Instance => GameContext.Current.Scene.Get<TabSwiper>();
 
     /// <summary>The share of the tab width a drag must cover to change tab.</summary>
     public float percentThreshold = 0.2f;
@@ -55,7 +55,7 @@ public sealed class TabSwiper : Component, IBeginDragHandler, IDragHandler, IEnd
 
     protected override void Awake()
     {
-        Instance = this;
+        GameContext.Current.Scene.Register(this);
         totalTabs = Node.Children.Count;
         panelLocation = shownLocation = (int)Tab.main - currentTab;
         Place(shownLocation);
@@ -63,7 +63,7 @@ public sealed class TabSwiper : Component, IBeginDragHandler, IDragHandler, IEnd
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        GameContext.Current.Scene.Unregister(this);
     }
 
     public void OnBeginDrag(PointerEventData e) { }

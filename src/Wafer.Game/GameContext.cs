@@ -1,0 +1,106 @@
+using System.Runtime.CompilerServices;
+using Wafer.Engine.Localization;
+using Wafer.Engine.Scenes;
+using Wafer.Game.Model;
+
+namespace Wafer.Game;
+
+/// <summary>
+/// Everything the game reaches through a static, in one object. The run-wide part holds the
+/// application, its string tables and the components of the "Persistent" scene; <see cref="Scene"/>
+/// holds what belongs to one visit of a screen (its components, the company record's hooks, the
+/// economy's readers) and is replaced whole by <see cref="DropScene"/>. The controllers'
+/// <c>Instance</c> properties are reads of it.
+/// </summary>
+public sealed class GameContext
+{
+    /// <summary>The one context of the process.</summary>
+    public static GameContext Current { get; } = new();
+
+    /// <summary>The application set up last.</summary>
+    public GameApp? App { get; set; }
+
+    /// <summary>The string tables the application installed.</summary>
+    public LocalizationService? Localization { get; set; }
+
+    /// <summary>The components that live for the whole run: audio, scene loader, connectivity, ads.</summary>
+    public ComponentSlots Persistent { get; } = new();
+
+    /// <summary>What the screen shown now holds; a fresh one after each <see cref="DropScene"/>.</summary>
+    public SceneContext Scene { get; private set; } = new();
+
+    /// <summary>Forgets everything of the screen that was shown, in one step; the run-wide part stays.</summary>
+    public void DropScene() => Scene = new SceneContext();
+}
+
+/// <summary>
+/// The components of one part of the context, one per type: the last one woken of a type is the
+/// one found. A read is an array index (each type has its number, given the first time it is asked).
+/// </summary>
+public class ComponentSlots
+{
+    private Component?[] slots = new Component?[32];
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public T? Get<T>() where T : Component
+    {
+        int slot = Slot<T>.Number;
+        var all = slots;
+        return slot < all.Length ? (T?)all[slot] : null;
+    }
+
+    /// <summary>Makes <paramref name="component"/> the one found for its type.</summary>
+    public void Register<T>(T component) where T : Component
+    {
+        int slot = Slot<T>.Number;
+        if (slot >= slots.Length) Array.Resize(ref slots, Math.Max(slot + 1, slots.Length * 2));
+        slots[slot] = component;
+    }
+
+    /// <summary>Forgets <paramref name="component"/>, if it is still the one found for its type.</summary>
+    public void Unregister<T>(T component) where T : Component
+    {
+        int slot = Slot<T>.Number;
+        if (slot < slots.Length && ReferenceEquals(slots[slot], component)) slots[slot] = null;
+    }
+
+    /// <summary>The components held now.</summary>
+    public IEnumerable<Component> Held => slots.OfType<Component>();
+
+    private static class Slot<T>
+    {
+        public static readonly int Number = SlotNumbers.Next();
+    }
+
+    private static class SlotNumbers
+    {
+        private static int count;
+
+        public static int Next() => Interlocked.Increment(ref count) - 1;
+    }
+}
+
+/// <summary>What one visit of a screen holds; none of it outlives the visit.</summary>
+public sealed class SceneContext : ComponentSlots
+{
+    /// <summary>See <see cref="PlayerCompany.GameSceneLifetime"/>.</summary>
+    public ILifetime? GameSceneLifetime { get; set; }
+
+    /// <summary>See <see cref="PlayerCompany.UpdateCPUSoldHook"/>.</summary>
+    public Action? UpdateCPUSoldHook { get; set; }
+
+    /// <summary>See <see cref="PlayerCompany.UpdateCPUProducedHook"/>.</summary>
+    public Action? UpdateCPUProducedHook { get; set; }
+
+    /// <summary>See <see cref="EconomyContext.HeavyTimeRatio"/>.</summary>
+    public Func<float> HeavyTimeRatio { get; set; } = EconomyContext.DefaultHeavyTimeRatio;
+
+    /// <summary>See <see cref="EconomyContext.Year"/>.</summary>
+    public Func<int> Year { get; set; } = EconomyContext.DefaultYear;
+
+    /// <summary>See <see cref="EconomyContext.PowerDemand"/>.</summary>
+    public Func<float> PowerDemand { get; set; } = EconomyContext.DefaultPowerDemand;
+
+    /// <summary>How many product catalogues are open now.</summary>
+    public int OpenCatalogues { get; set; }
+}
