@@ -24,13 +24,22 @@ public sealed class GameContext
     public LocalizationService? Localization { get; set; }
 
     /// <summary>The components that live for the whole run: audio, scene loader, connectivity, ads.</summary>
-    public ComponentSlots Persistent { get; } = new();
+    public ComponentSlots Persistent { get; private set; } = new();
 
     /// <summary>What the screen shown now holds; a fresh one after each <see cref="DropScene"/>.</summary>
     public SceneContext Scene { get; private set; } = new();
 
     /// <summary>Forgets everything of the screen that was shown, in one step; the run-wide part stays.</summary>
     public void DropScene() => Scene = new SceneContext();
+
+    /// <summary>Forgets the run as well: what a host that is shut down leaves (the tests' and the simulation's hosts end so).</summary>
+    public void DropAll()
+    {
+        DropScene();
+        App = null;
+        Localization = null;
+        Persistent = new ComponentSlots();
+    }
 }
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Wafer.Engine.Events;
+using Wafer.Game.Persistence;
 using Wafer.Game.Simulation;
 
 namespace Wafer.Game;
@@ -30,6 +31,17 @@ public static class GameStatics
                     default: DropEnded(field.GetValue(null)); break;
                 }
             }
+    }
+
+    /// <summary>
+    /// <see cref="Reset"/>, and the run-wide part too (the application, its strings, the persistent
+    /// components, the scene loader's hook): for a host that is shut down while the process goes on.
+    /// </summary>
+    public static void ResetAll()
+    {
+        Reset();
+        GameContext.Current.DropAll();
+        SaveController.LoadSceneHook = null;
     }
 
     /// <summary>The channels with arguments share no base the switch can name for every argument type.</summary>

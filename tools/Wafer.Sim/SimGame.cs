@@ -3,11 +3,9 @@ using Wafer.Engine.Platform;
 using Wafer.Engine.Storage;
 using Wafer.Game;
 using Wafer.Game.Design;
-using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Production;
 using Wafer.Game.Research;
-using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 
 namespace Wafer.Sim;
@@ -133,10 +131,7 @@ public sealed class SimGame : IDisposable
     {
         if (Host.Scenes.ActiveScene != null) Host.Scenes.LoadScene(EmptySceneName);
         App.Audio.Node.Destroy();
-        PlayerCompany.GameSceneLifetime = null;
-        SaveController.LoadSceneHook = null;
-        GameLocalization.Service = null;
-        EconomyContext.Reset();
+        GameStatics.ResetAll();
         if (GameHost.Current == Host) GameHost.Current = null;
     }
 }

@@ -2,7 +2,6 @@ using Wafer.Engine;
 using Wafer.Engine.Platform;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
-using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
@@ -106,10 +105,7 @@ public sealed class ShopOnDiskTests : IDisposable
     {
         host.Scenes.LoadScene("Empty");
         GameApp.Current?.Audio.Node.Destroy();
-        PlayerCompany.GameSceneLifetime = null;
-        SaveController.LoadSceneHook = null;
-        GameLocalization.Service = null;
-        EconomyContext.Reset();
+        GameStatics.ResetAll();
         try
         {
             Directory.Delete(folder, recursive: true);

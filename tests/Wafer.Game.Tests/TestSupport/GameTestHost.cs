@@ -6,7 +6,6 @@ using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Production;
 using Wafer.Game.Research;
-using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Ui;
 
@@ -123,8 +122,6 @@ public sealed class GameTestHost : IDisposable
     {
         if (Host.Scenes.ActiveScene != null) Host.Scenes.LoadScene(EmptySceneName);
         App.Audio.Node.Destroy();
-        SaveController.LoadSceneHook = null;
-        GameLocalization.Service = null;
-        GameStatics.Reset();
+        GameStatics.ResetAll();
     }
 }
