@@ -5,7 +5,8 @@ namespace Wafer.Game.Model;
 /// ratio, the game year and the computing power the consumers demand. The clock
 /// (<c>TimeLine</c>) installs its readers when it opens and the company controller installs the
 /// demand; until then, and in tests that set them directly, the values are those of a new game:
-/// ratio 1, year 2000 and a demand of 1000 times the ratio.
+/// ratio 1, year 2000 and a demand of 1000 times the ratio. The readers belong to the scene part of
+/// <see cref="GameContext"/>, so <c>GameStatics.Reset</c> puts the new game's back.
 /// </summary>
 public static class EconomyContext
 {
@@ -28,14 +29,6 @@ public static class EconomyContext
     {
         get => GameContext.Current.Scene.PowerDemand;
         set => GameContext.Current.Scene.PowerDemand = value;
-    }
-
-    /// <summary>Puts back the readers of a new game (the scene that installed its own is gone).</summary>
-    public static void Reset()
-    {
-        HeavyTimeRatio = DefaultHeavyTimeRatio;
-        Year = DefaultYear;
-        PowerDemand = DefaultPowerDemand;
     }
 
     internal static float DefaultHeavyTimeRatio() => 1f;
