@@ -20,6 +20,8 @@ public class DrawListBenchmarks
     public void Setup()
     {
         _host = new GameHost();
+        var chip = new IconId("Chip");
+        _host.Ui.Icons.Register(chip, new IconShape(IconPart.Rect(-0.32f, -0.32f, 0.64f, 0.64f)));
         _host.Scenes.Register("Bench", scene =>
         {
             var canvas = scene.CreateNode("Canvas");
@@ -42,7 +44,7 @@ public class DrawListBenchmarks
                 row.AddComponent<Button>();
                 Add(row, "Label", new Vector2(16, 0), new Vector2(300, 24)).AddComponent(new Text { Value = "Row " + i });
                 Add(row, "Icon", new Vector2(-40, 0), new Vector2(24, 24))
-                    .AddComponent(new Image { Shape = ImageShape.Icon, Icon = IconKind.Chip });
+                    .AddComponent(new Image { Shape = ImageShape.Icon, Icon = chip });
                 Add(row, "Progress", new Vector2(340, 0), new Vector2(200, 10))
                     .AddComponent(new Image { Shape = ImageShape.RoundedRect, Radius = 5, FillAmount = 0.5f });
                 Add(row, "Value", new Vector2(560, 0), new Vector2(100, 24)).AddComponent(new Text { Value = "50 %" });

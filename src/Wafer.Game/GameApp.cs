@@ -6,6 +6,7 @@ using Wafer.Engine.Scenes;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Timing;
 using Wafer.Game.Content.Audio;
+using Wafer.Game.Content.Icons;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Scenes;
@@ -82,6 +83,7 @@ public sealed class GameApp
         var localization = GameLocalization.CreateEmbedded(host.Log);
         if (store.HasKey(SaveController.LocaleKey)) localization.SelectLocale(store.GetInt(SaveController.LocaleKey, LocalizationService.DefaultIndex));
         GameLocalization.Service = localization;
+        GameIcons.Register(host.Ui.Icons);
 
         var mixer = new Mixer(host.Log);
         var audioNode = host.Scenes.Persistent.CreateNode("AudioController");

@@ -34,7 +34,7 @@ public sealed unsafe class Renderer
                 case DrawKind.Rect: FillRect(c.Rect, c.Radius, Palette.ToRaylib(c.Color)); break;
                 case DrawKind.RectOutline: Outline(c); break;
                 case DrawKind.Fill: Fill(c); break;
-                case DrawKind.Icon: IconPainter.Draw(c.Icon, c.Rect, Palette.ToRaylib(c.Color), c.Rotation, Time); break;
+                case DrawKind.Icon when c.Shape is { } shape: IconPainter.Draw(shape, c.Rect, Palette.ToRaylib(c.Color), c.Rotation, Time); break;
                 case DrawKind.Text: Text(c); break;
                 case DrawKind.ClipPush: PushClip(c.Rect); break;
                 case DrawKind.ClipPop: PopClip(); break;
@@ -62,7 +62,7 @@ public sealed unsafe class Renderer
         return MathF.Min(1f, radius * 2f / m);
     }
 
-    private static int Segments(float radius) => Math.Clamp((int)(radius / 2), 4, 16);
+    internal static int Segments(float radius) => Math.Clamp((int)(radius / 2), 4, 16);
 
     private static void FillRect(Engine.Ui.Rect r, float radius, RlColor col)
     {

@@ -23,7 +23,11 @@ public sealed partial class UiSystem
         _host = host;
         _draw = new UiDrawContext(this);
         Driver = new UiDriver(this);
+        Icons.Missing = line => host.Log.Warning(line);
     }
+
+    /// <summary>The icons the game defined, by key; the draw list carries each one's shape to the host.</summary>
+    public IconRegistry Icons { get; } = new();
 
     /// <summary>Measures texts for wrapping and carets; the desktop host installs its font's.</summary>
     public ITextMeasurer TextMeasurer

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Content.Icons;
 using Wafer.Game.Model;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
@@ -135,9 +136,9 @@ public sealed class Research : Component
         {
             stateIcon.Icon = state switch
             {
-                ResearchState.Locked => IconKind.Lock,
-                ResearchState.Unlocked => IconKind.Plus,
-                _ => IconKind.Check,
+                ResearchState.Locked => GameIcons.Lock,
+                ResearchState.Unlocked => GameIcons.Plus,
+                _ => GameIcons.Check,
             };
             stateIcon.Color = state == ResearchState.Finished ? UiColors.Background : UiColors.Text;
         }

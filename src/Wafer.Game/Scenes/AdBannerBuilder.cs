@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Content.Icons;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Ui;
@@ -47,7 +48,7 @@ internal static class AdBannerBuilder
 
         var icon = Box(buttonNode, "Icon", UiColors.Positive);
         icon.Shape = ImageShape.Icon;
-        icon.Icon = IconKind.Play;
+        icon.Icon = GameIcons.Play;
         icon.RaycastTarget = false;
         icon.Node.Rect.Place(Left, new Vector2(28, 28), new Vector2(12, 0));
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Content.Icons;
 using Wafer.Game.Design;
 using Wafer.Game.Services;
 using Wafer.Game.Ui;
@@ -96,7 +97,7 @@ internal static class CatalogueBuilder
         mark.Node.Rect.Stretch();
         var check = Box(mark.Node, "Check", UiColors.Primary);
         check.Shape = ImageShape.Icon;
-        check.Icon = IconKind.Check;
+        check.Icon = GameIcons.Check;
         check.RaycastTarget = false;
         check.Node.Rect.Place(Left, new Vector2(18, 18), new Vector2(10, 0));
         mark.Node.SetActive(false);

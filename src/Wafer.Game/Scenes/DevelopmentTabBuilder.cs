@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Content.Icons;
 using Wafer.Game.Design;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
@@ -164,7 +165,7 @@ internal static class DevelopmentTabBuilder
         var percent = Label(row, "Percent", "", 14, UiColors.MutedText, TextAlign.Right);
         percent.Node.Rect.Place(new Vector2(1f, 0f), new Vector2(52, 24), new Vector2(-56, 6), new Vector2(1f, 0f));
 
-        var cancel = IconButton(row, "Cancel", IconKind.Close, 36);
+        var cancel = IconButton(row, "Cancel", GameIcons.Close, 36);
         cancel.Node.Rect.Place(Right, new Vector2(36, 36), new Vector2(-10, 0), Right);
         var tip = cancel.Node.AddComponent<Tooltip>();
         tip.Text = GameLocalization.Get("develop.list.cancel");

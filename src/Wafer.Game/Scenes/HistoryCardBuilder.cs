@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Content.Icons;
 using Wafer.Game.Ui;
 using Wafer.Game.Ui.Charts;
 using Wafer.Game.Ui.Menu;
@@ -28,7 +29,7 @@ internal static class HistoryCardBuilder
         var title = texts.Bind(Label(node, "Title", "", 20, UiColors.Text), "history.title");
         title.Node.Rect.Place(TopLeft, new Vector2(500, 30), new Vector2(Margin, -20));
 
-        var close = IconButton(node, "Close", IconKind.Close, 40);
+        var close = IconButton(node, "Close", GameIcons.Close, 40);
         close.Look = ButtonLook.Outlined;
         close.Node.Rect.Place(TopRight, new Vector2(40, 40), new Vector2(-16, -14), new Vector2(1f, 1f));
         var all = RangeButton(node, texts, "All", "history.all", new Vector2(140, 40), -68);

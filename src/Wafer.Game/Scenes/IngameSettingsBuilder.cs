@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Content.Icons;
 using Wafer.Game.Services;
 using Wafer.Game.Ui.Menu;
 using static Wafer.Game.Scenes.SceneKit;
@@ -22,7 +23,7 @@ internal static class IngameSettingsBuilder
 
         if (canvas.Find("TopBar") is { } bar)
         {
-            var gear = IconButton(bar, "Settings", IconKind.Gear, 40);
+            var gear = IconButton(bar, "Settings", GameIcons.Gear, 40);
             gear.Node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(40, 40), new Vector2(-16 - 3 * 48 - 24, 0));
             texts.BindTooltip(gear.Node, "tooltip.settings");
             settings.openButton = gear;

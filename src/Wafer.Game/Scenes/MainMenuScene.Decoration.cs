@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Content.Icons;
 using Wafer.Game.Ui.Menu;
 using static Wafer.Game.Scenes.SceneKit;
 
@@ -42,7 +43,7 @@ public static partial class MainMenuScene
             node.Rect.Place(Center, new Vector2(starts[i].Size, starts[i].Size), starts[i].At, Center);
             var icon = node.AddComponent<Image>();
             icon.Shape = ImageShape.Icon;
-            icon.Icon = IconKind.Chip;
+            icon.Icon = GameIcons.Chip;
             icon.Color = UiColors.Primary.WithAlpha(0.28f);
             icon.RaycastTarget = false;
             node.AddComponent(new DynamicCPU

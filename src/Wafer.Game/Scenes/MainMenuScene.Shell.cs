@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Content.Icons;
 using Wafer.Game.Services;
 using Wafer.Game.Ui;
 using static Wafer.Game.Scenes.SceneKit;
@@ -29,7 +30,7 @@ public static partial class MainMenuScene
 
         var spinner = Box(screen.Node, "Spinner", UiColors.Primary);
         spinner.Shape = ImageShape.Icon;
-        spinner.Icon = IconKind.Spinner;
+        spinner.Icon = GameIcons.Spinner;
         spinner.RaycastTarget = false;
         spinner.Node.Rect.Place(Center, new Vector2(64, 64), new Vector2(0, 60), Center);
         loader.imageToRotateRT = spinner.Node.Rect;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
+using Wafer.Game.Content.Icons;
 using Wafer.Game.Simulation;
 using Wafer.Game.Ui;
 using Wafer.Game.Ui.Menu;
@@ -31,7 +32,7 @@ internal static class NewsButtonBuilder
         if (news == null) return;
         var localized = topBar.GetComponent<LocalizedTexts>() ?? topBar.AddComponent<LocalizedTexts>();
 
-        news.newsButton = IconButton(topBar, "News", IconKind.Newspaper, ButtonSize);
+        news.newsButton = IconButton(topBar, "News", GameIcons.Newspaper, ButtonSize);
         news.newsButton.Node.Rect.Place(Right, new Vector2(ButtonSize, ButtonSize), new Vector2(rightOffset, 0));
         localized.BindTooltip(news.newsButton.Node, "tooltip.news");
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Content.Icons;
 using Wafer.Game.Design;
 using Wafer.Game.Ui;
 using Wafer.Game.Ui.Menu;
@@ -27,7 +28,7 @@ internal static class NotificationsButtonBuilder
                    ?? canvas.AddComponent<GameNotifications>();
         var texts = topBar.GetComponent<LocalizedTexts>() ?? topBar.AddComponent<LocalizedTexts>();
 
-        var bell = IconButton(topBar, "Notifications", IconKind.Bell, ButtonSize);
+        var bell = IconButton(topBar, "Notifications", GameIcons.Bell, ButtonSize);
         bell.Node.Rect.Place(Right, new Vector2(ButtonSize, ButtonSize), new Vector2(rightOffset, 0));
         texts.BindTooltip(bell.Node, "tooltip.notifications");
         feed.notificationsButton = bell;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Content.Icons;
 using Wafer.Game.Ui;
 using Wafer.Game.Ui.Menu;
 using static Wafer.Game.Scenes.SceneKit;
@@ -88,8 +89,8 @@ internal static class OverviewBuilder
         panel.researchStaffText = Label(staff, "Value", "0", 20, UiColors.Text, TextAlign.Right);
         panel.researchStaffText.Node.Rect.Place(Left, new Vector2(120, 32), new Vector2(196, 0));
 
-        panel.minusStaffButton = StaffButton(staff, "Minus", IconKind.Minus, 330);
-        panel.plusStaffButton = StaffButton(staff, "Plus", IconKind.Plus, 370);
+        panel.minusStaffButton = StaffButton(staff, "Minus", GameIcons.Minus, 330);
+        panel.plusStaffButton = StaffButton(staff, "Plus", GameIcons.Plus, 370);
 
         var (multiplier, multiplierText) = TextButton(staff, "Multiplier", "X1", primary: false);
         multiplier.Colors = OnCard;
@@ -105,7 +106,7 @@ internal static class OverviewBuilder
         });
     }
 
-    private static Button StaffButton(Node staff, string name, IconKind icon, float x)
+    private static Button StaffButton(Node staff, string name, IconId icon, float x)
     {
         var button = IconButton(staff, name, icon, 32);
         button.Look = ButtonLook.Outlined;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Content.Icons;
 using Wafer.Game.Production;
 using Wafer.Game.Services;
 using Wafer.Game.Ui;
@@ -290,7 +291,7 @@ internal static class ProductionTabBuilder
         value.Node.Rect.Stretch(0, 8, 56, 32);
         value.Node.Rect.AnchorMin = new Vector2(1f, 0f);
         value.Node.Rect.OffsetMin = new Vector2(-188, 8);
-        var stop = IconButton(row, "Stop", IconKind.Close, 32);
+        var stop = IconButton(row, "Stop", GameIcons.Close, 32);
         stop.Node.Rect.Place(Right, new Vector2(32, 32), new Vector2(-12, 0));
 
         var bar = row.AddComponent<ProgressBar>();

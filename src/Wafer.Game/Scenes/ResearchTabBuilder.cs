@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Content.Icons;
 using Wafer.Game.Research;
 using Wafer.Game.Ui.Menu;
 using static Wafer.Game.Scenes.SceneKit;
@@ -105,7 +106,7 @@ internal static class ResearchTabBuilder
         badge.RaycastTarget = false;
         var icon = Box(badge.Node, "Icon", UiColors.Text);
         icon.Shape = ImageShape.Icon;
-        icon.Icon = IconKind.Lock;
+        icon.Icon = GameIcons.Lock;
         icon.RaycastTarget = false;
         icon.Node.Rect.Place(Left, new Vector2(14, 14), new Vector2(10, 0));
         var word = Label(badge.Node, "Word", "", 14, UiColors.Text);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Content.Icons;
 using Wafer.Game.Services;
 using Wafer.Game.Ui;
 
@@ -65,7 +66,7 @@ internal static class SceneKit
     }
 
     /// <summary>A square button that shows only an icon.</summary>
-    public static Button IconButton(Node parent, string name, IconKind icon, float size)
+    public static Button IconButton(Node parent, string name, IconId icon, float size)
     {
         var node = parent.CreateChild(name);
         node.Rect.SizeDelta = new Vector2(size, size);

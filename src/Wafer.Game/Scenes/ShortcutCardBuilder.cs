@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Content.Icons;
 using Wafer.Game.Ui;
 using Wafer.Game.Ui.Menu;
 using static Wafer.Game.Scenes.SceneKit;
@@ -47,7 +48,7 @@ internal static class ShortcutCardBuilder
         var title = texts.Bind(Label(node, "Title", "", 20, UiColors.Text), "shortcuts.title");
         title.Node.Rect.Place(TopLeft, new Vector2(CardSize.X - 2 * Margin - 56, 30), new Vector2(Margin, -24));
 
-        var close = IconButton(node, "Close", IconKind.Close, 40);
+        var close = IconButton(node, "Close", GameIcons.Close, 40);
         close.Look = ButtonLook.Outlined;
         close.Node.Rect.Place(TopRight, new Vector2(40, 40), new Vector2(-16, -16), new Vector2(1f, 1f));
 

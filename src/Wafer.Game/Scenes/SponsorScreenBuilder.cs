@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Content.Icons;
 using Wafer.Game.Services;
 using Wafer.Game.Ui.Menu;
 using static Wafer.Game.Scenes.SceneKit;
@@ -35,7 +36,7 @@ internal static class SponsorScreenBuilder
 
         var chip = Box(card.Node, "Chip", UiColors.Primary);
         chip.Shape = ImageShape.Icon;
-        chip.Icon = IconKind.Chip;
+        chip.Icon = GameIcons.Chip;
         chip.RaycastTarget = false;
         chip.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(56, 56), new Vector2(0, -24), new Vector2(0.5f, 1f));
 

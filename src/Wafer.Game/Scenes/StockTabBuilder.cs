@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Content.Icons;
 using Wafer.Game.Production;
 using Wafer.Game.Ui;
 using Wafer.Game.Ui.Menu;
@@ -101,7 +102,7 @@ internal static class StockTabBuilder
         name.Node.Rect.Stretch(12, 0, 200, 0);
         var amount = Label(row, "Amount", "", 16, UiColors.Text, TextAlign.Right);
         amount.Node.Rect.Place(Right, new Vector2(130, 32), new Vector2(-56, 0));
-        var scrap = IconButton(row, "Scrap", IconKind.Close, 32);
+        var scrap = IconButton(row, "Scrap", GameIcons.Close, 32);
         scrap.Node.Rect.Place(Right, new Vector2(32, 32), new Vector2(-12, 0));
         var position = row.AddComponent<StockPosition>();
         position.positionName = name;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Content.Icons;
 using Wafer.Game.Simulation;
 using Wafer.Game.Ui;
 using Wafer.Game.Ui.Menu;
@@ -41,9 +42,9 @@ internal static class TopBarBuilder
         texts.exclusiveConsumersText = Figure(bar, localized, "ExclusiveConsumers", "topbar.exclusiveConsumers",
             "tooltip.exclusiveConsumers", 2);
 
-        clock.fastPlayButton = SpeedButton(bar, "Fast", IconKind.Fast, -16);
-        clock.playButton = SpeedButton(bar, "Play", IconKind.Play, -16 - (SpeedButtonSize + 8));
-        clock.pauseButton = SpeedButton(bar, "Pause", IconKind.Pause, -16 - 2 * (SpeedButtonSize + 8));
+        clock.fastPlayButton = SpeedButton(bar, "Fast", GameIcons.Fast, -16);
+        clock.playButton = SpeedButton(bar, "Play", GameIcons.Play, -16 - (SpeedButtonSize + 8));
+        clock.pauseButton = SpeedButton(bar, "Pause", GameIcons.Pause, -16 - 2 * (SpeedButtonSize + 8));
         localized.BindTooltip(clock.pauseButton.Node, "tooltip.pause");
         localized.BindTooltip(clock.playButton.Node, "tooltip.play");
         localized.BindTooltip(clock.fastPlayButton.Node, "tooltip.fast");
@@ -86,7 +87,7 @@ internal static class TopBarBuilder
         return value;
     }
 
-    private static Button SpeedButton(Node bar, string name, IconKind icon, float x)
+    private static Button SpeedButton(Node bar, string name, IconId icon, float x)
     {
         var button = IconButton(bar, name, icon, SpeedButtonSize);
         button.Node.Rect.Place(Right, new Vector2(SpeedButtonSize, SpeedButtonSize), new Vector2(x, 0));

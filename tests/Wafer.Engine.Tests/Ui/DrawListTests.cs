@@ -78,7 +78,7 @@ public class DrawListTests
         var f = new UiFixture(2560, 1440); // s = 2
         UiFixture.Add(f.Root, "I", 10, 10, 40, 20).AddComponent(new Image
         {
-            Shape = shape, Radius = 4, FillAmount = fill, FillMethod = FillMethod.Radial360, Icon = IconKind.Gear,
+            Shape = shape, Radius = 4, FillAmount = fill, FillMethod = FillMethod.Radial360, Icon = UiFixture.Dot,
         });
         var c = Assert.Single(f.Draw());
         Assert.Equal(kind, c.Kind);

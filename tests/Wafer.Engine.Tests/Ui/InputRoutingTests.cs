@@ -15,7 +15,7 @@ public class InputRoutingTests
         label.AddComponent(new Text { Value = "OK" });
         // A hittable icon inside the button hands the click to the button.
         var icon = UiFixture.Add(button, "Icon", 0, 0, 20, 20);
-        icon.AddComponent(new Image { Shape = ImageShape.Icon, Icon = IconKind.Plus });
+        icon.AddComponent(new Image { Shape = ImageShape.Icon, Icon = UiFixture.Dot });
         f.Frame();
 
         f.Driver.Click(button);

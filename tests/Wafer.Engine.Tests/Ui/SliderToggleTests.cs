@@ -84,6 +84,6 @@ public class SliderToggleTests
         f.Frame();
         Assert.False(t.IsOn);
         Assert.Equal(new[] { true }, heard);
-        Assert.Contains(f.Draw(), c => c.Kind == DrawKind.Icon && c.Icon == IconKind.Lock);
+        Assert.Contains(f.Draw(), c => c.Kind == DrawKind.Icon && c.Icon == WidgetIcons.Lock);
     }
 }

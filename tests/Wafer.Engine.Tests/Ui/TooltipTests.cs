@@ -14,7 +14,7 @@ public class TooltipTests
         // An icon child: hovering it counts as hovering the button.
         var icon = UiFixture.Add(node, "Icon", 8, 8, 24, 24).AddComponent<Image>();
         icon.Shape = ImageShape.Icon;
-        icon.Icon = IconKind.Pause;
+        icon.Icon = UiFixture.Dot;
         var tip = node.AddComponent<Tooltip>();
         tip.Text = Caption;
         f.Frame();

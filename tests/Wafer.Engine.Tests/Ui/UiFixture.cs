@@ -21,7 +21,13 @@ internal sealed class UiFixture
         Scene = Host.Scenes.LoadScene("S");
         Root = Scene.CreateNode("Canvas");
         Root.AddComponent<Canvas>();
+        // As a game would, give the widgets' own icons a shape, and one more for the tests.
+        var dot = new IconShape(IconPart.Circle(0, 0, 0.4f));
+        foreach (var icon in new[] { WidgetIcons.Check, WidgetIcons.ArrowDown, WidgetIcons.Lock, Dot }) Ui.Icons.Register(icon, dot);
     }
+
+    /// <summary>An icon every fixture defines.</summary>
+    public static readonly IconId Dot = new("Dot");
 
     public UiSystem Ui => Host.Ui;
 

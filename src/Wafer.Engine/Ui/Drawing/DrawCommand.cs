@@ -9,7 +9,7 @@ public enum DrawKind : byte
     RectOutline,
     /// <summary>A rectangle filled partly: horizontally from the left or radially clockwise from the top.</summary>
     Fill,
-    /// <summary>One of the icons drawn from shapes.</summary>
+    /// <summary>An icon: <see cref="DrawCommand.Shape"/> drawn in the rectangle.</summary>
     Icon,
     /// <summary>A text laid out in the rectangle.</summary>
     Text,
@@ -29,29 +29,6 @@ public enum FillMethod : byte
 {
     Horizontal,
     Radial360,
-}
-
-/// <summary>Icons drawn from shapes; the renderer knows how to draw each.</summary>
-public enum IconKind : byte
-{
-    None,
-    Pause,
-    Play,
-    Fast,
-    Gear,
-    Bell,
-    Newspaper,
-    Plus,
-    Minus,
-    Close,
-    Check,
-    Lock,
-    Chip,
-    Spinner,
-    ArrowLeft,
-    ArrowRight,
-    ArrowDown,
-    Circle,
 }
 
 public enum TextAlign : byte
@@ -84,7 +61,10 @@ public struct DrawCommand
     /// <summary>Fill amount 0..1.</summary>
     public float Amount;
     public FillMethod FillMethod;
-    public IconKind Icon;
+    /// <summary>Which icon (for tooling and tests).</summary>
+    public IconId Icon;
+    /// <summary>The icon's shape, as registered for <see cref="Icon"/>.</summary>
+    public IconShape? Shape;
     /// <summary>Rotation in degrees about the rectangle's centre, counter-clockwise (icons).</summary>
     public float Rotation;
     public string? Text;

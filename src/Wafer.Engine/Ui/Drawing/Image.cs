@@ -17,7 +17,8 @@ public sealed class Image : Graphic
     /// <summary>Corner radius in reference units (rounded rectangles and outlines).</summary>
     public float Radius;
 
-    public IconKind Icon;
+    /// <summary>The icon drawn when <see cref="Shape"/> is <see cref="ImageShape.Icon"/>.</summary>
+    public IconId Icon;
 
     /// <summary>Outline width in reference units.</summary>
     public float OutlineThickness = 2;

@@ -58,10 +58,15 @@ public sealed class UiDrawContext
         });
     }
 
-    public void Icon(Rect r, Color color, IconKind icon, float rotation = 0)
+    /// <summary>The icon's registered shape in <paramref name="r"/>; an icon without one draws nothing.</summary>
+    public void Icon(Rect r, Color color, IconId icon, float rotation = 0)
     {
-        if (!Visible(color) || icon == IconKind.None) return;
-        List.Add(new DrawCommand { Kind = DrawKind.Icon, Rect = r, Color = Tint(color), Icon = icon, Rotation = rotation, Source = Source });
+        if (!Visible(color) || icon.IsNone) return;
+        if (Ui.Icons.Resolve(icon) is not { } shape) return;
+        List.Add(new DrawCommand
+        {
+            Kind = DrawKind.Icon, Rect = r, Color = Tint(color), Icon = icon, Shape = shape, Rotation = rotation, Source = Source,
+        });
     }
 
     public void Text(Rect r, string? text, Color color, float fontSizePx, TextAlign align = TextAlign.Left,

@@ -227,7 +227,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler, IP
             if (i == _hover) ctx.Rect(item, HighlightColor, Radius * s);
             var textRect = new Rect(item.X + 12 * s, item.Y, MathF.Max(0, item.Width - 24 * s), item.Height);
             ctx.Text(textRect, Options[i], TextColor, FontSize * s);
-            if (i == _value) ctx.Icon(new Rect(item.Right - 28 * s, item.Y + (item.Height - 16 * s) / 2, 16 * s, 16 * s), UiColors.Primary, IconKind.Check);
+            if (i == _value) ctx.Icon(new Rect(item.Right - 28 * s, item.Y + (item.Height - 16 * s) / 2, 16 * s, 16 * s), UiColors.Primary, WidgetIcons.Check);
         }
     }
 
@@ -238,7 +238,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler, IP
         ctx.Rect(r, Colors(CurrentState), Radius * s);
         var textRect = new Rect(r.X + 12 * s, r.Y, MathF.Max(0, r.Width - 44 * s), r.Height);
         ctx.Text(textRect, CaptionText, TextColor, FontSize * s);
-        ctx.Icon(new Rect(r.Right - 28 * s, r.Y + (r.Height - 16 * s) / 2, 16 * s, 16 * s), UiColors.MutedText, IconKind.ArrowDown,
+        ctx.Icon(new Rect(r.Right - 28 * s, r.Y + (r.Height - 16 * s) / 2, 16 * s, 16 * s), UiColors.MutedText, WidgetIcons.ArrowDown,
             IsOpen ? 180 : 0);
         EmitFocusRing(ctx, Radius);
     }

@@ -93,7 +93,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, IKeyHandler
         float k = KnobSize * s, pad = (h - k) / 2;
         float x = sw.X + pad + (w - 2 * pad - k) * _knob;
         ctx.Rect(new Rect(x, sw.Y + pad, k, k), KnobColor, k / 2);
-        if (Locked) ctx.Icon(new Rect(sw.Right + 6 * s, sw.Y + (h - 16 * s) / 2, 16 * s, 16 * s), UiColors.MutedText, IconKind.Lock);
+        if (Locked) ctx.Icon(new Rect(sw.Right + 6 * s, sw.Y + (h - 16 * s) / 2, 16 * s, 16 * s), UiColors.MutedText, WidgetIcons.Lock);
         EmitFocusRing(ctx, SwitchHeight / 2);
     }
 }
