@@ -9,10 +9,6 @@ namespace Wafer.Game.Persistence;
 // game's store holds none of these keys.
 public static partial class SaveController
 {
-    public static readonly string HistoryCountKey = "HistoryMonthCount";
-    public static readonly string HistoryFirstKey = "HistoryMonthFirst";
-    public static readonly string HistoryMonthKey = "HistoryMonth";
-
     private const int HistoryFields = 7;
 
     /// <summary>Appends a closed month; with the ring full it takes the oldest month's place.</summary>
