@@ -27,7 +27,8 @@ public static partial class SaveController
     public const string PlayerDebtKey = "PlayerDebt";
     public const string PlayerDebtIsOverdueKey = "PlayerDebtIsOverdue";
 
-    // Company sales records (after the company name).
+    // Company sales records (after the company name; the player's record goes by this name).
+    public const string PlayerRecordKeyPrefix = "Player";
     public const string CPUSoldByMonthKey = "CPUSoldByMonth";
     public const string NumberOfProducedInMonthKey = "NumberOfProducedInMonth";
     public const string GrowFactorKey = "GrowFactor";
