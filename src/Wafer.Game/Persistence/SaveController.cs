@@ -31,6 +31,13 @@ public static partial class SaveController
         else GameHost.Current?.Log.Write(line);
     }
 
+    /// <summary>Every section described as a table, in the order the game scene loads them.</summary>
+    internal static IReadOnlyList<SaveSection> Sections =>
+    [
+        TimeLineSection, PlayerCompanySection, MarketSection, DebtSection, ResearchSection, ProductionSection,
+        StockSection, HistorySection, GameFlagSection, SettingsSection,
+    ];
+
     // ---- game flag ----
 
     /// <summary>1 until the game scene has been opened once after a restart.</summary>

@@ -112,13 +112,12 @@ internal sealed class SaveSection
     {
         if (values.Length != Rows.Count)
             throw new ArgumentException($"The {Name} section has {Rows.Count} rows, not {values.Length}.", nameof(values));
-        var s = SaveController.Store;
+        // Checked whole first, so a wrong value leaves the store as it was.
         for (int i = 0; i < values.Length; i++)
-        {
             if (values[i].Kind != Rows[i].Kind)
                 throw new ArgumentException($"\"{Rows[i].Key}\" holds {Rows[i].Kind}, not {values[i].Kind}.", nameof(values));
-            values[i].WriteTo(s, Rows[i].Key);
-        }
+        var s = SaveController.Store;
+        for (int i = 0; i < values.Length; i++) values[i].WriteTo(s, Rows[i].Key);
     }
 
     private SaveRow Typed(string key, PreferenceKind kind)
