@@ -1,4 +1,3 @@
-using System.Globalization;
 using Wafer.Engine.Storage;
 
 namespace Wafer.Game.Persistence;
@@ -41,11 +40,4 @@ internal readonly record struct SaveValue(PreferenceKind Kind, int Int, float Fl
         else return false;
         return true;
     }
-
-    public override string ToString() => Kind switch
-    {
-        PreferenceKind.Int => Int.ToString(CultureInfo.InvariantCulture),
-        PreferenceKind.Float => Float.ToString("R", CultureInfo.InvariantCulture),
-        _ => "\"" + Text + "\"",
-    };
 }
