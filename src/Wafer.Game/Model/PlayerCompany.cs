@@ -13,7 +13,7 @@ namespace Wafer.Game.Model;
 public sealed class PlayerCompany : ICompany
 {
     /// <summary>Key prefix of the player's sales figures (the chosen company name is not used in keys).</summary>
-    public const string KeyName = "Player";
+    public const string KeyName = SaveController.PlayerRecordKeyPrefix;
 
     private float cpuSold;
     private float cpuBuilt;

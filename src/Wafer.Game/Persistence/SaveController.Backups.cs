@@ -28,17 +28,7 @@ public static partial class SaveController
     /// </summary>
     public static bool RestoreBackup(StoreBackups backups, StoreBackup backup, out string? problem)
     {
-        int locale = ReadInt(LocaleKey, 0);
-        float musicVolume = ReadFloat(MusicVolumeKey, 0.9f);
-        float uiVolume = ReadFloat(UIVolumeKey, 0.9f);
-        int background = ReadInt(BackgroundToggleKey, 1);
-        return backups.Restore(backup, out problem, () =>
-        {
-            var s = Store;
-            s.SetInt(LocaleKey, locale);
-            s.SetFloat(MusicVolumeKey, musicVolume);
-            s.SetFloat(UIVolumeKey, uiVolume);
-            s.SetInt(BackgroundToggleKey, background);
-        });
+        var settings = SettingsSection.ReadAll();
+        return backups.Restore(backup, out problem, () => SettingsSection.WriteAll(settings));
     }
 }

@@ -1,11 +1,35 @@
+using Wafer.Engine.Storage;
 using Wafer.Game.Model;
 
 namespace Wafer.Game.Persistence;
+
+/// <summary>What a field of a stored build task holds.</summary>
+internal enum BuildTaskField { Marker, Id, CapacityTaken, CpuIndex, DayProduction, CurrentCPULeft }
 
 // The running build tasks. The list is always written whole, so its entries sit at 0 .. n - 1;
 // each day only the units left of each task are rewritten.
 public static partial class SaveController
 {
+    /// <summary>Task entry i: "BuildTask" + i holds "" and marks the entry; the identifier is the UUID's text.</summary>
+    internal static readonly EntryTable<BuildTask, BuildTaskField> BuildTaskEntries = new("build tasks",
+    [
+        new(BuildTaskKey, PreferenceKind.String, BuildTaskField.Marker),
+        new(BuildTaskGuidKey, PreferenceKind.String, BuildTaskField.Id),
+        new(BuildTaskCapacityTakenKey, PreferenceKind.Float, BuildTaskField.CapacityTaken),
+        new(BuildTaskCPUIndexKey, PreferenceKind.Int, BuildTaskField.CpuIndex),
+        new(BuildTaskDayProductionKey, PreferenceKind.Float, BuildTaskField.DayProduction),
+        new(BuildTaskCurrentCPULeftKey, PreferenceKind.Float, BuildTaskField.CurrentCPULeft),
+    ], static (task, _, field) => field switch
+    {
+        BuildTaskField.Marker => "",
+        BuildTaskField.Id => task.IdText,
+        BuildTaskField.CapacityTaken => task.CapacityTaken,
+        BuildTaskField.CpuIndex => task.CpuIndex,
+        BuildTaskField.DayProduction => task.DayProduction,
+        BuildTaskField.CurrentCPULeft => task.CurrentCPULeft,
+        _ => null,
+    });
+
     /// <summary>Rewrites the whole task list (an empty list leaves no task keys).</summary>
     public static void SaveBuildTasks(List<BuildTask> buildTasks)
     {
@@ -80,25 +104,8 @@ public static partial class SaveController
     {
         var s = Store;
         s.DeleteKey(BuildTaskListKey);
-        for (int i = 0; s.HasKey(Indexed(BuildTaskKey, i)); i++)
-        {
-            s.DeleteKey(Indexed(BuildTaskKey, i));
-            s.DeleteKey(Indexed(BuildTaskGuidKey, i));
-            s.DeleteKey(Indexed(BuildTaskCapacityTakenKey, i));
-            s.DeleteKey(Indexed(BuildTaskCPUIndexKey, i));
-            s.DeleteKey(Indexed(BuildTaskDayProductionKey, i));
-            s.DeleteKey(Indexed(BuildTaskCurrentCPULeftKey, i));
-        }
+        for (int i = 0; s.HasKey(Indexed(BuildTaskKey, i)); i++) BuildTaskEntries.Delete(i);
     }
 
-    private static void WriteBuildTask(int i, BuildTask task)
-    {
-        var s = Store;
-        s.SetString(Indexed(BuildTaskKey, i), "");
-        s.SetString(Indexed(BuildTaskGuidKey, i), task.IdText);
-        s.SetFloat(Indexed(BuildTaskCapacityTakenKey, i), task.CapacityTaken);
-        s.SetInt(Indexed(BuildTaskCPUIndexKey, i), task.CpuIndex);
-        s.SetFloat(Indexed(BuildTaskDayProductionKey, i), task.DayProduction);
-        s.SetFloat(Indexed(BuildTaskCurrentCPULeftKey, i), task.CurrentCPULeft);
-    }
+    private static void WriteBuildTask(int i, BuildTask task) => BuildTaskEntries.Write(i, task);
 }

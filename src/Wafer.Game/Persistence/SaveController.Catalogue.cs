@@ -92,21 +92,7 @@ public static partial class SaveController
         return positions;
     }
 
-    private static void WriteCatalogueEntry(int i, CPU cpu)
-    {
-        var s = Store;
-        s.SetInt(Indexed(CPUKey, i), i);
-        s.SetString(Indexed(CPUNameKey, i), cpu.Name);
-        s.SetInt(Indexed(CPUFrequencyKey, i), cpu.Frequency);
-        s.SetInt(Indexed(CPUThreadsKey, i), cpu.Cores);
-        s.SetFloat(Indexed(CPUPriceKey, i), cpu.Price);
-        s.SetInt(Indexed(CPULithographyKey, i), cpu.Lithography);
-        s.SetInt(Indexed(CPUL1CacheKey, i), cpu.L1PerCore);
-        s.SetInt(Indexed(CPUL2CacheKey, i), cpu.L2PerCore);
-        s.SetInt(Indexed(CPUL3CacheKey, i), cpu.L3);
-        s.SetInt(Indexed(HyperThreadingKey, i), cpu.HyperThreading);
-        s.SetInt(Indexed(TurboBoostKey, i), cpu.TurboBoost);
-    }
+    private static void WriteCatalogueEntry(int i, CPU cpu) => CatalogueEntries.Write(i, cpu);
 
     private static int IndexOf<T>(List<T> list, T item) where T : class
     {

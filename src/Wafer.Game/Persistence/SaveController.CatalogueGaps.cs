@@ -41,6 +41,6 @@ public static partial class SaveController
             if (anyField) s.SetInt(marker, i);
         }
 
-        return ReadCpuEntry(CatalogueEntryKeys, i);
+        return ReadCpuEntry(CatalogueEntries, i);
     }
 }

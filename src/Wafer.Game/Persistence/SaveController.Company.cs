@@ -11,35 +11,68 @@ public static partial class SaveController
     public const string VEV = "VEV";
     public const string Rezazu = "Rezazu";
 
-    private static readonly float[] VEVDefaultHistory =
+    private const string CompanyOwner = "PlayerCompanyController";
+
+    /// <summary>The player company: the controller's figures and its sales record's totals.</summary>
+    internal static readonly SaveSection PlayerCompanySection = new("player company", PlayerCompanyKey,
     [
-        1800000f, 1450000f, 1100123f, 1433000f, 1232123f, 943323f, 1234111f, 1234232f, 1824234f, 1432232f,
-        2004123f, 2110023f,
+        new(PlayerCompanyKey, "", OnNewSection.Write(""), CompanyOwner),
+        new(PlayerCompanyNameKey, "", OnNewSection.WriteIfAbsent(DefaultCompanyName), "MainMenu"),
+        new(PlayerBalanceKey, 0f, OnNewSection.Write(2500000f), CompanyOwner),
+        new(PlayerResearchStaffKey, 0, OnNewSection.Write(0), CompanyOwner),
+        new(PlayerCPUSoldKey, 0f, OnNewSection.Write(0f), "PlayerCompany"),
+        new(PlayerCPUBuiltKey, 0f, OnNewSection.Write(0f), "PlayerCompany"),
+        new(PlayerIncomeThisMonthKey, 0f, OnNewSection.Write(0f), CompanyOwner),
+        new(PlayerClearIncomeThisMonthKey, 0f, OnNewSection.Write(0f), CompanyOwner),
+        new(PlayerExpensesThisMonthKey, 0f, OnNewSection.Write(0f), CompanyOwner),
+        new(PlayerProfitLastMonthKey, 0f, OnNewSection.Write(0f), CompanyOwner),
+        new(PlayerIncomeLastMonthKey, 0f, OnNewSection.Write(0f), CompanyOwner),
+        new(PlayerExclusiveSalesInMonthKey, 0f, OnNewSection.Write(0f), "PlayerCompany"),
+        // Read with the stored staff as its default (see the loader).
+        new(PlayerMaxResearchStaffThisMonthKey, 0, OnNewSection.Nothing, CompanyOwner),
+        new(PlayerExclusiveConsumersKey, 0f, OnNewSection.Nothing, CompanyOwner),
+        new(PlayerCommonConsumersKey, 0f, OnNewSection.Nothing, CompanyOwner),
+    ]);
+
+    /// <summary>The loan and whether it is overdue.</summary>
+    internal static readonly SaveSection DebtSection = new("debt", null,
+    [
+        new(PlayerDebtKey, 0f, OnNewSection.Nothing, "DebtController"),
+        new(PlayerDebtIsOverdueKey, 0, OnNewSection.Nothing, "DebtController"),
+    ]);
+
+    /// <summary>The consumers of the whole market each month.</summary>
+    internal static readonly SaveSection MarketSection = new("market", null,
+    [
+        new(MonthlyConsumersNumberKey, 3200000f, OnNewSection.Nothing, "CompetitorCompaniesController"),
+    ]);
+
+    /// <summary>Where a company's record starts when the store has none of it (a rival not listed starts from nothing).</summary>
+    private readonly record struct CompanyStart(string Name, float[] History, float ProducedInMonth, float Interest);
+
+    private static readonly CompanyStart[] RivalStarts =
+    [
+        new(VEV,
+        [
+            1800000f, 1450000f, 1100123f, 1433000f, 1232123f, 943323f, 1234111f, 1234232f, 1824234f, 1432232f,
+            2004123f, 2110023f,
+        ], 1500000f, 0.5f),
+        new(Rezazu,
+        [
+            2800000f, 2450000f, 2100123f, 2433000f, 2232123f, 1943323f, 2234111f, 2234232f, 2824234f, 2432232f,
+            3004123f, 3110023f,
+        ], 2500000f, 0.75f),
     ];
 
-    private static readonly float[] RezazuDefaultHistory =
-    [
-        2800000f, 2450000f, 2100123f, 2433000f, 2232123f, 1943323f, 2234111f, 2234232f, 2824234f, 2432232f,
-        3004123f, 3110023f,
-    ];
+    private static CompanyStart? StartOf(string name)
+    {
+        foreach (var start in RivalStarts)
+            if (start.Name == name) return start;
+        return null;
+    }
 
     /// <summary>Writes the defaults of the player company section, marker first.</summary>
-    public static void SetPlayerCompanyToDefault()
-    {
-        var s = Store;
-        s.SetString(PlayerCompanyKey, "");
-        if (!s.HasKey(PlayerCompanyNameKey)) s.SetString(PlayerCompanyNameKey, DefaultCompanyName);
-        s.SetFloat(PlayerBalanceKey, 2500000f);
-        s.SetInt(PlayerResearchStaffKey, 0);
-        s.SetFloat(PlayerCPUSoldKey, 0f);
-        s.SetFloat(PlayerCPUBuiltKey, 0f);
-        s.SetFloat(PlayerIncomeThisMonthKey, 0f);
-        s.SetFloat(PlayerClearIncomeThisMonthKey, 0f);
-        s.SetFloat(PlayerExpensesThisMonthKey, 0f);
-        s.SetFloat(PlayerProfitLastMonthKey, 0f);
-        s.SetFloat(PlayerIncomeLastMonthKey, 0f);
-        s.SetFloat(PlayerExclusiveSalesInMonthKey, 0f);
-    }
+    public static void SetPlayerCompanyToDefault() => PlayerCompanySection.WriteDefaults();
 
     /// <summary>The whole saved state of the player company controller, defaults written first on a new game.</summary>
     public static void LoadPlayerCompanyController(out PlayerCompany playerCompany, out float balance,
@@ -47,31 +80,33 @@ public static partial class SaveController
         out float exclusiveConsumers, out float commonConsumers, out float incomeLastMonth,
         out float clearIncomeThisMonth, out int maxResearchStaff)
     {
-        if (!Store.HasKey(PlayerCompanyKey)) WriteMissingSection(PlayerCompanyKey, PlayerCompanySectionKeys, SetPlayerCompanyToDefault);
+        var t = PlayerCompanySection;
+        t.EnsureWritten();
         LoadPlayerCompany(out playerCompany);
-        balance = ReadFloat(PlayerBalanceKey, 0f);
-        researchStaff = ReadInt(PlayerResearchStaffKey, 0);
-        incomeThisMonth = ReadFloat(PlayerIncomeThisMonthKey, 0f);
-        profitLastMonth = ReadFloat(PlayerProfitLastMonthKey, 0f);
-        expensesThisMonth = ReadFloat(PlayerExpensesThisMonthKey, 0f);
+        balance = t.Float(PlayerBalanceKey);
+        researchStaff = t.Int(PlayerResearchStaffKey);
+        incomeThisMonth = t.Float(PlayerIncomeThisMonthKey);
+        profitLastMonth = t.Float(PlayerProfitLastMonthKey);
+        expensesThisMonth = t.Float(PlayerExpensesThisMonthKey);
         exclusiveConsumers = LoadExclusiveConsumers();
         commonConsumers = LoadCommonConsumers();
-        incomeLastMonth = ReadFloat(PlayerIncomeLastMonthKey, 0f);
-        clearIncomeThisMonth = ReadFloat(PlayerClearIncomeThisMonthKey, 0f);
-        maxResearchStaff = ReadInt(PlayerMaxResearchStaffThisMonthKey, ReadInt(PlayerResearchStaffKey, 0));
+        incomeLastMonth = t.Float(PlayerIncomeLastMonthKey);
+        clearIncomeThisMonth = t.Float(PlayerClearIncomeThisMonthKey);
+        maxResearchStaff = ReadInt(PlayerMaxResearchStaffThisMonthKey, researchStaff);
     }
 
     private static void LoadPlayerCompany(out PlayerCompany playerCompany)
     {
         if (!Store.HasKey(PlayerCompanyKey))
             throw new ArgumentNullException(nameof(playerCompany), "The player company section is not in the store.");
+        var t = PlayerCompanySection;
         playerCompany = new PlayerCompany(
             ReadCompanyName(),
-            ReadFloat(PlayerCPUSoldKey, 0f),
-            ReadFloat(PlayerCPUBuiltKey, 0f),
+            t.Float(PlayerCPUSoldKey),
+            t.Float(PlayerCPUBuiltKey),
             LoadCPUSoldByMonth(PlayerCompany.KeyName),
             LoadCPUProducedInMonth(PlayerCompany.KeyName),
-            ReadFloat(PlayerExclusiveSalesInMonthKey, 0f));
+            t.Float(PlayerExclusiveSalesInMonthKey));
     }
 
     /// <summary>Stores the chosen company name; an empty one becomes "My company", a blank stays a blank.</summary>
@@ -104,11 +139,11 @@ public static partial class SaveController
 
     public static void SaveExclusiveSalesInMonth(float value) => Store.SetFloat(PlayerExclusiveSalesInMonthKey, value);
 
-    public static float LoadExclusiveSalesInMonth() => ReadFloat(PlayerExclusiveSalesInMonthKey, 0f);
+    public static float LoadExclusiveSalesInMonth() => PlayerCompanySection.Float(PlayerExclusiveSalesInMonthKey);
 
-    public static float LoadExclusiveConsumers() => ReadFloat(PlayerExclusiveConsumersKey, 0f);
+    public static float LoadExclusiveConsumers() => PlayerCompanySection.Float(PlayerExclusiveConsumersKey);
 
-    public static float LoadCommonConsumers() => ReadFloat(PlayerCommonConsumersKey, 0f);
+    public static float LoadCommonConsumers() => PlayerCompanySection.Float(PlayerCommonConsumersKey);
 
     // ---- company records and market ----
 
@@ -127,15 +162,12 @@ public static partial class SaveController
             return history;
         }
 
-        if (name == VEV) return (float[])VEVDefaultHistory.Clone();
-        if (name == Rezazu) return (float[])RezazuDefaultHistory.Clone();
-        return new float[12];
+        return StartOf(name) is { } start ? (float[])start.History.Clone() : new float[12];
     }
 
     private static float LoadCPUProducedInMonth(string name)
     {
-        float fallback = name == VEV ? 1500000f : name == Rezazu ? 2500000f : 0f;
-        return ReadFloat(name + NumberOfProducedInMonthKey, fallback);
+        return ReadFloat(name + NumberOfProducedInMonthKey, StartOf(name)?.ProducedInMonth ?? 0f);
     }
 
     private static float LoadCompanyGrowFactor(string name) => ReadFloat(name + GrowFactorKey, 1f);
@@ -144,14 +176,9 @@ public static partial class SaveController
     {
         string key = name + CPUInterestKey;
         if (TryReadFloat(key, out var stored)) return stored;
-        float interest;
-        if (name == VEV) interest = 0.5f;
-        else if (name == Rezazu) interest = 0.75f;
-        else
-        {
-            WriteLog("Invalid competitor company name");
-            interest = 0f;
-        }
+        float interest = 0f;
+        if (StartOf(name) is { } start) interest = start.Interest;
+        else WriteLog("Invalid competitor company name");
 
         Store.SetFloat(key, interest);
         return interest;
@@ -173,7 +200,7 @@ public static partial class SaveController
 
     public static void SaveCompanyCPUInterest(string name, float value) => Store.SetFloat(name + CPUInterestKey, value);
 
-    public static float LoadMonthlyConsumersCount() => ReadFloat(MonthlyConsumersNumberKey, 3200000f);
+    public static float LoadMonthlyConsumersCount() => MarketSection.Float(MonthlyConsumersNumberKey);
 
     public static void SaveMonthlyConsumersCount(float value) => Store.SetFloat(MonthlyConsumersNumberKey, value);
 }

@@ -122,41 +122,17 @@ public static partial class SaveController
         return found.Count;
     }
 
-    private static CPU ReadDevelopCPU(int i) => ReadCpuEntry(DevelopEntryKeys, i);
+    private static CPU ReadDevelopCPU(int i) => ReadCpuEntry(DevelopEntries, i);
 
     /// <summary>Writes a new entry without progress (it reads as 0 until the first day of work).</summary>
     private static void WriteDevelopEntry(int i, CPU cpu)
     {
-        var s = Store;
-        s.SetString(Indexed(DevCPUNameKey, i), cpu.Name);
-        s.SetInt(Indexed(DevCPUFrequencyKey, i), cpu.Frequency);
-        s.SetInt(Indexed(DevCPUThreadsKey, i), cpu.Cores);
-        s.SetInt(Indexed(DevCPULithographyKey, i), cpu.Lithography);
-        s.SetInt(Indexed(DevCPUL1CacheKey, i), cpu.L1PerCore);
-        s.SetInt(Indexed(DevCPUL2CacheKey, i), cpu.L2PerCore);
-        s.SetInt(Indexed(DevCPUL3CacheKey, i), cpu.L3);
-        s.SetFloat(Indexed(DevCPUPriceKey, i), cpu.Price);
-        s.SetInt(Indexed(DevHyperThreadingKey, i), cpu.HyperThreading);
-        s.SetInt(Indexed(DevTurboBoostKey, i), cpu.TurboBoost);
-        s.DeleteKey(Indexed(DevProgressKey, i));
+        DevelopEntries.Write(i, cpu);
+        Store.DeleteKey(Indexed(DevProgressKey, i));
     }
 
     /// <summary>Deletes the eleven keys of an entry in the row order of the table.</summary>
-    private static void DeleteDevelopEntry(int i)
-    {
-        var s = Store;
-        s.DeleteKey(Indexed(DevCPUNameKey, i));
-        s.DeleteKey(Indexed(DevCPUFrequencyKey, i));
-        s.DeleteKey(Indexed(DevCPUThreadsKey, i));
-        s.DeleteKey(Indexed(DevCPULithographyKey, i));
-        s.DeleteKey(Indexed(DevCPUL1CacheKey, i));
-        s.DeleteKey(Indexed(DevCPUL2CacheKey, i));
-        s.DeleteKey(Indexed(DevCPUL3CacheKey, i));
-        s.DeleteKey(Indexed(DevCPUPriceKey, i));
-        s.DeleteKey(Indexed(DevHyperThreadingKey, i));
-        s.DeleteKey(Indexed(DevTurboBoostKey, i));
-        s.DeleteKey(Indexed(DevProgressKey, i));
-    }
+    private static void DeleteDevelopEntry(int i) => DevelopEntries.Delete(i);
 
     /// <summary>Moves an entry to a free index, its progress (or the absence of one) included.</summary>
     private static void MoveDevelopEntry(int from, int to)

@@ -9,11 +9,14 @@ namespace Wafer.Game.Persistence;
 // game's store holds none of these keys.
 public static partial class SaveController
 {
-    public static readonly string HistoryCountKey = "HistoryMonthCount";
-    public static readonly string HistoryFirstKey = "HistoryMonthFirst";
-    public static readonly string HistoryMonthKey = "HistoryMonth";
-
     private const int HistoryFields = 7;
+
+    /// <summary>The ring's bounds; the months themselves sit under "HistoryMonth" + slot.</summary>
+    internal static readonly SaveSection HistorySection = new("history", null,
+    [
+        new(HistoryCountKey, 0, OnNewSection.Nothing, "MonthHistoryRecorder"),
+        new(HistoryFirstKey, 0, OnNewSection.Nothing, "MonthHistoryRecorder"),
+    ]);
 
     /// <summary>Appends a closed month; with the ring full it takes the oldest month's place.</summary>
     public static void SaveHistoryMonth(in MonthRecord month)
@@ -54,8 +57,8 @@ public static partial class SaveController
 
     private static void ReadHistoryRing(out int count, out int first, bool log)
     {
-        count = ReadInt(HistoryCountKey, 0);
-        first = ReadInt(HistoryFirstKey, 0);
+        count = HistorySection.Int(HistoryCountKey);
+        first = HistorySection.Int(HistoryFirstKey);
         if (count is < 0 or > MonthHistory.Capacity || first is < 0 or >= MonthHistory.Capacity)
         {
             if (log) WriteLog("History: the saved ring (" + count + " months from " + first + ") is out of range; it is read within bounds");

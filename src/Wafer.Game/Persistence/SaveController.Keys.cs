@@ -1,116 +1,123 @@
 namespace Wafer.Game.Persistence;
 
-// The store's keys. Indexed keys are a base followed directly by the index digits ("CPUName12");
+// The store's keys, every one of them: the rest of the game names a key only through these
+// constants. Indexed keys are a base followed directly by the index digits ("CPUName12");
 // company keys are the company name followed by a base ("VEVGrowFactor", "RezazuCPUSoldByMonth11").
 public static partial class SaveController
 {
     // Game flag.
-    public static readonly string NewGameKey = "NewGame";
+    public const string NewGameKey = "NewGame";
 
     // Player company section.
-    public static readonly string PlayerCompanyKey = "PlayerCompany";
-    public static readonly string PlayerCompanyNameKey = "PlayerCompanyName";
-    public static readonly string PlayerBalanceKey = "PlayerBalance";
-    public static readonly string PlayerResearchStaffKey = "PlayerResearchStuff";
-    public static readonly string PlayerMaxResearchStaffThisMonthKey = "PlayerMaxResearchStaffThisMonth";
-    public static readonly string PlayerCPUSoldKey = "PlayerCPUSold";
-    public static readonly string PlayerCPUBuiltKey = "PlayerCPUBuilt";
-    public static readonly string PlayerIncomeThisMonthKey = "PlayerIncomeThisMonth";
-    public static readonly string PlayerClearIncomeThisMonthKey = "PlayerClearIncomeThisMonth";
-    public static readonly string PlayerIncomeLastMonthKey = "PlayerIncomeLastMonth";
-    public static readonly string PlayerProfitLastMonthKey = "PlayerProfitLastMonth";
-    public static readonly string PlayerExpensesThisMonthKey = "PlayerExpensesThisMonth";
-    public static readonly string PlayerExclusiveConsumersKey = "PlayerExclusiveConsumers";
-    public static readonly string PlayerCommonConsumersKey = "PlayerCommonConsumers";
-    public static readonly string PlayerExclusiveSalesInMonthKey = "PlayerExclusiveSalesInMonth";
-    public static readonly string PlayerDebtKey = "PlayerDebt";
-    public static readonly string PlayerDebtIsOverdueKey = "PlayerDebtIsOverdue";
+    public const string PlayerCompanyKey = "PlayerCompany";
+    public const string PlayerCompanyNameKey = "PlayerCompanyName";
+    public const string PlayerBalanceKey = "PlayerBalance";
+    public const string PlayerResearchStaffKey = "PlayerResearchStuff";
+    public const string PlayerMaxResearchStaffThisMonthKey = "PlayerMaxResearchStaffThisMonth";
+    public const string PlayerCPUSoldKey = "PlayerCPUSold";
+    public const string PlayerCPUBuiltKey = "PlayerCPUBuilt";
+    public const string PlayerIncomeThisMonthKey = "PlayerIncomeThisMonth";
+    public const string PlayerClearIncomeThisMonthKey = "PlayerClearIncomeThisMonth";
+    public const string PlayerIncomeLastMonthKey = "PlayerIncomeLastMonth";
+    public const string PlayerProfitLastMonthKey = "PlayerProfitLastMonth";
+    public const string PlayerExpensesThisMonthKey = "PlayerExpensesThisMonth";
+    public const string PlayerExclusiveConsumersKey = "PlayerExclusiveConsumers";
+    public const string PlayerCommonConsumersKey = "PlayerCommonConsumers";
+    public const string PlayerExclusiveSalesInMonthKey = "PlayerExclusiveSalesInMonth";
+    public const string PlayerDebtKey = "PlayerDebt";
+    public const string PlayerDebtIsOverdueKey = "PlayerDebtIsOverdue";
 
-    // Company sales records (after the company name).
-    public static readonly string CPUSoldByMonthKey = "CPUSoldByMonth";
-    public static readonly string NumberOfProducedInMonthKey = "NumberOfProducedInMonth";
-    public static readonly string GrowFactorKey = "GrowFactor";
-    public static readonly string CPUInterestKey = "CPUInterest";
-    public static readonly string MonthlyConsumersNumberKey = "MonthlyConsumersNumber";
+    // Company sales records (after the company name; the player's record goes by this name).
+    public const string PlayerRecordKeyPrefix = "Player";
+    public const string CPUSoldByMonthKey = "CPUSoldByMonth";
+    public const string NumberOfProducedInMonthKey = "NumberOfProducedInMonth";
+    public const string GrowFactorKey = "GrowFactor";
+    public const string CPUInterestKey = "CPUInterest";
+    public const string MonthlyConsumersNumberKey = "MonthlyConsumersNumber";
 
     // Calendar.
-    public static readonly string DayKey = "Day";
-    public static readonly string MonthKey = "Month";
-    public static readonly string YearKey = "Year";
-    public static readonly string TimeRatioKey = "TimeRatio";
-    public static readonly string LightTimeRatioKey = "LightTimeRatio";
-    public static readonly string HeavyTimeRatioKey = "HeavyTimeRatio";
+    public const string DayKey = "Day";
+    public const string MonthKey = "Month";
+    public const string YearKey = "Year";
+    public const string TimeRatioKey = "TimeRatio";
+    public const string LightTimeRatioKey = "LightTimeRatio";
+    public const string HeavyTimeRatioKey = "HeavyTimeRatio";
 
     // Research.
-    public static readonly string ResearchPointsKey = "Research points";
-    public static readonly string CPUResearchKey = "CPUResearch";
-    public static readonly string MaxFrequencyKey = "MaxFrequency";
-    public static readonly string MaxCoresKey = "MaxCores";
-    public static readonly string MinLithographyKey = "MinLithography";
-    public static readonly string MaxL1CacheKey = "MaxL1Cache";
-    public static readonly string MaxL2CacheKey = "MaxL2Cache";
-    public static readonly string MaxL3CacheKey = "MaxL3Cache";
-    public static readonly string HyperThreadingKey = "HyperThreading";
-    public static readonly string TurboBoostKey = "TurboBoost";
-    public static readonly string ArchitectKey = "Architect";
-    public static readonly string CacheKey = "Cache";
-    public static readonly string TechnologyKey = "Technology";
+    public const string ResearchPointsKey = "Research points";
+    public const string CPUResearchKey = "CPUResearch";
+    public const string MaxFrequencyKey = "MaxFrequency";
+    public const string MaxCoresKey = "MaxCores";
+    public const string MinLithographyKey = "MinLithography";
+    public const string MaxL1CacheKey = "MaxL1Cache";
+    public const string MaxL2CacheKey = "MaxL2Cache";
+    public const string MaxL3CacheKey = "MaxL3Cache";
+    public const string HyperThreadingKey = "HyperThreading";
+    public const string TurboBoostKey = "TurboBoost";
+    public const string ArchitectKey = "Architect";
+    public const string CacheKey = "Cache";
+    public const string TechnologyKey = "Technology";
 
     // Production.
-    public static readonly string PlayerProductionKey = "PlayerProduction";
-    public static readonly string PlayerSmallFactoriesKey = "PlayerSmallFactories";
-    public static readonly string PlayerMediumFactoriesKey = "PlayerMediumFactories";
-    public static readonly string PlayerLargeFactoriesKey = "PlayerLargeFactories";
-    public static readonly string PlayerSpareCapacityKey = "PlayerSpareCapacity";
+    public const string PlayerProductionKey = "PlayerProduction";
+    public const string PlayerSmallFactoriesKey = "PlayerSmallFactories";
+    public const string PlayerMediumFactoriesKey = "PlayerMediumFactories";
+    public const string PlayerLargeFactoriesKey = "PlayerLargeFactories";
+    public const string PlayerSpareCapacityKey = "PlayerSpareCapacity";
 
     // Stock.
-    public static readonly string StockKey = "Stock";
-    public static readonly string StockPositionsKey = "StockPositions";
-    public static readonly string StockPositionAmountKey = "StockPositionAmount";
-    public static readonly string StockCapacityKey = "StockCapacity";
-    public static readonly string StockSizeKey = "StockSize";
-    public static readonly string InComingStockSizeKey = "InComingStockSize";
-    public static readonly string LargeWarehouseCountKey = "LargeWarehouseCount";
-    public static readonly string SmallWarehouseCountKey = "SmallWarehouseCount";
+    public const string StockKey = "Stock";
+    public const string StockPositionsKey = "StockPositions";
+    public const string StockPositionAmountKey = "StockPositionAmount";
+    public const string StockCapacityKey = "StockCapacity";
+    public const string StockSizeKey = "StockSize";
+    public const string InComingStockSizeKey = "InComingStockSize";
+    public const string LargeWarehouseCountKey = "LargeWarehouseCount";
+    public const string SmallWarehouseCountKey = "SmallWarehouseCount";
 
     // CPU catalogue (indexed; "HyperThreading" and "TurboBoost" with an index are catalogue fields).
-    public static readonly string CPUListKey = "CPUList";
-    public static readonly string CPUKey = "CPU";
-    public static readonly string CPUNameKey = "CPUName";
-    public static readonly string CPUFrequencyKey = "CPUFrequency";
-    public static readonly string CPUThreadsKey = "CPUThreads";
-    public static readonly string CPUPriceKey = "CPUPrice";
-    public static readonly string CPULithographyKey = "CPULithography";
-    public static readonly string CPUL1CacheKey = "CPUL1Cache";
-    public static readonly string CPUL2CacheKey = "CPUL2Cache";
-    public static readonly string CPUL3CacheKey = "CPUL3Cache";
+    public const string CPUListKey = "CPUList";
+    public const string CPUKey = "CPU";
+    public const string CPUNameKey = "CPUName";
+    public const string CPUFrequencyKey = "CPUFrequency";
+    public const string CPUThreadsKey = "CPUThreads";
+    public const string CPUPriceKey = "CPUPrice";
+    public const string CPULithographyKey = "CPULithography";
+    public const string CPUL1CacheKey = "CPUL1Cache";
+    public const string CPUL2CacheKey = "CPUL2Cache";
+    public const string CPUL3CacheKey = "CPUL3Cache";
 
     // Build tasks (indexed).
-    public static readonly string BuildTaskListKey = "BuildTaskList";
-    public static readonly string BuildTaskKey = "BuildTask";
-    public static readonly string BuildTaskGuidKey = "BuildTaskGuid";
-    public static readonly string BuildTaskCapacityTakenKey = "BuildTaskCapacityTaken";
-    public static readonly string BuildTaskCurrentCPULeftKey = "BuildTaskCurrentCPULeft";
-    public static readonly string BuildTaskDayProductionKey = "BuildTaskDayProduction";
-    public static readonly string BuildTaskCPUIndexKey = "BuildTaskCPUIndex";
+    public const string BuildTaskListKey = "BuildTaskList";
+    public const string BuildTaskKey = "BuildTask";
+    public const string BuildTaskGuidKey = "BuildTaskGuid";
+    public const string BuildTaskCapacityTakenKey = "BuildTaskCapacityTaken";
+    public const string BuildTaskCurrentCPULeftKey = "BuildTaskCurrentCPULeft";
+    public const string BuildTaskDayProductionKey = "BuildTaskDayProduction";
+    public const string BuildTaskCPUIndexKey = "BuildTaskCPUIndex";
 
     // Development positions (indexed).
-    public static readonly string DevCPUKey = "devCPU";
-    public static readonly string DevCPUNameKey = "devCPUName";
-    public static readonly string DevCPUFrequencyKey = "devCPUFrequency";
-    public static readonly string DevCPUThreadsKey = "devCPUThreads";
-    public static readonly string DevCPUPriceKey = "devCPUPrice";
-    public static readonly string DevCPULithographyKey = "devCPULithography";
-    public static readonly string DevCPUL1CacheKey = "devCPUL1Cache";
-    public static readonly string DevCPUL2CacheKey = "devCPUL2Cache";
-    public static readonly string DevCPUL3CacheKey = "devCPUL3Cache";
-    public static readonly string DevHyperThreadingKey = "devHyperThreading";
-    public static readonly string DevTurboBoostKey = "devTurboBoost";
-    public static readonly string DevProgressKey = "devProgress";
+    public const string DevCPUKey = "devCPU";
+    public const string DevCPUNameKey = "devCPUName";
+    public const string DevCPUFrequencyKey = "devCPUFrequency";
+    public const string DevCPUThreadsKey = "devCPUThreads";
+    public const string DevCPUPriceKey = "devCPUPrice";
+    public const string DevCPULithographyKey = "devCPULithography";
+    public const string DevCPUL1CacheKey = "devCPUL1Cache";
+    public const string DevCPUL2CacheKey = "devCPUL2Cache";
+    public const string DevCPUL3CacheKey = "devCPUL3Cache";
+    public const string DevHyperThreadingKey = "devHyperThreading";
+    public const string DevTurboBoostKey = "devTurboBoost";
+    public const string DevProgressKey = "devProgress";
+
+    // Closed months of the history charts (a ring: count, first slot, and one entry per slot).
+    public const string HistoryCountKey = "HistoryMonthCount";
+    public const string HistoryFirstKey = "HistoryMonthFirst";
+    public const string HistoryMonthKey = "HistoryMonth";
 
     // Settings kept across a restart.
-    public static readonly string LocaleKey = "LocaleKey";
-    public static readonly string MusicVolumeKey = "MusicVolume";
-    public static readonly string UIVolumeKey = "UIVolume";
-    public static readonly string BackgroundToggleKey = "BackgroundToggle";
+    public const string LocaleKey = "LocaleKey";
+    public const string MusicVolumeKey = "MusicVolume";
+    public const string UIVolumeKey = "UIVolume";
+    public const string BackgroundToggleKey = "BackgroundToggle";
 }

@@ -5,24 +5,42 @@ namespace Wafer.Game.Persistence;
 // The factories and the spare capacity, and the stock section with its warehouses.
 public static partial class SaveController
 {
-    public static void SetPlayerProductionToDefault()
-    {
-        var s = Store;
-        if (!s.HasKey(PlayerProductionKey)) s.SetInt(PlayerProductionKey, 0);
-        s.SetInt(PlayerSmallFactoriesKey, 0);
-        s.SetInt(PlayerMediumFactoriesKey, 0);
-        s.SetInt(PlayerLargeFactoriesKey, 0);
-        s.SetFloat(PlayerSpareCapacityKey, 0f);
-    }
+    internal static readonly SaveSection ProductionSection = new("production", PlayerProductionKey,
+    [
+        new(PlayerProductionKey, 0, OnNewSection.WriteIfAbsent(0), ProductionOwner),
+        new(PlayerSmallFactoriesKey, 0, OnNewSection.Write(0), ProductionOwner),
+        new(PlayerMediumFactoriesKey, 0, OnNewSection.Write(0), ProductionOwner),
+        new(PlayerLargeFactoriesKey, 0, OnNewSection.Write(0), ProductionOwner),
+        new(PlayerSpareCapacityKey, 0f, OnNewSection.Write(0f), ProductionOwner),
+    ]);
+
+    private const string ProductionOwner = "PlayerProductionController";
+
+    /// <summary>The stock figures; the positions themselves are a keyed list (see the catalogue).</summary>
+    internal static readonly SaveSection StockSection = new("stock", StockKey,
+    [
+        new(StockKey, 0, OnNewSection.Write(0), StockOwner),
+        new(StockPositionsKey, 0, OnNewSection.Write(0), StockOwner),
+        new(StockCapacityKey, 0f, OnNewSection.Write(1000f), StockOwner),
+        new(StockSizeKey, 0f, OnNewSection.Write(0f), StockOwner),
+        new(InComingStockSizeKey, 0f, OnNewSection.Write(0f), StockOwner),
+        new(LargeWarehouseCountKey, 0, OnNewSection.Write(0), StockOwner),
+        new(SmallWarehouseCountKey, 0, OnNewSection.Write(0), StockOwner),
+    ]);
+
+    private const string StockOwner = "StockList";
+
+    public static void SetPlayerProductionToDefault() => ProductionSection.WriteDefaults();
 
     /// <summary>The factory counts, written as none when the store has no production yet.</summary>
     public static SavedFactoryCounts LoadPlayerProduction()
     {
-        if (!Store.HasKey(PlayerProductionKey)) WriteMissingSection(PlayerProductionKey, ProductionSectionKeys, SetPlayerProductionToDefault);
+        var t = ProductionSection;
+        t.EnsureWritten();
         return new SavedFactoryCounts(
-            ReadInt(PlayerSmallFactoriesKey, 0),
-            ReadInt(PlayerMediumFactoriesKey, 0),
-            ReadInt(PlayerLargeFactoriesKey, 0));
+            t.Int(PlayerSmallFactoriesKey),
+            t.Int(PlayerMediumFactoriesKey),
+            t.Int(PlayerLargeFactoriesKey));
     }
 
     public static void SavePlayerSmallFactories(int value) => Store.SetInt(PlayerSmallFactoriesKey, value);
@@ -33,7 +51,7 @@ public static partial class SaveController
 
     public static void SavePlayerSpareCapacity(float value) => Store.SetFloat(PlayerSpareCapacityKey, value);
 
-    public static float LoadPlayerSpareCapacity() => ReadFloat(PlayerSpareCapacityKey, 0f);
+    public static float LoadPlayerSpareCapacity() => ProductionSection.Float(PlayerSpareCapacityKey);
 
     /// <summary>
     /// The stock: the positions of the already loaded catalogue (so the catalogue must be loaded
@@ -43,26 +61,17 @@ public static partial class SaveController
         out float stockCapacity, out float stockSize, out float inComingStockSize, out int largeWarehouseCount,
         out int smallWarehouseCount)
     {
-        if (!Store.HasKey(StockKey)) WriteMissingSection(StockKey, StockSectionKeys, SetStockToDefault);
+        var t = StockSection;
+        t.EnsureWritten();
         stockPositions = LoadStockPositions(catalogue);
-        stockCapacity = ReadFloat(StockCapacityKey, 0f);
-        stockSize = ReadFloat(StockSizeKey, 0f);
-        inComingStockSize = ReadFloat(InComingStockSizeKey, 0f);
-        largeWarehouseCount = ReadInt(LargeWarehouseCountKey, 0);
-        smallWarehouseCount = ReadInt(SmallWarehouseCountKey, 0);
+        stockCapacity = t.Float(StockCapacityKey);
+        stockSize = t.Float(StockSizeKey);
+        inComingStockSize = t.Float(InComingStockSizeKey);
+        largeWarehouseCount = t.Int(LargeWarehouseCountKey);
+        smallWarehouseCount = t.Int(SmallWarehouseCountKey);
     }
 
-    private static void SetStockToDefault()
-    {
-        var s = Store;
-        s.SetInt(StockKey, 0);
-        s.SetInt(StockPositionsKey, 0);
-        s.SetFloat(StockCapacityKey, 1000f);
-        s.SetFloat(StockSizeKey, 0f);
-        s.SetFloat(InComingStockSizeKey, 0f);
-        s.SetInt(LargeWarehouseCountKey, 0);
-        s.SetInt(SmallWarehouseCountKey, 0);
-    }
+    private static void SetStockToDefault() => StockSection.WriteDefaults();
 
     public static void SaveStockCapacity(float value) => Store.SetFloat(StockCapacityKey, value);
 

@@ -5,39 +5,48 @@ namespace Wafer.Game.Persistence;
 // Research points, the eight design limits and the research levels of the three trees.
 public static partial class SaveController
 {
+    /// <summary>
+    /// The design limits; a new game starts from the first step of each ladder, with no L3, no
+    /// hyper-threading and no turbo boost. The research points are kept beside them.
+    /// </summary>
+    internal static readonly SaveSection ResearchSection = new("research", CPUResearchKey,
+    [
+        new(CPUResearchKey, "", OnNewSection.Write(""), ResearchOwner),
+        new(MaxFrequencyKey, 0, OnNewSection.Write(ResearchLadders.architectFrequencies[0]), ResearchOwner),
+        new(MaxCoresKey, 0, OnNewSection.Write(ResearchLadders.architectCores[0]), ResearchOwner),
+        new(MinLithographyKey, 0, OnNewSection.Write(ResearchLadders.architectLithographs[0]), ResearchOwner),
+        new(MaxL1CacheKey, 0, OnNewSection.Write(ResearchLadders.cacheL1[0]), ResearchOwner),
+        new(MaxL2CacheKey, 0, OnNewSection.Write(ResearchLadders.cacheL2[0]), ResearchOwner),
+        new(MaxL3CacheKey, 0, OnNewSection.Write(0), ResearchOwner),
+        new(HyperThreadingKey, 0, OnNewSection.Write(0), ResearchOwner),
+        new(TurboBoostKey, 0, OnNewSection.Write(0), ResearchOwner),
+        new(ResearchPointsKey, 0, OnNewSection.Nothing, ResearchOwner),
+    ]);
+
+    private const string ResearchOwner = "ResearchTreeController";
+
     /// <summary>The design limits, written with the limits of a new game when the store has none yet.</summary>
     public static void LoadCpuResearch(out int maxFrequency, out int maxCores, out int minLithography, out int maxL1,
         out int maxL2, out int maxL3, out int hyperThreading, out int turboBoost)
     {
-        if (!Store.HasKey(CPUResearchKey)) WriteMissingSection(CPUResearchKey, ResearchSectionKeys, SetCPUResearchToDefault);
-        maxFrequency = ReadInt(MaxFrequencyKey, 0);
-        maxCores = ReadInt(MaxCoresKey, 0);
-        minLithography = ReadInt(MinLithographyKey, 0);
-        maxL1 = ReadInt(MaxL1CacheKey, 0);
-        maxL2 = ReadInt(MaxL2CacheKey, 0);
-        maxL3 = ReadInt(MaxL3CacheKey, 0);
-        hyperThreading = ReadInt(HyperThreadingKey, 0);
-        turboBoost = ReadInt(TurboBoostKey, 0);
+        var t = ResearchSection;
+        t.EnsureWritten();
+        maxFrequency = t.Int(MaxFrequencyKey);
+        maxCores = t.Int(MaxCoresKey);
+        minLithography = t.Int(MinLithographyKey);
+        maxL1 = t.Int(MaxL1CacheKey);
+        maxL2 = t.Int(MaxL2CacheKey);
+        maxL3 = t.Int(MaxL3CacheKey);
+        hyperThreading = t.Int(HyperThreadingKey);
+        turboBoost = t.Int(TurboBoostKey);
     }
 
     /// <summary>The limits of a new game: the first step of each ladder, no L3, no hyper-threading, no turbo.</summary>
-    private static void SetCPUResearchToDefault()
-    {
-        var s = Store;
-        s.SetString(CPUResearchKey, "");
-        s.SetInt(MaxFrequencyKey, ResearchLadders.architectFrequencies[0]);
-        s.SetInt(MaxCoresKey, ResearchLadders.architectCores[0]);
-        s.SetInt(MinLithographyKey, ResearchLadders.architectLithographs[0]);
-        s.SetInt(MaxL1CacheKey, ResearchLadders.cacheL1[0]);
-        s.SetInt(MaxL2CacheKey, ResearchLadders.cacheL2[0]);
-        s.SetInt(MaxL3CacheKey, 0);
-        s.SetInt(HyperThreadingKey, 0);
-        s.SetInt(TurboBoostKey, 0);
-    }
+    private static void SetCPUResearchToDefault() => ResearchSection.WriteDefaults();
 
     public static void SetResearchPoints(int points) => Store.SetInt(ResearchPointsKey, points);
 
-    public static int LoadResearchPoints() => ReadInt(ResearchPointsKey, 0);
+    public static int LoadResearchPoints() => ResearchSection.Int(ResearchPointsKey);
 
     public static void SaveMaxFrequency(int value) => Store.SetInt(MaxFrequencyKey, value);
 

@@ -8,6 +8,22 @@ public static partial class SaveController
     /// <summary>Loads a scene by name; the scene loader installs it when the application starts.</summary>
     public static Action<string>? LoadSceneHook { get; set; }
 
+    /// <summary>The player's settings: they belong to the device, not to a game, so every game keeps them.</summary>
+    internal static readonly SaveSection SettingsSection = new("settings", null,
+    [
+        new(LocaleKey, 0, OnNewSection.Nothing, "LocalizationManager"),
+        new(MusicVolumeKey, 0.9f, OnNewSection.Nothing, "AudioController"),
+        new(UIVolumeKey, 0.9f, OnNewSection.Nothing, "AudioController"),
+        new(BackgroundToggleKey, 1, OnNewSection.Nothing, "SettingsPanel"),
+    ]);
+
+    /// <summary>What a new game keeps of the old one: the settings and the company name just chosen.</summary>
+    internal static readonly SaveSection KeptAcrossRestart = new("kept across a restart", null,
+    [
+        .. SettingsSection.Rows,
+        new(PlayerCompanyNameKey, DefaultCompanyName, OnNewSection.Nothing, "MainMenu"),
+    ]);
+
     /// <summary>
     /// Wipes the saved game, keeps the language, both volumes, the background toggle and the
     /// company name (each written back, with its default when it was missing), keeps the saved file
@@ -16,21 +32,12 @@ public static partial class SaveController
     /// </summary>
     public static void Restart()
     {
-        int locale = ReadInt(LocaleKey, 0);
-        float musicVolume = ReadFloat(MusicVolumeKey, 0.9f);
-        float uiVolume = ReadFloat(UIVolumeKey, 0.9f);
-        int background = ReadInt(BackgroundToggleKey, 1);
-        string companyName = ReadString(PlayerCompanyNameKey, DefaultCompanyName);
+        var kept = KeptAcrossRestart.ReadAll();
 
         // The game about to be wiped stays at hand as a backup.
         KeepBackup();
-        var s = Store;
-        s.DeleteAll();
-        s.SetInt(LocaleKey, locale);
-        s.SetFloat(MusicVolumeKey, musicVolume);
-        s.SetFloat(UIVolumeKey, uiVolume);
-        s.SetInt(BackgroundToggleKey, background);
-        s.SetString(PlayerCompanyNameKey, companyName);
+        Store.DeleteAll();
+        KeptAcrossRestart.WriteAll(kept);
 
         if (LoadSceneHook is { } load) load(MainSceneName);
         else WriteLog("Restart: no scene loader is installed to open " + MainSceneName);

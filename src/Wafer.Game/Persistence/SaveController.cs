@@ -31,10 +31,21 @@ public static partial class SaveController
         else GameHost.Current?.Log.Write(line);
     }
 
+    /// <summary>Every section described as a table, in the order the game scene loads them.</summary>
+    internal static IReadOnlyList<SaveSection> Sections =>
+    [
+        TimeLineSection, PlayerCompanySection, MarketSection, DebtSection, ResearchSection, ProductionSection,
+        StockSection, HistorySection, GameFlagSection, SettingsSection,
+    ];
+
     // ---- game flag ----
 
+    /// <summary>1 until the game scene has been opened once after a restart.</summary>
+    internal static readonly SaveSection GameFlagSection = new("game flag", null,
+        [new(NewGameKey, 1, OnNewSection.Nothing, "Tutorial")]);
+
     /// <summary>True until the game scene has been opened once after a restart.</summary>
-    public static bool IsNewGame() => ReadInt(NewGameKey, 1) == 1;
+    public static bool IsNewGame() => GameFlagSection.Int(NewGameKey) == 1;
 
     public static void SetNewGame(bool value) => Store.SetInt(NewGameKey, value ? 1 : 0);
 
@@ -42,11 +53,11 @@ public static partial class SaveController
 
     public static void SaveDebt(float value) => Store.SetFloat(PlayerDebtKey, value);
 
-    public static float LoadDebt() => ReadFloat(PlayerDebtKey, 0f);
+    public static float LoadDebt() => DebtSection.Float(PlayerDebtKey);
 
     public static void SetDebtOverdue(bool isOverdue) => Store.SetInt(PlayerDebtIsOverdueKey, isOverdue ? 1 : 0);
 
-    public static bool LoadDebtOverdue() => ReadInt(PlayerDebtIsOverdueKey, 0) == 1;
+    public static bool LoadDebtOverdue() => DebtSection.Int(PlayerDebtIsOverdueKey) == 1;
 
     // ---- reading with kinds checked ----
 

@@ -14,8 +14,8 @@ namespace Wafer.Game.Services;
 /// </summary>
 public sealed class AudioController : Component
 {
-    public const string _musicVolume = "MusicVolume";
-    public const string _uiVolume = "UIVolume";
+    public const string _musicVolume = SaveController.MusicVolumeKey;
+    public const string _uiVolume = SaveController.UIVolumeKey;
     public const string Highpass = "Highpass";
 
     private const float Silence = -80f;

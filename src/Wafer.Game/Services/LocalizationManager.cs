@@ -17,7 +17,7 @@ namespace Wafer.Game.Services;
 public sealed class LocalizationManager : Component
 {
     /// <summary>The preferences key of the chosen language's index in the service's list.</summary>
-    public const string localeKey = "LocaleKey";
+    public const string localeKey = SaveController.LocaleKey;
 
     /// <summary>The language list, in the service's order; optional.</summary>
     public Dropdown? localizationDropdown;

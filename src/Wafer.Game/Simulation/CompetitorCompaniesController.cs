@@ -42,8 +42,8 @@ public sealed class CompetitorCompaniesController : Component
     protected override void Awake()
     {
         GameContext.Current.Scene.Register(this);
-        VEV = SaveController.LoadCompetitorCompany("VEV");
-        Rezazu = SaveController.LoadCompetitorCompany("Rezazu");
+        VEV = SaveController.LoadCompetitorCompany(SaveController.VEV);
+        Rezazu = SaveController.LoadCompetitorCompany(SaveController.Rezazu);
         GlobalEventManager.onMonthChanged.Subscribe(SalesChange);
         monthlyConsumersNumber = SaveController.LoadMonthlyConsumersCount();
         GlobalEventManager.onYearChanged.Subscribe(AnnualDecrease);

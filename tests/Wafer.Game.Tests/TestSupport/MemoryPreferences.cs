@@ -15,6 +15,9 @@ public sealed class MemoryPreferences : IPreferences
 
     public int FlushCount { get; private set; }
 
+    /// <summary>When set, every write and delete is appended to it in the order they happen ("set Day i 3").</summary>
+    public List<string>? Journal { get; set; }
+
     /// <summary>The raw value under a key (int, float or string), or null.</summary>
     public object? Raw(string key) => values.GetValueOrDefault(key);
 
@@ -27,17 +30,47 @@ public sealed class MemoryPreferences : IPreferences
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
-    public void SetInt(string key, int value) => values[key] = value;
+    public void SetInt(string key, int value)
+    {
+        Journal?.Add("set " + key + " " + Describe(value));
+        values[key] = value;
+    }
 
-    public void SetFloat(string key, float value) => values[key] = value;
+    public void SetFloat(string key, float value)
+    {
+        Journal?.Add("set " + key + " " + Describe(value));
+        values[key] = value;
+    }
 
-    public void SetString(string key, string value) => values[key] = value;
+    public void SetString(string key, string value)
+    {
+        Journal?.Add("set " + key + " " + Describe(value));
+        values[key] = value;
+    }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public void DeleteKey(string key) => values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        Journal?.Add("delete " + key);
+        values.Remove(key);
+    }
 
-    public void DeleteAll() => values.Clear();
+    public void DeleteAll()
+    {
+        Journal?.Add("delete all");
+        values.Clear();
+    }
+
+    /// <summary>A value with its kind, exact for floats: "i 3", "f 0.5 (3F000000)", "s \"Acme\"".</summary>
+    public static string Describe(object? value) => value switch
+    {
+        int i => "i " + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        float f => "f " + f.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + " ("
+                   + BitConverter.SingleToInt32Bits(f).ToString("X8", System.Globalization.CultureInfo.InvariantCulture) + ")",
+        string s => "s \"" + s + "\"",
+        _ => "none",
+    };
 
     public void Flush() => FlushCount++;
 }

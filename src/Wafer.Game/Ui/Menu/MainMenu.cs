@@ -14,7 +14,7 @@ namespace Wafer.Game.Ui.Menu;
 /// </summary>
 public sealed class MainMenu : Component
 {
-    public const string playerCompanyName = "PlayerCompanyName";
+    public const string playerCompanyName = SaveController.PlayerCompanyNameKey;
 
     /// <summary>The longest company name that can be typed (any script).</summary>
     public const int CompanyNameLimit = 30;

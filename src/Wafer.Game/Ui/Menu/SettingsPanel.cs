@@ -13,7 +13,7 @@ namespace Wafer.Game.Ui.Menu;
 /// </summary>
 public sealed class SettingsPanel : Component
 {
-    public const string BackgroundToggleKey = "BackgroundToggle";
+    public const string BackgroundToggleKey = SaveController.BackgroundToggleKey;
     public const float DefaultVolume = 0.9f;
 
     public Slider? musicVolumeSlider;
@@ -34,8 +34,8 @@ public sealed class SettingsPanel : Component
         var store = Preferences ?? SaveController.Store;
         musicVolumeSlider?.OnValueChanged.AddListener(v => Music?.ChangeMusicVolume(v));
         uiVolumeSlider?.OnValueChanged.AddListener(v => Music?.ChangeUIVolume(v));
-        if (musicVolumeSlider != null) musicVolumeSlider.Value = ReadVolume(store, AudioKeys.Music);
-        if (uiVolumeSlider != null) uiVolumeSlider.Value = ReadVolume(store, AudioKeys.Ui);
+        if (musicVolumeSlider != null) musicVolumeSlider.Value = ReadVolume(store, SaveController.MusicVolumeKey);
+        if (uiVolumeSlider != null) uiVolumeSlider.Value = ReadVolume(store, SaveController.UIVolumeKey);
 
         bool on = store.GetInt(BackgroundToggleKey, 1) != 0;
         if (backgroundToggle != null)
@@ -58,11 +58,4 @@ public sealed class SettingsPanel : Component
         // A damaged value is shown as the default rather than handed to the mixer.
         return float.IsFinite(v) ? v : DefaultVolume;
     }
-}
-
-/// <summary>The preferences keys of the two volumes (also the mixer's parameter names).</summary>
-public static class AudioKeys
-{
-    public const string Music = "MusicVolume";
-    public const string Ui = "UIVolume";
 }

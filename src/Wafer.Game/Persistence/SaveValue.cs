@@ -1,0 +1,43 @@
+using Wafer.Engine.Storage;
+
+namespace Wafer.Game.Persistence;
+
+/// <summary>One value of the store with its kind: an int, a float or a text.</summary>
+internal readonly record struct SaveValue(PreferenceKind Kind, int Int, float Float, string Text)
+{
+    public static implicit operator SaveValue(int value) => new(PreferenceKind.Int, value, 0f, "");
+
+    public static implicit operator SaveValue(float value) => new(PreferenceKind.Float, 0, value, "");
+
+    public static implicit operator SaveValue(string value) => new(PreferenceKind.String, 0, 0f, value);
+
+    public void WriteTo(IPreferences store, string key)
+    {
+        switch (Kind)
+        {
+            case PreferenceKind.Int: store.SetInt(key, Int); break;
+            case PreferenceKind.Float: store.SetFloat(key, Float); break;
+            default: store.SetString(key, Text); break;
+        }
+    }
+
+    /// <summary>The value stored under <paramref name="key"/> when it is there and of this value's kind; otherwise this value.</summary>
+    public SaveValue ReadFrom(string key) => Kind switch
+    {
+        PreferenceKind.Int => SaveController.ReadInt(key, Int),
+        PreferenceKind.Float => SaveController.ReadFloat(key, Float),
+        _ => SaveController.ReadString(key, Text),
+    };
+
+    /// <summary>Whatever is stored under <paramref name="key"/>, of whichever kind it is.</summary>
+    public static bool TryTake(string key, out SaveValue value)
+    {
+        value = default;
+        if (!SaveController.Store.HasKey(key)) return false;
+        if (SaveController.TryReadInt(key, out int i)) value = i;
+        else if (SaveController.TryReadFloat(key, out float f)) value = f;
+        else if (SaveController.TryReadString(key, out string t)) value = t;
+        else return false;
+        return true;
+    }
+}
