@@ -1,13 +1,16 @@
 using System.Runtime.CompilerServices;
 using Wafer.Engine.Localization;
 using Wafer.Engine.Scenes;
+using Wafer.Engine.Storage;
 using Wafer.Game.Model;
+using Wafer.Game.Persistence;
 
 namespace Wafer.Game;
 
 /// <summary>
 /// Everything the game reaches through a static, in one object. The run-wide part holds the
-/// application, its string tables and the components of the "Persistent" scene; <see cref="Scene"/>
+/// application, its string tables, the saved game's wiring and the components of the "Persistent"
+/// scene; <see cref="Scene"/>
 /// holds what belongs to one visit of a screen (its components, the company record's hooks, the
 /// economy's readers) and is replaced whole by <see cref="DropScene"/>. The controllers'
 /// <c>Instance</c> properties are reads of it.
@@ -22,6 +25,9 @@ public sealed class GameContext
 
     /// <summary>The string tables the application installed.</summary>
     public LocalizationService? Localization { get; set; }
+
+    /// <summary>The saved game's store, log, scene loader hook and status.</summary>
+    public SaveContext Save { get; private set; } = new();
 
     /// <summary>The components that live for the whole run: audio, scene loader, connectivity, ads.</summary>
     public ComponentSlots Persistent { get; private set; } = new();
@@ -38,8 +44,26 @@ public sealed class GameContext
         DropScene();
         App = null;
         Localization = null;
+        Save.Status.Detach();
+        Save = new SaveContext();
         Persistent = new ComponentSlots();
     }
+}
+
+/// <summary>What the save code holds for the run; <see cref="SaveController"/> and <see cref="SaveStatus"/> read it.</summary>
+public sealed class SaveContext
+{
+    /// <summary>See <see cref="SaveController.Store"/>; null until a host or a test installs one.</summary>
+    public IPreferences? Store { get; set; }
+
+    /// <summary>See <see cref="SaveController.Log"/>.</summary>
+    public Action<string>? Log { get; set; }
+
+    /// <summary>See <see cref="SaveController.LoadSceneHook"/>.</summary>
+    public Action<string>? LoadSceneHook { get; set; }
+
+    /// <summary>What <see cref="SaveStatus"/> tells of the store it follows.</summary>
+    public SaveStatusTracker Status { get; } = new();
 }
 
 /// <summary>

@@ -1,5 +1,4 @@
 using Wafer.Engine.Events;
-using Wafer.Game.Persistence;
 using Wafer.Game.Simulation;
 
 namespace Wafer.Game;
@@ -35,13 +34,13 @@ public static class GameStatics
 
     /// <summary>
     /// <see cref="Reset"/>, and the run-wide part too (the application, its strings, the persistent
-    /// components, the scene loader's hook): for a host that is shut down while the process goes on.
+    /// components, the saved game's store, log, scene loader's hook and status): for a host that is
+    /// shut down while the process goes on.
     /// </summary>
     public static void ResetAll()
     {
         Reset();
         GameContext.Current.DropAll();
-        SaveController.LoadSceneHook = null;
     }
 
     /// <summary>The channels with arguments share no base the switch can name for every argument type.</summary>

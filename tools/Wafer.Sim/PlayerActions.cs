@@ -2,10 +2,10 @@ using System.Globalization;
 using Wafer.Engine.Ui;
 using Wafer.Game.Design;
 using Wafer.Game.Model;
-using Wafer.Game.Ui;
 using Wafer.Game.Production;
 using Wafer.Game.Research;
 using Wafer.Game.Simulation;
+using Wafer.Game.Ui;
 
 namespace Wafer.Sim;
 

@@ -11,7 +11,7 @@ public static partial class SaveController
     /// cannot be used, or a store that lives in memory).
     /// </summary>
     public static StoreBackups? Backups() =>
-        store is PreferencesStore { SavingOffFolder: null } saving
+        GameContext.Current.Save.Store is PreferencesStore { SavingOffFolder: null } saving
             ? StoreBackups.For(saving, () => GameHost.Current?.Platform.Now ?? default, WriteLog)
             : null;
 

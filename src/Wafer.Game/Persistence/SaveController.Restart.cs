@@ -6,7 +6,11 @@ public static partial class SaveController
     public const string MainSceneName = "MainScene";
 
     /// <summary>Loads a scene by name; the scene loader installs it when the application starts.</summary>
-    public static Action<string>? LoadSceneHook { get; set; }
+    public static Action<string>? LoadSceneHook
+    {
+        get => GameContext.Current.Save.LoadSceneHook;
+        set => GameContext.Current.Save.LoadSceneHook = value;
+    }
 
     /// <summary>The player's settings: they belong to the device, not to a game, so every game keeps them.</summary>
     internal static readonly SaveSection SettingsSection = new("settings", null,

@@ -13,17 +13,19 @@ namespace Wafer.Game.Persistence;
 /// </summary>
 public static partial class SaveController
 {
-    private static IPreferences? store;
-
     /// <summary>The preferences store; the host installs it at start, tests install a fresh one.</summary>
     public static IPreferences Store
     {
-        get => store ?? throw new InvalidOperationException("No preferences store has been installed for the saved game.");
-        set => store = value ?? throw new ArgumentNullException(nameof(value));
+        get => GameContext.Current.Save.Store ?? throw new InvalidOperationException("No preferences store has been installed for the saved game.");
+        set => GameContext.Current.Save.Store = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Where diagnostic lines go; without it they go to the current host's debug log.</summary>
-    public static Action<string>? Log { get; set; }
+    public static Action<string>? Log
+    {
+        get => GameContext.Current.Save.Log;
+        set => GameContext.Current.Save.Log = value;
+    }
 
     internal static void WriteLog(string line)
     {

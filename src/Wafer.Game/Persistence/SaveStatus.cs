@@ -7,30 +7,47 @@ namespace Wafer.Game.Persistence;
 /// folder), or the last write may have failed (a full disk, a read-only folder). Saves that fail
 /// keep their changes pending, so the next flush tries again; the first one that succeeds clears
 /// the problem. The date of the last save that did reach the disk is kept for the player.
+/// The figures are those of the run's <see cref="SaveStatusTracker"/> in <see cref="GameContext"/>.
 /// </summary>
 public static class SaveStatus
 {
-    private static PreferencesStore? attached;
+    private static SaveStatusTracker Tracker => GameContext.Current.Save.Status;
 
     /// <summary>Why the last save failed; null when it succeeded (or none was tried yet).</summary>
-    public static SaveProblem? Problem { get; private set; }
+    public static SaveProblem? Problem => Tracker.Problem;
 
     /// <summary>The folder that cannot be used when saving is off for this run ("~" when no home folder is known).</summary>
-    public static string? SavingOffFolder { get; private set; }
+    public static string? SavingOffFolder => Tracker.SavingOffFolder;
 
     /// <summary>The game date held by the last save on disk, when it held one.</summary>
-    public static DateTime? LastGoodSave { get; private set; }
+    public static DateTime? LastGoodSave => Tracker.LastGoodSave;
 
     /// <summary>Grows with every change of the status, so a screen knows when to write its text again.</summary>
-    public static int Revision { get; private set; }
+    public static int Revision => Tracker.Revision;
 
     /// <summary>True when the player should be told that the game is not being saved.</summary>
     public static bool NeedsWarning => Problem != null || SavingOffFolder != null;
 
     /// <summary>Follows the given store from now on; the date it was opened with is that of the last good save.</summary>
-    public static void Attach(IPreferences store)
+    public static void Attach(IPreferences store) => Tracker.Attach(store);
+}
+
+/// <summary>Follows the flushes of one store at a time and keeps what <see cref="SaveStatus"/> tells.</summary>
+public sealed class SaveStatusTracker
+{
+    private PreferencesStore? attached;
+
+    public SaveProblem? Problem { get; private set; }
+
+    public string? SavingOffFolder { get; private set; }
+
+    public DateTime? LastGoodSave { get; private set; }
+
+    public int Revision { get; private set; }
+
+    public void Attach(IPreferences store)
     {
-        if (attached != null) attached.Flushed -= OnFlushed;
+        Detach();
         attached = store as PreferencesStore;
         Problem = attached?.LastProblem;
         SavingOffFolder = attached?.SavingOffFolder;
@@ -39,7 +56,14 @@ public static class SaveStatus
         Revision++;
     }
 
-    private static void OnFlushed(SaveProblem? problem)
+    /// <summary>Stops following the store attached last; the figures stay as they are.</summary>
+    public void Detach()
+    {
+        if (attached != null) attached.Flushed -= OnFlushed;
+        attached = null;
+    }
+
+    private void OnFlushed(SaveProblem? problem)
     {
         if (problem == null && attached != null) LastGoodSave = DateIn(attached);
         if (problem == Problem) return;

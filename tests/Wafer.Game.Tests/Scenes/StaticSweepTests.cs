@@ -1,7 +1,9 @@
 using System.Reflection;
 using Wafer.Engine.Events;
 using Wafer.Engine.Scenes;
+using Wafer.Engine.Storage;
 using Wafer.Game.Model;
+using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
@@ -58,6 +60,44 @@ public sealed class StaticSweepTests : IDisposable
         Assert.Null(PlayerCompany.GameSceneLifetime);
         Assert.Same(game.App.Audio, AudioController.Instance);
         Assert.Same(game.App, GameApp.Current);
+        Assert.Same(game.Store, SaveController.Store);
+        Assert.NotNull(SaveController.LoadSceneHook);
+    }
+
+    [Fact]
+    public void TheFullResetForgetsTheSavedGameWiringAndStopsFollowingItsStore()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "wafer-sweep-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var disk = PreferencesStore.Open(folder);
+            SaveController.Store = disk;
+            SaveController.Log = _ => { };
+            SaveStatus.Attach(disk);
+            var followed = GameContext.Current.Save.Status;
+
+            GameStatics.ResetAll();
+
+            Assert.Throws<InvalidOperationException>(() => SaveController.Store);
+            Assert.Null(SaveController.Log);
+            Assert.Null(SaveController.LoadSceneHook);
+            Assert.Null(SaveController.Backups());
+            Assert.Equal(0, SaveStatus.Revision);
+            Assert.Null(GameApp.Current);
+
+            // A failed write of the old store reaches neither the old status nor the new one.
+            int revision = followed.Revision;
+            disk.SetInt(SaveController.YearKey, 2013);
+            Directory.CreateDirectory(disk.TempPath!);
+            Assert.False(disk.Flush(force: true));
+            Assert.Null(followed.Problem);
+            Assert.Equal(revision, followed.Revision);
+            Assert.Null(SaveStatus.Problem);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     /// <summary>Every static field of the game, and what the context's objects hold, that refers to something of a scene that is gone.</summary>
