@@ -97,11 +97,15 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler, IP
 
     public bool OnKey(in InputEvent e)
     {
-        if (e.Kind != InputKind.KeyDown || !Usable) return false;
+        if (!IsPlainKey(e) || !Usable) return false;
         if (IsOpen) return ((IPopup)this).PopupKey(e);
+        if (IsPressKey(e))
+        {
+            Show();
+            return true;
+        }
         switch (e.Key)
         {
-            case Key.Enter: Show(); return true;
             case Key.Up: Set(_value - 1, true); return true;
             case Key.Down: Set(_value + 1, true); return true;
             default: return false;

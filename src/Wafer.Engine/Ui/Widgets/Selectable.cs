@@ -60,6 +60,18 @@ public abstract class Selectable : Graphic, IPointerEnterHandler, IPointerExitHa
 
     protected virtual void OnFocusChanged(bool focused) { }
 
+    /// <summary>
+    /// Enter, or Space once Tab has brought the focus here: the keys that press a focused widget.
+    /// Space pressed on a widget that only a click focused stays the game's.
+    /// </summary>
+    protected bool IsPressKey(in InputEvent e) =>
+        e.Kind == InputKind.KeyDown && (e.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) == 0
+        && (e.Key == Key.Enter || (e.Key == Key.Space && Ui is { FocusFromKeyboard: true }));
+
+    /// <summary>An arrow or other navigation key without Ctrl or Alt (those belong to the game's shortcuts).</summary>
+    protected static bool IsPlainKey(in InputEvent e) =>
+        e.Kind == InputKind.KeyDown && (e.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) == 0;
+
     public virtual void OnPointerEnter(PointerEventData e) => IsHovered = true;
 
     public virtual void OnPointerExit(PointerEventData e) => IsHovered = false;
