@@ -12,6 +12,15 @@ public sealed partial class UiSystem
     /// <summary>Where the keyboard focus was when its widget went away (disabled, hidden), so Tab goes on from there.</summary>
     private Rect? _focusAnchor;
 
+    /// <summary>
+    /// The widget Tab left for a panel that had opened over it (a dialog's opener): the focus goes
+    /// back to it once the panel's own widgets are gone and it can be reached again.
+    /// </summary>
+    private Component? _returnFocus;
+
+    /// <summary>Whether the focused widget could be pressed in the last drawn frame (a covered one shows no ring).</summary>
+    internal bool FocusShown { get; private set; }
+
     private struct FocusStop
     {
         public Component? Widget;
@@ -40,6 +49,8 @@ public sealed partial class UiSystem
         int at = -1;
         for (int i = 0; i < _stops.Count; i++)
             if (_stops[i].Widget == null || (_focused != null && ReferenceEquals(_stops[i].Widget, _focused))) at = i;
+        // Tab leaves a widget that a panel covers for the panel's own: the focus comes back to it later.
+        if (at < 0 && _focused != null && FocusFromKeyboard && InSight(_focused.Node)) _returnFocus = _focused;
         int next;
         if (at < 0) next = direction > 0 ? 0 : _stops.Count - 1;
         else if (_stops[at].Widget == null)
@@ -141,20 +152,46 @@ public sealed partial class UiSystem
     /// </summary>
     private bool IsReachable(Node node)
     {
-        var r = ScreenRectOf(node);
-        if (!(r.Width > 0) || !(r.Height > 0)) return false;
-        if (NearestScrollView(node) is { } view) return IsReachable(view.Node);
-        var c = r.Center;
-        var size = ScreenSize;
-        if (c.X < 0 || c.Y < 0 || c.X >= size.X || c.Y >= size.Y) return false;
-        ref var l = ref node.UiLayout;
-        if (l.Clipped && !l.Clip.Contains(c)) return false;
-        var hit = HitTest(c);
+        if (NearestScrollView(node) is { } view) return ScreenRectOf(node) is { Width: > 0, Height: > 0 } && IsReachable(view.Node);
+        if (!InSight(node)) return false;
+        var hit = HitTest(ScreenRectOf(node).Center);
         for (var n = hit; n != null; n = n.Parent)
             if (ReferenceEquals(n, node)) return true;
         for (var n = node.Parent; n != null; n = n.Parent)
             if (ReferenceEquals(n, hit)) return true;
         return hit == null;
+    }
+
+    /// <summary>Each drawn frame, on the layout just made: the focus goes back to a gone panel's opener, and the ring shows only on a widget that can be reached.</summary>
+    private void FollowFocus()
+    {
+        ReturnFocus();
+        FocusShown = _focused != null && IsReachable(_focused.Node);
+    }
+
+    /// <summary>Gives the focus back to the opener of a panel once nothing holds it and the opener can be reached again.</summary>
+    private void ReturnFocus()
+    {
+        if (_returnFocus is not { } back || _focused != null) return;
+        if (!back.IsActiveAndEnabled || back is not IFocusable { CanFocus: true }) _returnFocus = null;
+        else if (IsReachable(back.Node))
+        {
+            _returnFocus = null;
+            SetFocus(back, true);
+        }
+    }
+
+    /// <summary>Whether the node's centre lies on the screen and inside what clips it (whatever may cover it).</summary>
+    private bool InSight(Node node)
+    {
+        if (NearestScrollView(node) is { } view) return InSight(view.Node);
+        var r = ScreenRectOf(node);
+        if (!(r.Width > 0) || !(r.Height > 0)) return false;
+        var c = r.Center;
+        var size = ScreenSize;
+        if (c.X < 0 || c.Y < 0 || c.X >= size.X || c.Y >= size.Y) return false;
+        ref var l = ref node.UiLayout;
+        return !l.Clipped || l.Clip.Contains(c);
     }
 
     private bool FocusedIsReachable()

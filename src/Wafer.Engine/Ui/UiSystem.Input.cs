@@ -141,6 +141,7 @@ public sealed partial class UiSystem
         bool takesFocus = focus is Selectable sel ? sel.FocusOnPress : focus != null;
         SetFocus(takesFocus && focus!.CanFocus ? focus as Component : null);
         _focusAnchor = null;
+        _returnFocus = null;
         SuppressTooltip(hit);
 
         FindHandler<IPointerDownHandler>(hit)?.OnPointerDown(_pointer);
@@ -204,6 +205,7 @@ public sealed partial class UiSystem
     private void KeyDown(in InputEvent e)
     {
         if (_popup != null && _popup.PopupKey(e)) return;
+        ReturnFocus();
         if (e.Key == Key.Tab && (e.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) == 0)
         {
             MoveFocus((e.Modifiers & KeyModifiers.Shift) != 0 ? -1 : 1);

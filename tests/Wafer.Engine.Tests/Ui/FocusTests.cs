@@ -193,4 +193,36 @@ public class FocusTests
         Assert.Equal(2, slider.Value);
         Assert.Equal(["None+Space", "Control+Left", "Control+Right"], keys);
     }
+
+    [Fact]
+    public void Tab_goes_from_a_covered_opener_into_the_panel_and_the_focus_comes_back_when_it_closes()
+    {
+        var f = new UiFixture();
+        var (openerNode, opener, _) = f.AddButton(f.Root, "Opener", 0, 0);
+        f.AddButton(f.Root, "Other", 200, 0);
+        var dialog = UiFixture.Add(f.Root, "Dialog", 0, 0, 1280, 720);
+        dialog.AddComponent<Image>().RaycastTarget = true;
+        var (okNode, _, _) = f.AddButton(dialog, "Ok", 600, 300);
+        dialog.SetActive(false);
+        opener.AddListener(() => dialog.SetActive(true));
+        bool Ring(Node n) => f.Draw().Any(c => c.Source == n && c.Kind == DrawKind.RectOutline && c.Color == UiColors.Primary);
+        f.Frame();
+
+        Press(f, Key.Tab);
+        Assert.True(Ring(openerNode));
+        Press(f, Key.Enter);
+        // Covered, the opener keeps the focus but shows no ring and takes no Enter.
+        Assert.Equal("Opener", f.Ui.Focused?.Node.Name);
+        Assert.False(Ring(openerNode));
+        Assert.Equal("Ok", Press(f, Key.Tab));
+        Assert.True(Ring(okNode));
+
+        dialog.SetActive(false);
+        f.Frame();
+        f.Frame();
+        Assert.Equal("Opener", f.Ui.Focused?.Node.Name);
+        Assert.True(f.Ui.FocusFromKeyboard);
+        Assert.True(Ring(openerNode));
+        Assert.Equal("Other", Press(f, Key.Tab));
+    }
 }

@@ -94,12 +94,20 @@ public abstract class Selectable : Graphic, IPointerEnterHandler, IPointerExitHa
         if (IsFocused) Ui?.SetFocus(null);
     }
 
-    /// <summary>The focus ring drawn around a focused widget.</summary>
+    /// <summary>
+    /// The focus ring drawn around a focused widget; inside its edge instead where the list or
+    /// mask it lies in would cut the outer ring off.
+    /// </summary>
     protected void EmitFocusRing(UiDrawContext ctx, float radius)
     {
-        if (!IsFocused) return;
+        if (!IsFocused || !ctx.Ui.FocusShown) return;
         float t = 2 * ctx.Scale;
         var r = ctx.Screen;
-        ctx.Outline(new Rect(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t), UiColors.Primary, t, (radius + 2) * ctx.Scale);
+        var ring = new Rect(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t);
+        ref var layout = ref Node.UiLayout;
+        if (layout.Clipped && ring.Intersect(layout.Clip) != ring)
+            ctx.Outline(r, UiColors.Primary, t, radius * ctx.Scale);
+        else
+            ctx.Outline(ring, UiColors.Primary, t, (radius + 2) * ctx.Scale);
     }
 }
