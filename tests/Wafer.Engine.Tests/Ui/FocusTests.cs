@@ -225,4 +225,26 @@ public class FocusTests
         Assert.True(Ring(openerNode));
         Assert.Equal("Other", Press(f, Key.Tab));
     }
+
+    [Fact]
+    public void A_drop_down_list_opens_and_chooses_by_keys_and_Tab_closes_it_unchanged()
+    {
+        var f = new UiFixture();
+        var list = UiFixture.Add(f.Root, "List", 0, 0, 200, 36).AddComponent<Dropdown>();
+        list.Options = ["a", "b", "c"];
+        f.AddButton(f.Root, "Next", 300, 0);
+        f.Frame();
+        Press(f, Key.Tab);
+        Press(f, Key.Space);
+        Assert.True(list.IsOpen);
+        Press(f, Key.Down);
+        Press(f, Key.Down);
+        Press(f, Key.Enter);
+        Assert.Equal((false, 2), (list.IsOpen, list.Value));
+
+        Press(f, Key.Enter);
+        Press(f, Key.Up);
+        Assert.Equal("Next", Press(f, Key.Tab));
+        Assert.Equal((false, 2), (list.IsOpen, list.Value));
+    }
 }

@@ -201,6 +201,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler, IP
                 if (chosen >= 0) Set(chosen, true);
                 return true;
             case Key.Escape: Hide(); return true;
+            // Tab closes the list unchanged and goes on to move the focus.
+            case Key.Tab: Hide(); return false;
             default: return false;
         }
     }
