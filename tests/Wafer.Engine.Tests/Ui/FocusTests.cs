@@ -247,4 +247,27 @@ public class FocusTests
         Assert.Equal("Next", Press(f, Key.Tab));
         Assert.Equal((false, 2), (list.IsOpen, list.Value));
     }
+
+    [Fact]
+    public void Tab_selects_a_fields_text_for_typing_over_and_the_arrows_set_a_toggle()
+    {
+        var f = new UiFixture();
+        var field = UiFixture.Add(f.Root, "Amount", 0, 0, 200, 40).AddComponent<InputField>();
+        field.Text = "250";
+        var toggle = UiFixture.Add(f.Root, "Toggle", 300, 0, 60, 30).AddComponent<Toggle>();
+        f.Frame();
+        Press(f, Key.Tab);
+        f.Driver.Type("7");
+        f.Frame();
+        Assert.Equal("7", field.Text);
+
+        Press(f, Key.Tab);
+        Press(f, Key.Right);
+        Press(f, Key.Right);
+        Assert.True(toggle.IsOn);
+        Press(f, Key.Left);
+        Assert.False(toggle.IsOn);
+        Press(f, Key.Space);
+        Assert.True(toggle.IsOn);
+    }
 }

@@ -67,7 +67,14 @@ public sealed class Toggle : Selectable, IPointerClickHandler, IKeyHandler
 
     public bool OnKey(in InputEvent e)
     {
-        if (!IsPressKey(e) || !Usable) return false;
+        if (!Usable) return false;
+        if (IsPlainKey(e) && e.Key is Key.Left or Key.Right)
+        {
+            // The knob's side: left is off, right is on.
+            Set(e.Key == Key.Right, true);
+            return true;
+        }
+        if (!IsPressKey(e)) return false;
         Set(!_isOn, true);
         return true;
     }
