@@ -136,6 +136,27 @@ public sealed class KeyboardTests : IDisposable
         Assert.False(game.Find("Canvas").GetComponent<Wafer.Game.Ui.Menu.IngameSettings>()!.IsOpen);
     }
 
+    [Fact]
+    public void PageDownScrollsTheOpenNotificationsAndPageUpBringsTheTopBack()
+    {
+        var feed = GameNotifications.Instance!;
+        for (int i = 0; i < 12; i++) feed.AddNotification("Design " + i + " has finished development and joined the catalogue.");
+        Press(Key.N);
+        Assert.True(feed.IsListOpen);
+        var view = feed.listScroll!;
+        Ui.Layout();
+        Assert.True(view.Overflows);
+
+        Press(Key.PageDown);
+        float paged = view.ScrollOffset.Y;
+        Assert.True(paged > 0);
+        Press(Key.PageDown);
+        Assert.True(view.ScrollOffset.Y > paged || view.ScrollOffset.Y == view.MaxScrollOffset.Y);
+        Press(Key.PageUp);
+        Press(Key.PageUp);
+        Assert.Equal(0, view.ScrollOffset.Y);
+    }
+
     private static bool IsUnder(Node node, Node root)
     {
         for (var n = node; n != null; n = n.Parent)
