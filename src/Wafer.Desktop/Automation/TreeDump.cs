@@ -27,6 +27,12 @@ public static class TreeDump
         w.WriteNumber("height", window.Height);
         w.WriteEndObject();
 
+        // The widget holding the keyboard focus, by the same path as the tree's nodes.
+        var focused = host.Ui.Focused;
+        if (focused is { IsAlive: true, Node.Scene: { } scene }) w.WriteString("focus", scene.Name + "/" + focused.Node.Path);
+        else w.WriteNull("focus");
+        w.WriteBoolean("focusFromKeyboard", host.Ui.FocusFromKeyboard);
+
         w.WriteStartArray("tree");
         foreach (var root in host.Ui.DescribeVisibleTree())
             WriteNode(w, root, SceneOf(host, root.Path) + "/");

@@ -29,6 +29,7 @@ public sealed partial class UiSystem
     public void BuildDrawList(DrawList list)
     {
         Layout();
+        FollowFocus();
         UpdateTooltip();
         list.Clear();
         var ctx = _draw;

@@ -10,7 +10,6 @@ namespace Wafer.Engine.Ui;
 public sealed partial class UiSystem
 {
     private readonly PointerEventData _pointer = new();
-    private readonly List<Component> _focusables = new();
     private bool _pressed;
     private bool _swallowUntilUp;
     private bool _popupPressed;
@@ -141,6 +140,8 @@ public sealed partial class UiSystem
         var focus = FindHandler<IFocusable>(hit);
         bool takesFocus = focus is Selectable sel ? sel.FocusOnPress : focus != null;
         SetFocus(takesFocus && focus!.CanFocus ? focus as Component : null);
+        _focusAnchor = null;
+        _returnFocus = null;
         SuppressTooltip(hit);
 
         FindHandler<IPointerDownHandler>(hit)?.OnPointerDown(_pointer);
@@ -204,75 +205,17 @@ public sealed partial class UiSystem
     private void KeyDown(in InputEvent e)
     {
         if (_popup != null && _popup.PopupKey(e)) return;
+        ReturnFocus();
         if (e.Key == Key.Tab && (e.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) == 0)
         {
             MoveFocus((e.Modifiers & KeyModifiers.Shift) != 0 ? -1 : 1);
             return;
         }
-        if (_focused is IKeyHandler k && _focused.IsActiveAndEnabled && k.OnKey(e)) return;
+        // A focused widget that a panel has covered since, or that left the screen with its tab,
+        // keeps its place for Tab but takes no keys: Enter must not press a button nobody sees.
+        if (_focused is IKeyHandler k && _focused.IsActiveAndEnabled && (_focused is ITextInputHandler || FocusedIsReachable()) && k.OnKey(e))
+            return;
+        if (e.Key is Key.PageUp or Key.PageDown && e.Modifiers == KeyModifiers.None && ScrollByPage(e.Key == Key.PageDown ? 1 : -1)) return;
         KeyPressed.Raise(e);
-    }
-
-    /// <summary>
-    /// Moves the focus to the next (or previous) focusable widget in reading order: rows from top
-    /// to bottom, left to right within a row. Widgets of a modal layer drawn over the others (a
-    /// dialog's backdrop) are the only ones reached while it is up.
-    /// </summary>
-    private void MoveFocus(int direction)
-    {
-        if (_dirty) Layout();
-        _focusables.Clear();
-        for (int i = 0; i < _entries.Count; i++)
-        {
-            var e = _entries[i];
-            if (e.Kind != EntryKind.Node) continue;
-            var comps = e.Node.Components;
-            for (int c = 0; c < comps.Count; c++)
-                if (comps[c] is IFocusable { CanFocus: true } && comps[c].IsActiveAndEnabled && IsReachable(comps[c].Node))
-                    _focusables.Add(comps[c]);
-        }
-        if (_focusables.Count == 0) return;
-        SortReadingOrder(_focusables, c => ScreenRectOf(c.Node));
-        int at = _focused != null ? _focusables.IndexOf(_focused) : -1;
-        int next = at < 0 ? (direction > 0 ? 0 : _focusables.Count - 1) : (at + direction + _focusables.Count) % _focusables.Count;
-        SetFocus(_focusables[next], true);
-    }
-
-    /// <summary>
-    /// Whether a press at the widget's centre would reach it (or something inside it): a widget
-    /// covered by a dialog's backdrop is not in the Tab order.
-    /// </summary>
-    private bool IsReachable(Node node)
-    {
-        var r = ScreenRectOf(node);
-        if (r.Width <= 0 || r.Height <= 0) return false;
-        var hit = HitTest(r.Center);
-        for (var n = hit; n != null; n = n.Parent)
-            if (ReferenceEquals(n, node)) return true;
-        for (var n = node.Parent; n != null; n = n.Parent)
-            if (ReferenceEquals(n, hit)) return true;
-        return hit == null;
-    }
-
-    /// <summary>
-    /// Sorts into reading order. Items whose vertical centres fall within the first item of a row
-    /// share the row; rows go top to bottom and each row left to right.
-    /// </summary>
-    public static void SortReadingOrder<T>(List<T> items, Func<T, Rect> rectOf)
-    {
-        var rects = items.Select(rectOf).ToArray();
-        var byTop = Enumerable.Range(0, items.Count).OrderBy(i => rects[i].Y + rects[i].Height / 2).ToList();
-        var sorted = new List<T>(items.Count);
-        int start = 0;
-        while (start < byTop.Count)
-        {
-            var first = rects[byTop[start]];
-            int end = start + 1;
-            while (end < byTop.Count && rects[byTop[end]].Y + rects[byTop[end]].Height / 2 <= first.Y + first.Height) end++;
-            foreach (int i in byTop.GetRange(start, end - start).OrderBy(i => rects[i].X)) sorted.Add(items[i]);
-            start = end;
-        }
-        items.Clear();
-        items.AddRange(sorted);
     }
 }

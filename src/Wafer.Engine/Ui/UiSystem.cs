@@ -101,6 +101,7 @@ public sealed partial class UiSystem
         if (ReferenceEquals(component, _focused)) return;
         var old = _focused;
         _focused = component;
+        _focusAnchor = component == null && old != null ? old.Node.UiLayout.Screen : null;
         if (old is IFocusable of && old.IsAlive) of.OnFocusChanged(false);
         if (component is IFocusable nf && ReferenceEquals(_focused, component)) nf.OnFocusChanged(true);
     }

@@ -108,7 +108,11 @@ public sealed class CPUList : Component
         DestroyRows();
     }
 
-    /// <summary>Esc closes the price panel, else the catalogue; Enter confirms the price panel.</summary>
+    /// <summary>
+    /// Esc closes the price panel, else the catalogue; Enter confirms the price panel, else applies
+    /// the chosen row; Up and Down choose the row above or below (a focused widget that uses them,
+    /// such as the price slider, has them first).
+    /// </summary>
     private void OnKey(InputEvent e)
     {
         if (!IsOpen || e.Modifiers != KeyModifiers.None) return;
@@ -125,6 +129,31 @@ public sealed class CPUList : Component
         {
             confirmNewPriceButton?.Invoke();
         }
+        else if (e.Key == Key.Enter && !pricing && currentCPU != null)
+        {
+            OnApplyButton();
+        }
+        else if (e.Key is Key.Up or Key.Down && !pricing)
+        {
+            MoveSelection(e.Key == Key.Down ? 1 : -1);
+        }
+    }
+
+    /// <summary>Chooses the row below (1) or above (-1) the chosen one, or the first or last when none is, and scrolls it into view.</summary>
+    internal void MoveSelection(int by)
+    {
+        if (rowsParent == null) return;
+        var rows = new List<Node>();
+        foreach (var child in rowsParent.Children)
+            if (child.GetComponent<CPUListRow>() != null) rows.Add(child);
+        if (rows.Count == 0) return;
+        int at = currentCPU != null ? rows.IndexOf(currentCPU) : -1;
+        int next = at < 0 ? (by > 0 ? 0 : rows.Count - 1) : Math.Clamp(at + by, 0, rows.Count - 1);
+        if (next == at) return;
+        rows[next].GetComponent<CPUListRow>()!.onCPUClick();
+        if (Host is not { } host || rowsScroll == null) return;
+        host.Ui.Layout();
+        rowsScroll.Reveal(host.Ui.ScreenRectOf(rows[next]));
     }
 
     private void Count(bool open)

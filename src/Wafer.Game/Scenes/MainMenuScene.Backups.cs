@@ -34,6 +34,8 @@ public static partial class MainMenuScene
         var (open, openCaption) = TextButton(canvas, "BackupsButton", "", primary: false);
         texts.Bind(openCaption, "backups.open");
         open.Node.Rect.Place(TopLeft, new Vector2(200, 36), new Vector2(16, -16), TopLeft);
+        // Beside the menu's column in drawing order, under every dialog: an open one covers it.
+        if (canvas.Children.FirstOrDefault(c => c.Name == "Menu") is { } column) open.Node.SetSiblingIndex(column.GetSiblingIndex() + 1);
 
         var (area, backdrop, card) = Dialog(canvas, "BackupsPanel", new Vector2(760, 460));
         var panel = canvas.AddComponent<BackupsPanel>();

@@ -51,6 +51,7 @@ internal static class NewsButtonBuilder
         zone.AddComponent<Image>().Color = Color.Clear;
         var closer = zone.AddComponent<Button>();
         closer.Look = ButtonLook.None;
+        closer.Focusable = false;
         closer.AddListener(news.ButtonTap);
         zone.SetActive(false);
         news.touchZone = zone;

@@ -19,7 +19,7 @@ internal static class ShortcutCardBuilder
     private const float Margin = 32f;
     private const float KeyWidth = 220f;
     private const float RowTop = 76f;
-    private const float RowStep = 36f;
+    private const float RowStep = 32f;
     private const float RowHeight = 28f;
 
     /// <summary>Each row: the key as printed (or the table key of its name, marked by a leading '@') and the table key of what it does.</summary>
@@ -36,6 +36,8 @@ internal static class ShortcutCardBuilder
         ("Esc", "shortcuts.escape"),
         ("Enter", "shortcuts.enter"),
         ("Tab / Shift+Tab", "shortcuts.focus"),
+        ("@shortcuts.arrowsKey", "shortcuts.arrows"),
+        ("Page Up / Page Down", "shortcuts.pages"),
         ("F11", "shortcuts.fullscreen"),
     ];
 

@@ -19,6 +19,7 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
     private const string Date = "MainScene/Canvas/TopBar/Date";
     private const float SmallestFontPixels = 12f;
     private const float Slack = 1f;
+    private const string ShortcutCard = "MainScene/Canvas/Shortcuts/Card/";
 
     private static readonly (int Width, int Height)[] Sizes =
         [(960, 540), (960, 1080), (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160)];
@@ -71,6 +72,12 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
                 Resize(window, w, h);
                 foreach (var (key, tab) in Tabs)
                     Check(game, $"{code}-{w}x{h}-{key}", w, h, [$"key {key}"], problems, "MainScene/Canvas/TabArea/Tabs/" + tab);
+                if (w == Sizes[0].Width && h == Sizes[0].Height)
+                {
+                    // The card of shortcuts, in the smallest window; it is read in full, so none of its lines may be shortened.
+                    Check(game, $"{code}-{w}x{h}-shortcuts", w, h, ["key Slash shift", "wait 0.5"], problems, wholeUnder: ShortcutCard);
+                    game.Send("key Escape", "wait 0.5");
+                }
             }
             game.Send("quit");
             Assert.Equal(0, game.WaitForExit(30));
@@ -111,7 +118,8 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
     }
 
     /// <summary>Does the steps, lets the screen settle, dumps it and keeps a screenshot; notes every fault found.</summary>
-    private void Check(GameProcess game, string name, int width, int height, string[] steps, List<string> problems, string? shownTab = null)
+    private void Check(GameProcess game, string name, int width, int height, string[] steps, List<string> problems, string? shownTab = null,
+        string? wholeUnder = null)
     {
         string dumpName = name + ".json";
         // The resize reaches the game within a frame or two; the dump is taken once it has.
@@ -129,7 +137,12 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
             problems.Add($"{name}: {shownTab} is not the tab on screen");
         var texts = new List<Shown>();
         foreach (var n in root.GetProperty("tree").EnumerateArray()) CollectTexts(n, texts);
+        // A card over the screen is checked alone: what it covers is not seen.
+        if (wholeUnder != null) texts.RemoveAll(t => !t.Path.StartsWith(wholeUnder, StringComparison.Ordinal));
         foreach (var p in Faults(texts, width, height)) problems.Add($"{name}: {p}");
+        if (wholeUnder == null) return;
+        if (texts.Count == 0) problems.Add($"{name}: {wholeUnder} is not on screen");
+        foreach (var t in texts.Where(t => t.Ellipsised)) problems.Add($"{name}: {t.Path} \"{t.Text}\" is shortened");
     }
 
     /// <param name="Holders">The boxes (cards, panels) the text sits on, up to the nearest scroll view, whose viewport clips.</param>

@@ -11,7 +11,7 @@ public enum ButtonLook : byte
 }
 
 /// <summary>
-/// A button: a click (press and release over it, or Enter while focused; Space stays the game's) invokes
+/// A button: a click (press and release over it, Enter while focused, or Space when Tab focused it) invokes
 /// <see cref="OnClick"/> when it is interactable. Its look follows its state: normal, hover,
 /// pressed, disabled.
 /// </summary>
@@ -62,7 +62,7 @@ public sealed class Button : Selectable, IPointerClickHandler, IKeyHandler
 
     public bool OnKey(in InputEvent e)
     {
-        if (e.Kind != InputKind.KeyDown || e.Key != Key.Enter || !Usable) return false;
+        if (!IsPressKey(e) || !Usable) return false;
         OnClick.Invoke();
         return true;
     }

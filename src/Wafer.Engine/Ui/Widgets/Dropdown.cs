@@ -97,11 +97,15 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler, IP
 
     public bool OnKey(in InputEvent e)
     {
-        if (e.Kind != InputKind.KeyDown || !Usable) return false;
+        if (!IsPlainKey(e) || !Usable) return false;
         if (IsOpen) return ((IPopup)this).PopupKey(e);
+        if (IsPressKey(e))
+        {
+            Show();
+            return true;
+        }
         switch (e.Key)
         {
-            case Key.Enter: Show(); return true;
             case Key.Up: Set(_value - 1, true); return true;
             case Key.Down: Set(_value + 1, true); return true;
             default: return false;
@@ -197,6 +201,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler, IP
                 if (chosen >= 0) Set(chosen, true);
                 return true;
             case Key.Escape: Hide(); return true;
+            // Tab closes the list unchanged and goes on to move the focus.
+            case Key.Tab: Hide(); return false;
             default: return false;
         }
     }

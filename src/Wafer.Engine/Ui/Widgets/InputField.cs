@@ -140,6 +140,8 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
             _anchor = _caret;
             OnEndEdit.Invoke(_text);
         }
+        // Reached by Tab, the whole text is selected, so typing replaces it.
+        else if (Ui is { FocusFromKeyboard: true }) SelectAll();
     }
 
     public override void OnPointerDown(PointerEventData e)

@@ -97,6 +97,41 @@ public sealed class ScrollView : Graphic, ILayoutHook, IBeginDragHandler, IDragH
         else if (Horizontal) _offset = Clamp(_offset - new Vector2(e.Wheel * WheelStep, 0));
     }
 
+    /// <summary>
+    /// Scrolls the least distance that brings a rectangle (screen pixels, somewhere in the content)
+    /// wholly into the view, or its start when it is larger than the view. True when it moved.
+    /// </summary>
+    public bool Reveal(Rect screen)
+    {
+        if (Ui is not { } ui) return false;
+        var view = ui.ScreenRectOf(Node);
+        float s = ui.ScaleOf(Node);
+        if (!(s > 0)) return false;
+        var offset = _offset;
+        if (Vertical) offset.Y += Distance(screen.Y, screen.Bottom, view.Y, view.Bottom) / s;
+        if (Horizontal) offset.X += Distance(screen.X, screen.Right, view.X, view.Right) / s;
+        offset = Clamp(offset);
+        if (offset == _offset) return false;
+        _offset = offset;
+        return true;
+    }
+
+    /// <summary>How far the view must move forwards (negative: back) so the span from..to lies inside start..end.</summary>
+    private static float Distance(float from, float to, float start, float end)
+    {
+        if (from < start) return from - start;
+        if (to > end) return MathF.Min(to - end, from - start);
+        return 0;
+    }
+
+    /// <summary>Page Down (1) or Page Up (-1): the view moves by its own length less one wheel step, so a line stays in sight.</summary>
+    public void ScrollPage(int direction)
+    {
+        float along = Vertical ? _viewSize.Y : _viewSize.X;
+        float page = MathF.Max(WheelStep, along - WheelStep) * Math.Sign(direction);
+        _offset = Clamp(_offset + (Vertical ? new Vector2(0, page) : new Vector2(page, 0)));
+    }
+
     protected internal override void Emit(UiDrawContext ctx) => ctx.Rect(ctx.Screen, Color);
 
     protected internal override void EmitAfterChildren(UiDrawContext ctx)

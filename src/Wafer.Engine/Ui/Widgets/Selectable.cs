@@ -60,6 +60,18 @@ public abstract class Selectable : Graphic, IPointerEnterHandler, IPointerExitHa
 
     protected virtual void OnFocusChanged(bool focused) { }
 
+    /// <summary>
+    /// Enter, or Space once Tab has brought the focus here: the keys that press a focused widget.
+    /// Space pressed on a widget that only a click focused stays the game's.
+    /// </summary>
+    protected bool IsPressKey(in InputEvent e) =>
+        e.Kind == InputKind.KeyDown && (e.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) == 0
+        && (e.Key == Key.Enter || (e.Key == Key.Space && Ui is { FocusFromKeyboard: true }));
+
+    /// <summary>An arrow or other navigation key without Ctrl or Alt (those belong to the game's shortcuts).</summary>
+    protected static bool IsPlainKey(in InputEvent e) =>
+        e.Kind == InputKind.KeyDown && (e.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) == 0;
+
     public virtual void OnPointerEnter(PointerEventData e) => IsHovered = true;
 
     public virtual void OnPointerExit(PointerEventData e) => IsHovered = false;
@@ -82,12 +94,20 @@ public abstract class Selectable : Graphic, IPointerEnterHandler, IPointerExitHa
         if (IsFocused) Ui?.SetFocus(null);
     }
 
-    /// <summary>The focus ring drawn around a focused widget.</summary>
+    /// <summary>
+    /// The focus ring drawn around a focused widget; inside its edge instead where the list or
+    /// mask it lies in would cut the outer ring off.
+    /// </summary>
     protected void EmitFocusRing(UiDrawContext ctx, float radius)
     {
-        if (!IsFocused) return;
+        if (!IsFocused || !ctx.Ui.FocusShown) return;
         float t = 2 * ctx.Scale;
         var r = ctx.Screen;
-        ctx.Outline(new Rect(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t), UiColors.Primary, t, (radius + 2) * ctx.Scale);
+        var ring = new Rect(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t);
+        ref var layout = ref Node.UiLayout;
+        if (layout.Clipped && ring.Intersect(layout.Clip) != ring)
+            ctx.Outline(r, UiColors.Primary, t, radius * ctx.Scale);
+        else
+            ctx.Outline(ring, UiColors.Primary, t, (radius + 2) * ctx.Scale);
     }
 }

@@ -119,7 +119,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IBeginDragHandler,
 
     public bool OnKey(in InputEvent e)
     {
-        if (e.Kind != InputKind.KeyDown || !Usable) return false;
+        if (!IsPlainKey(e) || !Usable) return false;
         switch (e.Key)
         {
             case Key.Left or Key.Down: Set(_value - Step, true); return true;

@@ -1,7 +1,7 @@
 namespace Wafer.Engine.Ui;
 
 /// <summary>
-/// An on/off switch: a click (or Enter/Space while focused) flips it. The knob slides to its side
+/// An on/off switch: a click (or Enter while focused, Space when Tab focused it) flips it. The knob slides to its side
 /// over a short real-time animation. A locked toggle is not interactable and shows a lock.
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler, IKeyHandler
@@ -67,7 +67,14 @@ public sealed class Toggle : Selectable, IPointerClickHandler, IKeyHandler
 
     public bool OnKey(in InputEvent e)
     {
-        if (e.Kind != InputKind.KeyDown || e.Key != Key.Enter || !Usable) return false;
+        if (!Usable) return false;
+        if (IsPlainKey(e) && e.Key is Key.Left or Key.Right)
+        {
+            // The knob's side: left is off, right is on.
+            Set(e.Key == Key.Right, true);
+            return true;
+        }
+        if (!IsPressKey(e)) return false;
         Set(!_isOn, true);
         return true;
     }
