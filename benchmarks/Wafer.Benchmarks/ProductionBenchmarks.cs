@@ -50,6 +50,10 @@ public class ProductionBenchmarks
         SaveController.SaveBuildTasks(tasks);
         SaveController.SavePlayerLargeFactories(50000);
         SaveController.SavePlayerSpareCapacity(0f);
+        // The upkeep of 50 000 large factories runs to trillions a month, more every year: the
+        // company is rich enough to pay it for the centuries of days a run plays, so the days
+        // measured are a solvent company's and not one stuck at the overdue-debt panel.
+        SaveController.SavePlayerBalance(1e30f);
         host.Scenes.LoadScene("Empty");
         host.Scenes.LoadScene(GameApp.MainSceneName);
         host.Step(1.0 / 60);
@@ -70,7 +74,7 @@ public class ProductionBenchmarks
         stockList.CreateList();
         ProduceList.Instance!.CreateList();
         host.Step(1.0 / 60);
-        if (PlayerProductionController.Instance!.buildTasks.Count != 50 || stockList.shownRows.Count != 200)
+        if (PlayerProductionController.Instance!.buildTasks.Count != 50 || stockList.shownRows.Count != 200 || !(company.Balance > 0f))
             throw new InvalidOperationException($"The factory floor was not set up: {PlayerProductionController.Instance.buildTasks.Count} tasks, {stockList.shownRows.Count} stock rows.");
     }
 
@@ -140,10 +144,28 @@ public class ProductionBenchmarks
         foreach (var t in tasks) t.StartProduction();
     }
 
-    /// <summary>Monday's sale over the 200 positions, after a day's filling of the consumer pools.</summary>
+    /// <summary>
+    /// The sale's own floor: every position holds so many units that no sale can empty it (the
+    /// units sold vanish in the float's spacing), so each Monday offers all 200 again.
+    /// </summary>
+    [GlobalSetup(Target = nameof(WeeklySale))]
+    public void SetupSale()
+    {
+        Setup();
+        var stock = StockList.Instance!;
+        stock.StockCapacity = 1e20f;
+        foreach (var cpu in stock.stockPositions.Keys.ToList()) stock.UpdateStockDict(1e15f, cpu);
+    }
+
+    /// <summary>
+    /// Monday's sale over the 200 positions, each time with a month closed and a day's filling of
+    /// the consumer pools before it, so that every sale has buyers (without the month close the
+    /// pools stay empty once the month's consumers are served and the sale sells nothing).
+    /// </summary>
     [Benchmark]
     public void WeeklySale()
     {
+        company.playerCompany.UpdateMonth();
         company.UpdateConsumers();
         company.TryToSellStock();
     }

@@ -44,7 +44,7 @@ public sealed class StockList : Component
     /// <summary>The size label is written once a frame, however many deliveries a day brings.</summary>
     private bool stockSizeTextDue;
 
-    private readonly List<KeyValuePair<CPU, float>> sortBuffer = new();
+    private readonly List<RowOrder> sortBuffer = new();
 
     public float StockSize
     {
@@ -217,8 +217,9 @@ public sealed class StockList : Component
         if (TabSwiper.Instance?.CurrentTab == Tab.stock) UpdateStockPosition(cpu);
         else if (amount <= 0f)
         {
+            // Out of sight the other rows stay as they are: opening the stock tab sorts them again.
             stockPositions.Remove(cpu);
-            DestroyRows();
+            RemoveRow(cpu);
         }
 
         Settle();
@@ -281,9 +282,7 @@ public sealed class StockList : Component
             if (amount != 0f) row.Amount = amount;
             else
             {
-                shownRows.Remove(row);
-                rowOf.Remove(cpu);
-                row.Node.Destroy();
+                RemoveRow(cpu);
                 stockPositions.Remove(cpu);
             }
 
@@ -291,33 +290,102 @@ public sealed class StockList : Component
         }
 
         if (stockPositions.TryGetValue(cpu, out var left) && left <= 0f) stockPositions.Remove(cpu);
+        if (shownRows.Count > 0 && left > 0f && TabSwiper.Instance?.CurrentTab != Tab.stock)
+        {
+            // Out of sight a new position only gets its own row: opening the stock tab sorts them all.
+            AddRow(cpu, left);
+            return;
+        }
+
         CreateList();
     }
 
-    /// <summary>Rebuilds the rows, largest amount first (equal amounts keep the order of the positions).</summary>
+    /// <summary>A row for a new position, before the first shown row with fewer units.</summary>
+    private void AddRow(CPU cpu, float amount)
+    {
+        if (rowList == null || rowTemplate == null) return;
+        int at = shownRows.Count;
+        for (int i = 0; i < shownRows.Count; i++)
+        {
+            if (!(shownRows[i].Amount < amount)) continue;
+            at = i;
+            break;
+        }
+
+        var row = NewRow(cpu, rowTemplate, rowList);
+        row.Amount = amount;
+        if (at < shownRows.Count) row.Node.SetSiblingIndex(shownRows[at].Node.GetSiblingIndex());
+        shownRows.Insert(at, row);
+    }
+
+    private StockPosition NewRow(CPU cpu, Func<Node, StockPosition> template, Node list)
+    {
+        var row = template(list);
+        row.Cpu = cpu;
+        row.Name = cpu.Name;
+        row.Node.Name = cpu.Name;
+        rowOf[cpu] = row;
+        return row;
+    }
+
+    /// <summary>
+    /// Shows the rows again, largest amount first (equal amounts keep the order of the positions).
+    /// A row already shown for a position is kept and moved to its place; only the rows of new
+    /// positions are made and those of positions gone are destroyed.
+    /// </summary>
     public void CreateList()
     {
         StockSize = stockSize;
         if (stockPositions.Count == 0) return;
-        DestroyRows();
-        if (rowList == null || rowTemplate == null) return;
-
-        sortBuffer.Clear();
-        foreach (var pair in stockPositions) sortBuffer.Add(pair);
-        // A stable sort: List.Sort is not, so the position order breaks ties.
-        var ordered = sortBuffer.Select((pair, order) => (pair, order))
-            .OrderByDescending(x => x.pair.Value).ThenBy(x => x.order);
-        foreach (var ((cpu, amount), _) in ordered)
+        if (rowList == null || rowTemplate == null)
         {
-            var row = rowTemplate(rowList);
-            row.Name = cpu.Name;
-            row.Amount = amount;
-            row.Node.Name = cpu.Name;
-            shownRows.Add(row);
-            rowOf[cpu] = row;
+            DestroyRows();
+            return;
         }
 
         sortBuffer.Clear();
+        for (int i = 0; i < stockPositions.Count; i++) sortBuffer.Add(new RowOrder(stockPositions.GetAt(i), i));
+        sortBuffer.Sort(RowOrder.LargestFirst);
+
+        // Rows whose position has gone go first, so the rows left are exactly the ones placed below.
+        for (int i = shownRows.Count - 1; i >= 0; i--)
+        {
+            var shown = shownRows[i];
+            if (shown.Cpu is { } kept && stockPositions.ContainsKey(kept) && !shown.Node.IsDestroyed) continue;
+            shownRows.RemoveAt(i);
+            if (shown.Cpu != null) rowOf.Remove(shown.Cpu);
+            shown.Node.Destroy();
+        }
+
+        shownRows.Clear();
+        for (int i = 0; i < sortBuffer.Count; i++)
+        {
+            var (cpu, amount) = sortBuffer[i].Position;
+            if (!rowOf.TryGetValue(cpu, out var row)) row = NewRow(cpu, rowTemplate, rowList);
+
+            row.Amount = amount;
+            if (row.Node.GetSiblingIndex() != i) row.Node.SetSiblingIndex(i);
+            shownRows.Add(row);
+        }
+
+        sortBuffer.Clear();
+    }
+
+    /// <summary>A position and its place among the positions, to sort the rows stably.</summary>
+    private readonly record struct RowOrder(KeyValuePair<CPU, float> Position, int Order)
+    {
+        public static readonly Comparison<RowOrder> LargestFirst = static (a, b) =>
+        {
+            int byAmount = b.Position.Value.CompareTo(a.Position.Value);
+            return byAmount != 0 ? byAmount : a.Order.CompareTo(b.Order);
+        };
+    }
+
+    private void RemoveRow(CPU cpu)
+    {
+        if (!rowOf.Remove(cpu, out var row)) return;
+        shownRows.Remove(row);
+        row.Node.Destroy();
     }
 
     private void DestroyRows()
