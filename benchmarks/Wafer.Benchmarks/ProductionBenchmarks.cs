@@ -27,12 +27,19 @@ public class ProductionBenchmarks
     private readonly DrawList drawList = new();
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => Build(inMemory: false);
+
+    /// <summary>The same floor with a store that never reaches the disk (as the simulation runner plays).</summary>
+    [GlobalSetup(Target = nameof(OneGameDayStoreInMemory))]
+    public void SetupInMemory() => Build(inMemory: true);
+
+    private void Build(bool inMemory)
     {
         host = new GameHost();
         host.Log.KeepHistory = false;
         folder = Path.Combine(Path.GetTempPath(), "wafer-bench-" + Guid.NewGuid().ToString("N"));
-        GameApp.Setup(host, PreferencesStore.Open(folder), new GameAppOptions { SynthesizeMusic = false });
+        var store = inMemory ? new PreferencesStore() : PreferencesStore.Open(folder);
+        GameApp.Setup(host, store, new GameAppOptions { SynthesizeMusic = false });
         host.Scenes.Register("Empty", static _ => { });
         SaveController.SaveTimeLine(1, 3, 2030, 20f, 15f, 30f);
         host.Scenes.LoadScene(GameApp.MainSceneName);
@@ -93,6 +100,18 @@ public class ProductionBenchmarks
     /// <summary>A week of days reported per day: 50 deliveries a day into 200 shown rows, Monday's sale among them.</summary>
     [Benchmark(OperationsPerInvoke = 7)]
     public void OneGameDay()
+    {
+        for (int day = 0; day < 7; day++) clock.NextDay();
+        host.Step(0.0);
+    }
+
+    /// <summary>
+    /// The same days with the store kept in memory: the game's own work of a day. On the disk
+    /// each 31 December also writes the store and keeps a backup of it, with a flush to the disk
+    /// each; spread over the year's days that is most of what the store-on-disk day costs more.
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = 7)]
+    public void OneGameDayStoreInMemory()
     {
         for (int day = 0; day < 7; day++) clock.NextDay();
         host.Step(0.0);
