@@ -4,10 +4,10 @@ using Wafer.Sim;
 namespace Wafer.Benchmarks;
 
 /// <summary>
-/// The headless runner playing a busy company: one game year (every day, the strategy's
-/// decisions, the monthly checks of the game's figures and the yearly row) from a game the
-/// strategy has already run for three years. Game years per second = 1 / mean. Target: 100 game
-/// years in at most 2 s, so a year in at most 20 ms.
+/// The headless runner playing a busy company: game years (every day, the strategy's decisions,
+/// the monthly checks of the game's figures and the yearly rows) from a game the strategy has
+/// already run for three years, five years an iteration and reported per year. Game years per
+/// second = 1 / mean. Target: 100 game years in at most 2 s, so a year in at most 20 ms.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -17,6 +17,7 @@ public class SimRunnerBenchmarks
 {
     private const int Seed = 7;
     private const int YearsBefore = 3;
+    private const int YearsMeasured = 5;
 
     private SimGame? game;
     private Strategy player = null!;
@@ -25,7 +26,7 @@ public class SimRunnerBenchmarks
     [Params("mass-producer", "balanced")]
     public string Strategy = "";
 
-    /// <summary>A new game played to its fourth year, so each year measured starts from the same busy company.</summary>
+    /// <summary>A new game played to its fourth year, so each iteration starts from the same busy company.</summary>
     [IterationSetup]
     public void Prepare()
     {
@@ -38,11 +39,11 @@ public class SimRunnerBenchmarks
             throw new InvalidOperationException($"The {Strategy} game did not reach its year {YearsBefore + 1}: {string.Join("; ", result.Problems)}");
     }
 
-    [Benchmark]
+    [Benchmark(OperationsPerInvoke = YearsMeasured)]
     public int OneGameYear()
     {
         int before = result.Days;
-        SimRunner.Play(game!, player, 1, result);
+        SimRunner.Play(game!, player, YearsMeasured, result);
         return result.Days - before;
     }
 
