@@ -347,12 +347,10 @@ public sealed class StockList : Component
         for (int i = 0; i < stockPositions.Count; i++) sortBuffer.Add(new RowOrder(stockPositions.GetAt(i), i));
         sortBuffer.Sort(RowOrder.LargestFirst);
 
-        // Rows whose position has gone go first, so the rows left are exactly the ones placed below.
-        for (int i = shownRows.Count - 1; i >= 0; i--)
+        // The rows of positions gone go first, so the rows left are the ones placed below.
+        foreach (var shown in shownRows)
         {
-            var shown = shownRows[i];
             if (shown.Cpu is { } kept && stockPositions.ContainsKey(kept) && !shown.Node.IsDestroyed) continue;
-            shownRows.RemoveAt(i);
             if (shown.Cpu != null) rowOf.Remove(shown.Cpu);
             shown.Node.Destroy();
         }
