@@ -14,7 +14,10 @@ namespace Wafer.Benchmarks;
 /// <summary>
 /// A big factory floor: 200 catalogue CPUs, all 200 in stock with their rows shown, 50 running
 /// build tasks with the production tab current, so every delivery moves a queue bar and a stock
-/// row. Targets: a game day at most 50 µs (median); the weekly sale over the 200 positions.
+/// row. The company is rich enough for the upkeep of its factories over every day a run plays.
+/// Targets: a game day at most 50 µs (median); the weekly sale over the 200 positions; the frames
+/// of the production tab at most 0.5 ms. The day is timed with the store in a folder on the disk
+/// (each 31 December writes it and keeps a backup) and with the store in memory.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
