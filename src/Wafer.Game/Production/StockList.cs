@@ -185,7 +185,7 @@ public sealed class StockList : Component
         int at = stockPositions.Count;
         for (int i = 0; i < stockPositions.Count; i++)
         {
-            if (catalogue.IndexOf(stockPositions.GetAt(i).Key) <= cpuIndex) continue;
+            if (CatalogueIndex(catalogue, stockPositions.GetAt(i).Key) <= cpuIndex) continue;
             at = i;
             break;
         }
@@ -208,7 +208,7 @@ public sealed class StockList : Component
     {
         if (!float.IsFinite(cpuAmount)) return;
         var catalogue = PlayerCompanyController.Instance?.GetCPUList();
-        int index = catalogue?.IndexOf(cpu) ?? -1;
+        int index = catalogue == null ? -1 : CatalogueIndex(catalogue, cpu);
         float amount = stockPositions.GetValueOrDefault(cpu) + cpuAmount;
         SetPosition(cpu, index, amount, catalogue);
         if (cpuAmount < 0f) InComingStockSize = inComingStockSize + cpuAmount;
@@ -234,7 +234,8 @@ public sealed class StockList : Component
             InComingStockSize = inComingStockSize - amount;
             StockSize = stockSize - amount;
             stockPositions[cpu] = 0f;
-            int index = PlayerCompanyController.Instance?.GetCPUList().IndexOf(cpu) ?? -1;
+            var catalogue = PlayerCompanyController.Instance?.GetCPUList();
+            int index = catalogue == null ? -1 : CatalogueIndex(catalogue, cpu);
             if (index >= 0) SaveController.SaveStockPosition(index, 0f);
             UpdateStockPosition(cpu);
             Settle();
@@ -457,6 +458,22 @@ public sealed class StockList : Component
             log?.Warning($"Saved stock capacity {stockCapacity} is below the incoming stock {inComingStockSize}; it is raised to it");
             StockCapacity = inComingStockSize;
         }
+    }
+
+    /// <summary>Where each CPU stands in the catalogue, so a sale or a new position does not walk it.</summary>
+    private readonly Dictionary<CPU, int> catalogueIndex = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The first index of <paramref name="cpu"/> in the catalogue, or -1. The answer kept is checked
+    /// against the catalogue, and the whole table read again when it no longer holds.
+    /// </summary>
+    private int CatalogueIndex(List<CPU> catalogue, CPU cpu)
+    {
+        if (catalogueIndex.TryGetValue(cpu, out int at) && (uint)at < (uint)catalogue.Count && ReferenceEquals(catalogue[at], cpu))
+            return at;
+        catalogueIndex.Clear();
+        for (int i = 0; i < catalogue.Count; i++) catalogueIndex.TryAdd(catalogue[i], i);
+        return catalogueIndex.TryGetValue(cpu, out at) ? at : -1;
     }
 
     private static int IndexOf(List<CPU> catalogue, CPU cpu)
