@@ -14,7 +14,10 @@ namespace Wafer.Benchmarks;
 /// <summary>
 /// A big factory floor: 200 catalogue CPUs, all 200 in stock with their rows shown, 50 running
 /// build tasks with the production tab current, so every delivery moves a queue bar and a stock
-/// row. Targets: a game day at most 50 µs (median); the weekly sale over the 200 positions.
+/// row. The company is rich enough for the upkeep of its factories over every day a run plays.
+/// Targets: a game day at most 50 µs (median); the weekly sale over the 200 positions; the frames
+/// of the production tab at most 0.5 ms. The day is timed with the store in a folder on the disk
+/// (each 31 December writes it and keeps a backup) and with the store in memory.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -27,12 +30,19 @@ public class ProductionBenchmarks
     private readonly DrawList drawList = new();
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => Build(inMemory: false);
+
+    /// <summary>The same floor with a store that never reaches the disk (as the simulation runner plays).</summary>
+    [GlobalSetup(Target = nameof(OneGameDayStoreInMemory))]
+    public void SetupInMemory() => Build(inMemory: true);
+
+    private void Build(bool inMemory)
     {
         host = new GameHost();
         host.Log.KeepHistory = false;
         folder = Path.Combine(Path.GetTempPath(), "wafer-bench-" + Guid.NewGuid().ToString("N"));
-        GameApp.Setup(host, PreferencesStore.Open(folder), new GameAppOptions { SynthesizeMusic = false });
+        var store = inMemory ? new PreferencesStore() : PreferencesStore.Open(folder);
+        GameApp.Setup(host, store, new GameAppOptions { SynthesizeMusic = false });
         host.Scenes.Register("Empty", static _ => { });
         SaveController.SaveTimeLine(1, 3, 2030, 20f, 15f, 30f);
         host.Scenes.LoadScene(GameApp.MainSceneName);
@@ -50,6 +60,10 @@ public class ProductionBenchmarks
         SaveController.SaveBuildTasks(tasks);
         SaveController.SavePlayerLargeFactories(50000);
         SaveController.SavePlayerSpareCapacity(0f);
+        // The upkeep of 50 000 large factories runs to trillions a month, more every year: the
+        // company is rich enough to pay it for the centuries of days a run plays, so the days
+        // measured are a solvent company's and not one stuck at the overdue-debt panel.
+        SaveController.SavePlayerBalance(1e30f);
         host.Scenes.LoadScene("Empty");
         host.Scenes.LoadScene(GameApp.MainSceneName);
         host.Step(1.0 / 60);
@@ -70,7 +84,7 @@ public class ProductionBenchmarks
         stockList.CreateList();
         ProduceList.Instance!.CreateList();
         host.Step(1.0 / 60);
-        if (PlayerProductionController.Instance!.buildTasks.Count != 50 || stockList.shownRows.Count != 200)
+        if (PlayerProductionController.Instance!.buildTasks.Count != 50 || stockList.shownRows.Count != 200 || !(company.Balance > 0f))
             throw new InvalidOperationException($"The factory floor was not set up: {PlayerProductionController.Instance.buildTasks.Count} tasks, {stockList.shownRows.Count} stock rows.");
     }
 
@@ -89,6 +103,18 @@ public class ProductionBenchmarks
     /// <summary>A week of days reported per day: 50 deliveries a day into 200 shown rows, Monday's sale among them.</summary>
     [Benchmark(OperationsPerInvoke = 7)]
     public void OneGameDay()
+    {
+        for (int day = 0; day < 7; day++) clock.NextDay();
+        host.Step(0.0);
+    }
+
+    /// <summary>
+    /// The same days with the store kept in memory: the game's own work of a day. On the disk
+    /// each 31 December also writes the store and keeps a backup of it, with a flush to the disk
+    /// each; spread over the year's days that is most of what the store-on-disk day costs more.
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = 7)]
+    public void OneGameDayStoreInMemory()
     {
         for (int day = 0; day < 7; day++) clock.NextDay();
         host.Step(0.0);
@@ -140,10 +166,28 @@ public class ProductionBenchmarks
         foreach (var t in tasks) t.StartProduction();
     }
 
-    /// <summary>Monday's sale over the 200 positions, after a day's filling of the consumer pools.</summary>
+    /// <summary>
+    /// The sale's own floor: every position holds so many units that no sale can empty it (the
+    /// units sold vanish in the float's spacing), so each Monday offers all 200 again.
+    /// </summary>
+    [GlobalSetup(Target = nameof(WeeklySale))]
+    public void SetupSale()
+    {
+        Setup();
+        var stock = StockList.Instance!;
+        stock.StockCapacity = 1e20f;
+        foreach (var cpu in stock.stockPositions.Keys.ToList()) stock.UpdateStockDict(1e15f, cpu);
+    }
+
+    /// <summary>
+    /// Monday's sale over the 200 positions, each time with a month closed and a day's filling of
+    /// the consumer pools before it, so that every sale has buyers (without the month close the
+    /// pools stay empty once the month's consumers are served and the sale sells nothing).
+    /// </summary>
     [Benchmark]
     public void WeeklySale()
     {
+        company.playerCompany.UpdateMonth();
         company.UpdateConsumers();
         company.TryToSellStock();
     }

@@ -40,6 +40,9 @@ public sealed class SimResult
     public TimeSpan SetupElapsed { get; set; }
 
     public bool Sound => Problems.Count == 0;
+
+    /// <summary>How many of the game's error lines are already among the problems.</summary>
+    internal int ErrorsTaken { get; set; }
 }
 
 /// <summary>Plays a game with a strategy for a number of years, checking the game's figures every month.</summary>
@@ -59,52 +62,7 @@ public static class SimRunner
         {
             game = new SimGame(options.Seed);
             result.SetupElapsed = watch.Elapsed;
-            var start = game.Date;
-            var end = start.AddYears(options.Years);
-            int errorsSeen = 0;
-            long deciding = 0;
-            Record(game, result, onYear);
-            strategy.OnMonth(game);
-
-            while (game.Date < end)
-            {
-                var before = game.Date;
-                if (!game.PlayDay())
-                {
-                    result.GameOver = game.Date;
-                    break;
-                }
-
-                result.Days++;
-                var date = game.Date;
-                if (date == before) throw new InvalidOperationException($"The clock did not move past {before:yyyy-MM-dd}.");
-                errorsSeen = TakeErrors(game, result, errorsSeen);
-                if (date.Month == before.Month)
-                {
-                    long t0 = Stopwatch.GetTimestamp();
-                    strategy.OnDay(game);
-                    deciding += Stopwatch.GetTimestamp() - t0;
-                    continue;
-                }
-
-                Check(game, result);
-                if (date.Month == 1) Record(game, result, onYear);
-                if (date < end)
-                {
-                    long t0 = Stopwatch.GetTimestamp();
-                    strategy.OnMonth(game);
-                    deciding += Stopwatch.GetTimestamp() - t0;
-                }
-            }
-
-            var checkedOn = game.Date;
-            game.SettlePanels();
-            if (game.IsOver) result.GameOver ??= game.Date;
-            TakeErrors(game, result, errorsSeen);
-            if (game.Date != checkedOn || game.Date.Day != 1 || result.Days == 0) Check(game, result);
-            if (result.Years.Count == 0 || result.Years[^1].Date != game.Date) Record(game, result, onYear);
-            result.Loans = game.Loans;
-            result.StrategyElapsed = Stopwatch.GetElapsedTime(0, deciding);
+            Play(game, strategy, options.Years, result, onYear);
         }
         catch (Exception e)
         {
@@ -120,6 +78,62 @@ public static class SimRunner
         return result;
 
         string Date() => game?.Company is { } ? game.Date.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) : "(start)";
+    }
+
+    /// <summary>
+    /// Plays <paramref name="years"/> years of a game already built, from its date on: the
+    /// strategy decides on every day, the figures are checked every month and a row is recorded
+    /// at the start, on each 1 January and at the end. A game can be played on in several calls
+    /// (a strategy asked at the start of each, as at the start of a run).
+    /// </summary>
+    public static void Play(SimGame game, Strategy strategy, int years, SimResult result, Action<YearRecord>? onYear = null)
+    {
+        var start = game.Date;
+        var end = start.AddYears(years);
+        int errorsSeen = result.ErrorsTaken;
+        long deciding = 0;
+        Record(game, result, onYear);
+        strategy.OnMonth(game);
+
+        while (game.Date < end)
+        {
+            var before = game.Date;
+            if (!game.PlayDay())
+            {
+                result.GameOver = game.Date;
+                break;
+            }
+
+            result.Days++;
+            var date = game.Date;
+            if (date == before) throw new InvalidOperationException($"The clock did not move past {before:yyyy-MM-dd}.");
+            errorsSeen = TakeErrors(game, result, errorsSeen);
+            if (date.Month == before.Month)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                strategy.OnDay(game);
+                deciding += Stopwatch.GetTimestamp() - t0;
+                continue;
+            }
+
+            Check(game, result);
+            if (date.Month == 1) Record(game, result, onYear);
+            if (date < end)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                strategy.OnMonth(game);
+                deciding += Stopwatch.GetTimestamp() - t0;
+            }
+        }
+
+        var checkedOn = game.Date;
+        game.SettlePanels();
+        if (game.IsOver) result.GameOver ??= game.Date;
+        result.ErrorsTaken = TakeErrors(game, result, errorsSeen);
+        if (game.Date != checkedOn || game.Date.Day != 1 || result.Days == 0) Check(game, result);
+        if (result.Years.Count == 0 || result.Years[^1].Date != game.Date) Record(game, result, onYear);
+        result.Loans = game.Loans;
+        result.StrategyElapsed += Stopwatch.GetElapsedTime(0, deciding);
     }
 
     private static void Check(SimGame game, SimResult result)

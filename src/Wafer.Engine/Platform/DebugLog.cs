@@ -20,6 +20,12 @@ public sealed class DebugLog
     /// <summary>False stops keeping history (a long soak run does not need it).</summary>
     public bool KeepHistory { get; set; } = true;
 
+    /// <summary>
+    /// True when a line written now goes anywhere (the history or a sink). A caller that builds a
+    /// costly diagnostic line asks first, so nothing is formatted for a log nobody keeps.
+    /// </summary>
+    public bool IsWriting => KeepHistory || LineWritten != null;
+
     public void Write(string line)
     {
         if (KeepHistory)

@@ -40,7 +40,14 @@ public sealed class CPU
         this.hyperThreading = hyperThreading;
         this.turboBoost = turboBoost;
         power = CalculatePower(frequency, cores, l1Cache, l2Cache, l3Cache, hyperThreading, turboBoost);
+        tdp = CalculateTDP(frequency, cores, lithography, hyperThreading, turboBoost);
+        developmentCost = DevelopmentCost(frequency, cores, l1Cache, l2Cache, l3Cache, lithography, hyperThreading, turboBoost);
     }
+
+    // The specification never changes, so the heat and the part of the price before this year's
+    // ratio are worked out once: the weekly sale asks every CPU in stock for both.
+    private readonly int tdp;
+    private readonly float developmentCost;
 
     public string Name { get; }
 
@@ -75,12 +82,10 @@ public sealed class CPU
     }
 
     /// <summary>Cost of producing one unit at the current heavy time ratio; it falls every game year.</summary>
-    public float DevelopmentPrice =>
-        CalculatePrice(frequency, cores, l1PerCore, l2PerCore, l3, lithography, EconomyContext.HeavyTimeRatio(),
-            hyperThreading, turboBoost);
+    public float DevelopmentPrice => developmentCost / (EconomyContext.HeavyTimeRatio() * 3f);
 
     /// <summary>Heat of this design.</summary>
-    public int TDP => CalculateTDP(frequency, cores, lithography, hyperThreading, turboBoost);
+    public int TDP => tdp;
 
     /// <summary>Computing power of a design.</summary>
     public static float CalculatePower(int frequency, int cores, int l1PerCore, int l2PerCore, int l3,
@@ -96,13 +101,20 @@ public sealed class CPU
     public static float CalculatePrice(int frequency, int cores, int l1PerCore, int l2PerCore, int l3,
         int lithography, float timeRatio, int hyperThreading, int turboBoost)
     {
+        float sum = DevelopmentCost(frequency, cores, l1PerCore, l2PerCore, l3, lithography, hyperThreading, turboBoost);
+        return sum / (timeRatio * 3f);
+    }
+
+    /// <summary>The price of a design before it is divided by the year's ratio.</summary>
+    private static float DevelopmentCost(int frequency, int cores, int l1PerCore, int l2PerCore, int l3,
+        int lithography, int hyperThreading, int turboBoost)
+    {
         float perCore = PerCore(frequency, l1PerCore, l2PerCore, turboBoost);
         float coreFactor = cores == 1 ? 1f : cores * 0.85f;
         int threadedCores = cores * hyperThreading;
-        float sum = 220000f / lithography
-                    + (1f + l3 * 0.0003f) * (coreFactor * perCore)
-                    + threadedCores * 0.4f * frequency * 0.45f;
-        return sum / (timeRatio * 3f);
+        return 220000f / lithography
+               + (1f + l3 * 0.0003f) * (coreFactor * perCore)
+               + threadedCores * 0.4f * frequency * 0.45f;
     }
 
     /// <summary>Heat of a design: the raw figure rounded half away from zero, plus 10.</summary>

@@ -44,7 +44,7 @@ public sealed class StockList : Component
     /// <summary>The size label is written once a frame, however many deliveries a day brings.</summary>
     private bool stockSizeTextDue;
 
-    private readonly List<KeyValuePair<CPU, float>> sortBuffer = new();
+    private readonly List<RowOrder> sortBuffer = new();
 
     public float StockSize
     {
@@ -185,7 +185,7 @@ public sealed class StockList : Component
         int at = stockPositions.Count;
         for (int i = 0; i < stockPositions.Count; i++)
         {
-            if (catalogue.IndexOf(stockPositions.GetAt(i).Key) <= cpuIndex) continue;
+            if (CatalogueIndex(catalogue, stockPositions.GetAt(i).Key) <= cpuIndex) continue;
             at = i;
             break;
         }
@@ -208,7 +208,7 @@ public sealed class StockList : Component
     {
         if (!float.IsFinite(cpuAmount)) return;
         var catalogue = PlayerCompanyController.Instance?.GetCPUList();
-        int index = catalogue?.IndexOf(cpu) ?? -1;
+        int index = catalogue == null ? -1 : CatalogueIndex(catalogue, cpu);
         float amount = stockPositions.GetValueOrDefault(cpu) + cpuAmount;
         SetPosition(cpu, index, amount, catalogue);
         if (cpuAmount < 0f) InComingStockSize = inComingStockSize + cpuAmount;
@@ -217,8 +217,9 @@ public sealed class StockList : Component
         if (TabSwiper.Instance?.CurrentTab == Tab.stock) UpdateStockPosition(cpu);
         else if (amount <= 0f)
         {
+            // Out of sight the other rows stay as they are: opening the stock tab sorts them again.
             stockPositions.Remove(cpu);
-            DestroyRows();
+            RemoveRow(cpu);
         }
 
         Settle();
@@ -233,7 +234,8 @@ public sealed class StockList : Component
             InComingStockSize = inComingStockSize - amount;
             StockSize = stockSize - amount;
             stockPositions[cpu] = 0f;
-            int index = PlayerCompanyController.Instance?.GetCPUList().IndexOf(cpu) ?? -1;
+            var catalogue = PlayerCompanyController.Instance?.GetCPUList();
+            int index = catalogue == null ? -1 : CatalogueIndex(catalogue, cpu);
             if (index >= 0) SaveController.SaveStockPosition(index, 0f);
             UpdateStockPosition(cpu);
             Settle();
@@ -281,9 +283,7 @@ public sealed class StockList : Component
             if (amount != 0f) row.Amount = amount;
             else
             {
-                shownRows.Remove(row);
-                rowOf.Remove(cpu);
-                row.Node.Destroy();
+                RemoveRow(cpu);
                 stockPositions.Remove(cpu);
             }
 
@@ -291,33 +291,100 @@ public sealed class StockList : Component
         }
 
         if (stockPositions.TryGetValue(cpu, out var left) && left <= 0f) stockPositions.Remove(cpu);
+        if (shownRows.Count > 0 && left > 0f && TabSwiper.Instance?.CurrentTab != Tab.stock)
+        {
+            // Out of sight a new position only gets its own row: opening the stock tab sorts them all.
+            AddRow(cpu, left);
+            return;
+        }
+
         CreateList();
     }
 
-    /// <summary>Rebuilds the rows, largest amount first (equal amounts keep the order of the positions).</summary>
+    /// <summary>A row for a new position, before the first shown row with fewer units.</summary>
+    private void AddRow(CPU cpu, float amount)
+    {
+        if (rowList == null || rowTemplate == null) return;
+        int at = shownRows.Count;
+        for (int i = 0; i < shownRows.Count; i++)
+        {
+            if (!(shownRows[i].Amount < amount)) continue;
+            at = i;
+            break;
+        }
+
+        var row = NewRow(cpu, rowTemplate, rowList);
+        row.Amount = amount;
+        if (at < shownRows.Count) row.Node.SetSiblingIndex(shownRows[at].Node.GetSiblingIndex());
+        shownRows.Insert(at, row);
+    }
+
+    private StockPosition NewRow(CPU cpu, Func<Node, StockPosition> template, Node list)
+    {
+        var row = template(list);
+        row.Cpu = cpu;
+        row.Name = cpu.Name;
+        row.Node.Name = cpu.Name;
+        rowOf[cpu] = row;
+        return row;
+    }
+
+    /// <summary>
+    /// Shows the rows again, largest amount first (equal amounts keep the order of the positions).
+    /// A row already shown for a position is kept and moved to its place; only the rows of new
+    /// positions are made and those of positions gone are destroyed.
+    /// </summary>
     public void CreateList()
     {
         StockSize = stockSize;
         if (stockPositions.Count == 0) return;
-        DestroyRows();
-        if (rowList == null || rowTemplate == null) return;
-
-        sortBuffer.Clear();
-        foreach (var pair in stockPositions) sortBuffer.Add(pair);
-        // A stable sort: List.Sort is not, so the position order breaks ties.
-        var ordered = sortBuffer.Select((pair, order) => (pair, order))
-            .OrderByDescending(x => x.pair.Value).ThenBy(x => x.order);
-        foreach (var ((cpu, amount), _) in ordered)
+        if (rowList == null || rowTemplate == null)
         {
-            var row = rowTemplate(rowList);
-            row.Name = cpu.Name;
-            row.Amount = amount;
-            row.Node.Name = cpu.Name;
-            shownRows.Add(row);
-            rowOf[cpu] = row;
+            DestroyRows();
+            return;
         }
 
         sortBuffer.Clear();
+        for (int i = 0; i < stockPositions.Count; i++) sortBuffer.Add(new RowOrder(stockPositions.GetAt(i), i));
+        sortBuffer.Sort(RowOrder.LargestFirst);
+
+        // The rows of positions gone go first, so the rows left are the ones placed below.
+        foreach (var shown in shownRows)
+        {
+            if (shown.Cpu is { } kept && stockPositions.ContainsKey(kept) && !shown.Node.IsDestroyed) continue;
+            if (shown.Cpu != null) rowOf.Remove(shown.Cpu);
+            shown.Node.Destroy();
+        }
+
+        shownRows.Clear();
+        for (int i = 0; i < sortBuffer.Count; i++)
+        {
+            var (cpu, amount) = sortBuffer[i].Position;
+            if (!rowOf.TryGetValue(cpu, out var row)) row = NewRow(cpu, rowTemplate, rowList);
+
+            row.Amount = amount;
+            if (row.Node.GetSiblingIndex() != i) row.Node.SetSiblingIndex(i);
+            shownRows.Add(row);
+        }
+
+        sortBuffer.Clear();
+    }
+
+    /// <summary>A position and its place among the positions, to sort the rows stably.</summary>
+    private readonly record struct RowOrder(KeyValuePair<CPU, float> Position, int Order)
+    {
+        public static readonly Comparison<RowOrder> LargestFirst = static (a, b) =>
+        {
+            int byAmount = b.Position.Value.CompareTo(a.Position.Value);
+            return byAmount != 0 ? byAmount : a.Order.CompareTo(b.Order);
+        };
+    }
+
+    private void RemoveRow(CPU cpu)
+    {
+        if (!rowOf.Remove(cpu, out var row)) return;
+        shownRows.Remove(row);
+        row.Node.Destroy();
     }
 
     private void DestroyRows()
@@ -391,6 +458,22 @@ public sealed class StockList : Component
             log?.Warning($"Saved stock capacity {stockCapacity} is below the incoming stock {inComingStockSize}; it is raised to it");
             StockCapacity = inComingStockSize;
         }
+    }
+
+    /// <summary>Where each CPU stands in the catalogue, so a sale or a new position does not walk it.</summary>
+    private readonly Dictionary<CPU, int> catalogueIndex = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The first index of <paramref name="cpu"/> in the catalogue, or -1. The answer kept is checked
+    /// against the catalogue, and the whole table read again when it no longer holds.
+    /// </summary>
+    private int CatalogueIndex(List<CPU> catalogue, CPU cpu)
+    {
+        if (catalogueIndex.TryGetValue(cpu, out int at) && (uint)at < (uint)catalogue.Count && ReferenceEquals(catalogue[at], cpu))
+            return at;
+        catalogueIndex.Clear();
+        for (int i = 0; i < catalogue.Count; i++) catalogueIndex.TryAdd(catalogue[i], i);
+        return catalogueIndex.TryGetValue(cpu, out at) ? at : -1;
     }
 
     private static int IndexOf(List<CPU> catalogue, CPU cpu)

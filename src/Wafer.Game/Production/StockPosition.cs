@@ -1,5 +1,6 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Model;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Ui;
@@ -25,23 +26,30 @@ public sealed class StockPosition : Component
         }
     }
 
+    /// <summary>The catalogue CPU the row shows.</summary>
+    public CPU? Cpu { get; set; }
+
     public float Amount
     {
         get => amount;
         set
         {
             amount = value;
-            amountDue = positionAmount != null;
+            amountDue = positionAmount != null && !(value == writtenAmount);
         }
     }
 
     private bool amountDue;
 
-    /// <summary>The amount text is written once a frame, however many deliveries and sales changed it.</summary>
+    /// <summary>The amount the text was last written for (none yet).</summary>
+    private float writtenAmount = float.NaN;
+
+    /// <summary>The amount text is written once a frame, however many deliveries and sales changed it, and only when the amount did.</summary>
     protected override void Update()
     {
         if (!amountDue || positionAmount == null) return;
         amountDue = false;
+        writtenAmount = amount;
         positionAmount.Value = TextDisplayer.ConvertIntToAbbreviatedForm(amount);
     }
 

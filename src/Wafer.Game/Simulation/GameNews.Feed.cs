@@ -57,8 +57,19 @@ public sealed partial class GameNews
         MissedNotifications = missedNotifications + 1;
         if (newsTemplate != null && newsPositionGO != null)
         {
-            var item = newsTemplate.Clone(newsPositionGO, "News");
-            item.SetActive(true);
+            // With the panel full the oldest item becomes the newest, instead of a copy made and one destroyed.
+            Node item;
+            if (newsListGO.Count >= MaxItems && newsListGO[0] is { IsDestroyed: false } oldest && oldest.Parent == newsPositionGO)
+            {
+                newsListGO.RemoveAt(0);
+                item = oldest;
+            }
+            else
+            {
+                item = newsTemplate.Clone(newsPositionGO, "News");
+                item.SetActive(true);
+            }
+
             item.SetAsFirstSibling();
             newsListGO.Add(item);
             if (item.Child("Text")?.GetComponent<Text>() is { } body) body.Value = text;

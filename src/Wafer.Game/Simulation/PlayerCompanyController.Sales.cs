@@ -47,6 +47,13 @@ public sealed partial class PlayerCompanyController
         var market = CompetitorCompaniesController.Instance;
         if (stock == null || market == null || !(stock.stockSize > 0f)) return;
 
+        // The pools are walked in locals and stored once after the walk: nothing in it reads them
+        // back, and the diagnostic lines are only built when the log keeps them.
+        var log = Host?.Log;
+        bool logging = log is { IsWriting: true };
+        float exclusive = exclusiveConsumers;
+        float common = commonConsumers;
+        bool exclusiveTouched = false, commonTouched = false;
         saleList.Clear();
         foreach (var (cpu, amount) in stock.stockPositions)
         {
@@ -54,54 +61,95 @@ public sealed partial class PlayerCompanyController
             float sale;
             if (cpu.IsExclusive())
             {
-                if (amount < 10f && interest >= 0.15f && amount <= ExclusiveConsumers)
+                if (amount < 10f && interest >= 0.15f && amount <= exclusive)
                 {
-                    ExclusiveConsumers -= amount;
+                    exclusive -= amount;
+                    exclusiveTouched = true;
                     saleList.Add((cpu, amount));
                     continue;
                 }
 
                 sale = UnitRounding.Round(interest * amount);
-                if (sale > ExclusiveConsumers)
+                if (sale > exclusive)
                 {
-                    if (sale <= 0f || ExclusiveConsumers <= 0f) continue;
-                    sale = ExclusiveConsumers;
+                    if (sale <= 0f || exclusive <= 0f) continue;
+                    sale = exclusive;
                 }
 
-                ExclusiveConsumers -= sale;
+                exclusive -= sale;
+                exclusiveTouched = true;
             }
             else
             {
                 if (amount < 15f && interest > 0.05f) interest = 1f;
                 sale = UnitRounding.Round(interest * amount);
-                Log("Поступило: " + Text(amount));
-                Log("Интерес: " + Text(interest));
-                Log("Пошла малина из " + Text(sale));
-                Log("До: " + Text(CommonConsumers));
+                if (logging)
+                {
+                    log!.Write("Поступило: " + Text(amount));
+                    log.Write("Интерес: " + Text(interest));
+                    log.Write("Пошла малина из " + Text(sale));
+                    log.Write("До: " + Text(common));
+                }
+
                 sale = LimitToMarketRoom(sale, interest, market);
             }
 
-            if (sale > CommonConsumers)
+            if (sale > common)
             {
-                sale = CommonConsumers;
-                CommonConsumers = 0f;
+                sale = common;
+                common = 0f;
             }
             else
             {
-                CommonConsumers -= sale;
+                common -= sale;
             }
 
+            commonTouched = true;
             if (sale >= 1f) saleList.Add((cpu, sale));
-            Log("После: " + Text(CommonConsumers));
+            if (logging) log!.Write("После: " + Text(common));
         }
 
+        if (exclusiveTouched) ExclusiveConsumers = exclusive;
+        if (commonTouched) CommonConsumers = common;
+
+        foreach (var (cpu, units) in saleList) stock.UpdateStockDict(-units, cpu);
+        BookSales();
+        saleList.Clear();
+    }
+
+    /// <summary>
+    /// Books the week's sales in their order. The running sums are the very additions one sale
+    /// after another makes, so the figures are the same to the last bit; the balance, the month's
+    /// income and the sales record are stored (and the balance shown) once. A balance below zero
+    /// before the sale (or a price below zero, which could take it there) books sale by sale, as
+    /// each negative balance is a shortage of its own.
+    /// </summary>
+    private void BookSales()
+    {
+        if (saleList.Count == 0) return;
+        bool canGoNegative = !(balance >= 0f);
+        foreach (var (cpu, _) in saleList) canGoNegative |= cpu.Price < 0f;
+        if (canGoNegative)
+        {
+            foreach (var (cpu, units) in saleList) SellCPUs(units, cpu);
+            return;
+        }
+
+        float newBalance = balance;
+        float income = incomeThisMonth;
+        float clearIncome = clearIncomeThisMonth;
         foreach (var (cpu, units) in saleList)
         {
-            stock.UpdateStockDict(-units, cpu);
-            SellCPUs(units, cpu);
+            float value = cpu.Price * units;
+            newBalance = newBalance + value;
+            playerCompany.SellCPUs(units, cpu.IsExclusive());
+            income = value + income;
+            clearIncome = clearIncome + value;
         }
 
-        saleList.Clear();
+        Balance = newBalance;
+        IncomeThisMonth = income;
+        ClearIncomeThisMonth = clearIncome;
     }
 
     /// <summary>
@@ -137,8 +185,6 @@ public sealed partial class PlayerCompanyController
         IncomeThisMonth = income + IncomeThisMonth;
         ClearIncomeThisMonth = ClearIncomeThisMonth + income;
     }
-
-    private void Log(string line) => Host?.Log.Write(line);
 
     private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

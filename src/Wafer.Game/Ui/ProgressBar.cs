@@ -64,10 +64,33 @@ public sealed class ProgressBar : Component
 
         if (progressText != null)
         {
-            progressText.Value = showInPercentage
-                ? TextDisplayerFormat.Format(fill, "P0")
-                : TextDisplayer.ConvertIntToAbbreviatedForm(currentValue) + " / " + TextDisplayer.ConvertIntToAbbreviatedForm(maximumValue);
+            progressText.Value = showInPercentage ? TextDisplayerFormat.Format(fill, "P0") : ValueOfMaximum();
         }
+    }
+
+    // The queue's bars move every day by a few units of a large order: the maximum's text is
+    // kept, and the whole text while the value reads the same.
+    private float writtenValue = float.NaN;
+    private float writtenMaximum = float.NaN;
+    private string maximumText = "";
+    private string valueText = "";
+
+    private string ValueOfMaximum()
+    {
+        if (!(maximumValue == writtenMaximum))
+        {
+            writtenMaximum = maximumValue;
+            maximumText = " / " + TextDisplayer.ConvertIntToAbbreviatedForm(maximumValue);
+            writtenValue = float.NaN;
+        }
+
+        if (!(currentValue == writtenValue))
+        {
+            writtenValue = currentValue;
+            valueText = TextDisplayer.ConvertIntToAbbreviatedForm(currentValue) + maximumText;
+        }
+
+        return valueText;
     }
 
     private void ShowPercentage(float fill)

@@ -43,6 +43,32 @@ public sealed class StockTests : IDisposable
     }
 
     [Fact]
+    public void RowsThatChangeWhileAnotherTabIsCurrentAreSortedAgainWhenTheStockTabOpens()
+    {
+        Put("A", 50);
+        var b = Put("B", 700);
+        Put("C", 20);
+        game.ShowTab(Tab.stock);
+        var rowOfA = game.Find("Canvas/Stock/Stock/List/Rows/A");
+
+        // The tabs lie side by side: the stock's list stays live while the production tab is current.
+        TabSwiper.Instance!.currentTab = (int)Tab.produce;
+        ProduceEventManager.CPUsBuilt(1000, 0);
+        Assert.Equal(["B:700", "A:1050", "C:20"], Shown());
+        game.Stock.UpdateStockDict(-20f, game.Game.Company.GetCPUList()[2]);
+        Assert.Equal(["B:700", "A:1050"], Shown());
+        Put("D", 800);
+        Assert.Equal(["D:800", "B:700", "A:1050"], Shown());
+
+        game.ShowTab(Tab.stock);
+        Assert.Equal(["A:1050", "D:800", "B:700"], Shown());
+        Assert.Same(rowOfA, StockRows.Children[0]);
+        Assert.False(rowOfA.IsDestroyed);
+        game.Stock.UpdateStockDict(-700f, b);
+        Assert.Equal(["A:1050", "D:800"], Shown());
+    }
+
+    [Fact]
     public void ScrappingAPositionTakesItsUnitsOutOfTheStockAndTheRoomWithoutARefund()
     {
         Put("A", 500);

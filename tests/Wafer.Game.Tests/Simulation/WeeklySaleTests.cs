@@ -94,6 +94,43 @@ public sealed class WeeklySaleTests : IDisposable
     }
 
     [Fact]
+    public void ASaleOverSeveralPositionsBooksEveryUnitAtItsPriceOneAfterAnother()
+    {
+        game.AddStock(new CPU("First", 400, 1, 200f, 250, 8, 64, 1, 0, 0), 400000f);
+        game.AddStock(new CPU("Second", 400, 1, 190f, 250, 8, 64, 1, 0, 0), 300000f);
+        game.AddStock(new CPU("Tiny", 100, 1, 585f, 250, 1, 1, 0, 0, 0), 12f);
+        SaveController.SaveCommonConsumers(3000000f);
+        game.Reload();
+        var before = game.Stock.stockPositions.ToList();
+        float balance = game.Company.Balance, income = game.Company.IncomeThisMonth, clear = game.Company.ClearIncomeThisMonth;
+        float sold = game.Company.playerCompany.CPUSold;
+
+        game.Company.TryToSellStock();
+
+        int sales = 0;
+        foreach (var (cpu, amount) in before)
+        {
+            float units = amount - game.Stock.stockPositions.GetValueOrDefault(cpu);
+            if (units == 0f) continue;
+            sales++;
+            float value = cpu.Price * units;
+            balance += value;
+            income = value + income;
+            clear += value;
+            sold += units;
+        }
+
+        Assert.True(sales >= 2, $"{sales} positions sold");
+        Assert.Equal(balance, game.Company.Balance);
+        Assert.Equal(balance, game.Store.GetFloat("PlayerBalance"));
+        Assert.Equal(income, game.Company.IncomeThisMonth);
+        Assert.Equal(clear, game.Store.GetFloat("PlayerClearIncomeThisMonth"));
+        Assert.Equal(sold, game.Company.playerCompany.CPUSold);
+        game.Host.Advance(1.0);
+        Assert.Equal(Wafer.Game.Ui.TextDisplayer.ConvertMoneyToAbbreviatedForm(balance), Wafer.Game.Ui.TextDisplayer.textDisplayer!.balanceText!.Value);
+    }
+
+    [Fact]
     public void ASaleIsBookedIntoTheBalanceAndBothIncomesOfTheMonth()
     {
         var cpu = Entry(250f);

@@ -76,9 +76,9 @@ internal static class GameNumberFormatter
 
         (string decimalSeparator, string groupSeparator, int[] groupSizes) = format.Kind switch
         {
-            NumberFormatKind.Currency => (info.CurrencyDecimalSeparator, info.CurrencyGroupSeparator, info.CurrencyGroupSizes),
-            NumberFormatKind.Percent => (info.PercentDecimalSeparator, info.PercentGroupSeparator, info.PercentGroupSizes),
-            NumberFormatKind.Number => (info.NumberDecimalSeparator, info.NumberGroupSeparator, info.NumberGroupSizes),
+            NumberFormatKind.Currency => (info.CurrencyDecimalSeparator, info.CurrencyGroupSeparator, GroupSizes.Of(info).Currency),
+            NumberFormatKind.Percent => (info.PercentDecimalSeparator, info.PercentGroupSeparator, GroupSizes.Of(info).Percent),
+            NumberFormatKind.Number => (info.NumberDecimalSeparator, info.NumberGroupSeparator, GroupSizes.Of(info).Number),
             _ => (info.NumberDecimalSeparator, string.Empty, Array.Empty<int>()),
         };
 
@@ -175,6 +175,29 @@ internal static class GameNumberFormatter
             }
 
             writer.Write(integerPart[i]);
+        }
+    }
+
+    /// <summary>
+    /// The group sizes of a format record. The record hands out a new copy of each array on every
+    /// read, so those of a read-only record (the game's own formats) are read once and kept.
+    /// </summary>
+    private sealed class GroupSizes(NumberFormatInfo info)
+    {
+        private static GroupSizes? last;
+
+        private readonly NumberFormatInfo info = info;
+        public readonly int[] Currency = info.CurrencyGroupSizes;
+        public readonly int[] Percent = info.PercentGroupSizes;
+        public readonly int[] Number = info.NumberGroupSizes;
+
+        public static GroupSizes Of(NumberFormatInfo info)
+        {
+            var kept = Volatile.Read(ref last);
+            if (kept != null && ReferenceEquals(kept.info, info)) return kept;
+            var read = new GroupSizes(info);
+            if (info.IsReadOnly) Volatile.Write(ref last, read);
+            return read;
         }
     }
 
