@@ -144,6 +144,12 @@ public sealed class HistoryCardTests : IDisposable
         foreach (var c in draw.Where(c => c.Kind == DrawKind.Text && !c.Wrap && (Under(c.Source, card) || Under(c.Source, button))))
             Assert.True(measurer.Measure(c.Text, c.FontSize) <= c.Rect.Width + 0.5f, $"\"{c.Text}\" in {c.Source?.Name} overflows");
 
+        // The card keeps inside the window, its close button is one Tab reaches, and no text of it is drawn below 12 pixels.
+        Assert.True(Inside(ScreenOf(card), new Rect(0, 0, 960, 540)), $"the card {ScreenOf(card)} leaves the window");
+        Assert.Contains(History.closeButton!, game.Host.Ui.FocusOrder());
+        Assert.All(draw.Where(c => c.Kind == DrawKind.Text && Under(c.Source, card)),
+            c => Assert.True(c.FontSize >= 12f - 0.01f, $"\"{c.Text}\" is drawn at {c.FontSize} px"));
+
         var boxes = card.Children.Where(n => n.ActiveInHierarchy).Select(n => (n.Name, Rect: ScreenOf(n))).ToArray();
         for (int i = 0; i < boxes.Length; i++)
         {
@@ -153,7 +159,7 @@ public sealed class HistoryCardTests : IDisposable
         }
 
         // The legend stays above the plot, and the read-out inside the chart.
-        Assert.True(units.PlotArea.Y >= ScreenOf(units.Node).Y + 22f * 0.75f);
+        Assert.True(units.PlotArea.Y >= ScreenOf(units.Node).Y + 22f * 12f / 14f);
         var readOut = draw.Where(c => c.Source == units.Node && c.Kind == DrawKind.Rect && c.Rect.Width > 50f).ToArray();
         Assert.All(readOut, r => Assert.True(Inside(r.Rect, ScreenOf(units.Node))));
 
