@@ -168,6 +168,44 @@ public sealed class HistoryCardTests : IDisposable
             Assert.False(Overlap(ScreenOf(row), ScreenOf(button)), row.Name + " overlaps the history button");
     }
 
+    [Fact]
+    public void InANarrowChartALongNameIsShortenedInTheLegendAndTheReadOutButNeverItsFigure()
+    {
+        game.Store.SetString("PlayerCompanyName", new string('W', 30));
+        KeepMonths(14);
+        OpenCard();
+        var column = game.Find(Card + "Units");
+        var units = Chart("Units");
+        // At 330 units the legend still takes the name whole and the read-out does not; at 240 neither does.
+        foreach (var (width, legendCut) in new[] { (330f, false), (240f, true) })
+        {
+            column.Rect.SizeDelta = column.Rect.SizeDelta with { X = width };
+            Frame();
+            game.Host.Ui.Driver.MoveTo(new Vector2(units.XOf(11), units.PlotArea.Center.Y));
+            Frame();
+
+            var legend = units.DrawnLabels.Single(l => l.Name == "Legend0");
+            var player = units.DrawnLabels.Single(l => l.Name == "ReadOut1");
+            Assert.Equal(legendCut, legend.Ellipsised);
+            Assert.Equal(legendCut ? "W" : new string('W', 30), legend.Text[..(legendCut ? 1 : 30)]);
+            Assert.True(player.Ellipsised, player.Text);
+            Assert.Matches(width > 300f ? @"^W+…: 13 234 \(\d+ %\)$" : @"^W*…: 13 234 \(\d+ %\)$", player.Text);
+            var chart = ScreenOf(units.Node);
+            foreach (var l in units.DrawnLabels)
+            {
+                Assert.True(l.Drawn.Right <= l.Room.Right + 1f, $"{l.Name} \"{l.Text}\" overflows its room");
+                Assert.True(Inside(l.Drawn, chart with { X = chart.X - 1f, Width = chart.Width + 2f }), $"{l.Name} \"{l.Text}\" leaves the chart");
+            }
+
+            // A frame of the open card allocates nothing: the shortened texts and the axis are made once.
+            var list = new DrawList();
+            game.Host.Ui.BuildDrawList(list);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.Ui.BuildDrawList(list);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+
     [Theory]
     [InlineData(0f, 790000f, 0f, 800000f, 4)]
     [InlineData(-3000000f, 140000000f, -25000000f, 150000000f, 7)]

@@ -43,6 +43,9 @@ public sealed class LineChart : Graphic, IDrawsOwnTexts
     private const int MaxTicks = 7;
     private const int MaxMarkersPerLine = 12;
 
+    // The round steps of the value axis, times a power of ten (made once: the range is worked out every frame).
+    private static readonly double[] Steps = [1, 2, 2.5, 5, 10, 20];
+
     public MonthHistory? History;
     public ChartSeries[] Series = [];
 
@@ -77,7 +80,7 @@ public sealed class LineChart : Graphic, IDrawsOwnTexts
     private float axisWidthPx = float.NaN, axisMeasuredPx = float.NaN;
 
     // Names shortened to their room, kept while the name and the room stay the same.
-    private readonly Dictionary<(string Text, string After, int Room), string> fitted = new();
+    private readonly Dictionary<(string Text, int Room), string> fitted = new();
 
     private readonly List<DrawnLabel> labels = new();
 
@@ -263,7 +266,7 @@ public sealed class LineChart : Graphic, IDrawsOwnTexts
         {
             double raw = ((double)max - min) / n;
             double magnitude = Math.Pow(10, Math.Floor(Math.Log10(raw)));
-            foreach (double m in (ReadOnlySpan<double>)[1, 2, 2.5, 5, 10, 20])
+            foreach (double m in Steps)
             {
                 double step = m * magnitude;
                 double low = Math.Floor(min / step) * step;
@@ -370,15 +373,34 @@ public sealed class LineChart : Graphic, IDrawsOwnTexts
 
         var lines = ReadOut(index);
         float font = ReadOutFont * s, lineH = 20f * s, pad = 8f * s, markerRoom = 16f * s;
-        // The box stays within the plot: a line too long for it has its name shortened, never its figure.
+        // The box stays within the plot: a line too long for it has its name shortened, never its
+        // figure; only when the figures alone need more does it spread over the axis.
+        var m = ctx.Measurer;
         float widest = MathF.Max(0f, plot.Width - pad * 2f);
-        float width = 0f;
-        for (int i = 0; i < lines.Count; i++) width = MathF.Max(width, ctx.Measurer.Measure(lines[i], font) + (i > 0 ? markerRoom : 0f));
-        width = MathF.Min(width, widest) + pad * 2f;
+        float width = 0f, least = 0f;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float full = m.Measure(lines[i], font);
+            if (i == 0)
+            {
+                least = full;
+            }
+            else
+            {
+                full += markerRoom;
+                int name = Math.Min(Series[i - 1].Name.Length, lines[i].Length);
+                least = MathF.Max(least, m.Measure(Engine.Ui.Text.EllipsisMark, font) + m.Measure(lines[i].AsSpan(name), font) + markerRoom);
+            }
+
+            width = MathF.Max(width, full);
+        }
+
+        width = MathF.Max(MathF.Min(width, widest), MathF.Min(least, width)) + pad * 2f;
         float height = lines.Count * lineH + pad * 2f;
         float left = x + 12f * s;
         if (left + width > plot.Right) left = x - 12f * s - width;
         if (left < plot.X) left = plot.X;
+        if (left + width > ctx.Screen.Right) left = MathF.Max(ctx.Screen.X, ctx.Screen.Right - width);
         float top = plot.Y + 4f * s;
         if (float.IsFinite(pointerY)) top = MathF.Max(top, MathF.Min(pointerY - height / 2f, plot.Bottom - 4f * s - height));
         var box = new Rect(left, top, width, height);
@@ -397,11 +419,10 @@ public sealed class LineChart : Graphic, IDrawsOwnTexts
             var room = new Rect(textLeft, y, box.Right - pad - textLeft + 1f, lineH);
             string line = lines[i];
             bool cut = false;
-            if (i > 0 && ctx.Measurer.Measure(line, font) > room.Width)
+            if (i > 0 && ctx.Measurer.Measure(line, font) > room.Width + 0.5f)
             {
-                var series = Series[i - 1];
-                string figure = line[series.Name.Length..];
-                line = Fit(ctx.Measurer, series.Name, room.Width - ctx.Measurer.Measure(figure, font), font, out cut, figure);
+                line = Shorten(ctx.Measurer, line, Series[i - 1].Name.Length, room.Width, font);
+                cut = true;
             }
 
             Label(ctx, Names.ReadOut(i), room, line, i == 0 ? UiColors.MutedText : UiColors.Text, font, cut: cut);
@@ -416,27 +437,33 @@ public sealed class LineChart : Graphic, IDrawsOwnTexts
         if (text.Length > 0) labels.Add(new DrawnLabel(name, text, room, DrawnLabel.Extent(ctx.Measurer, text, room, font, align), font, cut));
     }
 
-    /// <summary>
-    /// <paramref name="text"/> and then <paramref name="after"/> when the text fits <paramref name="room"/>
-    /// pixels, else the longest start of it with "…" (never cutting a surrogate pair).
-    /// </summary>
-    private string Fit(ITextMeasurer m, string text, float room, float font, out bool cut, string after = "")
+    /// <summary>The text when it fits <paramref name="room"/> pixels, else its longest start with "…".</summary>
+    private string Fit(ITextMeasurer m, string text, float room, float font, out bool cut)
     {
-        cut = false;
-        if (m.Measure(text, font) <= room + 0.5f) return after.Length == 0 ? text : text + after;
-        cut = true;
-        var key = (text, after, (int)room);
+        cut = m.Measure(text, font) > room + 0.5f;
+        return cut ? Shorten(m, text, text.Length, room, font) : text;
+    }
+
+    /// <summary>
+    /// A text too long for <paramref name="room"/> pixels with its first <paramref name="keep"/>
+    /// characters (a name) cut short with "…" and the rest (a figure) kept whole; made once for each
+    /// text and room (never cutting a surrogate pair).
+    /// </summary>
+    private string Shorten(ITextMeasurer m, string text, int keep, float room, float font)
+    {
+        var key = (text, (int)room);
         if (fitted.TryGetValue(key, out var done)) return done;
-        int lo = 0, hi = text.Length;
+        string name = text[..keep], after = Engine.Ui.Text.EllipsisMark + text[keep..];
+        int lo = 0, hi = name.Length;
         while (lo < hi)
         {
             int mid = (lo + hi + 1) / 2;
-            if (m.Measure(Start(text, mid) + Engine.Ui.Text.EllipsisMark, font) <= room + 0.5f) lo = mid;
+            if (m.Measure(Start(name, mid) + after, font) <= room + 0.5f) lo = mid;
             else hi = mid - 1;
         }
 
         if (fitted.Count > 64) fitted.Clear();
-        return fitted[key] = Start(text, lo).TrimEnd() + Engine.Ui.Text.EllipsisMark + after;
+        return fitted[key] = Start(name, lo).TrimEnd() + after;
     }
 
     private static string Start(string s, int n) =>
