@@ -421,7 +421,7 @@ public sealed class LineChart : Graphic, IDrawsOwnTexts
             bool cut = false;
             if (i > 0 && ctx.Measurer.Measure(line, font) > room.Width + 0.5f)
             {
-                line = Shorten(ctx.Measurer, line, Series[i - 1].Name.Length, room.Width, font);
+                line = Shorten(ctx.Measurer, line, Math.Min(Series[i - 1].Name.Length, line.Length), room.Width, font);
                 cut = true;
             }
 
