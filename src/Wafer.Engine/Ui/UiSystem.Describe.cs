@@ -21,7 +21,10 @@ public sealed partial class UiSystem
         foreach (var child in node.Children)
             if (child.ActiveSelf) children.Add(Describe(child));
         foreach (var c in node.Components)
+        {
             if (c is Dropdown { IsOpen: true, IsAlive: true } open) DescribeItems(node, open, children);
+            if (c is IDrawsOwnTexts own and Component { IsAlive: true, Enabled: true }) DescribeLabels(node, own, children);
+        }
         string kind = "Node";
         string? text = null;
         bool? interactable = null;
@@ -60,6 +63,18 @@ public sealed partial class UiSystem
         return new UiTreeNode(node.Name, node.Path, r.X, r.Y, r.Width, r.Height, node.ActiveInHierarchy, kind, text,
             interactable, children)
         { Drawn = drawn, Ellipsised = ellipsised, FontPixels = fontPixels };
+    }
+
+    /// <summary>The texts a graphic drew itself, as children of kind "Label" with their drawn extents.</summary>
+    private static void DescribeLabels(Node node, IDrawsOwnTexts own, List<UiTreeNode> into)
+    {
+        foreach (var l in own.DrawnLabels)
+        {
+            var r = l.Room;
+            into.Add(new UiTreeNode(l.Name, node.Path + "/" + l.Name, r.X, r.Y, r.Width, r.Height, true, "Label", l.Text, null,
+                new List<UiTreeNode>())
+            { Drawn = l.Drawn, FontPixels = l.FontPixels, Ellipsised = l.Ellipsised });
+        }
     }
 
     /// <summary>The options an open list shows, as children "Item0", "Item1"... with their rectangles.</summary>

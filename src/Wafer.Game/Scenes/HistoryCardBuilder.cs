@@ -16,7 +16,9 @@ namespace Wafer.Game.Scenes;
 /// </summary>
 internal static class HistoryCardBuilder
 {
-    private static readonly Vector2 CardSize = new(1232, 672);
+    // Within the least room a canvas gives its screens (1120 x 630 units, the smallest window at
+    // the caption floor), with a margin on every side.
+    private static readonly Vector2 CardSize = new(1072, 582);
     private const float Margin = 24f;
     private const float ColumnTop = 72f;
 

@@ -49,7 +49,7 @@ public static partial class MainMenuScene
         header.Rect.Place(new Vector2(0.5f, 1f), new Vector2(BackupListWidth, 20), new Vector2(0, -78), new Vector2(0.5f, 1f));
         foreach (var (x, width, align, key) in BackupColumns)
         {
-            var caption = texts.Bind(Label(header, key[(key.IndexOf('.') + 1)..], "", 13, UiColors.MutedText, align), key);
+            var caption = texts.Bind(Label(header, key[(key.IndexOf('.') + 1)..], "", 14, UiColors.MutedText, align), key);
             caption.Node.Rect.Place(TopLeft, new Vector2(width, 20), new Vector2(x, 0), TopLeft);
         }
 

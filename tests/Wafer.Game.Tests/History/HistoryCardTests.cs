@@ -144,6 +144,12 @@ public sealed class HistoryCardTests : IDisposable
         foreach (var c in draw.Where(c => c.Kind == DrawKind.Text && !c.Wrap && (Under(c.Source, card) || Under(c.Source, button))))
             Assert.True(measurer.Measure(c.Text, c.FontSize) <= c.Rect.Width + 0.5f, $"\"{c.Text}\" in {c.Source?.Name} overflows");
 
+        // The card keeps inside the window, its close button is one Tab reaches, and no text of it is drawn below 12 pixels.
+        Assert.True(Inside(ScreenOf(card), new Rect(0, 0, 960, 540)), $"the card {ScreenOf(card)} leaves the window");
+        Assert.Contains(History.closeButton!, game.Host.Ui.FocusOrder());
+        Assert.All(draw.Where(c => c.Kind == DrawKind.Text && Under(c.Source, card)),
+            c => Assert.True(c.FontSize >= 12f - 0.01f, $"\"{c.Text}\" is drawn at {c.FontSize} px"));
+
         var boxes = card.Children.Where(n => n.ActiveInHierarchy).Select(n => (n.Name, Rect: ScreenOf(n))).ToArray();
         for (int i = 0; i < boxes.Length; i++)
         {
@@ -153,13 +159,51 @@ public sealed class HistoryCardTests : IDisposable
         }
 
         // The legend stays above the plot, and the read-out inside the chart.
-        Assert.True(units.PlotArea.Y >= ScreenOf(units.Node).Y + 22f * 0.75f);
+        Assert.True(units.PlotArea.Y >= ScreenOf(units.Node).Y + 22f * 12f / 14f);
         var readOut = draw.Where(c => c.Source == units.Node && c.Kind == DrawKind.Rect && c.Rect.Width > 50f).ToArray();
         Assert.All(readOut, r => Assert.True(Inside(r.Rect, ScreenOf(units.Node))));
 
         var company = game.Find("Canvas/TabArea/Tabs/Main/Overview/Company");
         foreach (var row in company.Children.Where(n => n != button && n.Name != "Divider"))
             Assert.False(Overlap(ScreenOf(row), ScreenOf(button)), row.Name + " overlaps the history button");
+    }
+
+    [Fact]
+    public void InANarrowChartALongNameIsShortenedInTheLegendAndTheReadOutButNeverItsFigure()
+    {
+        game.Store.SetString("PlayerCompanyName", new string('W', 30));
+        KeepMonths(14);
+        OpenCard();
+        var column = game.Find(Card + "Units");
+        var units = Chart("Units");
+        // At 330 units the legend still takes the name whole and the read-out does not; at 240 neither does.
+        foreach (var (width, legendCut) in new[] { (330f, false), (240f, true) })
+        {
+            column.Rect.SizeDelta = column.Rect.SizeDelta with { X = width };
+            Frame();
+            game.Host.Ui.Driver.MoveTo(new Vector2(units.XOf(11), units.PlotArea.Center.Y));
+            Frame();
+
+            var legend = units.DrawnLabels.Single(l => l.Name == "Legend0");
+            var player = units.DrawnLabels.Single(l => l.Name == "ReadOut1");
+            Assert.Equal(legendCut, legend.Ellipsised);
+            Assert.Equal(legendCut ? "W" : new string('W', 30), legend.Text[..(legendCut ? 1 : 30)]);
+            Assert.True(player.Ellipsised, player.Text);
+            Assert.Matches(width > 300f ? @"^W+…: 13 234 \(\d+ %\)$" : @"^W*…: 13 234 \(\d+ %\)$", player.Text);
+            var chart = ScreenOf(units.Node);
+            foreach (var l in units.DrawnLabels)
+            {
+                Assert.True(l.Drawn.Right <= l.Room.Right + 1f, $"{l.Name} \"{l.Text}\" overflows its room");
+                Assert.True(Inside(l.Drawn, chart with { X = chart.X - 1f, Width = chart.Width + 2f }), $"{l.Name} \"{l.Text}\" leaves the chart");
+            }
+
+            // A frame of the open card allocates nothing: the shortened texts and the axis are made once.
+            var list = new DrawList();
+            game.Host.Ui.BuildDrawList(list);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.Ui.BuildDrawList(list);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
     }
 
     [Theory]

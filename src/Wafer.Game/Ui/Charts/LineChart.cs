@@ -25,20 +25,26 @@ public sealed class ChartSeries(string name, Color color, ChartMarker marker, Fu
 /// A line chart of closed months: a legend across the top, the value axis on the left with a grid,
 /// the months along the bottom, one line per series with markers, and under the pointer a
 /// vertical guide with a read-out of the month's exact figures. It draws everything itself from
-/// <see cref="History"/>, the last <see cref="WindowMonths"/> months of it (0: all of them).
+/// <see cref="History"/>, the last <see cref="WindowMonths"/> months of it (0: all of them). Its
+/// texts are no smaller than the canvas's smallest captions (14 units), so the caption floor keeps
+/// them readable, and a name too long for its room is shortened with "…".
 /// </summary>
-public sealed class LineChart : Graphic
+public sealed class LineChart : Graphic, IDrawsOwnTexts
 {
     private const float LegendFont = 14f;
-    private const float AxisFont = 12f;
+    private const float AxisFont = 14f;
     private const float ReadOutFont = 14f;
     private const float LegendRowHeight = 22f;
     private const float MarkerSize = 9f;
-    private const float AxisWidth = 76f;
-    private const float MonthLabelWidth = 64f;
+    private const float MinAxisWidth = 40f;
+    private const float AxisGap = 6f;
+    private const float MonthLabelWidth = 72f;
     private const int MinTicks = 4;
     private const int MaxTicks = 7;
     private const int MaxMarkersPerLine = 12;
+
+    // The round steps of the value axis, times a power of ten (made once: the range is worked out every frame).
+    private static readonly double[] Steps = [1, 2, 2.5, 5, 10, 20];
 
     public MonthHistory? History;
     public ChartSeries[] Series = [];
@@ -69,6 +75,17 @@ public sealed class LineChart : Graphic
     private readonly Dictionary<DateTime, string> monthLabels = new();
     private int readOutIndex = -1;
     private readonly List<string> readOutLines = new();
+
+    // The axis's room, from its widest label at the last drawn size.
+    private float axisWidthPx = float.NaN, axisMeasuredPx = float.NaN;
+
+    // Names shortened to their room, kept while the name and the room stay the same.
+    private readonly Dictionary<(string Text, int Room), string> fitted = new();
+
+    private readonly List<DrawnLabel> labels = new();
+
+    /// <inheritdoc/>
+    public IReadOnlyList<DrawnLabel> DrawnLabels => labels;
 
     public LineChart() => Color = UiColors.Text;
 
@@ -139,6 +156,7 @@ public sealed class LineChart : Graphic
     {
         readOutIndex = -1;
         cachedMin = cachedMax = float.NaN;
+        fitted.Clear();
     }
 
     protected override void Emit(UiDrawContext ctx)
@@ -153,17 +171,22 @@ public sealed class LineChart : Graphic
         shownCount = count;
         shownFirst = total - count;
         shownVersion = version;
+        labels.Clear();
 
         float legendBottom = EmitLegend(ctx, r, s);
-        plot = new Rect(r.X + AxisWidth * s, legendBottom + 10f * s, 0, 0);
+        bool empty = count == 0 || history == null;
+        float min = 0f, max = 1f;
+        if (!empty) Range(history!, out min, out max);
+        float axisWidth = empty ? MinAxisWidth * s : AxisWidth(ctx, s, min, max);
+        plot = new Rect(r.X + axisWidth, legendBottom + 10f * s, 0, 0);
         plot = plot with
         {
             // Half a month label to the right, so the newest month's label is centred under it.
             Width = MathF.Max(0f, r.Right - MonthLabelWidth / 2f * s - plot.X),
-            Height = MathF.Max(0f, r.Bottom - 22f * s - plot.Y),
+            Height = MathF.Max(0f, r.Bottom - 6f * s - ctx.Measurer.LineHeight(AxisFont * s) - plot.Y),
         };
 
-        if (count == 0 || history == null)
+        if (empty)
         {
             HoveredIndex = -1;
             ctx.Outline(plot, UiColors.Line, s);
@@ -171,15 +194,14 @@ public sealed class LineChart : Graphic
             return;
         }
 
-        Range(history, out float min, out float max);
-        EmitAxis(ctx, s, min, max);
-        EmitMonths(ctx, history, s);
-        for (int k = 0; k < Series.Length; k++) EmitSeries(ctx, history, Series[k], s, min, max);
+        EmitAxis(ctx, s, min, max, axisWidth);
+        EmitMonths(ctx, history!, s);
+        for (int k = 0; k < Series.Length; k++) EmitSeries(ctx, history!, Series[k], s, min, max);
 
         var ui = ctx.Ui;
         int pointed = ReferenceEquals(ui.HoveredNode, Node) ? IndexAt(ui.PointerPosition) : -1;
         HoveredIndex = pointed >= 0 ? pointed : PickedIndex < count ? PickedIndex : -1;
-        if (HoveredIndex >= 0) EmitReadOut(ctx, history, s, min, max, pointed >= 0 ? ui.PointerPosition.Y : float.NaN);
+        if (HoveredIndex >= 0) EmitReadOut(ctx, history!, s, min, max, pointed >= 0 ? ui.PointerPosition.Y : float.NaN);
     }
 
     private float EmitLegend(UiDrawContext ctx, Rect r, float s)
@@ -197,7 +219,9 @@ public sealed class LineChart : Graphic
             }
 
             DrawMarker(ctx, new Vector2(x + 5f * s, y + rowH / 2f), series, MarkerSize * s);
-            ctx.Text(new Rect(x + 16f * s, y, MathF.Min(w, r.Right - x) - 16f * s + 1f, rowH), series.Name, UiColors.Text, font);
+            var room = new Rect(x + 16f * s, y, MathF.Max(0f, MathF.Min(w, r.Right - x) - 16f * s + 1f), rowH);
+            string name = Fit(measurer, series.Name, room.Width, font, out bool cut);
+            Label(ctx, Names.Legend(k), room, name, UiColors.Text, font, cut: cut);
             x += w + 20f * s;
         }
 
@@ -242,7 +266,7 @@ public sealed class LineChart : Graphic
         {
             double raw = ((double)max - min) / n;
             double magnitude = Math.Pow(10, Math.Floor(Math.Log10(raw)));
-            foreach (double m in (ReadOnlySpan<double>)[1, 2, 2.5, 5, 10, 20])
+            foreach (double m in Steps)
             {
                 double step = m * magnitude;
                 double low = Math.Floor(min / step) * step;
@@ -263,21 +287,37 @@ public sealed class LineChart : Graphic
 
     private float YOf(float v, float min, float max) => plot.Bottom - (v - min) / (max - min) * plot.Height;
 
-    private void EmitAxis(UiDrawContext ctx, float s, float min, float max)
+    /// <summary>The room of the value axis in pixels: its widest label and a gap, formatted and measured only when they change.</summary>
+    private float AxisWidth(UiDrawContext ctx, float s, float min, float max)
     {
+        float font = AxisFont * s;
         if (min != cachedMin || max != cachedMax)
         {
             for (int t = 0; t <= ticks; t++) tickLabels[t] = FormatAxis(min + (max - min) * t / ticks);
             (cachedMin, cachedMax) = (min, max);
+            axisMeasuredPx = float.NaN;
         }
 
-        float font = AxisFont * s, h = 16f * s;
+        if (axisMeasuredPx != font)
+        {
+            float widest = 0f;
+            for (int t = 0; t <= ticks; t++) widest = MathF.Max(widest, ctx.Measurer.Measure(tickLabels[t], font));
+            axisWidthPx = MathF.Max(MinAxisWidth * s, widest + 2f * AxisGap * s);
+            axisMeasuredPx = font;
+        }
+
+        return axisWidthPx;
+    }
+
+    private void EmitAxis(UiDrawContext ctx, float s, float min, float max, float axisWidth)
+    {
+        float font = AxisFont * s, h = ctx.Measurer.LineHeight(font) + 2f * s;
         for (int t = 0; t <= ticks; t++)
         {
             float y = plot.Bottom - plot.Height * t / ticks;
             ctx.Line(new Vector2(plot.X, y), new Vector2(plot.Right, y), UiColors.Line, s);
-            var label = new Rect(plot.X - AxisWidth * s, y - h / 2f, AxisWidth * s - 6f * s, h);
-            ctx.Text(label, tickLabels[t], UiColors.MutedText, font, TextAlign.Right);
+            var label = new Rect(plot.X - axisWidth, y - h / 2f, axisWidth - AxisGap * s, h);
+            Label(ctx, Names.Tick(t), label, tickLabels[t], UiColors.MutedText, font, TextAlign.Right);
         }
     }
 
@@ -286,14 +326,14 @@ public sealed class LineChart : Graphic
         float width = MonthLabelWidth * s;
         int fit = Math.Max(1, (int)(plot.Width / width));
         int stride = Math.Max(1, (shownCount + fit - 1) / fit);
-        float font = AxisFont * s;
+        float font = AxisFont * s, h = ctx.Measurer.LineHeight(font);
         // Counted from the newest month, so the latest month always has its label.
-        for (int i = shownCount - 1; i >= 0; i -= stride)
+        for (int i = shownCount - 1, n = 0; i >= 0; i -= stride, n++)
         {
             float x = XOf(i);
             float left = Math.Clamp(x - width / 2f, plot.X - 6f * s, plot.Right + 6f * s - width);
             ctx.Line(new Vector2(x, plot.Bottom), new Vector2(x, plot.Bottom + 4f * s), UiColors.Line, s);
-            ctx.Text(new Rect(left, plot.Bottom + 5f * s, width, 16f * s), MonthLabel(history[shownFirst + i].Month),
+            Label(ctx, Names.Month(n), new Rect(left, plot.Bottom + 5f * s, width, h), MonthLabel(history[shownFirst + i].Month),
                 UiColors.MutedText, font, TextAlign.Center);
         }
     }
@@ -333,13 +373,34 @@ public sealed class LineChart : Graphic
 
         var lines = ReadOut(index);
         float font = ReadOutFont * s, lineH = 20f * s, pad = 8f * s, markerRoom = 16f * s;
-        float width = 0f;
-        for (int i = 0; i < lines.Count; i++) width = MathF.Max(width, ctx.Measurer.Measure(lines[i], font) + (i > 0 ? markerRoom : 0f));
-        width += pad * 2f;
+        // The box stays within the plot: a line too long for it has its name shortened, never its
+        // figure; only when the figures alone need more does it spread over the axis.
+        var m = ctx.Measurer;
+        float widest = MathF.Max(0f, plot.Width - pad * 2f);
+        float width = 0f, least = 0f;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float full = m.Measure(lines[i], font);
+            if (i == 0)
+            {
+                least = full;
+            }
+            else
+            {
+                full += markerRoom;
+                int name = Math.Min(Series[i - 1].Name.Length, lines[i].Length);
+                least = MathF.Max(least, m.Measure(Engine.Ui.Text.EllipsisMark, font) + m.Measure(lines[i].AsSpan(name), font) + markerRoom);
+            }
+
+            width = MathF.Max(width, full);
+        }
+
+        width = MathF.Max(MathF.Min(width, widest), MathF.Min(least, width)) + pad * 2f;
         float height = lines.Count * lineH + pad * 2f;
         float left = x + 12f * s;
         if (left + width > plot.Right) left = x - 12f * s - width;
         if (left < plot.X) left = plot.X;
+        if (left + width > ctx.Screen.Right) left = MathF.Max(ctx.Screen.X, ctx.Screen.Right - width);
         float top = plot.Y + 4f * s;
         if (float.IsFinite(pointerY)) top = MathF.Max(top, MathF.Min(pointerY - height / 2f, plot.Bottom - 4f * s - height));
         var box = new Rect(left, top, width, height);
@@ -355,9 +416,78 @@ public sealed class LineChart : Graphic
                 textLeft += markerRoom;
             }
 
-            ctx.Text(new Rect(textLeft, y, box.Right - pad - textLeft + 1f, lineH), lines[i],
-                i == 0 ? UiColors.MutedText : UiColors.Text, font);
+            var room = new Rect(textLeft, y, box.Right - pad - textLeft + 1f, lineH);
+            string line = lines[i];
+            bool cut = false;
+            if (i > 0 && ctx.Measurer.Measure(line, font) > room.Width + 0.5f)
+            {
+                line = Shorten(ctx.Measurer, line, Math.Min(Series[i - 1].Name.Length, line.Length), room.Width, font);
+                cut = true;
+            }
+
+            Label(ctx, Names.ReadOut(i), room, line, i == 0 ? UiColors.MutedText : UiColors.Text, font, cut: cut);
         }
+    }
+
+    /// <summary>Draws a text and notes where it went.</summary>
+    private void Label(UiDrawContext ctx, string name, Rect room, string text, Color color, float font,
+        TextAlign align = TextAlign.Left, bool cut = false)
+    {
+        ctx.Text(room, text, color, font, align);
+        if (text.Length > 0) labels.Add(new DrawnLabel(name, text, room, DrawnLabel.Extent(ctx.Measurer, text, room, font, align), font, cut));
+    }
+
+    /// <summary>The text when it fits <paramref name="room"/> pixels, else its longest start with "…".</summary>
+    private string Fit(ITextMeasurer m, string text, float room, float font, out bool cut)
+    {
+        cut = m.Measure(text, font) > room + 0.5f;
+        return cut ? Shorten(m, text, text.Length, room, font) : text;
+    }
+
+    /// <summary>
+    /// A text too long for <paramref name="room"/> pixels with its first <paramref name="keep"/>
+    /// characters (a name) cut short with "…" and the rest (a figure) kept whole; made once for each
+    /// text and room (never cutting a surrogate pair).
+    /// </summary>
+    private string Shorten(ITextMeasurer m, string text, int keep, float room, float font)
+    {
+        var key = (text, (int)room);
+        if (fitted.TryGetValue(key, out var done)) return done;
+        string name = text[..keep], after = Engine.Ui.Text.EllipsisMark + text[keep..];
+        int lo = 0, hi = name.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (m.Measure(Start(name, mid) + after, font) <= room + 0.5f) lo = mid;
+            else hi = mid - 1;
+        }
+
+        if (fitted.Count > 64) fitted.Clear();
+        return fitted[key] = Start(name, lo).TrimEnd() + after;
+    }
+
+    private static string Start(string s, int n) =>
+        n > 0 && n < s.Length && char.IsLowSurrogate(s[n]) && char.IsHighSurrogate(s[n - 1]) ? s[..(n - 1)] : s[..n];
+
+    /// <summary>The names of the drawn texts, made once.</summary>
+    private static class Names
+    {
+        private static readonly string[] Legends = Make("Legend", 8), Ticks = Make("Tick", MaxTicks + 1),
+            Months = Make("Month", 64), ReadOuts = Make("ReadOut", 8);
+
+        public static string Legend(int i) => Pick(Legends, "Legend", i);
+
+        public static string Tick(int i) => Pick(Ticks, "Tick", i);
+
+        public static string Month(int i) => Pick(Months, "Month", i);
+
+        public static string ReadOut(int i) => Pick(ReadOuts, "ReadOut", i);
+
+        private static string Pick(string[] made, string stem, int i) =>
+            i < made.Length ? made[i] : stem + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        private static string[] Make(string stem, int count) =>
+            [.. Enumerable.Range(0, count).Select(i => stem + i.ToString(System.Globalization.CultureInfo.InvariantCulture))];
     }
 
     private static void DrawMarker(UiDrawContext ctx, Vector2 c, ChartSeries series, float size)
