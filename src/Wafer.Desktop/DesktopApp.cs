@@ -76,12 +76,14 @@ public sealed class DesktopApp
         try
         {
             window.Open();
+            StartupTrace.Mark("window open");
         }
         finally
         {
             setup.Join();
         }
         using var fonts = setup.Result();
+        StartupTrace.Mark("start-up worker joined");
         platform.WindowOpen = true;
         window.ApplicationPaused += hooks.RaisePaused;
         fonts.PixelScale = window.PixelScale;
@@ -99,6 +101,7 @@ public sealed class DesktopApp
         var input = new Input(e => host.Ui.Enqueue(e));
         input.FullscreenToggled += window.ToggleFullscreen;
         using var audio = AudioOutput.Open(hooks.Audio, _log);
+        StartupTrace.Mark("audio device open");
 
         using var feed = _options.AutomationPath is { } path ? new AutomationFeed(path, _log.Warning) : null;
         var list = new DrawList();
@@ -153,6 +156,7 @@ public sealed class DesktopApp
                 host.Step(dt);
                 host.Ui.BuildDrawList(list);
                 long t1 = Stopwatch.GetTimestamp();
+                if (first) StartupTrace.Mark("first frame: game step and draw list");
                 // A click shorter than a frame is lost when both its halves arrive in one poll, so
                 // the window is also polled between the frame's longer steps.
                 between();
@@ -168,6 +172,7 @@ public sealed class DesktopApp
                 double cpuMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 if (runner?.PendingScreenshot is { } shot) runner.ScreenshotDone(Screenshot.Save(shot, _log));
                 long t3 = Stopwatch.GetTimestamp();
+                if (first) StartupTrace.Mark("first frame: drawn");
                 Raylib.EndDrawing();
                 long t4 = Stopwatch.GetTimestamp();
                 window.LatchClose();
@@ -178,6 +183,7 @@ public sealed class DesktopApp
                 if (first)
                 {
                     first = false;
+                    StartupTrace.Mark("first frame shown");
                     var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                     _log.Write(string.Create(CultureInfo.InvariantCulture, $"first frame after {sinceStart.TotalMilliseconds:F0} ms"));
                 }

@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {

@@ -25,8 +25,11 @@ public sealed class StartUp
             try
             {
                 _fonts = new Fonts(log);
+                StartupTrace.Mark("font found");
                 GameBootstrap.Configure(host, hooks, options);
+                StartupTrace.Mark("game set up, first scene loaded");
                 host.Ui.BuildDrawList(new DrawList());
+                StartupTrace.Mark("first draw list");
             }
             catch (Exception e)
             {
