@@ -184,6 +184,7 @@ public sealed class DesktopApp
                 {
                     first = false;
                     StartupTrace.Mark("first frame shown");
+                    StartupTrace.Memory("first frame");
                     var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                     _log.Write(string.Create(CultureInfo.InvariantCulture, $"first frame after {sinceStart.TotalMilliseconds:F0} ms"));
                 }
@@ -224,6 +225,7 @@ public sealed class DesktopApp
         if (_options.ScreenshotOnExit is { } exitShot) SaveLastFrame(exitShot, list, renderer, background);
         if (hooks.DataFolder is { } dataFolder && window.Remembered is { } left) WindowMemory.Save(dataFolder, left, _log.Warning);
         hooks.RaiseClosing(_log);
+        StartupTrace.Memory("closing");
         return 0;
     }
 

@@ -16,6 +16,15 @@ public static class StartupTrace
 
     public static bool On => s_on;
 
+    /// <summary>The managed heap's figures, for the line printed when the game closes.</summary>
+    public static void Memory(string when)
+    {
+        if (!s_on) return;
+        var info = GC.GetGCMemoryInfo();
+        Mark(string.Create(CultureInfo.InvariantCulture,
+            $"{when}: managed heap {info.HeapSizeBytes / 1048576.0:F1} MiB, committed {info.TotalCommittedBytes / 1048576.0:F1} MiB, allocated {GC.GetTotalAllocatedBytes() / 1048576.0:F1} MiB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, resident {Environment.WorkingSet / 1048576.0:F0} MiB"));
+    }
+
     public static void Mark(string step)
     {
         if (!s_on) return;
