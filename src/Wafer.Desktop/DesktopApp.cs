@@ -68,10 +68,19 @@ public sealed class DesktopApp
         var host = new GameHost(platform, _log);
         var hooks = new DesktopHooks();
 
-        // Opening the window is mostly the display's and the graphics driver's work: meanwhile a
-        // worker finds the font, sets the game up and builds its menu (none of which touches the
-        // window; the platform reports the reference size until the window is open).
+        // Opening the window is mostly the display's and the graphics driver's work: meanwhile
+        // workers find the font, set the game up and build its menu (none of which touches the
+        // window; the platform reports the reference size until the window is open), and open the
+        // sound device, which plays silence until the game's mixer is handed over.
         var setup = StartUp.Begin(host, hooks, _options, _log);
+        AudioOutput? opened = null;
+        var audioWorker = new Thread(() =>
+        {
+            opened = AudioOutput.Open(new SilentSource(), _log);
+            StartupTrace.Mark("audio device open");
+        })
+        { Name = "Start-up audio", IsBackground = true };
+        audioWorker.Start();
         using var window = new Window(_log);
         try
         {
@@ -81,7 +90,9 @@ public sealed class DesktopApp
         finally
         {
             setup.Join();
+            audioWorker.Join();
         }
+        using var audio = opened ?? AudioOutput.Open(new SilentSource(), _log);
         using var fonts = setup.Result();
         StartupTrace.Mark("start-up worker joined");
         platform.WindowOpen = true;
@@ -98,10 +109,9 @@ public sealed class DesktopApp
             if (WindowMemory.Load(folder, _log.Warning) is { } saved) window.Restore(saved);
         }
 
+        audio.Source = hooks.Audio;
         var input = new Input(e => host.Ui.Enqueue(e));
         input.FullscreenToggled += window.ToggleFullscreen;
-        using var audio = AudioOutput.Open(hooks.Audio, _log);
-        StartupTrace.Mark("audio device open");
 
         using var feed = _options.AutomationPath is { } path ? new AutomationFeed(path, _log.Warning) : null;
         var list = new DrawList();

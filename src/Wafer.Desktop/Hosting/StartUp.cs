@@ -7,25 +7,38 @@ using Wafer.Engine.Ui;
 namespace Wafer.Desktop.Hosting;
 
 /// <summary>
-/// The start-up work that needs no window, on a worker while the window opens: finding the font,
-/// setting the game up with its first scene, and one layout and draw-list pass over it (so that
-/// code is compiled before the first frame). Nothing here calls the window library.
+/// The start-up work that needs no window, on workers while the window opens: one finds and reads
+/// the font, the other sets the game up with its first scene and makes one layout and draw-list
+/// pass over it (so that code is ready before the first frame). Nothing here calls the window library.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The fonts made here are handed to the window, which disposes of them.")]
 public sealed class StartUp
 {
-    private readonly Thread _thread;
+    private readonly Thread _fontWorker;
+    private readonly Thread _gameWorker;
     private Fonts? _fonts;
-    private ExceptionDispatchInfo? _error;
+    private ExceptionDispatchInfo? _fontError;
+    private ExceptionDispatchInfo? _gameError;
 
     private StartUp(GameHost host, DesktopHooks hooks, DesktopOptions options, DebugLog log)
     {
-        _thread = new Thread(() =>
+        _fontWorker = new Thread(() =>
         {
             try
             {
                 _fonts = new Fonts(log);
                 StartupTrace.Mark("font found");
+            }
+            catch (Exception e)
+            {
+                _fontError = ExceptionDispatchInfo.Capture(e);
+            }
+        })
+        { Name = "Start-up font", IsBackground = true };
+        _gameWorker = new Thread(() =>
+        {
+            try
+            {
                 GameBootstrap.Configure(host, hooks, options);
                 StartupTrace.Mark("game set up, first scene loaded");
                 host.Ui.BuildDrawList(new DrawList());
@@ -33,7 +46,7 @@ public sealed class StartUp
             }
             catch (Exception e)
             {
-                _error = ExceptionDispatchInfo.Capture(e);
+                _gameError = ExceptionDispatchInfo.Capture(e);
             }
         })
         { Name = "Start-up", IsBackground = true };
@@ -42,17 +55,27 @@ public sealed class StartUp
     public static StartUp Begin(GameHost host, DesktopHooks hooks, DesktopOptions options, DebugLog log)
     {
         var s = new StartUp(host, hooks, options, log);
-        s._thread.Start();
+        s._fontWorker.Start();
+        s._gameWorker.Start();
         return s;
     }
 
-    public void Join() => _thread.Join();
+    public void Join()
+    {
+        _fontWorker.Join();
+        _gameWorker.Join();
+    }
 
     /// <summary>The fonts once the work is done; a failure is thrown here, on the caller's thread.</summary>
     public Fonts Result()
     {
         Join();
-        _error?.Throw();
+        if (_gameError != null)
+        {
+            _fonts?.Dispose();
+            _gameError.Throw();
+        }
+        _fontError?.Throw();
         return _fonts!;
     }
 }

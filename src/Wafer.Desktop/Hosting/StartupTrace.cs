@@ -20,6 +20,8 @@ public static class StartupTrace
     public static void Memory(string when)
     {
         if (!s_on) return;
+        // One collection, so the figures describe the heap as it is now (only when tracing).
+        GC.Collect();
         var info = GC.GetGCMemoryInfo();
         Mark(string.Create(CultureInfo.InvariantCulture,
             $"{when}: managed heap {info.HeapSizeBytes / 1048576.0:F1} MiB, committed {info.TotalCommittedBytes / 1048576.0:F1} MiB, allocated {GC.GetTotalAllocatedBytes() / 1048576.0:F1} MiB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, resident {Environment.WorkingSet / 1048576.0:F0} MiB"));

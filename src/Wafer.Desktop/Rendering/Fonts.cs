@@ -288,6 +288,7 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
                 if (Raylib.IsFontValid(f) && f.Texture.Id != 0 && f.GlyphCount > 0 && f.Glyphs != null)
                 {
                     Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+                    DropGlyphImages(f);
                     if (tryPx != px) _log.Warning($"font atlas at {px} px failed; drawing from {tryPx} px");
                     return Measure(new Entry { Font = f, Owned = true });
                 }
@@ -297,6 +298,19 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
             _log.Warning($"the font {face.Path} could not be rasterised at {px} px; using raylib's built-in font");
         }
         return Measure(new Entry { Font = Raylib.GetFontDefault(), Owned = false });
+    }
+
+    /// <summary>
+    /// raylib keeps a copy of every glyph's pixels beside the atlas, for drawing text into images;
+    /// text here is only ever drawn from the atlas, so the copies go at once.
+    /// </summary>
+    private static void DropGlyphImages(Font f)
+    {
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(f.Glyphs[i].Image);
+            f.Glyphs[i].Image = default;
+        }
     }
 
     private static Entry Measure(Entry e)
