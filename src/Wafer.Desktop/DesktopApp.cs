@@ -232,9 +232,11 @@ public sealed class DesktopApp
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"frame-time: the game's own work median {gameMedian:F3} ms, worst {gameWorst:F3} ms; drawing median {drawMedian:F3} ms; swap median {swapMedian:F3} ms, worst {swapWorst:F3} ms"));
         }
+        StartupTrace.Mark("frame loop ended");
         if (_options.ScreenshotOnExit is { } exitShot) SaveLastFrame(exitShot, list, renderer, background);
         if (hooks.DataFolder is { } dataFolder && window.Remembered is { } left) WindowMemory.Save(dataFolder, left, _log.Warning);
         hooks.RaiseClosing(_log);
+        StartupTrace.Mark("game closed, store flushed");
         StartupTrace.Memory("closing");
         return 0;
     }

@@ -26,7 +26,9 @@ public static class Program
         }
         try
         {
-            return new DesktopApp(options).Run();
+            int code = new DesktopApp(options).Run();
+            StartupTrace.Mark("window closed, exiting");
+            return code;
         }
         catch (Exception e)
         {

@@ -9,7 +9,8 @@ namespace Wafer.Desktop.Hosting;
 /// <summary>
 /// The start-up work that needs no window, on workers while the window opens: one finds and reads
 /// the font, the other sets the game up with its first scene and makes one layout and draw-list
-/// pass over it (so that code is ready before the first frame). Nothing here calls the window library.
+/// pass over it (so that code is ready before the first frame); then the font is rasterised at the
+/// sizes that pass wrote in. Nothing here calls the window library or the graphics card.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The fonts made here are handed to the window, which disposes of them.")]
 public sealed class StartUp
@@ -17,31 +18,21 @@ public sealed class StartUp
     private readonly Thread _fontWorker;
     private readonly Thread _gameWorker;
     private Fonts? _fonts;
+    private DrawList? _firstList;
     private ExceptionDispatchInfo? _fontError;
     private ExceptionDispatchInfo? _gameError;
 
     private StartUp(GameHost host, DesktopHooks hooks, DesktopOptions options, DebugLog log)
     {
-        _fontWorker = new Thread(() =>
-        {
-            try
-            {
-                _fonts = new Fonts(log);
-                StartupTrace.Mark("font found");
-            }
-            catch (Exception e)
-            {
-                _fontError = ExceptionDispatchInfo.Capture(e);
-            }
-        })
-        { Name = "Start-up font", IsBackground = true };
         _gameWorker = new Thread(() =>
         {
             try
             {
                 GameBootstrap.Configure(host, hooks, options);
                 StartupTrace.Mark("game set up, first scene loaded");
-                host.Ui.BuildDrawList(new DrawList());
+                var list = new DrawList();
+                host.Ui.BuildDrawList(list);
+                _firstList = list;
                 StartupTrace.Mark("first draw list");
             }
             catch (Exception e)
@@ -50,6 +41,26 @@ public sealed class StartUp
             }
         })
         { Name = "Start-up", IsBackground = true };
+        _fontWorker = new Thread(() =>
+        {
+            try
+            {
+                _fonts = new Fonts(log);
+                StartupTrace.Mark("font found");
+                // The sizes the first scene writes in, rasterised now so the first frame need not.
+                _gameWorker.Join();
+                if (_firstList != null)
+                {
+                    _fonts.Prepare(TextSizes(_firstList));
+                    StartupTrace.Mark($"{_fonts.PreparedSizes} font sizes rasterised");
+                }
+            }
+            catch (Exception e)
+            {
+                _fontError = ExceptionDispatchInfo.Capture(e);
+            }
+        })
+        { Name = "Start-up font", IsBackground = true };
     }
 
     public static StartUp Begin(GameHost host, DesktopHooks hooks, DesktopOptions options, DebugLog log)
@@ -58,6 +69,16 @@ public sealed class StartUp
         s._fontWorker.Start();
         s._gameWorker.Start();
         return s;
+    }
+
+    /// <summary>The pixel sizes of the texts in a draw list (at the reference window size, before the window says otherwise).</summary>
+    public static IEnumerable<int> TextSizes(DrawList list)
+    {
+        var sizes = new SortedSet<int>();
+        foreach (ref readonly var c in list.AsSpan())
+            if (c.Kind == DrawKind.Text && !string.IsNullOrEmpty(c.Text) && float.IsFinite(c.FontSize) && c.FontSize > 0)
+                sizes.Add((int)MathF.Round(c.FontSize));
+        return sizes;
     }
 
     public void Join()
