@@ -263,6 +263,8 @@ public sealed class AudioSource
     /// </summary>
     private void ReadStream(IClipStream stream, int start, int count, int clipFrames, int channels)
     {
+        // A looping source can stop a hair past the end; it goes on from the matching frame.
+        start %= clipFrames;
         int keep = 0;
         int offset = start - _windowStart;
         if (offset < 0) offset += clipFrames;
