@@ -24,7 +24,7 @@ public static class StartupTrace
         GC.Collect();
         var info = GC.GetGCMemoryInfo();
         Mark(string.Create(CultureInfo.InvariantCulture,
-            $"{when}: managed heap {info.HeapSizeBytes / 1048576.0:F1} MiB, committed {info.TotalCommittedBytes / 1048576.0:F1} MiB, allocated {GC.GetTotalAllocatedBytes() / 1048576.0:F1} MiB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, resident {Environment.WorkingSet / 1048576.0:F0} MiB"));
+            $"{when}: managed heap {info.HeapSizeBytes / 1048576.0:F1} MiB, committed {info.TotalCommittedBytes / 1048576.0:F1} MiB, allocated {GC.GetTotalAllocatedBytes() / 1048576.0:F1} MiB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, resident {Environment.WorkingSet / 1048576.0:F0} MiB; {System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled at run time in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms"));
     }
 
     public static void Mark(string step)
