@@ -3,10 +3,14 @@
 
 Each pair runs the bare window (open, one cleared frame, close) and the game (to its first menu
 frame and out), as whole processes, alternating; the figures are medians over the pairs. Peak
-memory is the process's maximum resident set size. A second figure runs the game in its menu for
-a while (--menu-seconds) to show the peak once the music plays.
+memory is the process's maximum resident set size. Two more figures show the peak once the music
+plays: the game left in its menu (--menu-seconds), and a new company's screen with the clock at
+full speed and the time scale at 50 (--play-seconds; the playlist moves to its next piece about
+every two minutes of real time, so a few minutes show the pieces changing).
 
-    python3 benchmarks/startup/measure.py [--pairs 8] [--menu-seconds 10] [--floor PATH]
+    python3 benchmarks/startup/measure.py [--pairs 8] [--menu-seconds 10] [--play-seconds 180] [--floor PATH]
+
+WAFER_STARTUP_TRACE=1 in the environment makes the game print when each start-up step ends.
 
 Needs a display (DISPLAY set, e.g. under xvfb-run) and builds both programs in Release first.
 """
@@ -41,6 +45,7 @@ def main():
     ap = argparse.ArgumentParser()
     ap.add_argument("--pairs", type=int, default=8)
     ap.add_argument("--menu-seconds", type=float, default=10)
+    ap.add_argument("--play-seconds", type=float, default=30)
     ap.add_argument("--floor", default=os.environ.get("WAFER_FLOOR", "/work/shared/floor"))
     args = ap.parse_args()
     if not os.environ.get("DISPLAY"):
@@ -77,6 +82,16 @@ def main():
             f.write(f"wait {args.menu_seconds}\nquit\n")
         _, peak = run(["dotnet", os.path.join(game_dir, "Wafer.dll"), "--data-dir", data, "--automation", script])
         print(f"menu {args.menu_seconds:g} s : {peak:.0f} MiB peak  ({peak / fm:.2f}x the bare window)")
+
+    if args.play_seconds > 0:
+        # A new company every time: its own data folder, the clock at full speed.
+        script = os.path.join(out, "play.txt")
+        with open(script, "w") as f:
+            f.write(f"wait 2\nkey 3\nwait {args.play_seconds}\nquit\n")
+        play_data = tempfile.mkdtemp(prefix="play-", dir=out)
+        _, peak = run(["dotnet", os.path.join(game_dir, "Wafer.dll"), "--data-dir", play_data, "--scene", "MainScene",
+                       "--time-scale", "50", "--automation", script])
+        print(f"play {args.play_seconds:g} s : {peak:.0f} MiB peak  ({peak / fm:.2f}x the bare window)")
 
 
 if __name__ == "__main__":

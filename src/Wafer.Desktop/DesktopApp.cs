@@ -68,20 +68,33 @@ public sealed class DesktopApp
         var host = new GameHost(platform, _log);
         var hooks = new DesktopHooks();
 
-        // Opening the window is mostly the display's and the graphics driver's work: meanwhile a
-        // worker finds the font, sets the game up and builds its menu (none of which touches the
-        // window; the platform reports the reference size until the window is open).
+        // Opening the window is mostly the display's and the graphics driver's work: meanwhile
+        // workers find the font, set the game up and build its menu (none of which touches the
+        // window; the platform reports the reference size until the window is open), and open the
+        // sound device, which plays silence until the game's mixer is handed over.
         var setup = StartUp.Begin(host, hooks, _options, _log);
+        AudioOutput? opened = null;
+        var audioWorker = new Thread(() =>
+        {
+            opened = AudioOutput.Open(new SilentSource(), _log);
+            StartupTrace.Mark("audio device open");
+        })
+        { Name = "Start-up audio", IsBackground = true };
+        audioWorker.Start();
         using var window = new Window(_log);
         try
         {
             window.Open();
+            StartupTrace.Mark("window open");
         }
         finally
         {
             setup.Join();
+            audioWorker.Join();
         }
+        using var audio = opened ?? AudioOutput.Open(new SilentSource(), _log);
         using var fonts = setup.Result();
+        StartupTrace.Mark("start-up worker joined");
         platform.WindowOpen = true;
         window.ApplicationPaused += hooks.RaisePaused;
         fonts.PixelScale = window.PixelScale;
@@ -96,9 +109,9 @@ public sealed class DesktopApp
             if (WindowMemory.Load(folder, _log.Warning) is { } saved) window.Restore(saved);
         }
 
+        audio.Source = hooks.Audio;
         var input = new Input(e => host.Ui.Enqueue(e));
         input.FullscreenToggled += window.ToggleFullscreen;
-        using var audio = AudioOutput.Open(hooks.Audio, _log);
 
         using var feed = _options.AutomationPath is { } path ? new AutomationFeed(path, _log.Warning) : null;
         var list = new DrawList();
@@ -153,6 +166,7 @@ public sealed class DesktopApp
                 host.Step(dt);
                 host.Ui.BuildDrawList(list);
                 long t1 = Stopwatch.GetTimestamp();
+                if (first) StartupTrace.Mark("first frame: game step and draw list");
                 // A click shorter than a frame is lost when both its halves arrive in one poll, so
                 // the window is also polled between the frame's longer steps.
                 between();
@@ -168,6 +182,7 @@ public sealed class DesktopApp
                 double cpuMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 if (runner?.PendingScreenshot is { } shot) runner.ScreenshotDone(Screenshot.Save(shot, _log));
                 long t3 = Stopwatch.GetTimestamp();
+                if (first) StartupTrace.Mark("first frame: drawn");
                 Raylib.EndDrawing();
                 long t4 = Stopwatch.GetTimestamp();
                 window.LatchClose();
@@ -178,6 +193,8 @@ public sealed class DesktopApp
                 if (first)
                 {
                     first = false;
+                    StartupTrace.Mark("first frame shown");
+                    StartupTrace.Memory("first frame");
                     var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                     _log.Write(string.Create(CultureInfo.InvariantCulture, $"first frame after {sinceStart.TotalMilliseconds:F0} ms"));
                 }
@@ -215,9 +232,12 @@ public sealed class DesktopApp
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"frame-time: the game's own work median {gameMedian:F3} ms, worst {gameWorst:F3} ms; drawing median {drawMedian:F3} ms; swap median {swapMedian:F3} ms, worst {swapWorst:F3} ms"));
         }
+        StartupTrace.Mark("frame loop ended");
         if (_options.ScreenshotOnExit is { } exitShot) SaveLastFrame(exitShot, list, renderer, background);
         if (hooks.DataFolder is { } dataFolder && window.Remembered is { } left) WindowMemory.Save(dataFolder, left, _log.Warning);
         hooks.RaiseClosing(_log);
+        StartupTrace.Mark("game closed, store flushed");
+        StartupTrace.Memory("closing");
         return 0;
     }
 

@@ -1,4 +1,5 @@
 using Wafer.Desktop.Audio;
+using Wafer.Desktop.Hosting;
 using Wafer.Desktop.Scenes;
 using Wafer.Engine;
 using Wafer.Engine.Storage;
@@ -23,6 +24,7 @@ public static class GameBootstrap
         var store = folder is null ? PreferencesStore.SavingOff(unusable ?? "", host.Log) : PreferencesStore.Open(folder, host.Log);
         host.Log.Write(folder is null ? "data folder: none, saving is off" : $"data folder: {folder}");
         hooks.DataFolder = folder;
+        StartupTrace.Mark("store opened");
         hooks.StoreSnapshot = () => StoreSnapshot.Of(store);
         InputCheck.Register(host);
         host.Clock.TimeScale = options.TimeScale;
@@ -37,6 +39,7 @@ public static class GameBootstrap
             // A game that cannot set itself up still leaves a window that answers, and its save untouched.
             host.Log.Error($"the game could not be set up: {e}");
         }
+        StartupTrace.Mark("GameApp.Setup");
         if (app != null)
         {
             // Focus lost or minimised: the game pauses its clock and saves; closing saves.

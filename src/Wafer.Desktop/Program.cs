@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -25,7 +26,9 @@ public static class Program
         }
         try
         {
-            return new DesktopApp(options).Run();
+            int code = new DesktopApp(options).Run();
+            StartupTrace.Mark("window closed, exiting");
+            return code;
         }
         catch (Exception e)
         {

@@ -190,11 +190,11 @@ public sealed class GameApp
         audio.pageTurn = Synth.PageTurn();
         if (options.SynthesizeMusic)
         {
-            // Each piece is rendered on a worker just before it plays, as 16-bit samples, and let go
-            // once nothing plays it: only the pieces playing take memory.
-            audio.mainMenuTheme = Synth.MenuThemeOnDemand();
+            // Each piece is made a block at a time as it plays (its level found once, on a worker,
+            // before its first sound): no piece is ever held in memory whole.
+            audio.mainMenuTheme = Synth.MenuThemeStreamed();
             var tracks = new AudioClip[Synth.PlaylistCount];
-            for (int i = 0; i < tracks.Length; i++) tracks[i] = Synth.PlaylistTrackOnDemand(i);
+            for (int i = 0; i < tracks.Length; i++) tracks[i] = Synth.PlaylistTrackStreamed(i);
             audio.trackList = tracks;
         }
         else

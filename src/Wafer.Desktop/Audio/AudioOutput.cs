@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Wafer.Desktop.Logging;
 using Wafer.Engine.Platform;
 
 namespace Wafer.Desktop.Audio;
@@ -37,14 +38,15 @@ public sealed unsafe class AudioOutput : IDisposable
         try
         {
             // raylib's own warning about a missing device would be a second line saying the same.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            // (The window may be opening on another thread meanwhile: only this thread's lines go.)
+            NativeLogs.QuietOnThisThread(true);
             try
             {
                 Raylib.InitAudioDevice();
             }
             finally
             {
-                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                NativeLogs.QuietOnThisThread(false);
             }
             output._deviceOpen = true;
             if (!Raylib.IsAudioDeviceReady())

@@ -7,49 +7,96 @@ using Wafer.Engine.Ui;
 namespace Wafer.Desktop.Hosting;
 
 /// <summary>
-/// The start-up work that needs no window, on a worker while the window opens: finding the font,
-/// setting the game up with its first scene, and one layout and draw-list pass over it (so that
-/// code is compiled before the first frame). Nothing here calls the window library.
+/// The start-up work that needs no window, on workers while the window opens: one finds and reads
+/// the font, the other sets the game up with its first scene and makes one layout and draw-list
+/// pass over it (so that code is ready before the first frame); then the font is rasterised at the
+/// sizes that pass wrote in. Nothing here calls the window library or the graphics card.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The fonts made here are handed to the window, which disposes of them.")]
 public sealed class StartUp
 {
-    private readonly Thread _thread;
+    private readonly Thread _fontWorker;
+    private readonly Thread _gameWorker;
     private Fonts? _fonts;
-    private ExceptionDispatchInfo? _error;
+    private DrawList? _firstList;
+    private ExceptionDispatchInfo? _fontError;
+    private ExceptionDispatchInfo? _gameError;
 
     private StartUp(GameHost host, DesktopHooks hooks, DesktopOptions options, DebugLog log)
     {
-        _thread = new Thread(() =>
+        _gameWorker = new Thread(() =>
+        {
+            try
+            {
+                GameBootstrap.Configure(host, hooks, options);
+                StartupTrace.Mark("game set up, first scene loaded");
+                var list = new DrawList();
+                host.Ui.BuildDrawList(list);
+                _firstList = list;
+                StartupTrace.Mark("first draw list");
+            }
+            catch (Exception e)
+            {
+                _gameError = ExceptionDispatchInfo.Capture(e);
+            }
+        })
+        { Name = "Start-up", IsBackground = true };
+        _fontWorker = new Thread(() =>
         {
             try
             {
                 _fonts = new Fonts(log);
-                GameBootstrap.Configure(host, hooks, options);
-                host.Ui.BuildDrawList(new DrawList());
+                StartupTrace.Mark("font found");
+                // The sizes the first scene writes in, rasterised now so the first frame need not.
+                _gameWorker.Join();
+                if (_firstList != null)
+                {
+                    _fonts.Prepare(TextSizes(_firstList));
+                    StartupTrace.Mark($"{_fonts.PreparedSizes} font sizes rasterised");
+                }
             }
             catch (Exception e)
             {
-                _error = ExceptionDispatchInfo.Capture(e);
+                _fontError = ExceptionDispatchInfo.Capture(e);
             }
         })
-        { Name = "Start-up", IsBackground = true };
+        { Name = "Start-up font", IsBackground = true };
     }
 
     public static StartUp Begin(GameHost host, DesktopHooks hooks, DesktopOptions options, DebugLog log)
     {
         var s = new StartUp(host, hooks, options, log);
-        s._thread.Start();
+        s._fontWorker.Start();
+        s._gameWorker.Start();
         return s;
     }
 
-    public void Join() => _thread.Join();
+    /// <summary>The pixel sizes of the texts in a draw list (at the reference window size, before the window says otherwise).</summary>
+    public static IEnumerable<int> TextSizes(DrawList list)
+    {
+        var sizes = new SortedSet<int>();
+        foreach (ref readonly var c in list.AsSpan())
+            if (c.Kind == DrawKind.Text && !string.IsNullOrEmpty(c.Text) && float.IsFinite(c.FontSize) && c.FontSize > 0)
+                sizes.Add((int)MathF.Round(c.FontSize));
+        return sizes;
+    }
+
+    public void Join()
+    {
+        _fontWorker.Join();
+        _gameWorker.Join();
+    }
 
     /// <summary>The fonts once the work is done; a failure is thrown here, on the caller's thread.</summary>
     public Fonts Result()
     {
         Join();
-        _error?.Throw();
+        if (_gameError != null)
+        {
+            _fonts?.Dispose();
+            _gameError.Throw();
+        }
+        _fontError?.Throw();
         return _fonts!;
     }
 }

@@ -15,6 +15,13 @@ public static unsafe class NativeLogs
 {
     private static DebugLog? _log;
 
+    // Set while a thread makes a call whose warnings the host reports in its own words.
+    [ThreadStatic]
+    private static bool t_quiet;
+
+    /// <summary>Drops raylib's warnings (not its errors) made on this thread until it is turned off again.</summary>
+    public static void QuietOnThisThread(bool quiet) => t_quiet = quiet;
+
     /// <summary>Set when GLFW said the display has no such cursor shape; the host then stops asking for it.</summary>
     public static bool CursorShapeMissing { get; set; }
 
@@ -31,6 +38,7 @@ public static unsafe class NativeLogs
         try
         {
             if (level < (int)TraceLogLevel.Warning || text == null) return;
+            if (t_quiet && level < (int)TraceLogLevel.Error) return;
             string line = Format(text, args);
             if (line.Contains("cursor shape unavailable", StringComparison.OrdinalIgnoreCase)) CursorShapeMissing = true;
             string prefix = level >= (int)TraceLogLevel.Error ? "raylib error: " : "raylib: ";

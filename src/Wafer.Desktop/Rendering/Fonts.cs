@@ -18,6 +18,8 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
     private const int MinPixels = 6, MaxPixels = 256;
     private const int MaxFallbackFaces = 6;
     private const int Unknown = -2, Missing = -1;
+    // The padding raylib gives each glyph in the atlases it makes from a TTF.
+    private const int GlyphPadding = 4;
 
     private readonly DebugLog _log;
     private readonly List<Face> _faces = new();
@@ -25,6 +27,7 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
     private readonly Dictionary<int, int> _farFace = new();
     private readonly HashSet<string> _triedFallbacks = new(StringComparer.Ordinal);
     private readonly List<Entry> _evicted = new();
+    private readonly Dictionary<int, Prepared> _prepared = new();
     private readonly Func<int, List<string>> _fallbacksFor;
     private byte[] _utf8 = new byte[256];
     private long _useCounter;
@@ -39,6 +42,23 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
         public int[] Snapshot = [];
         public int Version;
         public readonly Dictionary<int, Entry> BySize = new();
+    }
+
+    /// <summary>The main font rasterised at one size before the window opened, not yet on the graphics card.</summary>
+    private sealed class Prepared
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+        public int Count;
+        public int Version;
+
+        public void Free()
+        {
+            Raylib.UnloadImage(Atlas);
+            Raylib.UnloadFontData(Glyphs, Count);
+            Raylib.MemFree(Recs);
+        }
     }
 
     private sealed class Entry
@@ -97,6 +117,40 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
 
     /// <summary>Number of rasterised sizes kept now (all faces).</summary>
     public int CachedSizes => _cachedSizes;
+
+    /// <summary>
+    /// Rasterises the main font at these pixel sizes without the window (on a start-up worker,
+    /// before anything else uses the fonts): the first frame then only hands the atlases to the
+    /// graphics card. Atlases the first frame does not use are let go after it.
+    /// </summary>
+    public void Prepare(IEnumerable<int> pixelSizes)
+    {
+        var face = _faces[0];
+        if (face.Ttf is not { } ttf) return;
+        var codepoints = face.Snapshot;
+        foreach (int size in pixelSizes)
+        {
+            int px = Math.Clamp(size, MinPixels, MaxPixels);
+            if (_prepared.ContainsKey(px)) continue;
+            GlyphInfo* glyphs;
+            fixed (byte* data = ttf)
+            fixed (int* cps = codepoints)
+                glyphs = Raylib.LoadFontData(data, ttf.Length, px, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) continue;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, px, GlyphPadding, 0);
+            var prepared = new Prepared { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length, Version = face.Version };
+            if (atlas.Data == null || recs == null)
+            {
+                prepared.Free();
+                continue;
+            }
+            _prepared[px] = prepared;
+        }
+    }
+
+    /// <summary>Sizes rasterised ahead and not used yet.</summary>
+    public int PreparedSizes => _prepared.Count;
 
     /// <summary>The main font to draw text of <paramref name="size"/> pixels with.</summary>
     public Font Get(float size) => Lookup(size, 0).Font;
@@ -228,6 +282,8 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
     /// <summary>Frees the atlases dropped during the frame; call once the frame has been drawn.</summary>
     public void EndFrame()
     {
+        foreach (var p in _prepared.Values) p.Free();
+        _prepared.Clear();
         foreach (var e in _evicted)
             if (e.Owned) Raylib.UnloadFont(e.Font);
         _evicted.Clear();
@@ -274,6 +330,11 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
 
     private Entry Load(Face face, int px)
     {
+        if (face == _faces[0] && _prepared.Remove(px, out var prepared))
+        {
+            if (prepared.Version == face.Version && Upload(prepared, px) is { } ready) return Measure(ready);
+            if (prepared.Version != face.Version) prepared.Free();
+        }
         if (face.Ttf is { } ttf)
         {
             var codepoints = face.Snapshot.Length > 0 ? face.Snapshot : face.Codepoints.ToArray();
@@ -288,6 +349,7 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
                 if (Raylib.IsFontValid(f) && f.Texture.Id != 0 && f.GlyphCount > 0 && f.Glyphs != null)
                 {
                     Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+                    DropGlyphImages(f);
                     if (tryPx != px) _log.Warning($"font atlas at {px} px failed; drawing from {tryPx} px");
                     return Measure(new Entry { Font = f, Owned = true });
                 }
@@ -297,6 +359,36 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
             _log.Warning($"the font {face.Path} could not be rasterised at {px} px; using raylib's built-in font");
         }
         return Measure(new Entry { Font = Raylib.GetFontDefault(), Owned = false });
+    }
+
+    /// <summary>The atlas rasterised ahead on the graphics card, as a font; null (everything freed) when it cannot be.</summary>
+    private static Entry? Upload(Prepared p, int px)
+    {
+        var texture = Raylib.LoadTextureFromImage(p.Atlas);
+        Raylib.UnloadImage(p.Atlas);
+        p.Atlas = default;
+        if (texture.Id == 0)
+        {
+            p.Free();
+            return null;
+        }
+        var f = new Font { BaseSize = px, GlyphCount = p.Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = p.Recs, Glyphs = p.Glyphs };
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(f);
+        return new Entry { Font = f, Owned = true };
+    }
+
+    /// <summary>
+    /// raylib keeps a copy of every glyph's pixels beside the atlas, for drawing text into images;
+    /// text here is only ever drawn from the atlas, so the copies go at once.
+    /// </summary>
+    private static void DropGlyphImages(Font f)
+    {
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(f.Glyphs[i].Image);
+            f.Glyphs[i].Image = default;
+        }
     }
 
     private static Entry Measure(Entry e)

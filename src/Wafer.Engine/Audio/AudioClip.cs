@@ -4,7 +4,9 @@ namespace Wafer.Engine.Audio;
 /// A sound held in memory as PCM float samples: mono, or stereo interleaved (left, right, left, ...).
 /// Samples that are not finite numbers are stored as silence, so a broken clip can never poison
 /// the mix. A clip made on demand (<see cref="OnDemand"/>) holds 16-bit samples, rendered on a
-/// worker when a source first takes it and dropped again when no source holds it.
+/// worker when a source first takes it and dropped again when no source holds it. A streamed clip
+/// (<see cref="Streamed"/>) holds no samples at all: each source playing it reads them from its own
+/// stream, a block at a time.
 /// </summary>
 public sealed class AudioClip
 {
@@ -13,6 +15,7 @@ public sealed class AudioClip
 
     private readonly float[]? _samples;
     private readonly Func<short[]>? _render;
+    private readonly Func<IClipStream>? _open;
     private short[]? _pcm;
     private int _users;
     private int _generation;
@@ -56,6 +59,33 @@ public sealed class AudioClip
         Frames = Math.Max(0, frames);
         _render = render;
     }
+
+    private AudioClip(string name, int frames, int channels, int sampleRate, Func<IClipStream> open)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(open);
+        if (channels is not (1 or 2))
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has 1 or 2 channels.");
+        Name = name;
+        Channels = channels;
+        SampleRate = sampleRate;
+        Frames = Math.Max(0, frames);
+        _open = open;
+    }
+
+    /// <summary>
+    /// A clip played from a stream: every source that takes it opens its own with
+    /// <paramref name="open"/> and prepares it on a worker (the source is silent until then); the
+    /// length is known up front.
+    /// </summary>
+    public static AudioClip Streamed(string name, int frames, int channels, Func<IClipStream> open, int sampleRate = DefaultSampleRate) =>
+        new(name, frames, channels, sampleRate, open);
+
+    /// <summary>True for a streamed clip.</summary>
+    public bool IsStreamed => _open != null;
+
+    /// <summary>A new stream of a streamed clip, at frame 0 once prepared; null for any other clip.</summary>
+    public IClipStream? OpenStream() => _open?.Invoke();
 
     /// <summary>
     /// A clip whose samples are made only while a source holds it: <paramref name="render"/> runs on
@@ -153,13 +183,22 @@ public sealed class AudioClip
 
     /// <summary>
     /// The samples, interleaved when stereo. A trailing half frame, if any, is never played. For a
-    /// clip made on demand this is a float copy of the rendered samples (empty until rendered).
+    /// clip made on demand this is a float copy of the rendered samples (empty until rendered); for
+    /// a streamed clip, the whole stream read into a new array.
     /// </summary>
     public ReadOnlySpan<float> Samples
     {
         get
         {
             if (_samples != null) return _samples;
+            if (_open != null)
+            {
+                var stream = _open();
+                stream.Prepare();
+                var all = new float[Frames * Channels];
+                stream.Read(all);
+                return all;
+            }
             var pcm = Volatile.Read(ref _pcm);
             if (pcm == null) return ReadOnlySpan<float>.Empty;
             var copy = new float[pcm.Length];

@@ -22,6 +22,13 @@ public sealed class AudioSource
     private float _appliedVolume = 1f;
     private float _pitch = 1f;
 
+    // A streamed clip: the stream being prepared or ready, and the frames of it read so far that
+    // are still needed (from clip frame _windowStart on, following the stream round the loop).
+    private StreamRequest? _request;
+    private float[] _window = [];
+    private int _windowStart;
+    private int _windowFrames;
+
     internal AudioSource(Mixer mixer, MixerGroup group)
     {
         _mixer = mixer;
@@ -43,6 +50,7 @@ public sealed class AudioSource
             value?.Acquire();
             _clip?.ReleaseUse();
             _clip = value;
+            OpenStream(value);
         }
     }
 
@@ -121,6 +129,7 @@ public sealed class AudioSource
         Stop();
         _clip?.ReleaseUse();
         _clip = null;
+        OpenStream(null);
         _mixer.RemoveSource(this);
     }
 
@@ -156,8 +165,9 @@ public sealed class AudioSource
 
         float[]? data = _clip.Data;
         short[]? pcm = data == null ? _clip.Pcm16 : null;
+        IClipStream? stream = data == null && pcm == null ? _request?.Ready : null;
         // A clip still being rendered: silence, and it starts from its beginning once it is there.
-        if (data == null && pcm == null)
+        if (data == null && pcm == null && stream == null)
         {
             _appliedVolume = _volume;
             return;
@@ -173,6 +183,14 @@ public sealed class AudioSource
         bool loop = Loop;
         double step = (double)_pitch * _clip.SampleRate / _mixer.SampleRate;
         double position = _position;
+        int channels = _clip.Channels;
+        if (stream != null)
+        {
+            // Every frame this block can touch, and the one after it for the interpolation.
+            int startFrame = (int)position;
+            int lastFrame = (int)(position + step * (frames - first - 1)) + 1;
+            ReadStream(stream, startFrame, lastFrame - startFrame + 1, clipFrames, channels);
+        }
 
         // The volume glides from its last value to the current one across the block, so slider
         // moves do not crackle.
@@ -227,6 +245,100 @@ public sealed class AudioSource
         _position = position;
         _appliedVolume = _volume;
 
-        float At(int i) => data != null ? data[i] : pcm![i] * (1f / short.MaxValue);
+        float At(int i) => data != null ? data[i] : pcm != null ? pcm[i] * (1f / short.MaxValue) : Streamed(i, channels, clipFrames);
+    }
+
+    /// <summary>Sample <paramref name="i"/> of the clip from the frames read from its stream.</summary>
+    private float Streamed(int i, int channels, int clipFrames)
+    {
+        int frame = i / channels;
+        int offset = frame - _windowStart;
+        if (offset < 0) offset += clipFrames;
+        return offset < _windowFrames ? _window[offset * channels + i % channels] : 0f;
+    }
+
+    /// <summary>
+    /// Makes the window hold <paramref name="count"/> frames from <paramref name="start"/> on. Playing
+    /// on keeps the frames still needed and reads only the new ones; a jump elsewhere moves the stream.
+    /// </summary>
+    private void ReadStream(IClipStream stream, int start, int count, int clipFrames, int channels)
+    {
+        // A looping source can stop a hair past the end; it goes on from the matching frame.
+        start %= clipFrames;
+        int keep = 0;
+        int offset = start - _windowStart;
+        if (offset < 0) offset += clipFrames;
+        if (_windowFrames > 0 && offset <= _windowFrames)
+        {
+            keep = _windowFrames - offset;
+            Array.Copy(_window, offset * channels, _window, 0, keep * channels);
+        }
+        else if (_windowFrames > 0 || stream.Position != start)
+        {
+            stream.Seek(start);
+        }
+        _windowStart = start;
+        _windowFrames = keep;
+        if (count <= keep) return;
+        if (_window.Length < count * channels) Array.Resize(ref _window, count * channels);
+        stream.Read(_window.AsSpan(keep * channels, (count - keep) * channels));
+        _windowFrames = count;
+    }
+
+    /// <summary>Opens a stream for a streamed clip and prepares it on a worker; drops the previous one.</summary>
+    private void OpenStream(AudioClip? clip)
+    {
+        _request = null;
+        _windowFrames = 0;
+        _windowStart = 0;
+        if (clip is not { IsStreamed: true }) return;
+        var request = new StreamRequest();
+        _request = request;
+        var worker = new Thread(() =>
+        {
+            IClipStream stream;
+            try
+            {
+                stream = clip.OpenStream()!;
+                stream.Prepare();
+            }
+            catch (Exception)
+            {
+                // A piece that cannot be made plays as silence of its length.
+                stream = new SilentStream(clip.Frames, clip.Channels);
+            }
+            request.Ready = stream;
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Prepare " + clip.Name };
+        worker.Start();
+    }
+
+    /// <summary>True once the stream of a streamed clip can be read (true for any other clip).</summary>
+    public bool StreamReady => _clip is not { IsStreamed: true } || _request?.Ready != null;
+
+    private sealed class StreamRequest
+    {
+        private IClipStream? _ready;
+
+        public IClipStream? Ready
+        {
+            get => Volatile.Read(ref _ready);
+            set => Volatile.Write(ref _ready, value);
+        }
+    }
+
+    private sealed class SilentStream(int frames, int channels) : IClipStream
+    {
+        public int Position { get; private set; }
+
+        public void Prepare() => Position = 0;
+
+        public void Seek(int frame) => Position = frames > 0 ? ((frame % frames) + frames) % frames : 0;
+
+        public void Read(Span<float> destination)
+        {
+            destination.Clear();
+            Seek(Position + destination.Length / channels);
+        }
     }
 }

@@ -92,10 +92,12 @@ public sealed class AudioController : Component
 
     private void ChangeVolume(string key, float volume, float defaultVolume, float range)
     {
-        if (volume < 0f) volume = SaveController.Store.GetFloat(key, defaultVolume);
+        var store = SaveController.Store;
+        if (volume < 0f) volume = store.GetFloat(key, defaultVolume);
         if (float.IsNaN(volume)) volume = defaultVolume;
         mixer?.SetFloat(key, VolumeToLevel(volume, range));
-        SaveController.Store.SetFloat(key, volume);
+        // Writing back the value already saved would only give the store a file to write at quit.
+        if (!store.HasKey(key) || store.GetFloat(key, defaultVolume) != volume) store.SetFloat(key, volume);
     }
 
     public void TemporarilyMuteMusic(bool mute)

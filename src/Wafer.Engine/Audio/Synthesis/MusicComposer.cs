@@ -9,8 +9,6 @@ namespace Wafer.Engine.Audio;
 /// </summary>
 public static class MusicComposer
 {
-    private const float Peak = 0.8f;
-
     private static readonly int[] s_major = [0, 2, 4, 5, 7, 9, 11];
     private static readonly int[] s_minor = [0, 2, 3, 5, 7, 8, 10];
 
@@ -49,11 +47,37 @@ public static class MusicComposer
         [0, 4],
     ];
 
+    /// <summary>The whole piece as one clip of float samples (tools and tests; the game streams it).</summary>
     public static AudioClip Render(MusicRecipe recipe)
+    {
+        var stream = Open(recipe, Score(recipe), new MusicLevel());
+        stream.Prepare();
+        var samples = new float[stream.Frames * 2];
+        stream.Read(samples);
+        return AudioClip.Wrap(recipe.Name, samples, channels: 2, AudioClip.DefaultSampleRate);
+    }
+
+    /// <summary>
+    /// The piece as a streamed clip: each source that plays it makes the samples a block at a time
+    /// as it goes, so the piece never sits in memory whole. The notes are worked out once, when the
+    /// clip is first played; the level once, on a worker, before its first sound.
+    /// </summary>
+    public static AudioClip Stream(MusicRecipe recipe)
+    {
+        int frames = (int)Math.Round(recipe.Seconds * AudioClip.DefaultSampleRate);
+        var score = new Lazy<MusicScore>(() => Score(recipe), LazyThreadSafetyMode.ExecutionAndPublication);
+        var level = new MusicLevel();
+        return AudioClip.Streamed(recipe.Name, frames, 2, () => Open(recipe, score.Value, level));
+    }
+
+    private static MusicStream Open(MusicRecipe recipe, MusicScore score, MusicLevel level) =>
+        new(score, level, (int)(recipe.BeatSeconds * 0.75 * AudioClip.DefaultSampleRate), feedback: 0.35f, wet: 0.3f);
+
+    internal static MusicScore Score(MusicRecipe recipe)
     {
         int sampleRate = AudioClip.DefaultSampleRate;
         int frames = (int)Math.Round(recipe.Seconds * sampleRate);
-        var writer = new NoteWriter(frames, sampleRate);
+        var writer = new MusicScore(frames, sampleRate);
         var random = new SynthRandom(recipe.Seed);
         double beat = recipe.BeatSeconds;
         double bar = beat * 4;
@@ -75,10 +99,7 @@ public static class MusicComposer
             if (b >= recipe.MelodyFromBar)
                 melodyNote = WriteMelody(writer, ref random, recipe, scale, chordTones, barStart, beat, melodyNote);
         }
-
-        StereoEcho.Apply(writer.Buffer, (int)(beat * 0.75 * sampleRate), feedback: 0.35f, wet: 0.3f);
-        writer.Normalize(Peak);
-        return AudioClip.Wrap(recipe.Name, writer.Buffer, channels: 2, sampleRate);
+        return writer;
     }
 
     /// <summary>Pitch class (0..11) of a scale degree in the recipe's key.</summary>
@@ -88,7 +109,7 @@ public static class MusicComposer
     /// <summary>The note of a pitch class in [low, low + 12).</summary>
     private static int InRange(int pitchClass, int low) => low + ((pitchClass - low) % 12 + 12) % 12;
 
-    private static void WritePad(NoteWriter writer, ReadOnlySpan<int> chord, double barStart, double bar)
+    private static void WritePad(MusicScore writer, ReadOnlySpan<int> chord, double barStart, double bar)
     {
         // Each chord overlaps the next by its release, so the harmony changes without a gap.
         for (int t = 0; t < chord.Length; t++)
@@ -99,7 +120,7 @@ public static class MusicComposer
         }
     }
 
-    private static void WriteBass(NoteWriter writer, ref SynthRandom random, ReadOnlySpan<int> chord, double barStart, double beat)
+    private static void WriteBass(MusicScore writer, ref SynthRandom random, ReadOnlySpan<int> chord, double barStart, double beat)
     {
         int root = InRange(chord[0], BassLow);
         int fifth = InRange(chord[2], BassLow);
@@ -120,7 +141,7 @@ public static class MusicComposer
         }
     }
 
-    private static void WriteArpeggio(NoteWriter writer, ArpeggioStyle style, ReadOnlySpan<int> chord, double barStart, double beat)
+    private static void WriteArpeggio(MusicScore writer, ArpeggioStyle style, ReadOnlySpan<int> chord, double barStart, double beat)
     {
         // The chord's tones from low to high, plus the root an octave up.
         Span<int> ladder = stackalloc int[5];
@@ -151,7 +172,7 @@ public static class MusicComposer
         return s < count ? s : period - s;
     }
 
-    private static int WriteMelody(NoteWriter writer, ref SynthRandom random, MusicRecipe recipe, int[] scale,
+    private static int WriteMelody(MusicScore writer, ref SynthRandom random, MusicRecipe recipe, int[] scale,
         ReadOnlySpan<int> chord, double barStart, double beat, int previous)
     {
         double[] rhythm = s_rhythms[random.Next(s_rhythms.Length)];
@@ -163,8 +184,7 @@ public static class MusicComposer
             note = strong || note < 0
                 ? NearestChordTone(chord, note < 0 ? (MelodyLow + MelodyHigh) / 2 : note + random.Next(5) - 2)
                 : ScaleStep(recipe, scale, note, random.Next(2) == 0 ? -1 : 1);
-            // A bell rings on past its written length; letting every bell ring the same time also
-            // lets the writer reuse each pitch's note.
+            // A bell rings on past its written length.
             double sound = Math.Max(length, 2.0) * beat + 0.35;
             writer.AddNote(barStart + onset * beat, sound, Wave.NoteFrequency(note), 0.13f, s_bell, 0.15f);
         }

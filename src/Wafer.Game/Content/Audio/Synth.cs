@@ -6,7 +6,8 @@ namespace Wafer.Game.Content.Audio;
 /// The game's sounds, synthesized on demand instead of loaded from files. Every call builds a new
 /// clip from a fixed recipe and seed, so the same call always gives the same samples. Interface
 /// sounds are mono and take well under a millisecond; a music piece is stereo and takes a few tens
-/// of milliseconds, so the asynchronous forms let a host build the music off the main thread.
+/// of milliseconds, so the asynchronous forms let a host build the music off the main thread. The
+/// game itself plays the streamed forms, which make the music a block at a time as it plays.
 /// </summary>
 /// <remarks>Thread-safe: generation shares no mutable state.</remarks>
 public static class Synth
@@ -54,21 +55,15 @@ public static class Synth
         return tracks;
     }
 
-    /// <summary>The menu theme as a 16-bit clip rendered only while it plays.</summary>
-    public static AudioClip MenuThemeOnDemand() => OnDemand(GameMusic.MenuTheme);
+    /// <summary>The menu theme as a streamed clip: made a block at a time while it plays, never held whole.</summary>
+    public static AudioClip MenuThemeStreamed() => MusicComposer.Stream(GameMusic.MenuTheme);
 
-    /// <summary>A playlist piece as a 16-bit clip rendered just before it plays and let go after.</summary>
-    public static AudioClip PlaylistTrackOnDemand(int index)
+    /// <summary>A playlist piece as a streamed clip: made a block at a time while it plays, never held whole.</summary>
+    public static AudioClip PlaylistTrackStreamed(int index)
     {
         if ((uint)index >= (uint)GameMusic.Playlist.Length)
             throw new ArgumentOutOfRangeException(nameof(index), index, "No such playlist piece.");
-        return OnDemand(GameMusic.Playlist[index]);
-    }
-
-    private static AudioClip OnDemand(MusicRecipe recipe)
-    {
-        int frames = (int)Math.Round(recipe.Seconds * AudioClip.DefaultSampleRate);
-        return AudioClip.OnDemand(recipe.Name, frames, 2, () => AudioClip.ToPcm16(MusicComposer.Render(recipe).Samples));
+        return MusicComposer.Stream(GameMusic.Playlist[index]);
     }
 
     /// <summary>The menu theme, built on a worker thread.</summary>
