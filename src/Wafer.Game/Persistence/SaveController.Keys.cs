@@ -113,4 +113,5 @@ public static partial class SaveController
     public static readonly string MusicVolumeKey = "MusicVolume";
     public static readonly string UIVolumeKey = "UIVolume";
     public static readonly string BackgroundToggleKey = "BackgroundToggle";
+    public static readonly string InterfaceSizeKey = "InterfaceSize";
 }

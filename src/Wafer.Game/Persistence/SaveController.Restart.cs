@@ -10,9 +10,9 @@ public static partial class SaveController
 
     /// <summary>
     /// Wipes the saved game, keeps the language, both volumes, the background toggle and the
-    /// company name (each written back, with its default when it was missing), keeps the saved file
-    /// as a backup first, and opens the game scene, whose components then write the defaults of a
-    /// new game. Nothing is flushed here.
+    /// company name (each written back, with its default when it was missing) and the interface
+    /// size (only when one was chosen), keeps the saved file as a backup first, and opens the game
+    /// scene, whose components then write the defaults of a new game. Nothing is flushed here.
     /// </summary>
     public static void Restart()
     {
@@ -21,6 +21,7 @@ public static partial class SaveController
         float uiVolume = ReadFloat(UIVolumeKey, 0.9f);
         int background = ReadInt(BackgroundToggleKey, 1);
         string companyName = ReadString(PlayerCompanyNameKey, DefaultCompanyName);
+        int? interfaceSize = LoadInterfaceSize();
 
         // The game about to be wiped stays at hand as a backup.
         KeepBackup();
@@ -31,6 +32,8 @@ public static partial class SaveController
         s.SetFloat(UIVolumeKey, uiVolume);
         s.SetInt(BackgroundToggleKey, background);
         s.SetString(PlayerCompanyNameKey, companyName);
+        // Only once the player has chosen one: a new game's store holds no interface size of its own.
+        if (interfaceSize is { } size) SaveInterfaceSize(size);
 
         if (LoadSceneHook is { } load) load(MainSceneName);
         else WriteLog("Restart: no scene loader is installed to open " + MainSceneName);
