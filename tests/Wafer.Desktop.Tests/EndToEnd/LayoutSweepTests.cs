@@ -54,28 +54,143 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
         foreach (var (code, index, company) in Languages)
         {
             string work = Path.Combine(_work, code);
-            PrepareSave(Path.Combine(work, "data"), index, company);
-            using var game = new GameProcess(Display, work);
-            game.Send($"waitfor {Continue}", "wait 1.5");
-            ulong window = WaitForWindow(game);
-
-            foreach (var (w, h) in Sizes)
+            string data = Path.Combine(work, "data");
+            PrepareSave(data, index, company);
+            using (var game = new GameProcess(Display, work))
             {
-                Resize(window, w, h);
-                Check(game, $"{code}-{w}x{h}-menu", w, h, [], problems);
-            }
+                game.Send($"waitfor {Continue}", "wait 1.5");
+                ulong window = WaitForWindow(game);
 
-            game.Send($"click {Continue}", $"waitfor {Date}", "wait 1.5");
-            foreach (var (w, h) in Sizes)
-            {
-                Resize(window, w, h);
-                foreach (var (key, tab) in Tabs)
-                    Check(game, $"{code}-{w}x{h}-{key}", w, h, [$"key {key}"], problems, "MainScene/Canvas/TabArea/Tabs/" + tab);
+                foreach (var (w, h) in Sizes)
+                {
+                    Resize(window, w, h);
+                    Check(game, $"{code}-{w}x{h}-menu", w, h, [], problems);
+                }
+                MenuAtOtherSizes(game, window, code, problems);
+
+                game.Send($"click {Continue}", $"waitfor {Date}", "wait 1.5");
+                foreach (var (w, h) in Sizes)
+                {
+                    Resize(window, w, h);
+                    CheckTabs(game, $"{code}-{w}x{h}", w, h, problems);
+                }
+                GameAtOtherSizes(game, window, code, problems);
+                game.Send("quit");
+                Assert.Equal(0, game.WaitForExit(30));
             }
-            game.Send("quit");
-            Assert.Equal(0, game.WaitForExit(30));
+            Assert.Equal(150, StoredInterfaceSize(data));
         }
         Assert.True(problems.Count == 0, $"{problems.Count} layout faults:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>
+    /// The chosen interface size is kept in the saved file and is the size of the next run: the
+    /// menu opens at it and its slider shows it. 110 %, which the smallest window and the room the
+    /// screens need leave as it is at the default window size.
+    /// </summary>
+    [DisplayFact]
+    public void The_interface_size_is_taken_up_again_by_the_next_run()
+    {
+        string work = Path.Combine(_work, "again");
+        string data = Path.Combine(work, "data");
+        PrepareSave(data, 1, "Acme");
+        using (var game = new GameProcess(Display, work))
+        {
+            // A click on the slider's middle gives 120 %, one step left 110 %.
+            game.Send($"waitfor {Continue}", "wait 2.5", $"click {MenuSettings}", $"waitfor {MenuSettingsPanel}/Card/Close", "wait 0.6",
+                $"click {MenuSize}/Slider", "key Left", "wait 0.2", $"click {MenuSettingsPanel}/Card/Close", "wait 0.5", "quit");
+            Assert.Equal(0, game.WaitForExit(30));
+        }
+        Assert.Equal(110, StoredInterfaceSize(data));
+
+        using (var game = new GameProcess(Display, work))
+        {
+            game.Send($"waitfor {Continue}", "wait 2.5", $"click {MenuSettings}", $"waitfor {MenuSettingsPanel}/Card/Close", "wait 0.6",
+                $"dump {Path.Combine(work, "again.json")}", "quit");
+            using var dump = JsonDocument.Parse(File.ReadAllText(game.WaitForFile("again.json", 30)));
+            Assert.Equal(0, game.WaitForExit(30));
+            var root = dump.RootElement;
+            Assert.Equal("110 %", VisibleTree.Text(root, MenuSize + "/Value"));
+            var win = root.GetProperty("window");
+            float w = win.GetProperty("width").GetSingle(), h = win.GetProperty("height").GetSingle();
+            float scale = MathF.Max(12f / 14f, MathF.Min(MathF.Min(w / 1280, h / 720) * 1.1f, MathF.Min(w / 1120, h / 630)));
+            Assert.Equal(16 * scale, VisibleTree.Node(root, MenuSize + "/Caption").GetProperty("fontPixels").GetSingle(), 1);
+        }
+    }
+
+    private const string MenuSettings = "MainMenu/Canvas/Menu/Settings";
+    private const string MenuSettingsPanel = "MainMenu/Canvas/SettingsPanel";
+    private const string MenuSize = MenuSettingsPanel + "/Card/InterfaceSize";
+    private const string GameSettings = "MainScene/Canvas/IngameSettings";
+    private const string GameSize = GameSettings + "/Card/InterfaceSize";
+    private const string Catalogue = "MainScene/Canvas/TabArea/Tabs/Produce/Catalogue";
+    private const string SelectCpu = "MainScene/Canvas/TabArea/Tabs/Produce/ProducePanel/Order/SelectCPU";
+
+    /// <summary>The two sizes the interface size is checked at, the smallest window and full HD.</summary>
+    private static readonly (int Width, int Height)[] ScaledSizes = [(960, 540), (1920, 1080)];
+
+    /// <summary>The menu and its settings at 80 % and 150 %; the settings stay at 150 % for the game.</summary>
+    private void MenuAtOtherSizes(GameProcess game, ulong window, string code, List<string> problems)
+    {
+        Resize(window, 960, 540);
+        Check(game, $"{code}-960x540-settings", 960, 540, [$"click {MenuSettings}", $"waitfor {MenuSettingsPanel}/Card/Close", "wait 0.6"],
+            problems, within: MenuSettingsPanel);
+        foreach (var (percent, key) in new[] { (80, "Home"), (150, "End") })
+        {
+            game.Send($"click {MenuSize}/Slider", $"key {key}", "wait 0.2");
+            foreach (var (w, h) in ScaledSizes)
+            {
+                Resize(window, w, h);
+                Check(game, $"{code}-{w}x{h}-{percent}-settings", w, h, [], problems, within: MenuSettingsPanel);
+            }
+            game.Send($"click {MenuSettingsPanel}/Card/Close", "wait 0.5");
+            foreach (var (w, h) in ScaledSizes)
+            {
+                Resize(window, w, h);
+                Check(game, $"{code}-{w}x{h}-{percent}-menu", w, h, [], problems);
+            }
+            if (percent == 80) game.Send($"click {MenuSettings}", $"waitfor {MenuSettingsPanel}/Card/Close", "wait 0.6");
+        }
+    }
+
+    /// <summary>
+    /// The company screen at 150 % (as the menu left it) and at 80 %, each size also with the
+    /// catalogue and the settings open.
+    /// </summary>
+    private void GameAtOtherSizes(GameProcess game, ulong window, string code, List<string> problems)
+    {
+        foreach (int percent in new[] { 150, 80 })
+        {
+            if (percent == 80)
+                game.Send("key Escape", $"waitfor {GameSettings}/Card/Close", "wait 0.6", $"click {GameSize}/Slider", "key Home", "wait 0.2",
+                    $"click {GameSettings}/Card/Close", "wait 0.6");
+            foreach (var (w, h) in ScaledSizes)
+            {
+                Resize(window, w, h);
+                string name = $"{code}-{w}x{h}-{percent}";
+                CheckTabs(game, name, w, h, problems);
+                Check(game, name + "-catalogue", w, h, ["key F2", "wait 0.5", $"click {SelectCpu}", $"waitfor {Catalogue}/Area/Close", "wait 0.6"],
+                    problems, within: Catalogue);
+                Check(game, name + "-ingame-settings", w, h, [$"click {Catalogue}/Area/Close", "wait 0.5", "key Escape", $"waitfor {GameSettings}/Card/Close", "wait 0.6"],
+                    problems, within: GameSettings);
+                game.Send($"click {GameSettings}/Card/Close", "wait 0.6");
+            }
+        }
+        // Left at 150 % for the saved file's check.
+        game.Send("key Escape", $"waitfor {GameSettings}/Card/Close", "wait 0.6", $"click {GameSize}/Slider", "key End", "wait 0.2",
+            $"click {GameSettings}/Card/Close", "wait 0.6");
+    }
+
+    private void CheckTabs(GameProcess game, string name, int w, int h, List<string> problems)
+    {
+        foreach (var (key, tab) in Tabs)
+            Check(game, $"{name}-{key}", w, h, [$"key {key}"], problems, "MainScene/Canvas/TabArea/Tabs/" + tab);
+    }
+
+    private static int StoredInterfaceSize(string dataDir)
+    {
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "prefs.json")));
+        return prefs.RootElement.GetProperty("values").TryGetProperty("InterfaceSize", out var v) ? v.GetProperty("v").GetInt32() : 0;
     }
 
     /// <summary>A saved company in the chosen language, so Continue opens the company screen.</summary>
@@ -88,6 +203,19 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
             ["PlayerCompanyName"] = new { t = "s", v = company },
             // Played before: no tutorial offer over the screens.
             ["NewGame"] = new { t = "i", v = 0 },
+            // One finished design, so the catalogue opens.
+            ["CPUList"] = new { t = "s", v = "" },
+            ["CPU0"] = new { t = "i", v = 0 },
+            ["CPUName0"] = new { t = "s", v = "Ridgeback 3000 Extreme Edition" },
+            ["CPUFrequency0"] = new { t = "i", v = 1200 },
+            ["CPUThreads0"] = new { t = "i", v = 2 },
+            ["CPUPrice0"] = new { t = "f", v = "249.99" },
+            ["CPULithography0"] = new { t = "i", v = 90 },
+            ["CPUL1Cache0"] = new { t = "i", v = 32 },
+            ["CPUL2Cache0"] = new { t = "i", v = 256 },
+            ["CPUL3Cache0"] = new { t = "i", v = 2 },
+            ["HyperThreading0"] = new { t = "i", v = 0 },
+            ["TurboBoost0"] = new { t = "i", v = 0 },
         };
         File.WriteAllText(Path.Combine(dataDir, "prefs.json"), JsonSerializer.Serialize(new { version = 1, values }), new UTF8Encoding(false));
     }
@@ -111,7 +239,9 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
     }
 
     /// <summary>Does the steps, lets the screen settle, dumps it and keeps a screenshot; notes every fault found.</summary>
-    private void Check(GameProcess game, string name, int width, int height, string[] steps, List<string> problems, string? shownTab = null)
+    /// <param name="within">When a panel is open over the screen: only the texts under this path are checked (the screen behind it was checked without it).</param>
+    private void Check(GameProcess game, string name, int width, int height, string[] steps, List<string> problems, string? shownTab = null,
+        string? within = null)
     {
         string dumpName = name + ".json";
         // The resize reaches the game within a frame or two; the dump is taken once it has.
@@ -129,6 +259,11 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
             problems.Add($"{name}: {shownTab} is not the tab on screen");
         var texts = new List<Shown>();
         foreach (var n in root.GetProperty("tree").EnumerateArray()) CollectTexts(n, texts);
+        if (within != null)
+        {
+            if (Find(root.GetProperty("tree"), within) is null) problems.Add($"{name}: {within} is not open");
+            texts.RemoveAll(t => !t.Path.StartsWith(within + "/", StringComparison.Ordinal));
+        }
         foreach (var p in Faults(texts, width, height)) problems.Add($"{name}: {p}");
     }
 
