@@ -68,7 +68,9 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
                 }
                 MenuAtOtherSizes(game, window, code, problems);
 
-                game.Send($"click {Continue}", $"waitfor {Date}", "wait 1.5");
+                // 500 research staff and a few days of play finish the design in development: an announcement for the bell.
+                game.Send($"click {Continue}", $"waitfor {Date}", "wait 1.5", "key F3", "wait 0.6", $"click {Staff}/Multiplier", $"click {Staff}/Multiplier",
+                    $"click {Staff}/Plus", "wait 0.1", $"click {Staff}/Plus", "key 3", "wait 2.5", "key 1", "wait 0.3");
                 foreach (var (w, h) in Sizes)
                 {
                     Resize(window, w, h);
@@ -124,6 +126,9 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
     private const string GameSettings = "MainScene/Canvas/IngameSettings";
     private const string GameSize = GameSettings + "/Card/InterfaceSize";
     private const string Catalogue = "MainScene/Canvas/TabArea/Tabs/Produce/Catalogue";
+    private const string Feed = "MainScene/Canvas/NotificationsFeed";
+    private const string News = "MainScene/Canvas/NewsFeed";
+    private const string Staff = "MainScene/Canvas/TabArea/Tabs/Main/Overview/Company/Staff";
     private const string SelectCpu = "MainScene/Canvas/TabArea/Tabs/Produce/ProducePanel/Order/SelectCPU";
 
     /// <summary>The two sizes the interface size is checked at, the smallest window and full HD.</summary>
@@ -155,7 +160,7 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
 
     /// <summary>
     /// The company screen at 150 % (as the menu left it) and at 80 %, each size also with the
-    /// catalogue and the settings open.
+    /// catalogue, the notifications and news lists and the settings open.
     /// </summary>
     private void GameAtOtherSizes(GameProcess game, ulong window, string code, List<string> problems)
     {
@@ -171,7 +176,12 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
                 CheckTabs(game, name, w, h, problems);
                 Check(game, name + "-catalogue", w, h, ["key F2", "wait 0.5", $"click {SelectCpu}", $"waitfor {Catalogue}/Area/Close", "wait 0.6"],
                     problems, within: Catalogue);
-                Check(game, name + "-ingame-settings", w, h, [$"click {Catalogue}/Area/Close", "wait 0.5", "key Escape", $"waitfor {GameSettings}/Card/Close", "wait 0.6"],
+                // The bell opens while it has unread announcements, so its list is seen once; the news list at every size.
+                bool unread = percent == 150 && w == ScaledSizes[0].Width;
+                if (unread)
+                    Check(game, name + "-notifications", w, h, [$"click {Catalogue}/Area/Close", "wait 0.5", "key N", "wait 0.8"], problems, within: Feed);
+                Check(game, name + "-news", w, h, [unread ? "key N" : $"click {Catalogue}/Area/Close", "wait 0.8", "key W", "wait 0.8"], problems, within: News);
+                Check(game, name + "-ingame-settings", w, h, ["key W", "wait 0.8", "key Escape", $"waitfor {GameSettings}/Card/Close", "wait 0.6"],
                     problems, within: GameSettings);
                 game.Send($"click {GameSettings}/Card/Close", "wait 0.6");
             }
@@ -203,7 +213,19 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
             ["PlayerCompanyName"] = new { t = "s", v = company },
             // Played before: no tutorial offer over the screens.
             ["NewGame"] = new { t = "i", v = 0 },
-            // One finished design, so the catalogue opens.
+            // A design a moment from done, and one finished, so the bell has news and the catalogue opens.
+            ["devCPU"] = new { t = "i", v = 1 },
+            ["devCPUName0"] = new { t = "s", v = "Ridgeback 3100 Extreme Edition" },
+            ["devCPUFrequency0"] = new { t = "i", v = 1200 },
+            ["devCPUThreads0"] = new { t = "i", v = 2 },
+            ["devCPUPrice0"] = new { t = "f", v = "249.99" },
+            ["devCPULithography0"] = new { t = "i", v = 90 },
+            ["devCPUL1Cache0"] = new { t = "i", v = 32 },
+            ["devCPUL2Cache0"] = new { t = "i", v = 256 },
+            ["devCPUL3Cache0"] = new { t = "i", v = 2 },
+            ["devHyperThreading0"] = new { t = "i", v = 0 },
+            ["devTurboBoost0"] = new { t = "i", v = 0 },
+            ["devProgress0"] = new { t = "f", v = "99.999" },
             ["CPUList"] = new { t = "s", v = "" },
             ["CPU0"] = new { t = "i", v = 0 },
             ["CPUName0"] = new { t = "s", v = "Ridgeback 3000 Extreme Edition" },
@@ -263,6 +285,7 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
         {
             if (Find(root.GetProperty("tree"), within) is null) problems.Add($"{name}: {within} is not open");
             texts.RemoveAll(t => !t.Path.StartsWith(within + "/", StringComparison.Ordinal));
+            if (!texts.Any(t => t.Rect.Overlaps(new Box(0, 0, width, height), 0))) problems.Add($"{name}: {within} shows no text");
         }
         foreach (var p in Faults(texts, width, height)) problems.Add($"{name}: {p}");
     }
