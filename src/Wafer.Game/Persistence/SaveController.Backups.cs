@@ -23,8 +23,8 @@ public static partial class SaveController
 
     /// <summary>
     /// Puts a backup's game in place of the saved one (the current file kept as a backup first).
-    /// The language, volumes and background toggle stay the player's current ones: they belong to
-    /// the device, not to the game.
+    /// The language, volumes, background toggle and interface size stay the player's current ones:
+    /// they belong to the device, not to the game.
     /// </summary>
     public static bool RestoreBackup(StoreBackups backups, StoreBackup backup, out string? problem)
     {
@@ -32,6 +32,7 @@ public static partial class SaveController
         float musicVolume = ReadFloat(MusicVolumeKey, 0.9f);
         float uiVolume = ReadFloat(UIVolumeKey, 0.9f);
         int background = ReadInt(BackgroundToggleKey, 1);
+        int? interfaceSize = LoadInterfaceSize();
         return backups.Restore(backup, out problem, () =>
         {
             var s = Store;
@@ -39,6 +40,8 @@ public static partial class SaveController
             s.SetFloat(MusicVolumeKey, musicVolume);
             s.SetFloat(UIVolumeKey, uiVolume);
             s.SetInt(BackgroundToggleKey, background);
+            if (interfaceSize is { } size) SaveInterfaceSize(size);
+            else s.DeleteKey(InterfaceSizeKey);
         });
     }
 }
