@@ -12,6 +12,7 @@ using Wafer.Game.Persistence;
 using Wafer.Game.Scenes;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
+using Wafer.Game.Ui;
 
 namespace Wafer.Game;
 
@@ -79,6 +80,7 @@ public sealed class GameApp
         SaveController.Log = null;
         SaveStatus.Attach(store);
         GameStatics.Reset();
+        InterfaceSize.Load();
 
         var localization = GameLocalization.CreateEmbedded(host.Log);
         if (store.HasKey(SaveController.LocaleKey)) localization.SelectLocale(store.GetInt(SaveController.LocaleKey, LocalizationService.DefaultIndex));

@@ -23,12 +23,17 @@ public static partial class SaveController
 
     /// <summary>
     /// Puts a backup's game in place of the saved one (the current file kept as a backup first).
-    /// The language, volumes and background toggle stay the player's current ones: they belong to
-    /// the device, not to the game.
+    /// The language, volumes, background toggle and interface size stay the player's current ones:
+    /// they belong to the device, not to the game.
     /// </summary>
     public static bool RestoreBackup(StoreBackups backups, StoreBackup backup, out string? problem)
     {
         var settings = SettingsSection.ReadAll();
-        return backups.Restore(backup, out problem, () => SettingsSection.WriteAll(settings));
+        int? interfaceSize = LoadInterfaceSize();
+        return backups.Restore(backup, out problem, () =>
+        {
+            SettingsSection.WriteAll(settings);
+            PutBackInterfaceSize(interfaceSize);
+        });
     }
 }

@@ -120,4 +120,5 @@ public static partial class SaveController
     public const string MusicVolumeKey = "MusicVolume";
     public const string UIVolumeKey = "UIVolume";
     public const string BackgroundToggleKey = "BackgroundToggle";
+    public const string InterfaceSizeKey = "InterfaceSize";
 }

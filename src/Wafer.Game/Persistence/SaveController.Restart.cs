@@ -30,18 +30,21 @@ public static partial class SaveController
 
     /// <summary>
     /// Wipes the saved game, keeps the language, both volumes, the background toggle and the
-    /// company name (each written back, with its default when it was missing), keeps the saved file
-    /// as a backup first, and opens the game scene, whose components then write the defaults of a
-    /// new game. Nothing is flushed here.
+    /// company name (each written back, with its default when it was missing) and the interface
+    /// size (only when one was chosen), keeps the saved file as a backup first, and opens the game
+    /// scene, whose components then write the defaults of a new game. Nothing is flushed here.
     /// </summary>
     public static void Restart()
     {
         var kept = KeptAcrossRestart.ReadAll();
+        int? interfaceSize = LoadInterfaceSize();
 
         // The game about to be wiped stays at hand as a backup.
         KeepBackup();
         Store.DeleteAll();
         KeptAcrossRestart.WriteAll(kept);
+        // Only once the player has chosen one: a new game's store holds no interface size of its own.
+        PutBackInterfaceSize(interfaceSize);
 
         if (LoadSceneHook is { } load) load(MainSceneName);
         else WriteLog("Restart: no scene loader is installed to open " + MainSceneName);

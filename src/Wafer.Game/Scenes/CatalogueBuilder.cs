@@ -20,6 +20,7 @@ namespace Wafer.Game.Scenes;
 internal static class CatalogueBuilder
 {
     public const float RowHeight = 56f;
+    private const float PriceButtonWidth = 150f;
 
     /// <summary>Builds the catalogue inside the production tab and returns what opens it (the select button's action).</summary>
     public static Action Build(Node produceTab, Node producePanel)
@@ -112,35 +113,43 @@ internal static class CatalogueBuilder
         r.indexText = Label(cells, "IndexText", "", 14, UiColors.MutedText);
         r.indexText.Node.SetActive(false);
 
+        // On a narrow screen the figures close up rather than run under the price button.
+        var columns = cells.AddComponent<SqueezedColumns>();
         float x = 182;
-        (_, r.costValueText) = Cell(cells, true, "CostText", "catalogue.unitCost", "CostValueText", 96, ref x);
-        (_, r.priceValueText) = Cell(cells, true, "PriceText", "catalogue.price", "PriceValueText", 96, ref x);
-        (_, r.interestValueText) = Cell(cells, true, "InterestText", "catalogue.interest", "InterestValueText", 80, ref x);
-        (_, r.frequencyValueText) = Cell(cells, true, "FrequencyText", "catalogue.frequency", "FrequencyValueText", 100, ref x);
-        (_, r.lithographyValueText) = Cell(cells, true, "LithographyText", "catalogue.lithography", "LithographyValueText", 72, ref x);
-        (_, r.threadsValueText) = Cell(cells, true, "ThreadsText", "catalogue.threads", "ThreadsValueText", 62, ref x);
-        (r.l1Text, r.l1ValueText) = Cell(cells, false, "L1Text", "L1", "L1ValueText", 76, ref x);
-        (r.l2Text, r.l2ValueText) = Cell(cells, false, "L2Text", "L2", "L2ValueText", 76, ref x);
-        (r.l3Text, r.l3ValueText) = Cell(cells, false, "L3Text", "L3", "L3ValueText", 60, ref x);
-        (r.tdpCaptionText, r.tdpText) = Cell(cells, false, "TDPCaptionText", "TDP", "TDPText", 110, ref x);
+        (_, r.costValueText) = Cell(cells, true, "CostText", "catalogue.unitCost", "CostValueText", 96, ref x, columns);
+        (_, r.priceValueText) = Cell(cells, true, "PriceText", "catalogue.price", "PriceValueText", 96, ref x, columns);
+        (_, r.interestValueText) = Cell(cells, true, "InterestText", "catalogue.interest", "InterestValueText", 80, ref x, columns);
+        (_, r.frequencyValueText) = Cell(cells, true, "FrequencyText", "catalogue.frequency", "FrequencyValueText", 100, ref x, columns);
+        (_, r.lithographyValueText) = Cell(cells, true, "LithographyText", "catalogue.lithography", "LithographyValueText", 72, ref x, columns);
+        (_, r.threadsValueText) = Cell(cells, true, "ThreadsText", "catalogue.threads", "ThreadsValueText", 62, ref x, columns);
+        (r.l1Text, r.l1ValueText) = Cell(cells, false, "L1Text", "L1", "L1ValueText", 76, ref x, columns);
+        (r.l2Text, r.l2ValueText) = Cell(cells, false, "L2Text", "L2", "L2ValueText", 76, ref x, columns);
+        (r.l3Text, r.l3ValueText) = Cell(cells, false, "L3Text", "L3", "L3ValueText", 60, ref x, columns);
+        (r.tdpCaptionText, r.tdpText) = Cell(cells, false, "TDPCaptionText", "TDP", "TDPText", 110, ref x, columns);
+
+        columns.start = 182;
+        columns.end = x - 6;
+        columns.keptRight = PriceButtonWidth + 10 + 6;
 
         var (price, priceText) = TextButton(cells, "PriceButton", GameLocalization.Get("catalogue.changePrice"), primary: false);
         price.Colors = SelectableColors.Primary;
         priceText.FontSize = 14;
-        price.Node.Rect.Place(Right, new Vector2(150, 32), new Vector2(-10, 0));
+        price.Node.Rect.Place(Right, new Vector2(PriceButtonWidth, 32), new Vector2(-10, 0));
         r.openChangePricePanelButton = price;
         return row;
     }
 
     /// <summary>A muted caption over a figure; the caption is a string-table key when <paramref name="localized"/>, otherwise a fixed word.</summary>
     private static (Text Caption, Text Value) Cell(Node cells, bool localized, string captionName, string caption,
-        string valueName, float width, ref float x)
+        string valueName, float width, ref float x, SqueezedColumns columns)
     {
         var captionText = Label(cells, captionName, localized ? GameLocalization.Get(caption) : caption, 14, UiColors.MutedText);
         captionText.Node.Rect.Place(TopLeft, new Vector2(width, 18), new Vector2(x, -6));
         var value = Label(cells, valueName, "", 16, UiColors.Text);
         value.Node.Rect.Place(new Vector2(0f, 0f), new Vector2(width, 22), new Vector2(x, 6));
         x += width + 6;
+        columns.Add(captionText.Node);
+        columns.Add(value.Node);
         return (captionText, value);
     }
 

@@ -29,14 +29,15 @@ internal static class IngameSettingsBuilder
             settings.openButton = gear;
         }
 
-        var (area, backdrop, card) = MainMenuScene.Dialog(canvas, "IngameSettings", new Vector2(540, 472));
+        var (area, backdrop, card) = MainMenuScene.Dialog(canvas, "IngameSettings", new Vector2(540, 520));
         var title = texts.Bind(Label(card.Node, "Title", "", 20, UiColors.Text, TextAlign.Center), "settings.title");
         title.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(492, 30), new Vector2(0, -24), new Vector2(0.5f, 1f));
         var volumes = new SettingsPanel { Music = music };
         volumes.musicVolumeSlider = MainMenuScene.SliderRow(card.Node, texts, "Music", "settings.music", -76);
         volumes.uiVolumeSlider = MainMenuScene.SliderRow(card.Node, texts, "Interface", "settings.ui", -124);
         var languages = new LocalizationManager { Localization = GameLocalization.Service, PlayToggle = music.PlayToggle };
-        languages.localizationDropdown = MainMenuScene.DropdownRow(card.Node, texts, "Language", "settings.language", -172);
+        MainMenuScene.InterfaceSizeRow(card.Node, texts, -172);
+        languages.localizationDropdown = MainMenuScene.DropdownRow(card.Node, texts, "Language", "settings.language", -220);
 
         // Restarts the tutorial (the tutorial binds it); the settings close first.
         var tutorial = Wide(card.Node, texts, "Tutorial", "tutorial.restart", 188, primary: false);

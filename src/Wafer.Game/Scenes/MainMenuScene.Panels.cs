@@ -88,13 +88,14 @@ public static partial class MainMenuScene
     private static void BuildSettingsPanel(Node canvas, LocalizedTexts texts, MainMenu menu, IShellMusic music, Node background,
         LocalizationManager languages)
     {
-        var (area, backdrop, card) = Dialog(canvas, "SettingsPanel", new Vector2(540, 380));
+        var (area, backdrop, card) = Dialog(canvas, "SettingsPanel", new Vector2(540, 430));
         CardText(card.Node, texts, "Title", "settings.title", 20, UiColors.Text, -24);
         var settings = new SettingsPanel { Music = music, background = background };
         settings.musicVolumeSlider = SliderRow(card.Node, texts, "Music", "settings.music", -80);
         settings.uiVolumeSlider = SliderRow(card.Node, texts, "Interface", "settings.ui", -130);
-        settings.backgroundToggle = ToggleRow(card.Node, texts, "Background", "settings.background", -180);
-        languages.otherDropdowns.Add(DropdownRow(card.Node, texts, "Language", "settings.language", -230));
+        InterfaceSizeRow(card.Node, texts, -180);
+        settings.backgroundToggle = ToggleRow(card.Node, texts, "Background", "settings.background", -230);
+        languages.otherDropdowns.Add(DropdownRow(card.Node, texts, "Language", "settings.language", -280));
         menu.closeSettingsButton = CardButton(card.Node, texts, "Close", "settings.close", 0, primary: false);
         // The menu plays the tap and closes the panel. The settings wake with the menu, not when first shown.
         canvas.AddComponent(settings);
@@ -126,6 +127,21 @@ public static partial class MainMenuScene
         var value = Label(row, "Value", "", 14, UiColors.MutedText, TextAlign.Right);
         value.Node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(56, 24), Vector2.Zero, new Vector2(1f, 0.5f));
         slider.OnValueChanged.AddListener(v => value.Value = MathF.Round(v * 100, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture) + "%");
+        return slider;
+    }
+
+    /// <summary>The interface size: a slider of its steps and the size it shows; node "InterfaceSize/Slider".</summary>
+    internal static Slider InterfaceSizeRow(Node card, LocalizedTexts texts, float y)
+    {
+        var row = Row(card, texts, "InterfaceSize", "settings.interfaceSize", y);
+        var node = row.CreateChild("Slider");
+        node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(200, 24), new Vector2(-64, 0), new Vector2(1f, 0.5f));
+        var slider = node.AddComponent<Slider>();
+        var value = Label(row, "Value", "", 14, UiColors.MutedText, TextAlign.Right);
+        value.Node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(56, 24), Vector2.Zero, new Vector2(1f, 0.5f));
+        var size = row.AddComponent<InterfaceSizeSlider>();
+        size.slider = slider;
+        size.valueText = value;
         return slider;
     }
 

@@ -19,6 +19,7 @@ public static partial class MainMenuScene
         var canvas = node.AddComponent<Canvas>();
         canvas.SortOrder = 100;
         canvas.MatchWidthOrHeight = 0.5f;
+        InterfaceSize.Follow(canvas);
         var loader = node.AddComponent<SceneLoader>();
         loader.Music = music;
 

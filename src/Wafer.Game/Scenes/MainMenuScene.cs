@@ -3,6 +3,7 @@ using System.Reflection;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
+using Wafer.Game.Ui;
 using Wafer.Game.Ui.Menu;
 using static Wafer.Game.Scenes.SceneKit;
 
@@ -35,6 +36,7 @@ public static partial class MainMenuScene
         // The whole menu fits whatever the window's shape, and its 14-unit captions stay readable.
         canvas.MatchNarrowerSide = true;
         canvas.MinScale = Canvas.FloorFor(14);
+        InterfaceSize.Follow(canvas);
         canvasNode.AddComponent<PositionUnscaler>();
         var backdrop = canvasNode.AddComponent<Image>();
         backdrop.Color = UiColors.Background;

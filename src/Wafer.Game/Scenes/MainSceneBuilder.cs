@@ -71,6 +71,7 @@ public static class MainSceneBuilder
         // Like the menu: every screen fits the window's shape, and 14-unit captions stay readable.
         canvas.MatchNarrowerSide = true;
         canvas.MinScale = Canvas.FloorFor(14);
+        InterfaceSize.Follow(canvas);
         var background = canvasNode.AddComponent<Image>();
         background.Color = UiColors.Background;
         background.RaycastTarget = false;

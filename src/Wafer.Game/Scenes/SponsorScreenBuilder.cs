@@ -3,6 +3,7 @@ using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Content.Icons;
 using Wafer.Game.Services;
+using Wafer.Game.Ui;
 using Wafer.Game.Ui.Menu;
 using static Wafer.Game.Scenes.SceneKit;
 
@@ -24,6 +25,7 @@ internal static class SponsorScreenBuilder
         var canvas = node.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
         canvas.MatchWidthOrHeight = 0.5f;
+        InterfaceSize.Follow(canvas);
         var texts = node.AddComponent<LocalizedTexts>();
 
         var screen = Box(node, "Screen", UiColors.Background);

@@ -55,34 +55,159 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
         foreach (var (code, index, company) in Languages)
         {
             string work = Path.Combine(_work, code);
-            PrepareSave(Path.Combine(work, "data"), index, company);
-            using var game = new GameProcess(Display, work);
-            game.Send($"waitfor {Continue}", "wait 1.5");
-            ulong window = WaitForWindow(game);
-
-            foreach (var (w, h) in Sizes)
+            string data = Path.Combine(work, "data");
+            PrepareSave(data, index, company);
+            using (var game = new GameProcess(Display, work))
             {
-                Resize(window, w, h);
-                Check(game, $"{code}-{w}x{h}-menu", w, h, [], problems);
-            }
+                game.Send($"waitfor {Continue}", "wait 1.5");
+                ulong window = WaitForWindow(game);
 
-            game.Send($"click {Continue}", $"waitfor {Date}", "wait 1.5");
-            foreach (var (w, h) in Sizes)
-            {
-                Resize(window, w, h);
-                foreach (var (key, tab) in Tabs)
-                    Check(game, $"{code}-{w}x{h}-{key}", w, h, [$"key {key}"], problems, "MainScene/Canvas/TabArea/Tabs/" + tab);
-                if (w == Sizes[0].Width && h == Sizes[0].Height)
+                foreach (var (w, h) in Sizes)
                 {
-                    // The card of shortcuts, in the smallest window; it is read in full, so none of its lines may be shortened.
-                    Check(game, $"{code}-{w}x{h}-shortcuts", w, h, ["key Slash shift", "wait 0.5"], problems, wholeUnder: ShortcutCard);
-                    game.Send("key Escape", "wait 0.5");
+                    Resize(window, w, h);
+                    Check(game, $"{code}-{w}x{h}-menu", w, h, [], problems);
                 }
+                MenuAtOtherSizes(game, window, code, problems);
+
+                // 500 research staff and a few days of play finish the design in development: an announcement for the bell.
+                game.Send($"click {Continue}", $"waitfor {Date}", "wait 1.5", "key F3", "wait 0.6", $"click {Staff}/Multiplier", $"click {Staff}/Multiplier",
+                    $"click {Staff}/Plus", "wait 0.1", $"click {Staff}/Plus", "key 3", "wait 2.5", "key 1", "wait 0.3");
+                foreach (var (w, h) in Sizes)
+                {
+                    Resize(window, w, h);
+                    CheckTabs(game, $"{code}-{w}x{h}", w, h, problems);
+                    if (w == Sizes[0].Width && h == Sizes[0].Height)
+                    {
+                        // The card of shortcuts, in the smallest window; it is read in full, so none of its lines may be shortened.
+                        Check(game, $"{code}-{w}x{h}-shortcuts", w, h, ["key Slash shift", "wait 0.5"], problems, wholeUnder: ShortcutCard);
+                        game.Send("key Escape", "wait 0.5");
+                    }
+                }
+                GameAtOtherSizes(game, window, code, problems);
+                game.Send("quit");
+                Assert.Equal(0, game.WaitForExit(30));
             }
-            game.Send("quit");
-            Assert.Equal(0, game.WaitForExit(30));
+            Assert.Equal(150, StoredInterfaceSize(data));
         }
         Assert.True(problems.Count == 0, $"{problems.Count} layout faults:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>
+    /// The chosen interface size is kept in the saved file and is the size of the next run: the
+    /// menu opens at it and its slider shows it. 110 %, which the smallest window and the room the
+    /// screens need leave as it is at the default window size.
+    /// </summary>
+    [DisplayFact]
+    public void The_interface_size_is_taken_up_again_by_the_next_run()
+    {
+        string work = Path.Combine(_work, "again");
+        string data = Path.Combine(work, "data");
+        PrepareSave(data, 1, "Acme");
+        using (var game = new GameProcess(Display, work))
+        {
+            // A click on the slider's middle gives 120 %, one step left 110 %.
+            game.Send($"waitfor {Continue}", "wait 2.5", $"click {MenuSettings}", $"waitfor {MenuSettingsPanel}/Card/Close", "wait 0.6",
+                $"click {MenuSize}/Slider", "key Left", "wait 0.2", $"click {MenuSettingsPanel}/Card/Close", "wait 0.5", "quit");
+            Assert.Equal(0, game.WaitForExit(30));
+        }
+        Assert.Equal(110, StoredInterfaceSize(data));
+
+        using (var game = new GameProcess(Display, work))
+        {
+            game.Send($"waitfor {Continue}", "wait 2.5", $"click {MenuSettings}", $"waitfor {MenuSettingsPanel}/Card/Close", "wait 0.6",
+                $"dump {Path.Combine(work, "again.json")}", "quit");
+            using var dump = JsonDocument.Parse(File.ReadAllText(game.WaitForFile("again.json", 30)));
+            Assert.Equal(0, game.WaitForExit(30));
+            var root = dump.RootElement;
+            Assert.Equal("110 %", VisibleTree.Text(root, MenuSize + "/Value"));
+            var win = root.GetProperty("window");
+            float w = win.GetProperty("width").GetSingle(), h = win.GetProperty("height").GetSingle();
+            float scale = MathF.Max(12f / 14f, MathF.Min(MathF.Min(w / 1280, h / 720) * 1.1f, MathF.Min(w / 1120, h / 630)));
+            Assert.Equal(16 * scale, VisibleTree.Node(root, MenuSize + "/Caption").GetProperty("fontPixels").GetSingle(), 1);
+        }
+    }
+
+    private const string MenuSettings = "MainMenu/Canvas/Menu/Settings";
+    private const string MenuSettingsPanel = "MainMenu/Canvas/SettingsPanel";
+    private const string MenuSize = MenuSettingsPanel + "/Card/InterfaceSize";
+    private const string GameSettings = "MainScene/Canvas/IngameSettings";
+    private const string GameSize = GameSettings + "/Card/InterfaceSize";
+    private const string Catalogue = "MainScene/Canvas/TabArea/Tabs/Produce/Catalogue";
+    private const string Feed = "MainScene/Canvas/NotificationsFeed";
+    private const string News = "MainScene/Canvas/NewsFeed";
+    private const string Staff = "MainScene/Canvas/TabArea/Tabs/Main/Overview/Company/Staff";
+    private const string SelectCpu = "MainScene/Canvas/TabArea/Tabs/Produce/ProducePanel/Order/SelectCPU";
+
+    /// <summary>The two sizes the interface size is checked at, the smallest window and full HD.</summary>
+    private static readonly (int Width, int Height)[] ScaledSizes = [(960, 540), (1920, 1080)];
+
+    /// <summary>The menu and its settings at 80 % and 150 %; the settings stay at 150 % for the game.</summary>
+    private void MenuAtOtherSizes(GameProcess game, ulong window, string code, List<string> problems)
+    {
+        Resize(window, 960, 540);
+        Check(game, $"{code}-960x540-settings", 960, 540, [$"click {MenuSettings}", $"waitfor {MenuSettingsPanel}/Card/Close", "wait 0.6"],
+            problems, within: MenuSettingsPanel);
+        foreach (var (percent, key) in new[] { (80, "Home"), (150, "End") })
+        {
+            game.Send($"click {MenuSize}/Slider", $"key {key}", "wait 0.2");
+            foreach (var (w, h) in ScaledSizes)
+            {
+                Resize(window, w, h);
+                Check(game, $"{code}-{w}x{h}-{percent}-settings", w, h, [], problems, within: MenuSettingsPanel);
+            }
+            game.Send($"click {MenuSettingsPanel}/Card/Close", "wait 0.5");
+            foreach (var (w, h) in ScaledSizes)
+            {
+                Resize(window, w, h);
+                Check(game, $"{code}-{w}x{h}-{percent}-menu", w, h, [], problems);
+            }
+            if (percent == 80) game.Send($"click {MenuSettings}", $"waitfor {MenuSettingsPanel}/Card/Close", "wait 0.6");
+        }
+    }
+
+    /// <summary>
+    /// The company screen at 150 % (as the menu left it) and at 80 %, each size also with the
+    /// catalogue, the notifications and news lists and the settings open.
+    /// </summary>
+    private void GameAtOtherSizes(GameProcess game, ulong window, string code, List<string> problems)
+    {
+        foreach (int percent in new[] { 150, 80 })
+        {
+            if (percent == 80)
+                game.Send("key Escape", $"waitfor {GameSettings}/Card/Close", "wait 0.6", $"click {GameSize}/Slider", "key Home", "wait 0.2",
+                    $"click {GameSettings}/Card/Close", "wait 0.6");
+            foreach (var (w, h) in ScaledSizes)
+            {
+                Resize(window, w, h);
+                string name = $"{code}-{w}x{h}-{percent}";
+                CheckTabs(game, name, w, h, problems);
+                Check(game, name + "-catalogue", w, h, ["key F2", "wait 0.5", $"click {SelectCpu}", $"waitfor {Catalogue}/Area/Close", "wait 0.6"],
+                    problems, within: Catalogue);
+                // The bell opens while it has unread announcements, so its list is seen once; the news list at every size.
+                bool unread = percent == 150 && w == ScaledSizes[0].Width;
+                if (unread)
+                    Check(game, name + "-notifications", w, h, [$"click {Catalogue}/Area/Close", "wait 0.5", "key N", "wait 0.8"], problems, within: Feed);
+                Check(game, name + "-news", w, h, [unread ? "key N" : $"click {Catalogue}/Area/Close", "wait 0.8", "key W", "wait 0.8"], problems, within: News);
+                Check(game, name + "-ingame-settings", w, h, ["key W", "wait 0.8", "key Escape", $"waitfor {GameSettings}/Card/Close", "wait 0.6"],
+                    problems, within: GameSettings);
+                game.Send($"click {GameSettings}/Card/Close", "wait 0.6");
+            }
+        }
+        // Left at 150 % for the saved file's check.
+        game.Send("key Escape", $"waitfor {GameSettings}/Card/Close", "wait 0.6", $"click {GameSize}/Slider", "key End", "wait 0.2",
+            $"click {GameSettings}/Card/Close", "wait 0.6");
+    }
+
+    private void CheckTabs(GameProcess game, string name, int w, int h, List<string> problems)
+    {
+        foreach (var (key, tab) in Tabs)
+            Check(game, $"{name}-{key}", w, h, [$"key {key}"], problems, "MainScene/Canvas/TabArea/Tabs/" + tab);
+    }
+
+    private static int StoredInterfaceSize(string dataDir)
+    {
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "prefs.json")));
+        return prefs.RootElement.GetProperty("values").TryGetProperty("InterfaceSize", out var v) ? v.GetProperty("v").GetInt32() : 0;
     }
 
     /// <summary>A saved company in the chosen language, so Continue opens the company screen.</summary>
@@ -95,6 +220,31 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
             ["PlayerCompanyName"] = new { t = "s", v = company },
             // Played before: no tutorial offer over the screens.
             ["NewGame"] = new { t = "i", v = 0 },
+            // A design a moment from done, and one finished, so the bell has news and the catalogue opens.
+            ["devCPU"] = new { t = "i", v = 1 },
+            ["devCPUName0"] = new { t = "s", v = "Ridgeback 3100 Extreme Edition" },
+            ["devCPUFrequency0"] = new { t = "i", v = 1200 },
+            ["devCPUThreads0"] = new { t = "i", v = 2 },
+            ["devCPUPrice0"] = new { t = "f", v = "249.99" },
+            ["devCPULithography0"] = new { t = "i", v = 90 },
+            ["devCPUL1Cache0"] = new { t = "i", v = 32 },
+            ["devCPUL2Cache0"] = new { t = "i", v = 256 },
+            ["devCPUL3Cache0"] = new { t = "i", v = 2 },
+            ["devHyperThreading0"] = new { t = "i", v = 0 },
+            ["devTurboBoost0"] = new { t = "i", v = 0 },
+            ["devProgress0"] = new { t = "f", v = "99.999" },
+            ["CPUList"] = new { t = "s", v = "" },
+            ["CPU0"] = new { t = "i", v = 0 },
+            ["CPUName0"] = new { t = "s", v = "Ridgeback 3000 Extreme Edition" },
+            ["CPUFrequency0"] = new { t = "i", v = 1200 },
+            ["CPUThreads0"] = new { t = "i", v = 2 },
+            ["CPUPrice0"] = new { t = "f", v = "249.99" },
+            ["CPULithography0"] = new { t = "i", v = 90 },
+            ["CPUL1Cache0"] = new { t = "i", v = 32 },
+            ["CPUL2Cache0"] = new { t = "i", v = 256 },
+            ["CPUL3Cache0"] = new { t = "i", v = 2 },
+            ["HyperThreading0"] = new { t = "i", v = 0 },
+            ["TurboBoost0"] = new { t = "i", v = 0 },
         };
         File.WriteAllText(Path.Combine(dataDir, "prefs.json"), JsonSerializer.Serialize(new { version = 1, values }), new UTF8Encoding(false));
     }
@@ -118,8 +268,10 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
     }
 
     /// <summary>Does the steps, lets the screen settle, dumps it and keeps a screenshot; notes every fault found.</summary>
+    /// <param name="within">When a panel is open over the screen: only the texts under this path are checked (the screen behind it was checked without it).</param>
+    /// <param name="wholeUnder">A card read in full: only its texts are checked, and none of them may be shortened.</param>
     private void Check(GameProcess game, string name, int width, int height, string[] steps, List<string> problems, string? shownTab = null,
-        string? wholeUnder = null)
+        string? within = null, string? wholeUnder = null)
     {
         string dumpName = name + ".json";
         // The resize reaches the game within a frame or two; the dump is taken once it has.
@@ -137,6 +289,12 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
             problems.Add($"{name}: {shownTab} is not the tab on screen");
         var texts = new List<Shown>();
         foreach (var n in root.GetProperty("tree").EnumerateArray()) CollectTexts(n, texts);
+        if (within != null)
+        {
+            if (Find(root.GetProperty("tree"), within) is null) problems.Add($"{name}: {within} is not open");
+            texts.RemoveAll(t => !t.Path.StartsWith(within + "/", StringComparison.Ordinal));
+            if (!texts.Any(t => t.Rect.Overlaps(new Box(0, 0, width, height), 0))) problems.Add($"{name}: {within} shows no text");
+        }
         // A card over the screen is checked alone: what it covers is not seen.
         if (wholeUnder != null) texts.RemoveAll(t => !t.Path.StartsWith(wholeUnder, StringComparison.Ordinal));
         foreach (var p in Faults(texts, width, height)) problems.Add($"{name}: {p}");

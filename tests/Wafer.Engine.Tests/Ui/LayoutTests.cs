@@ -33,6 +33,21 @@ public class LayoutTests
         Assert.Equal(12f / 14f, Canvas.FloorFor(14), 4);
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 0.8f, 1.2f)]
+    [InlineData(1920, 1080, 1.1f, 1.65f)]
+    [InlineData(1920, 1080, 1.5f, 1.7143f)] // stops where 1120 x 630 units would no longer fit
+    [InlineData(3840, 2160, 1.5f, 3.4286f)]
+    [InlineData(960, 540, 0.8f, 0.857f)] // the floor wins over a reduction
+    [InlineData(960, 540, 1.5f, 0.857f)] // no room to enlarge into
+    [InlineData(1280, 720, float.NaN, 1f)] // a damaged factor counts as none
+    [InlineData(1280, 720, -2f, 1f)]
+    public void Player_scale_multiplies_the_fit_between_the_floor_and_the_room_the_screens_need(int w, int h, float user, float expected)
+    {
+        var c = new Canvas { MatchNarrowerSide = true, MinScale = 12f / 14f, MinRoom = new Vector2(1120, 630), UserScale = user };
+        Assert.Equal(expected, c.ScaleFactorFor(w, h), 3);
+    }
+
     public static TheoryData<Action<RectLayout>, Rect> ResolveCases => new()
     {
         // Centred 100x100 default.

@@ -40,6 +40,7 @@ public sealed class BackupsPanelTests : MenuFixture, IDisposable
             store.SetInt(SaveController.MonthKey, 1);
             store.SetInt(SaveController.YearKey, year);
             store.SetFloat(SaveController.PlayerBalanceKey, balance);
+            store.SetInt(SaveController.InterfaceSizeKey, 150);
             store.Flush();
             backups.Keep();
             clock = clock.AddDays(1);
@@ -47,6 +48,7 @@ public sealed class BackupsPanelTests : MenuFixture, IDisposable
         File.WriteAllText(Path.Combine(backups.Folder, "prefs-20260508-000000.json"), "{\"version\":1,\"values\":{\"Day\":{\"t\"");
         store.DeleteAll();
         store.SetInt(SaveController.LocaleKey, 0);
+        store.SetInt(SaveController.InterfaceSizeKey, 90);
         store.Flush();
         return store;
     }
@@ -102,6 +104,8 @@ public sealed class BackupsPanelTests : MenuFixture, IDisposable
         Assert.False(Find("Canvas/ConfirmRestorePanel").ActiveSelf);
         Assert.Equal("Old", store.GetString(SaveController.PlayerCompanyNameKey));
         Assert.Equal("Old", PreferencesStore.Open(folder).GetString(SaveController.PlayerCompanyNameKey));
+        // The interface size is the player's, not the game's: the copy's own size is not taken.
+        Assert.Equal(90, store.GetInt(SaveController.InterfaceSizeKey));
         Assert.True(Find("Canvas/Menu/Continue").GetComponent<Button>()!.Interactable);
         Assert.Equal(GameLocalization.Get("backups.restored"), Find("Canvas/BackupsPanel/Card/Status").GetComponent<Text>()!.Value);
         // The file replaced is the newest copy now; nothing was deleted.

@@ -42,6 +42,32 @@ public sealed class Canvas : Component
         set => _minScale = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
     }
 
+    private float _userScale = 1f;
+
+    /// <summary>
+    /// The player's own enlargement of the whole canvas (1 for none). It multiplies the fitted
+    /// scale; the floor still applies afterwards, so a small factor on a small screen stops at it.
+    /// A factor that is not a positive number counts as 1.
+    /// </summary>
+    public float UserScale
+    {
+        get => _userScale;
+        set => _userScale = float.IsFinite(value) && value > 0 ? value : 1f;
+    }
+
+    private Vector2 _minRoom;
+
+    /// <summary>
+    /// The smallest area, in reference units, the canvas keeps for its screens when
+    /// <see cref="UserScale"/> enlarges it (zero for no limit): past that the enlargement stops, so
+    /// the screens never get less room than the smallest window gives them.
+    /// </summary>
+    public Vector2 MinRoom
+    {
+        get => _minRoom;
+        set => _minRoom = new Vector2(float.IsFinite(value.X) ? Math.Max(0f, value.X) : 0f, float.IsFinite(value.Y) ? Math.Max(0f, value.Y) : 0f);
+    }
+
     /// <summary>The floor that keeps text of <paramref name="smallestFont"/> units at least <paramref name="pixels"/> pixels high.</summary>
     public static float FloorFor(float smallestFont, float pixels = 12f) => smallestFont > 0 ? pixels / smallestFont : 0f;
 
@@ -52,7 +78,16 @@ public sealed class Canvas : Component
         float refW = ReferenceResolution.X > 0 ? ReferenceResolution.X : 1280;
         float refH = ReferenceResolution.Y > 0 ? ReferenceResolution.Y : 720;
         float a = screenWidth / refW, b = screenHeight / refH;
-        float scale = MatchNarrowerSide ? MathF.Min(a, b) : a + (b - a) * _match;
+        float fitted = MatchNarrowerSide ? MathF.Min(a, b) : a + (b - a) * _match;
+        float scale = fitted * _userScale;
+        if (_userScale > 1f)
+        {
+            // The enlargement stops where the screens would get less room than they need, but an
+            // enlargement never ends below the fitted scale.
+            float roomX = _minRoom.X > 0 ? screenWidth / _minRoom.X : float.PositiveInfinity;
+            float roomY = _minRoom.Y > 0 ? screenHeight / _minRoom.Y : float.PositiveInfinity;
+            scale = MathF.Max(fitted, MathF.Min(scale, MathF.Min(roomX, roomY)));
+        }
         return MathF.Max(scale, _minScale);
     }
 }
