@@ -44,7 +44,7 @@ public static partial class SaveController
         Store.DeleteAll();
         KeptAcrossRestart.WriteAll(kept);
         // Only once the player has chosen one: a new game's store holds no interface size of its own.
-        PutBackInterfaceSize(interfaceSize);
+        if (interfaceSize is { } size) SaveInterfaceSize(size);
 
         if (LoadSceneHook is { } load) load(MainSceneName);
         else WriteLog("Restart: no scene loader is installed to open " + MainSceneName);
