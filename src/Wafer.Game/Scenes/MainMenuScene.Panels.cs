@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Tweening;
@@ -126,7 +125,8 @@ public static partial class MainMenuScene
         var slider = node.AddComponent<Slider>();
         var value = Label(row, "Value", "", 14, UiColors.MutedText, TextAlign.Right);
         value.Node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(56, 24), Vector2.Zero, new Vector2(1f, 0.5f));
-        slider.OnValueChanged.AddListener(v => value.Value = MathF.Round(v * 100, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture) + "%");
+        // Written as the interface size beside it is: "90 %".
+        slider.OnValueChanged.AddListener(v => value.Value = TextDisplayerFormat.Format(v, "P0"));
         return slider;
     }
 
