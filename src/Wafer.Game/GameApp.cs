@@ -105,6 +105,7 @@ public sealed class GameApp
             if (scene.Name == MainSceneName) GameStatics.Reset();
         };
         host.Routines.Start(null, app.PeriodicFlush());
+        host.Routines.Start(null, DeliverStoreWrites());
         return app;
     }
 
@@ -166,6 +167,16 @@ public sealed class GameApp
         {
             if (Audio.IsPlayingBackgroundMusic) Audio.PlayBackgroundMusic(false, 2f);
             Audio.PlayMainTheme(true, 0f);
+        }
+    }
+
+    /// <summary>Each frame, the outcomes of the store's background writes reach the save status on the game thread.</summary>
+    private static IEnumerator DeliverStoreWrites()
+    {
+        while (true)
+        {
+            (SaveController.Store as PreferencesStore)?.DeliverWrites();
+            yield return null;
         }
     }
 
