@@ -186,7 +186,10 @@ public sealed class GameApp
         while (true)
         {
             yield return wait;
-            if (Host.Scenes.ActiveScene?.Name == MainSceneName) Flush();
+            if (Host.Scenes.ActiveScene?.Name != MainSceneName) continue;
+            // The game goes on while the disk works; quitting and pausing still write on the spot.
+            if (Store is PreferencesStore disk) disk.FlushInBackground();
+            else Flush();
         }
     }
 

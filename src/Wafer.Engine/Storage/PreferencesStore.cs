@@ -28,7 +28,6 @@ public sealed class PreferencesStore : IPreferences
     private readonly object _diskGate = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<Outcome> _outcomes = new();
     private StoreWriter? _writer;
-    private int _inFlight;
 
     /// <summary>An in-memory store: flushing does nothing.</summary>
     public PreferencesStore(DebugLog? log = null)
@@ -210,7 +209,6 @@ public sealed class PreferencesStore : IPreferences
         var after = new List<StoreWriter.FollowUp>(1);
         if (afterWrite != null) after.Add(new StoreWriter.FollowUp(afterWrite, afterLog));
         _dirty = false;
-        Interlocked.Increment(ref _inFlight);
         Writer.Submit(new StoreWriter.Job(_buffer.WrittenSpan.ToArray(), repaired, after));
     }
 
@@ -239,7 +237,7 @@ public sealed class PreferencesStore : IPreferences
     public TimeSpan WriteWaitBound { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>True while a background write is waiting, running, or its outcome not yet delivered.</summary>
-    public bool HasPendingWrites => Volatile.Read(ref _inFlight) > 0 || !_outcomes.IsEmpty;
+    public bool HasPendingWrites => (_writer != null && !_writer.IsIdle) || !_outcomes.IsEmpty;
 
     /// <summary>
     /// Waits (at most <see cref="WriteWaitBound"/>) for the background writes and delivers their
@@ -302,7 +300,6 @@ public sealed class PreferencesStore : IPreferences
             errorLine = $"Preferences: could not save {Path.GetFileName(FilePath)} ({e.GetType().Name}: {e.Message})";
         }
         _outcomes.Enqueue(new Outcome(problem, errorLine, job.Repaired, lines));
-        Interlocked.Decrement(ref _inFlight);
     }
 
     private void Report(SaveProblem? problem, int repaired)
