@@ -16,6 +16,9 @@ namespace Wafer.Engine.Storage;
 /// and a file with damaged entries keeps the rest (its original kept aside as well).
 /// A store opened without a folder lives in memory only (tests); one whose folder cannot be used
 /// runs the same way with <see cref="SavingOffFolder"/> saying so.
+/// <see cref="FlushInBackground"/> hands the same write to the store's <see cref="StoreWriter"/> so
+/// the game thread does not wait for the disk; <see cref="Flush()"/> waits for it first, so the files
+/// always end as the newest values left them.
 /// </summary>
 public sealed class PreferencesStore : IPreferences
 {
@@ -247,7 +250,7 @@ public sealed class PreferencesStore : IPreferences
     {
         if (_writer != null && !_writer.Wait(WriteWaitBound))
         {
-            _log?.Error($"Preferences: a background write of {Path.GetFileName(FilePath)} has not finished after {WriteWaitBound.TotalSeconds:0} s; it is left running and the changes stay pending");
+            _log?.Error($"Preferences: a background write of {Path.GetFileName(FilePath)} has not finished after {WriteWaitBound.TotalSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} s; it is left running and the changes stay pending");
             DeliverWrites();
             return false;
         }
