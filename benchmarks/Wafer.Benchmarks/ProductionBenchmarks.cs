@@ -17,7 +17,8 @@ namespace Wafer.Benchmarks;
 /// row. The company is rich enough for the upkeep of its factories over every day a run plays.
 /// Targets: a game day at most 50 µs (median); the weekly sale over the 200 positions; the frames
 /// of the production tab at most 0.5 ms. The day is timed with the store in a folder on the disk
-/// (each 31 December writes it and keeps a backup) and with the store in memory.
+/// (each 31 December hands the store's write and its backup to the background writer, taking only
+/// the bytes on the game thread) and with the store in memory.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -123,8 +124,8 @@ public class ProductionBenchmarks
 
     /// <summary>
     /// The same days with the store kept in memory: the game's own work of a day. On the disk
-    /// each 31 December also writes the store and keeps a backup of it, with a flush to the disk
-    /// each; spread over the year's days that is most of what the store-on-disk day costs more.
+    /// each 31 December also takes the store's bytes for the background writer, which writes them
+    /// and keeps a backup of them off the game thread.
     /// </summary>
     [Benchmark(OperationsPerInvoke = 7)]
     public void OneGameDayStoreInMemory()
