@@ -17,7 +17,8 @@ namespace Wafer.Benchmarks;
 /// row. The company is rich enough for the upkeep of its factories over every day a run plays.
 /// Targets: a game day at most 50 µs (median); the weekly sale over the 200 positions; the frames
 /// of the production tab at most 0.5 ms. The day is timed with the store in a folder on the disk
-/// (each 31 December writes it and keeps a backup) and with the store in memory.
+/// (each 31 December hands the store's write and its backup to the background writer, taking only
+/// the bytes on the game thread) and with the store in memory.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -108,10 +109,23 @@ public class ProductionBenchmarks
         host.Step(0.0);
     }
 
+    private int daysSinceStep;
+
+    internal bool IsLastDayOfYear => clock.Date is { Month: 12, Day: 31 };
+
+    /// <summary>One day, with the frame step after every seventh as the week above has it.</summary>
+    internal void OneDay()
+    {
+        clock.NextDay();
+        if (++daysSinceStep < 7) return;
+        daysSinceStep = 0;
+        host.Step(0.0);
+    }
+
     /// <summary>
     /// The same days with the store kept in memory: the game's own work of a day. On the disk
-    /// each 31 December also writes the store and keeps a backup of it, with a flush to the disk
-    /// each; spread over the year's days that is most of what the store-on-disk day costs more.
+    /// each 31 December also takes the store's bytes for the background writer, which writes them
+    /// and keeps a backup of them off the game thread.
     /// </summary>
     [Benchmark(OperationsPerInvoke = 7)]
     public void OneGameDayStoreInMemory()
@@ -190,5 +204,75 @@ public class ProductionBenchmarks
         company.playerCompany.UpdateMonth();
         company.UpdateConsumers();
         company.TryToSellStock();
+    }
+}
+
+/// <summary>
+/// The same floor (store on disk) timed one day per iteration, so the median is the median day and
+/// the year ends, each with its store write and backup, show as the outliers they are rather than
+/// being spread over the days of a week. 730 days are two game years: two year ends among them,
+/// kept in the figures (no outlier is dropped). The frame step comes after every seventh day, as in
+/// <see cref="ProductionBenchmarks.OneGameDay"/>, so those days carry it.
+/// </summary>
+[InvocationCount(1)]
+[GcForce(false)]
+[Outliers(Perfolizer.Mathematics.OutlierDetection.OutlierMode.DontRemove)]
+[WarmupCount(30)]
+[IterationCount(730)]
+[MedianColumn]
+[MaxColumn]
+public class ProductionDayMedianBenchmarks
+{
+    private readonly ProductionBenchmarks floor = new();
+
+    [GlobalSetup]
+    public void Setup() => floor.Setup();
+
+    [GlobalCleanup]
+    public void Cleanup() => floor.Cleanup();
+
+    [Benchmark]
+    public void SingleGameDay() => floor.OneDay();
+}
+
+/// <summary>
+/// A whole game year per invocation, every day timed on its own inside it, so the days run with warm
+/// caches as a playing game's do (one day per iteration pays the harness's work between iterations).
+/// The mean is per day; the cleanup prints the median day, the slowest and the year end's day of all
+/// the years played.
+/// </summary>
+[MedianColumn]
+public class ProductionYearOfDaysBenchmarks
+{
+    private readonly ProductionBenchmarks floor = new();
+    private readonly List<double> days = new();
+    private readonly List<double> yearEnds = new();
+
+    [GlobalSetup]
+    public void Setup() => floor.Setup();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        floor.Cleanup();
+        if (days.Count == 0) return;
+        days.Sort();
+        yearEnds.Sort();
+        Console.WriteLine($"// Days timed: {days.Count}; median day {days[days.Count / 2]:0.0} us; 99th percentile {days[(int)(days.Count * 0.99)]:0.0} us; "
+            + $"slowest {days[^1]:0.0} us; year-end days (median of {yearEnds.Count}) {(yearEnds.Count > 0 ? yearEnds[yearEnds.Count / 2] : 0):0.0} us");
+    }
+
+    [Benchmark(OperationsPerInvoke = 365)]
+    public void GameYear()
+    {
+        for (int i = 0; i < 365; i++)
+        {
+            bool yearEnd = floor.IsLastDayOfYear;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            floor.OneDay();
+            double us = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            days.Add(us);
+            if (yearEnd) yearEnds.Add(us);
+        }
     }
 }

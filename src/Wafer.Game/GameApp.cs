@@ -107,6 +107,7 @@ public sealed class GameApp
             if (scene.Name == MainSceneName) GameStatics.Reset();
         };
         host.Routines.Start(null, app.PeriodicFlush());
+        host.Routines.Start(null, DeliverStoreWrites());
         return app;
     }
 
@@ -171,13 +172,26 @@ public sealed class GameApp
         }
     }
 
+    /// <summary>Each frame, the outcomes of the store's background writes reach the save status on the game thread.</summary>
+    private static IEnumerator DeliverStoreWrites()
+    {
+        while (true)
+        {
+            (SaveController.Store as PreferencesStore)?.DeliverWrites();
+            yield return null;
+        }
+    }
+
     private IEnumerator PeriodicFlush()
     {
         var wait = new WaitForSecondsRealtime(Options.PeriodicFlushSeconds);
         while (true)
         {
             yield return wait;
-            if (Host.Scenes.ActiveScene?.Name == MainSceneName) Flush();
+            if (Host.Scenes.ActiveScene?.Name != MainSceneName) continue;
+            // The game goes on while the disk works; quitting and pausing still write on the spot.
+            if (Store is PreferencesStore disk) disk.FlushInBackground();
+            else Flush();
         }
     }
 

@@ -16,6 +16,9 @@ namespace Wafer.Engine.Storage;
 /// and a file with damaged entries keeps the rest (its original kept aside as well).
 /// A store opened without a folder lives in memory only (tests); one whose folder cannot be used
 /// runs the same way with <see cref="SavingOffFolder"/> saying so.
+/// <see cref="FlushInBackground"/> hands the same write to the store's <see cref="StoreWriter"/> so
+/// the game thread does not wait for the disk; <see cref="Flush()"/> waits for it first, so the files
+/// always end as the newest values left them.
 /// </summary>
 public sealed class PreferencesStore : IPreferences
 {
@@ -25,6 +28,9 @@ public sealed class PreferencesStore : IPreferences
     private readonly DebugLog? _log;
     private readonly ArrayBufferWriter<byte> _buffer = new();
     private bool _dirty;
+    private readonly object _diskGate = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Outcome> _outcomes = new();
+    private StoreWriter? _writer;
 
     /// <summary>An in-memory store: flushing does nothing.</summary>
     public PreferencesStore(DebugLog? log = null)
@@ -173,43 +179,178 @@ public sealed class PreferencesStore : IPreferences
     /// <summary>
     /// Writes the file (always when <paramref name="force"/>). Returns false when the write failed; the
     /// failure is logged, the previous file stays as it was and the values stay pending for the next flush.
+    /// A write still running on the background writer is waited for first, so writes land in order.
     /// </summary>
     public bool Flush(bool force)
     {
         if (FilePath is null) return SavingOffFolder is null;
+        if (!WaitForWrites()) return false;
         if (!_dirty && !force) return true;
-        string temp = TempPath!, backup = BackupPath!;
+        _buffer.ResetWrittenCount();
+        PreferencesFormat.Write(_buffer, _values, out int repaired);
+        SaveProblem? problem;
+        lock (_diskGate) problem = WriteFile(_buffer.WrittenSpan);
+        if (problem is null) _dirty = false;
+        Report(problem, repaired);
+        return problem is null;
+    }
+
+    /// <summary>
+    /// Takes the values as they are now (on the calling thread, so the snapshot is consistent) and
+    /// leaves writing them to the background writer; <paramref name="afterWrite"/> then runs there on
+    /// the same bytes (a backup of them); the lines it logs reach <paramref name="afterLog"/> (else the
+    /// store's log) on the game thread.
+    /// The outcome reaches <see cref="LastProblem"/> and <see cref="Flushed"/> on the thread that calls
+    /// <see cref="DeliverWrites"/> (each frame) or waits for the writes. A failed write leaves the
+    /// values pending, as a failed <see cref="Flush()"/> does.
+    /// </summary>
+    public void FlushInBackground(Action<byte[], Action<string>>? afterWrite = null, Action<string>? afterLog = null)
+    {
+        if (FilePath is null || (!_dirty && afterWrite is null)) return;
+        _buffer.ResetWrittenCount();
+        PreferencesFormat.Write(_buffer, _values, out int repaired);
+        var after = new List<StoreWriter.FollowUp>(1);
+        if (afterWrite != null) after.Add(new StoreWriter.FollowUp(afterWrite, afterLog));
+        _dirty = false;
+        Writer.Submit(new StoreWriter.Job(_buffer.WrittenSpan.ToArray(), repaired, after));
+    }
+
+    /// <summary>The writer the background flushes go to (one on a pool thread unless a test gave another).</summary>
+    public StoreWriter Writer
+    {
+        get
+        {
+            if (_writer is null)
+            {
+                _writer = StoreWriter.Background();
+                _writer.Attach(RunJob);
+            }
+            return _writer;
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (_writer != null && !_writer.IsIdle) throw new InvalidOperationException("The store's writer is busy.");
+            value.Attach(RunJob);
+            _writer = value;
+        }
+    }
+
+    /// <summary>How long a flush, a quit or a backup waits for a background write before giving up on it.</summary>
+    public TimeSpan WriteWaitBound { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>True while a background write is waiting, running, or its outcome not yet delivered.</summary>
+    public bool HasPendingWrites => (_writer != null && !_writer.IsIdle) || !_outcomes.IsEmpty;
+
+    /// <summary>
+    /// Waits (at most <see cref="WriteWaitBound"/>) for the background writes and delivers their
+    /// outcomes. False, with a log line, when a write is still running after the bound.
+    /// </summary>
+    public bool WaitForWrites()
+    {
+        if (_writer != null && !_writer.Wait(WriteWaitBound))
+        {
+            _log?.Error($"Preferences: a background write of {Path.GetFileName(FilePath)} has not finished after {WriteWaitBound.TotalSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} s; it is left running and the changes stay pending");
+            DeliverWrites();
+            return false;
+        }
+        DeliverWrites();
+        return true;
+    }
+
+    /// <summary>Hands the outcomes of finished background writes to the store's followers, on the calling thread.</summary>
+    public void DeliverWrites()
+    {
+        while (_outcomes.TryDequeue(out var outcome))
+        {
+            if (outcome.Problem != null) _dirty = true;
+            if (outcome.ErrorLine != null) _log?.Error(outcome.ErrorLine);
+            Report(outcome.Problem, outcome.Repaired);
+            foreach (var (target, line) in outcome.Lines)
+            {
+                if (target != null) target(line);
+                else _log?.Write(line);
+            }
+        }
+    }
+
+    private sealed record Outcome(SaveProblem? Problem, string? ErrorLine, int Repaired, List<(Action<string>? Target, string Line)> Lines);
+
+    private void RunJob(StoreWriter.Job job)
+    {
+        var lines = new List<(Action<string>? Target, string Line)>();
+        SaveProblem? problem;
+        string? errorLine = null;
         try
         {
-            _buffer.ResetWrittenCount();
-            PreferencesFormat.Write(_buffer, _values, out int repaired);
-            Directory.CreateDirectory(Folder!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            lock (_diskGate) problem = WriteFile(job.Bytes, line => errorLine = line);
+            foreach (var after in job.After)
             {
-                stream.Write(_buffer.WrittenSpan);
-                stream.Flush(flushToDisk: true);
+                try
+                {
+                    after.Work(job.Bytes, line => lines.Add((after.Log, line)));
+                }
+                catch (Exception e)
+                {
+                    lines.Add((null, $"Preferences: the work after a write failed ({e.GetType().Name}: {e.Message})"));
+                }
             }
-            FlushStepHook?.Invoke("temp-written");
-            if (File.Exists(FilePath)) CopyDurably(FilePath, backup);
-            FlushStepHook?.Invoke("backup-written");
-            File.Move(temp, FilePath, overwrite: true);
-            // The rename lives in the folder's entries: without this a power loss could still undo it.
-            StoreFile.SyncFolder(Folder!);
-            _dirty = false;
+        }
+        catch (Exception e)
+        {
+            // Nothing may escape a pool thread; whatever went wrong is the write's failure.
+            problem = SaveProblem.Of(e);
+            errorLine = $"Preferences: could not save {Path.GetFileName(FilePath)} ({e.GetType().Name}: {e.Message})";
+        }
+        _outcomes.Enqueue(new Outcome(problem, errorLine, job.Repaired, lines));
+    }
+
+    private void Report(SaveProblem? problem, int repaired)
+    {
+        if (problem is null)
+        {
             if (repaired > 0)
                 _log?.Warning($"Preferences: {repaired} text value(s) held broken characters and were saved with U+FFFD in their place");
             if (LastProblem != null) _log?.Write($"Preferences: {Path.GetFileName(FilePath)} saved again");
             LastProblem = null;
             Flushed?.Invoke(null);
-            return true;
+            return;
+        }
+        LastProblem = problem;
+        Flushed?.Invoke(problem);
+    }
+
+    /// <summary>
+    /// The atomic write: the new text to the temporary file, forced to disk, the current file copied
+    /// to the backup, the rename over the file and the folder synced. Null when it succeeded; the
+    /// failure (logged) otherwise. Runs under the disk gate, on the game thread or the writer's.
+    /// </summary>
+    private SaveProblem? WriteFile(ReadOnlySpan<byte> bytes, Action<string>? errorLine = null)
+    {
+        string temp = TempPath!, backup = BackupPath!;
+        try
+        {
+            Directory.CreateDirectory(Folder!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            FlushStepHook?.Invoke("temp-written");
+            if (File.Exists(FilePath)) CopyDurably(FilePath!, backup);
+            FlushStepHook?.Invoke("backup-written");
+            File.Move(temp, FilePath!, overwrite: true);
+            // The rename lives in the folder's entries: without this a power loss could still undo it.
+            StoreFile.SyncFolder(Folder!);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException)
         {
             TryDelete(temp);
-            _log?.Error($"Preferences: could not save {Path.GetFileName(FilePath)} ({e.GetType().Name}: {e.Message}); the previous file is kept and the changes stay pending");
-            LastProblem = SaveProblem.Of(e);
-            Flushed?.Invoke(LastProblem);
-            return false;
+            string line = $"Preferences: could not save {Path.GetFileName(FilePath)} ({e.GetType().Name}: {e.Message}); the previous file is kept and the changes stay pending";
+            if (errorLine is null) _log?.Error(line);
+            else errorLine(line);
+            return SaveProblem.Of(e);
         }
     }
 

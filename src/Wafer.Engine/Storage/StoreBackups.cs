@@ -58,6 +58,8 @@ public sealed partial class StoreBackups
     /// </summary>
     public string? Keep(Func<PreferencesStore, bool>? worthKeeping = null)
     {
+        // A write still on the background writer would make the file on disk an older one.
+        _store.WaitForWrites();
         string source = _store.FilePath!;
         if (!StoreFile.Exists(source)) return null;
         var contents = Read(source, out string? problem, out byte[]? bytes, withBytes: true);
@@ -67,11 +69,33 @@ public sealed partial class StoreBackups
             return null;
         }
         if (worthKeeping != null && !worthKeeping(contents)) return null;
+        return WriteCopy(bytes, _now(), _log);
+    }
+
+    /// <summary>
+    /// Writes the store's values in the background and keeps a copy made of the very bytes written
+    /// (nothing is read back), named after the time now. When <paramref name="worthKeeping"/> says the
+    /// values hold nothing worth keeping, only the write is made.
+    /// </summary>
+    public void KeepInBackground(Func<PreferencesStore, bool>? worthKeeping = null)
+    {
+        if (worthKeeping != null && !worthKeeping(_store))
+        {
+            _store.FlushInBackground();
+            return;
+        }
+        var taken = _now();
+        _store.FlushInBackground((bytes, log) => WriteCopy(bytes, taken, log), _log);
+    }
+
+    /// <summary>Writes one dated copy of <paramref name="bytes"/> and prunes the oldest; its path, or null when it failed.</summary>
+    private string? WriteCopy(byte[] bytes, DateTime taken, Action<string>? log)
+    {
         string? target = null;
         try
         {
             Directory.CreateDirectory(Folder);
-            target = FreeName(_now());
+            target = FreeName(taken);
             string temp = target + ".tmp";
             try
             {
@@ -91,16 +115,17 @@ public sealed partial class StoreBackups
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            _log?.Invoke($"Backups: could not keep a copy in {Folder} ({e.GetType().Name}: {e.Message})");
+            log?.Invoke($"Backups: could not keep a copy in {Folder} ({e.GetType().Name}: {e.Message})");
             return null;
         }
-        Prune();
+        Prune(log);
         return target;
     }
 
     /// <summary>Every copy in the folder, newest first, each read (or refused) by the store's loader.</summary>
     public IReadOnlyList<StoreBackup> List()
     {
+        _store.WaitForWrites();
         var list = new List<StoreBackup>();
         foreach (var (path, taken) in Named())
         {
@@ -199,8 +224,9 @@ public sealed partial class StoreBackups
     }
 
     /// <summary>The entries whose names are those of copies, newest first.</summary>
-    private List<(string Path, DateTime Taken)> Named()
+    private List<(string Path, DateTime Taken)> Named(Action<string>? log = null)
     {
+        log ??= _log;
         var found = new List<(string Path, DateTime Taken, int Sequence)>();
         try
         {
@@ -217,21 +243,21 @@ public sealed partial class StoreBackups
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            _log?.Invoke($"Backups: the folder {Folder} cannot be listed ({e.Message})");
+            log?.Invoke($"Backups: the folder {Folder} cannot be listed ({e.Message})");
         }
         found.Sort((a, b) => a.Taken != b.Taken ? b.Taken.CompareTo(a.Taken) : b.Sequence.CompareTo(a.Sequence));
         return found.ConvertAll(f => (f.Path, f.Taken));
     }
 
-    private void Prune()
+    private void Prune(Action<string>? log)
     {
-        var named = Named();
+        var named = Named(log);
         for (int i = Kept; i < named.Count; i++)
         {
             string path = named[i].Path;
             // Only a plain file (or a link) is a copy this class made; anything else is left alone.
             if (StoreFile.KindOf(path) is not (StoreFile.Kind.Regular or StoreFile.Kind.Missing) || Directory.Exists(path)) continue;
-            if (TryDelete(path)) _log?.Invoke($"Backups: deleted the oldest copy {System.IO.Path.GetFileName(path)}");
+            if (TryDelete(path)) log?.Invoke($"Backups: deleted the oldest copy {System.IO.Path.GetFileName(path)}");
         }
     }
 

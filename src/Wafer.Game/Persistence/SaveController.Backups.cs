@@ -18,6 +18,17 @@ public static partial class SaveController
     /// <summary>Keeps a copy of the saved game as it is on disk, when it holds a game.</summary>
     public static void KeepBackup() => Backups()?.Keep(HoldsGame);
 
+    /// <summary>
+    /// The year end's save: the store written and a dated copy kept of the very bytes written, both
+    /// on the store's background writer so the day does not wait for the disk. A store that cannot
+    /// keep backups is flushed as any other.
+    /// </summary>
+    public static void FlushWithYearBackup()
+    {
+        if (Backups() is { } backups) backups.KeepInBackground(HoldsGame);
+        else Store.Flush();
+    }
+
     /// <summary>A file that holds a company or a calendar holds a game; one with only the settings does not.</summary>
     private static bool HoldsGame(IPreferences values) => values.HasKey(PlayerCompanyKey) || values.HasKey(YearKey);
 

@@ -218,8 +218,7 @@ public sealed class TimeLine : Component
             GlobalEventManager.MonthChanged();
             GlobalEventManager.YearChanged();
             Save();
-            SaveController.Store.Flush();
-            SaveController.KeepBackup();
+            SaveController.FlushWithYearBackup();
         }
         else
         {
