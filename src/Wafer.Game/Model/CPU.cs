@@ -44,7 +44,7 @@ public sealed class CPU
         developmentCost = DevelopmentCost(frequency, cores, l1Cache, l2Cache, l3Cache, lithography, hyperThreading, turboBoost);
     }
 
-    // The specification never changes, so the heat and the part of the price before this year's
+    // A CPU's figures never change, so the heat and the part of the price before this year's
     // ratio are worked out once: the weekly sale asks every CPU in stock for both.
     private readonly int tdp;
     private readonly float developmentCost;
