@@ -6,12 +6,24 @@ namespace Wafer.Desktop.Tests.EndToEnd;
 /// <summary>
 /// The layout rules read from a dump of the visible tree: no text runs out of its rectangle (unless
 /// it was shortened with "…"), out of the card it sits on or off the window, no two texts cover each
-/// other, and none is drawn below 12 pixels.
+/// other, and none is drawn below 12 pixels. Also the window sizes and languages the sweeps walk.
 /// </summary>
 internal static class LayoutFaults
 {
     public const float SmallestFontPixels = 12f;
     private const float Slack = 1f;
+
+    /// <summary>Every window size a player may give the game.</summary>
+    public static readonly (int Width, int Height)[] Sizes =
+        [(960, 540), (960, 1080), (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160)];
+
+    /// <summary>The stored language index and a 30-character company name in that language's script.</summary>
+    public static readonly (string Code, int Index, string Company)[] Languages =
+    [
+        ("en", 1, "Mountain Valley Semiconductors"),
+        ("ru", 2, "Объединённые Микросхемы Севера"),
+        ("be", 0, "Аб'яднаныя Мікрасхемы Беларусі"),
+    ];
 
     /// <param name="Holders">The boxes (cards, panels) the text sits on, up to the nearest scroll view, whose viewport clips.</param>
     public sealed record Shown(string Path, string Text, Box Rect, Box Drawn, bool Ellipsised, float FontPixels, List<(string Path, Box Rect)> Holders);

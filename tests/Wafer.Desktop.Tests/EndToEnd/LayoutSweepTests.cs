@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using static Wafer.Desktop.Tests.EndToEnd.LayoutFaults;
 
 namespace Wafer.Desktop.Tests.EndToEnd;
 
@@ -17,20 +18,7 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
 {
     private const string Continue = "MainMenu/Canvas/Menu/Continue";
     private const string Date = "MainScene/Canvas/TopBar/Date";
-    private const float SmallestFontPixels = 12f;
-    private const float Slack = 1f;
     private const string ShortcutCard = "MainScene/Canvas/Shortcuts/Card/";
-
-    private static readonly (int Width, int Height)[] Sizes =
-        [(960, 540), (960, 1080), (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160)];
-
-    // The stored language index and a 30-character name in that language's script.
-    private static readonly (string Code, int Index, string Company)[] Languages =
-    [
-        ("en", 1, "Mountain Valley Semiconductors"),
-        ("ru", 2, "Объединённые Микросхемы Севера"),
-        ("be", 0, "Аб'яднаныя Мікрасхемы Беларусі"),
-    ];
 
     private static readonly (string Key, string Tab)[] Tabs =
         [("F1", "Stock"), ("F2", "Produce"), ("F3", "Main"), ("F4", "Develop"), ("F5", "Research")];
@@ -60,11 +48,11 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
             using (var game = new GameProcess(Display, work))
             {
                 game.Send($"waitfor {Continue}", "wait 1.5");
-                ulong window = WaitForWindow(game);
+                ulong window = WindowManager.WaitForWindow(Display, game);
 
                 foreach (var (w, h) in Sizes)
                 {
-                    Resize(window, w, h);
+                    WindowManager.Resize(Display, window, w, h);
                     Check(game, $"{code}-{w}x{h}-menu", w, h, [], problems);
                 }
                 MenuAtOtherSizes(game, window, code, problems);
@@ -74,7 +62,7 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
                     $"click {Staff}/Plus", "wait 0.1", $"click {Staff}/Plus", "key 3", "wait 2.5", "key 1", "wait 0.3");
                 foreach (var (w, h) in Sizes)
                 {
-                    Resize(window, w, h);
+                    WindowManager.Resize(Display, window, w, h);
                     CheckTabs(game, $"{code}-{w}x{h}", w, h, problems);
                     if (w == Sizes[0].Width && h == Sizes[0].Height)
                     {
@@ -144,7 +132,7 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
     /// <summary>The menu and its settings at 80 % and 150 %; the settings stay at 150 % for the game.</summary>
     private void MenuAtOtherSizes(GameProcess game, ulong window, string code, List<string> problems)
     {
-        Resize(window, 960, 540);
+        WindowManager.Resize(Display, window, 960, 540);
         Check(game, $"{code}-960x540-settings", 960, 540, [$"click {MenuSettings}", $"waitfor {MenuSettingsPanel}/Card/Close", "wait 0.6"],
             problems, within: MenuSettingsPanel);
         foreach (var (percent, key) in new[] { (80, "Home"), (150, "End") })
@@ -152,13 +140,13 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
             game.Send($"click {MenuSize}/Slider", $"key {key}", "wait 0.2");
             foreach (var (w, h) in ScaledSizes)
             {
-                Resize(window, w, h);
+                WindowManager.Resize(Display, window, w, h);
                 Check(game, $"{code}-{w}x{h}-{percent}-settings", w, h, [], problems, within: MenuSettingsPanel);
             }
             game.Send($"click {MenuSettingsPanel}/Card/Close", "wait 0.5");
             foreach (var (w, h) in ScaledSizes)
             {
-                Resize(window, w, h);
+                WindowManager.Resize(Display, window, w, h);
                 Check(game, $"{code}-{w}x{h}-{percent}-menu", w, h, [], problems);
             }
             if (percent == 80) game.Send($"click {MenuSettings}", $"waitfor {MenuSettingsPanel}/Card/Close", "wait 0.6");
@@ -178,7 +166,7 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
                     $"click {GameSettings}/Card/Close", "wait 0.6");
             foreach (var (w, h) in ScaledSizes)
             {
-                Resize(window, w, h);
+                WindowManager.Resize(Display, window, w, h);
                 string name = $"{code}-{w}x{h}-{percent}";
                 CheckTabs(game, name, w, h, problems);
                 Check(game, name + "-catalogue", w, h, ["key F2", "wait 0.5", $"click {SelectCpu}", $"waitfor {Catalogue}/Area/Close", "wait 0.6"],
@@ -249,24 +237,6 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
         File.WriteAllText(Path.Combine(dataDir, "prefs.json"), JsonSerializer.Serialize(new { version = 1, values }), new UTF8Encoding(false));
     }
 
-    private ulong WaitForWindow(GameProcess game)
-    {
-        game.Send($"dump {Path.Combine(game.WorkDir, "started.json")}");
-        game.WaitForFile("started.json", 60);
-        return WindowManager.FindWindow(Display, game.Id);
-    }
-
-    private void Resize(ulong window, int width, int height)
-    {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in new object[] { "windowsize", window, width, height, "windowmove", window, 0, 0 })
-            psi.ArgumentList.Add(Convert.ToString(a, CultureInfo.InvariantCulture)!);
-        psi.Environment["DISPLAY"] = Display;
-        using var p = Process.Start(psi)!;
-        Assert.True(p.WaitForExit(5000), "xdotool hung");
-        Assert.Equal(0, p.ExitCode);
-    }
-
     /// <summary>Does the steps, lets the screen settle, dumps it and keeps a screenshot; notes every fault found.</summary>
     /// <param name="within">When a panel is open over the screen: only the texts under this path are checked (the screen behind it was checked without it).</param>
     /// <param name="wholeUnder">A card read in full: only its texts are checked, and none of them may be shortened.</param>
@@ -285,13 +255,12 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
             problems.Add($"{name}: the window is {win.GetProperty("width")}x{win.GetProperty("height")}");
             return;
         }
-        if (shownTab != null && (Find(root.GetProperty("tree"), shownTab) is not { } tabNode || !BoxOf(tabNode, "").Overlaps(new Box(width / 2f, height / 2f, 1, 1), 0)))
+        if (shownTab != null && (VisibleTree.Find(root, shownTab) is not { } tabNode || !BoxOf(tabNode).Overlaps(new Box(width / 2f, height / 2f, 1, 1), 0)))
             problems.Add($"{name}: {shownTab} is not the tab on screen");
-        var texts = new List<Shown>();
-        foreach (var n in root.GetProperty("tree").EnumerateArray()) CollectTexts(n, texts);
+        var texts = Texts(root);
         if (within != null)
         {
-            if (Find(root.GetProperty("tree"), within) is null) problems.Add($"{name}: {within} is not open");
+            if (VisibleTree.Find(root, within) is null) problems.Add($"{name}: {within} is not open");
             texts.RemoveAll(t => !t.Path.StartsWith(within + "/", StringComparison.Ordinal));
             if (!texts.Any(t => t.Rect.Overlaps(new Box(0, 0, width, height), 0))) problems.Add($"{name}: {within} shows no text");
         }
@@ -301,86 +270,6 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
         if (wholeUnder == null) return;
         if (texts.Count == 0) problems.Add($"{name}: {wholeUnder} is not on screen");
         foreach (var t in texts.Where(t => t.Ellipsised)) problems.Add($"{name}: {t.Path} \"{t.Text}\" is shortened");
-    }
-
-    /// <param name="Holders">The boxes (cards, panels) the text sits on, up to the nearest scroll view, whose viewport clips.</param>
-    private sealed record Shown(string Path, string Text, Box Rect, Box Drawn, bool Ellipsised, float FontPixels, List<(string Path, Box Rect)> Holders);
-
-    private readonly record struct Box(float X, float Y, float W, float H)
-    {
-        public float Right => X + W;
-        public float Bottom => Y + H;
-
-        public bool Overlaps(Box o, float slack) =>
-            MathF.Min(Right, o.Right) - MathF.Max(X, o.X) > slack && MathF.Min(Bottom, o.Bottom) - MathF.Max(Y, o.Y) > slack;
-
-        public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"({X:0.#},{Y:0.#} {W:0.#}x{H:0.#})");
-    }
-
-    private static JsonElement? Find(JsonElement nodes, string path)
-    {
-        foreach (var n in nodes.EnumerateArray())
-        {
-            if (n.GetProperty("path").GetString() == path) return n;
-            if (Find(n.GetProperty("children"), path) is { } below) return below;
-        }
-        return null;
-    }
-
-    private static void CollectTexts(JsonElement node, List<Shown> into, List<(string, Box)>? holders = null)
-    {
-        holders ??= [];
-        if (node.TryGetProperty("text", out var t) && t.GetString() is { Length: > 0 } s && !string.IsNullOrWhiteSpace(s)
-            && node.TryGetProperty("drawnX", out _) && node.TryGetProperty("fontPixels", out var px))
-        {
-            into.Add(new Shown(node.GetProperty("path").GetString()!, s, BoxOf(node, ""), BoxOf(node, "drawn"),
-                node.GetProperty("ellipsised").GetBoolean(), px.GetSingle(), holders));
-        }
-        var below = node.GetProperty("kind").GetString() switch
-        {
-            "ScrollView" => [],
-            "Image" => [.. holders, (node.GetProperty("path").GetString()!, BoxOf(node, ""))],
-            _ => holders,
-        };
-        foreach (var c in node.GetProperty("children").EnumerateArray()) CollectTexts(c, into, below);
-    }
-
-    private static Box BoxOf(JsonElement n, string prefix)
-    {
-        float F(string name)
-        {
-            string key = prefix.Length == 0 ? name : prefix + char.ToUpperInvariant(name[0]) + name[1..];
-            return n.GetProperty(key).ValueKind == JsonValueKind.Number ? n.GetProperty(key).GetSingle() : float.NaN;
-        }
-        return new Box(F("x"), F("y"), F("width"), F("height"));
-    }
-
-    private static IEnumerable<string> Faults(List<Shown> texts, int width, int height)
-    {
-        var screen = new Box(0, 0, width, height);
-        // Texts wholly off the window (a tab slid out) are not drawn, and keep where they last were.
-        var seen = texts.Where(t => t.Rect.Overlaps(screen, 0)).ToList();
-        foreach (var t in seen)
-        {
-            if (t.FontPixels < SmallestFontPixels - 0.01f)
-                yield return $"{t.Path} \"{t.Text}\" is drawn at {t.FontPixels:0.##} px";
-            bool outside = t.Drawn.X < t.Rect.X - Slack || t.Drawn.Right > t.Rect.Right + Slack
-                || t.Drawn.Y < t.Rect.Y - Slack || t.Drawn.Bottom > t.Rect.Bottom + Slack;
-            if (outside && !t.Ellipsised)
-                yield return $"{t.Path} \"{t.Text}\" overflows: drawn {t.Drawn} in {t.Rect}";
-            foreach (var (path, box) in t.Holders)
-                if (t.Drawn.X < box.X - Slack || t.Drawn.Right > box.Right + Slack || t.Drawn.Y < box.Y - Slack || t.Drawn.Bottom > box.Bottom + Slack)
-                {
-                    yield return $"{t.Path} \"{t.Text}\" leaves {path}: drawn {t.Drawn} on {box}";
-                    break;
-                }
-            if (t.Drawn.X < -Slack || t.Drawn.Right > width + Slack || t.Drawn.Y < -Slack || t.Drawn.Bottom > height + Slack)
-                yield return $"{t.Path} \"{t.Text}\" runs off the window: drawn {t.Drawn}";
-        }
-        for (int i = 0; i < seen.Count; i++)
-            for (int j = i + 1; j < seen.Count; j++)
-                if (seen[i].Drawn.Overlaps(seen[j].Drawn, Slack))
-                    yield return $"{seen[i].Path} \"{seen[i].Text}\" overlaps {seen[j].Path} \"{seen[j].Text}\": {seen[i].Drawn} and {seen[j].Drawn}";
     }
 
     public void Dispose()

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using static Wafer.Desktop.Tests.EndToEnd.LayoutFaults;
 
 namespace Wafer.Desktop.Tests.EndToEnd;
 
@@ -25,17 +26,7 @@ public sealed class PanelLayoutSweepTests : IClassFixture<LargeVirtualDisplay>, 
     private const int Designs = 6;
     private const int Months = 18;
 
-    private static readonly (int Width, int Height)[] Sizes =
-        [(960, 540), (960, 1080), (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160)];
-
     private static readonly (int Width, int Height)[] SmallestAndFullHd = [(960, 540), (1920, 1080)];
-
-    private static readonly (string Code, int Index, string Company)[] Languages =
-    [
-        ("en", 1, "Mountain Valley Semiconductors"),
-        ("ru", 2, "Объединённые Микросхемы Севера"),
-        ("be", 0, "Аб'яднаныя Мікрасхемы Беларусі"),
-    ];
 
     private readonly LargeVirtualDisplay _display;
     private readonly string _work = Path.Combine(Path.GetTempPath(), "wafer-panels-" + Guid.NewGuid().ToString("N"));
@@ -59,13 +50,13 @@ public sealed class PanelLayoutSweepTests : IClassFixture<LargeVirtualDisplay>, 
             PrepareSave(data, index, company);
             using var game = new GameProcess(Display, Path.Combine(_work, code));
             game.Send($"waitfor {Continue}", "wait 1.5");
-            ulong window = WaitForWindow(game);
+            ulong window = WindowManager.WaitForWindow(Display, game);
 
-            Resize(window, 960, 540);
+            WindowManager.Resize(Display, window, 960, 540);
             game.Send($"click {BackupsButton}", $"waitfor {Backups}/Card/Close", "wait 0.6");
             foreach (var (w, h) in SmallestAndFullHd)
             {
-                Resize(window, w, h);
+                WindowManager.Resize(Display, window, w, h);
                 var dump = Check(game, $"{code}-{w}x{h}-backups", w, h, Backups + "/Card", problems);
                 // One readable copy and one damaged one are listed.
                 if (!VisibleTree.AllTexts(dump).Contains(company)) problems.Add($"{code}-{w}x{h}-backups: the saved copy of {company} is not listed");
@@ -73,17 +64,17 @@ public sealed class PanelLayoutSweepTests : IClassFixture<LargeVirtualDisplay>, 
             game.Send($"click {Backups}/Card/Close", "wait 0.6", $"click {Continue}", $"waitfor {Date}", "wait 1.5");
 
             // Opened with the mouse, through the X server; the keys then pick the newest month for the read-out.
-            Resize(window, 960, 540);
+            WindowManager.Resize(Display, window, 960, 540);
             var before = Dump(game, $"{code}-overview");
             VisibleTree.RealClick(Display, before, HistoryButton);
             game.Send($"waitfor {History}/Card/Close", "wait 0.6", "key Left");
             foreach (var (w, h) in Sizes)
             {
-                Resize(window, w, h);
+                WindowManager.Resize(Display, window, w, h);
                 Check(game, $"{code}-{w}x{h}-history", w, h, History + "/Card", problems);
             }
             // The whole history, every month along the axis, in the smallest window.
-            Resize(window, 960, 540);
+            WindowManager.Resize(Display, window, 960, 540);
             Check(game, $"{code}-960x540-history-all", 960, 540, History + "/Card", problems, steps: [$"click {History}/Card/All", "wait 0.3", "key Left"]);
 
             // Tab reaches the close button and Enter presses it.
@@ -93,7 +84,7 @@ public sealed class PanelLayoutSweepTests : IClassFixture<LargeVirtualDisplay>, 
             game.Send("key D3", "wait 2.5", "key D1", "wait 0.3", "key W", "wait 0.8");
             foreach (var (w, h) in SmallestAndFullHd)
             {
-                Resize(window, w, h);
+                WindowManager.Resize(Display, window, w, h);
                 var dump = Check(game, $"{code}-{w}x{h}-news", w, h, NewsFeed, problems, close: null, margin: 0);
                 int items = VisibleTree.Node(dump, NewsFeed + "/List").GetProperty("children").GetArrayLength();
                 if (items < Designs) problems.Add($"{code}-{w}x{h}-news: {items} news in the list, not {Designs}");
@@ -170,24 +161,6 @@ public sealed class PanelLayoutSweepTests : IClassFixture<LargeVirtualDisplay>, 
         values["PlayerBalance"] = new { t = "f", v = "-1234567890" };
         File.WriteAllText(Path.Combine(backups, "prefs-20261201-093000.json"), JsonSerializer.Serialize(new { version = 1, values }), new UTF8Encoding(false));
         File.WriteAllText(Path.Combine(backups, "prefs-20261215-181500.json"), "{\"version\":1,\"values\":{\"PlayerCo", new UTF8Encoding(false));
-    }
-
-    private ulong WaitForWindow(GameProcess game)
-    {
-        game.Send($"dump {Path.Combine(game.WorkDir, "started.json")}");
-        game.WaitForFile("started.json", 60);
-        return WindowManager.FindWindow(Display, game.Id);
-    }
-
-    private void Resize(ulong window, int width, int height)
-    {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in new object[] { "windowsize", window, width, height, "windowmove", window, 0, 0 })
-            psi.ArgumentList.Add(Convert.ToString(a, CultureInfo.InvariantCulture)!);
-        psi.Environment["DISPLAY"] = Display;
-        using var p = Process.Start(psi)!;
-        Assert.True(p.WaitForExit(5000), "xdotool hung");
-        Assert.Equal(0, p.ExitCode);
     }
 
     private static JsonElement Dump(GameProcess game, string name, params string[] steps)

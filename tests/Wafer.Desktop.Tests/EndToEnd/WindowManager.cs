@@ -1,15 +1,37 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Wafer.Desktop.Tests.EndToEnd;
 
 /// <summary>
-/// Does what a window manager does when the close button is pressed: sends the window a
-/// WM_PROTOCOLS client message carrying WM_DELETE_WINDOW, through the X server.
+/// Does what a window manager does to the game's window: finds it, sizes and moves it, and when the
+/// close button is pressed sends it a WM_PROTOCOLS client message carrying WM_DELETE_WINDOW, through
+/// the X server.
 /// </summary>
 internal static unsafe class WindowManager
 {
     private const int ClientMessage = 33;
+
+    /// <summary>The game's window, once the game has drawn a frame it can be told apart by.</summary>
+    public static ulong WaitForWindow(string display, GameProcess game)
+    {
+        game.Send($"dump {Path.Combine(game.WorkDir, "started.json")}");
+        game.WaitForFile("started.json", 60);
+        return FindWindow(display, game.Id);
+    }
+
+    /// <summary>Gives the window a size and puts it in the top-left corner, as a player dragging its edges would.</summary>
+    public static void Resize(string display, ulong window, int width, int height)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new object[] { "windowsize", window, width, height, "windowmove", window, 0, 0 })
+            psi.ArgumentList.Add(Convert.ToString(a, CultureInfo.InvariantCulture)!);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        Assert.True(p.WaitForExit(5000), "xdotool hung");
+        Assert.Equal(0, p.ExitCode);
+    }
 
     public static void RequestClose(string display, int pid)
     {

@@ -110,7 +110,7 @@ public sealed class StoreSnapshotTests
             var end = new DateTime(2001, 1, 1);
             while (game.Clock.Date < end)
             {
-                Settle();
+                game.SettleOpenPanels();
                 if (game.Clock.IsPaused) game.Clock.OnFastPLayButton();
                 game.Host.Clock.MaxFrameDelta = TimeLine.FastSecondsPerDay;
                 var date = game.Clock.Date;
@@ -118,7 +118,7 @@ public sealed class StoreSnapshotTests
                 if (game.Clock.Date != date) OnDay(game.Clock.Date);
             }
 
-            Settle();
+            game.SettleOpenPanels();
             game.Clock.OnPauseButton();
             game.Host.Advance(0.5);
         }
@@ -191,39 +191,6 @@ public sealed class StoreSnapshotTests
             float affordable = game.Company.Balance > 0f ? MathF.Floor(game.Company.Balance / 3f / catalogue[index].DevelopmentPrice) : 0f;
             float amount = MathF.Floor(MathF.Min(room, affordable) / 2f);
             if (amount >= 1f) tabs.PlaceOrder(index, amount);
-        }
-
-        /// <summary>Dismisses banners, takes every loan offered and settles an overdue debt.</summary>
-        private void Settle()
-        {
-            for (int guard = 0; guard < 10 && game.Banner.IsShown; guard++)
-            {
-                game.Host.Advance(0.3);
-                game.Banner.OnNotificationEnd();
-                game.Host.Advance(0.3);
-            }
-
-            var debt = game.Debt;
-            for (int guard = 0; guard < 10 && debt.debtPanel!.IsShown; guard++)
-            {
-                if (!debt.debtPanel.AnimationComplete)
-                {
-                    game.Host.Advance(0.3);
-                    continue;
-                }
-
-                if (debt.DebtIsOverdue)
-                {
-                    // Settled the way an ad's reward settles it.
-                    game.Company.Balance = 0f;
-                    game.Company.Balance = 1_000_000f;
-                    debt.DebtIsOverdue = false;
-                    debt.OnViewAdButtonClick();
-                }
-                else debt.OnSecondButtonClick();
-
-                game.Host.Advance(0.3);
-            }
         }
     }
 }

@@ -42,7 +42,7 @@ public sealed class LongRunTests : IDisposable
         {
             int days = random.Next(20, 90);
             for (int d = 0; d < days; d++) PlayOneDay();
-            SettleOpenPanels();
+            loans += game.SettleOpenPanels();
             game.Clock.OnPauseButton();
 
             string before = Fingerprint();
@@ -68,7 +68,7 @@ public sealed class LongRunTests : IDisposable
             if (game.Clock.Date.Day == 1 && game.Clock.Date.Month == 1) CheckInvariants();
         }
 
-        SettleOpenPanels();
+        loans += game.SettleOpenPanels();
         CheckInvariants();
         Assert.True(game.Company.playerCompany.CPUSold > 0f, "the scripted player never sold anything");
         Assert.True(loans > 10, $"only {loans} loans were offered");
@@ -85,7 +85,7 @@ public sealed class LongRunTests : IDisposable
     /// <summary>One day of play at fast speed, with the player's monthly decisions and an answer to any panel.</summary>
     private void PlayOneDay()
     {
-        SettleOpenPanels();
+        loans += game.SettleOpenPanels();
         if (game.Clock.IsPaused) game.Clock.OnFastPLayButton();
         game.Host.Clock.MaxFrameDelta = TimeLine.FastSecondsPerDay;
         var date = game.Clock.Date;
@@ -223,42 +223,6 @@ public sealed class LongRunTests : IDisposable
         tabs.PlaceOrder(index, amount);
         if (tabs.Production.buildTasks.Count == before) problems.Add($"an order of {amount} was refused");
         else orders++;
-    }
-
-    /// <summary>Borrows when a loan is offered; an overdue debt is settled the way an ad reward does it.</summary>
-    private void SettleOpenPanels()
-    {
-        for (int guard = 0; guard < 10 && game.Banner.IsShown; guard++)
-        {
-            game.Host.Advance(0.3);
-            game.Banner.OnNotificationEnd();
-            game.Host.Advance(0.3);
-        }
-
-        var debt = game.Debt;
-        for (int guard = 0; guard < 10 && debt.debtPanel!.IsShown; guard++)
-        {
-            if (!debt.debtPanel.AnimationComplete)
-            {
-                game.Host.Advance(0.3);
-                continue;
-            }
-
-            if (debt.DebtIsOverdue)
-            {
-                game.Company.Balance = 0f;
-                game.Company.Balance = 1_000_000f;
-                debt.DebtIsOverdue = false;
-                debt.OnViewAdButtonClick();
-            }
-            else
-            {
-                loans++;
-                debt.OnSecondButtonClick();
-            }
-
-            game.Host.Advance(0.3);
-        }
     }
 
     private void CheckInvariants()

@@ -92,6 +92,47 @@ public sealed class GameTestHost : IDisposable
         Host.Step(1.0 / 60);
     }
 
+    /// <summary>
+    /// Answers what a scripted player finds open: dismisses the banners, takes every loan offered and
+    /// settles an overdue debt the way an ad's reward settles it. Returns the loans taken.
+    /// </summary>
+    public int SettleOpenPanels()
+    {
+        for (int guard = 0; guard < 10 && Banner.IsShown; guard++)
+        {
+            Host.Advance(0.3);
+            Banner.OnNotificationEnd();
+            Host.Advance(0.3);
+        }
+
+        int loans = 0;
+        var debt = Debt;
+        for (int guard = 0; guard < 10 && debt.debtPanel!.IsShown; guard++)
+        {
+            if (!debt.debtPanel.AnimationComplete)
+            {
+                Host.Advance(0.3);
+                continue;
+            }
+
+            if (debt.DebtIsOverdue)
+            {
+                Company.Balance = 0f;
+                Company.Balance = 1_000_000f;
+                debt.DebtIsOverdue = false;
+                debt.OnViewAdButtonClick();
+            }
+            else
+            {
+                loans++;
+                debt.OnSecondButtonClick();
+            }
+
+            Host.Advance(0.3);
+        }
+        return loans;
+    }
+
     /// <summary>Runs the clock through whole days at the current speed, in frames no longer than a tick.</summary>
     public void Days(int days)
     {
