@@ -119,12 +119,7 @@ public static partial class MainMenuScene
 
     internal static Slider SliderRow(Node card, LocalizedTexts texts, string name, string key, float y)
     {
-        var row = Row(card, texts, name, key, y);
-        var node = row.CreateChild("Slider");
-        node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(200, 24), new Vector2(-64, 0), new Vector2(1f, 0.5f));
-        var slider = node.AddComponent<Slider>();
-        var value = Label(row, "Value", "", 14, UiColors.MutedText, TextAlign.Right);
-        value.Node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(56, 24), Vector2.Zero, new Vector2(1f, 0.5f));
+        var (slider, value) = SliderWithValue(Row(card, texts, name, key, y));
         // Written as the interface size beside it is: "90 %".
         slider.OnValueChanged.AddListener(v => value.Value = TextDisplayerFormat.Format(v, "P0"));
         return slider;
@@ -134,15 +129,22 @@ public static partial class MainMenuScene
     internal static Slider InterfaceSizeRow(Node card, LocalizedTexts texts, float y)
     {
         var row = Row(card, texts, "InterfaceSize", "settings.interfaceSize", y);
+        var (slider, value) = SliderWithValue(row);
+        var size = row.AddComponent<InterfaceSizeSlider>();
+        size.slider = slider;
+        size.valueText = value;
+        return slider;
+    }
+
+    /// <summary>A row's slider, and the value it shows at the row's right end.</summary>
+    private static (Slider Slider, Text Value) SliderWithValue(Node row)
+    {
         var node = row.CreateChild("Slider");
         node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(200, 24), new Vector2(-64, 0), new Vector2(1f, 0.5f));
         var slider = node.AddComponent<Slider>();
         var value = Label(row, "Value", "", 14, UiColors.MutedText, TextAlign.Right);
         value.Node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(56, 24), Vector2.Zero, new Vector2(1f, 0.5f));
-        var size = row.AddComponent<InterfaceSizeSlider>();
-        size.slider = slider;
-        size.valueText = value;
-        return slider;
+        return (slider, value);
     }
 
     internal static Toggle ToggleRow(Node card, LocalizedTexts texts, string name, string key, float y)
