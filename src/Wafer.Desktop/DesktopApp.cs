@@ -236,6 +236,7 @@ public sealed class DesktopApp
         if (_options.ScreenshotOnExit is { } exitShot) SaveLastFrame(exitShot, list, renderer, background);
         if (hooks.DataFolder is { } dataFolder && window.Remembered is { } left) WindowMemory.Save(dataFolder, left, _log.Warning);
         hooks.RaiseClosing(_log);
+        hooks.FolderLock?.Dispose();
         StartupTrace.Mark("game closed, store flushed");
         StartupTrace.Memory("closing");
         return 0;
