@@ -48,6 +48,7 @@ public static class PlayerFiles
         Exec=Wafer
         Icon=wafer
         Terminal=false
+        StartupWMClass=Wafer
         Categories=Game;Simulation;
 
         """;
