@@ -51,6 +51,12 @@ public sealed class DesktopApp
         {
             return RunWindow();
         }
+        catch (Exception e)
+        {
+            // On the terminal Program says so; the log keeps it for a player who started the game without one.
+            lock (_logFile) _logFile.Write($"Error: the game could not start: {e}");
+            throw;
+        }
         finally
         {
             _logFile.Dispose();
@@ -91,6 +97,8 @@ public sealed class DesktopApp
         {
             setup.Join();
             audioWorker.Join();
+            // Known once the game is set up, so a window that fails to open is still logged there.
+            if (hooks.DataFolder is { } known) lock (_logFile) _logFile.Open(known);
         }
         using var audio = opened ?? AudioOutput.Open(new SilentSource(), _log);
         using var fonts = setup.Result();
@@ -104,7 +112,6 @@ public sealed class DesktopApp
         host.Ui.TextMeasurer = measurer;
         if (hooks.DataFolder is { } folder)
         {
-            lock (_logFile) _logFile.Open(folder);
             // The window's own file, not the game's store: read once the folder is known.
             if (WindowMemory.Load(folder, _log.Warning) is { } saved) window.Restore(saved);
         }
