@@ -60,7 +60,7 @@ public sealed class DataFolderTests : IClassFixture<VirtualDisplay>, IDisposable
         first.WaitForFile("game.json", 40);
         WindowManager.RequestClose(Display, first.Id);
         Assert.Equal(0, first.WaitForExit(30));
-        Assert.Equal("Копия Ltd", Engine.Storage.PreferencesStore.Open(Data).GetString("PlayerCompanyName"));
+        Assert.Equal("Копия Ltd", Engine.Storage.PreferencesStore.Open(Data).ReadString("PlayerCompanyName"));
         // The second copy rotated no log and wrote no window file of its own over the first one's.
         Assert.Equal(["prefs.json", "prefs.json.bak", "wafer.lock", "wafer.log", WindowMemory.FileName],
             Directory.GetFiles(Data).Select(Path.GetFileName).Where(n => !n!.StartsWith("services", StringComparison.Ordinal)).Order(StringComparer.Ordinal));

@@ -67,8 +67,8 @@ public sealed class PublishedBuildTests : IClassFixture<VirtualDisplay>, IDispos
         WindowManager.RequestClose(Display, game.Id);
         Assert.Equal(0, game.WaitForExit(30));
         var save = PreferencesStore.Open(data);
-        Assert.Equal(Company, save.GetString(Game.Persistence.SaveController.PlayerCompanyNameKey));
-        Assert.Equal(2000, save.GetInt(Game.Persistence.SaveController.YearKey));
+        Assert.Equal(Company, save.ReadString(Game.Persistence.SaveController.PlayerCompanyNameKey));
+        Assert.Equal(2000, save.ReadInt(Game.Persistence.SaveController.YearKey));
         Assert.DoesNotMatch(new System.Text.RegularExpressions.Regex("^Error:", System.Text.RegularExpressions.RegexOptions.Multiline), game.Output);
     }
 

@@ -51,14 +51,14 @@ public sealed class DataFolderLockTests : IDisposable
         // No log, window file or backups of the second copy in the first one's folder.
         Assert.Null(secondHooks.DataFolder);
         Assert.Null(secondHooks.FolderLock);
-        second.SetString("PlayerCompanyName", "Second");
+        second.WriteString("PlayerCompanyName", "Second");
         second.Flush();
         Assert.False(File.Exists(Path.Combine(_folder, PreferencesStore.DefaultFileName)));
 
         firstHooks.FolderLock!.Dispose();
-        first.SetString("PlayerCompanyName", "First");
+        first.WriteString("PlayerCompanyName", "First");
         first.Flush();
-        Assert.Equal("First", PreferencesStore.Open(_folder).GetString("PlayerCompanyName"));
+        Assert.Equal("First", PreferencesStore.Open(_folder).ReadString("PlayerCompanyName"));
     }
 
     public void Dispose()
