@@ -1,4 +1,5 @@
 using System.Collections;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
 using Wafer.Engine.Ui;
@@ -240,7 +241,7 @@ public sealed class TimeLine : Component
     {
         if (y >= 2000 && y <= 9000 && m >= 1 && m <= 12 && d >= 1 && d <= DateTime.DaysInMonth(y, m))
             return new DateTime(y, m, d);
-        Host?.Log.Warning($"TimeLine: the saved date {d}.{m}.{y} is not a date; the calendar starts on 01.01.2000");
+        Host?.Log.Warning(LogCategory.Clock, $"TimeLine: the saved date {d}.{m}.{y} is not a date; the calendar starts on 01.01.2000");
         return FirstDay;
     }
 
@@ -255,7 +256,7 @@ public sealed class TimeLine : Component
     private float Sane(float value, string name)
     {
         if (float.IsFinite(value) && value > 0f) return value;
-        Host?.Log.Warning($"TimeLine: the saved {name} {value} is not usable; it starts again from 1");
+        Host?.Log.Warning(LogCategory.Clock, $"TimeLine: the saved {name} {value} is not usable; it starts again from 1");
         return 1f;
     }
 }
