@@ -37,6 +37,9 @@ public sealed partial class UiSystem
         set => _measurer = value ?? FixedWidthTextMeasurer.Instance;
     }
 
+    /// <summary>The panels open over the screen; Esc goes to the top one.</summary>
+    public OverlayStack Overlays { get; } = new();
+
     /// <summary>Key presses no focused widget used: the game's shortcuts listen here.</summary>
     public Channel<InputEvent> KeyPressed { get; } = new();
 

@@ -98,7 +98,6 @@ public sealed class CPUList : Component
     protected override void Started()
     {
         currentCPU = null;
-        // Subscribed after every Created, so the settings' own Esc has looked first (and found this open).
         RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
     }
 
@@ -109,23 +108,17 @@ public sealed class CPUList : Component
     }
 
     /// <summary>
-    /// Esc closes the price panel, else the catalogue; Enter confirms the price panel, else applies
-    /// the chosen row; Up and Down choose the row above or below (a focused widget that uses them,
-    /// such as the price slider, has them first).
+    /// Enter confirms the price panel, else applies the chosen row; Up and Down choose the row above
+    /// or below (a focused widget that uses them, such as the price slider, has them first). Esc
+    /// closes the price panel, else the catalogue, as the top panel's way out.
     /// </summary>
     private void OnKey(InputEvent e)
     {
         if (!IsOpen || e.Modifiers != KeyModifiers.None) return;
-        if (GameNotifications.Instance?.IsListOpen ?? false) return;
         bool pricing = changePriceSlidingPanel is { IsShown: true };
-        var front = pricing ? changePriceCard : cpuListArea;
-        if (front == null || !TopmostPanel.IsOnTop(front)) return;
-        if (e.Key == Key.Escape)
-        {
-            if (pricing) changePriceSlidingPanel!.ClosePanel(0.2f);
-            else OnClose();
-        }
-        else if (e.Key == Key.Enter && pricing && changePriceSlidingPanel!.AnimationComplete)
+        var overlays = RequireHost.Ui.Overlays;
+        if (!(pricing ? overlays.IsTop(changePriceSlidingPanel!) : overlays.IsTop(this))) return;
+        if (e.Key == Key.Enter && pricing && changePriceSlidingPanel!.AnimationComplete)
         {
             confirmNewPriceButton?.Invoke();
         }
@@ -211,6 +204,7 @@ public sealed class CPUList : Component
         currentIndex = -1;
         CreateCPUList();
         cpuListArea?.SetVisible(true);
+        RequireHost.Ui.Overlays.Open(this, OnClose, () => IsOpen);
         producePanel?.SetVisible(false);
         Count(true);
         if (applyButton != null) applyButton.Interactable = false;
@@ -230,6 +224,7 @@ public sealed class CPUList : Component
         producePanel?.SetVisible(true);
         if (applyButton != null) applyButton.Interactable = false;
         cpuListArea?.SetVisible(false);
+        Host?.Ui.Overlays.Close(this);
         Count(false);
         DestroyRows();
         currentCPU = null;

@@ -26,7 +26,7 @@ internal static class ShopBuilder
     private const float RowStep = 56f;
     private const float CardWidth = 480f;
 
-    public static ShopCard Build(Node canvas, IngameSettings settings, SpeedKeys keys)
+    public static ShopCard Build(Node canvas)
     {
         var host = canvas.Host;
         var offers = (GameApp.Current?.Services.ShopOffers ?? ServiceSettings.DefaultShopOffers)
@@ -97,10 +97,6 @@ internal static class ShopBuilder
         card.panel = MainMenuScene.Sliding(area, backdrop, cardImage);
         holder.Add(card);
 
-        var settingsModal = settings.IsOtherModalOpen;
-        settings.IsOtherModalOpen = () => card.IsOpen || (settingsModal?.Invoke() ?? false);
-        var keysModal = keys.IsModalOpen;
-        keys.IsModalOpen = () => card.IsOpen || (keysModal?.Invoke() ?? false);
         return card;
     }
 }

@@ -30,13 +30,7 @@ public sealed class ShopCard : Component
         openButton?.AddListener(Open);
         closeButton?.AddListener(Close);
         foreach (var (button, offer) in offerButtons) button.AddListener(() => Buy(offer));
-        RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
-    }
-
-    // Esc closes the card.
-    private void OnKey(InputEvent e)
-    {
-        if (e.Key == Key.Escape && e.Modifiers == KeyModifiers.None && IsOpen) Close();
+        if (panel != null) panel.Escape = Close;
     }
 
     protected override void Destroyed()

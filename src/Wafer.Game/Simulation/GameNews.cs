@@ -66,7 +66,6 @@ public sealed partial class GameNews : Component
         }
 
         GlobalEventManager.onDayChanged.Subscribe(CheckForNews);
-        Host?.Ui.KeyPressed.Subscribe(OnKey, this);
     }
 
     protected override void Destroyed()

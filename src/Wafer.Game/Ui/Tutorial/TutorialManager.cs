@@ -48,7 +48,11 @@ public sealed class TutorialManager : Component
     /// <summary>True while the overlay is shown.</summary>
     public bool IsRunning => tutorialAreaGO.Visible;
 
-    protected override void Created() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+    protected override void Created()
+    {
+        RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+        skipTutorialPanel.Escape = () => skipTutorialPanel.ClosePanel(0.1f);
+    }
 
     protected override void Started()
     {
@@ -65,6 +69,7 @@ public sealed class TutorialManager : Component
         moving = false;
         if (!IsRunning) ModalClock.Pause(this);
         tutorialAreaGO.SetVisible(true);
+        RequireHost.Ui.Overlays.Open(this, Leave, () => IsRunning);
         tutorialTextAreaGO.SetVisible(true);
         StopRoutines();
         if (skipTutorialPanel.IsShown) RunRoutine(CloseOffer());
@@ -100,6 +105,7 @@ public sealed class TutorialManager : Component
 
     private void Hide()
     {
+        Host?.Ui.Overlays.Close(this);
         tutorialAreaGO.SetVisible(false);
         ModalClock.Resume(this);
     }
@@ -208,15 +214,10 @@ public sealed class TutorialManager : Component
         rt.Position = new Vector2(x, -y);
     }
 
+    // Enter and Right step on while the tutorial is the top panel; Esc leaves it as its way out.
     private void OnKey(InputEvent e)
     {
-        if (e.Modifiers != KeyModifiers.None) return;
-        if (!IsRunning)
-        {
-            if (e.Key == Key.Escape && skipTutorialPanel.IsShown) skipTutorialPanel.ClosePanel(0.1f);
-            return;
-        }
-        if (e.Key == Key.Escape) Leave();
-        else if (e.Key is Key.Enter or Key.Right) NextUnit();
+        if (e.Modifiers != KeyModifiers.None || !IsRunning || !RequireHost.Ui.Overlays.IsTop(this)) return;
+        if (e.Key is Key.Enter or Key.Right) NextUnit();
     }
 }
