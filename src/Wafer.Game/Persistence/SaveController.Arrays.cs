@@ -13,12 +13,12 @@ public static partial class SaveController
     /// </summary>
     internal static bool ReadStoredArray(string baseKey, int[] values) =>
         ReadStoredArray(baseKey, values, static (string key, out int v) => TryReadInt(key, out v),
-            static (key, v) => Store.SetInt(key, v));
+            static (key, v) => Store.WriteInt(key, v));
 
     /// <inheritdoc cref="ReadStoredArray(string, int[])"/>
     internal static bool ReadStoredArray(string baseKey, float[] values) =>
         ReadStoredArray(baseKey, values, static (string key, out float v) => TryReadFloat(key, out v),
-            static (key, v) => Store.SetFloat(key, v));
+            static (key, v) => Store.WriteFloat(key, v));
 
     private delegate bool TryRead<T>(string key, out T value);
 
@@ -49,7 +49,7 @@ public static partial class SaveController
     {
         var s = Store;
         for (int i = 0; i < length; i++)
-            if (s.HasKey(Indexed(baseKey, i))) return true;
+            if (s.Contains(Indexed(baseKey, i))) return true;
         return false;
     }
 }

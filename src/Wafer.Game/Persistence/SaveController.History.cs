@@ -35,9 +35,9 @@ public static partial class SaveController
             first = (first + 1) % MonthHistory.Capacity;
         }
 
-        s.SetString(Indexed(HistoryMonthKey, slot), FormatHistoryMonth(month));
-        s.SetInt(HistoryFirstKey, first);
-        s.SetInt(HistoryCountKey, count);
+        s.WriteString(Indexed(HistoryMonthKey, slot), FormatHistoryMonth(month));
+        s.WriteInt(HistoryFirstKey, first);
+        s.WriteInt(HistoryCountKey, count);
     }
 
     /// <summary>Fills <paramref name="history"/> with the saved months, oldest first; an entry that cannot be read is skipped and logged.</summary>
@@ -85,7 +85,7 @@ public static partial class SaveController
         for (int slot = 0; slot < MonthHistory.Capacity; slot++)
         {
             string key = Indexed(HistoryMonthKey, slot);
-            if (!s.HasKey(key)) continue;
+            if (!s.Contains(key)) continue;
             if (lowestSlot < 0) lowestSlot = slot;
             if (TryParseHistoryMonth(ReadString(key, ""), out var month) && month.Month < oldest)
             {
@@ -101,13 +101,13 @@ public static partial class SaveController
             return;
         }
 
-        if (!firstRead || first is < 0 or >= MonthHistory.Capacity || !s.HasKey(Indexed(HistoryMonthKey, first)))
+        if (!firstRead || first is < 0 or >= MonthHistory.Capacity || !s.Contains(Indexed(HistoryMonthKey, first)))
             first = oldestSlot >= 0 ? oldestSlot : lowestSlot;
         int run = 0;
-        while (run < MonthHistory.Capacity && s.HasKey(Indexed(HistoryMonthKey, (first + run) % MonthHistory.Capacity))) run++;
+        while (run < MonthHistory.Capacity && s.Contains(Indexed(HistoryMonthKey, (first + run) % MonthHistory.Capacity))) run++;
         if (!countRead || count is < 0 or > MonthHistory.Capacity) count = run;
-        s.SetInt(HistoryCountKey, count);
-        s.SetInt(HistoryFirstKey, first);
+        s.WriteInt(HistoryCountKey, count);
+        s.WriteInt(HistoryFirstKey, first);
         if (log)
             WriteLog($"History: the saved ring's {(countRead ? "start" : firstRead ? "length" : "bounds")} could not be read; "
                      + $"{count} months from slot {first} were found in the store");

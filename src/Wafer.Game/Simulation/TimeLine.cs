@@ -86,7 +86,7 @@ public sealed class TimeLine : Component
     /// <summary>Seconds per day of the running ticker, 0 while paused.</summary>
     public float SecondsPerDay { get; private set; }
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         ProduceEventManager.onSelectCPUButtonPressed.Subscribe(OnPauseButton);
@@ -99,16 +99,16 @@ public sealed class TimeLine : Component
         EconomyContext.Year = () => dateTime.Year;
     }
 
-    protected override void Start()
+    protected override void Started()
     {
         GlobalEventManager.TimeChanged(dateTime);
         currentButton = pauseButton;
         previousButton = pauseButton;
         OnPauseButton();
-        StartRoutine(CorrectFontLater());
+        RunRoutine(CorrectFontLater());
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         if (Instance != this) return;
         GameContext.Current.Scene.Unregister(this);
@@ -118,7 +118,7 @@ public sealed class TimeLine : Component
 
     public void OnPauseButton()
     {
-        StopAllRoutines();
+        StopRoutines();
         SwitchTo(pauseButton);
         SecondsPerDay = 0f;
         GlobalEventManager.Pause();
@@ -147,7 +147,7 @@ public sealed class TimeLine : Component
     }
 
     /// <summary>The operating system paused (focus lost, minimised) or resumed the application.</summary>
-    public void OnApplicationPause(bool paused)
+    public void ApplicationPaused(bool paused)
     {
         if (paused)
         {
@@ -182,11 +182,11 @@ public sealed class TimeLine : Component
             return;
         }
 
-        StopAllRoutines();
+        StopRoutines();
         SwitchTo(button);
         lastRunningButton = button;
         SecondsPerDay = secondsPerDay;
-        StartRoutine(OnSpeed(secondsPerDay));
+        RunRoutine(OnSpeed(secondsPerDay));
     }
 
     private void SwitchTo(Button? button)
@@ -200,7 +200,7 @@ public sealed class TimeLine : Component
     /// <summary>The day ticker: one day per wait, the first day after the first full wait.</summary>
     private IEnumerator OnSpeed(float secondsToWait)
     {
-        var wait = new WaitForSeconds(secondsToWait);
+        var wait = Wait.Seconds(secondsToWait);
         while (true)
         {
             yield return wait;
@@ -261,7 +261,7 @@ public sealed class TimeLine : Component
 
     private IEnumerator CorrectFontLater()
     {
-        yield return new WaitForSeconds(0.02f);
+        yield return Wait.Seconds(0.02f);
         TextDisplayer.textDisplayer?.CorrectBalanceFont();
     }
 
