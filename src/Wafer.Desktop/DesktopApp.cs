@@ -196,7 +196,7 @@ public sealed class DesktopApp
                     StartupTrace.Mark("first frame shown");
                     StartupTrace.Memory("first frame");
                     var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                    _log.Write(string.Create(CultureInfo.InvariantCulture, $"first frame after {sinceStart.TotalMilliseconds:F0} ms"));
+                    _log.Write(LogCategory.Window, string.Create(CultureInfo.InvariantCulture, $"first frame after {sinceStart.TotalMilliseconds:F0} ms"));
                 }
                 else if (timedFrames > 0)
                 {
@@ -213,10 +213,10 @@ public sealed class DesktopApp
             }
             catch (Exception e)
             {
-                _log.Error($"frame failed: {e}");
+                _log.Error(LogCategory.Window, $"frame failed: {e}");
                 if (++errorsInARow >= MaxErrorsInARow)
                 {
-                    _log.Error("too many failed frames in a row; closing");
+                    _log.Error(LogCategory.Window, "too many failed frames in a row; closing");
                     break;
                 }
             }
@@ -253,7 +253,7 @@ public sealed class DesktopApp
         }
         catch (Exception e)
         {
-            _log.Error($"screenshot on exit failed: {e.Message}");
+            _log.Error(LogCategory.Window, $"screenshot on exit failed: {e.Message}");
         }
     }
 }

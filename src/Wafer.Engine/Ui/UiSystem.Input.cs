@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 
 namespace Wafer.Engine.Ui;
@@ -32,7 +33,7 @@ public sealed partial class UiSystem
             }
             catch (Exception ex)
             {
-                _host.Log.Error($"Handling {e.Kind} failed: {ex}");
+                _host.Log.Error(LogCategory.Ui, $"Handling {e.Kind} failed: {ex}");
             }
             // Handlers may have changed the tree: the next event sees it as it is now.
             _dirty = true;

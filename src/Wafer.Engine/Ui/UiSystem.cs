@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wafer.Engine.Events;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 
 namespace Wafer.Engine.Ui;
@@ -23,7 +24,7 @@ public sealed partial class UiSystem
         _host = host;
         _draw = new UiDrawContext(this);
         Driver = new UiDriver(this);
-        Icons.Missing = line => host.Log.Warning(line);
+        Icons.Missing = line => host.Log.Warning(LogCategory.Ui, line);
     }
 
     /// <summary>The icons the game defined, by key; the draw list carries each one's shape to the host.</summary>

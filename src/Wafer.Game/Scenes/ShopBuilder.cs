@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
@@ -32,7 +33,7 @@ internal static class ShopBuilder
             .Where(ServiceSettings.IsUsableCash).ToArray();
         if (offers.Length > MaxOffers)
         {
-            host?.Log.Warning($"Shop: {offers.Length} offers are set; the card lists the first {MaxOffers}");
+            host?.Log.Warning(LogCategory.Shop, $"Shop: {offers.Length} offers are set; the card lists the first {MaxOffers}");
             offers = offers[..MaxOffers];
         }
 

@@ -62,7 +62,7 @@ public sealed class ServiceSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log?.Warning($"Service settings: {path} cannot be used ({e.Message}); the defaults apply");
+            log?.Warning(LogCategory.Settings, $"Service settings: {path} cannot be used ({e.Message}); the defaults apply");
         }
         return settings;
     }
@@ -77,14 +77,14 @@ public sealed class ServiceSettings
         }
         catch (JsonException e)
         {
-            log?.Warning($"Service settings: the file is not readable ({e.Message}); the defaults apply");
+            log?.Warning(LogCategory.Settings, $"Service settings: the file is not readable ({e.Message}); the defaults apply");
             return;
         }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                log?.Warning("Service settings: the file holds no settings object; the defaults apply");
+                log?.Warning(LogCategory.Settings, "Service settings: the file holds no settings object; the defaults apply");
                 return;
             }
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -107,7 +107,7 @@ public sealed class ServiceSettings
                         ShopOffers = ReadOffers(p.Value, log);
                         break;
                     default:
-                        log?.Warning($"Service settings: '{p.Name}' is unknown or has an unusable value; it is ignored");
+                        log?.Warning(LogCategory.Settings, $"Service settings: '{p.Name}' is unknown or has an unusable value; it is ignored");
                         break;
                 }
             }
@@ -121,7 +121,7 @@ public sealed class ServiceSettings
         {
             float? cash = Number(item);
             if (cash is { } c && IsUsableCash(c)) offers.Add(c);
-            else log?.Warning($"Service settings: the shop offer {item.GetRawText()} is not a usable amount of cash; it is left out");
+            else log?.Warning(LogCategory.Settings, $"Service settings: the shop offer {item.GetRawText()} is not a usable amount of cash; it is left out");
         }
         return offers.ToArray();
     }

@@ -1,4 +1,5 @@
 using Wafer.Engine.Localization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Ui;
@@ -70,7 +71,7 @@ public sealed class ShopCard : Component
         SetButtons(true);
         if (outcome != PurchaseOutcome.Completed)
         {
-            Host?.Log.Warning($"Shop: the purchase of offer {offer.Index} was refused");
+            Host?.Log.Warning(LogCategory.Shop, $"Shop: the purchase of offer {offer.Index} was refused");
             if (statusText != null) statusText.Value = refusedLocal.GetLocalizedString();
             return;
         }

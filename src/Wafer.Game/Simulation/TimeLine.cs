@@ -1,5 +1,6 @@
 using System.Collections;
 using Wafer.Engine.Localization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
 using Wafer.Engine.Ui;
@@ -252,7 +253,7 @@ public sealed class TimeLine : Component
     private void StopOnLastDay()
     {
         if (!IsPaused) OnPauseButton();
-        Host?.Log.Write("TimeLine: " + TextDisplayerFormat.FormatDate(LastDay) + " is the calendar's last day; the clock stops");
+        Host?.Log.Write(LogCategory.Clock, "TimeLine: " + TextDisplayerFormat.FormatDate(LastDay) + " is the calendar's last day; the clock stops");
         GlobalEventManager.OpenNotificationWindow(lastDayLocal.GetLocalizedString());
     }
 
@@ -270,7 +271,7 @@ public sealed class TimeLine : Component
     {
         if (y >= SavedDate.FirstYear && y <= SavedDate.LastYear && m >= 1 && m <= 12 && d >= 1 && d <= DateTime.DaysInMonth(y, m))
             return new DateTime(y, m, d);
-        Host?.Log.Warning($"TimeLine: the saved date {d}.{m}.{y} is not a date; the calendar starts on 01.01.2000");
+        Host?.Log.Warning(LogCategory.Clock, $"TimeLine: the saved date {d}.{m}.{y} is not a date; the calendar starts on 01.01.2000");
         return FirstDay;
     }
 
@@ -285,7 +286,7 @@ public sealed class TimeLine : Component
     private float Sane(float value, string name)
     {
         if (float.IsFinite(value) && value > 0f) return value;
-        Host?.Log.Warning($"TimeLine: the saved {name} {value} is not usable; it starts again from 1");
+        Host?.Log.Warning(LogCategory.Clock, $"TimeLine: the saved {name} {value} is not usable; it starts again from 1");
         return 1f;
     }
 }

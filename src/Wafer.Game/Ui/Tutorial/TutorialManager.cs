@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
 using Wafer.Engine.Ui;
@@ -153,12 +154,12 @@ public sealed class TutorialManager : Component
         rt.Position = position * s / canvasScale;
 
         var log = host.Log;
-        log.Write("highlightedAreaCenterEdgePositionX: " + u.X.ToString(CultureInfo.InvariantCulture));
-        log.Write("tutorialTextAreaRectWidth: " + box.X.ToString(CultureInfo.InvariantCulture));
-        log.Write("ScreenWidth: " + screenW.ToString(CultureInfo.InvariantCulture));
-        log.Write("indentX: " + indent.ToString(CultureInfo.InvariantCulture));
-        log.Write(((int)side).ToString(CultureInfo.InvariantCulture));
-        log.Write("ResultX: " + position.X.ToString(CultureInfo.InvariantCulture));
+        log.Write(LogCategory.Tutorial, "highlightedAreaCenterEdgePositionX: " + u.X.ToString(CultureInfo.InvariantCulture));
+        log.Write(LogCategory.Tutorial, "tutorialTextAreaRectWidth: " + box.X.ToString(CultureInfo.InvariantCulture));
+        log.Write(LogCategory.Tutorial, "ScreenWidth: " + screenW.ToString(CultureInfo.InvariantCulture));
+        log.Write(LogCategory.Tutorial, "indentX: " + indent.ToString(CultureInfo.InvariantCulture));
+        log.Write(LogCategory.Tutorial, ((int)side).ToString(CultureInfo.InvariantCulture));
+        log.Write(LogCategory.Tutorial, "ResultX: " + position.X.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The screen rectangle that holds every target.</summary>
