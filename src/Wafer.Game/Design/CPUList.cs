@@ -295,12 +295,12 @@ public sealed class CPUList : Component
         return TextDisplayerFormat.Format(lCache / 1000f, "F1", currentMoneyCulture) + " MB";
     }
 
-    /// <summary>Above 2000 MHz in GHz with two decimals, otherwise in MHz; a "+" marks turbo boost.</summary>
+    /// <summary>Above 2000 MHz in GHz with two decimals in the device's number culture, otherwise in MHz; a "+" marks turbo boost.</summary>
     internal static string Frequency(int frequency, bool turbo)
     {
         string unit = frequency > 2000 ? "GHz" : "MHz";
         string value = frequency > 2000
-            ? TextDisplayerFormat.Format(frequency / 1000f, "F2")
+            ? TextDisplayerFormat.FormatHostCulture(frequency / 1000f, "F2")
             : frequency.ToString(CultureInfo.InvariantCulture);
         return value + (turbo ? "+ " : " ") + unit;
     }
@@ -309,7 +309,8 @@ public sealed class CPUList : Component
         ? cores.ToString(CultureInfo.InvariantCulture) + "/" + (2L * cores).ToString(CultureInfo.InvariantCulture)
         : cores.ToString(CultureInfo.InvariantCulture);
 
-    internal static string Interest(CPU cpu) => TextDisplayerFormat.Format(cpu.CalculateInterest(), "P0");
+    /// <summary>The share of interested consumers as a whole percentage, in the device's number culture.</summary>
+    internal static string Interest(CPU cpu) => TextDisplayerFormat.FormatHostCulture(cpu.CalculateInterest(), "P0");
 
     /// <summary>A row's button raised <see cref="ProduceEventManager.onCPUClicked"/>: that row becomes the selected one.</summary>
     public void UpdateCurrentCPU(Node row)

@@ -441,11 +441,13 @@ public sealed class StockList : Component
             StockSize = sum;
         }
 
-        if (!float.IsFinite(stockCapacity) || stockCapacity < 0f)
+        // The capacity is a single-precision running sum of the warehouses bought: in the hundreds
+        // of millions it may round a few units below the exact sum, which is no damage.
+        float warehouses = WarehouseCapacity(smallWarehouseCount, largeWarehouseCount);
+        if (!float.IsFinite(stockCapacity) || stockCapacity < warehouses - warehouses * 1e-4f)
         {
-            float capacity = 1000f + smallWarehouseCount * (float)Warehouse.Small + largeWarehouseCount * (float)Warehouse.Large;
-            log?.Warning(LogCategory.Production, $"Saved stock capacity {stockCapacity} is no capacity; the warehouses' {capacity} is used");
-            StockCapacity = capacity;
+            log?.Warning(LogCategory.Production, $"Saved stock capacity {stockCapacity} is less than the warehouses give; their {warehouses} is used");
+            StockCapacity = warehouses;
         }
 
         if (!float.IsFinite(inComingStockSize) || inComingStockSize < stockSize)
@@ -460,6 +462,10 @@ public sealed class StockList : Component
             StockCapacity = inComingStockSize;
         }
     }
+
+    /// <summary>The capacity a company with these warehouses has at least: 1000 of its own and each warehouse's.</summary>
+    internal static float WarehouseCapacity(int small, int large) =>
+        (float)(1000.0 + (double)small * (int)Warehouse.Small + (double)large * (int)Warehouse.Large);
 
     /// <summary>Where each CPU stands in the catalogue, so a sale or a new position does not walk it.</summary>
     private readonly Dictionary<CPU, int> catalogueIndex = new(ReferenceEqualityComparer.Instance);
