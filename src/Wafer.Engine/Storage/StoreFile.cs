@@ -122,23 +122,23 @@ internal static partial class StoreFile
     /// and macOS the open cannot wait (a pipe swapped in after the kind was checked would otherwise
     /// hold it until something writes to it), and the kind is checked again on the opened file.
     /// </summary>
-    private static Microsoft.Win32.SafeHandles.SafeFileHandle? OpenForReading(string path, out Kind kind)
+    private static unsafe Microsoft.Win32.SafeHandles.SafeFileHandle? OpenForReading(string path, out Kind kind)
     {
         kind = Kind.Regular;
         int flags = NonBlockingReadFlags();
-        if (flags < 0) return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.SequentialScan);
-        int fd;
-        try
+        var open = s_open;
+        if (flags < 0 || open == null) return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.SequentialScan);
+        if (path.Contains('\0', StringComparison.Ordinal)) throw new ArgumentException("A path cannot hold a null character.", nameof(path));
+        int fd, errno;
+        byte[] name = System.Text.Encoding.UTF8.GetBytes(path + "\0");
+        fixed (byte* p = name)
         {
-            fd = OpenFile(path, flags);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException)
-        {
-            return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.SequentialScan);
+            Marshal.SetLastSystemError(0);
+            fd = open(p, flags);
+            errno = Marshal.GetLastSystemError();
         }
         if (fd < 0)
         {
-            int errno = Marshal.GetLastPInvokeError();
             string message = Marshal.GetPInvokeErrorMessage(errno);
             if (errno is 1 or 13) throw new UnauthorizedAccessException($"Access to the path '{path}' is denied ({message}).");
             if (errno == 2) throw new FileNotFoundException($"Could not find file '{path}' ({message}).", path);
@@ -148,6 +148,21 @@ internal static partial class StoreFile
         kind = HandleKind(fd) ?? Kind.Regular;
         if (kind == Kind.Regular) return handle;
         handle.Dispose();
+        return null;
+    }
+
+    /// <summary>
+    /// The C library's open, found by the library's own file name where there is one: the bare name
+    /// "libc" is found on some Linux systems only when their development files are installed.
+    /// </summary>
+    private static readonly unsafe delegate* unmanaged<byte*, int, int> s_open = FindOpen();
+
+    private static unsafe delegate* unmanaged<byte*, int, int> FindOpen()
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        foreach (string library in new[] { "libc.so.6", "libc" })
+            if (NativeLibrary.TryLoad(library, out nint handle) && NativeLibrary.TryGetExport(handle, "open", out nint open))
+                return (delegate* unmanaged<byte*, int, int>)open;
         return null;
     }
 
@@ -266,9 +281,6 @@ internal static partial class StoreFile
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
-
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int OpenFile(string path, int flags);
 
     [LibraryImport("libc", EntryPoint = "fsync")]
     private static partial int FSync(int fd);
