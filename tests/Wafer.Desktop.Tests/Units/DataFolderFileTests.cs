@@ -110,7 +110,7 @@ public sealed class DataFolderFileTests : IDisposable
         switch (file)
         {
             case "prefs.json":
-                Assert.Equal(1, PreferencesStore.Open(_dir, log, now: () => Now).GetInt("n"));
+                Assert.Equal(1, PreferencesStore.Open(_dir, log, now: () => Now).ReadInt("n"));
                 break;
             case "prefs.json.bak":
                 Assert.Equal(0, PreferencesStore.Open(_dir, log, now: () => Now).Count);
@@ -141,16 +141,16 @@ public sealed class DataFolderFileTests : IDisposable
             case "prefs.json" or "prefs.json.bak":
                 var store = PreferencesStore.Open(_dir, new DebugLog(), now: () => Now);
                 // Twice, so the second write also keeps the first as the backup.
-                store.SetInt("n", 2);
+                store.WriteInt("n", 2);
                 Assert.True(store.Flush(force: true));
-                store.SetInt("n", 3);
+                store.WriteInt("n", 3);
                 Assert.True(store.Flush(force: true));
-                Assert.Equal(3, PreferencesStore.Open(_dir, quiet).GetInt("n"));
+                Assert.Equal(3, PreferencesStore.Open(_dir, quiet).ReadInt("n"));
                 // The backup is whole too: opened on its own, it holds the first write.
                 string alone = Path.Combine(_dir, "backup alone");
                 Directory.CreateDirectory(alone);
                 File.Copy(Path.Combine(_dir, "prefs.json.bak"), Path.Combine(alone, "prefs.json"));
-                Assert.Equal(2, PreferencesStore.Open(alone, quiet).GetInt("n"));
+                Assert.Equal(2, PreferencesStore.Open(alone, quiet).ReadInt("n"));
                 break;
             case Copy:
                 var saved = PreferencesStore.Open(_dir, quiet);

@@ -105,7 +105,7 @@ public class HostileStoreFileTests
         var log = new DebugLog();
         var store = PreferencesStore.Open(dir.Path, log, now: () => new DateTime(2026, 1, 2, 3, 4, 5));
 
-        foreach (var (key, value) in c.Kept) Assert.Equal(value, store.GetInt(key, -1));
+        foreach (var (key, value) in c.Kept) Assert.Equal(value, store.ReadInt(key, -1));
         Assert.Equal(c.Kept.Length, store.Count);
         var line = Assert.Single(log.Lines);
         Assert.Contains(c.Logged, line);
@@ -116,7 +116,7 @@ public class HostileStoreFileTests
         Assert.True(store.Flush(force: true));
         var quiet = new DebugLog();
         var again = PreferencesStore.Open(dir.Path, quiet);
-        foreach (var (key, value) in c.Kept) Assert.Equal(value, again.GetInt(key, -1));
+        foreach (var (key, value) in c.Kept) Assert.Equal(value, again.ReadInt(key, -1));
         Assert.Empty(quiet.Lines);
     }
 
@@ -159,7 +159,7 @@ public class HostileStoreFileTests
 
         var store = PreferencesStore.Open(dir.Path, log, now: () => new DateTime(2026, 1, 2, 3, 4, 5));
 
-        Assert.Equal(c.Kept.Order(), store.Keys.Order().Select(k => (k, store.KindOf(k) == PreferenceKind.Int ? store.GetInt(k) : store.GetFloat(k))));
+        Assert.Equal(c.Kept.Order(), store.Keys.Order().Select(k => (k, store.KindOf(k) == PreferenceKind.Int ? store.ReadInt(k) : store.ReadFloat(k))));
         var line = Assert.Single(log.Lines);
         Assert.Contains("skipped 1 bad entry in prefs.json; kept 1 value(s); its original is kept as prefs.json.corrupt-20260102-030405", line);
         if (c.Logged is null) Assert.DoesNotContain("backup", line);
@@ -167,7 +167,7 @@ public class HostileStoreFileTests
 
         // What came from the backup reaches the main file at the next write, without waiting for a change.
         store.Flush();
-        Assert.Equal(store.GetFloat("PlayerBalance", -1f), PreferencesStore.Open(dir.Path).GetFloat("PlayerBalance", -1f));
+        Assert.Equal(store.ReadFloat("PlayerBalance", -1f), PreferencesStore.Open(dir.Path).ReadFloat("PlayerBalance", -1f));
     }
 
     [Theory]
@@ -179,14 +179,14 @@ public class HostileStoreFileTests
         var store = PreferencesStore.Open(dir.Path, new DebugLog());
         var told = new List<SaveProblem?>();
         store.Flushed += told.Add;
-        store.SetInt("n", 1);
+        store.WriteInt("n", 1);
         Assert.True(store.Flush(force: false));
-        store.SetInt("n", 2);
+        store.WriteInt("n", 2);
         Assert.True(store.Flush(force: false));
         // A folder where a file must go stops the write on any system, as a full disk would.
         File.Delete(dir.File(blocked));
         Directory.CreateDirectory(dir.File(blocked));
-        store.SetInt("n", 3);
+        store.WriteInt("n", 3);
 
         Assert.False(store.Flush(force: false));
         Assert.NotNull(store.LastProblem);
@@ -196,7 +196,7 @@ public class HostileStoreFileTests
         Directory.Delete(dir.File(blocked));
         Assert.True(store.Flush(force: false));
         Assert.Null(store.LastProblem);
-        Assert.Equal(3, PreferencesStore.Open(dir.Path).GetInt("n"));
+        Assert.Equal(3, PreferencesStore.Open(dir.Path).ReadInt("n"));
         Assert.Equal([false, false, true, false], told.Select(p => p != null));
     }
 }
