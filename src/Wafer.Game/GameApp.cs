@@ -1,4 +1,5 @@
 using System.Collections;
+using Wafer.Engine.Platform;
 using Wafer.Engine;
 using Wafer.Engine.Audio;
 using Wafer.Engine.Localization;
@@ -125,7 +126,7 @@ public sealed class GameApp
         if (app == null) return;
         if (!app.Host.Scenes.IsRegistered(name))
         {
-            app.Host.Log.Error("There is no scene named " + name);
+            app.Host.Log.Error(LogCategory.Scenes, "There is no scene named " + name);
             return;
         }
 
@@ -152,7 +153,7 @@ public sealed class GameApp
         }
         catch (Exception e)
         {
-            Host.Log.Error("Saving the game failed: " + e.Message);
+            Host.Log.Error(LogCategory.Scenes, "Saving the game failed: " + e.Message);
         }
     }
 

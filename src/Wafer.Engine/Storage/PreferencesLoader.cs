@@ -24,7 +24,7 @@ internal sealed class PreferencesLoader(string path, Dictionary<string, Preferen
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log?.Error($"Preferences: the folder {Path.GetDirectoryName(path)} cannot be created ({e.Message}); starting with empty preferences");
+            log?.Error(LogCategory.Store, $"Preferences: the folder {Path.GetDirectoryName(path)} cannot be created ({e.Message}); starting with empty preferences");
             return;
         }
         // A temporary file left behind means a save was cut short; the file it was meant to replace is intact.
@@ -86,7 +86,7 @@ internal sealed class PreferencesLoader(string path, Dictionary<string, Preferen
             _notes.Add($"kept the {into.Count} value(s) that could still be read");
         }
         if (!loaded && _notes.Count > 0) _notes.Add("starting with empty preferences");
-        if (_notes.Count > 0) log?.Warning("Preferences: " + string.Join("; ", _notes));
+        if (_notes.Count > 0) log?.Warning(LogCategory.Store, "Preferences: " + string.Join("; ", _notes));
     }
 
     /// <summary>Most keys a log line names when entries come from the backup.</summary>

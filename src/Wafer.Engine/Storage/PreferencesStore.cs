@@ -102,7 +102,7 @@ public sealed class PreferencesStore : IPreferences
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            log?.Error($"Preferences: the folder \"{folder}\" is not a usable path ({e.Message}); preferences will not be saved this session");
+            log?.Error(LogCategory.Store, $"Preferences: the folder \"{folder}\" is not a usable path ({e.Message}); preferences will not be saved this session");
             return new PreferencesStore(log, folder);
         }
         try
@@ -111,7 +111,7 @@ public sealed class PreferencesStore : IPreferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            log?.Error($"Preferences: the folder {full} cannot be created ({e.Message}); preferences will not be saved this session");
+            log?.Error(LogCategory.Store, $"Preferences: the folder {full} cannot be created ({e.Message}); preferences will not be saved this session");
             return new PreferencesStore(log, full);
         }
         var store = new PreferencesStore(full, fileName, log);
@@ -251,7 +251,7 @@ public sealed class PreferencesStore : IPreferences
     {
         if (_writer != null && !_writer.Wait(WriteWaitBound))
         {
-            _log?.Error($"Preferences: a background write of {Path.GetFileName(FilePath)} has not finished after {WriteWaitBound.TotalSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} s; it is left running and the changes stay pending");
+            _log?.Error(LogCategory.Store, $"Preferences: a background write of {Path.GetFileName(FilePath)} has not finished after {WriteWaitBound.TotalSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} s; it is left running and the changes stay pending");
             DeliverWrites();
             return false;
         }
@@ -265,12 +265,12 @@ public sealed class PreferencesStore : IPreferences
         while (_outcomes.TryDequeue(out var outcome))
         {
             if (outcome.Problem != null) _dirty = true;
-            if (outcome.ErrorLine != null) _log?.Error(outcome.ErrorLine);
+            if (outcome.ErrorLine != null) _log?.Error(LogCategory.Store, outcome.ErrorLine);
             Report(outcome.Problem, outcome.Repaired);
             foreach (var (target, line) in outcome.Lines)
             {
                 if (target != null) target(line);
-                else _log?.Write(line);
+                else _log?.Write(LogCategory.Store, line);
             }
         }
     }
@@ -311,8 +311,8 @@ public sealed class PreferencesStore : IPreferences
         if (problem is null)
         {
             if (repaired > 0)
-                _log?.Warning($"Preferences: {repaired} text value(s) held broken characters and were saved with U+FFFD in their place");
-            if (LastProblem != null) _log?.Write($"Preferences: {Path.GetFileName(FilePath)} saved again");
+                _log?.Warning(LogCategory.Store, $"Preferences: {repaired} text value(s) held broken characters and were saved with U+FFFD in their place");
+            if (LastProblem != null) _log?.Write(LogCategory.Store, $"Preferences: {Path.GetFileName(FilePath)} saved again");
             LastProblem = null;
             Flushed?.Invoke(null);
             return;
@@ -349,7 +349,7 @@ public sealed class PreferencesStore : IPreferences
         {
             TryDelete(temp);
             string line = $"Preferences: could not save {Path.GetFileName(FilePath)} ({e.GetType().Name}: {e.Message}); the previous file is kept and the changes stay pending";
-            if (errorLine is null) _log?.Error(line);
+            if (errorLine is null) _log?.Error(LogCategory.Store, line);
             else errorLine(line);
             return SaveProblem.Of(e);
         }

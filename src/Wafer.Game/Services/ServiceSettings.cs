@@ -64,7 +64,7 @@ public sealed class ServiceSettings
         if (string.IsNullOrEmpty(folder)) return settings;
         now ??= SystemClock.Now;
         string path = Path.Combine(folder, FileName);
-        if (DataFile.ClearTemporary(path, now()) is { } cleared) log?.Warning($"Service settings: {cleared}");
+        if (DataFile.ClearTemporary(path, now()) is { } cleared) log?.Warning(LogCategory.Settings, $"Service settings: {cleared}");
         var read = DataFile.Read(path, MaxFileBytes);
         switch (read.Status)
         {
@@ -75,12 +75,12 @@ public sealed class ServiceSettings
                 if (settings.Read(Text(read.Bytes!), log)) return settings;
                 break;
             default:
-                log?.Warning($"Service settings: {path} cannot be used ({read.Error ?? read.Reason}); the defaults apply");
+                log?.Warning(LogCategory.Settings, $"Service settings: {path} cannot be used ({read.Error ?? read.Reason}); the defaults apply");
                 break;
         }
         // Whatever was there is kept for the player to look at; the game goes on with a sound file.
         bool movedAside = DataFile.SetAside(path, now(), out string note);
-        log?.Warning($"Service settings: {FileName} {note}{(movedAside ? "; it is written again with the defaults" : "")}");
+        log?.Warning(LogCategory.Settings, $"Service settings: {FileName} {note}{(movedAside ? "; it is written again with the defaults" : "")}");
         if (movedAside) WriteDefaults(path, log);
         return settings;
     }
@@ -93,7 +93,7 @@ public sealed class ServiceSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            log?.Warning($"Service settings: {path} cannot be used ({e.Message}); the defaults apply");
+            log?.Warning(LogCategory.Settings, $"Service settings: {path} cannot be used ({e.Message}); the defaults apply");
         }
     }
 
@@ -117,14 +117,14 @@ public sealed class ServiceSettings
         }
         catch (JsonException e)
         {
-            log?.Warning($"Service settings: the file is not readable ({e.Message}); the defaults apply");
+            log?.Warning(LogCategory.Settings, $"Service settings: the file is not readable ({e.Message}); the defaults apply");
             return false;
         }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                log?.Warning("Service settings: the file holds no settings object; the defaults apply");
+                log?.Warning(LogCategory.Settings, "Service settings: the file holds no settings object; the defaults apply");
                 return false;
             }
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -147,7 +147,7 @@ public sealed class ServiceSettings
                         ShopOffers = ReadOffers(p.Value, log);
                         break;
                     default:
-                        log?.Warning($"Service settings: '{p.Name}' is unknown or has an unusable value; it is ignored");
+                        log?.Warning(LogCategory.Settings, $"Service settings: '{p.Name}' is unknown or has an unusable value; it is ignored");
                         break;
                 }
             }
@@ -162,7 +162,7 @@ public sealed class ServiceSettings
         {
             float? cash = Number(item);
             if (cash is { } c && IsUsableCash(c)) offers.Add(c);
-            else log?.Warning($"Service settings: the shop offer {item.GetRawText()} is not a usable amount of cash; it is left out");
+            else log?.Warning(LogCategory.Settings, $"Service settings: the shop offer {item.GetRawText()} is not a usable amount of cash; it is left out");
         }
         return offers.ToArray();
     }

@@ -82,6 +82,38 @@ public sealed class CatalogueTests : IDisposable
         Assert.Equal("TDP, " + word, row.tdpCaptionText!.Value);
     }
 
+    [Theory]
+    [InlineData(",", 0, "2,10+ GHz", "100 %")]
+    [InlineData(".", 1, "2.10+ GHz", "100%")]
+    public void FrequencyAndInterestFollowTheDevicesNumberCultureAsTheDesignPanelDoes(string point, int percentPattern,
+        string frequency, string interest)
+    {
+        // Made by hand, so the test needs no installed culture data: a German-like and an American-like device.
+        var device = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+        device.NumberFormat.NumberDecimalSeparator = point;
+        device.NumberFormat.PercentDecimalSeparator = point;
+        device.NumberFormat.PercentPositivePattern = percentPattern;
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = device;
+            game.Company.AddCPU(Cpu("Alpha", 2100, price: 1f, turbo: 1));
+            Open();
+            Assert.Equal((frequency, interest), (Row(0).frequencyValueText!.Value, Row(0).interestValueText!.Value));
+            Assert.Equal(frequency.Replace("+", ""), DevelopPanel.FrequencyText(2100));
+
+            // A new price writes the interest in the same culture.
+            Row(0).OnOpenChangePricePanel();
+            Row(0).OnChangePriceValue(2f);
+            Row(0).OnConfirmNewPrice();
+            Assert.Equal(interest, Row(0).interestValueText!.Value);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
+    }
+
     private static void AssertCache(Text caption, Text value, string? shown)
     {
         Assert.Equal(shown != null, caption.Node.Visible);

@@ -185,8 +185,8 @@ public sealed class DevelopPanelTests : IDisposable
     [InlineData(" 1512.5 ", true, 1512.5f)]
     [InlineData("-5", true, 0f)]
     [InlineData("(12)", true, 0f)]
-    [InlineData("99999999999", true, CPU.MaxPrice)]
-    public void APriceTextIsReadAsMoneyAndHeldToTheCpuBounds(string text, bool reads, float price)
+    [InlineData("99999999999", true, 99999999999f)]
+    public void APriceTextIsReadAsMoneyAndNeverBelowZero(string text, bool reads, float price)
     {
         Assert.Equal(reads, DevelopPanel.TryReadPrice(text, out float read));
         Assert.Equal(price, read);
@@ -210,6 +210,25 @@ public sealed class DevelopPanelTests : IDisposable
         Assert.Equal(shown, field.Text);
         Assert.True(DevelopPanel.TryReadPrice(field.Text, out float price));
         Assert.Equal(price, Panel.priceSlider.Value, 0.5f);
+    }
+
+    [Fact]
+    public void ADesignIsMadeAtThePriceItsTextShowsAboveTheRepricingBoundToo()
+    {
+        game.Research.MaxFrequency = 20000;
+        game.Research.MaxCores = 256;
+        tab.Open();
+        Panel.frequencySlider!.Value = 200;
+        Panel.coresSlider!.Value = 128;
+        Panel.priceSlider!.Value = Panel.priceSlider.MaxValue;
+        float shown = Panel.priceSlider.Value;
+        Assert.True(shown > CPU.MaxPrice, $"the slider offers {shown}");
+        Assert.Equal(DevelopPanel.MoneyText(shown), Panel.cpuPriceText!.Text);
+
+        game.Company.ResearchStaff = 10;
+        Assert.Null(tab.Create("Big"));
+        Assert.Equal(shown, Assert.Single(tab.List.developPositions).Key.Price);
+        Assert.Equal(shown, game.Store.ReadFloat("devCPUPrice0"));
     }
 
     [Fact]

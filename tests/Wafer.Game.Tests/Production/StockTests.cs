@@ -163,4 +163,28 @@ public sealed class StockTests : IDisposable
         Assert.Equal(["A"], game.Stock.stockPositions.Keys.Select(c => c.Name));
         Assert.Equal(from + 4, game.Game.Log.Count);
     }
+
+    [Theory]
+    [InlineData(12, 6, 0f, 120_061_000f, "less than the warehouses give")]
+    [InlineData(12, 6, float.NaN, 120_061_000f, "less than the warehouses give")]
+    [InlineData(12, 6, -5f, 120_061_000f, "less than the warehouses give")]
+    [InlineData(12, 6, 100_000_000f, 120_061_000f, "less than the warehouses give")]
+    [InlineData(12, 6, 150_000_000f, 150_000_000f, null)]
+    [InlineData(0, 0, 2_000f, 493_609f, "below the incoming stock")]
+    public void ASavedCapacityBelowWhatTheWarehousesGiveIsMendedToThem(int large, int small, float saved, float mended, string? logged)
+    {
+        Put("A", 493_609);
+        var store = game.Game.Store;
+        store.WriteInt("LargeWarehouseCount", large);
+        store.WriteInt("SmallWarehouseCount", small);
+        store.WriteFloat("StockCapacity", saved);
+        int from = game.Game.Log.Count;
+        game.Reload();
+
+        Assert.Equal(mended, game.Stock.StockCapacity);
+        Assert.Equal(mended, store.ReadFloat("StockCapacity"));
+        var lines = game.Game.Log.Skip(from).Where(l => l.Contains("stock capacity", StringComparison.Ordinal)).ToList();
+        if (logged is null) Assert.Empty(lines);
+        else Assert.Contains(logged, Assert.Single(lines));
+    }
 }

@@ -116,7 +116,8 @@ public sealed class InternetTests : IDisposable
 
         Assert.False(Probe.Available);
         Assert.Equal(HttpGetOutcome.BadAddress, Probe.LastResult!.Value.Outcome);
-        Assert.Single(game.Log, l => l.StartsWith("Warning: Internet: the probe address", StringComparison.Ordinal));
+        Assert.Single(game.LogEntries, e => e is { Level: LogLevel.Warning, Category: LogCategory.Network }
+            && e.Text.StartsWith("Internet: the probe address", StringComparison.Ordinal));
         Assert.True(Count(NotAvailable) >= 3);
     }
 

@@ -33,8 +33,9 @@ public sealed class ShopTests : IDisposable
         Shop.BuyCash(cash);
 
         Assert.Equal((balance, income, flushes), (game.Company.Balance, game.Company.IncomeThisMonth, game.Store.FlushCount));
-        Assert.Single(game.Log.Skip(lines));
-        Assert.StartsWith("Warning: Shop: a purchase of", game.Log.Last());
+        var refusal = Assert.Single(game.LogEntries.Skip(lines));
+        Assert.Equal((LogLevel.Warning, LogCategory.Shop), (refusal.Level, refusal.Category));
+        Assert.StartsWith("Shop: a purchase of", refusal.Text);
     }
 
     [Fact]

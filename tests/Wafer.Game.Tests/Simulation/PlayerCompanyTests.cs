@@ -74,6 +74,34 @@ public sealed class PlayerCompanyTests : IDisposable
     }
 
     [Fact]
+    public void UpkeepStaysANumberAtTheRatioOfThousandsOfYearsOfCrashesAndIsUnchangedBelowIt()
+    {
+        // 6e29 is where a long game's light ratio stood when a large factory's price share
+        // (6e29 × 700 000 000) overflowed a float; the month's balance then became NaN for good.
+        game.StartAt(new DateTime(4726, 11, 30), 1f, 6e29f, 1f);
+        Assert.Equal(0f, game.Company.GetMaintenanceInfo());
+        NextMonth();
+        Assert.Equal(2_500_000f, game.Company.Balance);
+        Assert.Equal(0f, game.Company.ProfitLastMonth);
+
+        var production = PlayerProductionController.Instance!;
+        production.BuildFactory(Factory.LargeFactory, 3);
+        double exact = 0.5 * (3L * 15000 * 800) + 6e29 * 700000000.0 / 220.0 * 3;
+        Assert.Equal(exact, game.Company.GetMaintenanceInfo(), exact * 1e-6);
+        NextMonth();
+        game.SettleOpenPanels();
+        Assert.True(float.IsFinite(game.Company.Balance) && float.IsFinite(game.Company.ProfitLastMonth));
+        Assert.All(game.Store.Keys.Where(k => game.Store.Raw(k) is float), k => Assert.True(float.IsFinite(game.Store.ReadFloat(k)), k));
+
+        // Just below the overflow the single-precision figure is what it always was.
+        game.StartAt(new DateTime(4726, 11, 30), 1f, 4e29f, 1f);
+        float l = game.Clock.LightTimeRatio;
+        float below = 0.5f * (3L * 15000 * 800) + l * 700000000f / 220f * 3;
+        Assert.Equal(3, PlayerProductionController.Instance!.GetFactoriesInfo(Factory.LargeFactory));
+        Assert.Equal(below, game.Company.GetMaintenanceInfo());
+    }
+
+    [Fact]
     public void DevelopmentSplitsTheStaffAndAWeakStepMakesNoProgress()
     {
         var weak = new CPU("Weak", 400, 1, 500f, 250, 8, 64, 1, 0, 0);        // power 264.079

@@ -191,4 +191,37 @@ public sealed class TimeLineTests : IDisposable
         Assert.Equal(2f, game.Clock.HeavyTimeRatio);
         Assert.Contains(game.Log, l => l.Contains("day 31 → 28"));
     }
+
+    [Fact]
+    public void AGamePlaysOnPastTheYear9000AndItsClockStopsWithABannerOnTheCalendarsLastDay()
+    {
+        game.StartAt(new DateTime(9000, 12, 31));
+        game.Clock.OnFastPLayButton();
+        game.Days(1);
+        game.Clock.OnPauseButton();
+        game.Reload();
+        Assert.Equal(new DateTime(9001, 1, 1), game.Clock.Date);
+        Assert.DoesNotContain(game.Log, l => l.Contains("not a date", StringComparison.Ordinal));
+
+        game.StartAt(new DateTime(9999, 12, 30));
+        game.Clock.OnFastPLayButton();
+        game.Days(1);
+        Assert.Equal(TimeLine.LastDay, game.Clock.Date);
+        Assert.True(game.Clock.IsPaused);
+        Assert.True(game.Banner.IsShown);
+        Assert.Equal(Wafer.Game.Services.GameLocalization.Get("banner.lastDay"), game.Banner.notificationMessageText!.Value);
+        Assert.Contains(game.Log, l => l.Contains("31.12.9999 is the calendar's last day", StringComparison.Ordinal));
+
+        // Play again: the banner comes back and the clock stays on the last day.
+        game.SettleOpenPanels();
+        Assert.False(game.Banner.IsShown);
+        game.Clock.OnPlayButton();
+        Assert.True(game.Clock.IsPaused);
+        Assert.True(game.Banner.IsShown);
+        game.SettleOpenPanels();
+        Assert.True(game.Clock.IsPaused);
+
+        game.Reload();
+        Assert.Equal(TimeLine.LastDay, game.Clock.Date);
+    }
 }

@@ -53,6 +53,24 @@ public sealed class SimRunnerTests
         Assert.Contains(problems, p => p.StartsWith("the store holds NaN", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ARunLongerThanTheCalendarPlaysUpToItsLastDay()
+    {
+        using var game = new SimGame(1);
+        Wafer.Game.Persistence.SaveController.SaveTimeLine(20, 12, 9999, 1f, 1f, 1f);
+        game.Host.Scenes.Register("Between", static _ => { });
+        game.Host.Scenes.LoadScene("Between");
+        game.Host.Scenes.LoadScene(GameApp.MainSceneName);
+        game.Host.Step(1.0 / 60);
+        var result = new SimResult();
+
+        SimRunner.Play(game, Strategies.Idle.CreateNew(), SimOptions.MaxYears, result);
+
+        Assert.True(result.Sound, string.Join("\n", result.Problems));
+        Assert.Equal((11, Wafer.Game.Simulation.TimeLine.LastDay), (result.Days, result.Years[^1].Date));
+        Assert.True(game.Clock.IsPaused);
+    }
+
     [Theory]
     [InlineData(new[] { "--strategy", "tycoon" }, "There is no strategy \"tycoon\". The strategies are: idle, researcher, mass-producer, balanced.")]
     [InlineData(new[] { "--strategy" }, "--strategy needs a value. The strategies are: idle, researcher, mass-producer, balanced.")]
