@@ -106,7 +106,7 @@ public sealed class DesktopApp
         {
             lock (_logFile) _logFile.Open(folder);
             // The window's own file, not the game's store: read once the folder is known.
-            if (WindowMemory.Load(folder, _log.Warning) is { } saved) window.Restore(saved);
+            if (WindowMemory.Load(folder, line => _log.Warning(LogCategory.Window, line)) is { } saved) window.Restore(saved);
         }
 
         audio.Source = hooks.Audio;
@@ -234,7 +234,7 @@ public sealed class DesktopApp
         }
         StartupTrace.Mark("frame loop ended");
         if (_options.ScreenshotOnExit is { } exitShot) SaveLastFrame(exitShot, list, renderer, background);
-        if (hooks.DataFolder is { } dataFolder && window.Remembered is { } left) WindowMemory.Save(dataFolder, left, _log.Warning);
+        if (hooks.DataFolder is { } dataFolder && window.Remembered is { } left) WindowMemory.Save(dataFolder, left, line => _log.Warning(LogCategory.Window, line));
         hooks.RaiseClosing(_log);
         StartupTrace.Mark("game closed, store flushed");
         StartupTrace.Memory("closing");

@@ -95,7 +95,7 @@ public sealed class GameApp
         audioNode.Add(audio);
 
         var app = new GameApp(host, store, localization, mixer, audio, options);
-        app.Services = options.Services ?? ServiceSettings.Load((store as PreferencesStore)?.Folder, host.Log);
+        app.Services = options.Services ?? ServiceSettings.Load((store as PreferencesStore)?.Folder, host.Log, () => host.Platform.Now);
         CreateNetworkServices(host, app.Services);
         GameContext.Current.App = app;
         host.Scenes.Register(MainSceneName, MainSceneBuilder.Build);

@@ -115,9 +115,10 @@ public sealed class PreferencesStore : IPreferences
             return new PreferencesStore(log, full);
         }
         var store = new PreferencesStore(full, fileName, log);
-        new PreferencesLoader(store.FilePath!, store._values, log, now ?? SystemClock.Now).Load(out bool mainFileUsed);
-        // When the main file was not the source, the next flush must write one even if nothing changes.
-        store._dirty = !mainFileUsed && store._values.Count > 0;
+        var loader = new PreferencesLoader(store.FilePath!, store._values, log, now ?? SystemClock.Now);
+        loader.Load(out bool mainFileUsed);
+        // When the main file was not the source (or not the only one), the next flush must write one even if nothing changes.
+        store._dirty = (!mainFileUsed || loader.Mended) && store._values.Count > 0;
         return store;
     }
 
@@ -331,7 +332,7 @@ public sealed class PreferencesStore : IPreferences
         try
         {
             Directory.CreateDirectory(Folder!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            using (var stream = StoreFile.CreateFresh(temp))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -354,14 +355,19 @@ public sealed class PreferencesStore : IPreferences
         }
     }
 
-    /// <summary>Copies through a temporary file so the backup is never half a file either.</summary>
+    /// <summary>
+    /// Copies through a temporary file so the backup is never half a file either. Only a regular file
+    /// is copied (opened without waiting, as every data file is): anything else in its place is no
+    /// backup worth having, and the previous one is kept.
+    /// </summary>
     private static void CopyDurably(string source, string destination)
     {
+        using var input = StoreFile.OpenRegular(source);
+        if (input is null) return;
         string temp = destination + ".tmp";
         try
         {
-            using (var input = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read))
-            using (var output = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var output = StoreFile.CreateFresh(temp))
             {
                 input.CopyTo(output);
                 output.Flush(flushToDisk: true);
