@@ -1,5 +1,6 @@
 using Wafer.Desktop.Audio;
 using Wafer.Desktop.Hosting;
+using Wafer.Engine.Platform;
 
 namespace Wafer.Desktop;
 
@@ -39,7 +40,7 @@ public sealed class DesktopHooks
         }
         catch (Exception e)
         {
-            log.Error($"closing handler failed: {e}");
+            log.Error(LogCategory.Window, $"closing handler failed: {e}");
         }
     }
 

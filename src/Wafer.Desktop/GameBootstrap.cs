@@ -1,6 +1,7 @@
 using Wafer.Desktop.Audio;
 using Wafer.Desktop.Hosting;
 using Wafer.Desktop.Scenes;
+using Wafer.Engine.Platform;
 using Wafer.Engine;
 using Wafer.Engine.Storage;
 using Wafer.Game;
@@ -34,7 +35,7 @@ public static class GameBootstrap
         catch (Exception e)
         {
             // A game that cannot set itself up still leaves a window that answers, and its save untouched.
-            host.Log.Error($"the game could not be set up: {e}");
+            host.Log.Error(LogCategory.Window, $"the game could not be set up: {e}");
         }
         StartupTrace.Mark("GameApp.Setup");
         if (app != null)
@@ -64,16 +65,16 @@ public static class GameBootstrap
     {
         if (folder is null)
         {
-            log.Write("data folder: none, saving is off");
+            log.Write(LogCategory.Window, "data folder: none, saving is off");
             return PreferencesStore.SavingOff(unusable ?? "", log);
         }
-        hooks.FolderLock = DataFolderLock.TryTake(folder, out var outcome, log.Warning);
+        hooks.FolderLock = DataFolderLock.TryTake(folder, out var outcome, line => log.Warning(LogCategory.Window, line));
         if (outcome == FolderLockOutcome.HeldElsewhere)
         {
-            log.Write($"data folder: {folder} is in use by another copy of the game that is running; this one saves nothing");
+            log.Write(LogCategory.Window, $"data folder: {folder} is in use by another copy of the game that is running; this one saves nothing");
             return PreferencesStore.SavingOff(folder, log, SavingOffReason.FolderInUse);
         }
-        log.Write($"data folder: {folder}");
+        log.Write(LogCategory.Window, $"data folder: {folder}");
         hooks.DataFolder = folder;
         return PreferencesStore.Open(folder, log);
     }
