@@ -35,7 +35,8 @@ public sealed class DataFolderLock : IDisposable
         string path = Path.Combine(folder, FileName);
         try
         {
-            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: on a full disk the process number is simply not written, and closing writes nothing either.
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             WriteOwner(file);
             outcome = FolderLockOutcome.Taken;
             return new DataFolderLock(file);
@@ -50,7 +51,7 @@ public sealed class DataFolderLock : IDisposable
             // A folder that may not be written to can still hold a lock file left there before.
             try
             {
-                var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+                var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, bufferSize: 0);
                 outcome = FolderLockOutcome.Taken;
                 return new DataFolderLock(file);
             }
@@ -76,7 +77,6 @@ public sealed class DataFolderLock : IDisposable
             file.SetLength(0);
             var text = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
             file.Write(text);
-            file.Flush();
         }
         catch (IOException)
         {
@@ -92,5 +92,15 @@ public sealed class DataFolderLock : IDisposable
         return e.HResult == (OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? AppleWouldBlock : LinuxWouldBlock);
     }
 
-    public void Dispose() => _file.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _file.Dispose();
+        }
+        catch (IOException)
+        {
+            // Closing lets go of the lock all the same.
+        }
+    }
 }
