@@ -14,6 +14,9 @@ public sealed unsafe class AudioOutput : IDisposable
     public const int SampleRate = 44100;
     public const int FramesPerBuffer = 4096;
 
+    /// <summary>Buffers queued at the sound card at once.</summary>
+    public const int BufferCount = 2;
+
     private readonly float[] _buffer = new float[FramesPerBuffer * 2];
     private readonly DebugLog _log;
     private AudioStream _stream;
