@@ -17,28 +17,7 @@ public static class Loudness
     /// <summary>Gated loudness of interleaved samples (blocks of 400 ms, overlapping by three quarters).</summary>
     public static double Integrated(ReadOnlySpan<float> samples, int channels, int sampleRate = AudioClip.DefaultSampleRate)
     {
-        var blocks = BlockPowers(samples, channels, sampleRate, overlap: 4);
-        if (blocks.Count == 0) return Silent;
-        double sum = 0;
-        int count = 0;
-        foreach (double p in blocks)
-        {
-            if (ToLufs(p) <= -70.0) continue;
-            sum += p;
-            count++;
-        }
-        if (count == 0) return Silent;
-        double relative = ToLufs(sum / count) - 10.0;
-        sum = 0;
-        count = 0;
-        foreach (double p in blocks)
-        {
-            double l = ToLufs(p);
-            if (l <= -70.0 || l <= relative) continue;
-            sum += p;
-            count++;
-        }
-        return count == 0 ? Silent : ToLufs(sum / count);
+        return Gate(BlockPowers(samples, channels, sampleRate, overlap: 4));
     }
 
     /// <summary>The loudest 400 ms of the samples (a shorter sound is measured in a block padded with silence).</summary>
@@ -80,6 +59,74 @@ public static class Loudness
         for (int start = 0; start + block <= frames; start += hop)
             powers.Add((energy[start + block] - energy[start]) / block);
         return powers;
+    }
+
+    /// <summary>
+    /// The gated loudness of a long stereo signal fed a block at a time, without holding it: the
+    /// powers of its 400 ms blocks (overlapping by three quarters) are all it keeps.
+    /// </summary>
+    public sealed class Meter
+    {
+        private readonly int _block;
+        private readonly int _hop;
+        private KWeighting _left, _right;
+        private readonly double[] _ring;   // the weighted power of each of the last hops
+        private int _hops;
+        private double _hopEnergy;
+        private int _inHop;
+        private readonly List<double> _blocks = new();
+
+        public Meter(int sampleRate = AudioClip.DefaultSampleRate)
+        {
+            _block = (int)(BlockSeconds * sampleRate);
+            _hop = _block / 4;
+            _left = new KWeighting(sampleRate);
+            _right = new KWeighting(sampleRate);
+            _ring = new double[4];
+        }
+
+        /// <summary>Adds interleaved stereo samples.</summary>
+        public void Add(ReadOnlySpan<float> stereo)
+        {
+            for (int i = 0; i + 1 < stereo.Length; i += 2)
+            {
+                double l = _left.Next(stereo[i]), r = _right.Next(stereo[i + 1]);
+                _hopEnergy += l * l + r * r;
+                if (++_inHop < _hop) continue;
+                _ring[_hops++ % 4] = _hopEnergy;
+                _hopEnergy = 0;
+                _inHop = 0;
+                if (_hops >= 4) _blocks.Add((_ring[0] + _ring[1] + _ring[2] + _ring[3]) / (4.0 * _hop));
+            }
+        }
+
+        /// <summary>The gated loudness so far, in LUFS.</summary>
+        public double Integrated => Gate(_blocks);
+    }
+
+    private static double Gate(List<double> blocks)
+    {
+        if (blocks.Count == 0) return Silent;
+        double sum = 0;
+        int count = 0;
+        foreach (double p in blocks)
+        {
+            if (ToLufs(p) <= -70.0) continue;
+            sum += p;
+            count++;
+        }
+        if (count == 0) return Silent;
+        double relative = ToLufs(sum / count) - 10.0;
+        sum = 0;
+        count = 0;
+        foreach (double p in blocks)
+        {
+            double l = ToLufs(p);
+            if (l <= -70.0 || l <= relative) continue;
+            sum += p;
+            count++;
+        }
+        return count == 0 ? Silent : ToLufs(sum / count);
     }
 
     /// <summary>The two filters of the K-weighting, worked out for any sample rate.</summary>
