@@ -148,6 +148,8 @@ internal sealed class Reports(RenderOptions options)
             mixer.TryGetFloat(Mixer.HighpassParameter, out float cutoff);
             var m = audio.musicSource!;
             blocks.Add(new Block(first, ms, cutoff, m.IsPlaying, m.Time, m.Clip));
+            if (Environment.GetEnvironmentVariable("WAFER_AUDIO_TRACE") != null && blocks.Count % 200 == 0)
+                Console.WriteLine($"  {first / (double)Rate:F1} s {m.Clip?.Name} playing={m.IsPlaying} waiting={m.IsWaiting} time={m.Time:F2} started={m.StartedAt} cutoff={cutoff:F0}");
         };
         output.Run(0.05);
         audio.PlayBackgroundMusic(true, 2f);
@@ -231,23 +233,23 @@ internal sealed class Reports(RenderOptions options)
         }
     }
 
-    /// <summary>The cutoff's sweeps: each run of blocks over which it keeps falling (or rising) for more than a second.</summary>
+    /// <summary>
+    /// The cutoff's sweeps: a fade-in leaves the closed end (above 21 kHz) and reaches the open end
+    /// (below 100 Hz) within three seconds, a fade-out the other way round; each starts at the last
+    /// block at the end it leaves.
+    /// </summary>
     private static List<(long Start, long End)> Runs(List<Block> blocks, bool falling)
     {
         var runs = new List<(long, long)>();
-        int i = 1;
-        while (i < blocks.Count)
+        bool AtStart(float c) => falling ? c >= 21000f : c <= 100f;
+        bool AtEnd(float c) => falling ? c <= 100f : c >= 21000f;
+        for (int i = 1; i < blocks.Count; i++)
         {
-            bool moving(int k) => falling ? blocks[k].Cutoff < blocks[k - 1].Cutoff : blocks[k].Cutoff > blocks[k - 1].Cutoff;
-            if (!moving(i))
-            {
-                i++;
-                continue;
-            }
-            int first = i - 1;
-            while (i < blocks.Count && moving(i)) i++;
-            long start = blocks[first].First, end = blocks[i - 1].First;
-            if (end - start > Rate) runs.Add((start, end));
+            if (!AtStart(blocks[i - 1].Cutoff) || AtStart(blocks[i].Cutoff)) continue;
+            int k = i;
+            while (k < blocks.Count && !AtEnd(blocks[k].Cutoff) && !AtStart(blocks[k].Cutoff)) k++;
+            long start = blocks[i - 1].First;
+            if (k < blocks.Count && AtEnd(blocks[k].Cutoff) && blocks[k].First - start > Rate) runs.Add((start, blocks[k].First));
         }
         return runs;
     }

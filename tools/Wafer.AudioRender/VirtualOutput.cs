@@ -28,6 +28,8 @@ internal sealed class VirtualOutput
         FramesPerBuffer = framesPerBuffer;
         Buffers = buffers;
         _buffer = new float[framesPerBuffer * 2];
+        // The playlist times itself by the audio clock, as it does with a sound card.
+        mixer.HasOutput = true;
     }
 
     public int FramesPerBuffer { get; }

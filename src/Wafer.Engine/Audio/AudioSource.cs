@@ -133,7 +133,7 @@ public sealed class AudioSource
             lock (_mixer.Sync)
             {
                 if (_clip is null) return 0f;
-                double frames = _playing && _sounding == _reader && !_fadingOut && _startAt == None ? _position : _startPosition;
+                double frames = _playing && _sounding == _reader && _fade > 0 && !_fadingOut ? _position : _startPosition;
                 return (float)(frames / _clip.SampleRate);
             }
         }

@@ -159,46 +159,48 @@ public sealed class AudioController : Component
     /// <summary>
     /// The playlist: every track four times in a row, the fourth fading out over its last 2.5 s,
     /// the next after <paramref name="delay"/> seconds with a 2.5 s fade in; it starts over after
-    /// the last track. All waits are in real time.
+    /// the last track. All waits are in real time: on the audio clock while a sound card plays the
+    /// mixer (so each replay joins the play before it on the very next sample), else the host's.
     /// </summary>
     private IEnumerator PlayBackground(float delay)
     {
         IsPlayingBackgroundMusic = true;
         var tracks = trackList!;
         var source = musicSource!;
+        var clock = new PlaylistClock(mixer, Host!.Clock, source);
         int i = 0;
         int c = 1;
         float length = tracks[0].Length;
         source.Clip = tracks[0];
         source.Loop = false;
         mixer?.SetFloat(Highpass, HighpassClosed);
-        source.Play();
+        clock.Play();
         FadeHighpass(HighpassOpen);
-        yield return new WaitForSecondsRealtime(length);
+        yield return clock.Wait(length, replayFollows: true);
 
         while (true)
         {
             // Replay step.
-            source.Play();
+            clock.Replay();
             int old = c;
             c++;
             bool nextTrack;
             if (old + 2 == PlaysPerTrack)
             {
-                yield return new WaitForSecondsRealtime(MathF.Max(0f, length - FadeSeconds));
+                yield return clock.Wait(MathF.Max(0f, length - FadeSeconds));
                 FadeHighpass(HighpassClosed);
-                yield return new WaitForSecondsRealtime(FadeSeconds);
+                yield return clock.Wait(FadeSeconds);
                 c++;
                 nextTrack = c >= PlaysPerTrack;
                 if (!nextTrack)
                 {
-                    yield return new WaitForSecondsRealtime(length);
+                    yield return clock.Wait(length, replayFollows: true);
                     continue;
                 }
             }
             else if (c < PlaysPerTrack)
             {
-                yield return new WaitForSecondsRealtime(length);
+                yield return clock.Wait(length, replayFollows: true);
                 continue;
             }
 
@@ -207,11 +209,11 @@ public sealed class AudioController : Component
             i = i < tracks.Length - 1 ? i + 1 : 0;
             source.Clip = tracks[i];
             length = tracks[i].Length;
-            source.PlayDelayed(delay);
-            yield return new WaitForSecondsRealtime(delay);
+            clock.PlayAfter(delay);
+            yield return clock.Wait(delay);
             FadeHighpass(HighpassOpen);
             c++;
-            yield return new WaitForSecondsRealtime(length);
+            yield return clock.Wait(length, replayFollows: true);
         }
     }
 
