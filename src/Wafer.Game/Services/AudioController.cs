@@ -41,6 +41,7 @@ public sealed class AudioController : Component
     public AudioClip? notification;
     public AudioClip? alert;
     public AudioClip? pageTurn;
+    public AudioClip? purchase;
 
     private Routine? playlist;
     private readonly object highpassTweenId = new();
@@ -238,6 +239,9 @@ public sealed class AudioController : Component
     public void PlayAlert() => Play(uiSource, alert);
 
     public void PlayNotification() => Play(uiSource, notification);
+
+    /// <summary>A purchase (a factory, a warehouse, a research level, a production order): on the buttons' source, so it takes the place of the click that made it.</summary>
+    public void PlayPurchase() => Play(uiSource2, purchase);
 
     private static void Play(AudioSource? source, AudioClip? clip)
     {
