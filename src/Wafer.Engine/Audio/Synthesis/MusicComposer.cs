@@ -75,10 +75,17 @@ public static class MusicComposer
     /// <summary>The whole piece as one clip of float samples (tools and tests; the game streams it).</summary>
     public static AudioClip Render(MusicRecipe recipe)
     {
-        var stream = Open(recipe, Score(recipe), new MusicLevel());
+        // One pass at unit gain, then levelled as a stream levels it.
+        var level = new MusicLevel();
+        level.Set(1f);
+        var stream = Open(recipe, Score(recipe), level);
         stream.Prepare();
         var samples = new float[stream.Frames * 2];
         stream.Read(samples);
+        float peak = 0f;
+        foreach (float v in samples) peak = MathF.Max(peak, MathF.Abs(v));
+        float gain = MusicStream.LevelFor(Analysis.Loudness.Integrated(samples, 2), peak);
+        for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
         return AudioClip.Wrap(recipe.Name, samples, channels: 2, AudioClip.DefaultSampleRate);
     }
 

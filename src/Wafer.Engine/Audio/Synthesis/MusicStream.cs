@@ -70,11 +70,16 @@ internal sealed class MusicStream : IClipStream
             meter.Add(part);
             foreach (float v in part) max = MathF.Max(max, MathF.Abs(v));
         }
-        double lufs = meter.Integrated;
-        float byLoudness = lufs > Analysis.Loudness.Silent ? (float)Math.Pow(10, (TargetLufs - lufs) / 20) : 1f;
-        _gain = max > 0f ? MathF.Min(byLoudness, Peak / max) : 1f;
+        _gain = LevelFor(meter.Integrated, max);
         _level.Set(_gain);
         Seek(0);
+    }
+
+    /// <summary>The gain that brings a piece of this loudness to <see cref="TargetLufs"/>, its peak held to <see cref="Peak"/>.</summary>
+    public static float LevelFor(double lufs, float peak)
+    {
+        float byLoudness = lufs > Analysis.Loudness.Silent ? (float)Math.Pow(10, (TargetLufs - lufs) / 20) : 1f;
+        return peak > 0f ? MathF.Min(byLoudness, Peak / peak) : 1f;
     }
 
     public bool SeeksAtOnce(int frame) => Frames == 0 || (Wrap(frame) == 0 && _level.Start != null);
