@@ -25,6 +25,9 @@ public sealed class PlaylistRenderTests : IDisposable
     public void Dispose() => game.Dispose();
 
     /// <summary>Plays the playlist for <paramref name="seconds"/> and returns what the card would have played.</summary>
+    /// <summary>The audio frame at which each play of the piece began, as the source reported it.</summary>
+    private readonly List<long> starts = new();
+
     private float[] Render(AudioClip track, double seconds)
     {
         var audio = game.App.Audio;
@@ -45,6 +48,8 @@ public sealed class PlaylistRenderTests : IDisposable
                 Assert.True(SpinWait.SpinUntil(() => audio.musicSource!.StreamReady, TimeSpan.FromSeconds(30)));
                 mixer.Render(buffer);
                 output.AddRange(buffer);
+                long started = audio.musicSource!.StartedAt;
+                if (started >= 0 && (starts.Count == 0 || starts[^1] != started)) starts.Add(started);
             }
         }
         return output.ToArray();
@@ -71,9 +76,10 @@ public sealed class PlaylistRenderTests : IDisposable
         var track = MusicComposer.Stream(s_piece);
         var s = Render(track, 14);
         var source = game.App.Audio.musicSource!;
-        long replayStart = source.StartedAt;
+        Assert.Equal(2, starts.Count);
+        long replayStart = starts[1];
         int length = track.Frames;
-        int first = (int)(replayStart - length);
+        int first = (int)starts[0];
         Assert.True(first >= 0 && first < Rate / 2, $"the first play began at frame {first}");
 
         // The fade: no 100 ms of it louder than the piece's steady level after it.
