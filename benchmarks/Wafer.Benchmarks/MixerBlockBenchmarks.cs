@@ -65,6 +65,13 @@ public class MixerBlockBenchmarks
         return _buffer[0];
     }
 
+    /// <summary>Before each seek the piece plays on for half a second, away from where the seek goes.</summary>
+    [IterationSetup(Targets = [nameof(SeekToStart), nameof(SeekToMiddle)])]
+    public void PlayOn()
+    {
+        for (int i = 0; i < 40; i++) _mixer.Render(_buffer);
+    }
+
     [Benchmark]
     public float SeekToStart()
     {
