@@ -39,14 +39,14 @@ public class MixerBlockBenchmarks
     public void Setup()
     {
         _mixer = new Mixer();
-        _music = _mixer.CreateSource(Mixer.MusicGroupName);
+        _music = _mixer.CreateSource(Mixer.MusicBusName);
         _music.Clip = Synth.PlaylistTrackStreamed(3);
         _music.Loop = true;
         _music.Play();
         SpinWait.SpinUntil(() => _music.StreamReady, TimeSpan.FromSeconds(30));
         foreach (var sound in new[] { Synth.Notification(), Synth.PageTurn() })
         {
-            var ui = _mixer.CreateSource(Mixer.UiGroupName);
+            var ui = _mixer.CreateSource(Mixer.UiBusName);
             ui.Clip = sound;
             ui.Loop = true;
             ui.Play();
@@ -60,7 +60,7 @@ public class MixerBlockBenchmarks
     {
         // The fade's cutoff moves a little every block.
         _cutoff = _cutoff > 20000f ? 10f : _cutoff * 1.01f;
-        _mixer.SetFloat(Mixer.HighpassParameter, _cutoff);
+        _mixer.SetParameter(Mixer.HighpassParameter, _cutoff);
         _mixer.Render(_buffer);
         return _buffer[0];
     }

@@ -105,7 +105,7 @@ internal sealed class Reports(RenderOptions options)
     {
         Console.WriteLine($"== Trigger to first sound ({options.FramesPerBuffer}-frame buffers, {options.Buffers} queued)");
         var mixer = new Mixer();
-        var source = mixer.CreateSource(Mixer.UiGroupName);
+        var source = mixer.CreateSource(Mixer.UiBusName);
         source.Clip = Synth.ButtonTap();
         var output = new VirtualOutput(mixer, null, options.FramesPerBuffer, options.Buffers);
         var random = new Random(5);
@@ -145,7 +145,7 @@ internal sealed class Reports(RenderOptions options)
         var blocks = new List<Block>();
         output.BlockRendered = (first, ms) =>
         {
-            mixer.TryGetFloat(Mixer.HighpassParameter, out float cutoff);
+            mixer.TryGetParameter(Mixer.HighpassParameter, out float cutoff);
             var m = audio.musicSource!;
             blocks.Add(new Block(first, ms, cutoff, m.IsPlaying, m.Time, m.Clip));
             if (Environment.GetEnvironmentVariable("WAFER_AUDIO_TRACE") != null && blocks.Count % 200 == 0)

@@ -40,14 +40,14 @@ public sealed class AudioSource
     private bool _loop;
     private bool _playing;
 
-    internal AudioSource(Mixer mixer, MixerGroup group)
+    internal AudioSource(Mixer mixer, Bus group)
     {
         _mixer = mixer;
-        Group = group;
+        Bus = group;
     }
 
     /// <summary>The group this source plays into.</summary>
-    public MixerGroup Group { get; }
+    public Bus Bus { get; }
 
     /// <summary>The clip to play. Changing it stops the source (the sound heard falls away) and rewinds it.</summary>
     public AudioClip? Clip

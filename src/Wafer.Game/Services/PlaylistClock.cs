@@ -62,17 +62,17 @@ internal sealed class PlaylistClock
     }
 
     /// <summary>Waits <paramref name="seconds"/>; <paramref name="replayFollows"/> ends the wait early enough to time a replay.</summary>
-    public YieldInstruction Wait(float seconds, bool replayFollows = false)
+    public Wait WaitFor(float seconds, bool replayFollows = false)
     {
         _real += seconds;
         _sincePlay += seconds;
         double real = _real;
-        if (!_audio) return new WaitUntil(() => _clock.RealTime >= real - 1e-6);
+        if (!_audio) return Engine.Timing.Wait.Until(() => _clock.RealTime >= real - 1e-6);
 
         double since = _sincePlay;
         long lead = replayFollows ? (long)(LeadSeconds * Rate) : 0;
         var mixer = _mixer!;
-        return new WaitUntil(() =>
+        return Engine.Timing.Wait.Until(() =>
         {
             // The start is read once it is known: a play that has ended forgets it.
             if (_playStart < 0) _playStart = _source.StartedAt;

@@ -12,7 +12,7 @@ public sealed class AudioOutputTests
     public void A_sound_is_heard_within_50_ms_of_its_trigger_through_the_desktop_output()
     {
         var mixer = new Mixer();
-        var tap = mixer.CreateSource(Mixer.UiGroupName);
+        var tap = mixer.CreateSource(Mixer.UiBusName);
         tap.Clip = Synth.ButtonTap();
         var device = new NullAudioDevice();
         using var output = AudioOutput.Start(new MixerSource(mixer), device, new DebugLog());
