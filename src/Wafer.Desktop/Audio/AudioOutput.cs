@@ -73,14 +73,14 @@ public sealed class AudioOutput : IDisposable
             output._deviceOpen = true;
             if (!Raylib.IsAudioDeviceReady())
             {
-                log.Write("audio: no sound device, the game runs silent");
+                log.Write(LogCategory.Audio, "audio: no sound device, the game runs silent");
                 return output;
             }
             Raylib.SetAudioStreamBufferSizeDefault(FramesPerBuffer);
             var stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
             if (!Raylib.IsAudioStreamValid(stream))
             {
-                log.Write("audio: the output stream could not be opened, the game runs silent");
+                log.Write(LogCategory.Audio, "audio: the output stream could not be opened, the game runs silent");
                 return output;
             }
             Raylib.PlayAudioStream(stream);
@@ -88,7 +88,7 @@ public sealed class AudioOutput : IDisposable
         }
         catch (Exception e)
         {
-            log.Write($"audio: no sound ({e.Message}), the game runs silent");
+            log.Write(LogCategory.Audio, $"audio: no sound ({e.Message}), the game runs silent");
         }
         return output;
     }
@@ -131,7 +131,7 @@ public sealed class AudioOutput : IDisposable
         {
             // One bad buffer plays as silence; the log hears about the first only, not 80 a second.
             Array.Clear(_buffer);
-            if (!_renderFailed) _log.Error($"audio: rendering failed, playing silence: {e}");
+            if (!_renderFailed) _log.Error(LogCategory.Audio, $"audio: rendering failed, playing silence: {e}");
             _renderFailed = true;
         }
         device.Write(_buffer);
