@@ -15,7 +15,7 @@ namespace Wafer.Desktop;
 
 /// <summary>
 /// The desktop host's frame loop: input in, one engine step, the draw list out to the window, and
-/// then waiting for the next frame while input and audio keep being serviced.
+/// then waiting for the next frame while input keeps being polled (the audio output has its own thread).
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Run disposes of the log file when the game ends; the app runs once.")]
 public sealed class DesktopApp
@@ -145,7 +145,6 @@ public sealed class DesktopApp
             Raylib.PollInputEvents();
             window.LatchClose();
             input.Sample();
-            audio.Pump();
         };
         int timedFrames = _options.FrameTimeFrames;
         var samples = new List<double>(Math.Max(timedFrames, 1));
@@ -195,7 +194,6 @@ public sealed class DesktopApp
                 window.LatchClose();
                 fonts.EndFrame();
                 input.Sample();
-                audio.Pump();
                 errorsInARow = 0;
                 if (first)
                 {

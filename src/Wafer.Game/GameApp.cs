@@ -205,6 +205,7 @@ public sealed class GameApp
         audio.notification = Synth.Notification();
         audio.alert = Synth.Alert();
         audio.pageTurn = Synth.PageTurn();
+        audio.purchase = Synth.Purchase();
         if (options.SynthesizeMusic)
         {
             // Each piece is made a block at a time as it plays (its level found once, on a worker,
@@ -213,6 +214,14 @@ public sealed class GameApp
             var tracks = new AudioClip[Synth.PlaylistCount];
             for (int i = 0; i < tracks.Length; i++) tracks[i] = Synth.PlaylistTrackStreamed(i);
             audio.trackList = tracks;
+            // Each piece's level takes one silent pass over it: made ahead, on a worker of low
+            // priority, a piece starts the moment the playlist asks for it.
+            var warmUp = new Thread(() =>
+            {
+                foreach (var track in tracks) track.OpenStream()?.Prepare();
+            })
+            { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "Music levels" };
+            warmUp.Start();
         }
         else
         {

@@ -169,5 +169,6 @@ public sealed class BuildButton : Component
         ProduceEventManager.BuildButtonPressed(amount, currentCPUIndex!.Value);
         if (cpuAmountSlider != null) cpuAmountSlider.Value = 0f;
         ShowProductionCost();
+        AudioController.Instance?.PlayPurchase();
     }
 }

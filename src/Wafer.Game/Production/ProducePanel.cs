@@ -68,6 +68,7 @@ public sealed class ProducePanel : Component
     {
         var production = playerProductionController ?? PlayerProductionController.Instance;
         if (production == null || !production.BuyFactory(size, factoryMultiplier)) return;
+        AudioController.Instance?.PlayPurchase();
         var texts = TextDisplayer.textDisplayer;
         int count = production.GetFactoriesInfo(size);
         switch (size)

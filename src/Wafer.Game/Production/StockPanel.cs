@@ -72,6 +72,7 @@ public sealed class StockPanel : Component
         }
 
         stock.BuyWarehouse(kind, warehouseMultiplier);
+        AudioController.Instance?.PlayPurchase();
     }
 
     /// <summary>Steps the multiplier through 1, 3, 5, 10, 50 and round again, and shows the new prices.</summary>
