@@ -26,8 +26,54 @@ public sealed class GameHost
         Current = this;
     }
 
-    /// <summary>The host created last: the game's static parts reach the running host through it.</summary>
-    public static GameHost? Current { get; set; }
+    private static readonly AsyncLocal<GameHost?> s_current = new();
+
+    /// <summary>
+    /// The host that runs on this thread and the work it started: the one created last here, or
+    /// the one whose frame is running. The game's static parts reach their host through it, so
+    /// hosts on other threads (parallel tests, a runner playing many games) never meet.
+    /// </summary>
+    public static GameHost? Current
+    {
+        get => s_current.Value;
+        set => s_current.Value = value;
+    }
+
+    private object?[] _owned = [];
+
+    /// <summary>
+    /// The one <typeparamref name="T"/> this host keeps for what runs on it, made the first time it
+    /// is asked for: the game keeps its context here, so the context ends with its host.
+    /// </summary>
+    public T Own<T>() where T : class, new()
+    {
+        int slot = OwnedSlot<T>.Number;
+        var owned = _owned;
+        if (slot < owned.Length && owned[slot] is T held) return held;
+        return MakeOwned<T>(slot);
+    }
+
+    /// <summary>Forgets the <typeparamref name="T"/> this host keeps; the next <see cref="Own{T}"/> makes a fresh one.</summary>
+    public void Disown<T>() where T : class, new()
+    {
+        int slot = OwnedSlot<T>.Number;
+        if (slot < _owned.Length) _owned[slot] = null;
+    }
+
+    private T MakeOwned<T>(int slot) where T : class, new()
+    {
+        if (slot >= _owned.Length) Array.Resize(ref _owned, slot + 4);
+        var made = new T();
+        _owned[slot] = made;
+        return made;
+    }
+
+    private static class OwnedSlot<T>
+    {
+        public static readonly int Number = Interlocked.Increment(ref s_ownedTypes) - 1;
+    }
+
+    private static int s_ownedTypes;
 
     public IPlatform Platform { get; }
 
@@ -46,14 +92,24 @@ public sealed class GameHost
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Step(double realDelta)
     {
-        Clock.BeginFrame(realDelta);
-        Scenes.Step();
-        RunStarts();
-        Ui.ProcessInput();
-        RunUpdates();
-        Routines.StepFrame();
-        Tweens.Step();
-        Routines.StepEndOfFrame();
+        // What runs in the frame reaches this host, whichever host was made last on the thread.
+        var outer = Current;
+        if (outer != this) Current = this;
+        try
+        {
+            Clock.BeginFrame(realDelta);
+            Scenes.Step();
+            RunStarts();
+            Ui.ProcessInput();
+            RunUpdates();
+            Routines.StepFrame();
+            Tweens.Step();
+            Routines.StepEndOfFrame();
+        }
+        finally
+        {
+            if (outer != this) Current = outer;
+        }
     }
 
     /// <summary>Runs frames of <paramref name="frameTime"/> seconds until <paramref name="seconds"/> have passed.</summary>

@@ -50,10 +50,10 @@ public sealed partial class GameNews : Component
     public LocalizedString stockMarketCrashLocal = GameLocalization.String("news.stockMarketCrash");
 
     /// <summary>The game's seeded random source: one draw a day, a few more on the day of an event.</summary>
-    private Random RandomSource => Host?.Platform.Random ?? Unhosted;
+    private Random RandomSource => Host?.Platform.Random ?? (unhosted ??= new Random(0));
 
     /// <summary>Only for a feed outside any running scene; seeded, like everything else.</summary>
-    private static readonly Random Unhosted = new(0);
+    [ThreadStatic] private static Random? unhosted;
 
     protected override void Awake()
     {

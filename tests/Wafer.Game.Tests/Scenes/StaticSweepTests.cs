@@ -100,11 +100,12 @@ public sealed class StaticSweepTests : IDisposable
         }
     }
 
-    /// <summary>Every static field of the game, and what the context's objects hold, that refers to something of a scene that is gone.</summary>
+    /// <summary>Every static field of the game, and what the host's context holds, that refers to something of a scene that is gone.</summary>
     private static List<string> Sweep()
     {
         var held = new List<string>();
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        Walk(GameContext.Current, "the host's context", held, seen);
         const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var type in typeof(GameApp).Assembly.GetTypes())
         {

@@ -164,5 +164,6 @@ public sealed class GameTestHost : IDisposable
         if (Host.Scenes.ActiveScene != null) Host.Scenes.LoadScene(EmptySceneName);
         App.Audio.Node.Destroy();
         GameStatics.ResetAll();
+        if (GameHost.Current == Host) GameHost.Current = null;
     }
 }
