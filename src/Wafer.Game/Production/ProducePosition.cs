@@ -78,12 +78,13 @@ public sealed class ProducePosition : Component
 
     protected override void Start() => destroyButton?.AddListener(Delete);
 
-    private static readonly RowDeleteGuard OneDeletePerFrame = new();
+    // One guard a thread: the games of other threads keep their own frames.
+    [ThreadStatic] private static RowDeleteGuard? oneDeletePerFrame;
 
     /// <summary>Stops the task; the button answers once.</summary>
     public void Delete()
     {
-        if (!OneDeletePerFrame.TryDelete(Host)) return;
+        if (!(oneDeletePerFrame ??= new RowDeleteGuard()).TryDelete(Host)) return;
         AudioController.Instance?.PlayButtonTap();
         destroyButton?.RemoveAllListeners();
         ProduceEventManager.DeletePosition(TaskID);
