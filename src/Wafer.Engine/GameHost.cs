@@ -133,7 +133,7 @@ public sealed class GameHost
         }
         catch (Exception e)
         {
-            Log.Error($"Awake of {c.GetType().Name} failed: {e}");
+            if (e is not ReportedFaultException) Log.Error($"Awake of {c.GetType().Name} failed: {e}");
         }
         if (c.State == LifecycleState.Destroyed) return;
         Lifecycle.RefreshEnabled(c);
@@ -163,11 +163,50 @@ public sealed class GameHost
             }
             catch (Exception e)
             {
-                Log.Error($"Start of {c.GetType().Name} failed: {e}");
+                if (e is not ReportedFaultException) Log.Error($"Start of {c.GetType().Name} failed: {e}");
             }
         }
         _startQueue.Clear();
         _startQueue.AddRange(deferred);
+    }
+
+    private readonly List<string> _faults = new();
+
+    /// <summary>
+    /// When true (tests turn it on), each fault reported through <see cref="ReportFault"/> is also
+    /// kept in <see cref="Faults"/>, and the test host fails the test on them.
+    /// </summary>
+    public bool StrictFaults { get; set; }
+
+    /// <summary>The faults reported while <see cref="StrictFaults"/> is on, oldest first.</summary>
+    public IReadOnlyList<string> Faults
+    {
+        get
+        {
+            lock (_faults) return _faults.ToArray();
+        }
+    }
+
+    /// <summary>
+    /// A fault the game goes on from (a channel's listener that threw, a component it needs that is
+    /// missing): an error line in the log; a strict host keeps it in <see cref="Faults"/> too.
+    /// </summary>
+    public void ReportFault(string line)
+    {
+        Log.Error(line);
+        if (StrictFaults)
+            lock (_faults) _faults.Add(line);
+    }
+
+    /// <summary>Hands over the faults kept so far and forgets them (a test that causes faults on purpose takes them).</summary>
+    public IReadOnlyList<string> TakeFaults()
+    {
+        lock (_faults)
+        {
+            var taken = _faults.ToArray();
+            _faults.Clear();
+            return taken;
+        }
     }
 
     /// <summary>
@@ -201,7 +240,7 @@ public sealed class GameHost
             }
             catch (Exception e)
             {
-                Log.Error($"Update of {c.GetType().Name} failed: {e}");
+                if (e is not ReportedFaultException) Log.Error($"Update of {c.GetType().Name} failed: {e}");
             }
         }
         if (dead > 0) _updateList.RemoveAll(static c => c.State == LifecycleState.Destroyed);

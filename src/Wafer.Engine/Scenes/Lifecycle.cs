@@ -18,7 +18,7 @@ internal static class Lifecycle
             }
             catch (Exception e)
             {
-                host?.Log.Error($"OnDestroy of {c.GetType().Name} failed: {e}");
+                if (e is not ReportedFaultException) host?.Log.Error($"OnDestroy of {c.GetType().Name} failed: {e}");
             }
         }
         host?.Routines.StopAll(c);
@@ -51,7 +51,7 @@ internal static class Lifecycle
         }
         catch (Exception e)
         {
-            c.Host?.Log.Error($"{(enabled ? "OnEnable" : "OnDisable")} of {c.GetType().Name} failed: {e}");
+            if (e is not ReportedFaultException) c.Host?.Log.Error($"{(enabled ? "OnEnable" : "OnDisable")} of {c.GetType().Name} failed: {e}");
         }
     }
 }

@@ -270,7 +270,7 @@ public abstract class Tween
         }
         catch (Exception e)
         {
-            Engine.Log?.Error($"Tween callback failed: {e}");
+            if (e is not ReportedFaultException) Engine.Log?.Error($"Tween callback failed: {e}");
         }
     }
 }

@@ -70,7 +70,7 @@ public sealed partial class UiSystem
             }
             catch (Exception ex)
             {
-                _host.Log.Error($"Drawing the popup of {p.Node.Path} failed: {ex.Message}");
+                if (ex is not ReportedFaultException) _host.Log.Error($"Drawing the popup of {p.Node.Path} failed: {ex.Message}");
             }
         }
         EmitTooltip(ctx);
@@ -96,7 +96,7 @@ public sealed partial class UiSystem
         }
         catch (Exception ex)
         {
-            _host.Log.Error($"Drawing {g.GetType().Name} on {g.Node.Path} failed: {ex.Message}");
+            if (ex is not ReportedFaultException) _host.Log.Error($"Drawing {g.GetType().Name} on {g.Node.Path} failed: {ex.Message}");
         }
         while (ctx.ClipDepth > depthBefore) ctx.PopClip();
     }

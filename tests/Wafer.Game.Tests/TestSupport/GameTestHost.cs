@@ -29,8 +29,9 @@ public sealed class GameTestHost : IDisposable
         OfferTutorial = offerTutorial;
         Store = store ?? new MemoryPreferences();
         prepare?.Invoke(Store);
-        // A component left without one of its bindings fails the test at once.
-        Host = new GameHost(Platform) { StrictBindings = true };
+        // A component left without one of its bindings fails the test at once; a listener that
+        // throws or a component the game needs that is missing fails it when the host is left.
+        Host = new GameHost(Platform) { StrictBindings = true, StrictFaults = true };
         App = GameApp.Setup(Host, Store, new GameAppOptions { SynthesizeMusic = false });
         Host.Scenes.Register(EmptySceneName, static _ => { });
         if (openGame) OpenGame();
@@ -165,5 +166,14 @@ public sealed class GameTestHost : IDisposable
         App.Audio.Node.Destroy();
         GameStatics.ResetAll();
         if (GameHost.Current == Host) GameHost.Current = null;
+        FailOnFaults(Host);
+    }
+
+    /// <summary>Fails the test with the faults <paramref name="host"/> reported and nobody took.</summary>
+    public static void FailOnFaults(GameHost host)
+    {
+        var faults = host.TakeFaults();
+        if (faults.Count > 0)
+            throw new InvalidOperationException($"The game reported {faults.Count} fault(s):\n" + string.Join("\n", faults));
     }
 }

@@ -11,7 +11,7 @@ namespace Wafer.Game.Tests.TestSupport;
 /// </summary>
 public abstract class StoreFixture : IDisposable
 {
-    protected readonly GameHost Host = new();
+    protected readonly GameHost Host = new() { StrictFaults = true };
     protected readonly MemoryPreferences Store = new();
     protected readonly List<string> LogLines = new();
     protected readonly TestLifetime Scene = new();
@@ -33,5 +33,6 @@ public abstract class StoreFixture : IDisposable
         GameStatics.Reset();
         if (GameHost.Current == Host) GameHost.Current = null;
         GC.SuppressFinalize(this);
+        GameTestHost.FailOnFaults(Host);
     }
 }
