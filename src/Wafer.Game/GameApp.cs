@@ -130,14 +130,14 @@ public sealed class GameApp
         }
 
         // Once the shell's loader runs, every scene change goes behind its loading screen.
-        if (SceneLoader.Instance is { IsAlive: true } loader && loader.Host == app.Host) loader.LoadScene(name);
+        if (GameContext.Find<SceneLoader>() is { IsAlive: true } loader && loader.Host == app.Host) loader.LoadScene(name);
         else app.Host.Scenes.LoadSceneAsync(name);
     }
 
     /// <summary>The desktop host: the window lost focus or was minimised (true), or came back (false).</summary>
     public void OnApplicationPause(bool paused)
     {
-        if (TimeLine.Instance is { } clock) clock.OnApplicationPause(paused);
+        if (GameContext.Find<TimeLine>() is { } clock) clock.OnApplicationPause(paused);
         else if (paused) Flush();
     }
 
@@ -159,7 +159,7 @@ public sealed class GameApp
     private void OnSceneActivated(Scene scene)
     {
         // The shell's scene loader starts the next scene's music once its loading screen is gone.
-        if (SceneLoader.Instance != null) return;
+        if (GameContext.Find<SceneLoader>() != null) return;
         if (scene.Name == MainSceneName)
         {
             Audio.PlayMainTheme(false, 0f);

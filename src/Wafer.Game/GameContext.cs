@@ -25,6 +25,17 @@ public sealed class GameContext
     public static GameContext Current =>
         GameHost.Current is { } host ? host.Own<GameContext>() : throw NoHost();
 
+    /// <summary>
+    /// The component of <typeparamref name="T"/> of the running game, or null: for the places where
+    /// its absence is part of the game (the clock outside the company screen, the shell's loader
+    /// before the shell is built). Where the game needs it, its <c>Instance</c> is the read.
+    /// </summary>
+    public static T? Find<T>() where T : Component
+    {
+        var context = Current;
+        return context.Scene.Get<T>() ?? context.Persistent.Get<T>();
+    }
+
     /// <summary>The context of <paramref name="host"/>.</summary>
     public static GameContext Of(GameHost host) => host.Own<GameContext>();
 
@@ -99,6 +110,25 @@ public class ComponentSlots
         int slot = Slot<T>.Number;
         var all = slots;
         return slot < all.Length ? (T?)all[slot] : null;
+    }
+
+    /// <summary>
+    /// The component of <typeparamref name="T"/> that the game needs here. When there is none, the
+    /// fault is reported to the host, once for each type (an error line; a test host fails the
+    /// test on it), and a <see cref="ReportedFaultException"/> ends what needed it: the frame, the
+    /// listener or the click goes on without it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public T Need<T>() where T : Component => Get<T>() ?? throw Missing(typeof(T));
+
+    private HashSet<Type>? reportedMissing;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ReportedFaultException Missing(Type type)
+    {
+        string line = $"{type.Name} is missing; what needs it is skipped";
+        if ((reportedMissing ??= new HashSet<Type>()).Add(type)) GameHost.Current?.ReportFault(line);
+        return new ReportedFaultException(line);
     }
 
     /// <summary>Makes <paramref name="component"/> the one found for its type.</summary>

@@ -116,7 +116,7 @@ public sealed class CPUList : Component
     private void OnKey(InputEvent e)
     {
         if (!IsOpen || e.Modifiers != KeyModifiers.None) return;
-        if (GameNotifications.Instance?.IsListOpen ?? false) return;
+        if (GameNotifications.Instance.IsListOpen) return;
         bool pricing = changePriceSlidingPanel is { IsShown: true };
         var front = pricing ? changePriceCard : cpuListArea;
         if (front == null || !TopmostPanel.IsOnTop(front)) return;
@@ -201,11 +201,11 @@ public sealed class CPUList : Component
         if (IsOpen) return;
         if (Catalogue.Count == 0)
         {
-            GlobalEventManager.OpenNotificationWindow(Notification.Instance?.nullCPUListNotification ?? "");
+            GlobalEventManager.OpenNotificationWindow(Notification.Instance.nullCPUListNotification ?? "");
             return;
         }
 
-        speedBeforeOpening = TimeLine.Instance?.CurrentButton;
+        speedBeforeOpening = TimeLine.Instance.CurrentButton;
         ProduceEventManager.SelectButtonPressed();
         currentCPU = null;
         currentIndex = -1;
@@ -326,7 +326,7 @@ public sealed class CPUList : Component
         currentCPU = row;
         currentIndex = picked.Index;
         picked.ShowSelected(true);
-        AudioController.Instance?.PlayToggle();
+        AudioController.Instance.PlayToggle();
     }
 
     private void CacheCell(Text? caption, Text? value, long total)

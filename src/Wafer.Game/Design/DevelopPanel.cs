@@ -18,7 +18,7 @@ namespace Wafer.Game.Design;
 /// </summary>
 public sealed partial class DevelopPanel : Component
 {
-    public static DevelopPanel? developPanel => GameContext.Current.Scene.Get<DevelopPanel>();
+    public static DevelopPanel developPanel => GameContext.Current.Scene.Need<DevelopPanel>();
 
     /// <summary>MHz per step of the frequency slider.</summary>
     public const int frequencyStep = 100;
@@ -277,7 +277,7 @@ public sealed partial class DevelopPanel : Component
     {
         var d = ReadDesign();
         return CPU.CalculatePrice(d.Frequency, d.Cores, d.L1, d.L2, d.L3, d.Lithography,
-            TimeLine.Instance?.HeavyTimeRatio ?? 1f, d.HyperThreading, d.TurboBoost);
+            TimeLine.Instance.HeavyTimeRatio, d.HyperThreading, d.TurboBoost);
     }
 
     /// <summary>Writes the unit cost and lets the price go up to four times it; run at each design change and each new year.</summary>
@@ -381,7 +381,7 @@ public sealed partial class DevelopPanel : Component
 
     private static void Refuse(string? message) => ProduceEventManager.onBuildCPUProblem.Raise(message ?? "");
 
-    private static void PlayToggle() => AudioController.Instance?.PlayToggle();
+    private static void PlayToggle() => AudioController.Instance.PlayToggle();
 
     private static void SetText(Text? text, string value)
     {

@@ -18,7 +18,7 @@ namespace Wafer.Game.Design;
 /// </summary>
 public sealed class GameNotifications : Component
 {
-    public static GameNotifications? Instance => GameContext.Current.Scene.Get<GameNotifications>();
+    public static GameNotifications Instance => GameContext.Current.Scene.Need<GameNotifications>();
 
     public Text? notificationsCountText;
 
@@ -105,14 +105,14 @@ public sealed class GameNotifications : Component
     /// <summary>A design reached 100 percent; not announced while the development tab is shown.</summary>
     public void CPUDeveloped(string cpuName)
     {
-        if (TabSwiper.Instance?.CurrentTab == Tab.develop) return;
+        if (TabSwiper.Instance.CurrentTab == Tab.develop) return;
         AddNotification(Resolve(cpuDevelopedLocal, cpuName));
     }
 
     /// <summary>A production order of this CPU has been completed; not announced while the production tab is shown.</summary>
     public void ProductionCompleted(string cpuName)
     {
-        if (TabSwiper.Instance?.CurrentTab == Tab.produce) return;
+        if (TabSwiper.Instance.CurrentTab == Tab.produce) return;
         AddNotification(Resolve(cpuBuildtLocal, cpuName));
     }
 
@@ -175,12 +175,12 @@ public sealed class GameNotifications : Component
                 item.Rect.SizeDelta = item.Rect.SizeDelta with { Y = Math.Clamp(height, MinItemHeight, MaxItemHeight) };
             }
 
-            var date = TimeLine.Instance?.Date ?? new DateTime(2000, 1, 1);
+            var date = TimeLine.Instance.Date;
             SetChildText(item, "DateText", date.ToString("d", TextDisplayerFormat.currentDateCulture));
             item.SetActive(true);
         }
 
-        AudioController.Instance?.PlayAlert();
+        AudioController.Instance.PlayAlert();
     }
 
     private void ClearItems()

@@ -12,7 +12,7 @@ namespace Wafer.Game.Production;
 /// </summary>
 public sealed class BuildButton : Component
 {
-    public static BuildButton? Instance => GameContext.Current.Scene.Get<BuildButton>();
+    public static BuildButton Instance => GameContext.Current.Scene.Need<BuildButton>();
 
     public PlayerProductionController? playerProductionController;
     public PlayerCompanyController? playerCompanyController;
@@ -70,7 +70,7 @@ public sealed class BuildButton : Component
 
     public void CPUAmountChanged(float value)
     {
-        AudioController.Instance?.PlayToggle();
+        AudioController.Instance.PlayToggle();
         string shown = TextDisplayerFormat.Format(value, "N0");
         if (cpuAmountText != null) cpuAmountText.Value = shown;
         amountInput?.SetTextWithoutNotify(shown);

@@ -14,7 +14,7 @@ namespace Wafer.Game.Production;
 /// </summary>
 public sealed class PlayerProductionController : Component
 {
-    public static PlayerProductionController? Instance => GameContext.Current.Scene.Get<PlayerProductionController>();
+    public static PlayerProductionController Instance => GameContext.Current.Scene.Need<PlayerProductionController>();
 
     private PlayerProduction playerProduction = new();
     private float spareCapacity;
@@ -170,7 +170,7 @@ public sealed class PlayerProductionController : Component
         task.StartProduction();
         buildTasks.Add(task);
         SaveController.SaveBuildTasks(buildTasks);
-        ProduceList.Instance?.UpdateProduceList(task);
+        ProduceList.Instance.UpdateProduceList(task);
     }
 
     /// <summary>The units a task of <paramref name="cpuAmount"/> makes each day: a thirtieth, halves up, at least 1.</summary>
@@ -186,8 +186,8 @@ public sealed class PlayerProductionController : Component
         SpareCapacity = spareCapacity + task.CapacityTaken;
         var catalogue = (playerCompanyController ?? PlayerCompanyController.Instance)?.GetCPUList();
         if (catalogue != null && (uint)task.CpuIndex < (uint)catalogue.Count)
-            GameNotifications.Instance?.ProductionCompleted(catalogue[task.CpuIndex].Name);
-        ProduceList.Instance?.DeletePosition(task);
+            GameNotifications.Instance.ProductionCompleted(catalogue[task.CpuIndex].Name);
+        ProduceList.Instance.DeletePosition(task);
         SaveController.UpdateBuildTask(task, buildTasks);
     }
 
@@ -212,7 +212,7 @@ public sealed class PlayerProductionController : Component
         foreach (var task in buildTasks)
         {
             task.StartProduction();
-            ProduceList.Instance?.UpdateProduceList(task);
+            ProduceList.Instance.UpdateProduceList(task);
         }
     }
 

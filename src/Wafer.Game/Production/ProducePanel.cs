@@ -9,7 +9,7 @@ namespace Wafer.Game.Production;
 /// <summary>The production screen's factory buttons and their purchase multiplier.</summary>
 public sealed class ProducePanel : Component
 {
-    public static ProducePanel? Instance => GameContext.Current.Scene.Get<ProducePanel>();
+    public static ProducePanel Instance => GameContext.Current.Scene.Need<ProducePanel>();
 
     public PlayerProductionController? playerProductionController;
     public Button? buySmallFactoryButton;
@@ -42,7 +42,7 @@ public sealed class ProducePanel : Component
         if (texts == null) return;
         texts.SetAllLocalizedTexts();
         ShowCounts();
-        texts.UpdateSelectCPU(BuildButton.Instance?.currentCPUIndex ?? -1);
+        texts.UpdateSelectCPU(BuildButton.Instance.currentCPUIndex ?? -1);
     }
 
     protected override void OnDestroy()
@@ -61,7 +61,7 @@ public sealed class ProducePanel : Component
     {
         factoryMultiplier = StockPanel.NextMultiplier(factoryMultipliers, factoryMultiplier);
         if (factoryMultiplierText != null) factoryMultiplierText.Value = "X" + factoryMultiplier.ToString(CultureInfo.InvariantCulture);
-        TextDisplayer.textDisplayer?.UpdateFactoryPrices();
+        TextDisplayer.textDisplayer.UpdateFactoryPrices();
     }
 
     private void Buy(Factory size)
@@ -77,7 +77,7 @@ public sealed class ProducePanel : Component
             default: texts?.UpdateLargeFactories(count); break;
         }
 
-        MainPanel.Instance?.UpdateFactories();
+        MainPanel.Instance.UpdateFactories();
         texts?.UpdateCapacity();
     }
 

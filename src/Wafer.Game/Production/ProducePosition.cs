@@ -85,7 +85,7 @@ public sealed class ProducePosition : Component
     public void Delete()
     {
         if (!(oneDeletePerFrame ??= new RowDeleteGuard()).TryDelete(Host)) return;
-        AudioController.Instance?.PlayButtonTap();
+        AudioController.Instance.PlayButtonTap();
         destroyButton?.RemoveAllListeners();
         ProduceEventManager.DeletePosition(TaskID);
     }

@@ -9,7 +9,7 @@ namespace Wafer.Game.Production;
 /// <summary>The stock screen's warehouse buttons and their purchase multiplier.</summary>
 public sealed class StockPanel : Component
 {
-    public static StockPanel? Instance => GameContext.Current.Scene.Get<StockPanel>();
+    public static StockPanel Instance => GameContext.Current.Scene.Need<StockPanel>();
 
     public Button? buyLargeWarehouseButton;
     public Button? buySmallWarehouseButton;
@@ -78,7 +78,7 @@ public sealed class StockPanel : Component
     {
         warehouseMultiplier = NextMultiplier(warehouseMultipliers, warehouseMultiplier);
         if (warehousesMultiplierText != null) warehousesMultiplierText.Value = "X" + warehouseMultiplier.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        TextDisplayer.textDisplayer?.UpdateWarehousePrices();
+        TextDisplayer.textDisplayer.UpdateWarehousePrices();
     }
 
     /// <summary>The entry after <paramref name="current"/>, the first after the last; a value not found counts as the first.</summary>

@@ -62,7 +62,7 @@ public sealed class StockPosition : Component
     public void Delete()
     {
         if (!(oneDeletePerFrame ??= new RowDeleteGuard()).TryDelete(Host)) return;
-        AudioController.Instance?.PlayButtonTap();
+        AudioController.Instance.PlayButtonTap();
         destroyButton?.RemoveAllListeners();
         StockEventManager.DeletePosition(posName);
     }

@@ -79,7 +79,7 @@ public sealed class Research : Component
 
         if (ShownState == ResearchState.Finished)
         {
-            if (descriptionText != null) descriptionText.Value = ResearchLocals.Instance?.researchCompletedText ?? "";
+            if (descriptionText != null) descriptionText.Value = ResearchLocals.Instance.researchCompletedText ?? "";
             priceGroup?.SetActive(false);
             button?.Node.SetActive(false);
         }
@@ -106,7 +106,7 @@ public sealed class Research : Component
         tree.researchLevels[Id]++;
         controller.UpdateAllResearchUI();
         ResearchEventManager.ResearchCompleted(tree, Id);
-        AudioController.Instance?.PlayButtonTap();
+        AudioController.Instance.PlayButtonTap();
     }
 
     private void TakeTree()

@@ -24,8 +24,8 @@ internal static class DevelopmentTabBuilder
     {
         // The controllers are made before the tabs but wake after them: they are found in the scene.
         var controllers = tab.Scene?.Find("Controllers");
-        var company = controllers?.GetComponent<PlayerCompanyController>() ?? PlayerCompanyController.Instance;
-        var list = controllers?.GetComponent<DevelopList>() ?? DevelopList.developList;
+        var company = controllers?.GetComponent<PlayerCompanyController>() ?? GameContext.Find<PlayerCompanyController>();
+        var list = controllers?.GetComponent<DevelopList>() ?? GameContext.Find<DevelopList>();
         var texts = tab.AddComponent<LocalizedTexts>();
         BuildDesignPanel(tab, texts, company);
         BuildDevelopmentList(tab, texts, list);

@@ -96,7 +96,7 @@ public static class MainSceneBuilder
         HistoryCard? history = null;
         ShortcutCard? shortcuts = null;
         bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false) || news.IsShown
-            || CPUList.AnyOpen || (GameNotifications.Instance?.IsListOpen ?? false)
+            || CPUList.AnyOpen || GameNotifications.Instance.IsListOpen
             || (tutorial != null && (tutorial.IsRunning || tutorial.skipTutorialPanel.IsShown))
             || (history?.IsOpen ?? false) || (shortcuts?.IsOpen ?? false);
         var settings = IngameSettingsBuilder.Build(canvasNode, OtherModalOpen);

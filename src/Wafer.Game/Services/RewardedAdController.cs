@@ -23,7 +23,7 @@ public sealed class RewardedAdController : Component
     public const float ShownY = 0f;
     public const float HiddenY = 100f;
 
-    public static RewardedAdController? Instance => GameContext.Current.Scene.Get<RewardedAdController>();
+    public static RewardedAdController Instance => GameContext.Current.Scene.Need<RewardedAdController>();
 
     /// <summary>The banner's view element: its vertical anchored position is 0 in view and 100 above the edge.</summary>
     public Node? rewardedAdBanner;
@@ -87,7 +87,7 @@ public sealed class RewardedAdController : Component
     protected override void Start()
     {
         adService ??= MobAdInitialize.CurrentService;
-        Reward = 0.5f * (PlayerCompanyController.Instance?.IncomeLastMonth ?? 0f);
+        Reward = 0.5f * PlayerCompanyController.Instance.IncomeLastMonth;
         if (!RequestAd()) StartConnectionWait();
         rewardedAdBanner?.SetActive(true);
         rewardedAdFromBannerButton?.AddListener(ShowAd);
@@ -142,7 +142,7 @@ public sealed class RewardedAdController : Component
     /// <summary>Asks the service for a new advertisement; false when offline (nothing is sent).</summary>
     private bool RequestAd()
     {
-        if (Internet.Instance is not { Available: true }) return false;
+        if (GameContext.Find<Internet>() is not { Available: true }) return false;
         if (adService == null)
         {
             Host?.Log.Warning("RewardedAdController: there is no advertisement service");
@@ -177,7 +177,7 @@ public sealed class RewardedAdController : Component
     private IEnumerator WaitForConnection()
     {
         var wait = new WaitForSecondsRealtime(ConnectionPollSeconds);
-        while (Internet.Instance is not { Available: true }) yield return wait;
+        while (GameContext.Find<Internet>() is not { Available: true }) yield return wait;
         connectionWait = null;
         RequestAd();
     }
@@ -270,7 +270,7 @@ public sealed class RewardedAdController : Component
         MuteMusic(false);
         // Closed before its reward: a shortage still waiting is offered again (the loan is otherwise only
         // in the store), and a fresh break is asked for so the banner and the debt panel's button come back.
-        DebtController.Instance?.OfferAgainAfterAd();
+        DebtController.Instance.OfferAgainAfterAd();
         PrepareNewAd();
     }
 
@@ -326,7 +326,7 @@ public sealed class RewardedAdController : Component
     private void MuteMusic(bool mute)
     {
         musicMuted = mute;
-        AudioController.Instance?.TemporarilyMuteMusic(mute);
+        AudioController.Instance.TemporarilyMuteMusic(mute);
     }
 
     private void Log(string line) => Host?.Log.Write(line);

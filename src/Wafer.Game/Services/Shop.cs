@@ -7,7 +7,7 @@ namespace Wafer.Game.Services;
 /// <summary>Credits purchased in-game cash to the company and saves it to disk at once.</summary>
 public sealed class Shop : Component
 {
-    public static Shop? Instance => GameContext.Current.Scene.Get<Shop>();
+    public static Shop Instance => GameContext.Current.Scene.Need<Shop>();
 
     protected override void Awake() => GameContext.Current.Scene.Register(this);
 

@@ -18,7 +18,7 @@ public sealed class DebtController : Component
     /// <summary>The smallest amount a loan leaves the company with.</summary>
     public const float MinimumLoanTarget = 500000f;
 
-    public static DebtController? Instance => GameContext.Current.Scene.Get<DebtController>();
+    public static DebtController Instance => GameContext.Current.Scene.Need<DebtController>();
 
     [Bound]
 
@@ -89,7 +89,7 @@ public sealed class DebtController : Component
     /// <summary>The balance was set below zero.</summary>
     public void MoneyRanOut()
     {
-        AudioController.Instance?.PlayNotification();
+        AudioController.Instance.PlayNotification();
         var company = PlayerCompanyController.Instance;
         // A debt already overdue (its loan cleared at a month change that could not repay it) is
         // lost, not a first shortage: offering a new loan would end the game on "Borrow".
@@ -123,7 +123,7 @@ public sealed class DebtController : Component
     {
         Debt = 0f;
         GlobalEventManager.onMonthChanged.Unsubscribe(DebtPayment);
-        MainPanel.Instance?.UpdateFinancial();
+        MainPanel.Instance.UpdateFinancial();
     }
 
     /// <summary>Borrow; or, with the debt overdue, leave for the main menu.</summary>
@@ -132,7 +132,7 @@ public sealed class DebtController : Component
         if (debtIsOverdue)
         {
             GlobalEventManager.ExitToMainMenu();
-            AudioController.Instance?.PlayBackgroundMusic(false, 2f);
+            AudioController.Instance.PlayBackgroundMusic(false, 2f);
             GameApp.LoadScene(GameApp.MainMenuSceneName);
             return;
         }

@@ -34,7 +34,7 @@ public sealed partial class GameNews : Component
     public const float LargeInvestmentMin = 10000000f;
     public const float LargeInvestmentMax = 2000000000f;
 
-    public static GameNews? Instance => GameContext.Current.Scene.Get<GameNews>();
+    public static GameNews Instance => GameContext.Current.Scene.Need<GameNews>();
 
     public LocalizedString newPlayerExclusiveCPULocal = GameLocalization.String("news.newPlayerExclusiveCPU");
     public LocalizedString newPlayerCPULocal = GameLocalization.String("news.newPlayerCPU");
@@ -100,7 +100,7 @@ public sealed partial class GameNews : Component
             case 777 or 999:
                 {
                     int i = random.Next(0, 20);
-                    float m = PlayerCompanyController.Instance?.IncomeLastMonth ?? 0f;
+                    float m = PlayerCompanyController.Instance.IncomeLastMonth;
                     if (i >= 1) NewInvestment(Investment.Small, SmallInvestment(m));
                     else NewInvestment(Investment.Large, LargeInvestment(m));
                     break;
@@ -208,9 +208,9 @@ public sealed partial class GameNews : Component
             if (float.IsFinite(raised)) clock.LightTimeRatio = raised;
         }
 
-        TextDisplayer.textDisplayer?.UpdateFactoryPrices();
-        TextDisplayer.textDisplayer?.UpdateWarehousePrices();
-        MainPanel.Instance?.UpdateFinancial();
+        TextDisplayer.textDisplayer.UpdateFactoryPrices();
+        TextDisplayer.textDisplayer.UpdateWarehousePrices();
+        MainPanel.Instance.UpdateFinancial();
         AddNews(stockMarketCrashLocal.GetLocalizedString());
     }
 
@@ -236,7 +236,7 @@ public sealed partial class GameNews : Component
         else if (interest < 0.45f) text = newPlayerBadCPULocal;
         else if (interest > 0.9f) text = newPlayerPerfectCPULocal;
         else text = newPlayerCPULocal;
-        text.Arguments["companyName"] = PlayerCompanyController.Instance?.playerCompany.Name ?? "";
+        text.Arguments["companyName"] = PlayerCompanyController.Instance.playerCompany.Name ?? "";
         text.Arguments["cpuName"] = cpu.Name;
         AddNews(text.GetLocalizedString());
     }

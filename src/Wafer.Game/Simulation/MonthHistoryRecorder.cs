@@ -11,7 +11,7 @@ namespace Wafer.Game.Simulation;
 /// </summary>
 public sealed class MonthHistoryRecorder : Component
 {
-    public static MonthHistoryRecorder? Instance => GameContext.Current.Scene.Get<MonthHistoryRecorder>();
+    public static MonthHistoryRecorder Instance => GameContext.Current.Scene.Need<MonthHistoryRecorder>();
 
     private float closingIncome;
 
@@ -33,7 +33,7 @@ public sealed class MonthHistoryRecorder : Component
         GameContext.Current.Scene.Unregister(this);
     }
 
-    private void TakeIncome() => closingIncome = PlayerCompanyController.Instance?.IncomeThisMonth ?? 0f;
+    private void TakeIncome() => closingIncome = PlayerCompanyController.Instance.IncomeThisMonth;
 
     private void RecordClosedMonth()
     {

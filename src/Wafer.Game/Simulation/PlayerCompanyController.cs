@@ -20,7 +20,7 @@ public sealed partial class PlayerCompanyController : Component
     /// <summary>The consumers' demanded CPU power before any yearly growth.</summary>
     public static readonly float startCpuPowerDemand = 1000f;
 
-    public static PlayerCompanyController? Instance => GameContext.Current.Scene.Get<PlayerCompanyController>();
+    public static PlayerCompanyController Instance => GameContext.Current.Scene.Need<PlayerCompanyController>();
 
     private float balance;
     private int researchStaff;
@@ -50,7 +50,7 @@ public sealed partial class PlayerCompanyController : Component
             balance = value;
             GlobalEventManager.BalanceChanged(value, old);
             SaveController.SavePlayerBalance(value);
-            if (value < 0f) DebtController.Instance?.MoneyRanOut();
+            if (value < 0f) DebtController.Instance.MoneyRanOut();
         }
     }
 
@@ -68,8 +68,8 @@ public sealed partial class PlayerCompanyController : Component
 
             researchStaff = value;
             SaveController.SaveResearchStaff(value);
-            TextDisplayer.textDisplayer?.UpdateResearchStaff(value);
-            MainPanel.Instance?.UpdateFinancial();
+            TextDisplayer.textDisplayer.UpdateResearchStaff(value);
+            MainPanel.Instance.UpdateFinancial();
         }
     }
 
@@ -90,7 +90,7 @@ public sealed partial class PlayerCompanyController : Component
         {
             incomeThisMonth = value;
             SaveController.SaveIncomeThisMonth(value);
-            MainPanel.Instance?.UpdateFinancial();
+            MainPanel.Instance.UpdateFinancial();
         }
     }
 
@@ -111,7 +111,7 @@ public sealed partial class PlayerCompanyController : Component
         {
             incomeLastMonth = value;
             SaveController.SaveIncomeLastMonth(value);
-            if (RewardedAdController.Instance is { } ads) ads.Reward = value * 0.5f;
+            if (GameContext.Find<RewardedAdController>() is { } ads) ads.Reward = value * 0.5f;
         }
     }
 
@@ -132,7 +132,7 @@ public sealed partial class PlayerCompanyController : Component
         {
             expensesThisMonth = value;
             SaveController.SaveExpensesThisMonth(value);
-            MainPanel.Instance?.UpdateFinancial();
+            MainPanel.Instance.UpdateFinancial();
         }
     }
 
@@ -143,7 +143,7 @@ public sealed partial class PlayerCompanyController : Component
         {
             exclusiveConsumers = value;
             SaveController.SaveExclusiveConsumers(value);
-            TextDisplayer.textDisplayer?.UpdateExclusiveConsumers(value);
+            TextDisplayer.textDisplayer.UpdateExclusiveConsumers(value);
         }
     }
 
@@ -154,11 +154,11 @@ public sealed partial class PlayerCompanyController : Component
         {
             commonConsumers = value;
             SaveController.SaveCommonConsumers(value);
-            TextDisplayer.textDisplayer?.UpdateCommonConsumers(value);
+            TextDisplayer.textDisplayer.UpdateCommonConsumers(value);
         }
     }
 
-    public float CPUPowerConsumersDemand => startCpuPowerDemand * (TimeLine.Instance?.HeavyTimeRatio ?? 1f);
+    public float CPUPowerConsumersDemand => startCpuPowerDemand * TimeLine.Instance.HeavyTimeRatio;
 
     protected override void Awake()
     {
@@ -187,7 +187,7 @@ public sealed partial class PlayerCompanyController : Component
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
+        if (GameContext.Find<PlayerCompanyController>() != this) return;
         GameContext.Current.Scene.Unregister(this);
         EconomyContext.PowerDemand = static () => 1000f * EconomyContext.HeavyTimeRatio();
     }
@@ -205,7 +205,7 @@ public sealed partial class PlayerCompanyController : Component
     public float GetMaintenanceInfo()
     {
         float t = CurrentTimeRatio * 0.5f;
-        float l = TimeLine.Instance?.LightTimeRatio ?? 1f;
+        float l = TimeLine.Instance.LightTimeRatio;
         var production = PlayerProductionController.Instance;
         var stock = StockList.Instance;
         int small = production?.GetFactoriesInfo(Factory.SmallFactory) ?? 0;
@@ -229,7 +229,7 @@ public sealed partial class PlayerCompanyController : Component
     {
         cpuList.Add(newCPU);
         SaveController.SaveCPUList(cpuList);
-        MainPanel.Instance?.UpdateCPUDeveloped();
+        MainPanel.Instance.UpdateCPUDeveloped();
     }
 
     /// <summary>Reprices a catalogue CPU; the clamped price is what is kept and stored.</summary>
@@ -245,7 +245,7 @@ public sealed partial class PlayerCompanyController : Component
     public void PayTheCosts()
     {
         float costs = GetMaintenanceInfo() + Salaries(maxResearchStaffThisMonth, CurrentTimeRatio)
-            + (DebtController.Instance?.Debt ?? 0f);
+            + DebtController.Instance.Debt;
         Balance = balance - costs;
         ProfitLastMonth = incomeThisMonth - costs - expensesThisMonth;
         MaxResearchStaffThisMonth = researchStaff;
@@ -284,8 +284,8 @@ public sealed partial class PlayerCompanyController : Component
             if (progress >= 100f)
             {
                 AddCPU(cpu);
-                GameNews.Instance?.NewPlayerCPU(cpu);
-                GameNotifications.Instance?.CPUDeveloped(cpu.Name);
+                GameNews.Instance.NewPlayerCPU(cpu);
+                GameNotifications.Instance.CPUDeveloped(cpu.Name);
                 CPUDeveloped?.Invoke(cpu);
             }
 
@@ -295,5 +295,5 @@ public sealed partial class PlayerCompanyController : Component
         progressed.Clear();
     }
 
-    private float CurrentTimeRatio => TimeLine.Instance?.TimeRatio ?? 1f;
+    private float CurrentTimeRatio => TimeLine.Instance.TimeRatio;
 }

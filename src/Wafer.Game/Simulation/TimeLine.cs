@@ -23,7 +23,7 @@ public sealed class TimeLine : Component
 
     private static readonly DateTime FirstDay = new(2000, 1, 1);
 
-    public static TimeLine? Instance => GameContext.Current.Scene.Get<TimeLine>();
+    public static TimeLine Instance => GameContext.Current.Scene.Need<TimeLine>();
 
     private int day;
     private int month;
@@ -102,7 +102,7 @@ public sealed class TimeLine : Component
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
+        if (GameContext.Find<TimeLine>() != this) return;
         GameContext.Current.Scene.Unregister(this);
         EconomyContext.HeavyTimeRatio = static () => 1f;
         EconomyContext.Year = static () => 2000;
@@ -232,7 +232,7 @@ public sealed class TimeLine : Component
     private IEnumerator CorrectFontLater()
     {
         yield return new WaitForSeconds(0.02f);
-        TextDisplayer.textDisplayer?.CorrectBalanceFont();
+        TextDisplayer.textDisplayer.CorrectBalanceFont();
     }
 
     /// <summary>The saved date, or 1 January 2000 when the saved day, month or year make no date.</summary>

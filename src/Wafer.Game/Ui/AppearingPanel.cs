@@ -38,7 +38,7 @@ public sealed class AppearingPanel : Component
         panelArea?.SetActive(true);
         Fade(fromAlpha: 0f, toStart: true, appearingEase);
         animationComplete = false;
-        AudioController.Instance?.PlayMaximise();
+        AudioController.Instance.PlayMaximise();
         StopAllRoutines();
         StartRoutine(SlidingPanel.After(appearingDuration, () => animationComplete = true));
     }
@@ -56,7 +56,7 @@ public sealed class AppearingPanel : Component
         }
 
         Fade(fromAlpha: null, toStart: false, disappearingEase);
-        AudioController.Instance?.PlayMinimise();
+        AudioController.Instance.PlayMinimise();
         StartRoutine(SlidingPanel.After(appearingDuration, () =>
         {
             panelArea?.SetActive(false);

@@ -12,7 +12,7 @@ namespace Wafer.Game.Ui;
 /// </summary>
 public sealed class MainPanel : Component
 {
-    public static MainPanel? Instance => GameContext.Current.Scene.Get<MainPanel>();
+    public static MainPanel Instance => GameContext.Current.Scene.Need<MainPanel>();
 
     [Bound]
 
@@ -100,7 +100,7 @@ public sealed class MainPanel : Component
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
+        if (GameContext.Find<MainPanel>() != this) return;
         GameContext.Current.Scene.Unregister(this);
         Wafer.Game.Model.PlayerCompany.UpdateCPUSoldHook = null;
         Wafer.Game.Model.PlayerCompany.UpdateCPUProducedHook = null;
@@ -124,7 +124,7 @@ public sealed class MainPanel : Component
 
     private void CheckStaff()
     {
-        if (PlayerCompanyController.Instance?.ResearchStaff == 0 && minusStaffButton != null)
+        if (PlayerCompanyController.Instance.ResearchStaff == 0 && minusStaffButton != null)
             minusStaffButton.Interactable = false;
     }
 
@@ -161,7 +161,7 @@ public sealed class MainPanel : Component
         if (researchStaffText != null) researchStaffText.Value = TextDisplayerFormat.Format((long)company.ResearchStaff, "N0");
         float salaries = company.GetSalariesInfo();
         float maintenance = company.GetMaintenanceInfo();
-        float debt = DebtController.Instance?.Debt ?? 0f;
+        float debt = DebtController.Instance.Debt;
         float total = debt + salaries + maintenance + company.ExpensesThisMonth;
         ShowCost(salariesText, salaries);
         ShowCost(maintenanceText, maintenance);
@@ -173,12 +173,12 @@ public sealed class MainPanel : Component
     }
 
     public void UpdateFactories() =>
-        SetCount(factoriesText, PlayerProductionController.Instance?.GetFactoriesInfo() ?? 0);
+        SetCount(factoriesText, PlayerProductionController.Instance.GetFactoriesInfo());
 
-    public void UpdateWarehouses() => SetCount(warehousesText, StockList.Instance?.GetWarehousesInfo() ?? 0);
+    public void UpdateWarehouses() => SetCount(warehousesText, StockList.Instance.GetWarehousesInfo());
 
     public void UpdateCPUDeveloped() =>
-        SetCount(cpusDevelopedText, PlayerCompanyController.Instance?.GetCPUList().Count ?? 0);
+        SetCount(cpusDevelopedText, PlayerCompanyController.Instance.GetCPUList().Count);
 
     private void DrawCPUSold()
     {

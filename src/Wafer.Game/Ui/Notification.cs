@@ -16,7 +16,7 @@ namespace Wafer.Game.Ui;
 /// </summary>
 public sealed class Notification : Component
 {
-    public static Notification? Instance => GameContext.Current.Scene.Get<Notification>();
+    public static Notification Instance => GameContext.Current.Scene.Need<Notification>();
 
     [Bound]
 
@@ -107,7 +107,7 @@ public sealed class Notification : Component
         animationComplete = false;
         if (notificationRectTransform != null) notificationRectTransform.AnchoredPosition = notificationStartPosition;
 
-        TimeLine.Instance?.TempPause(true);
+        TimeLine.Instance.TempPause(true);
         if (notificationMessageText != null) notificationMessageText.Value = message ?? "";
         notificationArea?.SetActive(true);
 
@@ -121,8 +121,8 @@ public sealed class Notification : Component
             host.Tweens.AnchorPos(notificationRectTransform, Vector2.Zero, animationDuration).SetEase(Ease.InSine).SetTarget(this);
 
         StartRoutine(SlidingPanel.After(animationDuration, () => animationComplete = true));
-        AudioController.Instance?.PlayMaximise();
-        AudioController.Instance?.PlayNotification();
+        AudioController.Instance.PlayMaximise();
+        AudioController.Instance.PlayNotification();
     }
 
     /// <summary>The dismiss control; ignored while the banner is still dropping in.</summary>
@@ -142,7 +142,7 @@ public sealed class Notification : Component
         }
 
         StartRoutine(Finish());
-        AudioController.Instance?.PlayMinimise();
+        AudioController.Instance.PlayMinimise();
     }
 
     private IEnumerator Finish()
@@ -151,6 +151,6 @@ public sealed class Notification : Component
         notificationArea?.SetActive(false);
         animationComplete = false;
         GlobalEventManager.NotificationsEnded();
-        TimeLine.Instance?.TempPause(false);
+        TimeLine.Instance.TempPause(false);
     }
 }

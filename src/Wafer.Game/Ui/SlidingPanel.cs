@@ -49,7 +49,7 @@ public sealed class SlidingPanel : Component
 
         panelArea?.SetActive(true);
         if (isAppearing) FadeImages(from: 0f, to: null, animationDuration);
-        AudioController.Instance?.PlayMaximise();
+        AudioController.Instance.PlayMaximise();
         StopAllRoutines();
         animationComplete = false;
         StartRoutine(After(animationDuration, () => animationComplete = true));
@@ -62,7 +62,7 @@ public sealed class SlidingPanel : Component
         if (panelRT != null)
             host.Tweens.AnchorPos(panelRT, startPosition, duration).SetEase(Ease.InQuad).SetTarget(this);
         if (isDisappearing) FadeImages(from: null, to: 0.1f, duration);
-        AudioController.Instance?.PlayMinimise();
+        AudioController.Instance.PlayMinimise();
         // Cleared at once: a second close on the way out would otherwise close it twice and
         // resume the clock twice.
         animationComplete = false;

@@ -14,7 +14,7 @@ public sealed class NotificationsTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private GameNotifications Feed => GameNotifications.Instance!;
+    private GameNotifications Feed => GameNotifications.Instance;
 
     private string Count => Feed.notificationsCountText!.Value;
 
@@ -23,7 +23,7 @@ public sealed class NotificationsTests : IDisposable
         if (TabSwiper.Instance is { } swiper) return swiper;
         var node = game.Host.Scenes.ActiveScene!.CreateNode("Tabs");
         node.AddComponent<TabSwiper>();
-        return TabSwiper.Instance!;
+        return TabSwiper.Instance;
     }
 
     [Fact]

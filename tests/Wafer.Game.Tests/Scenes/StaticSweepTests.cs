@@ -29,7 +29,7 @@ public sealed class StaticSweepTests : IDisposable
 
         Assert.True(held.Count == 0, "still held after leaving the game:\n" + string.Join("\n", held));
         Assert.Empty(GameContext.Current.Scene.Held);
-        Assert.Null(TimeLine.Instance);
+        Assert.Null(GameContext.Find<TimeLine>());
         Assert.Same(game.App.Audio, AudioController.Instance);
     }
 
@@ -53,7 +53,7 @@ public sealed class StaticSweepTests : IDisposable
 
         GameStatics.Reset();
 
-        Assert.Null(TimeLine.Instance);
+        Assert.Null(GameContext.Find<TimeLine>());
         Assert.True(clock.IsAlive);
         Assert.Equal(2000, EconomyContext.Year());
         Assert.Null(PlayerCompany.UpdateCPUSoldHook);

@@ -50,7 +50,7 @@ public sealed class PlayerCompanyTests : IDisposable
         game.Company.IncomeThisMonth += 300f;         // 300 from elsewhere
         game.Company.ExpensesThisMonth = 200f;        // production this month
         game.Company.ResearchStaff = 59;              // 59 × 2000 × 0.5 = 59 000 salaries, 5 research points
-        var ads = Wafer.Game.Services.RewardedAdController.Instance!;
+        var ads = Wafer.Game.Services.RewardedAdController.Instance;
         ads.Reward = 2_000_000f;
         game.Company.PayTheCosts();
         game.Company.AddResearchPoints();
@@ -66,7 +66,7 @@ public sealed class PlayerCompanyTests : IDisposable
     [Fact]
     public void MaintenanceCountsStaffWagesAndAShareOfEachFactorysPrice()
     {
-        PlayerProductionController.Instance!.BuildFactory(Factory.SmallFactory, 2);
+        PlayerProductionController.Instance.BuildFactory(Factory.SmallFactory, 2);
         PlayerProductionController.Instance.BuildFactory(Factory.LargeFactory, 200);
         float expected = 0.5f * (2 * 75 * 800) + 900000f / 220f * 2 + 0.5f * (200L * 15000 * 800) + 700000000f / 220f * 200;
         Assert.Equal(expected, game.Company.GetMaintenanceInfo(), 0);

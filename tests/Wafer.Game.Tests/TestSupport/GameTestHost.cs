@@ -49,23 +49,23 @@ public sealed class GameTestHost : IDisposable
 
     public Scene? Scene { get; private set; }
 
-    public TimeLine Clock => TimeLine.Instance ?? throw new InvalidOperationException("No game scene is open.");
+    public TimeLine Clock => GameContext.Find<TimeLine>() ?? throw new InvalidOperationException("No game scene is open.");
 
-    public PlayerCompanyController Company => PlayerCompanyController.Instance!;
+    public PlayerCompanyController Company => PlayerCompanyController.Instance;
 
-    public CompetitorCompaniesController Market => CompetitorCompaniesController.Instance!;
+    public CompetitorCompaniesController Market => CompetitorCompaniesController.Instance;
 
-    public DebtController Debt => DebtController.Instance!;
+    public DebtController Debt => DebtController.Instance;
 
-    public StockList Stock => StockList.Instance!;
+    public StockList Stock => StockList.Instance;
 
-    public DevelopList Development => DevelopList.developList!;
+    public DevelopList Development => DevelopList.developList;
 
-    public ResearchTreeController Research => ResearchTreeController.Instance!;
+    public ResearchTreeController Research => ResearchTreeController.Instance;
 
-    public TextDisplayer Texts => TextDisplayer.textDisplayer!;
+    public TextDisplayer Texts => TextDisplayer.textDisplayer;
 
-    public Notification Banner => Notification.Instance!;
+    public Notification Banner => Notification.Instance;
 
     public IReadOnlyCollection<string> Log => Host.Log.Lines;
 
