@@ -66,7 +66,7 @@ public sealed class CPUList : Component
     private bool counted;
 
     private List<CPU> Catalogue =>
-        (playerCompanyController ?? PlayerCompanyController.Instance)?.GetCPUList() ?? [];
+        (playerCompanyController ?? PlayerCompanyController.Instance).GetCPUList();
 
     protected override void Awake()
     {
@@ -201,7 +201,7 @@ public sealed class CPUList : Component
         if (IsOpen) return;
         if (Catalogue.Count == 0)
         {
-            GlobalEventManager.OpenNotificationWindow(Notification.Instance.nullCPUListNotification ?? "");
+            GlobalEventManager.OpenNotificationWindow(Notification.Instance.nullCPUListNotification);
             return;
         }
 
@@ -234,7 +234,6 @@ public sealed class CPUList : Component
         DestroyRows();
         currentCPU = null;
         var clock = TimeLine.Instance;
-        if (clock == null) return;
         // The price panel pauses on top of the catalogue's own pause; whatever ran before the
         // catalogue opened runs again now.
         if (speedBeforeOpening != null) clock.PreviousButton = speedBeforeOpening;

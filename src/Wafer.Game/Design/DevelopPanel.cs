@@ -140,7 +140,6 @@ public sealed partial class DevelopPanel : Component
     public void UpdateButtons()
     {
         var research = ResearchTreeController.Instance;
-        if (research == null) return;
 
         if (frequencySlider != null) frequencySlider.MaxValue = research.MaxFrequency / 100;
         if (coresSlider != null) coresSlider.MaxValue = research.MaxCores == 1 ? 0 : research.MaxCores / 2;
@@ -335,51 +334,48 @@ public sealed partial class DevelopPanel : Component
         var banner = Notification.Instance;
         // Presses that arrive while a banner is up (several in one frame) are not answered twice:
         // a second banner would take the paused clock for the speed to restore.
-        if (banner is { IsShown: true }) return;
+        if (banner.IsShown) return;
         string name = inputCPUNameText?.Text ?? "";
         if (!TryReadPrice(cpuPriceText?.Text, out float price))
         {
-            Refuse(banner?.incorrectCPUPriceNotification);
+            Refuse(banner.incorrectCPUPriceNotification);
             return;
         }
 
         if (name.Length == 0)
         {
-            Refuse(banner?.emptyCPUNameNotification);
+            Refuse(banner.emptyCPUNameNotification);
             return;
         }
 
         var company = playerCompanyController ?? PlayerCompanyController.Instance;
-        if (company != null)
+        foreach (var cpu in company.GetCPUList())
         {
-            foreach (var cpu in company.GetCPUList())
-            {
-                if (!string.Equals(cpu.Name, name, StringComparison.Ordinal)) continue;
-                Refuse(banner?.sameCPUNameNotification);
-                return;
-            }
-        }
-
-        var list = DevelopList.developList;
-        if (list != null && list.HasDesignNamed(name))
-        {
-            Refuse(banner?.sameCPUNameInDevelopmentNotification);
+            if (!string.Equals(cpu.Name, name, StringComparison.Ordinal)) continue;
+            Refuse(banner.sameCPUNameNotification);
             return;
         }
 
-        if (company == null || company.ResearchStaff <= 0)
+        var list = DevelopList.developList;
+        if (list.HasDesignNamed(name))
         {
-            Refuse(banner?.noStaffNotification);
+            Refuse(banner.sameCPUNameInDevelopmentNotification);
+            return;
+        }
+
+        if (company.ResearchStaff <= 0)
+        {
+            Refuse(banner.noStaffNotification);
             return;
         }
 
         var d = ReadDesign();
         var design = new CPU(name, d.Frequency, d.Cores, price, d.Lithography, d.L1, d.L2, d.L3, d.HyperThreading,
             d.TurboBoost);
-        list?.UpdateDevelopDict(design, 0f);
+        list.UpdateDevelopDict(design, 0f);
     }
 
-    private static void Refuse(string? message) => ProduceEventManager.onBuildCPUProblem.Raise(message ?? "");
+    private static void Refuse(string message) => ProduceEventManager.onBuildCPUProblem.Raise(message);
 
     private static void PlayToggle() => AudioController.Instance.PlayToggle();
 

@@ -125,8 +125,8 @@ public sealed class GameNotifications : Component
         var clock = TimeLine.Instance;
         if (!panel.IsOpen)
         {
-            speedBeforeOpening = clock?.CurrentButton;
-            clock?.TempPause(true);
+            speedBeforeOpening = clock.CurrentButton;
+            clock.TempPause(true);
             panelContent?.SetActive(true);
             if (listScroll != null) listScroll.ScrollOffset = System.Numerics.Vector2.Zero;
             panel.OpenPanel();
@@ -138,7 +138,6 @@ public sealed class GameNotifications : Component
         MissedNotifications = 0;
         ClearItems();
         touchZone?.SetActive(false);
-        if (clock == null) return;
         // Another panel opened over the list (the settings, by Esc) pauses again on top of this
         // pause; whatever ran before the list opened runs again now.
         if (speedBeforeOpening != null) clock.PreviousButton = speedBeforeOpening;

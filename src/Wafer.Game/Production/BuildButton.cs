@@ -48,7 +48,7 @@ public sealed class BuildButton : Component
         if (cpuAmountSlider != null)
         {
             cpuAmountSlider.OnValueChanged.AddListener(CPUAmountChanged);
-            cpuAmountSlider.MaxValue = MathF.Max(0f, playerProductionController?.SpareCapacity ?? 0f);
+            cpuAmountSlider.MaxValue = MathF.Max(0f, playerProductionController.SpareCapacity);
         }
 
         ShowProductionCost();
@@ -131,7 +131,7 @@ public sealed class BuildButton : Component
     public void ShowProductionCost()
     {
         if (productionCostText == null) return;
-        var catalogue = (playerCompanyController ?? PlayerCompanyController.Instance)?.GetCPUList();
+        var catalogue = (playerCompanyController ?? PlayerCompanyController.Instance).GetCPUList();
         if (currentCPUIndex is not { } index || catalogue == null || index >= catalogue.Count)
         {
             productionCostText.Node.SetActive(false);
@@ -150,14 +150,13 @@ public sealed class BuildButton : Component
         var company = playerCompanyController ?? PlayerCompanyController.Instance;
         var stock = StockList.Instance;
         var texts = Notification.Instance;
-        var catalogue = company?.GetCPUList();
-        if (company == null || stock == null || catalogue == null) return;
+        var catalogue = company.GetCPUList();
 
         string? problem = null;
-        if (currentCPUIndex is not { } index || index >= catalogue.Count) problem = texts?.nullCPUNotification ?? "";
-        else if (amount == 0f) problem = texts?.nullCPUAmountNotification ?? "";
-        else if (company.Balance < catalogue[index].DevelopmentPrice * amount) problem = texts?.lackOfMoneyNotification ?? "";
-        else if (stock.StockCapacity < stock.InComingStockSize + amount) problem = texts?.lackOfStockCapacityNotification ?? "";
+        if (currentCPUIndex is not { } index || index >= catalogue.Count) problem = texts.nullCPUNotification;
+        else if (amount == 0f) problem = texts.nullCPUAmountNotification;
+        else if (company.Balance < catalogue[index].DevelopmentPrice * amount) problem = texts.lackOfMoneyNotification;
+        else if (stock.StockCapacity < stock.InComingStockSize + amount) problem = texts.lackOfStockCapacityNotification;
 
         if (problem != null)
         {

@@ -39,7 +39,6 @@ public sealed class ProducePanel : Component
     private void Relabel()
     {
         var texts = TextDisplayer.textDisplayer;
-        if (texts == null) return;
         texts.SetAllLocalizedTexts();
         ShowCounts();
         texts.UpdateSelectCPU(BuildButton.Instance.currentCPUIndex ?? -1);
@@ -67,25 +66,25 @@ public sealed class ProducePanel : Component
     private void Buy(Factory size)
     {
         var production = playerProductionController ?? PlayerProductionController.Instance;
-        if (production == null || !production.BuyFactory(size, factoryMultiplier)) return;
+        if (!production.BuyFactory(size, factoryMultiplier)) return;
         var texts = TextDisplayer.textDisplayer;
         int count = production.GetFactoriesInfo(size);
         switch (size)
         {
-            case Factory.SmallFactory: texts?.UpdateSmallFactories(count); break;
-            case Factory.MediumFactory: texts?.UpdateMediumFactories(count); break;
-            default: texts?.UpdateLargeFactories(count); break;
+            case Factory.SmallFactory: texts.UpdateSmallFactories(count); break;
+            case Factory.MediumFactory: texts.UpdateMediumFactories(count); break;
+            default: texts.UpdateLargeFactories(count); break;
         }
 
         MainPanel.Instance.UpdateFactories();
-        texts?.UpdateCapacity();
+        texts.UpdateCapacity();
     }
 
     private void ShowCounts()
     {
         var production = playerProductionController;
         var texts = TextDisplayer.textDisplayer;
-        if (production == null || texts == null) return;
+        if (production == null) return;
         // The texts may not have read their language yet when this panel starts before them.
         if (texts.youHaveLocalizedText.Length == 0) texts.SetAllLocalizedTexts();
         texts.UpdateSmallFactories(production.GetFactoriesInfo(Factory.SmallFactory));

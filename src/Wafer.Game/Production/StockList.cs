@@ -118,9 +118,9 @@ public sealed class StockList : Component
     {
         var top = TextDisplayer.textDisplayer;
         // The texts may not have read their language yet when the stock starts before them.
-        if (top != null && top.youHaveLocalizedText.Length == 0) top.SetAllLocalizedTexts();
-        top?.UpdateWarehouseCount(Warehouse.Large, largeWarehouseCount);
-        top?.UpdateWarehouseCount(Warehouse.Small, smallWarehouseCount);
+        if (top.youHaveLocalizedText.Length == 0) top.SetAllLocalizedTexts();
+        top.UpdateWarehouseCount(Warehouse.Large, largeWarehouseCount);
+        top.UpdateWarehouseCount(Warehouse.Small, smallWarehouseCount);
         ShowStockSize();
         CreateList();
     }
@@ -265,11 +265,8 @@ public sealed class StockList : Component
                 break;
         }
 
-        if (company != null)
-        {
-            company.Balance -= price;
-            company.ExpensesThisMonth += price;
-        }
+        company.Balance -= price;
+        company.ExpensesThisMonth += price;
 
         MainPanel.Instance.UpdateWarehouses();
     }

@@ -35,7 +35,6 @@ public sealed class StockPanel : Component
     {
         var texts = TextDisplayer.textDisplayer;
         var stock = StockList.Instance;
-        if (texts == null || stock == null) return;
         texts.SetAllLocalizedTexts();
         texts.UpdateWarehouseCount(Warehouse.Large, stock.GetWarehousesInfo(Warehouse.Large));
         texts.UpdateWarehouseCount(Warehouse.Small, stock.GetWarehousesInfo(Warehouse.Small));
@@ -55,7 +54,6 @@ public sealed class StockPanel : Component
     {
         var company = PlayerCompanyController.Instance;
         var stock = StockList.Instance;
-        if (company == null || stock == null) return;
         float price = StockList.WarehousePrice(kind, warehouseMultiplier);
         if (!float.IsFinite(price))
         {

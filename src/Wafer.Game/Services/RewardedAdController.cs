@@ -235,13 +235,13 @@ public sealed class RewardedAdController : Component
 
     private void PayReward()
     {
-        var company = PlayerCompanyController.Instance;
+        var company = GameContext.Find<PlayerCompanyController>();
         if (company == null)
         {
             Host?.Log.Warning("RewardedAdController: a reward was earned with no company to pay it to");
             return;
         }
-        var debt = DebtController.Instance;
+        var debt = GameContext.Find<DebtController>();
         if (debt != null && debt.Debt > 0f && debt.WaitingForDebtAd)
         {
             company.Balance += debt.Debt;

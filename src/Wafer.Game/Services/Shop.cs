@@ -27,7 +27,7 @@ public sealed class Shop : Component
             Host?.Log.Warning($"Shop: a purchase of {cashValue.ToString(System.Globalization.CultureInfo.InvariantCulture)} cash is refused");
             return;
         }
-        var company = PlayerCompanyController.Instance;
+        var company = GameContext.Find<PlayerCompanyController>();
         if (company == null)
         {
             Host?.Log.Warning("Shop: a purchase arrived with no company to credit");

@@ -52,7 +52,7 @@ public sealed class CompetitorCompaniesController : Component
     protected override void Start()
     {
         if (PlayerCompanyNameText != null)
-            PlayerCompanyNameText.Value = PlayerCompanyController.Instance.playerCompany.Name ?? "";
+            PlayerCompanyNameText.Value = PlayerCompanyController.Instance.playerCompany.Name;
         UpdateUI();
     }
 

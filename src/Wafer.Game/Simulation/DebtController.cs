@@ -99,7 +99,7 @@ public sealed class DebtController : Component
             SetCaptions(viewAdLocal, exitToMenuLocal.GetLocalizedString(), panelTextSecondLocal);
             debtPanel?.Show();
         }
-        else if (company != null)
+        else
         {
             float target = company.IncomeLastMonth;
             if (target < MinimumLoanTarget) target = MinimumLoanTarget;
@@ -138,7 +138,7 @@ public sealed class DebtController : Component
         }
 
         var company = PlayerCompanyController.Instance;
-        if (company != null) company.Balance = debt + company.Balance;
+        company.Balance = debt + company.Balance;
         debtPanel?.ClosePanel(0.2f);
         WaitingForDebtAd = false;
     }

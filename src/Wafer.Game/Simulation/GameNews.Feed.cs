@@ -73,7 +73,7 @@ public sealed partial class GameNews
             item.SetAsFirstSibling();
             newsListGO.Add(item);
             if (item.Child("Text")?.GetComponent<Text>() is { } body) body.Value = text;
-            if (item.Child("DateText")?.GetComponent<Text>() is { } date) date.Value = TimeLine.Instance.StrDate ?? "";
+            if (item.Child("DateText")?.GetComponent<Text>() is { } date) date.Value = TimeLine.Instance.StrDate;
         }
 
         if (newsButton != null) newsButton.Interactable = true;

@@ -128,7 +128,6 @@ public sealed partial class GameNews : Component
     private static CompetitorCompany? Rival(int c)
     {
         var market = CompetitorCompaniesController.Instance;
-        if (market == null) return null;
         return c == 0 ? market.Rezazu : market.VEV;
     }
 
@@ -196,17 +195,12 @@ public sealed partial class GameNews : Component
     public void StockMarketCrash()
     {
         var market = CompetitorCompaniesController.Instance;
-        if (market != null)
-        {
-            market.VEV.GrowFactor -= CrashGrowthLoss;
-            market.Rezazu.GrowFactor -= CrashGrowthLoss;
-        }
+        market.VEV.GrowFactor -= CrashGrowthLoss;
+        market.Rezazu.GrowFactor -= CrashGrowthLoss;
 
-        if (TimeLine.Instance is { } clock)
-        {
-            float raised = clock.LightTimeRatio * CrashPriceFactor;
-            if (float.IsFinite(raised)) clock.LightTimeRatio = raised;
-        }
+        var clock = TimeLine.Instance;
+        float raised = clock.LightTimeRatio * CrashPriceFactor;
+        if (float.IsFinite(raised)) clock.LightTimeRatio = raised;
 
         TextDisplayer.textDisplayer.UpdateFactoryPrices();
         TextDisplayer.textDisplayer.UpdateWarehousePrices();
@@ -219,10 +213,9 @@ public sealed partial class GameNews : Component
     {
         var text = investment == Investment.Large ? largeInvestmentLocal : smallInvestmentLocal;
         var company = PlayerCompanyController.Instance;
-        text.Arguments["companyName"] = company?.playerCompany.Name ?? "";
+        text.Arguments["companyName"] = company.playerCompany.Name;
         text.Arguments["money"] = TextDisplayer.ConvertMoneyToAbbreviatedForm(money);
         AddNews(text.GetLocalizedString());
-        if (company == null) return;
         company.Balance += money;
         company.IncomeThisMonth += money;
     }
@@ -236,7 +229,7 @@ public sealed partial class GameNews : Component
         else if (interest < 0.45f) text = newPlayerBadCPULocal;
         else if (interest > 0.9f) text = newPlayerPerfectCPULocal;
         else text = newPlayerCPULocal;
-        text.Arguments["companyName"] = PlayerCompanyController.Instance.playerCompany.Name ?? "";
+        text.Arguments["companyName"] = PlayerCompanyController.Instance.playerCompany.Name;
         text.Arguments["cpuName"] = cpu.Name;
         AddNews(text.GetLocalizedString());
     }

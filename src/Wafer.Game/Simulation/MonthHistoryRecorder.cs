@@ -40,7 +40,6 @@ public sealed class MonthHistoryRecorder : Component
         var company = PlayerCompanyController.Instance;
         var market = CompetitorCompaniesController.Instance;
         var clock = TimeLine.Instance;
-        if (company == null || market == null || clock == null) return;
         var opened = clock.Date;
         var month = new DateTime(opened.Year, opened.Month, 1).AddMonths(-1);
         float profit = company.ProfitLastMonth;

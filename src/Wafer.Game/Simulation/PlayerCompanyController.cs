@@ -180,9 +180,9 @@ public sealed partial class PlayerCompanyController : Component
     {
         GlobalEventManager.BalanceChanged(balance, balance);
         var top = TextDisplayer.textDisplayer;
-        top?.UpdateResearchStaff(researchStaff);
-        top?.UpdateCommonConsumers(commonConsumers);
-        top?.UpdateExclusiveConsumers(exclusiveConsumers);
+        top.UpdateResearchStaff(researchStaff);
+        top.UpdateCommonConsumers(commonConsumers);
+        top.UpdateExclusiveConsumers(exclusiveConsumers);
     }
 
     protected override void OnDestroy()
@@ -208,11 +208,11 @@ public sealed partial class PlayerCompanyController : Component
         float l = TimeLine.Instance.LightTimeRatio;
         var production = PlayerProductionController.Instance;
         var stock = StockList.Instance;
-        int small = production?.GetFactoriesInfo(Factory.SmallFactory) ?? 0;
-        int medium = production?.GetFactoriesInfo(Factory.MediumFactory) ?? 0;
-        int large = production?.GetFactoriesInfo(Factory.LargeFactory) ?? 0;
-        int smallWarehouses = stock?.GetWarehousesInfo(Warehouse.Small) ?? 0;
-        int largeWarehouses = stock?.GetWarehousesInfo(Warehouse.Large) ?? 0;
+        int small = production.GetFactoriesInfo(Factory.SmallFactory);
+        int medium = production.GetFactoriesInfo(Factory.MediumFactory);
+        int large = production.GetFactoriesInfo(Factory.LargeFactory);
+        int smallWarehouses = stock.GetWarehousesInfo(Warehouse.Small);
+        int largeWarehouses = stock.GetWarehousesInfo(Warehouse.Large);
         return Upkeep(t, l, small, 75, 900000f, 220f)
             + Upkeep(t, l, medium, 1250, 40000000f, 220f)
             + Upkeep(t, l, large, 15000, 700000000f, 220f)
@@ -259,7 +259,7 @@ public sealed partial class PlayerCompanyController : Component
     public void AddResearchPoints()
     {
         var research = ResearchTreeController.Instance;
-        if (research != null) research.ResearchPoints += researchStaff / 10;
+        research.ResearchPoints += researchStaff / 10;
     }
 
     private readonly List<(CPU cpu, float progress)> progressed = new();
@@ -268,7 +268,7 @@ public sealed partial class PlayerCompanyController : Component
     public void TryToDevelopCPUs()
     {
         var develop = DevelopList.developList;
-        if (researchStaff <= 0 || develop == null || develop.developPositions.Count == 0) return;
+        if (researchStaff <= 0 || develop.developPositions.Count == 0) return;
         int share = researchStaff / 5 / develop.developPositions.Count;
         progressed.Clear();
         foreach (var (cpu, progress) in develop.developPositions)

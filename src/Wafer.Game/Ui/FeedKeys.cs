@@ -32,7 +32,7 @@ public sealed class FeedKeys : Component
     private void Notifications()
     {
         var feed = GameNotifications.Instance;
-        if (feed?.panel is not { } panel || panel.IsOpeningOrClosing) return;
+        if (feed.panel is not { } panel || panel.IsOpeningOrClosing) return;
         if (panel.IsOpen)
         {
             if (feed.panelContent != null && TopmostPanel.IsOnTop(feed.panelContent)) feed.ButtonTap();
@@ -43,7 +43,7 @@ public sealed class FeedKeys : Component
     private void News()
     {
         var news = GameNews.Instance;
-        if (news?.panel is not { } panel || panel.IsOpeningOrClosing) return;
+        if (news.panel is not { } panel || panel.IsOpeningOrClosing) return;
         if (panel.IsOpen)
         {
             if (TopmostPanel.IsOnTop(panel.Node)) news.ButtonTap();

@@ -83,7 +83,7 @@ public sealed class MainPanel : Component
     protected override void Start()
     {
         var company = PlayerCompanyController.Instance;
-        if (companyNameMainText != null) companyNameMainText.Value = company?.playerCompany.Name ?? "";
+        if (companyNameMainText != null) companyNameMainText.Value = company.playerCompany.Name;
         plusStaffButton?.AddListener(PlusStaff);
         minusStaffButton?.AddListener(MinusStaff);
         staffMultiplierButton?.AddListener(ChangeMultiplier);
@@ -109,7 +109,6 @@ public sealed class MainPanel : Component
     private void PlusStaff()
     {
         var company = PlayerCompanyController.Instance;
-        if (company == null) return;
         if (company.ResearchStaff == 0 && minusStaffButton != null) minusStaffButton.Interactable = true;
         company.ResearchStaff = (int)Math.Min(int.MaxValue, (long)company.ResearchStaff + StaffStep);
     }
@@ -117,7 +116,6 @@ public sealed class MainPanel : Component
     private void MinusStaff()
     {
         var company = PlayerCompanyController.Instance;
-        if (company == null) return;
         if (company.ResearchStaff - StaffStep <= 0 && minusStaffButton != null) minusStaffButton.Interactable = false;
         company.ResearchStaff = company.ResearchStaff - StaffStep;
     }
@@ -157,7 +155,6 @@ public sealed class MainPanel : Component
     {
         financialDirty = false;
         var company = PlayerCompanyController.Instance;
-        if (company == null) return;
         if (researchStaffText != null) researchStaffText.Value = TextDisplayerFormat.Format((long)company.ResearchStaff, "N0");
         float salaries = company.GetSalariesInfo();
         float maintenance = company.GetMaintenanceInfo();
@@ -183,15 +180,15 @@ public sealed class MainPanel : Component
     private void DrawCPUSold()
     {
         soldDirty = false;
-        if (cpusSoldText != null && PlayerCompanyController.Instance is { } c)
-            cpusSoldText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(c.playerCompany.CPUSold);
+        if (cpusSoldText != null)
+            cpusSoldText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(PlayerCompanyController.Instance.playerCompany.CPUSold);
     }
 
     private void DrawCPUProduced()
     {
         producedDirty = false;
-        if (cpusProducedText != null && PlayerCompanyController.Instance is { } c)
-            cpusProducedText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(c.playerCompany.CPUBuilt);
+        if (cpusProducedText != null)
+            cpusProducedText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(PlayerCompanyController.Instance.playerCompany.CPUBuilt);
     }
 
     private void ShowCost(Text? text, float cost)

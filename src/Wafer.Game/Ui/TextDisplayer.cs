@@ -155,7 +155,7 @@ public sealed class TextDisplayer : Component
     public void UpdateCapacity()
     {
         var production = PlayerProductionController.Instance;
-        if (playerCapacityText == null || production == null) return;
+        if (playerCapacityText == null) return;
         float c = production.ProductionCapacity;
         float s = production.SpareCapacity;
         playerCapacityText.Value = ConvertIntToAbbreviatedForm(c - s) + " / " + ConvertIntToAbbreviatedForm(c);

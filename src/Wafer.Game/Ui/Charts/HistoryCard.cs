@@ -70,7 +70,7 @@ public sealed class HistoryCard : Component
     public void Refresh()
     {
         var history = MonthHistoryRecorder.Instance.History;
-        string player = PlayerCompanyController.Instance.playerCompany.Name ?? "";
+        string player = PlayerCompanyController.Instance.playerCompany.Name;
         string empty = GameLocalization.Get("history.empty");
         if (unitsChart != null)
         {
