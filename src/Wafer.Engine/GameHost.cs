@@ -40,6 +40,7 @@ public sealed class GameHost
     }
 
     private object?[] _owned = [];
+    private readonly object _ownedLock = new();
 
     /// <summary>
     /// The one <typeparamref name="T"/> this host keeps for what runs on it, made the first time it
@@ -53,19 +54,19 @@ public sealed class GameHost
         return MakeOwned<T>(slot);
     }
 
-    /// <summary>Forgets the <typeparamref name="T"/> this host keeps; the next <see cref="Own{T}"/> makes a fresh one.</summary>
-    public void Disown<T>() where T : class, new()
-    {
-        int slot = OwnedSlot<T>.Number;
-        if (slot < _owned.Length) _owned[slot] = null;
-    }
-
+    // A start-up thread and the window's may ask at once: one object is made, and both get it.
     private T MakeOwned<T>(int slot) where T : class, new()
     {
-        if (slot >= _owned.Length) Array.Resize(ref _owned, slot + 4);
-        var made = new T();
-        _owned[slot] = made;
-        return made;
+        lock (_ownedLock)
+        {
+            var owned = _owned;
+            if (slot < owned.Length && owned[slot] is T held) return held;
+            if (slot >= owned.Length) Array.Resize(ref owned, slot + 4);
+            var made = new T();
+            owned[slot] = made;
+            _owned = owned;
+            return made;
+        }
     }
 
     private static class OwnedSlot<T>

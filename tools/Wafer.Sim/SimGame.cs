@@ -129,9 +129,10 @@ public sealed class SimGame : IDisposable
 
     public void Dispose()
     {
+        GameHost.Current = Host;
         if (Host.Scenes.ActiveScene != null) Host.Scenes.LoadScene(EmptySceneName);
         App.Audio.Node.Destroy();
         GameStatics.ResetAll();
-        if (GameHost.Current == Host) GameHost.Current = null;
+        GameHost.Current = null;
     }
 }

@@ -49,25 +49,29 @@ public sealed class GameTestHost : IDisposable
 
     public Scene? Scene { get; private set; }
 
-    public TimeLine Clock => GameContext.Find<TimeLine>() ?? throw new InvalidOperationException("No game scene is open.");
+    public TimeLine Clock => Own<TimeLine>();
 
-    public PlayerCompanyController Company => PlayerCompanyController.Instance;
+    public PlayerCompanyController Company => Own<PlayerCompanyController>();
 
-    public CompetitorCompaniesController Market => CompetitorCompaniesController.Instance;
+    public CompetitorCompaniesController Market => Own<CompetitorCompaniesController>();
 
-    public DebtController Debt => DebtController.Instance;
+    public DebtController Debt => Own<DebtController>();
 
-    public StockList Stock => StockList.Instance;
+    public StockList Stock => Own<StockList>();
 
-    public DevelopList Development => DevelopList.developList;
+    public DevelopList Development => Own<DevelopList>();
 
-    public ResearchTreeController Research => ResearchTreeController.Instance;
+    public ResearchTreeController Research => Own<ResearchTreeController>();
 
-    public TextDisplayer Texts => TextDisplayer.textDisplayer;
+    public TextDisplayer Texts => Own<TextDisplayer>();
 
-    public Notification Banner => Notification.Instance;
+    public Notification Banner => Own<Notification>();
 
     public IReadOnlyCollection<string> Log => Host.Log.Lines;
+
+    /// <summary>A component of this host's open scene, whichever host the thread reads now.</summary>
+    private T Own<T>() where T : Component =>
+        GameContext.Of(Host).Scene.Get<T>() ?? throw new InvalidOperationException($"No game scene with a {typeof(T).Name} is open.");
 
     /// <summary>Builds "MainScene" and runs its first frame (every Start has run).</summary>
     public void OpenGame()
@@ -162,10 +166,12 @@ public sealed class GameTestHost : IDisposable
 
     public void Dispose()
     {
+        // What is left goes from this host's context, whichever host the test made last.
+        GameHost.Current = Host;
         if (Host.Scenes.ActiveScene != null) Host.Scenes.LoadScene(EmptySceneName);
         App.Audio.Node.Destroy();
         GameStatics.ResetAll();
-        if (GameHost.Current == Host) GameHost.Current = null;
+        GameHost.Current = null;
         FailOnFaults(Host);
     }
 
