@@ -22,5 +22,5 @@ internal static class ModalClock
     }
 
     private static bool InGameScene(Component panel) =>
-        GameContext.Find<TimeLine>() != null && panel.Host?.Scenes.ActiveScene?.Name == SaveController.MainSceneName;
+        GameContext.Find<TimeLine>() != null && panel.Host?.Scenes.Current?.Name == SaveController.MainSceneName;
 }
