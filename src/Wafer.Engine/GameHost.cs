@@ -134,7 +134,7 @@ public sealed class GameHost
         }
         catch (Exception e)
         {
-            if (e is not ReportedFaultException) Log.Error($"Awake of {c.GetType().Name} failed: {e}");
+            if (e is not ReportedFaultException) Log.Error(LogCategory.Scenes, $"Awake of {c.GetType().Name} failed: {e}");
         }
         if (c.State == LifecycleState.Destroyed) return;
         Lifecycle.RefreshEnabled(c);
@@ -164,7 +164,7 @@ public sealed class GameHost
             }
             catch (Exception e)
             {
-                if (e is not ReportedFaultException) Log.Error($"Start of {c.GetType().Name} failed: {e}");
+                if (e is not ReportedFaultException) Log.Error(LogCategory.Scenes, $"Start of {c.GetType().Name} failed: {e}");
             }
         }
         _startQueue.Clear();
@@ -192,9 +192,9 @@ public sealed class GameHost
     /// A fault the game goes on from (a channel's listener that threw, a component it needs that is
     /// missing): an error line in the log; a strict host keeps it in <see cref="Faults"/> too.
     /// </summary>
-    public void ReportFault(string line)
+    public void ReportFault(LogCategory category, string line)
     {
-        Log.Error(line);
+        Log.Error(category, line);
         if (StrictFaults)
             lock (_faults) _faults.Add(line);
     }
@@ -222,7 +222,7 @@ public sealed class GameHost
         {
             string line = $"{c.GetType().Name} on '{c.Node.Path}' starts without its {name}";
             if (StrictBindings) throw new InvalidOperationException(line);
-            Log.Error(line);
+            Log.Error(LogCategory.Scenes, line);
         }
     }
 
@@ -241,7 +241,7 @@ public sealed class GameHost
             }
             catch (Exception e)
             {
-                if (e is not ReportedFaultException) Log.Error($"Update of {c.GetType().Name} failed: {e}");
+                if (e is not ReportedFaultException) Log.Error(LogCategory.Scenes, $"Update of {c.GetType().Name} failed: {e}");
             }
         }
         if (dead > 0) _updateList.RemoveAll(static c => c.State == LifecycleState.Destroyed);

@@ -127,7 +127,7 @@ public class ComponentSlots
     private ReportedFaultException Missing(Type type)
     {
         string line = $"{type.Name} is missing; what needs it is skipped";
-        if ((reportedMissing ??= new HashSet<Type>()).Add(type)) GameHost.Current?.ReportFault(line);
+        if ((reportedMissing ??= new HashSet<Type>()).Add(type)) GameHost.Current?.ReportFault(Engine.Platform.LogCategory.Scenes, line);
         return new ReportedFaultException(line);
     }
 

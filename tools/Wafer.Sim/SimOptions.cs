@@ -32,7 +32,8 @@ public sealed record SimOptions
     public static string Usage =>
         "Plays Wafer without a window and prints a row for every game year.\n\n" +
         "Usage: Wafer.Sim [--years N] [--seed N | --seeds LIST [--threads N]] [--strategy NAME] [--csv]\n\n" +
-        $"  --years N        game years to play, 0 to {MaxYears} (default {DefaultYears})\n" +
+        $"  --years N        game years to play, 0 to {MaxYears} (default {DefaultYears}); a run that would pass\n" +
+        "                   the calendar's last day, 9999-12-31, ends on it\n" +
         $"  --seed N         seed of the game's randomness, a whole number (default {DefaultSeed})\n" +
         "  --seeds LIST     one game for each seed of LIST (\"1-64\", \"3,7,10-12\"), played side by side;\n" +
         "                   each table follows a line \"seed N\", in the order of LIST\n" +

@@ -80,7 +80,7 @@ public abstract class ChannelCore<TDelegate> where TDelegate : Delegate
     {
         if (GameHost.Current is { } host)
         {
-            if (e is not ReportedFaultException) host.ReportFault($"Listener {Describe(listener)} failed: {e}");
+            if (e is not ReportedFaultException) host.ReportFault(Platform.LogCategory.Scenes, $"Listener {Describe(listener)} failed: {e}");
             return;
         }
         (unhosted ??= new List<Exception>()).Add(e);

@@ -67,6 +67,7 @@ public sealed class ProducePanel : Component
     {
         var production = playerProductionController ?? PlayerProductionController.Instance;
         if (!production.BuyFactory(size, factoryMultiplier)) return;
+        AudioController.Instance.PlayPurchase();
         var texts = TextDisplayer.textDisplayer;
         int count = production.GetFactoriesInfo(size);
         switch (size)

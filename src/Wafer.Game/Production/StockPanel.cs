@@ -1,3 +1,4 @@
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
@@ -57,18 +58,19 @@ public sealed class StockPanel : Component
         float price = StockList.WarehousePrice(kind, warehouseMultiplier);
         if (!float.IsFinite(price))
         {
-            Host?.Log.Warning($"A purchase of {warehouseMultiplier} warehouses is refused: its price is {price}");
+            Host?.Log.Warning(LogCategory.Production, $"A purchase of {warehouseMultiplier} warehouses is refused: its price is {price}");
             return;
         }
 
         if (company.Balance < price) return;
         if (stock.GetWarehousesInfo(kind) > int.MaxValue - warehouseMultiplier)
         {
-            Host?.Log.Warning($"A purchase of {warehouseMultiplier} warehouses is refused: the count would overflow");
+            Host?.Log.Warning(LogCategory.Production, $"A purchase of {warehouseMultiplier} warehouses is refused: the count would overflow");
             return;
         }
 
         stock.BuyWarehouse(kind, warehouseMultiplier);
+        AudioController.Instance.PlayPurchase();
     }
 
     /// <summary>Steps the multiplier through 1, 3, 5, 10, 50 and round again, and shows the new prices.</summary>

@@ -106,6 +106,7 @@ public sealed class Research : Component
         controller.UpdateAllResearchUI();
         ResearchEventManager.ResearchCompleted(tree, Id);
         AudioController.Instance.PlayButtonTap();
+        AudioController.Instance.PlayPurchase();
     }
 
     private void TakeTree()

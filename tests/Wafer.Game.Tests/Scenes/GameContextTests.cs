@@ -1,5 +1,6 @@
 using Wafer.Engine;
 using Wafer.Game.Persistence;
+using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
 
@@ -9,7 +10,27 @@ namespace Wafer.Game.Tests.Scenes;
 public sealed class GameContextTests
 {
     [Fact]
-    public void TwoGamesInOneThreadKeepTheirOwnComponentsChannelsAndStores()
+    public void The_last_registered_of_a_type_is_found_until_it_leaves()
+    {
+        var slots = new ComponentSlots();
+        Shop first = new(), second = new();
+
+        slots.Register(first);
+        slots.Register(second);
+        Assert.Same(second, slots.Get<Shop>());
+
+        // An older one leaving takes nothing with it.
+        slots.Unregister(first);
+        Assert.Same(second, slots.Get<Shop>());
+
+        slots.Unregister(second);
+        Assert.Null(slots.Get<Shop>());
+        Assert.Null(slots.Get<TimeLine>());
+        Assert.Empty(slots.Held);
+    }
+
+    [Fact]
+    public void Two_games_in_one_thread_keep_their_own_components_channels_and_stores()
     {
         using var first = new GameTestHost();
         var firstClock = TimeLine.Instance;
@@ -39,7 +60,7 @@ public sealed class GameContextTests
     }
 
     [Fact]
-    public void AMissingComponentIsLoggedOnceAndWhatNeedsItIsSkipped()
+    public void A_missing_component_is_logged_once_and_what_needs_it_is_skipped()
     {
         var host = new GameHost();
         int heard = 0;
@@ -55,7 +76,7 @@ public sealed class GameContextTests
     }
 
     [Fact]
-    public void UnderAStrictHostAMissingComponentIsAFaultForTheTest()
+    public void Under_a_strict_host_a_missing_component_is_a_fault_for_the_test()
     {
         var host = new GameHost { StrictFaults = true };
 

@@ -69,6 +69,8 @@ public sealed class GameTestHost : IDisposable
 
     public IReadOnlyCollection<string> Log => Host.Log.Lines;
 
+    public IReadOnlyCollection<LogEntry> LogEntries => Host.Log.Entries;
+
     /// <summary>A component of this host's open scene, whichever host the thread reads now.</summary>
     private T Own<T>() where T : Component =>
         GameContext.Of(Host).Scene.Get<T>() ?? throw new InvalidOperationException($"No game scene with a {typeof(T).Name} is open.");
