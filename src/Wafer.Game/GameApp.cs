@@ -51,7 +51,7 @@ public sealed class GameApp
         Options = options;
     }
 
-    /// <summary>The application set up last (the game's static parts reach its host through it).</summary>
+    /// <summary>The application of the host that runs on this thread (the game's static parts reach its host through it).</summary>
     public static GameApp? Current => GameContext.Current.App;
 
     public GameHost Host { get; }

@@ -42,7 +42,7 @@ public sealed class GameContext
     private static InvalidOperationException NoHost() =>
         new("No game host runs on this thread: create a GameHost (or set GameHost.Current) before using the game.");
 
-    /// <summary>The application set up last.</summary>
+    /// <summary>The application set up on this host.</summary>
     public GameApp? App { get; set; }
 
     /// <summary>The string tables the application installed.</summary>
