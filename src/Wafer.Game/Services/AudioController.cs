@@ -25,7 +25,7 @@ public sealed class AudioController : Component
     private const float HighpassOpen = 10f;
     private const float HighpassClosed = 22000f;
 
-    public static AudioController? Instance => GameContext.Current.Persistent.Get<AudioController>();
+    public static AudioController Instance => GameContext.Current.Persistent.Need<AudioController>();
 
     public Mixer? mixer;
     public AudioSource? musicSource;
@@ -51,7 +51,7 @@ public sealed class AudioController : Component
 
     protected override void Created()
     {
-        if (Instance != null && Instance != this && Instance.IsAlive)
+        if (GameContext.Find<AudioController>() is { IsAlive: true } held && held != this)
         {
             Node.Destroy();
             return;
