@@ -123,6 +123,9 @@ public class ComponentSlots
 
     private HashSet<Type>? reportedMissing;
 
+    /// <summary>A view the game needs here, reported like a missing component when there is none.</summary>
+    public TView NeedView<TView>(TView? view) where TView : class => view ?? throw Missing(typeof(TView));
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private ReportedFaultException Missing(Type type)
     {
@@ -185,4 +188,10 @@ public sealed class SceneContext : ComponentSlots
 
     /// <summary>How many product catalogues are open now.</summary>
     public int OpenCatalogues { get; set; }
+
+    /// <summary>The overview the rules refresh (see <see cref="Simulation.CompanyViews"/>).</summary>
+    public Simulation.ICompanyOverview? Overview { get; set; }
+
+    /// <summary>The top bar the rules write to (see <see cref="Simulation.CompanyViews"/>).</summary>
+    public Simulation.ITopBarFigures? TopBar { get; set; }
 }

@@ -3,6 +3,7 @@ using Wafer.Engine.Localization;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Ui;

@@ -2,6 +2,7 @@ using Wafer.Engine.Localization;
 using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Ui;
@@ -23,7 +24,7 @@ public sealed class DebtController : Component
 
     [Bound]
 
-    public SlidingPanel? debtPanel;
+    public IModalPanel? debtPanel;
     [Bound]
     public Button? viewAdButton;
     [Bound]
@@ -106,7 +107,7 @@ public sealed class DebtController : Component
             if (target < MinimumLoanTarget) target = MinimumLoanTarget;
             Debt = target - company.Balance;
             SetCaptions(viewAdLocal,
-                borrowLocal.GetLocalizedString() + " " + TextDisplayer.ConvertMoneyToAbbreviatedForm(debt),
+                borrowLocal.GetLocalizedString() + " " + TextDisplayerFormat.ConvertMoneyToAbbreviatedForm(debt),
                 panelTextFirstLocal);
             debtPanel?.Show();
 
@@ -124,7 +125,7 @@ public sealed class DebtController : Component
     {
         Debt = 0f;
         GlobalEventManager.onMonthChanged.Unsubscribe(DebtPayment);
-        MainPanel.Instance.UpdateFinancial();
+        CompanyViews.Overview.UpdateFinancial();
     }
 
     /// <summary>Borrow; or, with the debt overdue, leave for the main menu.</summary>

@@ -1,6 +1,7 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 
