@@ -32,6 +32,9 @@ public sealed class GameContext
     /// <summary>The components that live for the whole run: audio, scene loader, connectivity, ads.</summary>
     public ComponentSlots Persistent { get; private set; } = new();
 
+    /// <summary>What the main menu opens when it is shown next: the end of a lost game asks for a new company or the backups.</summary>
+    public MenuArrival MenuArrival { get; set; }
+
     /// <summary>What the screen shown now holds; a fresh one after each <see cref="DropScene"/>.</summary>
     public SceneContext Scene { get; private set; } = new();
 
@@ -44,10 +47,19 @@ public sealed class GameContext
         DropScene();
         App = null;
         Localization = null;
+        MenuArrival = MenuArrival.Nothing;
         Save.Status.Detach();
         Save = new SaveContext();
         Persistent = new ComponentSlots();
     }
+}
+
+/// <summary>What the main menu opens by itself when it is next shown.</summary>
+public enum MenuArrival
+{
+    Nothing,
+    NewGame,
+    Backups,
 }
 
 /// <summary>What the save code holds for the run; <see cref="SaveController"/> and <see cref="SaveStatus"/> read it.</summary>

@@ -42,9 +42,10 @@ internal static class IngameSettingsBuilder
         // Restarts the tutorial (the tutorial binds it); the settings close first.
         var tutorial = Wide(card.Node, texts, "Tutorial", "tutorial.restart", 188, primary: false);
         tutorial.AddListener(settings.Close);
-        settings.exitToMainMenuButton = Wide(card.Node, texts, "ExitToMenu", "settings.exitToMenu", 136, primary: true);
+        // Leaving is never the filled button: going back to the game is.
+        settings.exitToMainMenuButton = Wide(card.Node, texts, "ExitToMenu", "settings.exitToMenu", 136, primary: false);
         settings.quitTheGameButton = Wide(card.Node, texts, "Quit", "settings.quit", 84, primary: false);
-        settings.closeButton = Wide(card.Node, texts, "Close", "settings.close", 24, primary: false);
+        settings.closeButton = Wide(card.Node, texts, "Close", "settings.close", 24, primary: true);
         settings.panel = MainMenuScene.Sliding(area, backdrop, card);
 
         canvas.Add(volumes);

@@ -62,6 +62,8 @@ public static class MainSceneBuilder
         var overview = controllers.Add<MainPanel>();
         var banner = controllers.Add<Notification>();
         controllers.Add<GameNotifications>();
+        // After the company: on a Monday it hears the sale once it is booked.
+        controllers.Add<GameRecords>();
         var keys = controllers.Add<SpeedKeys>();
 
         var canvasNode = scene.CreateNode("Canvas");

@@ -213,6 +213,8 @@ internal static class ProductionTabBuilder
         var input = typed.Add<InputField>();
         input.FontSize = 14;
         input.CharacterLimit = 16;
+        // A number needs no count of its characters.
+        input.ShowCounter = false;
         input.Placeholder = "0";
         input.Color = UiColors.Panel;
 
