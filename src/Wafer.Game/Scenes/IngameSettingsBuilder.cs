@@ -29,7 +29,7 @@ internal static class IngameSettingsBuilder
             settings.openButton = gear;
         }
 
-        var (area, backdrop, card) = MainMenuScene.Dialog(canvas, "IngameSettings", new Vector2(540, 520));
+        var (area, backdrop, card) = MainMenuScene.Dialog(canvas, "IngameSettings", new Vector2(540, 568));
         var title = texts.Bind(Label(card.Node, "Title", "", 20, UiColors.Text, TextAlign.Center), "settings.title");
         title.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(492, 30), new Vector2(0, -24), new Vector2(0.5f, 1f));
         var volumes = new SettingsPanel { Music = music };
@@ -38,6 +38,8 @@ internal static class IngameSettingsBuilder
         var languages = new LocalizationManager { Localization = GameLocalization.Service, PlayToggle = music.PlayToggle };
         MainMenuScene.InterfaceSizeRow(card.Node, texts, -172);
         languages.localizationDropdown = MainMenuScene.DropdownRow(card.Node, texts, "Language", "settings.language", -220);
+        // The first hour's checklist, put away or brought back (the checklist binds it).
+        MainMenuScene.ToggleRow(card.Node, texts, "Checklist", "settings.checklist", -268);
 
         // Restarts the tutorial (the tutorial binds it); the settings close first.
         var tutorial = Wide(card.Node, texts, "Tutorial", "tutorial.restart", 188, primary: false);

@@ -102,6 +102,7 @@ public static class MainSceneBuilder
         keys.IsModalOpen = anyModalOpen;
         AdBannerBuilder.Build(canvasNode, debt);
         ShopBuilder.Build(canvasNode);
+        ChecklistBuilder.Build(canvasNode, topBar, tabs, canvasNode.Find("IngameSettings/Card/Checklist/Toggle")?.Get<Toggle>());
         HistoryCardBuilder.Build(canvasNode, overviewNode.Find("Company/History")?.Get<Button>());
         TutorialBuilder.Build(canvasNode, canvas, topBar, tabs, canvasNode.Find("IngameSettings/Card/Tutorial")?.Get<Button>());
         ShortcutCardBuilder.Build(canvasNode);

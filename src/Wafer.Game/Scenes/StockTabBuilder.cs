@@ -49,9 +49,9 @@ internal static class StockTabBuilder
         cards.Rect.Size = new Vector2(-32, 192);
         cards.Rect.Position = new Vector2(0, -84);
         var (smallOwned, smallPrice, smallBuy) = ProductionTabBuilder.FactoryCard(cards, localized, "Small",
-            "stock.smallWarehouse", (int)Warehouse.Small, 0);
+            "stock.smallWarehouse", (int)Warehouse.Small, 0, "stock.adds");
         var (largeOwned, largePrice, largeBuy) = ProductionTabBuilder.FactoryCard(cards, localized, "Large",
-            "stock.largeWarehouse", (int)Warehouse.Large, 1);
+            "stock.largeWarehouse", (int)Warehouse.Large, 1, "stock.adds");
         // Two cards, each half the row.
         Half(cards.Child("Small")!, 0);
         Half(cards.Child("Large")!, 1);
