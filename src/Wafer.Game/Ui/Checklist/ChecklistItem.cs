@@ -30,7 +30,7 @@ public static class ChecklistProgress
     public static bool IsDone(ChecklistItem item)
     {
         var company = PlayerCompanyController.Instance;
-        if (company == null) return false;
+        if (company?.playerCompany == null) return false;
         switch (item)
         {
             case ChecklistItem.HireStaff:
@@ -42,9 +42,9 @@ public static class ChecklistProgress
             case ChecklistItem.FactoryAndWarehouse:
                 return (PlayerProductionController.Instance?.GetFactoriesInfo() ?? 0) > 0 && (StockList.Instance?.GetWarehousesInfo() ?? 0) > 0;
             case ChecklistItem.OrderProduction:
-                return company.playerCompany.CPUBuilt > 0f || PlayerProductionController.Instance is { buildTasks.Count: > 0 };
+                return company.playerCompany is { CPUBuilt: > 0f } || PlayerProductionController.Instance is { buildTasks.Count: > 0 };
             case ChecklistItem.FirstSale:
-                return company.playerCompany.CPUSold > 0f;
+                return company.playerCompany is { CPUSold: > 0f };
             default:
                 return GameRecords.Instance?.Reached.ContainsKey(Milestone.Share1) == true || GameRecords.CurrentShare() >= 0.01f;
         }

@@ -111,7 +111,11 @@ public sealed class FirstHourChecklist : Component
         Refresh(force: true);
     }
 
-    protected override void Tick() => Refresh(force: false);
+    // Only while its own screen is the current one: a screen being left reads the next one's controllers.
+    protected override void Tick()
+    {
+        if (Host is { } host && host.Scenes.Current == Node.Scene) Refresh(force: false);
+    }
 
     /// <summary>Ticks what the company has done since, and moves the frames to the next step's control.</summary>
     public void Refresh(bool force)
