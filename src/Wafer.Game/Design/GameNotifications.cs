@@ -18,7 +18,7 @@ namespace Wafer.Game.Design;
 /// </summary>
 public sealed class GameNotifications : Component
 {
-    public static GameNotifications? Instance => GameContext.Current.Scene.Get<GameNotifications>();
+    public static GameNotifications Instance => GameContext.Current.Scene.Need<GameNotifications>();
 
     public Text? notificationsCountText;
 
@@ -99,7 +99,7 @@ public sealed class GameNotifications : Component
     /// <summary>A design reached 100 percent; not announced while the development tab is shown (its list says so instead).</summary>
     public void CPUDeveloped(string cpuName)
     {
-        if (TabSwiper.Instance?.CurrentTab == Tab.develop)
+        if (TabSwiper.Instance.CurrentTab == Tab.develop)
         {
             if (finishedHereText != null) finishedHereText.Value = Resolve(cpuDevelopedLocal, cpuName);
             return;
@@ -110,7 +110,7 @@ public sealed class GameNotifications : Component
     /// <summary>A production order of this CPU has been completed; not announced while the production tab is shown.</summary>
     public void ProductionCompleted(string cpuName)
     {
-        if (TabSwiper.Instance?.CurrentTab == Tab.produce) return;
+        if (TabSwiper.Instance.CurrentTab == Tab.produce) return;
         AddNotification(Resolve(cpuBuildtLocal, cpuName));
     }
 
@@ -123,8 +123,8 @@ public sealed class GameNotifications : Component
         var clock = TimeLine.Instance;
         if (!panel.IsOpen)
         {
-            speedBeforeOpening = clock?.CurrentButton;
-            clock?.TempPause(true);
+            speedBeforeOpening = clock.CurrentButton;
+            clock.TempPause(true);
             panelContent?.SetVisible(true);
             if (listScroll != null) listScroll.ScrollOffset = System.Numerics.Vector2.Zero;
             panel.OpenPanel();
@@ -136,7 +136,6 @@ public sealed class GameNotifications : Component
         MissedNotifications = 0;
         ClearItems();
         touchZone?.SetVisible(false);
-        if (clock == null) return;
         // Another panel opened over the list (the settings, by Esc) pauses again on top of this
         // pause; whatever ran before the list opened runs again now.
         if (speedBeforeOpening != null) clock.PreviousButton = speedBeforeOpening;
@@ -173,12 +172,12 @@ public sealed class GameNotifications : Component
                 item.Rect.Size = item.Rect.Size with { Y = Math.Clamp(height, MinItemHeight, MaxItemHeight) };
             }
 
-            var date = TimeLine.Instance?.Date ?? new DateTime(2000, 1, 1);
+            var date = TimeLine.Instance.Date;
             SetChildText(item, "DateText", date.ToString("d", TextDisplayerFormat.currentDateCulture));
             item.SetVisible(true);
         }
 
-        AudioController.Instance?.PlayAlert();
+        AudioController.Instance.PlayAlert();
     }
 
     private void ClearItems()

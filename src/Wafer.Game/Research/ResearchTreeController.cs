@@ -18,7 +18,7 @@ namespace Wafer.Game.Research;
 /// </summary>
 public sealed class ResearchTreeController : Component
 {
-    public static ResearchTreeController? Instance => GameContext.Current.Scene.Get<ResearchTreeController>();
+    public static ResearchTreeController Instance => GameContext.Current.Scene.Need<ResearchTreeController>();
 
     public const int architectResearchCount = ResearchLadders.architectResearchCount;
     public const int cacheResearchCount = ResearchLadders.cacheResearchCount;
