@@ -54,6 +54,9 @@ public sealed class GameContext
     /// <summary>The components that live for the whole run: audio, scene loader, connectivity, ads.</summary>
     public ComponentSlots Persistent { get; private set; } = new();
 
+    /// <summary>What the main menu opens when it is shown next: the end of a lost game asks for a new company or the backups.</summary>
+    public MenuArrival MenuArrival { get; set; }
+
     /// <summary>The event channels the static holders (<see cref="Simulation.GlobalEventManager"/> and the rest) name.</summary>
     public EventChannels Channels { get; private set; } = new();
 
@@ -72,12 +75,21 @@ public sealed class GameContext
         DropScene();
         App = null;
         Localization = null;
+        MenuArrival = MenuArrival.Nothing;
         Save.Status.Detach();
         Save = new SaveContext();
         Persistent = new ComponentSlots();
         Channels = new EventChannels();
         InterfaceSizePercent = Ui.InterfaceSize.DefaultPercent;
     }
+}
+
+/// <summary>What the main menu opens by itself when it is next shown.</summary>
+public enum MenuArrival
+{
+    Nothing,
+    NewGame,
+    Backups,
 }
 
 /// <summary>What the save code holds for the run; <see cref="SaveController"/> and <see cref="SaveStatus"/> read it.</summary>

@@ -42,6 +42,13 @@ public sealed class DebtController : Component
     public LocalizedString borrowLocal = GameLocalization.String("debt.button.borrow");
     public LocalizedString exitToMenuLocal = GameLocalization.String("debt.button.exitToMenu");
 
+    // A Challenge company has no sponsor breaks: its messages offer only what it has.
+    public LocalizedString panelTextFirstChallengeLocal = GameLocalization.String("debt.panel.first.challenge");
+    public LocalizedString panelTextSecondChallengeLocal = GameLocalization.String("debt.panel.second.challenge");
+
+    /// <summary>Told just before the panel is shown: true when the debt is overdue (the game is lost), false for a loan offer.</summary>
+    public Action<bool>? Showing;
+
     private float debt;
     private bool debtIsOverdue;
 
@@ -68,10 +75,14 @@ public sealed class DebtController : Component
     /// <summary>A shortage panel is up and neither the loan nor an ad has settled it yet.</summary>
     public bool WaitingForDebtAd { get; set; }
 
+    /// <summary>The company was founded as a Challenge: no sponsor break can settle its debt.</summary>
+    public bool IsChallenge { get; private set; }
+
     protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         debt = SaveController.LoadDebt();
+        IsChallenge = SaveController.IsChallengeGame();
         if (!float.IsFinite(debt) || debt < 0f)
         {
             Host?.Log.Warning(LogCategory.Company, $"DebtController: the saved debt {debt} is not usable; it is cleared");
@@ -98,7 +109,8 @@ public sealed class DebtController : Component
         if (debt != 0f || debtIsOverdue)
         {
             DebtIsOverdue = true;
-            SetCaptions(viewAdLocal, exitToMenuLocal.GetLocalizedString(), panelTextSecondLocal);
+            SetCaptions(viewAdLocal, exitToMenuLocal.GetLocalizedString(), IsChallenge ? panelTextSecondChallengeLocal : panelTextSecondLocal);
+            Showing?.Invoke(true);
             debtPanel?.Show();
         }
         else
@@ -108,7 +120,8 @@ public sealed class DebtController : Component
             Debt = target - company.Balance;
             SetCaptions(viewAdLocal,
                 borrowLocal.GetLocalizedString() + " " + TextDisplayerFormat.ConvertMoneyToAbbreviatedForm(debt),
-                panelTextFirstLocal);
+                IsChallenge ? panelTextFirstChallengeLocal : panelTextFirstLocal);
+            Showing?.Invoke(false);
             debtPanel?.Show();
 
             // A game closed while the panel is open continues with the loan taken.
@@ -146,7 +159,12 @@ public sealed class DebtController : Component
     }
 
     /// <summary>The ad choice closes the panel; the ad controller pays out when the reward is earned.</summary>
-    public void OnViewAdButtonClick() => debtPanel?.ClosePanel(0.2f);
+    public void OnViewAdButtonClick()
+    {
+        // A Challenge offers no sponsor break: the button is not shown, and a stray press changes nothing.
+        if (IsChallenge) return;
+        debtPanel?.ClosePanel(0.2f);
+    }
 
     /// <summary>
     /// An ad watched for the shortage was closed before its reward: the panel comes back, so the
@@ -155,6 +173,7 @@ public sealed class DebtController : Component
     public void OfferAgainAfterAd()
     {
         if (!WaitingForDebtAd || (debt <= 0f && !debtIsOverdue) || debtPanel == null || debtPanel.IsShown) return;
+        Showing?.Invoke(debtIsOverdue);
         debtPanel.Show();
     }
 
