@@ -163,7 +163,9 @@ public sealed class PreferencesStore : IPreferences
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _dirty = true;
+        if (!_values.Remove(key)) return;
+        _dirty = true;
+        Removals++;
     }
 
     public void DeleteAll()
@@ -171,7 +173,14 @@ public sealed class PreferencesStore : IPreferences
         if (_values.Count == 0) return;
         _values.Clear();
         _dirty = true;
+        Removals++;
     }
+
+    /// <summary>
+    /// How many times a key has been removed (a <see cref="DeleteAll"/> counts once). While it
+    /// stays the same every key seen present is still there, so a caller may remember what it found.
+    /// </summary>
+    public long Removals { get; private set; }
 
     /// <summary>Writes the file when something changed since the last flush.</summary>
     public void Flush() => Flush(force: false);

@@ -37,7 +37,11 @@ public static partial class SaveController
         if (buildTasks.Count == 0) return;
 
         Store.SetInt(BuildTaskListKey, buildTasks.Count);
-        for (int i = 0; i < buildTasks.Count; i++) WriteBuildTask(i, buildTasks[i]);
+        for (int i = 0; i < buildTasks.Count; i++)
+        {
+            WriteBuildTask(i, buildTasks[i]);
+            buildTasks[i].SavedIndex = i;
+        }
     }
 
     /// <summary>
@@ -56,9 +60,9 @@ public static partial class SaveController
         }
 
         string id = task.IdText;
-        // The list is saved whole in its own order, so the task's place in it is where its entry
-        // should be; the walk over the entries is the fallback.
-        int at = buildTasks.IndexOf(task);
+        // The task remembers where the list was last written with it; the walk over the entries is
+        // the fallback when that entry no longer holds its identifier.
+        int at = task.SavedIndex;
         if (at >= 0 && ReadString(Indexed(BuildTaskGuidKey, at), "") == id && s.HasKey(Indexed(BuildTaskKey, at)))
         {
             s.SetFloat(Indexed(BuildTaskCurrentCPULeftKey, at), task.CurrentCPULeft);
@@ -69,6 +73,7 @@ public static partial class SaveController
         {
             if (ReadString(Indexed(BuildTaskGuidKey, i), "") != id) continue;
             s.SetFloat(Indexed(BuildTaskCurrentCPULeftKey, i), task.CurrentCPULeft);
+            task.SavedIndex = i;
             return;
         }
     }
@@ -93,7 +98,8 @@ public static partial class SaveController
                 ReadFloat(Indexed(BuildTaskCapacityTakenKey, i), 0f),
                 ReadFloat(Indexed(BuildTaskCurrentCPULeftKey, i), 0f),
                 ReadFloat(Indexed(BuildTaskDayProductionKey, i), 0f),
-                ReadInt(Indexed(BuildTaskCPUIndexKey, i), 0)));
+                ReadInt(Indexed(BuildTaskCPUIndexKey, i), 0))
+            { SavedIndex = i });
         }
 
         return tasks;

@@ -1,3 +1,4 @@
+using Wafer.Engine.Storage;
 using Wafer.Game.Model;
 
 namespace Wafer.Game.Persistence;
@@ -12,9 +13,21 @@ public static partial class SaveController
         var s = Store;
         bool fresh = !s.HasKey(CPUListKey);
         if (fresh) s.SetString(CPUListKey, "");
-        for (int i = 0; i < cpuList.Count; i++)
+        // The entries seen stored by the last save are still there while the store has removed
+        // nothing since, so only those after them are looked at.
+        int from = fresh ? 0 : KnownStoredEntries(s);
+        for (int i = from; i < cpuList.Count; i++)
             if (fresh || !s.HasKey(Indexed(CPUKey, i)))
                 WriteCatalogueEntry(i, cpuList[i]);
+        if (s is PreferencesStore counted)
+            GameContext.Current.Save.StoredCatalogue = (s, counted.Removals, cpuList.Count);
+    }
+
+    /// <summary>How many leading catalogue entries are known to be stored: 0 unless the store can say it has removed nothing since they were seen.</summary>
+    private static int KnownStoredEntries(IPreferences s)
+    {
+        var (store, removals, count) = GameContext.Current.Save.StoredCatalogue;
+        return ReferenceEquals(store, s) && s is PreferencesStore counted && counted.Removals == removals && s.HasKey(CPUListKey) ? count : 0;
     }
 
     /// <summary>
