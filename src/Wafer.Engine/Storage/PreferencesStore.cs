@@ -130,6 +130,30 @@ public sealed class PreferencesStore : IPreferences
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.Text! : defaultValue;
 
+    /// <summary>The int under <paramref name="key"/>: false (and 0) when the key is absent or holds another kind.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        bool found = _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int;
+        value = found ? v.Int : 0;
+        return found;
+    }
+
+    /// <summary>The float under <paramref name="key"/>: false (and 0) when the key is absent or holds another kind.</summary>
+    public bool TryGetFloat(string key, out float value)
+    {
+        bool found = _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float;
+        value = found ? v.Float : 0f;
+        return found;
+    }
+
+    /// <summary>The string under <paramref name="key"/>: false (and "") when the key is absent or holds another kind.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        bool found = _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String;
+        value = found ? v.Text! : "";
+        return found;
+    }
+
     /// <summary>The kind held under <paramref name="key"/>, or null when the key is absent.</summary>
     public PreferenceKind? KindOf(string key) => _values.TryGetValue(key, out var v) ? v.Kind : null;
 

@@ -80,11 +80,13 @@ public static partial class SaveController
     /// <summary>
     /// Reads a float that is present and stored as a float. The store answers with the caller's
     /// default both for a missing key and for one of another kind, so two reads with different
-    /// defaults tell a stored value from an absent one whatever the store does with other kinds.
+    /// defaults tell a stored value from an absent one whatever the store does with other kinds;
+    /// the game's own store says so in one look.
     /// </summary>
     internal static bool TryReadFloat(string key, out float value)
     {
         var s = Store;
+        if (s is PreferencesStore store) return store.TryGetFloat(key, out value);
         float a = s.GetFloat(key, 0f);
         float b = s.GetFloat(key, 1f);
         value = a;
@@ -96,6 +98,7 @@ public static partial class SaveController
     internal static bool TryReadInt(string key, out int value)
     {
         var s = Store;
+        if (s is PreferencesStore store) return store.TryGetInt(key, out value);
         int a = s.GetInt(key, 0);
         int b = s.GetInt(key, 1);
         value = a;
@@ -107,6 +110,7 @@ public static partial class SaveController
     internal static bool TryReadString(string key, out string value)
     {
         var s = Store;
+        if (s is PreferencesStore store) return store.TryGetString(key, out value);
         string a = s.GetString(key, "") ?? "";
         string b = s.GetString(key, "\u0001") ?? "\u0001";
         value = a;

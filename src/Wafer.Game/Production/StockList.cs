@@ -322,6 +322,7 @@ public sealed class StockList : Component
     private StockPosition NewRow(CPU cpu, Func<Node, StockPosition> template, Node list)
     {
         var row = template(list);
+        row.dueRows = dueRows;
         row.Cpu = cpu;
         row.Name = cpu.Name;
         row.Node.Name = cpu.Name;
@@ -396,8 +397,18 @@ public sealed class StockList : Component
 
     private void ShowStockSize() => stockSizeTextDue = stockSizeText != null;
 
+    /// <summary>Rows whose amount text is to be written this frame.</summary>
+    private readonly List<StockPosition> dueRows = new();
+
     protected override void Update()
     {
+        if (dueRows.Count > 0)
+        {
+            foreach (var row in dueRows)
+                if (row.IsAlive) row.WriteAmount();
+            dueRows.Clear();
+        }
+
         if (!stockSizeTextDue || stockSizeText == null) return;
         stockSizeTextDue = false;
         stockSizeText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(stockSize) + " / "
