@@ -115,10 +115,10 @@ internal static class ScalingReport
     internal static CPU Cpu(int i) => new("Scale" + i.ToString(CultureInfo.InvariantCulture), 3000 + 100 * (i % 60), 4 << (i % 3),
         300f + i % 2000, 22 - i % 12, 64, 512, 16, 1, i % 2);
 
-    /// <summary>A day with T running build tasks that never run out; per task, the day without tasks taken off.</summary>
+    /// <summary>A day with T running build tasks that never run out, per task.</summary>
     private static class BuildTaskDay
     {
-        public static double PerTask(int tasks) => (Day(tasks) - Day(0)) / tasks;
+        public static double PerTask(int tasks) => Day(tasks) / tasks;
 
         private static double Day(int count)
         {
