@@ -63,9 +63,9 @@ public static partial class SaveController
         // The task remembers where the list was last written with it; the walk over the entries is
         // the fallback when that entry no longer holds its identifier.
         int at = task.SavedIndex;
-        if (at >= 0 && ReadString(Indexed(BuildTaskGuidKey, at), "") == id && s.HasKey(Indexed(BuildTaskKey, at)))
+        if (at >= 0 && TryReadString(TaskIdKeys[at], out var saved) && saved == id && s.HasKey(TaskMarkerKeys[at]))
         {
-            s.SetFloat(Indexed(BuildTaskCurrentCPULeftKey, at), task.CurrentCPULeft);
+            s.SetFloat(TaskLeftKeys[at], task.CurrentCPULeft);
             return;
         }
 
@@ -114,4 +114,8 @@ public static partial class SaveController
     }
 
     private static void WriteBuildTask(int i, BuildTask task) => BuildTaskEntries.Write(i, task);
+
+    private static readonly KeySeries TaskMarkerKeys = new(BuildTaskKey);
+    private static readonly KeySeries TaskIdKeys = new(BuildTaskGuidKey);
+    private static readonly KeySeries TaskLeftKeys = new(BuildTaskCurrentCPULeftKey);
 }

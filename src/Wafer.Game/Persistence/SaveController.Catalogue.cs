@@ -65,15 +65,16 @@ public static partial class SaveController
     public static void SaveStockPosition(int cpuIndex, float cpuAmount)
     {
         var s = Store;
-        string amountKey = Indexed(StockPositionAmountKey, cpuIndex);
-        if (!s.HasKey(StockPositionsKey))
+        string amountKey = StockAmountKeys[cpuIndex];
+        // Looked up once when the counter is stored as a number, as it always is but in a damaged save.
+        bool counted = TryReadInt(StockPositionsKey, out int counter);
+        if (!counted && !s.HasKey(StockPositionsKey))
         {
             s.SetInt(StockPositionsKey, 1);
             s.SetFloat(amountKey, cpuAmount);
             return;
         }
 
-        int counter = ReadInt(StockPositionsKey, 0);
         if (cpuAmount != 0f)
         {
             s.SetFloat(amountKey, cpuAmount);
@@ -106,6 +107,8 @@ public static partial class SaveController
     }
 
     private static void WriteCatalogueEntry(int i, CPU cpu) => CatalogueEntries.Write(i, cpu);
+
+    private static readonly KeySeries StockAmountKeys = new(StockPositionAmountKey);
 
     private static int IndexOf<T>(List<T> list, T item) where T : class
     {

@@ -68,6 +68,24 @@ public static partial class SaveController
 
     private const int CachedIndices = 4096;
 
+    /// <summary>The keys of one base key by index, for the saves that run for every delivery of a day.</summary>
+    internal sealed class KeySeries(string baseKey)
+    {
+        private string[] keys = [];
+
+        public string this[int index]
+        {
+            get
+            {
+                if ((uint)index >= CachedIndices) return Indexed(baseKey, index);
+                var all = keys;
+                if ((uint)index < (uint)all.Length && all[index] is { } key) return key;
+                if (index >= all.Length) Array.Resize(ref keys, Math.Max(index + 1, Math.Min(CachedIndices, all.Length * 2)));
+                return keys[index] = Indexed(baseKey, index);
+            }
+        }
+    }
+
     /// <summary>A base key followed by the decimal digits of the index ("CPUName" and 12 give "CPUName12").</summary>
     internal static string Indexed(string baseKey, int index)
     {

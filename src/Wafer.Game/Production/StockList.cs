@@ -162,11 +162,21 @@ public sealed class StockList : Component
         }
 
         var cpu = catalogue[cpuIndex];
-        float amount = stockPositions.GetValueOrDefault(cpu) + cpuAmount;
-        SetPosition(cpu, cpuIndex, amount, catalogue);
+        float amount;
+        if (stockPositions.TryGetValue(cpu, out float held, out int at))
+        {
+            amount = held + cpuAmount;
+            stockPositions.SetAt(at, amount);
+        }
+        else
+        {
+            amount = 0f + cpuAmount;
+            SetPosition(cpu, cpuIndex, amount, catalogue);
+        }
+
         StockSize = stockSize + cpuAmount;
         SaveController.SaveStockPosition(cpuIndex, amount);
-        if (rowList is { ActiveInHierarchy: true }) UpdateStockPosition(cpu);
+        if (rowList is { ActiveInHierarchy: true }) UpdateStockPosition(cpu, amount);
     }
 
     /// <summary>
@@ -275,11 +285,13 @@ public sealed class StockList : Component
     }
 
     /// <summary>Shows a position's new amount in its row; a row whose position is empty goes with the position.</summary>
-    private void UpdateStockPosition(CPU cpu)
+    private void UpdateStockPosition(CPU cpu) => UpdateStockPosition(cpu, stockPositions.GetValueOrDefault(cpu));
+
+    /// <summary>The same, for a position whose amount the caller has just set.</summary>
+    private void UpdateStockPosition(CPU cpu, float amount)
     {
         if (shownRows.Count > 0 && rowOf.TryGetValue(cpu, out var row))
         {
-            float amount = stockPositions.GetValueOrDefault(cpu);
             if (amount != 0f) row.Amount = amount;
             else
             {
