@@ -89,10 +89,18 @@ public static partial class SaveController
     /// <summary>A base key followed by the decimal digits of the index ("CPUName" and 12 give "CPUName12").</summary>
     internal static string Indexed(string baseKey, int index)
     {
-        if ((uint)index >= CachedIndices) return baseKey + index.ToString(CultureInfo.InvariantCulture);
+        if ((uint)index >= CachedIndices) return Composed(baseKey, index);
         if (!IndexedKeys.TryGetValue(baseKey, out var keys)) IndexedKeys[baseKey] = keys = new List<string>();
         while (keys.Count <= index) keys.Add(baseKey + keys.Count.ToString(CultureInfo.InvariantCulture));
         return keys[index];
+    }
+
+    /// <summary>The key made in one string, its digits written in place (an index past the cache, or a negative one).</summary>
+    private static string Composed(string baseKey, int index)
+    {
+        Span<char> digits = stackalloc char[11];
+        index.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
+        return string.Concat(baseKey.AsSpan(), digits[..n]);
     }
 
     /// <summary>
