@@ -88,7 +88,7 @@ public sealed class GameNotifications : Component
             missedNotifications = value;
             if (notificationsCountText != null)
                 notificationsCountText.Value = value < 100 ? value.ToString(CultureInfo.InvariantCulture) : "99+";
-            countBadge?.SetActive(value > 0);
+            countBadge?.SetVisible(value > 0);
             if (notificationsButton != null) notificationsButton.Interactable = value > 0;
         }
     }
@@ -96,7 +96,7 @@ public sealed class GameNotifications : Component
     /// <summary>True while the list is open or on its way open or closed.</summary>
     public bool IsListOpen => panel != null && (panel.IsOpen || panel.IsOpeningOrClosing);
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         MissedNotifications = 0;
@@ -104,8 +104,8 @@ public sealed class GameNotifications : Component
         BuildShake();
     }
 
-    // Subscribed after every Awake, so the settings' own Esc has looked first (and found the list open).
-    protected override void Start() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+    // Subscribed after every Created, so the settings' own Esc has looked first (and found the list open).
+    protected override void Started() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
 
     /// <summary>Esc closes the open list.</summary>
     private void OnKey(InputEvent e)
@@ -115,9 +115,9 @@ public sealed class GameNotifications : Component
             ButtonTap();
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
-        shakeSequence?.Kill();
+        shakeSequence?.Cancel();
         shakeSequence = null;
         GameContext.Current.Scene.Unregister(this);
     }
@@ -147,18 +147,18 @@ public sealed class GameNotifications : Component
         {
             speedBeforeOpening = clock?.CurrentButton;
             clock?.TempPause(true);
-            panelContent?.SetActive(true);
+            panelContent?.SetVisible(true);
             if (listScroll != null) listScroll.ScrollOffset = System.Numerics.Vector2.Zero;
             ShowRowsInView();
             panel.OpenPanel();
-            touchZone?.SetActive(true);
+            touchZone?.SetVisible(true);
             return;
         }
 
         panel.ClosePanel();
         MissedNotifications = 0;
         ClearItems();
-        touchZone?.SetActive(false);
+        touchZone?.SetVisible(false);
         if (clock == null) return;
         // Another panel opened over the list (the settings, by Esc) pauses again on top of this
         // pause; whatever ran before the list opened runs again now.
@@ -204,7 +204,7 @@ public sealed class GameNotifications : Component
     private float ItemHeight(string text)
     {
         float height = MinItemHeight;
-        if (notificationTemplate?.Find("Text")?.GetComponent<Text>() is { } label)
+        if (notificationTemplate?.Find("Text")?.Get<Text>() is { } label)
         {
             label.Value = text;
             var measurer = Host?.Ui.TextMeasurer;
@@ -215,7 +215,7 @@ public sealed class GameNotifications : Component
         return Math.Clamp(height, MinItemHeight, MaxItemHeight);
     }
 
-    protected override void Update()
+    protected override void Tick()
     {
         if (notices.Count > 0 && IsListOpen) ShowRowsInView();
     }
@@ -229,7 +229,7 @@ public sealed class GameNotifications : Component
     {
         var list = notificationListGO;
         if (list == null || notificationTemplate == null) return;
-        float spacing = list.GetComponent<ListLayout>()?.Spacing ?? 0f;
+        float spacing = list.Get<ListLayout>()?.Spacing ?? 0f;
         int n = notices.Count;
         if (topsDue)
         {
@@ -266,17 +266,17 @@ public sealed class GameNotifications : Component
             var item = notificationTemplate.Clone(list, "Notification");
             SetChildText(item, "Text", notice.Text);
             SetChildText(item, "DateText", notice.Date);
-            item.Rect.SizeDelta = item.Rect.SizeDelta with { Y = notice.Height };
-            item.SetActive(true);
+            item.Rect.Size = item.Rect.Size with { Y = notice.Height };
+            item.SetVisible(true);
             rowAt[p] = item;
         }
 
         spacerAbove = Spacer(spacerAbove, "Above", first > 0 ? tops[first] - spacing : -1f);
         spacerBelow = Spacer(spacerBelow, "Below", last < n - 1 ? tops[n] - tops[last + 1] - spacing : -1f);
         int at = 0;
-        if (spacerAbove is { ActiveSelf: true }) spacerAbove.SetSiblingIndex(at++);
-        for (int p = first; p <= last; p++) rowAt[p].SetSiblingIndex(at++);
-        spacerBelow?.SetAsLastSibling();
+        if (spacerAbove is { Visible: true }) spacerAbove.MoveToIndex(at++);
+        for (int p = first; p <= last; p++) rowAt[p].MoveToIndex(at++);
+        spacerBelow?.MoveToBack();
         shown = (first, last, n);
     }
 
@@ -312,13 +312,13 @@ public sealed class GameNotifications : Component
     {
         if (height < 0f)
         {
-            spacer?.SetActive(false);
+            spacer?.SetVisible(false);
             return spacer;
         }
 
         spacer ??= notificationListGO!.CreateChild(name);
-        spacer.Rect.SizeDelta = spacer.Rect.SizeDelta with { Y = height };
-        spacer.SetActive(true);
+        spacer.Rect.Size = spacer.Rect.Size with { Y = height };
+        spacer.SetVisible(true);
         return spacer;
     }
 
@@ -344,12 +344,12 @@ public sealed class GameNotifications : Component
         float quarter = shakeDuration * 0.25f;
         void Turn(float r) => rt.Rotation = r;
         shakeSequence = tweens.Sequence()
-            .Append(tweens.FromTo(Turn, 0f, 10f, quarter).SetEase(rotationEase))
-            .Append(tweens.FromTo(Turn, 10f, 0f, quarter).SetEase(rotationEase))
-            .Append(tweens.FromTo(Turn, 0f, -10f, quarter).SetEase(rotationEase))
-            .Append(tweens.FromTo(Turn, -10f, 0f, quarter).SetEase(rotationEase))
-            .SetAutoKill(false)
-            .SetTarget(this);
+            .Then(tweens.FromTo(Turn, 0f, 10f, quarter).Curve(rotationEase))
+            .Then(tweens.FromTo(Turn, 10f, 0f, quarter).Curve(rotationEase))
+            .Then(tweens.FromTo(Turn, 0f, -10f, quarter).Curve(rotationEase))
+            .Then(tweens.FromTo(Turn, -10f, 0f, quarter).Curve(rotationEase))
+            .EndWhenDone(false)
+            .OwnedBy(this);
         shakeSequence.Pause();
         // Each tween shows its start value as it is made; the bell rests upright until the first shake.
         rt.Rotation = 0f;
@@ -363,6 +363,6 @@ public sealed class GameNotifications : Component
 
     private static void SetChildText(Node item, string name, string value)
     {
-        if (item.Find(name)?.GetComponent<Text>() is { } text) text.Value = value;
+        if (item.Find(name)?.Get<Text>() is { } text) text.Value = value;
     }
 }

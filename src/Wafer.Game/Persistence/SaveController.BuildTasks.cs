@@ -36,7 +36,7 @@ public static partial class SaveController
         DeleteAllBuildTasks();
         if (buildTasks.Count == 0) return;
 
-        Store.SetInt(BuildTaskListKey, buildTasks.Count);
+        Store.WriteInt(BuildTaskListKey, buildTasks.Count);
         for (int i = 0; i < buildTasks.Count; i++)
         {
             WriteBuildTask(i, buildTasks[i]);
@@ -63,16 +63,16 @@ public static partial class SaveController
         // The task remembers where the list was last written with it; the walk over the entries is
         // the fallback when that entry no longer holds its identifier.
         int at = task.SavedIndex;
-        if (at >= 0 && TryReadString(TaskIdKeys[at], out var saved) && saved == id && s.HasKey(TaskMarkerKeys[at]))
+        if (at >= 0 && TryReadString(TaskIdKeys[at], out var saved) && saved == id && s.Contains(TaskMarkerKeys[at]))
         {
-            s.SetFloat(TaskLeftKeys[at], task.CurrentCPULeft);
+            s.WriteFloat(TaskLeftKeys[at], task.CurrentCPULeft);
             return;
         }
 
-        for (int i = 0; s.HasKey(Indexed(BuildTaskKey, i)); i++)
+        for (int i = 0; s.Contains(Indexed(BuildTaskKey, i)); i++)
         {
             if (ReadString(Indexed(BuildTaskGuidKey, i), "") != id) continue;
-            s.SetFloat(Indexed(BuildTaskCurrentCPULeftKey, i), task.CurrentCPULeft);
+            s.WriteFloat(Indexed(BuildTaskCurrentCPULeftKey, i), task.CurrentCPULeft);
             task.SavedIndex = i;
             return;
         }
@@ -83,8 +83,8 @@ public static partial class SaveController
     {
         var tasks = new List<BuildTask>();
         var s = Store;
-        if (!s.HasKey(BuildTaskListKey)) return tasks;
-        for (int i = 0; s.HasKey(Indexed(BuildTaskKey, i)); i++)
+        if (!s.Contains(BuildTaskListKey)) return tasks;
+        for (int i = 0; s.Contains(Indexed(BuildTaskKey, i)); i++)
         {
             string idText = ReadString(Indexed(BuildTaskGuidKey, i), "");
             if (!Guid.TryParse(idText, out var id))
@@ -109,8 +109,8 @@ public static partial class SaveController
     private static void DeleteAllBuildTasks()
     {
         var s = Store;
-        s.DeleteKey(BuildTaskListKey);
-        for (int i = 0; s.HasKey(Indexed(BuildTaskKey, i)); i++) BuildTaskEntries.Delete(i);
+        s.Remove(BuildTaskListKey);
+        for (int i = 0; s.Contains(Indexed(BuildTaskKey, i)); i++) BuildTaskEntries.Delete(i);
     }
 
     private static void WriteBuildTask(int i, BuildTask task) => BuildTaskEntries.Write(i, task);

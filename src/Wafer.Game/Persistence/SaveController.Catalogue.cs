@@ -11,13 +11,13 @@ public static partial class SaveController
     public static void SaveCPUList(List<CPU> cpuList)
     {
         var s = Store;
-        bool fresh = !s.HasKey(CPUListKey);
-        if (fresh) s.SetString(CPUListKey, "");
+        bool fresh = !s.Contains(CPUListKey);
+        if (fresh) s.WriteString(CPUListKey, "");
         // The entries seen stored by the last save are still there while the store has removed
         // nothing since, so only those after them are looked at.
         int from = fresh ? 0 : KnownStoredEntries(s);
         for (int i = from; i < cpuList.Count; i++)
-            if (fresh || !s.HasKey(Indexed(CPUKey, i)))
+            if (fresh || !s.Contains(Indexed(CPUKey, i)))
                 WriteCatalogueEntry(i, cpuList[i]);
         if (s is PreferencesStore counted)
             GameContext.Current.Save.StoredCatalogue = (s, counted.Removals, cpuList.Count);
@@ -27,7 +27,7 @@ public static partial class SaveController
     private static int KnownStoredEntries(IPreferences s)
     {
         var (store, removals, count) = GameContext.Current.Save.StoredCatalogue;
-        return ReferenceEquals(store, s) && s is PreferencesStore counted && counted.Removals == removals && s.HasKey(CPUListKey) ? count : 0;
+        return ReferenceEquals(store, s) && s is PreferencesStore counted && counted.Removals == removals && s.Contains(CPUListKey) ? count : 0;
     }
 
     /// <summary>
@@ -40,10 +40,10 @@ public static partial class SaveController
         cpuList = new List<CPU>();
         var s = Store;
         int count = CatalogueEntryCount();
-        if (!s.HasKey(CPUListKey))
+        if (!s.Contains(CPUListKey))
         {
             if (count == 0) return;
-            s.SetString(CPUListKey, "");
+            s.WriteString(CPUListKey, "");
             WriteLog($"Save: the marker \"{CPUListKey}\" was missing; kept the {count} saved catalogue entries");
         }
         for (int i = 0; i < count; i++)
@@ -55,7 +55,7 @@ public static partial class SaveController
     {
         int index = IndexOf(cpuList, cpu);
         if (index < 0) return;
-        Store.SetFloat(Indexed(CPUPriceKey, index), newPrice);
+        Store.WriteFloat(Indexed(CPUPriceKey, index), newPrice);
     }
 
     /// <summary>
@@ -68,22 +68,22 @@ public static partial class SaveController
         string amountKey = StockAmountKeys[cpuIndex];
         // Looked up once when the counter is stored as a number, as it always is but in a damaged save.
         bool counted = TryReadInt(StockPositionsKey, out int counter);
-        if (!counted && !s.HasKey(StockPositionsKey))
+        if (!counted && !s.Contains(StockPositionsKey))
         {
-            s.SetInt(StockPositionsKey, 1);
-            s.SetFloat(amountKey, cpuAmount);
+            s.WriteInt(StockPositionsKey, 1);
+            s.WriteFloat(amountKey, cpuAmount);
             return;
         }
 
         if (cpuAmount != 0f)
         {
-            s.SetFloat(amountKey, cpuAmount);
-            s.SetInt(StockPositionsKey, counter + 1);
+            s.WriteFloat(amountKey, cpuAmount);
+            s.WriteInt(StockPositionsKey, counter + 1);
         }
-        else if (s.HasKey(amountKey))
+        else if (s.Contains(amountKey))
         {
-            s.DeleteKey(amountKey);
-            s.SetInt(StockPositionsKey, counter - 1);
+            s.Remove(amountKey);
+            s.WriteInt(StockPositionsKey, counter - 1);
         }
     }
 
@@ -100,7 +100,7 @@ public static partial class SaveController
         if (!counted && positions.Count > 0)
         {
             WriteLog($"Stock counter says no position is stored, but {positions.Count} are; they are kept");
-            Store.SetInt(StockPositionsKey, positions.Count);
+            Store.WriteInt(StockPositionsKey, positions.Count);
         }
 
         return positions;

@@ -49,15 +49,15 @@ public static partial class SaveController
     /// <summary>True until the game scene has been opened once after a restart.</summary>
     public static bool IsNewGame() => GameFlagSection.Int(NewGameKey) == 1;
 
-    public static void SetNewGame(bool value) => Store.SetInt(NewGameKey, value ? 1 : 0);
+    public static void SetNewGame(bool value) => Store.WriteInt(NewGameKey, value ? 1 : 0);
 
     // ---- debt ----
 
-    public static void SaveDebt(float value) => Store.SetFloat(PlayerDebtKey, value);
+    public static void SaveDebt(float value) => Store.WriteFloat(PlayerDebtKey, value);
 
     public static float LoadDebt() => DebtSection.Float(PlayerDebtKey);
 
-    public static void SetDebtOverdue(bool isOverdue) => Store.SetInt(PlayerDebtIsOverdueKey, isOverdue ? 1 : 0);
+    public static void SetDebtOverdue(bool isOverdue) => Store.WriteInt(PlayerDebtIsOverdueKey, isOverdue ? 1 : 0);
 
     public static bool LoadDebtOverdue() => DebtSection.Int(PlayerDebtIsOverdueKey) == 1;
 
@@ -113,8 +113,8 @@ public static partial class SaveController
     {
         var s = Store;
         if (s is PreferencesStore store) return store.TryGetFloat(key, out value);
-        float a = s.GetFloat(key, 0f);
-        float b = s.GetFloat(key, 1f);
+        float a = s.ReadFloat(key, 0f);
+        float b = s.ReadFloat(key, 1f);
         value = a;
         if (a.Equals(b)) return true;
         value = 0f;
@@ -125,8 +125,8 @@ public static partial class SaveController
     {
         var s = Store;
         if (s is PreferencesStore store) return store.TryGetInt(key, out value);
-        int a = s.GetInt(key, 0);
-        int b = s.GetInt(key, 1);
+        int a = s.ReadInt(key, 0);
+        int b = s.ReadInt(key, 1);
         value = a;
         if (a == b) return true;
         value = 0;
@@ -137,8 +137,8 @@ public static partial class SaveController
     {
         var s = Store;
         if (s is PreferencesStore store) return store.TryGetString(key, out value);
-        string a = s.GetString(key, "") ?? "";
-        string b = s.GetString(key, "\u0001") ?? "\u0001";
+        string a = s.ReadString(key, "") ?? "";
+        string b = s.ReadString(key, "\u0001") ?? "\u0001";
         value = a;
         if (string.Equals(a, b, StringComparison.Ordinal)) return true;
         value = "";

@@ -67,7 +67,7 @@ public sealed class StockPosition : Component
         positionAmount.Value = TextDisplayer.ConvertIntToAbbreviatedForm(amount);
     }
 
-    protected override void Start() => destroyButton?.AddListener(Delete);
+    protected override void Started() => destroyButton?.AddListener(Delete);
 
     private static readonly RowDeleteGuard OneDeletePerFrame = new();
 

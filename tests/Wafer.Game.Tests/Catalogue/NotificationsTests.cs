@@ -21,8 +21,8 @@ public sealed class NotificationsTests : IDisposable
     private TabSwiper Tabs()
     {
         if (TabSwiper.Instance is { } swiper) return swiper;
-        var node = game.Host.Scenes.ActiveScene!.CreateNode("Tabs");
-        node.AddComponent<TabSwiper>();
+        var node = game.Host.Scenes.Current!.CreateNode("Tabs");
+        node.Add<TabSwiper>();
         return TabSwiper.Instance!;
     }
 
@@ -108,7 +108,7 @@ public sealed class NotificationsTests : IDisposable
         Feed.CPUDeveloped("Alpha");
         game.Click(Bell);
         game.Host.Advance(0.3);
-        var settings = game.Find("Canvas").GetComponent<Wafer.Game.Ui.Menu.IngameSettings>()!;
+        var settings = game.Find("Canvas").Get<Wafer.Game.Ui.Menu.IngameSettings>()!;
         settings.Open();
         game.Host.Advance(0.3);
         settings.Close();
@@ -138,7 +138,7 @@ public sealed class NotificationsTests : IDisposable
         game.Host.Ui.Layout();
         var cards = items.Children.Where(c => c.Name == "Notification").ToList();
         Assert.InRange(cards.Count, 1, 40);
-        Assert.Equal("CPU 200 has finished development and joined the catalogue.", cards[0].Find("Text")!.GetComponent<Engine.Ui.Text>()!.Value);
+        Assert.Equal("CPU 200 has finished development and joined the catalogue.", cards[0].Find("Text")!.Get<Engine.Ui.Text>()!.Value);
         float first = game.Host.Ui.ScreenRectOf(cards[0]).Y, second = game.Host.Ui.ScreenRectOf(cards[1]).Y;
 
         var scroll = Feed.listScroll!;
@@ -148,7 +148,7 @@ public sealed class NotificationsTests : IDisposable
         cards = items.Children.Where(c => c.Name == "Notification").ToList();
         Assert.InRange(cards.Count, 1, 40);
         var last = cards[^1];
-        Assert.Equal("CPU 1 has finished development and joined the catalogue.", last.Find("Text")!.GetComponent<Engine.Ui.Text>()!.Value);
+        Assert.Equal("CPU 1 has finished development and joined the catalogue.", last.Find("Text")!.Get<Engine.Ui.Text>()!.Value);
         // Every card has the same height here: the oldest is 199 steps below the newest, and ends the list.
         float step = second - first, scrolled = scroll.ScrollOffset.Y * game.Host.Ui.ScaleOf(scroll.Node);
         Assert.Equal(first + 199 * step - scrolled, game.Host.Ui.ScreenRectOf(last).Y, 1);
