@@ -3,6 +3,7 @@ using Wafer.Engine.Localization;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Ui;
@@ -18,7 +19,7 @@ namespace Wafer.Game.Design;
 /// </summary>
 public sealed class GameNotifications : Component
 {
-    public static GameNotifications? Instance => GameContext.Current.Scene.Get<GameNotifications>();
+    public static GameNotifications Instance => GameContext.Current.Scene.Need<GameNotifications>();
 
     public Text? notificationsCountText;
 
@@ -102,17 +103,8 @@ public sealed class GameNotifications : Component
         MissedNotifications = 0;
         notificationsButton?.AddListener(ButtonTap);
         BuildShake();
-    }
-
-    // Subscribed after every Created, so the settings' own Esc has looked first (and found the list open).
-    protected override void Started() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
-
-    /// <summary>Esc closes the open list.</summary>
-    private void OnKey(InputEvent e)
-    {
-        if (e.Key == Key.Escape && e.Modifiers == KeyModifiers.None && panel is { IsOpen: true, IsOpeningOrClosing: false }
-            && panelContent != null && TopmostPanel.IsOnTop(panelContent))
-            ButtonTap();
+        // Esc closes the open list, like its button, once it has finished opening.
+        if (panel != null) panel.Escape = () => { if (panel is { IsOpen: true, IsOpeningOrClosing: false }) ButtonTap(); };
     }
 
     protected override void Destroyed()
@@ -125,14 +117,14 @@ public sealed class GameNotifications : Component
     /// <summary>A design reached 100 percent; not announced while the development tab is shown.</summary>
     public void CPUDeveloped(string cpuName)
     {
-        if (TabSwiper.Instance?.CurrentTab == Tab.develop) return;
+        if (TabSwiper.Instance.CurrentTab == Tab.develop) return;
         AddNotification(Resolve(cpuDevelopedLocal, cpuName));
     }
 
     /// <summary>A production order of this CPU has been completed; not announced while the production tab is shown.</summary>
     public void ProductionCompleted(string cpuName)
     {
-        if (TabSwiper.Instance?.CurrentTab == Tab.produce) return;
+        if (TabSwiper.Instance.CurrentTab == Tab.produce) return;
         AddNotification(Resolve(cpuBuildtLocal, cpuName));
     }
 
@@ -145,8 +137,8 @@ public sealed class GameNotifications : Component
         var clock = TimeLine.Instance;
         if (!panel.IsOpen)
         {
-            speedBeforeOpening = clock?.CurrentButton;
-            clock?.TempPause(true);
+            speedBeforeOpening = clock.CurrentButton;
+            clock.TempPause(true);
             panelContent?.SetVisible(true);
             if (listScroll != null) listScroll.ScrollOffset = System.Numerics.Vector2.Zero;
             ShowRowsInView();
@@ -159,7 +151,6 @@ public sealed class GameNotifications : Component
         MissedNotifications = 0;
         ClearItems();
         touchZone?.SetVisible(false);
-        if (clock == null) return;
         // Another panel opened over the list (the settings, by Esc) pauses again on top of this
         // pause; whatever ran before the list opened runs again now.
         if (speedBeforeOpening != null) clock.PreviousButton = speedBeforeOpening;
@@ -182,7 +173,7 @@ public sealed class GameNotifications : Component
         if (notificationTemplate != null && notificationListGO != null)
         {
             // Only what an item shows is kept; its card is made when the list opens and shows it.
-            var date = TimeLine.Instance?.Date ?? new DateTime(2000, 1, 1);
+            var date = TimeLine.Instance.Date;
             var culture = TextDisplayerFormat.currentDateCulture;
             if (date != lastDate || !ReferenceEquals(culture, lastDateCulture) || lastDateText == null)
             {
@@ -197,7 +188,7 @@ public sealed class GameNotifications : Component
             if (IsListOpen) ShowRowsInView();
         }
 
-        AudioController.Instance?.PlayAlert();
+        AudioController.Instance.PlayAlert();
     }
 
     /// <summary>An item's card height, reference units: its text's lines at the item's width, within the card's limits.</summary>

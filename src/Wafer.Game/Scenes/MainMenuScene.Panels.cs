@@ -2,6 +2,7 @@ using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Services;
 using Wafer.Game.Ui;
 using Wafer.Game.Ui.Menu;

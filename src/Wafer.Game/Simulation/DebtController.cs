@@ -1,6 +1,8 @@
 using Wafer.Engine.Localization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Ui;
@@ -18,11 +20,11 @@ public sealed class DebtController : Component
     /// <summary>The smallest amount a loan leaves the company with.</summary>
     public const float MinimumLoanTarget = 500000f;
 
-    public static DebtController? Instance => GameContext.Current.Scene.Get<DebtController>();
+    public static DebtController Instance => GameContext.Current.Scene.Need<DebtController>();
 
     [Bound]
 
-    public SlidingPanel? debtPanel;
+    public IModalPanel? debtPanel;
     [Bound]
     public Button? viewAdButton;
     [Bound]
@@ -72,7 +74,7 @@ public sealed class DebtController : Component
         debt = SaveController.LoadDebt();
         if (!float.IsFinite(debt) || debt < 0f)
         {
-            Host?.Log.Warning($"DebtController: the saved debt {debt} is not usable; it is cleared");
+            Host?.Log.Warning(LogCategory.Company, $"DebtController: the saved debt {debt} is not usable; it is cleared");
             Debt = 0f;
         }
 
@@ -89,7 +91,7 @@ public sealed class DebtController : Component
     /// <summary>The balance was set below zero.</summary>
     public void MoneyRanOut()
     {
-        AudioController.Instance?.PlayNotification();
+        AudioController.Instance.PlayNotification();
         var company = PlayerCompanyController.Instance;
         // A debt already overdue (its loan cleared at a month change that could not repay it) is
         // lost, not a first shortage: offering a new loan would end the game on "Borrow".
@@ -99,13 +101,13 @@ public sealed class DebtController : Component
             SetCaptions(viewAdLocal, exitToMenuLocal.GetLocalizedString(), panelTextSecondLocal);
             debtPanel?.Show();
         }
-        else if (company != null)
+        else
         {
             float target = company.IncomeLastMonth;
             if (target < MinimumLoanTarget) target = MinimumLoanTarget;
             Debt = target - company.Balance;
             SetCaptions(viewAdLocal,
-                borrowLocal.GetLocalizedString() + " " + TextDisplayer.ConvertMoneyToAbbreviatedForm(debt),
+                borrowLocal.GetLocalizedString() + " " + TextDisplayerFormat.ConvertMoneyToAbbreviatedForm(debt),
                 panelTextFirstLocal);
             debtPanel?.Show();
 
@@ -123,7 +125,7 @@ public sealed class DebtController : Component
     {
         Debt = 0f;
         GlobalEventManager.onMonthChanged.Unsubscribe(DebtPayment);
-        MainPanel.Instance?.UpdateFinancial();
+        CompanyViews.Overview.UpdateFinancial();
     }
 
     /// <summary>Borrow; or, with the debt overdue, leave for the main menu.</summary>
@@ -132,13 +134,13 @@ public sealed class DebtController : Component
         if (debtIsOverdue)
         {
             GlobalEventManager.ExitToMainMenu();
-            AudioController.Instance?.PlayBackgroundMusic(false, 2f);
+            AudioController.Instance.PlayBackgroundMusic(false, 2f);
             GameApp.LoadScene(GameApp.MainMenuSceneName);
             return;
         }
 
         var company = PlayerCompanyController.Instance;
-        if (company != null) company.Balance = debt + company.Balance;
+        company.Balance = debt + company.Balance;
         debtPanel?.ClosePanel(0.2f);
         WaitingForDebtAd = false;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wafer.Engine.Platform;
 using Wafer.Game.Model;
 using Wafer.Game.Production;
 
@@ -17,7 +18,6 @@ public sealed partial class PlayerCompanyController
     public void UpdateConsumers()
     {
         var market = CompetitorCompaniesController.Instance;
-        if (market == null || TimeLine.Instance == null) return;
         float n = market.MonthlyConsumersNumber;
         float p = playerCompany.CPUNumberOfSalesInMonth;
         float e = playerCompany.ExclusiveSalesInMonth;
@@ -45,7 +45,7 @@ public sealed partial class PlayerCompanyController
     {
         var stock = StockList.Instance;
         var market = CompetitorCompaniesController.Instance;
-        if (stock == null || market == null || !(stock.stockSize > 0f)) return;
+        if (!(stock.stockSize > 0f)) return;
 
         // The pools are walked in locals and stored once after the walk: nothing in it reads them
         // back, and the diagnostic lines are only built when the log keeps them.
@@ -86,9 +86,9 @@ public sealed partial class PlayerCompanyController
                 if (logging)
                 {
                     log!.Write("Поступило: " + Text(amount));
-                    log.Write("Интерес: " + Text(interest));
-                    log.Write("Пошла малина из " + Text(sale));
-                    log.Write("До: " + Text(common));
+                    log.Write(LogCategory.Company, "Интерес: " + Text(interest));
+                    log.Write(LogCategory.Company, "Пошла малина из " + Text(sale));
+                    log.Write(LogCategory.Company, "До: " + Text(common));
                 }
 
                 sale = LimitToMarketRoom(sale, interest, market);

@@ -2,11 +2,12 @@ using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
+using Wafer.Game.Simulation;
 
 namespace Wafer.Game.Ui;
 
 /// <summary>A drop-down panel that grows out of a top corner of its button (the news and notifications feeds).</summary>
-public sealed class ExpandablePanel : Component
+public sealed class ExpandablePanel : Component, IFoldingPanel
 {
     public float expandDuration = 2f;
     public float expandSize = 0.74f;
@@ -68,9 +69,13 @@ public sealed class ExpandablePanel : Component
         }
     }
 
+    /// <summary>What Esc does while this panel is the top one (by default it closes once it has opened).</summary>
+    public Action? Escape { get; set; }
+
     public void OpenPanel()
     {
         if (IsOpen || IsOpeningOrClosing) return;
+        RequireHost.Ui.Overlays.Open(this, Escape ?? ClosePanel, () => Node.VisibleInTree);
         var rt = thisRT ?? Node.Rect;
         Node.SetVisible(true);
         var tweens = RequireHost.Tweens;
@@ -103,6 +108,7 @@ public sealed class ExpandablePanel : Component
         {
             IsOpen = false;
             IsOpeningOrClosing = false;
+            Host?.Ui.Overlays.Close(this);
             Node.SetVisible(false);
         }));
     }

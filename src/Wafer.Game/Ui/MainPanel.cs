@@ -1,5 +1,6 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
 
@@ -10,9 +11,9 @@ namespace Wafer.Game.Ui;
 /// multiplier, this month's money figures, last month's profit and the company's counts. It holds
 /// no state of the company; the owners of the figures tell it when to redraw.
 /// </summary>
-public sealed class MainPanel : Component
+public sealed class MainPanel : Component, ICompanyOverview
 {
-    public static MainPanel? Instance => GameContext.Current.Scene.Get<MainPanel>();
+    public static MainPanel Instance => GameContext.Current.Scene.Need<MainPanel>();
 
     [Bound]
 
@@ -76,6 +77,7 @@ public sealed class MainPanel : Component
     protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
+        GameContext.Current.Scene.Overview = this;
         Wafer.Game.Model.PlayerCompany.UpdateCPUSoldHook = UpdateCPUSold;
         Wafer.Game.Model.PlayerCompany.UpdateCPUProducedHook = UpdateCPUProduced;
     }
@@ -83,7 +85,7 @@ public sealed class MainPanel : Component
     protected override void Started()
     {
         var company = PlayerCompanyController.Instance;
-        if (companyNameMainText != null) companyNameMainText.Value = company?.playerCompany.Name ?? "";
+        if (companyNameMainText != null) companyNameMainText.Value = company.playerCompany.Name;
         plusStaffButton?.AddListener(PlusStaff);
         minusStaffButton?.AddListener(MinusStaff);
         staffMultiplierButton?.AddListener(ChangeMultiplier);
@@ -100,8 +102,9 @@ public sealed class MainPanel : Component
 
     protected override void Destroyed()
     {
-        if (Instance != this) return;
+        if (GameContext.Find<MainPanel>() != this) return;
         GameContext.Current.Scene.Unregister(this);
+        if (GameContext.Current.Scene.Overview == this) GameContext.Current.Scene.Overview = null;
         Wafer.Game.Model.PlayerCompany.UpdateCPUSoldHook = null;
         Wafer.Game.Model.PlayerCompany.UpdateCPUProducedHook = null;
     }
@@ -109,7 +112,6 @@ public sealed class MainPanel : Component
     private void PlusStaff()
     {
         var company = PlayerCompanyController.Instance;
-        if (company == null) return;
         if (company.ResearchStaff == 0 && minusStaffButton != null) minusStaffButton.Interactable = true;
         company.ResearchStaff = (int)Math.Min(int.MaxValue, (long)company.ResearchStaff + StaffStep);
     }
@@ -117,14 +119,13 @@ public sealed class MainPanel : Component
     private void MinusStaff()
     {
         var company = PlayerCompanyController.Instance;
-        if (company == null) return;
         if (company.ResearchStaff - StaffStep <= 0 && minusStaffButton != null) minusStaffButton.Interactable = false;
         company.ResearchStaff = company.ResearchStaff - StaffStep;
     }
 
     private void CheckStaff()
     {
-        if (PlayerCompanyController.Instance?.ResearchStaff == 0 && minusStaffButton != null)
+        if (PlayerCompanyController.Instance.ResearchStaff == 0 && minusStaffButton != null)
             minusStaffButton.Interactable = false;
     }
 
@@ -157,11 +158,10 @@ public sealed class MainPanel : Component
     {
         financialDirty = false;
         var company = PlayerCompanyController.Instance;
-        if (company == null) return;
         if (researchStaffText != null) researchStaffText.Value = TextDisplayerFormat.Format((long)company.ResearchStaff, "N0");
         float salaries = company.GetSalariesInfo();
         float maintenance = company.GetMaintenanceInfo();
-        float debt = DebtController.Instance?.Debt ?? 0f;
+        float debt = DebtController.Instance.Debt;
         float total = debt + salaries + maintenance + company.ExpensesThisMonth;
         ShowCost(salariesText, salaries);
         ShowCost(maintenanceText, maintenance);
@@ -173,25 +173,25 @@ public sealed class MainPanel : Component
     }
 
     public void UpdateFactories() =>
-        SetCount(factoriesText, PlayerProductionController.Instance?.GetFactoriesInfo() ?? 0);
+        SetCount(factoriesText, PlayerProductionController.Instance.GetFactoriesInfo());
 
-    public void UpdateWarehouses() => SetCount(warehousesText, StockList.Instance?.GetWarehousesInfo() ?? 0);
+    public void UpdateWarehouses() => SetCount(warehousesText, StockList.Instance.GetWarehousesInfo());
 
     public void UpdateCPUDeveloped() =>
-        SetCount(cpusDevelopedText, PlayerCompanyController.Instance?.GetCPUList().Count ?? 0);
+        SetCount(cpusDevelopedText, PlayerCompanyController.Instance.GetCPUList().Count);
 
     private void DrawCPUSold()
     {
         soldDirty = false;
-        if (cpusSoldText != null && PlayerCompanyController.Instance is { } c)
-            cpusSoldText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(c.playerCompany.CPUSold);
+        if (cpusSoldText != null)
+            cpusSoldText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(PlayerCompanyController.Instance.playerCompany.CPUSold);
     }
 
     private void DrawCPUProduced()
     {
         producedDirty = false;
-        if (cpusProducedText != null && PlayerCompanyController.Instance is { } c)
-            cpusProducedText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(c.playerCompany.CPUBuilt);
+        if (cpusProducedText != null)
+            cpusProducedText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(PlayerCompanyController.Instance.playerCompany.CPUBuilt);
     }
 
     private void ShowCost(Text? text, float cost)

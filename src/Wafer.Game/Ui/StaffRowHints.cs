@@ -1,5 +1,6 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 
@@ -25,7 +26,7 @@ public sealed class StaffRowHints : Component
     protected override void Tick()
     {
         int step = panel?.StaffStep ?? 50;
-        int count = PlayerCompanyController.Instance?.ResearchStaff ?? 0;
+        int count = PlayerCompanyController.Instance.ResearchStaff;
         var strings = GameLocalization.Service;
         int locale = strings?.SelectedIndex ?? -1;
         if (count != shownCount && countText != null)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wafer.Game.Formatting;
 using Wafer.Game.Ui;
 
 namespace Wafer.Game.Tests.Formatting;
@@ -7,7 +8,7 @@ namespace Wafer.Game.Tests.Formatting;
 public class CultureIndependenceTests
 {
     [Fact]
-    public void DatesUseTheGermanShortForm()
+    public void Dates_use_the_german_short_form()
     {
         var newYear = new DateTime(2000, 1, 1);
         Assert.Equal("01.01.2000", TextDisplayerFormat.FormatDate(newYear));
@@ -22,7 +23,7 @@ public class CultureIndependenceTests
     [InlineData("de-DE")]
     [InlineData("ar-SA")]
     [InlineData("")]
-    public void TextsAreTheSameWhateverTheDeviceCulture(string cultureName)
+    public void Texts_are_the_same_whatever_the_device_culture(string cultureName)
     {
         string[] expected = WriteSamples();
 
@@ -43,7 +44,7 @@ public class CultureIndependenceTests
     }
 
     [Fact]
-    public void HostCultureCountsFollowTheCurrentCulture()
+    public void Host_culture_counts_follow_the_current_culture()
     {
         CultureInfo saved = CultureInfo.CurrentCulture;
         try
