@@ -88,7 +88,6 @@ internal static class ScalingReport
     /// <summary>A game scene on a store in memory, its catalogue filled with <paramref name="cpus"/> CPUs.</summary>
     internal static GameHost NewGame(int cpus, Action? beforeOpening = null)
     {
-        GameStatics.ResetAll();
         var host = new GameHost();
         host.Log.KeepHistory = false;
         GameApp.Setup(host, new PreferencesStore(), new GameAppOptions { SynthesizeMusic = false });
@@ -110,6 +109,13 @@ internal static class ScalingReport
         }
 
         return host;
+    }
+
+    /// <summary>Lets the game of the host on this thread go, so the next one starts afresh.</summary>
+    internal static void EndGame()
+    {
+        GameStatics.ResetAll();
+        GameHost.Current = null;
     }
 
     internal static CPU Cpu(int i) => new("Scale" + i.ToString(CultureInfo.InvariantCulture), 3000 + 100 * (i % 60), 4 << (i % 3),
@@ -143,7 +149,7 @@ internal static class ScalingReport
                 for (int d = 0; d < 7; d++) clock.NextDay();
                 host.Step(0.0);
             });
-            GameStatics.ResetAll();
+            EndGame();
             return week / 7;
         }
     }
@@ -158,7 +164,7 @@ internal static class ScalingReport
             int next = size - 21;
             // The adds timed take the catalogue from N - 20 to N + 20: the one at N is their median.
             double us = MedianMicroseconds(41, () => company.AddCPU(Cpu(next++)));
-            GameStatics.ResetAll();
+            EndGame();
             return us;
         }
     }
@@ -196,7 +202,7 @@ internal static class ScalingReport
             });
             if (Environment.GetEnvironmentVariable("WAFER_SCALING_VERBOSE") == "1")
                 Console.Error.WriteLine($"  {rows} rows: {List.Count} draw commands");
-            GameStatics.ResetAll();
+            EndGame();
             return us;
         }
     }
@@ -210,7 +216,7 @@ internal static class ScalingReport
             var feed = GameNotifications.Instance!;
             for (int i = 0; i < count - 20; i++) feed.ProductionCompleted("Scale0");
             double us = MedianMicroseconds(41, () => feed.ProductionCompleted("Scale0"));
-            GameStatics.ResetAll();
+            EndGame();
             return us;
         }
 
@@ -225,7 +231,7 @@ internal static class ScalingReport
             host.Step(1.0 / 60);
             long after = GC.GetTotalMemory(forceFullCollection: true);
             GC.KeepAlive(feed);
-            GameStatics.ResetAll();
+            EndGame();
             return (after - before) / (1024.0 * 1024.0);
         }
     }
