@@ -121,12 +121,14 @@ internal static class ScalingReport
     internal static CPU Cpu(int i) => new("Scale" + i.ToString(CultureInfo.InvariantCulture), 3000 + 100 * (i % 60), 4 << (i % 3),
         300f + i % 2000, 22 - i % 12, 64, 512, 16, 1, i % 2);
 
-    /// <summary>A day with T running build tasks that never run out, per task.</summary>
+    /// <summary>
+    /// A day with T running build tasks that never run out, per task: the day with the tasks
+    /// producing less the same day with them paused, in the same game, so only the tasks' own
+    /// daily work is counted.
+    /// </summary>
     private static class BuildTaskDay
     {
-        public static double PerTask(int tasks) => Day(tasks) / tasks;
-
-        private static double Day(int count)
+        public static double PerTask(int count)
         {
             var host = NewGame(200, () =>
             {
@@ -139,19 +141,29 @@ internal static class ScalingReport
                 SaveController.SaveInComingStockSize(1e14f);
             });
             var clock = TimeLine.Instance!;
-            if (PlayerProductionController.Instance!.buildTasks.Count != count)
-                throw new InvalidOperationException($"{PlayerProductionController.Instance.buildTasks.Count} tasks, not {count}");
+            var tasks = PlayerProductionController.Instance!.buildTasks;
+            if (tasks.Count != count) throw new InvalidOperationException($"{tasks.Count} tasks, not {count}");
             for (int i = 0; i < 60; i++) clock.NextDay();
             host.Step(0.0);
-            // A week at a time, so Monday's sale falls in every sample alike.
-            double week = MedianMicroseconds(41, () =>
+            double running = double.MaxValue, paused = double.MaxValue;
+            for (int round = 0; round < 3; round++)
             {
-                for (int d = 0; d < 7; d++) clock.NextDay();
-                host.Step(0.0);
-            });
+                running = Math.Min(running, Week(host, clock));
+                foreach (var t in tasks) t.PauseProduction();
+                paused = Math.Min(paused, Week(host, clock));
+                foreach (var t in tasks) t.StartProduction();
+            }
+
             EndGame();
-            return week / 7;
+            return Math.Max(0.0, running - paused) / 7 / count;
         }
+
+        /// <summary>The median week of days, a week at a time so Monday's sale falls in every sample alike.</summary>
+        private static double Week(GameHost host, TimeLine clock) => MedianMicroseconds(21, () =>
+        {
+            for (int d = 0; d < 7; d++) clock.NextDay();
+            host.Step(0.0);
+        });
     }
 
     /// <summary>Adding one CPU to a catalogue of N.</summary>
