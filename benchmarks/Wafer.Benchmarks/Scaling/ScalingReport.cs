@@ -61,11 +61,15 @@ internal static class ScalingReport
 
     private static (string, int, int, double, double) Pair(string name, int n1, int n2, double bound, Func<int, double> perItem)
     {
-        // Each size is measured twice in turn and the lower of each kept, so one slow stretch of a
-        // busy machine does not fall on one size only.
-        double a = perItem(n1), b = perItem(n2);
-        a = Math.Min(a, perItem(n1));
-        b = Math.Min(b, perItem(n2));
+        // Each size is measured three times in turn and the lowest of each kept, so one slow
+        // stretch of a busy machine does not fall on one size only.
+        double a = double.MaxValue, b = double.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            a = Math.Min(a, perItem(n1));
+            b = Math.Min(b, perItem(n2));
+        }
+
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: {n1} -> {a * 1000:0.###} ns, {n2} -> {b * 1000:0.###} ns per item"));
         return (name, n1, n2, b / a, bound);
     }
