@@ -93,6 +93,7 @@ internal static class ScalingReport
     internal static GameHost NewGame(int cpus, Action? beforeOpening = null)
     {
         var host = new GameHost();
+        current = host;
         host.Log.KeepHistory = false;
         GameApp.Setup(host, new PreferencesStore(), new GameAppOptions { SynthesizeMusic = false });
         host.Scenes.Register("Empty", static _ => { });
@@ -118,9 +119,14 @@ internal static class ScalingReport
     /// <summary>Lets the game of the host on this thread go, so the next one starts afresh.</summary>
     internal static void EndGame()
     {
+        current?.Scenes.LoadScene("Empty");
+        current = null;
         GameStatics.ResetAll();
         GameHost.Current = null;
     }
+
+    /// <summary>The host of the game being measured.</summary>
+    private static GameHost? current;
 
     internal static CPU Cpu(int i) => new("Scale" + i.ToString(CultureInfo.InvariantCulture), 3000 + 100 * (i % 60), 4 << (i % 3),
         300f + i % 2000, 22 - i % 12, 64, 512, 16, 1, i % 2);
