@@ -12,6 +12,8 @@ namespace Wafer.Engine;
 public sealed class GameHost
 {
     private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startWhenShown = new();
+    private bool _nodeShown;
     private readonly List<Component> _updateList = new();
 
     public GameHost(IPlatform? platform = null, DebugLog? log = null)
@@ -145,15 +147,23 @@ public sealed class GameHost
 
     private void RunStarts()
     {
-        if (_startQueue.Count == 0) return;
-        var deferred = new List<Component>();
+        if (_startQueue.Count == 0 && !(_nodeShown && _startWhenShown.Count > 0)) return;
+        // Components whose node was hidden wait apart, looked at again only once some node has
+        // been shown or moved: a long list of hidden ones costs a frame nothing.
+        if (_nodeShown && _startWhenShown.Count > 0)
+        {
+            _nodeShown = false;
+            _startQueue.InsertRange(0, _startWhenShown);
+            _startWhenShown.Clear();
+        }
+        _nodeShown = false;
         for (int i = 0; i < _startQueue.Count; i++)
         {
             var c = _startQueue[i];
             if (c.State != LifecycleState.Created) continue;
             if (!c.Node.VisibleInTree)
             {
-                deferred.Add(c);
+                _startWhenShown.Add(c);
                 continue;
             }
             c.State = LifecycleState.Started;
@@ -168,9 +178,10 @@ public sealed class GameHost
             }
         }
         _startQueue.Clear();
-        _startQueue.AddRange(deferred);
     }
 
+    /// <summary>A node was shown or moved: components waiting for their node to show are looked at again.</summary>
+    internal void NoteNodeShown() => _nodeShown = true;
     private readonly List<string> _faults = new();
 
     /// <summary>
