@@ -143,6 +143,7 @@ public sealed class AudioController : Component
         if (IsPlayingBackgroundMusic) StopBackground();
         if (trackList == null || musicSource == null) return;
         playlist = StartRoutine(PlayBackground(delay));
+        playlist.Background = true;
     }
 
     private void StopBackground()
@@ -219,8 +220,9 @@ public sealed class AudioController : Component
     {
         if (mixer == null || Host == null) return;
         var m = mixer;
+        // Heard, not seen: the screen is at rest while the music fades.
         Host.Tweens.To(() => m.TryGetFloat(Highpass, out float v) ? v : HighpassOpen, v => m.SetFloat(Highpass, v),
-            end, FadeSeconds).SetRealTime().SetId(highpassTweenId).SetTarget(this);
+            end, FadeSeconds).SetRealTime().SetId(highpassTweenId).SetTarget(this).Background = true;
     }
 
     public void PlayButtonTap() => Play(uiSource2, buttonTap);

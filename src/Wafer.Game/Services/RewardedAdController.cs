@@ -172,6 +172,7 @@ public sealed class RewardedAdController : Component
     {
         if (IsWaitingForConnection || !IsAlive) return;
         connectionWait = StartRoutine(WaitForConnection());
+        connectionWait.Background = true;
     }
 
     private IEnumerator WaitForConnection()
@@ -215,7 +216,11 @@ public sealed class RewardedAdController : Component
         Log(string.Format(CultureInfo.InvariantCulture, "Ad failed to load\nCode: {0}\nMsg: {1}", error.Code, error.Message));
         UnlinkEvents();
         Log("Waiting before next ad request");
-        if (!IsWaitingToRetry) retryWait = StartRoutine(RetryAfterFailure());
+        if (!IsWaitingToRetry)
+        {
+            retryWait = StartRoutine(RetryAfterFailure());
+            retryWait.Background = true;
+        }
     }
 
     private IEnumerator RetryAfterFailure()

@@ -172,7 +172,7 @@ public sealed class TimeLine : Component
         SwitchTo(button);
         lastRunningButton = button;
         SecondsPerDay = secondsPerDay;
-        StartRoutine(OnSpeed(secondsPerDay));
+        StartRoutine(OnSpeed(secondsPerDay)).Background = true;
     }
 
     private void SwitchTo(Button? button)

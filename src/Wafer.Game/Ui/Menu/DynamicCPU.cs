@@ -73,6 +73,8 @@ public sealed class DynamicCPU : Component
         var rect = Node.Rect;
         var end = new Vector2(moveDirection.X, moveDirection.Y) * unitSize;
         move = host.Tweens.AnchorPos(rect, end, Uniform(r, 12f, 30f)).SetEase(Ease.Linear).SetTarget(this);
+        // Scenery: the menu is at rest while the chips drift.
+        move.Background = true;
         spin = host.Tweens.Rotate(rect, rect.Rotation + 360f, Uniform(r, 0.8f, 5f), beyond360: true)
             .SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).SetTarget(this);
     }
