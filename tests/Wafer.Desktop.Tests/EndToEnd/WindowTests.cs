@@ -4,7 +4,12 @@ using System.Text.Json;
 
 namespace Wafer.Desktop.Tests.EndToEnd;
 
-/// <summary>The built game in a real window under Xvfb, clicked through the X server like a player.</summary>
+/// <summary>
+/// The built game in a real window under Xvfb, clicked through the X server like a player. Clicks
+/// shorter than a frame reach the game only while it polls every millisecond or so, which a machine
+/// busy with the other windows' games does not let it do: these tests run alone, after the others.
+/// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const string Button = "InputCheck/Canvas/PressMe";
@@ -163,4 +168,11 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
     {
         try { Directory.Delete(_work, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
+}
+
+/// <summary>Window tests that time input against real time: run after the rest, one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AloneCollection
+{
+    public const string Name = "Alone";
 }
