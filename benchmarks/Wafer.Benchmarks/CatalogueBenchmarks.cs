@@ -46,7 +46,7 @@ public class CatalogueBenchmarks
         // The production tab's own catalogue, with that tab shown.
         TabSwiper.Instance!.ChangeTab(Tab.produce);
         host.Step(0.5);
-        list = host.Scenes.ActiveScene!.Find("Canvas/TabArea/Tabs/Produce/Catalogue")!.GetComponent<Wafer.Game.Design.CPUList>()!;
+        list = host.Scenes.Current!.Find("Canvas/TabArea/Tabs/Produce/Catalogue")!.Get<Wafer.Game.Design.CPUList>()!;
         open = list.OnSelectCPUButton;
         if (CatalogueOpen) open();
         host.Step(1.0 / 60);

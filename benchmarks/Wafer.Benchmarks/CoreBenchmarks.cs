@@ -26,10 +26,10 @@ public class CoreBenchmarks
         _host.Scenes.Register("Bench", _ => { });
         var scene = _host.Scenes.LoadScene("Bench");
         for (int i = 0; i < 10; i++)
-            _channel.Subscribe(scene.CreateNode("listener" + i).AddComponent<Owner>().OnRaise);
+            _channel.Subscribe(scene.CreateNode("listener" + i).Add<Owner>().OnRaise);
 
-        var owner = scene.CreateNode("routines").AddComponent<Owner>();
-        for (int i = 0; i < 1000; i++) owner.StartRoutine(Forever());
+        var owner = scene.CreateNode("routines").Add<Owner>();
+        for (int i = 0; i < 1000; i++) owner.RunRoutine(Forever());
         _host.Step(0.016);
     }
 

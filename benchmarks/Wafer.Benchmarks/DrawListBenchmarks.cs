@@ -25,29 +25,29 @@ public class DrawListBenchmarks
         _host.Scenes.Register("Bench", scene =>
         {
             var canvas = scene.CreateNode("Canvas");
-            canvas.AddComponent<Canvas>();
+            canvas.Add<Canvas>();
             var view = canvas.CreateChild("View");
             view.Rect.Stretch(16, 16, 16, 80);
-            var scroll = view.AddComponent<ScrollView>();
+            var scroll = view.Add<ScrollView>();
             var content = view.CreateChild("Content");
-            content.Rect.AnchorMin = new Vector2(0, 1);
-            content.Rect.AnchorMax = new Vector2(1, 1);
-            content.Rect.Pivot = new Vector2(0.5f, 1);
-            content.Rect.SizeDelta = Vector2.Zero;
-            content.AddComponent(new ListLayout { FitHeight = true, Spacing = 12, Padding = Padding.All(16) });
+            content.Rect.PinMin = new Vector2(0, 1);
+            content.Rect.PinMax = new Vector2(1, 1);
+            content.Rect.Origin = new Vector2(0.5f, 1);
+            content.Rect.Size = Vector2.Zero;
+            content.Add(new ListLayout { FitHeight = true, Spacing = 12, Padding = Padding.All(16) });
             scroll.Content = content;
             // 1 canvas + view + content = 3 nodes, then 5 per row: 400 rows less one gives 2,000 nodes.
             for (int i = 0; i < 399; i++)
             {
                 var row = content.CreateChild("Row" + i);
-                row.Rect.SizeDelta = new Vector2(0, 64);
-                row.AddComponent<Button>();
-                Add(row, "Label", new Vector2(16, 0), new Vector2(300, 24)).AddComponent(new Text { Value = "Row " + i });
+                row.Rect.Size = new Vector2(0, 64);
+                row.Add<Button>();
+                Add(row, "Label", new Vector2(16, 0), new Vector2(300, 24)).Add(new Text { Value = "Row " + i });
                 Add(row, "Icon", new Vector2(-40, 0), new Vector2(24, 24))
-                    .AddComponent(new Image { Shape = ImageShape.Icon, Icon = chip });
+                    .Add(new Image { Shape = ImageShape.Icon, Icon = chip });
                 Add(row, "Progress", new Vector2(340, 0), new Vector2(200, 10))
-                    .AddComponent(new Image { Shape = ImageShape.RoundedRect, Radius = 5, FillAmount = 0.5f });
-                Add(row, "Value", new Vector2(560, 0), new Vector2(100, 24)).AddComponent(new Text { Value = "50 %" });
+                    .Add(new Image { Shape = ImageShape.RoundedRect, Radius = 5, FillAmount = 0.5f });
+                Add(row, "Value", new Vector2(560, 0), new Vector2(100, 24)).Add(new Text { Value = "50 %" });
             }
         });
         _host.Scenes.LoadScene("Bench");

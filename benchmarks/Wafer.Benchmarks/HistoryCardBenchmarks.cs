@@ -43,12 +43,12 @@ public class HistoryCardBenchmarks
         host.Scenes.LoadScene(GameApp.MainSceneName);
         host.Step(1.0 / 60);
         if (!CardOpen) return;
-        var card = host.Scenes.ActiveScene!.Find("Canvas")!.GetComponent<HistoryCard>()!;
+        var card = host.Scenes.Current!.Find("Canvas")!.Get<HistoryCard>()!;
         card.Open();
         card.ShowAll(true);
         for (int i = 0; i < 60; i++) host.Step(1.0 / 60);
         host.Ui.BuildDrawList(list);
-        var chart = host.Scenes.ActiveScene!.Find("Canvas/History/Card/Units/Chart")!.GetComponent<LineChart>()!;
+        var chart = host.Scenes.Current!.Find("Canvas/History/Card/Units/Chart")!.Get<LineChart>()!;
         host.Ui.Driver.MoveTo(new Vector2(chart.XOf(300), chart.PlotArea.Center.Y));
         host.Step(1.0 / 60);
         host.Ui.BuildDrawList(list);

@@ -24,13 +24,13 @@ public class LongTextBenchmarks
         _host.Scenes.Register("Bench", scene =>
         {
             var canvas = scene.CreateNode("Canvas");
-            canvas.AddComponent<Canvas>();
+            canvas.Add<Canvas>();
             var name = canvas.CreateChild("Name");
             name.Rect.Place(new Vector2(0, 1), new Vector2(220, 40), new Vector2(16, -12), new Vector2(0, 1));
-            name.AddComponent(new Text { Value = huge, FontSize = 28 });
+            name.Add(new Text { Value = huge, FontSize = 28 });
             var page = canvas.CreateChild("Page");
             page.Rect.Stretch(16, 16, 16, 80);
-            page.AddComponent(new Text { Value = huge, FontSize = 13, Wrap = true });
+            page.Add(new Text { Value = huge, FontSize = 13, Wrap = true });
         });
         _host.Scenes.LoadScene("Bench");
         _host.Step(1.0 / 60);

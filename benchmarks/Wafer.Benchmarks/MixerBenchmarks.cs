@@ -21,11 +21,11 @@ public class MixerBenchmarks
         _mixer = new Mixer();
         var theme = Synth.MenuTheme();
         var track = Synth.PlaylistTrack(0);
-        Start(Mixer.MusicGroupName, theme);
-        Start(Mixer.MusicGroupName, track).Pitch = 1.01f;
-        Start(Mixer.UiGroupName, Synth.Notification());
-        Start(Mixer.UiGroupName, Synth.PageTurn());
-        _mixer.SetFloat(Mixer.HighpassParameter, 800f);
+        Start(Mixer.MusicBusName, theme);
+        Start(Mixer.MusicBusName, track).Pitch = 1.01f;
+        Start(Mixer.UiBusName, Synth.Notification());
+        Start(Mixer.UiBusName, Synth.PageTurn());
+        _mixer.SetParameter(Mixer.HighpassParameter, 800f);
     }
 
     private AudioSource Start(string group, AudioClip clip)

@@ -140,10 +140,10 @@ public class ProductionBenchmarks
     {
         TabSwiper.Instance!.currentTab = (int)Tab.main;
         var stock = StockList.Instance!.rowList!;
-        stock.SetActive(false);
+        stock.SetVisible(false);
         for (int day = 0; day < 7; day++) clock.NextDay();
         host.Step(0.0);
-        stock.SetActive(true);
+        stock.SetVisible(true);
         TabSwiper.Instance.currentTab = (int)Tab.produce;
     }
 

@@ -19,8 +19,8 @@ public class StoreBenchmarks
     public void Setup()
     {
         _memory = new PreferencesStore();
-        for (int i = 0; i < 2000; i++) _memory.SetFloat("Key" + i, i);
-        _memory.SetFloat("Balance", 1f);
+        for (int i = 0; i < 2000; i++) _memory.WriteFloat("Key" + i, i);
+        _memory.WriteFloat("Balance", 1f);
 
         _folder = Path.Combine(Path.GetTempPath(), "wafer-bench-" + Guid.NewGuid().ToString("N"));
         _onDisk = PreferencesStore.Open(_folder);
@@ -28,9 +28,9 @@ public class StoreBenchmarks
         {
             switch (i % 3)
             {
-                case 0: _onDisk.SetInt("IntKey" + i, i * 7919); break;
-                case 1: _onDisk.SetFloat("FloatKey" + i, i * 0.37f); break;
-                default: _onDisk.SetString("StringKey" + i, "Company name " + i); break;
+                case 0: _onDisk.WriteInt("IntKey" + i, i * 7919); break;
+                case 1: _onDisk.WriteFloat("FloatKey" + i, i * 0.37f); break;
+                default: _onDisk.WriteString("StringKey" + i, "Company name " + i); break;
             }
         }
     }
@@ -51,7 +51,7 @@ public class StoreBenchmarks
     public void FloatWriteToExistingKey()
     {
         _value += 1f;
-        _memory.SetFloat("Balance", _value);
+        _memory.WriteFloat("Balance", _value);
     }
 
     [Benchmark]

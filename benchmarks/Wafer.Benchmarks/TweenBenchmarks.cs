@@ -22,8 +22,8 @@ public class TweenBenchmarks
         {
             int k = i;
             _host.Tweens.To(() => _values[k], v => _values[k] = v, 100f + k, 0.5f + k % 7 * 0.25f)
-                .SetEase(eases[k % eases.Length])
-                .SetLoops(-1, LoopType.Yoyo);
+                .Curve(eases[k % eases.Length])
+                .Repeat(-1, RepeatMode.Yoyo);
         }
     }
 

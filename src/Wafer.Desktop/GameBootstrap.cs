@@ -27,7 +27,7 @@ public static class GameBootstrap
         StartupTrace.Mark("store opened");
         hooks.StoreSnapshot = () => StoreSnapshot.Of(store);
         InputCheck.Register(host);
-        host.Clock.TimeScale = options.TimeScale;
+        host.Clock.GameSpeed = options.TimeScale;
 
         GameApp? app = null;
         try
@@ -43,7 +43,7 @@ public static class GameBootstrap
         if (app != null)
         {
             // Focus lost or minimised: the game pauses its clock and saves; closing saves.
-            hooks.ApplicationPaused += app.OnApplicationPause;
+            hooks.ApplicationPaused += app.ApplicationPaused;
             hooks.Closing += app.OnQuit;
             hooks.Audio = new MixerSource(app.Mixer);
         }

@@ -11,9 +11,9 @@ public static class StoreSnapshot
         foreach (var key in store.Keys)
             d[key] = store.KindOf(key) switch
             {
-                PreferenceKind.Int => store.GetInt(key),
-                PreferenceKind.Float => store.GetFloat(key),
-                _ => store.GetString(key),
+                PreferenceKind.Int => store.ReadInt(key),
+                PreferenceKind.Float => store.ReadFloat(key),
+                _ => store.ReadString(key),
             };
         return d;
     }

@@ -112,10 +112,10 @@ public sealed class GameHost
 
     internal void Wake(Component c)
     {
-        c.State = LifecycleState.Awake;
+        c.State = LifecycleState.Created;
         try
         {
-            c.Awake();
+            c.Created();
         }
         catch (Exception e)
         {
@@ -135,8 +135,8 @@ public sealed class GameHost
         for (int i = 0; i < _startQueue.Count; i++)
         {
             var c = _startQueue[i];
-            if (c.State != LifecycleState.Awake) continue;
-            if (!c.Node.ActiveInHierarchy)
+            if (c.State != LifecycleState.Created) continue;
+            if (!c.Node.VisibleInTree)
             {
                 deferred.Add(c);
                 continue;
@@ -145,7 +145,7 @@ public sealed class GameHost
             CheckBindings(c);
             try
             {
-                c.Start();
+                c.Started();
             }
             catch (Exception e)
             {
@@ -180,10 +180,10 @@ public sealed class GameHost
         {
             var c = _updateList[i];
             if (c.State == LifecycleState.Destroyed) { dead++; continue; }
-            if (c.State != LifecycleState.Started || !c.IsActiveAndEnabled) continue;
+            if (c.State != LifecycleState.Started || !c.IsActive) continue;
             try
             {
-                c.Update();
+                c.Tick();
             }
             catch (Exception e)
             {

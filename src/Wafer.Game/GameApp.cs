@@ -83,7 +83,7 @@ public sealed class GameApp
         InterfaceSize.Load();
 
         var localization = GameLocalization.CreateEmbedded(host.Log);
-        if (store.HasKey(SaveController.LocaleKey)) localization.SelectLocale(store.GetInt(SaveController.LocaleKey, LocalizationService.DefaultIndex));
+        if (store.Contains(SaveController.LocaleKey)) localization.SelectLocale(store.ReadInt(SaveController.LocaleKey, LocalizationService.DefaultIndex));
         GameLocalization.Service = localization;
         GameIcons.Register(host.Ui.Icons);
 
@@ -91,7 +91,7 @@ public sealed class GameApp
         var audioNode = host.Scenes.Persistent.CreateNode("AudioController");
         var audio = new AudioController { mixer = mixer };
         LoadClips(host, audio, options);
-        audioNode.AddComponent(audio);
+        audioNode.Add(audio);
 
         var app = new GameApp(host, store, localization, mixer, audio, options);
         app.Services = options.Services ?? ServiceSettings.Load((store as PreferencesStore)?.Folder, host.Log);
@@ -114,8 +114,8 @@ public sealed class GameApp
     // The connectivity probe and the advertisement service live for the whole run, like the audio.
     private static void CreateNetworkServices(GameHost host, ServiceSettings settings)
     {
-        host.Scenes.Persistent.CreateNode("Internet").AddComponent(new Internet { Settings = settings });
-        host.Scenes.Persistent.CreateNode("MobAdInitialize").AddComponent(new MobAdInitialize { Settings = settings });
+        host.Scenes.Persistent.CreateNode("Internet").Add(new Internet { Settings = settings });
+        host.Scenes.Persistent.CreateNode("MobAdInitialize").Add(new MobAdInitialize { Settings = settings });
     }
 
     /// <summary>Loads a scene at the start of the next frame (never in the middle of the frame that asked).</summary>
@@ -131,13 +131,13 @@ public sealed class GameApp
 
         // Once the shell's loader runs, every scene change goes behind its loading screen.
         if (SceneLoader.Instance is { IsAlive: true } loader && loader.Host == app.Host) loader.LoadScene(name);
-        else app.Host.Scenes.LoadSceneAsync(name);
+        else app.Host.Scenes.LoadInBackground(name);
     }
 
     /// <summary>The desktop host: the window lost focus or was minimised (true), or came back (false).</summary>
-    public void OnApplicationPause(bool paused)
+    public void ApplicationPaused(bool paused)
     {
-        if (TimeLine.Instance is { } clock) clock.OnApplicationPause(paused);
+        if (TimeLine.Instance is { } clock) clock.ApplicationPaused(paused);
         else if (paused) Flush();
     }
 
@@ -184,11 +184,11 @@ public sealed class GameApp
 
     private IEnumerator PeriodicFlush()
     {
-        var wait = new WaitForSecondsRealtime(Options.PeriodicFlushSeconds);
+        var wait = Wait.RealSeconds(Options.PeriodicFlushSeconds);
         while (true)
         {
             yield return wait;
-            if (Host.Scenes.ActiveScene?.Name != MainSceneName) continue;
+            if (Host.Scenes.Current?.Name != MainSceneName) continue;
             // The game goes on while the disk works; quitting and pausing still write on the spot.
             if (Store is PreferencesStore disk) disk.FlushInBackground();
             else Flush();

@@ -24,7 +24,7 @@ public class IdleTests
         Assert.True(t.Host.Idle);
 
         t.Host.Scenes.Register("Next", _ => { });
-        var load = t.Host.Scenes.LoadSceneAsync("Next");
+        var load = t.Host.Scenes.LoadInBackground("Next");
         load.AllowSceneActivation = false;
         t.Host.Advance(0.1);
         Assert.Equal("a scene load", t.Host.Busy);
@@ -32,15 +32,15 @@ public class IdleTests
         t.Host.Step(0.01);
         Assert.True(t.Host.Idle);
 
-        owner = t.Host.Scenes.ActiveScene!.CreateNode("n").AddComponent<Dummy>();
-        t.Host.Tweens.To(() => x, v => x = v, 1, 0.5f).SetDelay(0.2f);
+        owner = t.Host.Scenes.Current!.CreateNode("n").Add<Dummy>();
+        t.Host.Tweens.To(() => x, v => x = v, 1, 0.5f).Delayed(0.2f);
         Assert.Equal("1 tweens", t.Host.Busy);
         // The frame the tween ends in, and one more at rest.
         Assert.InRange(t.Host.AdvanceUntilIdle()!.Value, 0.7, 0.7 + 2.5 / 60);
         Assert.Equal(1, x);
 
-        IEnumerator Later() { yield return new WaitForSecondsRealtime(0.3f); }
-        owner.StartRoutine(Later());
+        IEnumerator Later() { yield return Wait.RealSeconds(0.3f); }
+        owner.RunRoutine(Later());
         Assert.Equal("routines of Dummy", t.Host.Busy);
         Assert.InRange(t.Host.AdvanceUntilIdle()!.Value, 0.3, 0.3 + 2.5 / 60);
     }
@@ -52,9 +52,9 @@ public class IdleTests
         var owner = t.Add<Dummy>();
         float x = 0, volume = 0;
 
-        IEnumerator Ticker() { while (true) yield return new WaitForSeconds(1); }
-        owner.StartRoutine(Ticker()).Background = true;
-        t.Host.Tweens.To(() => x, v => x = v, 360, 1).SetLoops(-1);
+        IEnumerator Ticker() { while (true) yield return Wait.Seconds(1); }
+        owner.RunRoutine(Ticker()).Background = true;
+        t.Host.Tweens.To(() => x, v => x = v, 360, 1).Repeat(-1);
         t.Host.Tweens.To(() => volume, v => volume = v, 1, 3).Background = true;
         var held = t.Host.Tweens.To(() => x, v => x = v, 5, 1);
         held.Pause();
@@ -62,10 +62,10 @@ public class IdleTests
 
         held.Play();
         Assert.False(t.Host.Idle);
-        held.Kill();
+        held.Cancel();
         // A routine whose owner is gone no longer counts.
         IEnumerator Forever() { while (true) yield return null; }
-        owner.StartRoutine(Forever());
+        owner.RunRoutine(Forever());
         Assert.Null(t.Host.AdvanceUntilIdle(maxSeconds: 0.5));
         owner.Node.Destroy();
         Assert.NotNull(t.Host.AdvanceUntilIdle(maxSeconds: 0.5));
@@ -77,11 +77,11 @@ public class IdleTests
         var t = new TestScene();
         var owner = t.Add<Dummy>();
         bool done = false;
-        IEnumerator Fade() { yield return new WaitForSeconds(0.2f); done = true; }
+        IEnumerator Fade() { yield return Wait.Seconds(0.2f); done = true; }
 
         // Idle now, but the next frame starts a fade: the wait must not end before it has run.
-        IEnumerator Deferred() { yield return null; owner.StartRoutine(Fade()); }
-        owner.StartRoutine(Deferred()).Background = true;
+        IEnumerator Deferred() { yield return null; owner.RunRoutine(Fade()); }
+        owner.RunRoutine(Deferred()).Background = true;
         Assert.True(t.Host.Idle);
         Assert.NotNull(t.Host.AdvanceUntilIdle());
         Assert.True(done);

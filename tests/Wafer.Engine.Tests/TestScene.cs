@@ -16,7 +16,7 @@ internal sealed class TestScene
 
     public Scene Scene { get; }
 
-    public T Add<T>(string name = "node") where T : Component, new() => Scene.CreateNode(name).AddComponent<T>();
+    public T Add<T>(string name = "node") where T : Component, new() => Scene.CreateNode(name).Add<T>();
 }
 
 /// <summary>A component that does nothing on its own; tests run routines on it.</summary>

@@ -83,7 +83,7 @@ public static class Invariants
         foreach (string key in game.Store.Keys)
         {
             if (game.Store.KindOf(key) != PreferenceKind.Float) continue;
-            float value = game.Store.GetFloat(key);
+            float value = game.Store.ReadFloat(key);
             Require(float.IsFinite(value), $"the store holds {F(value)} under {key}");
         }
 

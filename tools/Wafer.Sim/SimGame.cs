@@ -94,7 +94,7 @@ public sealed class SimGame : IDisposable
         SettlePanels();
         if (IsOver) return false;
         if (Clock.IsPaused) Clock.OnFastPLayButton();
-        Host.Clock.MaxFrameDelta = TimeLine.FastSecondsPerDay;
+        Host.Clock.MaxFrameSeconds = TimeLine.FastSecondsPerDay;
         Host.Step(TimeLine.FastSecondsPerDay);
         return true;
     }
@@ -129,7 +129,7 @@ public sealed class SimGame : IDisposable
 
     public void Dispose()
     {
-        if (Host.Scenes.ActiveScene != null) Host.Scenes.LoadScene(EmptySceneName);
+        if (Host.Scenes.Current != null) Host.Scenes.LoadScene(EmptySceneName);
         App.Audio.Node.Destroy();
         GameStatics.ResetAll();
         if (GameHost.Current == Host) GameHost.Current = null;

@@ -36,13 +36,13 @@ public static class NodeLocator
         if (!last.StartsWith("Item", StringComparison.Ordinal)
             || !int.TryParse(last.AsSpan(4), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index))
             return (null, -1);
-        if (Find(host, path[..slash])?.GetComponent<Dropdown>() is not { IsOpen: true } list || index >= list.Options.Count) return (null, -1);
+        if (Find(host, path[..slash])?.Get<Dropdown>() is not { IsOpen: true } list || index >= list.Options.Count) return (null, -1);
         return (list, index);
     }
 
     private static IEnumerable<Scene> Scenes(GameHost host)
     {
-        if (host.Scenes.ActiveScene is { } active) yield return active;
+        if (host.Scenes.Current is { } active) yield return active;
         yield return host.Scenes.Persistent;
     }
 
@@ -61,8 +61,8 @@ public static class NodeLocator
     /// </summary>
     public static bool IsVisible(GameHost host, Node node)
     {
-        if (node.IsDestroyed || !node.ActiveInHierarchy) return false;
-        if (node.GetComponentInParent<Canvas>() is not { Enabled: true }) return false;
+        if (node.IsDestroyed || !node.VisibleInTree) return false;
+        if (node.FindAbove<Canvas>() is not { Enabled: true }) return false;
         host.Ui.Layout();
         var r = host.Ui.ScreenRectOf(node);
         var (w, h) = host.Platform.ScreenSize;

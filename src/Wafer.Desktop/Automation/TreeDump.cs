@@ -19,7 +19,7 @@ public static class TreeDump
         w.WriteStartObject();
         w.WriteNumber("frame", host.Clock.FrameCount);
         w.WriteNumber("realTime", host.Clock.RealTime);
-        w.WriteString("scene", host.Scenes.ActiveScene?.Name);
+        w.WriteString("scene", host.Scenes.Current?.Name);
         w.WriteStartObject("window");
         w.WriteNumber("x", window.X);
         w.WriteNumber("y", window.Y);
@@ -95,8 +95,8 @@ public static class TreeDump
     /// <summary>The scene a canvas root belongs to: the active scene's when it has it, else the persistent one.</summary>
     private static string SceneOf(GameHost host, string rootPath)
     {
-        var active = host.Scenes.ActiveScene;
-        if (active != null && active.Find(rootPath)?.GetComponent<Canvas>() != null) return active.Name;
+        var active = host.Scenes.Current;
+        if (active != null && active.Find(rootPath)?.Get<Canvas>() != null) return active.Name;
         return host.Scenes.Persistent.Name;
     }
 }

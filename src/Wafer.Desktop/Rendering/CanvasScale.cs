@@ -11,7 +11,7 @@ public static class CanvasScale
     {
         var (w, h) = host.Platform.ScreenSize;
         var scenes = host.Scenes;
-        float s = scenes.ActiveScene is { } active ? FirstCanvas(active.Root, w, h) : 0;
+        float s = scenes.Current is { } active ? FirstCanvas(active.Root, w, h) : 0;
         if (!(s > 0)) s = FirstCanvas(scenes.Persistent.Root, w, h);
         return s > 0 && float.IsFinite(s) ? s : 1f;
     }
@@ -22,7 +22,7 @@ public static class CanvasScale
         for (int i = 0; i < children.Count; i++)
         {
             var n = children[i];
-            if (n.ActiveSelf && n.GetComponent<Canvas>() is { Enabled: true } canvas) return canvas.ScaleFactorFor(w, h);
+            if (n.Visible && n.Get<Canvas>() is { Enabled: true } canvas) return canvas.ScaleFactorFor(w, h);
         }
         return 0;
     }

@@ -24,27 +24,27 @@ public sealed class InputCheck : Component
     private static void Build(Scene scene)
     {
         var canvas = scene.CreateNode("Canvas");
-        canvas.AddComponent<Canvas>();
-        var check = canvas.AddComponent<InputCheck>();
+        canvas.Add<Canvas>();
+        var check = canvas.Add<InputCheck>();
 
         var background = canvas.CreateChild("Background");
         background.Rect.Stretch();
-        background.AddComponent(new Image { Color = UiColors.Background, RaycastTarget = false });
+        background.Add(new Image { Color = UiColors.Background, TakesPointer = false });
 
         var title = canvas.CreateChild("Title");
         title.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(600, 60), new Vector2(0, 140));
-        title.AddComponent(new Text { Value = "Wafer", FontSize = 40, Align = TextAlign.Center });
+        title.Add(new Text { Value = "Wafer", FontSize = 40, Align = TextAlign.Center });
 
         var press = canvas.CreateChild("PressMe");
         press.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(240, 48), Vector2.Zero);
-        var button = press.AddComponent(new Button { Colors = SelectableColors.Primary, Radius = 8 });
+        var button = press.Add(new Button { Colors = SelectableColors.Primary, Radius = 8 });
         var label = press.CreateChild("Label");
         label.Rect.Stretch();
-        label.AddComponent(new Text { Value = "Press me", FontSize = 20, Align = TextAlign.Center });
+        label.Add(new Text { Value = "Press me", FontSize = 20, Align = TextAlign.Center });
 
         var status = canvas.CreateChild("Status");
         status.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(600, 30), new Vector2(0, -60));
-        check._status = status.AddComponent(new Text { Value = StatusText(0), FontSize = 16, Align = TextAlign.Center });
+        check._status = status.Add(new Text { Value = StatusText(0), FontSize = 16, Align = TextAlign.Center });
 
         button.AddListener(check.OnPressed);
     }

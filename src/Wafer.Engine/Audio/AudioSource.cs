@@ -29,14 +29,14 @@ public sealed class AudioSource
     private int _windowStart;
     private int _windowFrames;
 
-    internal AudioSource(Mixer mixer, MixerGroup group)
+    internal AudioSource(Mixer mixer, Bus group)
     {
         _mixer = mixer;
-        Group = group;
+        Bus = group;
     }
 
     /// <summary>The group this source plays into.</summary>
-    public MixerGroup Group { get; }
+    public Bus Bus { get; }
 
     /// <summary>The clip to play. Changing it stops the source and rewinds it.</summary>
     public AudioClip? Clip

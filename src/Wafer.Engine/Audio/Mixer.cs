@@ -16,9 +16,9 @@ namespace Wafer.Engine.Audio;
 /// </remarks>
 public sealed class Mixer
 {
-    public const string MasterGroupName = "Master";
-    public const string MusicGroupName = "Music";
-    public const string UiGroupName = "UI";
+    public const string MasterBusName = "Master";
+    public const string MusicBusName = "Music";
+    public const string UiBusName = "UI";
 
     public const string MusicVolumeParameter = "MusicVolume";
     public const string UiVolumeParameter = "UIVolume";
@@ -33,32 +33,32 @@ public sealed class Mixer
     private static readonly string[] s_parameterNames = [MusicVolumeParameter, UiVolumeParameter, HighpassParameter];
 
     private readonly DebugLog? _log;
-    private readonly MixerGroup[] _groups;   // parents before children
+    private readonly Bus[] _groups;   // parents before children
     private readonly List<AudioSource> _sources = new();
 
     public Mixer(DebugLog? log = null)
     {
         _log = log;
-        Master = new MixerGroup(MasterGroupName, null, BlockFrames);
-        Music = new MixerGroup(MusicGroupName, Master, BlockFrames)
+        Master = new Bus(MasterBusName, null, BlockFrames);
+        Music = new Bus(MusicBusName, Master, BlockFrames)
         {
             HighPass = new HighPassFilter(AudioClip.DefaultSampleRate, HighpassOpen),
         };
-        Ui = new MixerGroup(UiGroupName, Master, BlockFrames);
+        Ui = new Bus(UiBusName, Master, BlockFrames);
         _groups = [Master, Music, Ui];
     }
 
     /// <summary>Output sample rate in hertz.</summary>
     public int SampleRate => AudioClip.DefaultSampleRate;
 
-    public MixerGroup Master { get; }
-    public MixerGroup Music { get; }
-    public MixerGroup Ui { get; }
+    public Bus Master { get; }
+    public Bus Music { get; }
+    public Bus Ui { get; }
 
     /// <summary>All groups, each listed after its parent.</summary>
-    public IReadOnlyList<MixerGroup> Groups => _groups;
+    public IReadOnlyList<Bus> Buses => _groups;
 
-    /// <summary>The names accepted by <see cref="SetFloat"/> and <see cref="TryGetFloat"/>.</summary>
+    /// <summary>The names accepted by <see cref="SetParameter"/> and <see cref="TryGetParameter"/>.</summary>
     public static IReadOnlyList<string> ParameterNames => s_parameterNames;
 
     /// <summary>Frames rendered since the mixer was made: the audio clock.</summary>
@@ -68,7 +68,7 @@ public sealed class Mixer
     public int SourceCount => _sources.Count;
 
     /// <summary>The group with this name (case-sensitive), or null.</summary>
-    public MixerGroup? FindGroup(string name)
+    public Bus? FindBus(string name)
     {
         foreach (var group in _groups)
         {
@@ -83,10 +83,10 @@ public sealed class Mixer
     /// </summary>
     public AudioSource CreateSource(string groupName)
     {
-        var group = FindGroup(groupName);
+        var group = FindBus(groupName);
         if (group is null)
         {
-            _log?.Warning($"Unknown mixer group \"{groupName}\"; the source plays into \"{MasterGroupName}\".");
+            _log?.Warning($"Unknown mixer group \"{groupName}\"; the source plays into \"{MasterBusName}\".");
             group = Master;
         }
         var source = new AudioSource(this, group);
@@ -101,7 +101,7 @@ public sealed class Mixer
     /// that is not a finite number. Levels are held between -80 and +20 dB, the cutoff between 1 Hz
     /// and just below half the sample rate.
     /// </summary>
-    public bool SetFloat(string name, float value)
+    public bool SetParameter(string name, float value)
     {
         if (!float.IsFinite(value)) return false;
         switch (name)
@@ -121,7 +121,7 @@ public sealed class Mixer
     }
 
     /// <summary>Reads an exposed parameter; false (and 0) for an unknown name.</summary>
-    public bool TryGetFloat(string name, out float value)
+    public bool TryGetParameter(string name, out float value)
     {
         switch (name)
         {
@@ -167,7 +167,7 @@ public sealed class Mixer
         for (int i = 0; i < _sources.Count; i++)
         {
             var source = _sources[i];
-            source.MixInto(source.Group.Buffer, frames);
+            source.MixInto(source.Bus.Buffer, frames);
         }
 
         // Children first, so each group's buffer is complete when it is passed to its parent.
@@ -192,7 +192,7 @@ public sealed class Mixer
         RenderedFrames += frames;
     }
 
-    private static void AddWithGain(MixerGroup group, float[] destination, int samples)
+    private static void AddWithGain(Bus group, float[] destination, int samples)
     {
         float[] source = group.Buffer;
         float gain = group.AppliedGain;

@@ -60,7 +60,7 @@ public sealed class LocalizationService
 
     /// <summary>
     /// True once the tables are in use. Asking on the main thread after the loading work finished is
-    /// what puts them in use; a routine waits with <c>WaitUntil(() =&gt; loc.IsInitialized)</c>.
+    /// what puts them in use; a routine waits with <c>Wait.Until(() =&gt; loc.IsInitialized)</c>.
     /// </summary>
     public bool IsInitialized
     {

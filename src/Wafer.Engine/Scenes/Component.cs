@@ -8,22 +8,22 @@ namespace Wafer.Engine.Scenes;
 public enum LifecycleState : byte
 {
     /// <summary>Added to a node; not yet awake (its node is inactive, detached, or its scene not yet activated).</summary>
+    Attached,
+    /// <summary><see cref="Component.Created"/> has run; <see cref="Component.Started"/> is due before its first frame.</summary>
     Created,
-    /// <summary><see cref="Component.Awake"/> has run; <see cref="Component.Start"/> is due before its first frame.</summary>
-    Awake,
-    /// <summary><see cref="Component.Start"/> has run; it receives <see cref="Component.Update"/> while active.</summary>
+    /// <summary><see cref="Component.Started"/> has run; it receives <see cref="Component.Tick"/> while active.</summary>
     Started,
     /// <summary>Destroyed: it is told nothing more, and its routines, tweens and channel entries end.</summary>
     Destroyed,
 }
 
 /// <summary>
-/// Behaviour attached to a node. The host calls, in this order: <see cref="Awake"/> when the component
+/// Behaviour attached to a node. The host calls, in this order: <see cref="Created"/> when the component
 /// first exists in an activated scene on an active node (for a scene, in creation order), then
-/// <see cref="OnEnable"/>; <see cref="Start"/> before its first frame, <see cref="Update"/> every
-/// frame while active; <see cref="OnDisable"/> and <see cref="OnEnable"/> each time it stops or
+/// <see cref="Activated"/>; <see cref="Started"/> before its first frame, <see cref="Tick"/> every
+/// frame while active; <see cref="Deactivated"/> and <see cref="Activated"/> each time it stops or
 /// starts being active and enabled (its node or a parent hidden or shown, <see cref="Enabled"/>
-/// changed); and <see cref="OnDestroy"/> once when it is destroyed, after a last OnDisable.
+/// changed); and <see cref="Destroyed"/> once when it is destroyed, after a last Deactivated.
 /// </summary>
 public abstract class Component : ILifetime
 {
@@ -36,10 +36,10 @@ public abstract class Component : ILifetime
 
     private bool _enabled = true;
 
-    /// <summary>True while OnEnable has been told and OnDisable not yet.</summary>
-    internal bool EnableNotified;
+    /// <summary>True while Activated has been told and Deactivated not yet.</summary>
+    internal bool ActivationTold;
 
-    /// <summary>A disabled component gets no <see cref="Update"/>.</summary>
+    /// <summary>A disabled component gets no <see cref="Tick"/>.</summary>
     public bool Enabled
     {
         get => _enabled;
@@ -51,12 +51,12 @@ public abstract class Component : ILifetime
         }
     }
 
-    /// <summary>Creation order across the host; Awake and Start follow it.</summary>
+    /// <summary>Creation order across the host; Created and Started follow it.</summary>
     internal long Sequence;
 
     public bool IsAlive => State != LifecycleState.Destroyed;
 
-    public bool IsActiveAndEnabled => Enabled && State != LifecycleState.Destroyed && Node.ActiveInHierarchy;
+    public bool IsActive => Enabled && State != LifecycleState.Destroyed && Node.VisibleInTree;
 
     /// <summary>The host running this component's scene (null while the node is detached).</summary>
     public GameHost? Host => Node?.Host;
@@ -65,25 +65,25 @@ public abstract class Component : ILifetime
     protected GameHost RequireHost =>
         Host ?? throw new InvalidOperationException($"{GetType().Name} on '{Node?.Name}' is not in a running scene.");
 
-    protected internal virtual void Awake() { }
+    protected internal virtual void Created() { }
 
-    protected internal virtual void Start() { }
+    protected internal virtual void Started() { }
 
-    /// <summary>The component has become active and enabled (also right after <see cref="Awake"/>).</summary>
-    protected internal virtual void OnEnable() { }
+    /// <summary>The component has become active and enabled (also right after <see cref="Created"/>).</summary>
+    protected internal virtual void Activated() { }
 
-    /// <summary>The component is no longer active and enabled (also just before <see cref="OnDestroy"/>).</summary>
-    protected internal virtual void OnDisable() { }
+    /// <summary>The component is no longer active and enabled (also just before <see cref="Destroyed"/>).</summary>
+    protected internal virtual void Deactivated() { }
 
-    protected internal virtual void Update() { }
+    protected internal virtual void Tick() { }
 
-    protected internal virtual void OnDestroy() { }
+    protected internal virtual void Destroyed() { }
 
     /// <summary>Called on the copy after a node was cloned; copy any mutable state that must not be shared.</summary>
-    protected internal virtual void OnCloned(Component original, CloneMap map) { }
+    protected internal virtual void Cloned(Component original, CloneMap map) { }
 
     /// <summary>Starts a timed routine owned by this component; it runs at once up to its first wait.</summary>
-    public Routine StartRoutine(IEnumerator routine)
+    public Routine RunRoutine(IEnumerator routine)
     {
         if (State == LifecycleState.Destroyed)
             throw new InvalidOperationException($"Cannot start a routine on destroyed {GetType().Name}.");
@@ -93,12 +93,12 @@ public abstract class Component : ILifetime
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     /// <summary>Stops every routine this component started.</summary>
-    public void StopAllRoutines() => Host?.Routines.StopAll(this);
+    public void StopRoutines() => Host?.Routines.StopAll(this);
 
-    public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
+    public T? Get<T>() where T : class => Node.Get<T>();
 
     internal bool HasUpdate => UpdateOverrides.GetOrAdd(GetType(), static t =>
-        t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+        t.GetMethod(nameof(Tick), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
 
     public override string ToString() => $"{GetType().Name} on {Node?.Path}";
 }

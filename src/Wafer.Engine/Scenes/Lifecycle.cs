@@ -6,15 +6,15 @@ internal static class Lifecycle
     public static void Kill(Component c)
     {
         if (c.State == LifecycleState.Destroyed) return;
-        bool wasAwake = c.State != LifecycleState.Created;
+        bool wasAwake = c.State != LifecycleState.Attached;
         var host = c.Host;
-        if (c.EnableNotified) Notify(c, enabled: false);
+        if (c.ActivationTold) Notify(c, enabled: false);
         c.State = LifecycleState.Destroyed;
         if (wasAwake)
         {
             try
             {
-                c.OnDestroy();
+                c.Destroyed();
             }
             catch (Exception e)
             {
@@ -27,9 +27,9 @@ internal static class Lifecycle
     /// <summary>Tells an awake component that it became, or stopped being, active and enabled.</summary>
     public static void RefreshEnabled(Component c)
     {
-        if (c.State is not (LifecycleState.Awake or LifecycleState.Started)) return;
-        bool now = c.IsActiveAndEnabled;
-        if (now != c.EnableNotified) Notify(c, now);
+        if (c.State is not (LifecycleState.Created or LifecycleState.Started)) return;
+        bool now = c.IsActive;
+        if (now != c.ActivationTold) Notify(c, now);
     }
 
     /// <summary>Refreshes every awake component of a subtree, parents first.</summary>
@@ -43,11 +43,11 @@ internal static class Lifecycle
 
     private static void Notify(Component c, bool enabled)
     {
-        c.EnableNotified = enabled;
+        c.ActivationTold = enabled;
         try
         {
-            if (enabled) c.OnEnable();
-            else c.OnDisable();
+            if (enabled) c.Activated();
+            else c.Deactivated();
         }
         catch (Exception e)
         {

@@ -46,10 +46,10 @@ public sealed class Node
 
     public bool IsDestroyed { get; private set; }
 
-    public bool ActiveSelf => _activeSelf;
+    public bool Visible => _activeSelf;
 
     /// <summary>True when this node and all its parents are active.</summary>
-    public bool ActiveInHierarchy
+    public bool VisibleInTree
     {
         get
         {
@@ -73,7 +73,7 @@ public sealed class Node
     }
 
     /// <summary>Shows or hides the node and its subtree.</summary>
-    public void SetActive(bool active)
+    public void SetVisible(bool active)
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
@@ -103,9 +103,9 @@ public sealed class Node
         Lifecycle.RefreshEnabled(this);
     }
 
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
+    public int IndexAmongSiblings() => Parent?._children.IndexOf(this) ?? 0;
 
-    public void SetSiblingIndex(int index)
+    public void MoveToIndex(int index)
     {
         if (Parent == null) return;
         var list = Parent._children;
@@ -113,15 +113,15 @@ public sealed class Node
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void MoveToFront() => MoveToIndex(0);
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void MoveToBack() => MoveToIndex(int.MaxValue);
 
     /// <summary>Adds a new component of type T.</summary>
-    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+    public T Add<T>() where T : Component, new() => Add(new T());
 
     /// <summary>Adds a component made by the caller (its fields may already be set).</summary>
-    public T AddComponent<T>(T component) where T : Component
+    public T Add<T>(T component) where T : Component
     {
         ArgumentNullException.ThrowIfNull(component);
         if (IsDestroyed) throw new InvalidOperationException($"Node '{Name}' is destroyed.");
@@ -133,34 +133,34 @@ public sealed class Node
         return component;
     }
 
-    public T? GetComponent<T>() where T : class
+    public T? Get<T>() where T : class
     {
         foreach (var c in _components)
             if (c is T t && c.IsAlive) return t;
         return null;
     }
 
-    public IEnumerable<T> GetComponents<T>() where T : class
+    public IEnumerable<T> GetAll<T>() where T : class
     {
         foreach (var c in _components)
             if (c is T t && c.IsAlive) yield return t;
     }
 
     /// <summary>The first component of type T on this node or below, depth first.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = true) where T : class
+    public T? FindBelow<T>(bool includeInactive = true) where T : class
     {
         if (!includeInactive && !_activeSelf) return null;
-        var own = GetComponent<T>();
+        var own = Get<T>();
         if (own != null) return own;
         foreach (var child in _children)
         {
-            var found = child.GetComponentInChildren<T>(includeInactive);
+            var found = child.FindBelow<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
     }
 
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = true) where T : class
+    public List<T> FindAllBelow<T>(bool includeInactive = true) where T : class
     {
         var list = new List<T>();
         Collect(this, list, includeInactive);
@@ -169,16 +169,16 @@ public sealed class Node
         static void Collect(Node n, List<T> list, bool includeInactive)
         {
             if (!includeInactive && !n._activeSelf) return;
-            list.AddRange(n.GetComponents<T>());
+            list.AddRange(n.GetAll<T>());
             foreach (var c in n._children) Collect(c, list, includeInactive);
         }
     }
 
-    public T? GetComponentInParent<T>() where T : class
+    public T? FindAbove<T>() where T : class
     {
         for (var n = this; n != null; n = n.Parent)
         {
-            var c = n.GetComponent<T>();
+            var c = n.Get<T>();
             if (c != null) return c;
         }
         return null;
@@ -205,7 +205,7 @@ public sealed class Node
     }
 
     /// <summary>Destroys one component: it is told once, and its routines and channel entries end.</summary>
-    public void DestroyComponent(Component component)
+    public void Remove(Component component)
     {
         if (component.Node != this || !component.IsAlive) return;
         Lifecycle.Kill(component);
@@ -247,7 +247,7 @@ public sealed class Node
     internal void AttachClonedComponent(Component copy)
     {
         copy.Node = this;
-        copy.State = LifecycleState.Created;
+        copy.State = LifecycleState.Attached;
         copy.Sequence = Interlocked.Increment(ref _sequence);
         _components.Add(copy);
     }

@@ -18,7 +18,7 @@ internal static class NodeCloner
         var root = CopyTree(original, map, pairs);
         if (name != null) root.Name = name;
         foreach (var (_, copy) in pairs) Remap(copy, map);
-        foreach (var (orig, copy) in pairs) copy.OnCloned(orig, map);
+        foreach (var (orig, copy) in pairs) copy.Cloned(orig, map);
         if (parent != null) root.SetParent(parent);
         return root;
     }

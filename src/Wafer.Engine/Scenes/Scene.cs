@@ -41,7 +41,7 @@ public sealed class Scene : ILifetime
 
     internal void OnComponentAdded(Component c)
     {
-        if (State == SceneState.Active && c.Node.ActiveInHierarchy) Host.Wake(c);
+        if (State == SceneState.Active && c.Node.VisibleInTree) Host.Wake(c);
         else if (State != SceneState.Unloaded) _pending.Add(c);
     }
 
@@ -52,7 +52,7 @@ public sealed class Scene : ILifetime
         Collect(subtree, comps);
         comps.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
         foreach (var c in comps)
-            if (c.State == LifecycleState.Created) OnComponentAdded(c);
+            if (c.State == LifecycleState.Attached) OnComponentAdded(c);
 
         static void Collect(Node n, List<Component> into)
         {
@@ -74,7 +74,7 @@ public sealed class Scene : ILifetime
         // Most shown nodes hold nothing that waits (templates stay hidden): look before copying and sorting.
         bool any = false;
         foreach (var c in _pending)
-            if (c.State != LifecycleState.Created || (c.Node.Scene == this && c.Node.ActiveInHierarchy)) { any = true; break; }
+            if (c.State != LifecycleState.Attached || (c.Node.Scene == this && c.Node.VisibleInTree)) { any = true; break; }
         if (!any) return;
         // Waking may add or activate more; loop until nothing changes.
         bool woke;
@@ -85,8 +85,8 @@ public sealed class Scene : ILifetime
             Array.Sort(batch, static (a, b) => a.Sequence.CompareTo(b.Sequence));
             foreach (var c in batch)
             {
-                if (c.State != LifecycleState.Created) { _pending.Remove(c); continue; }
-                if (!c.Node.ActiveInHierarchy || c.Node.Scene != this) continue;
+                if (c.State != LifecycleState.Attached) { _pending.Remove(c); continue; }
+                if (!c.Node.VisibleInTree || c.Node.Scene != this) continue;
                 _pending.Remove(c);
                 Host.Wake(c);
                 woke = true;

@@ -21,7 +21,7 @@ public sealed class SceneManager
     public Scene Persistent { get; }
 
     /// <summary>The scene shown now (null before the first load).</summary>
-    public Scene? ActiveScene { get; private set; }
+    public Scene? Current { get; private set; }
 
     /// <summary>Raised after a scene has been activated.</summary>
     public event Action<Scene>? SceneActivated;
@@ -29,7 +29,7 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been left and its nodes destroyed.</summary>
     public event Action<Scene>? SceneUnloaded;
 
-    /// <summary>True while a scene started with <see cref="LoadSceneAsync"/> has not been activated yet.</summary>
+    /// <summary>True while a scene started with <see cref="LoadInBackground"/> has not been activated yet.</summary>
     public bool IsLoading => _operations.Count > 0;
 
     public void Register(string name, Action<Scene> builder) => _builders[name] = builder;
@@ -48,7 +48,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Starts loading a scene over the coming frames.</summary>
-    public SceneLoadOperation LoadSceneAsync(string name)
+    public SceneLoadOperation LoadInBackground(string name)
     {
         if (!_builders.ContainsKey(name)) throw new ArgumentException($"Unknown scene '{name}'.", nameof(name));
         var op = new SceneLoadOperation(name);
@@ -57,7 +57,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Moves a top-level node into the persistent scene.</summary>
-    public void KeepAcrossScenes(Node node) => node.SetParent(Persistent.Root);
+    public void KeepBetweenScenes(Node node) => node.SetParent(Persistent.Root);
 
     /// <summary>Advances the pending loads: build on the first frame, activate once allowed.</summary>
     internal void Step()
@@ -87,13 +87,13 @@ public sealed class SceneManager
 
     private void Activate(Scene scene)
     {
-        var old = ActiveScene;
+        var old = Current;
         if (old != null)
         {
             old.Unload();
             SceneUnloaded?.Invoke(old);
         }
-        ActiveScene = scene;
+        Current = scene;
         scene.Activate();
         SceneActivated?.Invoke(scene);
     }

@@ -6,14 +6,14 @@ namespace Wafer.Engine.Storage;
 /// </summary>
 public interface IPreferences
 {
-    int GetInt(string key, int defaultValue = 0);
-    float GetFloat(string key, float defaultValue = 0f);
-    string GetString(string key, string defaultValue = "");
-    void SetInt(string key, int value);
-    void SetFloat(string key, float value);
-    void SetString(string key, string value);
-    bool HasKey(string key);
-    void DeleteKey(string key);
-    void DeleteAll();
+    int ReadInt(string key, int defaultValue = 0);
+    float ReadFloat(string key, float defaultValue = 0f);
+    string ReadString(string key, string defaultValue = "");
+    void WriteInt(string key, int value);
+    void WriteFloat(string key, float value);
+    void WriteString(string key, string value);
+    bool Contains(string key);
+    void Remove(string key);
+    void Clear();
     void Flush();
 }

@@ -121,19 +121,19 @@ public sealed class PreferencesStore : IPreferences
         return store;
     }
 
-    public int GetInt(string key, int defaultValue = 0) =>
+    public int ReadInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
+    public float ReadFloat(string key, float defaultValue = 0f) =>
         _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
+    public string ReadString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.Text! : defaultValue;
 
     /// <summary>The kind held under <paramref name="key"/>, or null when the key is absent.</summary>
     public PreferenceKind? KindOf(string key) => _values.TryGetValue(key, out var v) ? v.Kind : null;
 
-    public void SetInt(string key, int value)
+    public void WriteInt(string key, int value)
     {
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out _);
         slot.Kind = PreferenceKind.Int;
@@ -142,7 +142,7 @@ public sealed class PreferencesStore : IPreferences
         _dirty = true;
     }
 
-    public void SetFloat(string key, float value)
+    public void WriteFloat(string key, float value)
     {
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out _);
         slot.Kind = PreferenceKind.Float;
@@ -151,7 +151,7 @@ public sealed class PreferencesStore : IPreferences
         _dirty = true;
     }
 
-    public void SetString(string key, string value)
+    public void WriteString(string key, string value)
     {
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out _);
         slot.Kind = PreferenceKind.String;
@@ -159,14 +159,14 @@ public sealed class PreferencesStore : IPreferences
         _dirty = true;
     }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool Contains(string key) => _values.ContainsKey(key);
 
-    public void DeleteKey(string key)
+    public void Remove(string key)
     {
         if (_values.Remove(key)) _dirty = true;
     }
 
-    public void DeleteAll()
+    public void Clear()
     {
         if (_values.Count == 0) return;
         _values.Clear();

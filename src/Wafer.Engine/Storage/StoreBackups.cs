@@ -159,14 +159,14 @@ public sealed partial class StoreBackups
             _log?.Invoke($"Backups: {System.IO.Path.GetFileName(backup.Path)} was not restored: {problem}");
             return false;
         }
-        _store.DeleteAll();
+        _store.Clear();
         foreach (string key in contents.Keys)
         {
             switch (contents.KindOf(key))
             {
-                case PreferenceKind.Int: _store.SetInt(key, contents.GetInt(key)); break;
-                case PreferenceKind.Float: _store.SetFloat(key, contents.GetFloat(key)); break;
-                case PreferenceKind.String: _store.SetString(key, contents.GetString(key)); break;
+                case PreferenceKind.Int: _store.WriteInt(key, contents.ReadInt(key)); break;
+                case PreferenceKind.Float: _store.WriteFloat(key, contents.ReadFloat(key)); break;
+                case PreferenceKind.String: _store.WriteString(key, contents.ReadString(key)); break;
             }
         }
         beforeWrite?.Invoke();
@@ -214,9 +214,9 @@ public sealed partial class StoreBackups
         {
             switch (value.Kind)
             {
-                case PreferenceKind.Int: store.SetInt(key, value.Int); break;
-                case PreferenceKind.Float: store.SetFloat(key, value.Float); break;
-                default: store.SetString(key, value.Text ?? ""); break;
+                case PreferenceKind.Int: store.WriteInt(key, value.Int); break;
+                case PreferenceKind.Float: store.WriteFloat(key, value.Float); break;
+                default: store.WriteString(key, value.Text ?? ""); break;
             }
         }
         problem = null;

@@ -1,7 +1,7 @@
 namespace Wafer.Engine.Timing;
 
 /// <summary>
-/// The host's notion of time. Game time runs scaled by <see cref="TimeScale"/>; real time does not.
+/// The host's notion of time. Game time runs scaled by <see cref="GameSpeed"/>; real time does not.
 /// The host advances it once per frame; tests advance it by hand.
 /// </summary>
 public sealed class HostClock
@@ -13,28 +13,28 @@ public sealed class HostClock
     public double RealTime { get; private set; }
 
     /// <summary>Game seconds of the current frame.</summary>
-    public float DeltaTime { get; private set; }
+    public float FrameSeconds { get; private set; }
 
     /// <summary>Real seconds of the current frame.</summary>
-    public float UnscaledDeltaTime { get; private set; }
+    public float RealFrameSeconds { get; private set; }
 
     /// <summary>Number of the current frame; the first stepped frame is 1.</summary>
     public long FrameCount { get; private set; }
 
     /// <summary>Scale of game time against real time (1 normally, 0 freezes game time).</summary>
-    public float TimeScale { get; set; } = 1f;
+    public float GameSpeed { get; set; } = 1f;
 
     /// <summary>Longest real step a single frame may carry (a restore after a stall is clamped to it).</summary>
-    public float MaxFrameDelta { get; set; } = 0.25f;
+    public float MaxFrameSeconds { get; set; } = 0.25f;
 
     internal void BeginFrame(double realDelta)
     {
         if (double.IsNaN(realDelta) || realDelta < 0) realDelta = 0;
-        if (realDelta > MaxFrameDelta) realDelta = MaxFrameDelta;
+        if (realDelta > MaxFrameSeconds) realDelta = MaxFrameSeconds;
         FrameCount++;
-        UnscaledDeltaTime = (float)realDelta;
-        DeltaTime = (float)(realDelta * TimeScale);
+        RealFrameSeconds = (float)realDelta;
+        FrameSeconds = (float)(realDelta * GameSpeed);
         RealTime += realDelta;
-        GameTime += realDelta * TimeScale;
+        GameTime += realDelta * GameSpeed;
     }
 }

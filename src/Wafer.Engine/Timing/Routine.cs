@@ -99,23 +99,23 @@ public sealed class Routine
             case null:
                 Kind = WaitKind.NextFrame;
                 return true;
-            case WaitForSeconds w:
+            case SecondsWait w:
                 Kind = WaitKind.GameSeconds;
-                ResumeAt = clock.GameTime + w.Seconds;
+                ResumeAt = clock.GameTime + w.Duration;
                 return true;
-            case WaitForSecondsRealtime r:
+            case RealSecondsWait r:
                 Kind = WaitKind.RealSeconds;
-                ResumeAt = clock.RealTime + r.Seconds;
+                ResumeAt = clock.RealTime + r.Duration;
                 return true;
-            case WaitForEndOfFrame:
+            case FrameEndWait:
                 Kind = WaitKind.EndOfFrame;
                 return true;
-            case WaitUntil u:
+            case UntilWait u:
                 if (u.Condition()) return false;
                 Kind = WaitKind.Until;
                 Condition = u.Condition;
                 return true;
-            case WaitWhile ww:
+            case WhileWait ww:
                 if (!ww.Condition()) return false;
                 Kind = WaitKind.While;
                 Condition = ww.Condition;

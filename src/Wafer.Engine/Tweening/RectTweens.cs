@@ -6,42 +6,42 @@ namespace Wafer.Engine.Tweening;
 /// <summary>Tweens of a rectangle's placement: <c>host.Tweens.AnchorPos(rect, end, 0.3f)</c>.</summary>
 public static class RectTweens
 {
-    public static Tweener<Vector2> AnchorPos(this TweenEngine tweens, RectLayout rect, Vector2 end, float duration)
+    public static ValueTween<Vector2> Move(this TweenEngine tweens, RectLayout rect, Vector2 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        return tweens.To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, end, duration);
+        return tweens.To(() => rect.Position, v => rect.Position = v, end, duration);
     }
 
     /// <summary>Moves only the horizontal anchored position.</summary>
-    public static Tweener<float> AnchorPosX(this TweenEngine tweens, RectLayout rect, float end, float duration)
+    public static ValueTween<float> MoveX(this TweenEngine tweens, RectLayout rect, float end, float duration)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        return tweens.To(() => rect.AnchoredPosition.X, x => rect.AnchoredPosition.X = x, end, duration);
+        return tweens.To(() => rect.Position.X, x => rect.Position.X = x, end, duration);
     }
 
     /// <summary>Moves only the vertical anchored position.</summary>
-    public static Tweener<float> AnchorPosY(this TweenEngine tweens, RectLayout rect, float end, float duration)
+    public static ValueTween<float> MoveY(this TweenEngine tweens, RectLayout rect, float end, float duration)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        return tweens.To(() => rect.AnchoredPosition.Y, y => rect.AnchoredPosition.Y = y, end, duration);
+        return tweens.To(() => rect.Position.Y, y => rect.Position.Y = y, end, duration);
     }
 
-    public static Tweener<Vector2> OffsetMin(this TweenEngine tweens, RectLayout rect, Vector2 end, float duration)
+    public static ValueTween<Vector2> MoveEdgeMin(this TweenEngine tweens, RectLayout rect, Vector2 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        return tweens.To(() => rect.OffsetMin, v => rect.OffsetMin = v, end, duration);
+        return tweens.To(() => rect.EdgeMin, v => rect.EdgeMin = v, end, duration);
     }
 
-    public static Tweener<Vector2> OffsetMax(this TweenEngine tweens, RectLayout rect, Vector2 end, float duration)
+    public static ValueTween<Vector2> MoveEdgeMax(this TweenEngine tweens, RectLayout rect, Vector2 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        return tweens.To(() => rect.OffsetMax, v => rect.OffsetMax = v, end, duration);
+        return tweens.To(() => rect.EdgeMax, v => rect.EdgeMax = v, end, duration);
     }
 
-    public static Tweener<Vector2> SizeDelta(this TweenEngine tweens, RectLayout rect, Vector2 end, float duration)
+    public static ValueTween<Vector2> Resize(this TweenEngine tweens, RectLayout rect, Vector2 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        return tweens.To(() => rect.SizeDelta, v => rect.SizeDelta = v, end, duration);
+        return tweens.To(() => rect.Size, v => rect.Size = v, end, duration);
     }
 
     /// <summary>
@@ -50,7 +50,7 @@ public static class RectTweens
     /// interpolated as plain numbers, so 0 to 360 is one full turn and an incremental loop keeps
     /// turning past 360.
     /// </summary>
-    public static Tweener<float> Rotate(this TweenEngine tweens, RectLayout rect, float endDegrees, float duration,
+    public static ValueTween<float> Rotate(this TweenEngine tweens, RectLayout rect, float endDegrees, float duration,
         bool beyond360 = false)
     {
         ArgumentNullException.ThrowIfNull(rect);

@@ -3,7 +3,7 @@ namespace Wafer.Engine.Tweening;
 /// <summary>
 /// Tweens and callbacks laid out on one timeline and driven together. A tween placed here stops
 /// running on its own; the sequence decides when it plays. A sequence runs linearly in time (its
-/// ease is not used) and a yoyo loop of a sequence restarts like <see cref="LoopType.Restart"/>.
+/// ease is not used) and a yoyo loop of a sequence restarts like <see cref="RepeatMode.Restart"/>.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -23,38 +23,38 @@ public sealed class Sequence : Tween
     public override float Duration => (float)_length;
 
     /// <summary>Places <paramref name="tween"/> at the current end of the sequence.</summary>
-    public Sequence Append(Tween tween)
+    public Sequence Then(Tween tween)
     {
         if (Place(tween, _length)) _lastAppendStart = tween.SeqStart;
         return this;
     }
 
     /// <summary>Places <paramref name="tween"/> to run alongside the tween appended or joined last.</summary>
-    public Sequence Join(Tween tween)
+    public Sequence With(Tween tween)
     {
         if (Place(tween, _lastAppendStart)) _lastAppendStart = tween.SeqStart;
         return this;
     }
 
     /// <summary>Places <paramref name="tween"/> at <paramref name="time"/> seconds from the sequence's start.</summary>
-    public Sequence Insert(float time, Tween tween)
+    public Sequence At(float time, Tween tween)
     {
         Place(tween, Math.Max(0f, time));
         return this;
     }
 
     /// <summary>Adds an empty stretch of <paramref name="seconds"/> at the end.</summary>
-    public Sequence AppendInterval(float seconds)
+    public Sequence ThenWait(float seconds)
     {
         if (float.IsFinite(seconds) && seconds > 0) _length += seconds;
         return this;
     }
 
     /// <summary>Runs <paramref name="action"/> when the sequence reaches its current end.</summary>
-    public Sequence AppendCallback(Action action) => InsertCallback((float)_length, action);
+    public Sequence ThenCall(Action action) => CallAt((float)_length, action);
 
     /// <summary>Runs <paramref name="action"/> when the sequence reaches <paramref name="time"/>.</summary>
-    public Sequence InsertCallback(float time, Action action)
+    public Sequence CallAt(float time, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
         Place(new SequenceCallback(Engine, action), Math.Max(0f, time));

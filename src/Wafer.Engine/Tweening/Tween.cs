@@ -33,9 +33,9 @@ public abstract class Tween
     public Ease Ease { get; internal set; }
 
     /// <summary>Number of passes; −1 runs forever.</summary>
-    public int Loops { get; internal set; } = 1;
+    public int Repeats { get; internal set; } = 1;
 
-    public LoopType LoopType { get; internal set; }
+    public RepeatMode RepeatMode { get; internal set; }
 
     /// <summary>Seconds before the first pass begins.</summary>
     public float Delay { get; internal set; }
@@ -55,7 +55,7 @@ public abstract class Tween
     public bool Background { get; set; }
 
     /// <summary>When true (the default) the tween is removed once it completes; otherwise it stays, ready to restart.</summary>
-    public bool AutoKill { get; internal set; } = true;
+    public bool EndsWhenDone { get; internal set; } = true;
 
     /// <summary>Length of one pass in seconds.</summary>
     public abstract float Duration { get; }
@@ -85,8 +85,8 @@ public abstract class Tween
         get
         {
             double pass = Math.Max(0f, Duration);
-            if (Loops < 0) return pass <= 0 ? Delay : double.PositiveInfinity;
-            return Delay + pass * Loops;
+            if (Repeats < 0) return pass <= 0 ? Delay : double.PositiveInfinity;
+            return Delay + pass * Repeats;
         }
     }
 
@@ -149,7 +149,7 @@ public abstract class Tween
     /// Ends the tween. With <paramref name="complete"/> the final value is applied and the completion
     /// callback runs first; otherwise it stops where it is, silently.
     /// </summary>
-    public void Kill(bool complete = false)
+    public void Cancel(bool complete = false)
     {
         if (_dead) return;
         if (complete && !_completed)
@@ -174,7 +174,7 @@ public abstract class Tween
         }
         double p = Now - _startTime;
         if (p < Delay) return;
-        bool done = Loops >= 0 && p >= FullDuration;
+        bool done = Repeats >= 0 && p >= FullDuration;
         if (done) p = FullDuration;
         Goto(p);
         if (_dead) return;
@@ -182,7 +182,7 @@ public abstract class Tween
         if (!done || _dead) return;
         _completed = true;
         Invoke(_onComplete);
-        if (_completed && AutoKill) Die();
+        if (_completed && EndsWhenDone) Die();
     }
 
     /// <summary>Applies the value at <paramref name="position"/> seconds (delay included) from the start.</summary>
@@ -192,9 +192,9 @@ public abstract class Tween
         double q = position - Delay;
         if (q < 0) return;
         double pass = Math.Max(0f, Duration);
-        if (Loops >= 0 && position >= FullDuration)
+        if (Repeats >= 0 && position >= FullDuration)
         {
-            ApplyPass(Math.Max(1, Loops) - 1, pass);
+            ApplyPass(Math.Max(1, Repeats) - 1, pass);
             return;
         }
         if (!(pass > 0))
@@ -210,7 +210,7 @@ public abstract class Tween
     /// <summary>Applies the last value an ended tween shows (for an endless loop: the end of its current pass).</summary>
     private void GotoEnd()
     {
-        if (Loops >= 0)
+        if (Repeats >= 0)
         {
             Goto(FullDuration);
             return;
@@ -225,8 +225,8 @@ public abstract class Tween
     /// <summary>Steps of (end − start) an incremental tween has added by pass <paramref name="loop"/>.</summary>
     internal int CyclesAt(int loop)
     {
-        bool incremental = LoopType == LoopType.Incremental;
-        return (incremental ? loop : 0) + OuterCycles * (incremental ? Math.Max(1, Loops) : 1);
+        bool incremental = RepeatMode == RepeatMode.Incremental;
+        return (incremental ? loop : 0) + OuterCycles * (incremental ? Math.Max(1, Repeats) : 1);
     }
 
     /// <summary>Shows pass <paramref name="loop"/> at <paramref name="local"/> seconds into it.</summary>
@@ -249,10 +249,10 @@ public abstract class Tween
         _paused = false;
         _completed = false;
         SeqState = 0;
-        if (Loops < 0)
+        if (Repeats < 0)
         {
             Engine.Log?.Warning("A tween that loops forever was placed in a sequence; it runs once there.");
-            Loops = 1;
+            Repeats = 1;
         }
         Engine.Adopted(this);
     }

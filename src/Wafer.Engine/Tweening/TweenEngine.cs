@@ -42,29 +42,29 @@ public sealed class TweenEngine
         {
             int n = 0;
             foreach (var t in _tweens)
-                if (t.Registered && t.IsPlaying && t.Loops >= 0 && !t.Background) n++;
+                if (t.Registered && t.IsPlaying && t.Repeats >= 0 && !t.Background) n++;
             return n;
         }
     }
 
-    public Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        Launch(new Tweener<float>(this, FloatMath.Instance, Require(getter), setter, end, duration));
+    public ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
+        Launch(new ValueTween<float>(this, FloatMath.Instance, Require(getter), setter, end, duration));
 
-    public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
-        Launch(new Tweener<Vector2>(this, Vector2Math.Instance, Require(getter), setter, end, duration));
+    public ValueTween<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
+        Launch(new ValueTween<Vector2>(this, Vector2Math.Instance, Require(getter), setter, end, duration));
 
-    public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
-        Launch(new Tweener<Color>(this, ColorMath.Instance, Require(getter), setter, end, duration));
+    public ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        Launch(new ValueTween<Color>(this, ColorMath.Instance, Require(getter), setter, end, duration));
 
     /// <summary>Animates from <paramref name="start"/> to <paramref name="end"/>, whatever the value is now.</summary>
-    public Tweener<float> FromTo(Action<float> setter, float start, float end, float duration) =>
-        Launch(new Tweener<float>(this, FloatMath.Instance, null, setter, end, duration).SetFrom(start));
+    public ValueTween<float> FromTo(Action<float> setter, float start, float end, float duration) =>
+        Launch(new ValueTween<float>(this, FloatMath.Instance, null, setter, end, duration).From(start));
 
-    public Tweener<Vector2> FromTo(Action<Vector2> setter, Vector2 start, Vector2 end, float duration) =>
-        Launch(new Tweener<Vector2>(this, Vector2Math.Instance, null, setter, end, duration).SetFrom(start));
+    public ValueTween<Vector2> FromTo(Action<Vector2> setter, Vector2 start, Vector2 end, float duration) =>
+        Launch(new ValueTween<Vector2>(this, Vector2Math.Instance, null, setter, end, duration).From(start));
 
-    public Tweener<Color> FromTo(Action<Color> setter, Color start, Color end, float duration) =>
-        Launch(new Tweener<Color>(this, ColorMath.Instance, null, setter, end, duration).SetFrom(start));
+    public ValueTween<Color> FromTo(Action<Color> setter, Color start, Color end, float duration) =>
+        Launch(new ValueTween<Color>(this, ColorMath.Instance, null, setter, end, duration).From(start));
 
     /// <summary>An empty sequence, playing from now; fill it in the same frame.</summary>
     public Sequence Sequence()
@@ -75,7 +75,7 @@ public sealed class TweenEngine
     }
 
     /// <summary>Kills every tween whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
-    public int Kill(object targetOrId, bool complete = false)
+    public int Cancel(object targetOrId, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(targetOrId);
         int killed = 0;
@@ -85,14 +85,14 @@ public sealed class TweenEngine
             var t = _tweens[i];
             if (t.IsDead || t.Parent != null) continue;
             if (!ReferenceEquals(t.Target, targetOrId) && !Equals(t.Id, targetOrId)) continue;
-            t.Kill(complete);
+            t.Cancel(complete);
             killed++;
         }
         return killed;
     }
 
     /// <summary>Kills every tween and sequence; returns how many.</summary>
-    public int KillAll(bool complete = false)
+    public int CancelAll(bool complete = false)
     {
         int killed = 0;
         int count = _tweens.Count;
@@ -100,7 +100,7 @@ public sealed class TweenEngine
         {
             var t = _tweens[i];
             if (t.IsDead || t.Parent != null) continue;
-            t.Kill(complete);
+            t.Cancel(complete);
             killed++;
         }
         return killed;
@@ -121,7 +121,7 @@ public sealed class TweenEngine
             catch (Exception e)
             {
                 Log?.Error($"Tween failed and was stopped: {e}");
-                t.Kill();
+                t.Cancel();
             }
         }
         if (_dirty) Compact();
@@ -148,7 +148,7 @@ public sealed class TweenEngine
         _live++;
     }
 
-    private Tweener<T> Launch<T>(Tweener<T> tween)
+    private ValueTween<T> Launch<T>(ValueTween<T> tween)
     {
         tween.Launch();
         Register(tween);

@@ -19,7 +19,7 @@ public sealed partial class UiSystem
         var r = ScreenRectOf(node);
         var children = new List<UiTreeNode>();
         foreach (var child in node.Children)
-            if (child.ActiveSelf) children.Add(Describe(child));
+            if (child.Visible) children.Add(Describe(child));
         foreach (var c in node.Components)
         {
             if (c is Dropdown { IsOpen: true, IsAlive: true } open) DescribeItems(node, open, children);
@@ -60,7 +60,7 @@ public sealed partial class UiSystem
                     break;
             }
         }
-        return new UiTreeNode(node.Name, node.Path, r.X, r.Y, r.Width, r.Height, node.ActiveInHierarchy, kind, text,
+        return new UiTreeNode(node.Name, node.Path, r.X, r.Y, r.Width, r.Height, node.VisibleInTree, kind, text,
             interactable, children)
         { Drawn = drawn, Ellipsised = ellipsised, FontPixels = fontPixels };
     }

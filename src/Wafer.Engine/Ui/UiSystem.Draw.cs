@@ -16,8 +16,8 @@ public sealed partial class UiSystem
             if (!text.IsAlive) continue;
             if (text.AutoTip == null)
             {
-                if (full.Length == 0 || text.Node.GetComponent<Tooltip>() != null) continue;
-                text.AutoTip = text.Node.AddComponent<Tooltip>();
+                if (full.Length == 0 || text.Node.Get<Tooltip>() != null) continue;
+                text.AutoTip = text.Node.Add<Tooltip>();
                 text.AutoTip.Auto = true;
             }
             text.AutoTip.Text = full;

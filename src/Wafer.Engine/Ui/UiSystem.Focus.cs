@@ -77,11 +77,11 @@ public sealed partial class UiSystem
 
     private void CollectStopsUnder(Node node)
     {
-        if (!node.ActiveSelf || node.IsDestroyed) return;
+        if (!node.Visible || node.IsDestroyed) return;
         var comps = node.Components;
         for (int c = 0; c < comps.Count; c++)
         {
-            if (comps[c] is not IFocusable { CanFocus: true } || !comps[c].IsActiveAndEnabled || !IsReachable(node)) continue;
+            if (comps[c] is not IFocusable { CanFocus: true } || !comps[c].IsActive || !IsReachable(node)) continue;
             _stops.Add(new FocusStop { Widget = comps[c], Rect = ScreenRectOf(node) });
             break;
         }
@@ -124,7 +124,7 @@ public sealed partial class UiSystem
     {
         ScrollView? found = null;
         for (var n = node.Parent; n != null; n = n.Parent)
-            if (n.GetComponent<ScrollView>() is { Enabled: true, IsAlive: true } view && view.Content is { } content && IsUnder(node, content))
+            if (n.Get<ScrollView>() is { Enabled: true, IsAlive: true } view && view.Content is { } content && IsUnder(node, content))
                 found = view;
         return found;
     }
@@ -132,7 +132,7 @@ public sealed partial class UiSystem
     private static ScrollView? NearestScrollView(Node? node)
     {
         for (var n = node?.Parent; n != null; n = n.Parent)
-            if (n.GetComponent<ScrollView>() is { Enabled: true, IsAlive: true } view && view.Content is { } content && IsUnder(node!, content))
+            if (n.Get<ScrollView>() is { Enabled: true, IsAlive: true } view && view.Content is { } content && IsUnder(node!, content))
                 return view;
         return null;
     }
@@ -173,7 +173,7 @@ public sealed partial class UiSystem
     private void ReturnFocus()
     {
         if (_returnFocus is not { } back || _focused != null) return;
-        if (!back.IsActiveAndEnabled || back is not IFocusable { CanFocus: true }) _returnFocus = null;
+        if (!back.IsActive || back is not IFocusable { CanFocus: true }) _returnFocus = null;
         else if (IsReachable(back.Node))
         {
             _returnFocus = null;
@@ -226,7 +226,7 @@ public sealed partial class UiSystem
             {
                 var e = _entries[i];
                 if (e.Kind != EntryKind.Node) continue;
-                if (e.Node.GetComponent<ScrollView>() is { Enabled: true, IsAlive: true, Overflows: true } v && IsReachable(v.Node)) view = v;
+                if (e.Node.Get<ScrollView>() is { Enabled: true, IsAlive: true, Overflows: true } v && IsReachable(v.Node)) view = v;
             }
         }
         if (view == null) return false;

@@ -9,19 +9,19 @@ namespace Wafer.Engine.Ui;
 // the same click handler without a drag in between, even within one frame.
 public sealed partial class UiSystem
 {
-    private readonly PointerEventData _pointer = new();
+    private readonly PointerEvent _pointer = new();
     private bool _pressed;
     private bool _swallowUntilUp;
     private bool _popupPressed;
-    private IPointerUpHandler? _upHandler;
-    private IPointerClickHandler? _clickHandler;
-    private IDragHandler? _dragHandler;
+    private IReleasable? _upHandler;
+    private IClickable? _clickHandler;
+    private IDraggable? _dragHandler;
     private Component? _hoverHandler;
 
     internal void ProcessInput()
     {
         _dirty = true;
-        if (_focused != null && !(_focused.IsActiveAndEnabled && _focused is IFocusable { CanFocus: true })) SetFocus(null);
+        if (_focused != null && !(_focused.IsActive && _focused is IFocusable { CanFocus: true })) SetFocus(null);
         if (_popup != null && !_popup.PopupAlive) ClosePopup(_popup);
         while (_queue.Count > 0)
         {
@@ -50,10 +50,10 @@ public sealed partial class UiSystem
             case InputKind.KeyDown: KeyDown(e); break;
             case InputKind.KeyUp: KeyReleased.Raise(e); break;
             case InputKind.Text:
-                if (_focused is ITextInputHandler t && _focused.IsActiveAndEnabled) t.OnText(e.Char);
+                if (_focused is ITextInputHandler t && _focused.IsActive) t.OnText(e.Char);
                 break;
             case InputKind.Paste:
-                if (_focused is ITextInputHandler p && _focused.IsActiveAndEnabled && e.Text != null) p.OnPaste(e.Text);
+                if (_focused is ITextInputHandler p && _focused.IsActive && e.Text != null) p.OnPaste(e.Text);
                 break;
         }
     }
@@ -70,12 +70,12 @@ public sealed partial class UiSystem
     {
         HoveredNode = hit;
         TrackTooltip(hit);
-        var handler = FindHandler<IPointerEnterHandler>(hit) as Component;
+        var handler = FindHandler<IHoverEnter>(hit) as Component;
         if (ReferenceEquals(handler, _hoverHandler)) return;
         var old = _hoverHandler;
         _hoverHandler = handler;
-        if (old is IPointerExitHandler exit && old.IsAlive) exit.OnPointerExit(_pointer);
-        if (handler is IPointerEnterHandler enter) enter.OnPointerEnter(_pointer);
+        if (old is IHoverLeave exit && old.IsAlive) exit.PointerLeft(_pointer);
+        if (handler is IHoverEnter enter) enter.PointerEntered(_pointer);
     }
 
     private void PointerMove(Vector2 p)
@@ -95,12 +95,12 @@ public sealed partial class UiSystem
             {
                 // A press that became a drag no longer clicks, and its widget lets go of the press look.
                 _clickHandler = null;
-                if (_upHandler != null && !ReferenceEquals(_upHandler, _dragHandler)) _upHandler.OnPointerUp(_pointer);
+                if (_upHandler != null && !ReferenceEquals(_upHandler, _dragHandler)) _upHandler.PointerReleased(_pointer);
                 _upHandler = null;
             }
-            if (_dragHandler is IBeginDragHandler begin) begin.OnBeginDrag(_pointer);
+            if (_dragHandler is IDragStart begin) begin.DragStarted(_pointer);
         }
-        _dragHandler.OnDrag(_pointer);
+        _dragHandler.Dragged(_pointer);
     }
 
     private void PointerDown(Vector2 p, int button, KeyModifiers mods)
@@ -133,9 +133,9 @@ public sealed partial class UiSystem
         _pointer.Dragging = false;
         _pointer.CanvasScale = hit != null ? ScaleOf(hit) : 1f;
         _pressed = true;
-        _upHandler = FindHandler<IPointerUpHandler>(hit);
-        _clickHandler = FindHandler<IPointerClickHandler>(hit);
-        _dragHandler = FindHandler<IDragHandler>(hit);
+        _upHandler = FindHandler<IReleasable>(hit);
+        _clickHandler = FindHandler<IClickable>(hit);
+        _dragHandler = FindHandler<IDraggable>(hit);
 
         var focus = FindHandler<IFocusable>(hit);
         bool takesFocus = focus is Selectable sel ? sel.FocusOnPress : focus != null;
@@ -144,7 +144,7 @@ public sealed partial class UiSystem
         _returnFocus = null;
         SuppressTooltip(hit);
 
-        FindHandler<IPointerDownHandler>(hit)?.OnPointerDown(_pointer);
+        FindHandler<IPressable>(hit)?.PointerPressed(_pointer);
     }
 
     private void PointerUp(Vector2 p)
@@ -177,10 +177,10 @@ public sealed partial class UiSystem
         _upHandler = null;
         _clickHandler = null;
         _dragHandler = null;
-        if (dragging && drag is IEndDragHandler end && ((Component)drag).IsAlive) end.OnEndDrag(_pointer);
-        if (up is Component { IsAlive: true }) up.OnPointerUp(_pointer);
-        if (allowClick && click is Component { IsActiveAndEnabled: true } && ReferenceEquals(FindHandler<IPointerClickHandler>(hit), click))
-            click.OnPointerClick(_pointer);
+        if (dragging && drag is IDragEnd end && ((Component)drag).IsAlive) end.DragEnded(_pointer);
+        if (up is Component { IsAlive: true }) up.PointerReleased(_pointer);
+        if (allowClick && click is Component { IsActive: true } && ReferenceEquals(FindHandler<IClickable>(hit), click))
+            click.Clicked(_pointer);
         _pointer.Dragging = false;
         UpdateHover(hit);
     }
@@ -199,7 +199,7 @@ public sealed partial class UiSystem
         SetPointer(p, hit);
         _pointer.CanvasScale = hit != null ? ScaleOf(hit) : 1f;
         SuppressTooltip(hit);
-        FindHandler<IScrollHandler>(hit)?.OnScroll(_pointer);
+        FindHandler<IScrollable>(hit)?.Scrolled(_pointer);
     }
 
     private void KeyDown(in InputEvent e)
@@ -213,7 +213,7 @@ public sealed partial class UiSystem
         }
         // A focused widget that a panel has covered since, or that left the screen with its tab,
         // keeps its place for Tab but takes no keys: Enter must not press a button nobody sees.
-        if (_focused is IKeyHandler k && _focused.IsActiveAndEnabled && (_focused is ITextInputHandler || FocusedIsReachable()) && k.OnKey(e))
+        if (_focused is IKeyTarget k && _focused.IsActive && (_focused is ITextInputHandler || FocusedIsReachable()) && k.KeyPressed(e))
             return;
         if (e.Key is Key.PageUp or Key.PageDown && e.Modifiers == KeyModifiers.None && ScrollByPage(e.Key == Key.PageDown ? 1 : -1)) return;
         KeyPressed.Raise(e);

@@ -31,7 +31,7 @@ public sealed partial class UiSystem
         _entries.Clear();
         _canvases.Clear();
         var scenes = _host.Scenes;
-        if (scenes.ActiveScene is { } active && active != scenes.Persistent) CollectCanvases(active.Root);
+        if (scenes.Current is { } active && active != scenes.Persistent) CollectCanvases(active.Root);
         CollectCanvases(scenes.Persistent.Root);
         SortCanvases();
 
@@ -63,8 +63,8 @@ public sealed partial class UiSystem
         for (int i = 0; i < children.Count; i++)
         {
             var n = children[i];
-            if (!n.ActiveSelf) continue;
-            var c = n.GetComponent<Canvas>();
+            if (!n.Visible) continue;
+            var c = n.Get<Canvas>();
             if (c != null && c.Enabled) _canvases.Add(c);
             else CollectCanvases(n);
         }
@@ -91,7 +91,7 @@ public sealed partial class UiSystem
     {
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf) ArrangeLists(children[i]);
+            if (children[i].Visible) ArrangeLists(children[i]);
         var comps = node.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is ListLayout { Enabled: true, IsAlive: true } list) list.Arrange();
@@ -108,7 +108,7 @@ public sealed partial class UiSystem
             if (c is ILayoutHook hook && c.Enabled && c.IsAlive) hook.BeforeChildren(layout.Local);
             if (c is not Graphic g || !g.Enabled || !g.IsAlive) continue;
             hasGraphic = true;
-            raycast |= g.RaycastTarget;
+            raycast |= g.TakesPointer;
             clips |= g.ClipsChildren;
             after |= g.DrawsAfterChildren;
             alpha *= g.GroupAlpha;
@@ -129,7 +129,7 @@ public sealed partial class UiSystem
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.ActiveSelf || child.IsDestroyed) continue;
+            if (!child.Visible || child.IsDestroyed) continue;
             child.UiLayout = Place(child, layout, _version, clip, clipped);
             Walk(child, alpha);
         }
@@ -167,7 +167,7 @@ public sealed partial class UiSystem
     {
         if (_version != 0 && node.UiLayout.Version == _version) return node.UiLayout;
         // Not placed by the last pass (hidden, or created since): place it through its parents.
-        if (node.GetComponent<Canvas>() is { } canvas)
+        if (node.Get<Canvas>() is { } canvas)
         {
             var (w, h) = _host.Platform.ScreenSize;
             float s = canvas.ScaleFactorFor(w, h);

@@ -56,9 +56,9 @@ public sealed partial class UiSystem
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.ActiveInHierarchy) continue;
-            var tip = child.GetComponent<Tooltip>();
-            if (tip is { Auto: true, IsActiveAndEnabled: true } && tip.Text.Length > 0 && ScreenRectOf(child).Contains(PointerPosition)) return tip;
+            if (!child.VisibleInTree) continue;
+            var tip = child.Get<Tooltip>();
+            if (tip is { Auto: true, IsActive: true } && tip.Text.Length > 0 && ScreenRectOf(child).Contains(PointerPosition)) return tip;
             if (ShortenedTextUnder(child, depth - 1) is { } below) return below;
         }
         return null;
@@ -77,7 +77,7 @@ public sealed partial class UiSystem
     {
         TrackTooltip(_popup != null ? null : HitTest(PointerPosition));
         var tip = _tipOwner;
-        if (tip == null || _tipSuppressed || !tip.IsActiveAndEnabled || tip.Text.Length == 0)
+        if (tip == null || _tipSuppressed || !tip.IsActive || tip.Text.Length == 0)
         {
             _tipShown = null;
             return;

@@ -55,7 +55,7 @@ public sealed partial class UiSystem
     public bool FocusFromKeyboard { get; private set; }
 
     /// <summary>True while a text input has the focus: shortcuts other than Esc and Enter must not fire.</summary>
-    public bool HasTextFocus => _focused is InputField f && f.IsActiveAndEnabled;
+    public bool HasTextFocus => _focused is InputField f && f.IsActive;
 
     /// <summary>The front-most hittable node under the pointer, or null.</summary>
     public Node? HoveredNode { get; private set; }

@@ -58,7 +58,7 @@ public sealed class CPUList : Component
     /// <summary>The clock's speed when the catalogue opened; closing returns to it.</summary>
     private Button? speedBeforeOpening;
 
-    public bool IsOpen => cpuListArea?.ActiveSelf ?? false;
+    public bool IsOpen => cpuListArea?.Visible ?? false;
 
     /// <summary>True while a catalogue is open: the keys of the clock and the settings leave it alone then.</summary>
     public static bool AnyOpen => GameContext.Current.Scene.OpenCatalogues > 0;
@@ -68,7 +68,7 @@ public sealed class CPUList : Component
     private List<CPU> Catalogue =>
         (playerCompanyController ?? PlayerCompanyController.Instance)?.GetCPUList() ?? [];
 
-    protected override void Awake()
+    protected override void Created()
     {
         ProduceEventManager.onCPUClicked.Subscribe(UpdateCurrentCPU);
         GameLocalization.Service?.LocaleChanged.Subscribe(_ => RebuildOpenList(), this);
@@ -84,7 +84,7 @@ public sealed class CPUList : Component
         CreateCPUList();
         foreach (var row in cpuGoList)
         {
-            var r = row.GetComponent<CPUListRow>();
+            var r = row.Get<CPUListRow>();
             if (r == null || r.Index != selected) continue;
             currentCPU = row;
             r.ShowSelected(true);
@@ -95,14 +95,14 @@ public sealed class CPUList : Component
         if (rowsScroll != null) rowsScroll.ScrollOffset = offset;
     }
 
-    protected override void Start()
+    protected override void Started()
     {
         currentCPU = null;
-        // Subscribed after every Awake, so the settings' own Esc has looked first (and found this open).
+        // Subscribed after every Created, so the settings' own Esc has looked first (and found this open).
         RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         Count(false);
         DestroyRows();
@@ -145,12 +145,12 @@ public sealed class CPUList : Component
         if (rowsParent == null) return;
         var rows = new List<Node>();
         foreach (var child in rowsParent.Children)
-            if (child.GetComponent<CPUListRow>() != null) rows.Add(child);
+            if (child.Get<CPUListRow>() != null) rows.Add(child);
         if (rows.Count == 0) return;
         int at = currentCPU != null ? rows.IndexOf(currentCPU) : -1;
         int next = at < 0 ? (by > 0 ? 0 : rows.Count - 1) : Math.Clamp(at + by, 0, rows.Count - 1);
         if (next == at) return;
-        rows[next].GetComponent<CPUListRow>()!.onCPUClick();
+        rows[next].Get<CPUListRow>()!.onCPUClick();
         if (Host is not { } host || rowsScroll == null) return;
         host.Ui.Layout();
         rowsScroll.Reveal(host.Ui.ScreenRectOf(rows[next]));
@@ -163,7 +163,7 @@ public sealed class CPUList : Component
         GameContext.Current.Scene.OpenCatalogues += open ? 1 : -1;
     }
 
-    protected override void Update()
+    protected override void Tick()
     {
         if (IsOpen) ShowRowsInView();
     }
@@ -180,17 +180,17 @@ public sealed class CPUList : Component
         if (!(scale > 0f)) return;
         float view = ui.ScreenRectOf(rowsScroll.Node).Height / scale;
         float top = rowsScroll.ScrollOffset.Y;
-        float spacing = rowsParent.GetComponent<ListLayout>()?.Spacing ?? 0f;
+        float spacing = rowsParent.Get<ListLayout>()?.Spacing ?? 0f;
         float y = 0f;
         var rows = rowsParent.Children;
         for (int i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
-            float h = row.Rect.SizeDelta.Y;
+            float h = row.Rect.Size.Y;
             bool near = y + h + (h + spacing) >= top && y - (h + spacing) <= top + view;
             // A row is first laid out whole: parts hidden before they have started would wait
             // for their start every frame.
-            if (row.GetComponent<CPUListRow>() is { State: LifecycleState.Started, cells: { } cells }) cells.SetActive(near);
+            if (row.Get<CPUListRow>() is { State: LifecycleState.Started, cells: { } cells }) cells.SetVisible(near);
             y += h + spacing;
         }
     }
@@ -210,8 +210,8 @@ public sealed class CPUList : Component
         currentCPU = null;
         currentIndex = -1;
         CreateCPUList();
-        cpuListArea?.SetActive(true);
-        producePanel?.SetActive(false);
+        cpuListArea?.SetVisible(true);
+        producePanel?.SetVisible(false);
         Count(true);
         if (applyButton != null) applyButton.Interactable = false;
         if (rowsScroll != null) rowsScroll.ScrollOffset = System.Numerics.Vector2.Zero;
@@ -227,9 +227,9 @@ public sealed class CPUList : Component
     public void OnClose()
     {
         if (!IsOpen) return;
-        producePanel?.SetActive(true);
+        producePanel?.SetVisible(true);
         if (applyButton != null) applyButton.Interactable = false;
-        cpuListArea?.SetActive(false);
+        cpuListArea?.SetVisible(false);
         Count(false);
         DestroyRows();
         currentCPU = null;
@@ -252,7 +252,7 @@ public sealed class CPUList : Component
         {
             var row = rowTemplate();
             row.Name = "CPU" + i.ToString(CultureInfo.InvariantCulture);
-            var cpuRow = row.GetComponent<CPUListRow>();
+            var cpuRow = row.Get<CPUListRow>();
             if (cpuRow != null)
             {
                 cpuRow.changePriceSlider = changePriceSlider;
@@ -271,7 +271,7 @@ public sealed class CPUList : Component
 
     internal void FillCPUInfo(Node row, CPU cpuInfo, int index)
     {
-        var r = row.GetComponent<CPUListRow>();
+        var r = row.Get<CPUListRow>();
         if (r == null) return;
         Set(r.nameText, cpuInfo.Name);
         Set(r.costValueText, TextDisplayerFormat.Format(cpuInfo.DevelopmentPrice, "C0", currentMoneyCulture));
@@ -319,10 +319,10 @@ public sealed class CPUList : Component
     /// <summary>A row's button raised <see cref="ProduceEventManager.onCPUClicked"/>: that row becomes the selected one.</summary>
     public void UpdateCurrentCPU(Node row)
     {
-        var picked = row.GetComponent<CPUListRow>();
+        var picked = row.Get<CPUListRow>();
         if (picked == null || !cpuGoList.Contains(row)) return;
         if (applyButton != null) applyButton.Interactable = true;
-        if (currentCPU?.GetComponent<CPUListRow>() is { IsAlive: true } previous) previous.ShowSelected(false);
+        if (currentCPU?.Get<CPUListRow>() is { IsAlive: true } previous) previous.ShowSelected(false);
         currentCPU = row;
         currentIndex = picked.Index;
         picked.ShowSelected(true);
@@ -349,7 +349,7 @@ public sealed class CPUList : Component
         if (text != null) text.Value = value;
     }
 
-    private static void Show(Text? text, bool shown) => text?.Node.SetActive(shown);
+    private static void Show(Text? text, bool shown) => text?.Node.SetVisible(shown);
 
     private static NumberFormatInfo CreateUsMoneyFormat()
     {

@@ -53,14 +53,14 @@ public sealed class CPUListRow : Component
 
     public bool IsSelected => selectButton is { Interactable: false };
 
-    protected override void Awake()
+    protected override void Created()
     {
         selectButton?.AddListener(onCPUClick);
         openChangePricePanelButton?.AddListener(OnOpenChangePricePanel);
         openChangePricePanelButton?.AddListener(PlayTap);
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         openChangePricePanelButton?.RemoveAllListeners();
         confirmNewPriceButton?.RemoveListener(OnConfirmNewPrice);
@@ -73,7 +73,7 @@ public sealed class CPUListRow : Component
     internal void ShowSelected(bool selected)
     {
         if (selectButton != null) selectButton.Interactable = !selected;
-        selectedMark?.SetActive(selected);
+        selectedMark?.SetVisible(selected);
     }
 
     public void OnOpenChangePricePanel()
@@ -102,7 +102,7 @@ public sealed class CPUListRow : Component
                 TextDisplayer.ConvertMoneyToAbbreviatedForm(cpu.DevelopmentPrice));
         if (changePriceSlidingPanel != null)
         {
-            changePriceSlidingPanel.Node.SetAsLastSibling();
+            changePriceSlidingPanel.Node.MoveToBack();
             changePriceSlidingPanel.Show();
         }
     }

@@ -32,7 +32,7 @@ public sealed class DevelopList : Component
 
     private readonly List<KeyValuePair<CPU, float>> ordering = new();
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         foreach (var (cpu, progress) in SaveController.LoadDevelopPositions()) developPositions[cpu] = progress;
@@ -40,7 +40,7 @@ public sealed class DevelopList : Component
         CreateList();
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         DevelopEventManager.onDeletePosition.Unsubscribe(DeletePosition);
         GameContext.Current.Scene.Unregister(this);

@@ -72,7 +72,7 @@ public sealed partial class DevelopPanel
     /// <summary>The design read back from what the panel shows: L3 counts only while its area is shown.</summary>
     public Design ReadDesign()
     {
-        bool l3Shown = l3CacheArea?.ActiveSelf ?? true;
+        bool l3Shown = l3CacheArea?.Visible ?? true;
         return new Design(
             shownFrequency,
             ReadNumber(cpuThreadsCountText?.Value, 0, ResearchLadders.architectCores[0]),

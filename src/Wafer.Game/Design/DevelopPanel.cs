@@ -70,7 +70,7 @@ public sealed partial class DevelopPanel : Component
     private int shownFrequency = frequencyStep;
     private int shownTdp = int.MinValue;
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         if (inputCPUNameText != null)
@@ -89,7 +89,7 @@ public sealed partial class DevelopPanel : Component
         if (cpuPriceText != null) cpuPriceText.CharacterLimit = 16;
     }
 
-    protected override void Start()
+    protected override void Started()
     {
         // 1. The texts of the first rung of every ladder.
         ShowFrequency(frequencyStep);
@@ -130,7 +130,7 @@ public sealed partial class DevelopPanel : Component
         RefreshWords();
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GlobalEventManager.onYearChanged.Unsubscribe(UpdateCostPerUnit);
         GameContext.Current.Scene.Unregister(this);
@@ -150,15 +150,15 @@ public sealed partial class DevelopPanel : Component
 
         if (research.MaxL3 != 0)
         {
-            if (l3CacheArea is { ActiveSelf: false })
+            if (l3CacheArea is { Visible: false })
             {
-                l3CacheArea.SetActive(true);
+                l3CacheArea.SetVisible(true);
                 SetText(l3CacheValueText, UnitText(0, MbUnit));
             }
 
             SetMaxToIndex(l3Slider, ResearchLadders.cacheL3, research.MaxL3, 1);
         }
-        else l3CacheArea?.SetActive(false);
+        else l3CacheArea?.SetVisible(false);
 
         Lock(hyperThreadingToggle, hyperThreadingLockedText, research.HyperThreading == 0);
         Lock(turboBoostToggle, turboBoostLockedText, research.TurboBoost == 0);
@@ -178,7 +178,7 @@ public sealed partial class DevelopPanel : Component
     private static void Lock(Toggle? toggle, Text? word, bool locked)
     {
         if (toggle != null) toggle.Locked = locked;
-        word?.Node.SetActive(locked);
+        word?.Node.SetVisible(locked);
     }
 
     /// <summary>A slider with a single value cannot be moved, and shows that value at the full end of its track.</summary>
@@ -302,8 +302,8 @@ public sealed partial class DevelopPanel : Component
             if (Host == null) text.Color = color;
             else
             {
-                Host.Tweens.Kill(this);
-                Host.Tweens.To(() => text.Color, c => text.Color = c, color, TdpColorDuration).SetTarget(this);
+                Host.Tweens.Cancel(this);
+                Host.Tweens.To(() => text.Color, c => text.Color = c, color, TdpColorDuration).OwnedBy(this);
             }
         }
 

@@ -48,7 +48,7 @@ public sealed class DevelopPosition : Component
         }
     }
 
-    protected override void Awake()
+    protected override void Created()
     {
         if (progressBar != null)
         {

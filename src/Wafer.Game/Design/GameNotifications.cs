@@ -68,7 +68,7 @@ public sealed class GameNotifications : Component
             missedNotifications = value;
             if (notificationsCountText != null)
                 notificationsCountText.Value = value < 100 ? value.ToString(CultureInfo.InvariantCulture) : "99+";
-            countBadge?.SetActive(value > 0);
+            countBadge?.SetVisible(value > 0);
             if (notificationsButton != null) notificationsButton.Interactable = value > 0;
         }
     }
@@ -76,7 +76,7 @@ public sealed class GameNotifications : Component
     /// <summary>True while the list is open or on its way open or closed.</summary>
     public bool IsListOpen => panel != null && (panel.IsOpen || panel.IsOpeningOrClosing);
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         MissedNotifications = 0;
@@ -84,8 +84,8 @@ public sealed class GameNotifications : Component
         BuildShake();
     }
 
-    // Subscribed after every Awake, so the settings' own Esc has looked first (and found the list open).
-    protected override void Start() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+    // Subscribed after every Created, so the settings' own Esc has looked first (and found the list open).
+    protected override void Started() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
 
     /// <summary>Esc closes the open list.</summary>
     private void OnKey(InputEvent e)
@@ -95,9 +95,9 @@ public sealed class GameNotifications : Component
             ButtonTap();
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
-        shakeSequence?.Kill();
+        shakeSequence?.Cancel();
         shakeSequence = null;
         GameContext.Current.Scene.Unregister(this);
     }
@@ -127,17 +127,17 @@ public sealed class GameNotifications : Component
         {
             speedBeforeOpening = clock?.CurrentButton;
             clock?.TempPause(true);
-            panelContent?.SetActive(true);
+            panelContent?.SetVisible(true);
             if (listScroll != null) listScroll.ScrollOffset = System.Numerics.Vector2.Zero;
             panel.OpenPanel();
-            touchZone?.SetActive(true);
+            touchZone?.SetVisible(true);
             return;
         }
 
         panel.ClosePanel();
         MissedNotifications = 0;
         ClearItems();
-        touchZone?.SetActive(false);
+        touchZone?.SetVisible(false);
         if (clock == null) return;
         // Another panel opened over the list (the settings, by Esc) pauses again on top of this
         // pause; whatever ran before the list opened runs again now.
@@ -154,7 +154,7 @@ public sealed class GameNotifications : Component
         foreach (var item in notificationListGO.Children)
         {
             if (item.IsDestroyed) continue;
-            items.Add((item.Find("Text")?.GetComponent<Text>()?.Value ?? "", item.Find("DateText")?.GetComponent<Text>()?.Value ?? ""));
+            items.Add((item.Find("Text")?.Get<Text>()?.Value ?? "", item.Find("DateText")?.Get<Text>()?.Value ?? ""));
         }
         return items;
     }
@@ -166,18 +166,18 @@ public sealed class GameNotifications : Component
         if (notificationTemplate != null && notificationListGO != null)
         {
             var item = notificationTemplate.Clone(notificationListGO, "Notification");
-            item.SetAsFirstSibling();
-            if (item.Find("Text")?.GetComponent<Text>() is { } label)
+            item.MoveToFront();
+            if (item.Find("Text")?.Get<Text>() is { } label)
             {
                 label.Value = text;
                 var measurer = Host?.Ui.TextMeasurer;
                 float height = measurer == null ? 0f : label.PreferredHeight(measurer, itemTextWidth) + ItemChrome;
-                item.Rect.SizeDelta = item.Rect.SizeDelta with { Y = Math.Clamp(height, MinItemHeight, MaxItemHeight) };
+                item.Rect.Size = item.Rect.Size with { Y = Math.Clamp(height, MinItemHeight, MaxItemHeight) };
             }
 
             var date = TimeLine.Instance?.Date ?? new DateTime(2000, 1, 1);
             SetChildText(item, "DateText", date.ToString("d", TextDisplayerFormat.currentDateCulture));
-            item.SetActive(true);
+            item.SetVisible(true);
         }
 
         AudioController.Instance?.PlayAlert();
@@ -199,12 +199,12 @@ public sealed class GameNotifications : Component
         float quarter = shakeDuration * 0.25f;
         void Turn(float r) => rt.Rotation = r;
         shakeSequence = tweens.Sequence()
-            .Append(tweens.FromTo(Turn, 0f, 10f, quarter).SetEase(rotationEase))
-            .Append(tweens.FromTo(Turn, 10f, 0f, quarter).SetEase(rotationEase))
-            .Append(tweens.FromTo(Turn, 0f, -10f, quarter).SetEase(rotationEase))
-            .Append(tweens.FromTo(Turn, -10f, 0f, quarter).SetEase(rotationEase))
-            .SetAutoKill(false)
-            .SetTarget(this);
+            .Then(tweens.FromTo(Turn, 0f, 10f, quarter).Curve(rotationEase))
+            .Then(tweens.FromTo(Turn, 10f, 0f, quarter).Curve(rotationEase))
+            .Then(tweens.FromTo(Turn, 0f, -10f, quarter).Curve(rotationEase))
+            .Then(tweens.FromTo(Turn, -10f, 0f, quarter).Curve(rotationEase))
+            .EndWhenDone(false)
+            .OwnedBy(this);
         shakeSequence.Pause();
         // Each tween shows its start value as it is made; the bell rests upright until the first shake.
         rt.Rotation = 0f;
@@ -218,6 +218,6 @@ public sealed class GameNotifications : Component
 
     private static void SetChildText(Node item, string name, string value)
     {
-        if (item.Find(name)?.GetComponent<Text>() is { } text) text.Value = value;
+        if (item.Find(name)?.Get<Text>() is { } text) text.Value = value;
     }
 }

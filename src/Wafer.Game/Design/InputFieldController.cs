@@ -16,7 +16,7 @@ public sealed class InputFieldController : Component
 
     private bool correcting;
 
-    protected override void Awake() => inputField?.OnValueChanged.AddListener(CorrectInput);
+    protected override void Created() => inputField?.OnValueChanged.AddListener(CorrectInput);
 
     /// <summary>The argument is ignored: the field's current text is read.</summary>
     public void CorrectInput(string _)
@@ -41,5 +41,5 @@ public sealed class InputFieldController : Component
 
     public bool IsAllowed(char c) => CharacterClasses.IsNameCharacter(c) || (pointIncluded && c == '.');
 
-    protected override void OnDestroy() => inputField?.OnValueChanged.RemoveListener(CorrectInput);
+    protected override void Destroyed() => inputField?.OnValueChanged.RemoveListener(CorrectInput);
 }

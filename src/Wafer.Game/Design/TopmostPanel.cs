@@ -8,7 +8,7 @@ internal static class TopmostPanel
     public static bool IsOnTop(Node panel)
     {
         var ui = panel.Host?.Ui;
-        if (ui == null || !panel.ActiveInHierarchy) return false;
+        if (ui == null || !panel.VisibleInTree) return false;
         var hit = ui.HitTest(ui.ScreenRectOf(panel).Center);
         for (var n = hit; n != null; n = n.Parent)
             if (n == panel) return true;

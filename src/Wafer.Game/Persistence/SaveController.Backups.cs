@@ -30,7 +30,7 @@ public static partial class SaveController
     }
 
     /// <summary>A file that holds a company or a calendar holds a game; one with only the settings does not.</summary>
-    private static bool HoldsGame(IPreferences values) => values.HasKey(PlayerCompanyKey) || values.HasKey(YearKey);
+    private static bool HoldsGame(IPreferences values) => values.Contains(PlayerCompanyKey) || values.Contains(YearKey);
 
     /// <summary>
     /// Puts a backup's game in place of the saved one (the current file kept as a backup first).

@@ -36,7 +36,7 @@ public static partial class SaveController
         DeleteAllBuildTasks();
         if (buildTasks.Count == 0) return;
 
-        Store.SetInt(BuildTaskListKey, buildTasks.Count);
+        Store.WriteInt(BuildTaskListKey, buildTasks.Count);
         for (int i = 0; i < buildTasks.Count; i++) WriteBuildTask(i, buildTasks[i]);
     }
 
@@ -59,16 +59,16 @@ public static partial class SaveController
         // The list is saved whole in its own order, so the task's place in it is where its entry
         // should be; the walk over the entries is the fallback.
         int at = buildTasks.IndexOf(task);
-        if (at >= 0 && ReadString(Indexed(BuildTaskGuidKey, at), "") == id && s.HasKey(Indexed(BuildTaskKey, at)))
+        if (at >= 0 && ReadString(Indexed(BuildTaskGuidKey, at), "") == id && s.Contains(Indexed(BuildTaskKey, at)))
         {
-            s.SetFloat(Indexed(BuildTaskCurrentCPULeftKey, at), task.CurrentCPULeft);
+            s.WriteFloat(Indexed(BuildTaskCurrentCPULeftKey, at), task.CurrentCPULeft);
             return;
         }
 
-        for (int i = 0; s.HasKey(Indexed(BuildTaskKey, i)); i++)
+        for (int i = 0; s.Contains(Indexed(BuildTaskKey, i)); i++)
         {
             if (ReadString(Indexed(BuildTaskGuidKey, i), "") != id) continue;
-            s.SetFloat(Indexed(BuildTaskCurrentCPULeftKey, i), task.CurrentCPULeft);
+            s.WriteFloat(Indexed(BuildTaskCurrentCPULeftKey, i), task.CurrentCPULeft);
             return;
         }
     }
@@ -78,8 +78,8 @@ public static partial class SaveController
     {
         var tasks = new List<BuildTask>();
         var s = Store;
-        if (!s.HasKey(BuildTaskListKey)) return tasks;
-        for (int i = 0; s.HasKey(Indexed(BuildTaskKey, i)); i++)
+        if (!s.Contains(BuildTaskListKey)) return tasks;
+        for (int i = 0; s.Contains(Indexed(BuildTaskKey, i)); i++)
         {
             string idText = ReadString(Indexed(BuildTaskGuidKey, i), "");
             if (!Guid.TryParse(idText, out var id))
@@ -103,8 +103,8 @@ public static partial class SaveController
     private static void DeleteAllBuildTasks()
     {
         var s = Store;
-        s.DeleteKey(BuildTaskListKey);
-        for (int i = 0; s.HasKey(Indexed(BuildTaskKey, i)); i++) BuildTaskEntries.Delete(i);
+        s.Remove(BuildTaskListKey);
+        for (int i = 0; s.Contains(Indexed(BuildTaskKey, i)); i++) BuildTaskEntries.Delete(i);
     }
 
     private static void WriteBuildTask(int i, BuildTask task) => BuildTaskEntries.Write(i, task);

@@ -10,10 +10,10 @@ public static partial class SaveController
     public static void SaveCPUList(List<CPU> cpuList)
     {
         var s = Store;
-        bool fresh = !s.HasKey(CPUListKey);
-        if (fresh) s.SetString(CPUListKey, "");
+        bool fresh = !s.Contains(CPUListKey);
+        if (fresh) s.WriteString(CPUListKey, "");
         for (int i = 0; i < cpuList.Count; i++)
-            if (fresh || !s.HasKey(Indexed(CPUKey, i)))
+            if (fresh || !s.Contains(Indexed(CPUKey, i)))
                 WriteCatalogueEntry(i, cpuList[i]);
     }
 
@@ -27,10 +27,10 @@ public static partial class SaveController
         cpuList = new List<CPU>();
         var s = Store;
         int count = CatalogueEntryCount();
-        if (!s.HasKey(CPUListKey))
+        if (!s.Contains(CPUListKey))
         {
             if (count == 0) return;
-            s.SetString(CPUListKey, "");
+            s.WriteString(CPUListKey, "");
             WriteLog($"Save: the marker \"{CPUListKey}\" was missing; kept the {count} saved catalogue entries");
         }
         for (int i = 0; i < count; i++)
@@ -42,7 +42,7 @@ public static partial class SaveController
     {
         int index = IndexOf(cpuList, cpu);
         if (index < 0) return;
-        Store.SetFloat(Indexed(CPUPriceKey, index), newPrice);
+        Store.WriteFloat(Indexed(CPUPriceKey, index), newPrice);
     }
 
     /// <summary>
@@ -53,23 +53,23 @@ public static partial class SaveController
     {
         var s = Store;
         string amountKey = Indexed(StockPositionAmountKey, cpuIndex);
-        if (!s.HasKey(StockPositionsKey))
+        if (!s.Contains(StockPositionsKey))
         {
-            s.SetInt(StockPositionsKey, 1);
-            s.SetFloat(amountKey, cpuAmount);
+            s.WriteInt(StockPositionsKey, 1);
+            s.WriteFloat(amountKey, cpuAmount);
             return;
         }
 
         int counter = ReadInt(StockPositionsKey, 0);
         if (cpuAmount != 0f)
         {
-            s.SetFloat(amountKey, cpuAmount);
-            s.SetInt(StockPositionsKey, counter + 1);
+            s.WriteFloat(amountKey, cpuAmount);
+            s.WriteInt(StockPositionsKey, counter + 1);
         }
-        else if (s.HasKey(amountKey))
+        else if (s.Contains(amountKey))
         {
-            s.DeleteKey(amountKey);
-            s.SetInt(StockPositionsKey, counter - 1);
+            s.Remove(amountKey);
+            s.WriteInt(StockPositionsKey, counter - 1);
         }
     }
 
@@ -86,7 +86,7 @@ public static partial class SaveController
         if (!counted && positions.Count > 0)
         {
             WriteLog($"Stock counter says no position is stored, but {positions.Count} are; they are kept");
-            Store.SetInt(StockPositionsKey, positions.Count);
+            Store.WriteInt(StockPositionsKey, positions.Count);
         }
 
         return positions;

@@ -16,7 +16,7 @@ public static partial class SaveController
         int count = 0;
         for (int i = 0, empty = 0; empty <= CatalogueGapAllowance && i >= 0; i++)
         {
-            if (s.HasKey(Indexed(CPUKey, i)) || s.HasKey(Indexed(CPUNameKey, i)))
+            if (s.Contains(Indexed(CPUKey, i)) || s.Contains(Indexed(CPUNameKey, i)))
             {
                 count = i + 1;
                 empty = 0;
@@ -32,13 +32,13 @@ public static partial class SaveController
     {
         var s = Store;
         string marker = Indexed(CPUKey, i);
-        if (!s.HasKey(marker))
+        if (!s.Contains(marker))
         {
-            bool anyField = s.HasKey(Indexed(CPUNameKey, i));
+            bool anyField = s.Contains(Indexed(CPUNameKey, i));
             WriteLog(anyField
                 ? $"Save: catalogue entry {i} had lost its marker; the entry is kept"
                 : $"Save: catalogue entry {i} is missing; an empty CPU keeps its place so the entries above keep theirs");
-            if (anyField) s.SetInt(marker, i);
+            if (anyField) s.WriteInt(marker, i);
         }
 
         return ReadCpuEntry(CatalogueEntries, i);

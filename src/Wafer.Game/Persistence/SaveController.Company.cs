@@ -97,7 +97,7 @@ public static partial class SaveController
 
     private static void LoadPlayerCompany(out PlayerCompany playerCompany)
     {
-        if (!Store.HasKey(PlayerCompanyKey))
+        if (!Store.Contains(PlayerCompanyKey))
             throw new ArgumentNullException(nameof(playerCompany), "The player company section is not in the store.");
         var t = PlayerCompanySection;
         playerCompany = new PlayerCompany(
@@ -111,33 +111,33 @@ public static partial class SaveController
 
     /// <summary>Stores the chosen company name; an empty one becomes "My company", a blank stays a blank.</summary>
     public static void SaveCompanyName(string? name) =>
-        Store.SetString(PlayerCompanyNameKey, string.IsNullOrEmpty(name) ? DefaultCompanyName : name);
+        Store.WriteString(PlayerCompanyNameKey, string.IsNullOrEmpty(name) ? DefaultCompanyName : name);
 
-    public static void SavePlayerBalance(float value) => Store.SetFloat(PlayerBalanceKey, value);
+    public static void SavePlayerBalance(float value) => Store.WriteFloat(PlayerBalanceKey, value);
 
-    public static void SaveResearchStaff(int value) => Store.SetInt(PlayerResearchStaffKey, value);
+    public static void SaveResearchStaff(int value) => Store.WriteInt(PlayerResearchStaffKey, value);
 
-    public static void SaveMaxResearchStaffThisMonth(int value) => Store.SetInt(PlayerMaxResearchStaffThisMonthKey, value);
+    public static void SaveMaxResearchStaffThisMonth(int value) => Store.WriteInt(PlayerMaxResearchStaffThisMonthKey, value);
 
-    public static void SavePlayerCPUSold(float value) => Store.SetFloat(PlayerCPUSoldKey, value);
+    public static void SavePlayerCPUSold(float value) => Store.WriteFloat(PlayerCPUSoldKey, value);
 
-    public static void SavePlayerCPUBuilt(float value) => Store.SetFloat(PlayerCPUBuiltKey, value);
+    public static void SavePlayerCPUBuilt(float value) => Store.WriteFloat(PlayerCPUBuiltKey, value);
 
-    public static void SaveIncomeThisMonth(float value) => Store.SetFloat(PlayerIncomeThisMonthKey, value);
+    public static void SaveIncomeThisMonth(float value) => Store.WriteFloat(PlayerIncomeThisMonthKey, value);
 
-    public static void SaveClearIncomeThisMonth(float value) => Store.SetFloat(PlayerClearIncomeThisMonthKey, value);
+    public static void SaveClearIncomeThisMonth(float value) => Store.WriteFloat(PlayerClearIncomeThisMonthKey, value);
 
-    public static void SaveIncomeLastMonth(float value) => Store.SetFloat(PlayerIncomeLastMonthKey, value);
+    public static void SaveIncomeLastMonth(float value) => Store.WriteFloat(PlayerIncomeLastMonthKey, value);
 
-    public static void SaveProfitLastMonth(float value) => Store.SetFloat(PlayerProfitLastMonthKey, value);
+    public static void SaveProfitLastMonth(float value) => Store.WriteFloat(PlayerProfitLastMonthKey, value);
 
-    public static void SaveExpensesThisMonth(float value) => Store.SetFloat(PlayerExpensesThisMonthKey, value);
+    public static void SaveExpensesThisMonth(float value) => Store.WriteFloat(PlayerExpensesThisMonthKey, value);
 
-    public static void SaveExclusiveConsumers(float value) => Store.SetFloat(PlayerExclusiveConsumersKey, value);
+    public static void SaveExclusiveConsumers(float value) => Store.WriteFloat(PlayerExclusiveConsumersKey, value);
 
-    public static void SaveCommonConsumers(float value) => Store.SetFloat(PlayerCommonConsumersKey, value);
+    public static void SaveCommonConsumers(float value) => Store.WriteFloat(PlayerCommonConsumersKey, value);
 
-    public static void SaveExclusiveSalesInMonth(float value) => Store.SetFloat(PlayerExclusiveSalesInMonthKey, value);
+    public static void SaveExclusiveSalesInMonth(float value) => Store.WriteFloat(PlayerExclusiveSalesInMonthKey, value);
 
     public static float LoadExclusiveSalesInMonth() => PlayerCompanySection.Float(PlayerExclusiveSalesInMonthKey);
 
@@ -154,7 +154,7 @@ public static partial class SaveController
 
     private static float[] LoadCPUSoldByMonth(string name)
     {
-        if (Store.HasKey(name + CPUSoldByMonthKey + "0"))
+        if (Store.Contains(name + CPUSoldByMonthKey + "0"))
         {
             var history = new float[12];
             for (int i = 0; i < history.Length; i++)
@@ -180,7 +180,7 @@ public static partial class SaveController
         if (StartOf(name) is { } start) interest = start.Interest;
         else WriteLog("Invalid competitor company name");
 
-        Store.SetFloat(key, interest);
+        Store.WriteFloat(key, interest);
         return interest;
     }
 
@@ -189,18 +189,18 @@ public static partial class SaveController
     {
         var s = Store;
         for (int i = 0; i < cpuSoldByMonth.Length; i++)
-            s.SetFloat(Indexed(companyName + CPUSoldByMonthKey, i), cpuSoldByMonth[i]);
+            s.WriteFloat(Indexed(companyName + CPUSoldByMonthKey, i), cpuSoldByMonth[i]);
     }
 
     /// <summary>A rival's monthly production, or for "Player" the units sold in the running month.</summary>
     public static void SaveCPUProducedInMonth(string companyName, float numberOfproduced) =>
-        Store.SetFloat(companyName + NumberOfProducedInMonthKey, numberOfproduced);
+        Store.WriteFloat(companyName + NumberOfProducedInMonthKey, numberOfproduced);
 
-    public static void SaveCompanyGrowFactor(string name, float value) => Store.SetFloat(name + GrowFactorKey, value);
+    public static void SaveCompanyGrowFactor(string name, float value) => Store.WriteFloat(name + GrowFactorKey, value);
 
-    public static void SaveCompanyCPUInterest(string name, float value) => Store.SetFloat(name + CPUInterestKey, value);
+    public static void SaveCompanyCPUInterest(string name, float value) => Store.WriteFloat(name + CPUInterestKey, value);
 
     public static float LoadMonthlyConsumersCount() => MarketSection.Float(MonthlyConsumersNumberKey);
 
-    public static void SaveMonthlyConsumersCount(float value) => Store.SetFloat(MonthlyConsumersNumberKey, value);
+    public static void SaveMonthlyConsumersCount(float value) => Store.WriteFloat(MonthlyConsumersNumberKey, value);
 }

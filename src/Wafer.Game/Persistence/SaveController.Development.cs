@@ -35,14 +35,14 @@ public static partial class SaveController
         if (progress < DevelopmentDone && indexHint >= 0 && indexHint < ReadInt(DevCPUKey, 0)
             && ReadString(Indexed(DevCPUNameKey, indexHint), "") == cpu.Name)
         {
-            s.SetFloat(Indexed(DevProgressKey, indexHint), progress);
+            s.WriteFloat(Indexed(DevProgressKey, indexHint), progress);
             return;
         }
 
-        if (!s.HasKey(DevCPUKey))
+        if (!s.Contains(DevCPUKey))
         {
             if (progress >= DevelopmentDone) return;
-            s.SetInt(DevCPUKey, 1);
+            s.WriteInt(DevCPUKey, 1);
             WriteDevelopEntry(0, cpu);
             return;
         }
@@ -53,19 +53,19 @@ public static partial class SaveController
             if (ReadString(Indexed(DevCPUNameKey, i), "") != cpu.Name) continue;
             if (progress < DevelopmentDone)
             {
-                s.SetFloat(Indexed(DevProgressKey, i), progress);
+                s.WriteFloat(Indexed(DevProgressKey, i), progress);
                 return;
             }
 
-            if (n == 1) s.DeleteKey(DevCPUKey);
-            else s.SetInt(DevCPUKey, n - 1);
+            if (n == 1) s.Remove(DevCPUKey);
+            else s.WriteInt(DevCPUKey, n - 1);
             DeleteDevelopEntry(i);
             for (int j = i + 1; j < n; j++) MoveDevelopEntry(j, j - 1);
             return;
         }
 
         if (progress >= DevelopmentDone) return;
-        s.SetInt(DevCPUKey, n + 1);
+        s.WriteInt(DevCPUKey, n + 1);
         WriteDevelopEntry(n, cpu);
     }
 
@@ -73,7 +73,7 @@ public static partial class SaveController
     public static Dictionary<CPU, float> LoadDevelopPositions()
     {
         var positions = new Dictionary<CPU, float>(ReferenceEqualityComparer.Instance);
-        if (!Store.HasKey(DevCPUKey)) return positions;
+        if (!Store.Contains(DevCPUKey)) return positions;
         int n = ReadInt(DevCPUKey, 0);
         if (n <= 0) return positions;
         foreach (int i in FindDevelopEntries(n))
@@ -101,7 +101,7 @@ public static partial class SaveController
         int empty = 0;
         for (int i = 0; found.Count < count && empty <= DevelopGapAllowance && i >= 0; i++)
         {
-            if (Store.HasKey(Indexed(DevCPUNameKey, i))) found.Add(i);
+            if (Store.Contains(Indexed(DevCPUNameKey, i))) found.Add(i);
             else empty++;
         }
 
@@ -117,8 +117,8 @@ public static partial class SaveController
 
         for (int k = 0; k < found.Count; k++)
             if (found[k] != k) MoveDevelopEntry(found[k], k);
-        if (found.Count == 0) Store.DeleteKey(DevCPUKey);
-        else Store.SetInt(DevCPUKey, found.Count);
+        if (found.Count == 0) Store.Remove(DevCPUKey);
+        else Store.WriteInt(DevCPUKey, found.Count);
         return found.Count;
     }
 
@@ -128,7 +128,7 @@ public static partial class SaveController
     private static void WriteDevelopEntry(int i, CPU cpu)
     {
         DevelopEntries.Write(i, cpu);
-        Store.DeleteKey(Indexed(DevProgressKey, i));
+        Store.Remove(Indexed(DevProgressKey, i));
     }
 
     /// <summary>Deletes the eleven keys of an entry in the row order of the table.</summary>
@@ -141,6 +141,6 @@ public static partial class SaveController
         bool hasProgress = TryReadFloat(Indexed(DevProgressKey, from), out var progress);
         DeleteDevelopEntry(from);
         WriteDevelopEntry(to, cpu);
-        if (hasProgress) Store.SetFloat(Indexed(DevProgressKey, to), progress);
+        if (hasProgress) Store.WriteFloat(Indexed(DevProgressKey, to), progress);
     }
 }

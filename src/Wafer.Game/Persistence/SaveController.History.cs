@@ -35,16 +35,16 @@ public static partial class SaveController
             first = (first + 1) % MonthHistory.Capacity;
         }
 
-        s.SetString(Indexed(HistoryMonthKey, slot), FormatHistoryMonth(month));
-        s.SetInt(HistoryFirstKey, first);
-        s.SetInt(HistoryCountKey, count);
+        s.WriteString(Indexed(HistoryMonthKey, slot), FormatHistoryMonth(month));
+        s.WriteInt(HistoryFirstKey, first);
+        s.WriteInt(HistoryCountKey, count);
     }
 
     /// <summary>Fills <paramref name="history"/> with the saved months, oldest first; an entry that cannot be read is skipped and logged.</summary>
     public static void LoadHistory(MonthHistory history)
     {
         history.Clear();
-        if (!Store.HasKey(HistoryCountKey)) return;
+        if (!Store.Contains(HistoryCountKey)) return;
         ReadHistoryRing(out int count, out int first, log: true);
         for (int i = 0; i < count; i++)
         {

@@ -5,14 +5,14 @@ namespace Wafer.Game.Persistence;
 public static partial class SaveController
 {
     /// <summary>The stored interface size in percent; null when none was ever chosen, int.MinValue when the stored value is not a whole number.</summary>
-    public static int? LoadInterfaceSize() => Store.HasKey(InterfaceSizeKey) ? Store.GetInt(InterfaceSizeKey, int.MinValue) : null;
+    public static int? LoadInterfaceSize() => Store.Contains(InterfaceSizeKey) ? Store.ReadInt(InterfaceSizeKey, int.MinValue) : null;
 
-    public static void SaveInterfaceSize(int percent) => Store.SetInt(InterfaceSizeKey, percent);
+    public static void SaveInterfaceSize(int percent) => Store.WriteInt(InterfaceSizeKey, percent);
 
     /// <summary>Puts back a size read before the store was replaced: kept when one was chosen, absent otherwise.</summary>
     private static void PutBackInterfaceSize(int? percent)
     {
         if (percent is { } size) SaveInterfaceSize(size);
-        else Store.DeleteKey(InterfaceSizeKey);
+        else Store.Remove(InterfaceSizeKey);
     }
 }

@@ -43,13 +43,13 @@ public static partial class SaveController
             t.Int(PlayerLargeFactoriesKey));
     }
 
-    public static void SavePlayerSmallFactories(int value) => Store.SetInt(PlayerSmallFactoriesKey, value);
+    public static void SavePlayerSmallFactories(int value) => Store.WriteInt(PlayerSmallFactoriesKey, value);
 
-    public static void SavePlayerMediumFactories(int value) => Store.SetInt(PlayerMediumFactoriesKey, value);
+    public static void SavePlayerMediumFactories(int value) => Store.WriteInt(PlayerMediumFactoriesKey, value);
 
-    public static void SavePlayerLargeFactories(int value) => Store.SetInt(PlayerLargeFactoriesKey, value);
+    public static void SavePlayerLargeFactories(int value) => Store.WriteInt(PlayerLargeFactoriesKey, value);
 
-    public static void SavePlayerSpareCapacity(float value) => Store.SetFloat(PlayerSpareCapacityKey, value);
+    public static void SavePlayerSpareCapacity(float value) => Store.WriteFloat(PlayerSpareCapacityKey, value);
 
     public static float LoadPlayerSpareCapacity() => ProductionSection.Float(PlayerSpareCapacityKey);
 
@@ -73,15 +73,15 @@ public static partial class SaveController
 
     private static void SetStockToDefault() => StockSection.WriteDefaults();
 
-    public static void SaveStockCapacity(float value) => Store.SetFloat(StockCapacityKey, value);
+    public static void SaveStockCapacity(float value) => Store.WriteFloat(StockCapacityKey, value);
 
-    public static void SaveStockSize(float value) => Store.SetFloat(StockSizeKey, value);
+    public static void SaveStockSize(float value) => Store.WriteFloat(StockSizeKey, value);
 
-    public static void SaveInComingStockSize(float value) => Store.SetFloat(InComingStockSizeKey, value);
+    public static void SaveInComingStockSize(float value) => Store.WriteFloat(InComingStockSizeKey, value);
 
-    public static void SaveLargeWarehouseCount(int value) => Store.SetInt(LargeWarehouseCountKey, value);
+    public static void SaveLargeWarehouseCount(int value) => Store.WriteInt(LargeWarehouseCountKey, value);
 
-    public static void SaveSmallWarehouseCount(int value) => Store.SetInt(SmallWarehouseCountKey, value);
+    public static void SaveSmallWarehouseCount(int value) => Store.WriteInt(SmallWarehouseCountKey, value);
 
     /// <summary>How far past the catalogue's end stale stock amounts are looked for.</summary>
     private const int StaleStockIndicesSearched = 256;
@@ -97,9 +97,9 @@ public static partial class SaveController
         int deleted = 0;
         for (int c = Math.Max(0, catalogueCount); c < catalogueCount + StaleStockIndicesSearched; c++)
         {
-            if (!s.HasKey(Indexed(StockPositionAmountKey, c))) continue;
-            if (s.HasKey(StockPositionsKey)) SaveStockPosition(c, 0f);
-            else s.DeleteKey(Indexed(StockPositionAmountKey, c));
+            if (!s.Contains(Indexed(StockPositionAmountKey, c))) continue;
+            if (s.Contains(StockPositionsKey)) SaveStockPosition(c, 0f);
+            else s.Remove(Indexed(StockPositionAmountKey, c));
             deleted++;
         }
 

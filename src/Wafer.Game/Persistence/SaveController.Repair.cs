@@ -26,7 +26,7 @@ public static partial class SaveController
         int cut = limit;
         if (char.IsHighSurrogate(text[cut - 1])) cut--;
         string kept = text[..cut];
-        Store.SetString(key, kept);
+        Store.WriteString(key, kept);
         WriteLog($"Save: \"{key}\" held {text.Length} characters; cut to {kept.Length} (\"{kept}\")");
         return kept;
     }
@@ -36,7 +36,7 @@ public static partial class SaveController
     {
         string name = ReadLimitedString(PlayerCompanyNameKey, "", CompanyNameLimit);
         if (name.Length > 0) return name;
-        Store.SetString(PlayerCompanyNameKey, DefaultCompanyName);
+        Store.WriteString(PlayerCompanyNameKey, DefaultCompanyName);
         WriteLog($"Save: the company name was missing or damaged; the company is called \"{DefaultCompanyName}\"");
         return DefaultCompanyName;
     }

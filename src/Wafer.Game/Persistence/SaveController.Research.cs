@@ -44,25 +44,25 @@ public static partial class SaveController
     /// <summary>The limits of a new game: the first step of each ladder, no L3, no hyper-threading, no turbo.</summary>
     private static void SetCPUResearchToDefault() => ResearchSection.WriteDefaults();
 
-    public static void SetResearchPoints(int points) => Store.SetInt(ResearchPointsKey, points);
+    public static void SetResearchPoints(int points) => Store.WriteInt(ResearchPointsKey, points);
 
     public static int LoadResearchPoints() => ResearchSection.Int(ResearchPointsKey);
 
-    public static void SaveMaxFrequency(int value) => Store.SetInt(MaxFrequencyKey, value);
+    public static void SaveMaxFrequency(int value) => Store.WriteInt(MaxFrequencyKey, value);
 
-    public static void SaveMaxCores(int value) => Store.SetInt(MaxCoresKey, value);
+    public static void SaveMaxCores(int value) => Store.WriteInt(MaxCoresKey, value);
 
-    public static void SaveMinLithography(int value) => Store.SetInt(MinLithographyKey, value);
+    public static void SaveMinLithography(int value) => Store.WriteInt(MinLithographyKey, value);
 
-    public static void SaveMaxL1(int value) => Store.SetInt(MaxL1CacheKey, value);
+    public static void SaveMaxL1(int value) => Store.WriteInt(MaxL1CacheKey, value);
 
-    public static void SaveMaxL2(int value) => Store.SetInt(MaxL2CacheKey, value);
+    public static void SaveMaxL2(int value) => Store.WriteInt(MaxL2CacheKey, value);
 
-    public static void SaveMaxL3(int value) => Store.SetInt(MaxL3CacheKey, value);
+    public static void SaveMaxL3(int value) => Store.WriteInt(MaxL3CacheKey, value);
 
-    public static void SaveHyperThreading(int value) => Store.SetInt(HyperThreadingKey, value);
+    public static void SaveHyperThreading(int value) => Store.WriteInt(HyperThreadingKey, value);
 
-    public static void SaveTurboBoost(int value) => Store.SetInt(TurboBoostKey, value);
+    public static void SaveTurboBoost(int value) => Store.WriteInt(TurboBoostKey, value);
 
     public static void SaveArchitectLevels(int[] levels) => SaveLevels(ArchitectKey, levels);
 
@@ -80,12 +80,12 @@ public static partial class SaveController
     private static void SaveLevels(string baseKey, int[] levels)
     {
         var s = Store;
-        for (int i = 0; i < levels.Length; i++) s.SetInt(Indexed(baseKey, i), levels[i]);
+        for (int i = 0; i < levels.Length; i++) s.WriteInt(Indexed(baseKey, i), levels[i]);
     }
 
     private static void LoadLevels(string baseKey, int[] levels)
     {
-        if (!Store.HasKey(Indexed(baseKey, 0))) SaveLevels(baseKey, levels);
+        if (!Store.Contains(Indexed(baseKey, 0))) SaveLevels(baseKey, levels);
         for (int i = 0; i < levels.Length; i++) levels[i] = ReadInt(Indexed(baseKey, i), 0);
     }
 }

@@ -41,7 +41,7 @@ public static partial class SaveController
 
         // The game about to be wiped stays at hand as a backup.
         KeepBackup();
-        Store.DeleteAll();
+        Store.Clear();
         KeptAcrossRestart.WriteAll(kept);
         // Only once the player has chosen one: a new game's store holds no interface size of its own.
         if (interfaceSize is { } size) SaveInterfaceSize(size);

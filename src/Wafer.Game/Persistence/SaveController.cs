@@ -49,15 +49,15 @@ public static partial class SaveController
     /// <summary>True until the game scene has been opened once after a restart.</summary>
     public static bool IsNewGame() => GameFlagSection.Int(NewGameKey) == 1;
 
-    public static void SetNewGame(bool value) => Store.SetInt(NewGameKey, value ? 1 : 0);
+    public static void SetNewGame(bool value) => Store.WriteInt(NewGameKey, value ? 1 : 0);
 
     // ---- debt ----
 
-    public static void SaveDebt(float value) => Store.SetFloat(PlayerDebtKey, value);
+    public static void SaveDebt(float value) => Store.WriteFloat(PlayerDebtKey, value);
 
     public static float LoadDebt() => DebtSection.Float(PlayerDebtKey);
 
-    public static void SetDebtOverdue(bool isOverdue) => Store.SetInt(PlayerDebtIsOverdueKey, isOverdue ? 1 : 0);
+    public static void SetDebtOverdue(bool isOverdue) => Store.WriteInt(PlayerDebtIsOverdueKey, isOverdue ? 1 : 0);
 
     public static bool LoadDebtOverdue() => DebtSection.Int(PlayerDebtIsOverdueKey) == 1;
 
@@ -85,8 +85,8 @@ public static partial class SaveController
     internal static bool TryReadFloat(string key, out float value)
     {
         var s = Store;
-        float a = s.GetFloat(key, 0f);
-        float b = s.GetFloat(key, 1f);
+        float a = s.ReadFloat(key, 0f);
+        float b = s.ReadFloat(key, 1f);
         value = a;
         if (a.Equals(b)) return true;
         value = 0f;
@@ -96,8 +96,8 @@ public static partial class SaveController
     internal static bool TryReadInt(string key, out int value)
     {
         var s = Store;
-        int a = s.GetInt(key, 0);
-        int b = s.GetInt(key, 1);
+        int a = s.ReadInt(key, 0);
+        int b = s.ReadInt(key, 1);
         value = a;
         if (a == b) return true;
         value = 0;
@@ -107,8 +107,8 @@ public static partial class SaveController
     internal static bool TryReadString(string key, out string value)
     {
         var s = Store;
-        string a = s.GetString(key, "") ?? "";
-        string b = s.GetString(key, "\u0001") ?? "\u0001";
+        string a = s.ReadString(key, "") ?? "";
+        string b = s.ReadString(key, "\u0001") ?? "\u0001";
         value = a;
         if (string.Equals(a, b, StringComparison.Ordinal)) return true;
         value = "";

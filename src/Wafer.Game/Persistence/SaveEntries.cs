@@ -39,6 +39,6 @@ internal sealed class EntryTable<TItem, TField>(string name, EntryRow<TField>[] 
     public void Delete(int index)
     {
         var s = SaveController.Store;
-        foreach (var row in Rows) s.DeleteKey(SaveController.Indexed(row.BaseKey, index));
+        foreach (var row in Rows) s.Remove(SaveController.Indexed(row.BaseKey, index));
     }
 }

@@ -67,7 +67,7 @@ internal sealed class SaveSection
         foreach (var row in Rows)
         {
             if (row.New.Value is not { } value) continue;
-            if (row.New.OnlyIfAbsent && s.HasKey(row.Key)) continue;
+            if (row.New.OnlyIfAbsent && s.Contains(row.Key)) continue;
             value.WriteTo(s, row.Key);
         }
     }
@@ -79,7 +79,7 @@ internal sealed class SaveSection
     /// </summary>
     public void EnsureWritten()
     {
-        if (Marker is null || SaveController.Store.HasKey(Marker)) return;
+        if (Marker is null || SaveController.Store.Contains(Marker)) return;
         var s = SaveController.Store;
         // The values a new section always writes; a value written only when absent keeps itself.
         var keys = Rows.Skip(1).Where(r => r.New.Value != null && !r.New.OnlyIfAbsent).Select(r => r.Key).ToList();

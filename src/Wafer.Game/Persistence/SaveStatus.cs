@@ -73,7 +73,7 @@ public sealed class SaveStatusTracker
 
     private static DateTime? DateIn(IPreferences store)
     {
-        int day = store.GetInt(SaveController.DayKey, 0), month = store.GetInt(SaveController.MonthKey, 0), year = store.GetInt(SaveController.YearKey, 0);
+        int day = store.ReadInt(SaveController.DayKey, 0), month = store.ReadInt(SaveController.MonthKey, 0), year = store.ReadInt(SaveController.YearKey, 0);
         if (year < SavedDate.FirstYear || year > SavedDate.LastYear || month < 1 || month > 12) return null;
         if (day < 1 || day > DateTime.DaysInMonth(year, month)) return null;
         return new DateTime(year, month, day);

@@ -15,9 +15,9 @@ internal readonly record struct SaveValue(PreferenceKind Kind, int Int, float Fl
     {
         switch (Kind)
         {
-            case PreferenceKind.Int: store.SetInt(key, Int); break;
-            case PreferenceKind.Float: store.SetFloat(key, Float); break;
-            default: store.SetString(key, Text); break;
+            case PreferenceKind.Int: store.WriteInt(key, Int); break;
+            case PreferenceKind.Float: store.WriteFloat(key, Float); break;
+            default: store.WriteString(key, Text); break;
         }
     }
 
@@ -33,7 +33,7 @@ internal readonly record struct SaveValue(PreferenceKind Kind, int Int, float Fl
     public static bool TryTake(string key, out SaveValue value)
     {
         value = default;
-        if (!SaveController.Store.HasKey(key)) return false;
+        if (!SaveController.Store.Contains(key)) return false;
         if (SaveController.TryReadInt(key, out int i)) value = i;
         else if (SaveController.TryReadFloat(key, out float f)) value = f;
         else if (SaveController.TryReadString(key, out string t)) value = t;

@@ -27,14 +27,14 @@ public sealed class BuildButton : Component
     /// <summary>The catalogue index chosen, or none.</summary>
     public int? currentCPUIndex;
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         if (cpuAmountSlider != null) cpuAmountSlider.MaxValue = 0f;
         ProduceEventManager.onCPUSelected.Subscribe(CPUSelected);
     }
 
-    protected override void Start()
+    protected override void Started()
     {
         playerProductionController ??= PlayerProductionController.Instance;
         playerCompanyController ??= PlayerCompanyController.Instance;
@@ -54,7 +54,7 @@ public sealed class BuildButton : Component
         ShowProductionCost();
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
     }
@@ -134,12 +134,12 @@ public sealed class BuildButton : Component
         var catalogue = (playerCompanyController ?? PlayerCompanyController.Instance)?.GetCPUList();
         if (currentCPUIndex is not { } index || catalogue == null || index >= catalogue.Count)
         {
-            productionCostText.Node.SetActive(false);
+            productionCostText.Node.SetVisible(false);
             return;
         }
 
         float amount = Amount;
-        productionCostText.Node.SetActive(amount != 0f);
+        productionCostText.Node.SetVisible(amount != 0f);
         productionCostText.Value = TextDisplayer.ConvertMoneyToAbbreviatedForm(catalogue[index].DevelopmentPrice * amount);
     }
 

@@ -46,7 +46,7 @@ public sealed class PlayerProductionController : Component
     /// <summary>The capacity of all factories together.</summary>
     public float ProductionCapacity => playerProduction.ProductionCapacity;
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         var counts = SaveController.LoadPlayerProduction();
@@ -67,7 +67,7 @@ public sealed class PlayerProductionController : Component
         ProduceEventManager.onEndBuildTask.Subscribe(BuildTaskEnded);
     }
 
-    protected override void Start()
+    protected override void Started()
     {
         playerCompanyController ??= PlayerCompanyController.Instance;
         timeLine ??= TimeLine.Instance;
@@ -76,7 +76,7 @@ public sealed class PlayerProductionController : Component
         RestoreAndContinueTasks();
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         foreach (var task in buildTasks) task.PauseProduction();
         GameContext.Current.Scene.Unregister(this);

@@ -31,14 +31,14 @@ public sealed class ProduceList : Component
     /// <summary>The tasks of the queue, for finding one without walking the list every day.</summary>
     private readonly HashSet<BuildTask> queued = new(ReferenceEqualityComparer.Instance);
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         ProduceEventManager.onDeletePosition.Subscribe(DeletePosition);
         CreateList();
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
     }

@@ -22,9 +22,9 @@ public sealed class ProducePanel : Component
 
     public int FactoryMultiplier => factoryMultiplier;
 
-    protected override void Awake() => GameContext.Current.Scene.Register(this);
+    protected override void Created() => GameContext.Current.Scene.Register(this);
 
-    protected override void Start()
+    protected override void Started()
     {
         playerProductionController ??= PlayerProductionController.Instance;
         buySmallFactoryButton?.AddListener(BuySmallFactory);
@@ -45,7 +45,7 @@ public sealed class ProducePanel : Component
         texts.UpdateSelectCPU(BuildButton.Instance?.currentCPUIndex ?? -1);
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
     }

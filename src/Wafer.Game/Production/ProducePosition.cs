@@ -42,7 +42,7 @@ public sealed class ProducePosition : Component
 
     private bool progressDue;
 
-    protected override void Update()
+    protected override void Tick()
     {
         if (!progressDue || progressBar == null) return;
         progressDue = false;
@@ -67,7 +67,7 @@ public sealed class ProducePosition : Component
         }
     }
 
-    protected override void Awake()
+    protected override void Created()
     {
         if (progressBar != null)
         {
@@ -76,7 +76,7 @@ public sealed class ProducePosition : Component
         }
     }
 
-    protected override void Start() => destroyButton?.AddListener(Delete);
+    protected override void Started() => destroyButton?.AddListener(Delete);
 
     private static readonly RowDeleteGuard OneDeletePerFrame = new();
 

@@ -100,7 +100,7 @@ public sealed class StockList : Component
         }
     }
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         var catalogue = PlayerCompanyController.Instance?.GetCPUList()
@@ -114,7 +114,7 @@ public sealed class StockList : Component
         StockEventManager.onDeletePosition.Subscribe(DeletePosition);
     }
 
-    protected override void Start()
+    protected override void Started()
     {
         var top = TextDisplayer.textDisplayer;
         // The texts may not have read their language yet when the stock starts before them.
@@ -125,7 +125,7 @@ public sealed class StockList : Component
         CreateList();
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
     }
@@ -166,7 +166,7 @@ public sealed class StockList : Component
         SetPosition(cpu, cpuIndex, amount, catalogue);
         StockSize = stockSize + cpuAmount;
         SaveController.SaveStockPosition(cpuIndex, amount);
-        if (rowList is { ActiveInHierarchy: true }) UpdateStockPosition(cpu);
+        if (rowList is { VisibleInTree: true }) UpdateStockPosition(cpu);
     }
 
     /// <summary>
@@ -315,7 +315,7 @@ public sealed class StockList : Component
 
         var row = NewRow(cpu, rowTemplate, rowList);
         row.Amount = amount;
-        if (at < shownRows.Count) row.Node.SetSiblingIndex(shownRows[at].Node.GetSiblingIndex());
+        if (at < shownRows.Count) row.Node.MoveToIndex(shownRows[at].Node.IndexAmongSiblings());
         shownRows.Insert(at, row);
     }
 
@@ -363,7 +363,7 @@ public sealed class StockList : Component
             if (!rowOf.TryGetValue(cpu, out var row)) row = NewRow(cpu, rowTemplate, rowList);
 
             row.Amount = amount;
-            if (row.Node.GetSiblingIndex() != i) row.Node.SetSiblingIndex(i);
+            if (row.Node.IndexAmongSiblings() != i) row.Node.MoveToIndex(i);
             shownRows.Add(row);
         }
 
@@ -396,7 +396,7 @@ public sealed class StockList : Component
 
     private void ShowStockSize() => stockSizeTextDue = stockSizeText != null;
 
-    protected override void Update()
+    protected override void Tick()
     {
         if (!stockSizeTextDue || stockSizeText == null) return;
         stockSizeTextDue = false;

@@ -20,9 +20,9 @@ public sealed class StockPanel : Component
 
     public int WarehouseMultiplier => warehouseMultiplier;
 
-    protected override void Awake() => GameContext.Current.Scene.Register(this);
+    protected override void Created() => GameContext.Current.Scene.Register(this);
 
-    protected override void Start()
+    protected override void Started()
     {
         buyLargeWarehouseButton?.AddListener(BuyLargeWarehouse);
         buySmallWarehouseButton?.AddListener(BuySmallWarehouse);
@@ -41,7 +41,7 @@ public sealed class StockPanel : Component
         texts.UpdateWarehouseCount(Warehouse.Small, stock.GetWarehousesInfo(Warehouse.Small));
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
     }

@@ -45,7 +45,7 @@ public sealed class StockPosition : Component
     private float writtenAmount = float.NaN;
 
     /// <summary>The amount text is written once a frame, however many deliveries and sales changed it, and only when the amount did.</summary>
-    protected override void Update()
+    protected override void Tick()
     {
         if (!amountDue || positionAmount == null) return;
         amountDue = false;
@@ -53,7 +53,7 @@ public sealed class StockPosition : Component
         positionAmount.Value = TextDisplayer.ConvertIntToAbbreviatedForm(amount);
     }
 
-    protected override void Start() => destroyButton?.AddListener(Delete);
+    protected override void Started() => destroyButton?.AddListener(Delete);
 
     private static readonly RowDeleteGuard OneDeletePerFrame = new();
 

@@ -43,15 +43,15 @@ public sealed class Research : Component
     /// <summary>The state the item shows now.</summary>
     public ResearchState ShownState { get; private set; } = ResearchState.Locked;
 
-    protected override void Awake()
+    protected override void Created()
     {
-        image ??= Node.GetComponent<Image>();
-        button ??= Node.GetComponentInChildren<Button>();
+        image ??= Node.Get<Image>();
+        button ??= Node.FindBelow<Button>();
         button?.AddListener(Buy);
         GameLocalization.Service?.LocaleChanged.Subscribe(_ => ShowStateWord(), this);
     }
 
-    protected override void Start()
+    protected override void Started()
     {
         TakeTree();
         UpdateUI();
@@ -80,8 +80,8 @@ public sealed class Research : Component
         if (ShownState == ResearchState.Finished)
         {
             if (descriptionText != null) descriptionText.Value = ResearchLocals.Instance?.researchCompletedText ?? "";
-            priceGroup?.SetActive(false);
-            button?.Node.SetActive(false);
+            priceGroup?.SetVisible(false);
+            button?.Node.SetVisible(false);
         }
         else
         {

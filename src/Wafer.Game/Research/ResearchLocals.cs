@@ -49,7 +49,7 @@ public sealed class ResearchLocals : Component
     public string technologyTurboBoostDescriptionText = "";
     public string researchCompletedText = "";
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         architectFrequencyText = architectFrequencyLocal.GetLocalizedString();
@@ -71,7 +71,7 @@ public sealed class ResearchLocals : Component
         researchCompletedText = researchCompletedLocal.GetLocalizedString();
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
     }

@@ -17,10 +17,10 @@ public sealed class ResearchPointsForecast : Component
     private int shown = -1;
     private readonly Dictionary<string, object?> arguments = new(StringComparer.Ordinal);
 
-    protected override void Awake() =>
+    protected override void Created() =>
         GameLocalization.Service?.LocaleChanged.Subscribe(_ => Show(NextMonthPoints()), this);
 
-    protected override void Update()
+    protected override void Tick()
     {
         int points = NextMonthPoints();
         if (points != shown) Show(points);

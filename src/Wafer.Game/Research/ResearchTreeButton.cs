@@ -10,10 +10,10 @@ public sealed class ResearchTreeButton : Component
     public Node? buttonSelectBordersObj;
     public Node? researchTreeObj;
 
-    protected override void Awake()
+    protected override void Created()
     {
-        button ??= Node.GetComponent<Button>();
-        buttonSelectBordersObj?.SetActive(false);
+        button ??= Node.Get<Button>();
+        buttonSelectBordersObj?.SetVisible(false);
         button?.AddListener(SelectResearchTree);
     }
 

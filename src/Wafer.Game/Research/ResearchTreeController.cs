@@ -99,7 +99,7 @@ public sealed class ResearchTreeController : Component
 
     public int TurboBoost { get => turboBoost; set { turboBoost = value; SaveController.SaveTurboBoost(value); } }
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
 
@@ -132,7 +132,7 @@ public sealed class ResearchTreeController : Component
         ResearchEventManager.onResearchComplete.Subscribe(ResearchComplete, this);
     }
 
-    protected override void Start()
+    protected override void Started()
     {
         var locals = ResearchLocals.Instance;
 
@@ -175,14 +175,14 @@ public sealed class ResearchTreeController : Component
         CollectItems(technologyTree, technology);
 
         // One tree at a time: the architecture first.
-        cacheTree?.SetActive(false);
-        technologyTree?.SetActive(false);
+        cacheTree?.SetVisible(false);
+        technologyTree?.SetVisible(false);
         currentTree = architectTree;
-        currentTree?.SetActive(true);
+        currentTree?.SetVisible(true);
         UpdateAllResearchUI();
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
     }
@@ -203,9 +203,9 @@ public sealed class ResearchTreeController : Component
     /// <summary>Hides the tree shown now and shows <paramref name="researchTree"/> in its place.</summary>
     public void SwitchResearchTree(Node researchTree)
     {
-        currentTree?.SetActive(false);
+        currentTree?.SetVisible(false);
         currentTree = researchTree;
-        currentTree.SetActive(true);
+        currentTree.SetVisible(true);
         UpdateAllResearchUI();
     }
 
@@ -270,7 +270,7 @@ public sealed class ResearchTreeController : Component
     {
         tree.researchList.Clear();
         if (treeView == null) return;
-        var items = treeView.GetComponentsInChildren<Research>();
+        var items = treeView.FindAllBelow<Research>();
         for (int i = 0; i < items.Count; i++)
         {
             items[i].Id = i;

@@ -16,18 +16,18 @@ public sealed class SwitchResearchTree : Component
     public Button? currentResearchTreeButton;
     public Node? currentButtonBorders;
 
-    protected override void Awake() => GameContext.Current.Scene.Register(this);
+    protected override void Created() => GameContext.Current.Scene.Register(this);
 
-    protected override void Start()
+    protected override void Started()
     {
         // The architecture tree is the one the controller shows first.
         currentResearchTreeButton = architectButton;
         currentButtonBorders = architectSelectBorders;
         if (architectButton != null) architectButton.Interactable = false;
-        architectSelectBorders?.SetActive(true);
+        architectSelectBorders?.SetVisible(true);
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
     }
@@ -39,9 +39,9 @@ public sealed class SwitchResearchTree : Component
         currentResearchTreeButton = pressed.button;
         if (currentResearchTreeButton != null) currentResearchTreeButton.Interactable = false;
 
-        currentButtonBorders?.SetActive(false);
+        currentButtonBorders?.SetVisible(false);
         currentButtonBorders = pressed.buttonSelectBordersObj;
-        currentButtonBorders?.SetActive(true);
+        currentButtonBorders?.SetVisible(true);
 
         if (pressed.researchTreeObj != null) ResearchTreeController.Instance?.SwitchResearchTree(pressed.researchTreeObj);
     }

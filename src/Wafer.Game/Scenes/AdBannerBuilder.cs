@@ -25,9 +25,9 @@ internal static class AdBannerBuilder
         // A clipping strip right under the top bar: the banner above it (anchored y 100) is out of sight.
         var strip = canvas.CreateChild("AdBanner");
         strip.Rect.Place(TopRight, new Vector2(Width, Height + 8), new Vector2(-16, -TopBarBuilder.Height), TopRight);
-        strip.AddComponent<Mask>();
-        if (canvas.Find("TopBar") is { } bar) strip.SetSiblingIndex(bar.GetSiblingIndex() + 1);
-        var texts = strip.AddComponent<LocalizedTexts>();
+        strip.Add<Mask>();
+        if (canvas.Find("TopBar") is { } bar) strip.MoveToIndex(bar.IndexAmongSiblings() + 1);
+        var texts = strip.Add<LocalizedTexts>();
 
         var banner = strip.CreateChild("Banner");
         banner.Rect.Place(new Vector2(0.5f, 1f), new Vector2(Width, Height), new Vector2(0, RewardedAdController.HiddenY),
@@ -35,21 +35,21 @@ internal static class AdBannerBuilder
 
         var buttonNode = banner.CreateChild("Button");
         buttonNode.Rect.Stretch(0, 0, 0, 8);
-        var button = buttonNode.AddComponent<Button>();
+        var button = buttonNode.Add<Button>();
         // A shade lighter than the cards it floats over, with a green rim.
         button.Colors = new SelectableColors(UiColors.CardPressed, Color.FromHex("#3A5488"), UiColors.CardHover);
         button.Radius = 10;
         var rim = Box(buttonNode, "Rim", UiColors.Positive, 10);
         rim.Shape = ImageShape.Outline;
         rim.OutlineThickness = 1.5f;
-        rim.RaycastTarget = false;
+        rim.TakesPointer = false;
         rim.Node.Rect.Stretch();
         texts.BindTooltip(buttonNode, "adBanner.tooltip");
 
         var icon = Box(buttonNode, "Icon", UiColors.Positive);
         icon.Shape = ImageShape.Icon;
         icon.Icon = GameIcons.Play;
-        icon.RaycastTarget = false;
+        icon.TakesPointer = false;
         icon.Node.Rect.Place(Left, new Vector2(28, 28), new Vector2(12, 0));
 
         var caption = texts.Bind(Label(buttonNode, "Caption", "", 14, UiColors.Text), "adBanner.caption");
@@ -65,7 +65,7 @@ internal static class AdBannerBuilder
             rewardedValueText = value,
             rewardedUnitId = GameApp.Current?.Services.RewardedUnitId ?? ServiceSettings.DefaultRewardedUnitId,
         };
-        strip.AddComponent(controller);
+        strip.Add(controller);
 
         // While the sponsor break covers the window, Esc and the speed keys leave the game alone.
         var settingsModal = settings.IsOtherModalOpen;

@@ -21,7 +21,7 @@ internal static class BannerBuilder
         message.Wrap = true;
         message.Node.Rect.Stretch(16, 72, 16, 16);
         var (ok, okCaption) = TextButton(card, "Dismiss", GameLocalization.Get("banner.ok"), primary: true);
-        okCaption.Node.AddComponent(new LocalizedText { key = "banner.ok" });
+        okCaption.Node.Add(new LocalizedText { key = "banner.ok" });
         ok.Node.Rect.Place(new Vector2(0.5f, 0f), new Vector2(160, 40), new Vector2(0, 16), new Vector2(0.5f, 0f));
         ok.AddListener(banner.OnNotificationEnd);
 
@@ -29,7 +29,7 @@ internal static class BannerBuilder
         banner.notificationRectTransform = card.Rect;
         banner.notificationBackgroundImage = backdrop;
         banner.notificationMessageText = message;
-        area.SetActive(false);
+        area.SetVisible(false);
         return area;
     }
 }

@@ -27,12 +27,12 @@ internal static class CatalogueBuilder
     {
         var holder = produceTab.CreateChild("Catalogue");
         holder.Rect.Stretch();
-        var texts = holder.AddComponent<LocalizedTexts>();
-        var list = holder.AddComponent<CPUList>();
+        var texts = holder.Add<LocalizedTexts>();
+        var list = holder.Add<CPUList>();
         list.producePanel = producePanel;
 
         var areaImage = Box(holder, "Area", UiColors.Panel, 10);
-        areaImage.RaycastTarget = true;
+        areaImage.TakesPointer = true;
         var area = areaImage.Node;
         area.Rect.Stretch(8, 8, 8, 8);
         list.cpuListArea = area;
@@ -53,19 +53,19 @@ internal static class CatalogueBuilder
 
         var scrollNode = area.CreateChild("List");
         scrollNode.Rect.Stretch(12, 12, 12, 56);
-        var scroll = scrollNode.AddComponent<ScrollView>();
+        var scroll = scrollNode.Add<ScrollView>();
         var rows = scrollNode.CreateChild("Rows");
-        rows.Rect.AnchorMin = new Vector2(0f, 1f);
-        rows.Rect.AnchorMax = new Vector2(1f, 1f);
-        rows.Rect.Pivot = new Vector2(0.5f, 1f);
-        rows.Rect.SizeDelta = Vector2.Zero;
-        rows.Rect.AnchoredPosition = Vector2.Zero;
-        rows.AddComponent(new ListLayout { Spacing = 8, FitHeight = true, Padding = new Padding(0, 0, 10, 0) });
+        rows.Rect.PinMin = new Vector2(0f, 1f);
+        rows.Rect.PinMax = new Vector2(1f, 1f);
+        rows.Rect.Origin = new Vector2(0.5f, 1f);
+        rows.Rect.Size = Vector2.Zero;
+        rows.Rect.Position = Vector2.Zero;
+        rows.Add(new ListLayout { Spacing = 8, FitHeight = true, Padding = new Padding(0, 0, 10, 0) });
         scroll.Content = rows;
         list.rowsParent = rows;
         list.rowsScroll = scroll;
         list.rowTemplate = BuildRow;
-        area.SetActive(false);
+        area.SetVisible(false);
 
         BuildPricePanel(CanvasOf(produceTab), list);
         return list.OnSelectCPUButton;
@@ -80,8 +80,8 @@ internal static class CatalogueBuilder
     private static Node BuildRow()
     {
         var row = new Node("Row");
-        row.Rect.SizeDelta = new Vector2(0, RowHeight);
-        var r = row.AddComponent<CPUListRow>();
+        row.Rect.Size = new Vector2(0, RowHeight);
+        var r = row.Add<CPUListRow>();
         // Everything the row shows lies in one holder, which the list hides while the row is scrolled out of view.
         var cells = row.CreateChild("Cells");
         cells.Rect.Stretch();
@@ -89,32 +89,32 @@ internal static class CatalogueBuilder
 
         var select = cells.CreateChild("SelectButton");
         select.Rect.Stretch();
-        r.selectButton = select.AddComponent<Button>();
+        r.selectButton = select.Add<Button>();
 
         var mark = Box(cells, "SelectedMark", UiColors.Primary);
         mark.Shape = ImageShape.Outline;
         mark.Radius = 8;
-        mark.RaycastTarget = false;
+        mark.TakesPointer = false;
         mark.Node.Rect.Stretch();
         var check = Box(mark.Node, "Check", UiColors.Primary);
         check.Shape = ImageShape.Icon;
         check.Icon = GameIcons.Check;
-        check.RaycastTarget = false;
+        check.TakesPointer = false;
         check.Node.Rect.Place(Left, new Vector2(18, 18), new Vector2(10, 0));
-        mark.Node.SetActive(false);
+        mark.Node.SetVisible(false);
         r.selectedMark = mark.Node;
 
         var nameCell = cells.CreateChild("NameCell");
-        nameCell.AddComponent<Mask>();
+        nameCell.Add<Mask>();
         nameCell.Rect.Place(Left, new Vector2(140, RowHeight), new Vector2(34, 0));
         r.nameText = Label(nameCell, "CPUNameText", "", 16, UiColors.Text);
         r.nameText.Node.Rect.Stretch();
 
         r.indexText = Label(cells, "IndexText", "", 14, UiColors.MutedText);
-        r.indexText.Node.SetActive(false);
+        r.indexText.Node.SetVisible(false);
 
         // On a narrow screen the figures close up rather than run under the price button.
-        var columns = cells.AddComponent<SqueezedColumns>();
+        var columns = cells.Add<SqueezedColumns>();
         float x = 182;
         (_, r.costValueText) = Cell(cells, true, "CostText", "catalogue.unitCost", "CostValueText", 96, ref x, columns);
         (_, r.priceValueText) = Cell(cells, true, "PriceText", "catalogue.price", "PriceValueText", 96, ref x, columns);
@@ -158,11 +158,11 @@ internal static class CatalogueBuilder
     {
         var holder = canvas.CreateChild("ChangePricePanel");
         holder.Rect.Stretch();
-        var texts = holder.AddComponent<LocalizedTexts>();
+        var texts = holder.Add<LocalizedTexts>();
         var (area, backdrop, card) = MainMenuScene.Dialog(holder, "Area", new Vector2(540, 250));
 
         var titleCell = card.Node.CreateChild("TitleCell");
-        titleCell.AddComponent<Mask>();
+        titleCell.Add<Mask>();
         titleCell.Rect.Place(new Vector2(0.5f, 1f), new Vector2(492, 32), new Vector2(0, -20), new Vector2(0.5f, 1f));
         var title = Label(titleCell, "Title", "", 20, UiColors.Text, TextAlign.Center);
         title.Node.Rect.Stretch();
@@ -174,7 +174,7 @@ internal static class CatalogueBuilder
 
         var sliderNode = card.Node.CreateChild("Slider");
         sliderNode.Rect.Place(TopLeft, new Vector2(340, 24), new Vector2(32, -110));
-        var slider = sliderNode.AddComponent<Slider>();
+        var slider = sliderNode.Add<Slider>();
         slider.MinValue = 1f;
         list.changePriceSlider = slider;
         var value = Label(card.Node, "NewPrice", "", 20, UiColors.Text, TextAlign.Right);
@@ -189,7 +189,7 @@ internal static class CatalogueBuilder
         confirm.Node.Rect.Place(new Vector2(0.5f, 0f), new Vector2(200, 40), new Vector2(110, 24), new Vector2(0.5f, 0f));
         list.confirmNewPriceButton = confirm;
 
-        var panel = holder.AddComponent(new SlidingPanel
+        var panel = holder.Add(new SlidingPanel
         {
             panelArea = area, panelRT = card.Node.Rect, imagesToDisappear = [backdrop],
             isAppearing = true, isDisappearing = true,
@@ -203,7 +203,7 @@ internal static class CatalogueBuilder
     private static Node CanvasOf(Node node)
     {
         for (var n = node; n != null; n = n.Parent)
-            if (n.GetComponent<Canvas>() != null) return n;
+            if (n.Get<Canvas>() != null) return n;
         return node;
     }
 }

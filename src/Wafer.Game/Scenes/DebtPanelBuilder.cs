@@ -30,7 +30,7 @@ internal static class DebtPanelBuilder
         var (second, secondText) = TextButton(card, "Second", "", primary: true);
         second.Node.Rect.Place(new Vector2(1f, 0f), new Vector2(260, 40), new Vector2(-24, 24), new Vector2(1f, 0f));
 
-        var panel = holder.AddComponent<SlidingPanel>();
+        var panel = holder.Add<SlidingPanel>();
         panel.panelArea = area;
         panel.panelRT = card.Rect;
         panel.imagesToDisappear = [backdrop];
@@ -43,7 +43,7 @@ internal static class DebtPanelBuilder
         debt.panelText = message;
         debt.viewAdButtonText = viewAdText;
         debt.secondButtonText = secondText;
-        area.SetActive(false);
+        area.SetVisible(false);
         return holder;
     }
 }

@@ -24,9 +24,9 @@ internal static class DevelopmentTabBuilder
     {
         // The controllers are made before the tabs but wake after them: they are found in the scene.
         var controllers = tab.Scene?.Find("Controllers");
-        var company = controllers?.GetComponent<PlayerCompanyController>() ?? PlayerCompanyController.Instance;
-        var list = controllers?.GetComponent<DevelopList>() ?? DevelopList.developList;
-        var texts = tab.AddComponent<LocalizedTexts>();
+        var company = controllers?.Get<PlayerCompanyController>() ?? PlayerCompanyController.Instance;
+        var list = controllers?.Get<DevelopList>() ?? DevelopList.developList;
+        var texts = tab.Add<LocalizedTexts>();
         BuildDesignPanel(tab, texts, company);
         BuildDevelopmentList(tab, texts, list);
     }
@@ -34,10 +34,10 @@ internal static class DevelopmentTabBuilder
     private static void BuildDesignPanel(Node tab, LocalizedTexts texts, PlayerCompanyController? company)
     {
         var card = Box(tab, "Design", UiColors.Card, 10).Node;
-        card.Rect.AnchorMin = new Vector2(0f, 0f);
-        card.Rect.AnchorMax = new Vector2(Split, 1f);
-        card.Rect.OffsetMin = new Vector2(16, 16);
-        card.Rect.OffsetMax = new Vector2(-8, -16);
+        card.Rect.PinMin = new Vector2(0f, 0f);
+        card.Rect.PinMax = new Vector2(Split, 1f);
+        card.Rect.EdgeMin = new Vector2(16, 16);
+        card.Rect.EdgeMax = new Vector2(-8, -16);
 
         var title = texts.Bind(Label(card, "Title", "", 20, UiColors.Text), "develop.design.title");
         title.Node.Rect.Place(TopLeft, new Vector2(400, 28), new Vector2(16, -14), TopLeft);
@@ -48,7 +48,7 @@ internal static class DevelopmentTabBuilder
         texts.Bind(Caption(nameRow, 120), "develop.design.name");
         var nameNode = nameRow.CreateChild("Input");
         nameNode.Rect.Place(Left, new Vector2(2 * ColumnWidth + 24 - 128, 40), new Vector2(128, 0), Left);
-        panel.inputCPUNameText = nameNode.AddComponent<InputField>();
+        panel.inputCPUNameText = nameNode.Add<InputField>();
         panel.inputCPUNameText.Color = UiColors.Panel;
         texts.BindPlaceholder(panel.inputCPUNameText, "develop.design.namePlaceholder");
 
@@ -85,14 +85,14 @@ internal static class DevelopmentTabBuilder
         texts.Bind(Caption(priceRow, 150), "develop.design.price");
         var priceNode = priceRow.CreateChild("Input");
         priceNode.Rect.Place(Right, new Vector2(ColumnWidth - 160, 40), Vector2.Zero, Right);
-        panel.cpuPriceText = priceNode.AddComponent<InputField>();
+        panel.cpuPriceText = priceNode.Add<InputField>();
         panel.cpuPriceText.Color = UiColors.Panel;
         y -= RowStep;
 
         var priceSliderRow = Row(card, "PriceSlider", x, y, ColumnWidth);
         var priceSliderNode = priceSliderRow.CreateChild("Slider");
         priceSliderNode.Rect.Stretch();
-        panel.priceSlider = priceSliderNode.AddComponent<Slider>();
+        panel.priceSlider = priceSliderNode.Add<Slider>();
         panel.priceSlider.MinValue = 1;
 
         var (create, createCaption) = TextButton(card, "Create", "", primary: true);
@@ -100,37 +100,37 @@ internal static class DevelopmentTabBuilder
         create.Node.Rect.Place(new Vector2(1f, 0f), new Vector2(220, 40), new Vector2(-16, 20), new Vector2(1f, 0f));
         panel.createCPUButton = create;
 
-        tab.AddComponent(panel);
+        tab.Add(panel);
     }
 
     private static void BuildDevelopmentList(Node tab, LocalizedTexts texts, DevelopList? list)
     {
         var card = Box(tab, "Development", UiColors.Card, 10).Node;
-        card.Rect.AnchorMin = new Vector2(Split, 0f);
-        card.Rect.AnchorMax = new Vector2(1f, 1f);
-        card.Rect.OffsetMin = new Vector2(8, 16);
-        card.Rect.OffsetMax = new Vector2(-16, -16);
+        card.Rect.PinMin = new Vector2(Split, 0f);
+        card.Rect.PinMax = new Vector2(1f, 1f);
+        card.Rect.EdgeMin = new Vector2(8, 16);
+        card.Rect.EdgeMax = new Vector2(-16, -16);
 
         var title = texts.Bind(Label(card, "Title", "", 20, UiColors.Text), "develop.list.title");
         // The title takes what the count leaves of the card's width.
-        title.Node.Rect.AnchorMin = new Vector2(0f, 1f);
-        title.Node.Rect.AnchorMax = new Vector2(1f, 1f);
-        title.Node.Rect.Pivot = new Vector2(0f, 1f);
-        title.Node.Rect.OffsetMin = new Vector2(16, -14 - 28);
-        title.Node.Rect.OffsetMax = new Vector2(-16 - 130 - 8, -14);
+        title.Node.Rect.PinMin = new Vector2(0f, 1f);
+        title.Node.Rect.PinMax = new Vector2(1f, 1f);
+        title.Node.Rect.Origin = new Vector2(0f, 1f);
+        title.Node.Rect.EdgeMin = new Vector2(16, -14 - 28);
+        title.Node.Rect.EdgeMax = new Vector2(-16 - 130 - 8, -14);
         var count = Label(card, "Count", "", 14, UiColors.MutedText, TextAlign.Right);
         count.Node.Rect.Place(TopRight, new Vector2(130, 28), new Vector2(-16, -14), TopRight);
 
         var viewNode = card.CreateChild("Rows");
         viewNode.Rect.Stretch(8, 12, 8, 52);
-        var view = viewNode.AddComponent<ScrollView>();
+        var view = viewNode.Add<ScrollView>();
         var content = viewNode.CreateChild("Content");
-        content.Rect.AnchorMin = new Vector2(0f, 1f);
-        content.Rect.AnchorMax = new Vector2(1f, 1f);
-        content.Rect.Pivot = new Vector2(0f, 1f);
-        content.Rect.SizeDelta = Vector2.Zero;
-        content.Rect.AnchoredPosition = Vector2.Zero;
-        content.AddComponent(new ListLayout { FitHeight = true, Spacing = 6, Padding = new Padding(8, 4, 12, 4) });
+        content.Rect.PinMin = new Vector2(0f, 1f);
+        content.Rect.PinMax = new Vector2(1f, 1f);
+        content.Rect.Origin = new Vector2(0f, 1f);
+        content.Rect.Size = Vector2.Zero;
+        content.Rect.Position = Vector2.Zero;
+        content.Add(new ListLayout { FitHeight = true, Spacing = 6, Padding = new Padding(8, 4, 12, 4) });
         view.Content = content;
 
         if (list == null) return;
@@ -153,7 +153,7 @@ internal static class DevelopmentTabBuilder
     private static DevelopPosition CreateRow(Node content)
     {
         var row = Box(content, "Row", UiColors.Panel, 8).Node;
-        row.Rect.SizeDelta = new Vector2(0, 60);
+        row.Rect.Size = new Vector2(0, 60);
         var name = Label(row, "Name", "", 16, UiColors.Text);
         name.Node.Rect.Stretch(12, 30, 56, 6);
 
@@ -161,17 +161,17 @@ internal static class DevelopmentTabBuilder
         track.Node.Rect.Stretch(12, 13, 112, 37);
         var fill = Box(track.Node, "Fill", UiColors.Primary, 4);
         fill.Node.Rect.Stretch();
-        fill.RaycastTarget = false;
+        fill.TakesPointer = false;
         var percent = Label(row, "Percent", "", 14, UiColors.MutedText, TextAlign.Right);
         percent.Node.Rect.Place(new Vector2(1f, 0f), new Vector2(52, 24), new Vector2(-56, 6), new Vector2(1f, 0f));
 
         var cancel = IconButton(row, "Cancel", GameIcons.Close, 36);
         cancel.Node.Rect.Place(Right, new Vector2(36, 36), new Vector2(-10, 0), Right);
-        var tip = cancel.Node.AddComponent<Tooltip>();
+        var tip = cancel.Node.Add<Tooltip>();
         tip.Text = GameLocalization.Get("develop.list.cancel");
 
-        var bar = row.AddComponent(new ProgressBar { mask = fill, progressText = percent, animate = false });
-        var position = row.AddComponent(new DevelopPosition { positionName = name, progressBar = bar, destroyButton = cancel });
+        var bar = row.Add(new ProgressBar { mask = fill, progressText = percent, animate = false });
+        var position = row.Add(new DevelopPosition { positionName = name, progressBar = bar, destroyButton = cancel });
         GameLocalization.Service?.LocaleChanged.Subscribe(_ => tip.Text = GameLocalization.Get("develop.list.cancel"), position);
         return position;
     }
@@ -198,7 +198,7 @@ internal static class DevelopmentTabBuilder
         texts.Bind(Caption(row, 116), key);
         var node = row.CreateChild("Slider");
         node.Rect.Place(Left, new Vector2(ColumnWidth - 116 - 84, 24), new Vector2(116, 0), Left);
-        var slider = node.AddComponent<Slider>();
+        var slider = node.Add<Slider>();
         slider.WholeNumbers = true;
         slider.MaxValue = Math.Max(min, 0);
         slider.MinValue = min;
@@ -215,7 +215,7 @@ internal static class DevelopmentTabBuilder
         texts.Bind(Caption(row, 150), key);
         var node = row.CreateChild("Toggle");
         node.Rect.Place(Left, new Vector2(Toggle.SwitchWidth, Toggle.SwitchHeight), new Vector2(156, 0), Left);
-        var toggle = node.AddComponent<Toggle>();
+        var toggle = node.Add<Toggle>();
         var locked = texts.Bind(Label(row, "Locked", "", 14, UiColors.MutedText, TextAlign.Right), "develop.design.locked");
         locked.Node.Rect.Place(Right, new Vector2(ColumnWidth - 156 - Toggle.SwitchWidth - 30, RowHeight), Vector2.Zero, Right);
         return (toggle, locked);

@@ -24,7 +24,7 @@ internal static class HistoryCardBuilder
 
     public static HistoryCard Build(Node canvas, Button? openButton, Func<bool> isOtherModalOpen)
     {
-        var texts = canvas.GetComponent<LocalizedTexts>() ?? canvas.AddComponent<LocalizedTexts>();
+        var texts = canvas.Get<LocalizedTexts>() ?? canvas.Add<LocalizedTexts>();
         var (area, backdrop, card) = MainMenuScene.Dialog(canvas, "History", CardSize);
         var node = card.Node;
 
@@ -58,7 +58,7 @@ internal static class HistoryCardBuilder
             moneyChart = money,
             IsOtherModalOpen = isOtherModalOpen,
         };
-        area.Parent!.AddComponent(history);
+        area.Parent!.Add(history);
         return history;
     }
 
@@ -74,17 +74,17 @@ internal static class HistoryCardBuilder
     private static LineChart Column(Node card, LocalizedTexts texts, string name, string captionKey, float x, float width)
     {
         var column = card.CreateChild(name);
-        column.Rect.AnchorMin = new Vector2(0f, 0f);
-        column.Rect.AnchorMax = new Vector2(0f, 1f);
-        column.Rect.Pivot = new Vector2(0f, 1f);
-        column.Rect.SizeDelta = new Vector2(width, -ColumnTop - Margin);
-        column.Rect.AnchoredPosition = new Vector2(x, -ColumnTop);
+        column.Rect.PinMin = new Vector2(0f, 0f);
+        column.Rect.PinMax = new Vector2(0f, 1f);
+        column.Rect.Origin = new Vector2(0f, 1f);
+        column.Rect.Size = new Vector2(width, -ColumnTop - Margin);
+        column.Rect.Position = new Vector2(x, -ColumnTop);
 
         var caption = texts.Bind(Label(column, "Caption", "", 16, UiColors.Text), captionKey);
         caption.Node.Rect.Place(TopLeft, new Vector2(width, 24), Vector2.Zero);
 
         var chartNode = column.CreateChild("Chart");
         chartNode.Rect.Stretch(0, 0, 0, 32);
-        return chartNode.AddComponent<LineChart>();
+        return chartNode.Add<LineChart>();
     }
 }

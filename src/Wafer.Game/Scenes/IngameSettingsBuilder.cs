@@ -18,7 +18,7 @@ internal static class IngameSettingsBuilder
     public static IngameSettings Build(Node canvas, Func<bool>? isOtherModalOpen)
     {
         var music = AudioShellMusic.Instance;
-        var texts = canvas.AddComponent<LocalizedTexts>();
+        var texts = canvas.Add<LocalizedTexts>();
         var settings = new IngameSettings { Music = music, IsOtherModalOpen = isOtherModalOpen };
 
         if (canvas.Find("TopBar") is { } bar)
@@ -47,9 +47,9 @@ internal static class IngameSettingsBuilder
         settings.closeButton = Wide(card.Node, texts, "Close", "settings.close", 24, primary: false);
         settings.panel = MainMenuScene.Sliding(area, backdrop, card);
 
-        canvas.AddComponent(volumes);
-        canvas.AddComponent(languages);
-        canvas.AddComponent(settings);
+        canvas.Add(volumes);
+        canvas.Add(languages);
+        canvas.Add(settings);
         return settings;
     }
 

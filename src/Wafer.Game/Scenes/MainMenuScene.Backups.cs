@@ -35,10 +35,10 @@ public static partial class MainMenuScene
         texts.Bind(openCaption, "backups.open");
         open.Node.Rect.Place(TopLeft, new Vector2(200, 36), new Vector2(16, -16), TopLeft);
         // Beside the menu's column in drawing order, under every dialog: an open one covers it.
-        if (canvas.Children.FirstOrDefault(c => c.Name == "Menu") is { } column) open.Node.SetSiblingIndex(column.GetSiblingIndex() + 1);
+        if (canvas.Children.FirstOrDefault(c => c.Name == "Menu") is { } column) open.Node.MoveToIndex(column.IndexAmongSiblings() + 1);
 
         var (area, backdrop, card) = Dialog(canvas, "BackupsPanel", new Vector2(760, 460));
-        var panel = canvas.AddComponent<BackupsPanel>();
+        var panel = canvas.Add<BackupsPanel>();
         panel.Music = music;
         panel.continueButton = menu.continueButton;
         CardText(card.Node, texts, "Title", "backups.title", 20, UiColors.Text, -18);
@@ -76,7 +76,7 @@ public static partial class MainMenuScene
     {
         var node = list.CreateChild("Row" + index);
         node.Rect.Place(TopLeft, new Vector2(BackupListWidth, BackupRowHeight), new Vector2(0, -index * BackupRowPitch), TopLeft);
-        var button = node.AddComponent<Button>();
+        var button = node.Add<Button>();
         button.Colors = SelectableColors.Card;
         button.Radius = 4;
         var cells = new Text[BackupColumns.Length];
@@ -89,7 +89,7 @@ public static partial class MainMenuScene
         // The chosen line is marked by a sign as well as by its colour.
         var mark = Label(node, "mark", "", 18, UiColors.Text, TextAlign.Center);
         mark.Node.Rect.Place(Left, new Vector2(16, BackupRowHeight), new Vector2(2, 0), Left);
-        node.SetActive(false);
+        node.SetVisible(false);
         return new BackupsPanel.Row
         {
             Button = button, Mark = mark, Company = cells[0], GameDate = cells[1], Balance = cells[2], Taken = cells[3],

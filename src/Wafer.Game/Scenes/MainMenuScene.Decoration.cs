@@ -25,10 +25,10 @@ public static partial class MainMenuScene
         picture.Rect.Place(Center, new Vector2(1700, PictureHeight), new Vector2(180, 0), Center);
         DrawTraces(picture);
         var shade = Box(picture, "Shade", new Color(0, 0, 0, 0));
-        shade.RaycastTarget = false;
+        shade.TakesPointer = false;
         shade.Node.Rect.Stretch();
         var drift = new BackgroundImage { backgroundImageGO = picture, backgroundImage = shade };
-        picture.AddComponent(drift);
+        picture.Add(drift);
 
         var chips = root.CreateChild("Chips");
         chips.Rect.Stretch();
@@ -41,12 +41,12 @@ public static partial class MainMenuScene
         {
             var node = chips.CreateChild("Chip" + i);
             node.Rect.Place(Center, new Vector2(starts[i].Size, starts[i].Size), starts[i].At, Center);
-            var icon = node.AddComponent<Image>();
+            var icon = node.Add<Image>();
             icon.Shape = ImageShape.Icon;
             icon.Icon = GameIcons.Chip;
             icon.Color = UiColors.Primary.WithAlpha(0.28f);
-            icon.RaycastTarget = false;
-            node.AddComponent(new DynamicCPU
+            icon.TakesPointer = false;
+            node.Add(new DynamicCPU
             {
                 leftCenter = new Vector2(-12, 0), rightCenter = new Vector2(12, 0),
                 topCenter = Vector2.Zero, bottomCenter = Vector2.Zero, unitSize = 40,
@@ -61,19 +61,19 @@ public static partial class MainMenuScene
         for (int i = 0; i < PictureHeight / 100; i++)
         {
             var h = Box(picture, "H" + i, Trace);
-            h.RaycastTarget = false;
+            h.TakesPointer = false;
             h.Node.Rect.Place(new Vector2(0.5f, 0f), new Vector2(1700, 2), new Vector2(0, 50 + i * 100), new Vector2(0.5f, 0.5f));
         }
         for (int i = 0; i < 17; i++)
         {
             var v = Box(picture, "V" + i, Trace);
-            v.RaycastTarget = false;
+            v.TakesPointer = false;
             v.Node.Rect.Place(new Vector2(0f, 0.5f), new Vector2(2, PictureHeight), new Vector2(50 + i * 100, 0), new Vector2(0.5f, 0.5f));
             if (i % 3 != 0) continue;
             for (int j = 1; j < PictureHeight / 100; j += 3)
             {
                 var pad = Box(picture, $"P{i}_{j}", Pad, 4);
-                pad.RaycastTarget = false;
+                pad.TakesPointer = false;
                 pad.Node.Rect.Place(Vector2.Zero, new Vector2(14, 14), new Vector2(50 + i * 100, 50 + j * 100 + (i % 2) * 100), new Vector2(0.5f, 0.5f));
             }
         }

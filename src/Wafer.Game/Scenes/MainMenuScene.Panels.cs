@@ -23,8 +23,8 @@ public static partial class MainMenuScene
         var backdrop = Backdrop(area, Shadow);
         var card = Box(area, "Card", UiColors.Panel, 10);
         card.Node.Rect.Place(Center, size, Vector2.Zero, Center);
-        card.RaycastTarget = true;
-        area.SetActive(false);
+        card.TakesPointer = true;
+        area.SetVisible(false);
         return (area, backdrop, card);
     }
 
@@ -35,14 +35,14 @@ public static partial class MainMenuScene
             panelArea = area, panelRT = card.Node.Rect, imagesToDisappear = [backdrop],
             isAppearing = true, isDisappearing = true,
         };
-        area.Parent!.AddComponent(panel);
+        area.Parent!.Add(panel);
         return panel;
     }
 
     private static Text CardText(Node card, LocalizedTexts texts, string name, string key, float size, Color color, float y, float height = 30)
     {
         var text = texts.Bind(Label(card, name, "", size, color, TextAlign.Center), key);
-        text.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(card.Rect.SizeDelta.X - 48, height), new Vector2(0, y), new Vector2(0.5f, 1f));
+        text.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(card.Rect.Size.X - 48, height), new Vector2(0, y), new Vector2(0.5f, 1f));
         return text;
     }
 
@@ -70,7 +70,7 @@ public static partial class MainMenuScene
         var title = CardText(card.Node, texts, "Title", "menu.companyName.title", 20, UiColors.Text, -24);
         var inputNode = card.Node.CreateChild("NameInput");
         inputNode.Rect.Place(new Vector2(0.5f, 1f), new Vector2(420, 40), new Vector2(0, -76), new Vector2(0.5f, 1f));
-        var input = inputNode.AddComponent<InputField>();
+        var input = inputNode.Add<InputField>();
         texts.BindPlaceholder(input, "menu.companyName.placeholder");
         menu.companyNameInput = input;
         menu.confirmCompanyNameButton = CardButton(card.Node, texts, "Confirm", "menu.companyName.confirm", 100, primary: true, width: 200);
@@ -80,7 +80,7 @@ public static partial class MainMenuScene
             panelArea = area, imagesToAppear = [backdrop, card], textsToAppear = [title],
             appearingEase = Ease.OutQuad, disappearingEase = Ease.InQuad,
         };
-        canvas.AddComponent(panel);
+        canvas.Add(panel);
         menu.companyNamePanel = panel;
     }
 
@@ -97,7 +97,7 @@ public static partial class MainMenuScene
         languages.otherDropdowns.Add(DropdownRow(card.Node, texts, "Language", "settings.language", -280));
         menu.closeSettingsButton = CardButton(card.Node, texts, "Close", "settings.close", 0, primary: false);
         // The menu plays the tap and closes the panel. The settings wake with the menu, not when first shown.
-        canvas.AddComponent(settings);
+        canvas.Add(settings);
         menu.settingsPanel = Sliding(area, backdrop, card);
     }
 
@@ -110,7 +110,7 @@ public static partial class MainMenuScene
         body.VerticalAlign = TextVerticalAlign.Top;
         var version = Label(card.Node, "Version", "", 14, UiColors.MutedText, TextAlign.Center);
         version.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(552, 22), new Vector2(0, -226), new Vector2(0.5f, 1f));
-        var versionText = card.Node.AddComponent<VersionText>();
+        var versionText = card.Node.Add<VersionText>();
         versionText.text = version;
         CardText(card.Node, texts, "Licence", "about.licence", 14, UiColors.MutedText, -252, 22);
         menu.closeAboutButton = CardButton(card.Node, texts, "Close", "about.close", 0, primary: false);
@@ -130,7 +130,7 @@ public static partial class MainMenuScene
     {
         var row = Row(card, texts, "InterfaceSize", "settings.interfaceSize", y);
         var (slider, value) = SliderWithValue(row);
-        var size = row.AddComponent<InterfaceSizeSlider>();
+        var size = row.Add<InterfaceSizeSlider>();
         size.slider = slider;
         size.valueText = value;
         return slider;
@@ -141,7 +141,7 @@ public static partial class MainMenuScene
     {
         var node = row.CreateChild("Slider");
         node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(200, 24), new Vector2(-64, 0), new Vector2(1f, 0.5f));
-        var slider = node.AddComponent<Slider>();
+        var slider = node.Add<Slider>();
         var value = Label(row, "Value", "", 14, UiColors.MutedText, TextAlign.Right);
         value.Node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(56, 24), Vector2.Zero, new Vector2(1f, 0.5f));
         return (slider, value);
@@ -152,7 +152,7 @@ public static partial class MainMenuScene
         var row = Row(card, texts, name, key, y);
         var node = row.CreateChild("Toggle");
         node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(Toggle.SwitchWidth, Toggle.SwitchHeight), new Vector2(-12, 0), new Vector2(1f, 0.5f));
-        return node.AddComponent<Toggle>();
+        return node.Add<Toggle>();
     }
 
     internal static Dropdown DropdownRow(Node card, LocalizedTexts texts, string name, string key, float y)
@@ -160,13 +160,13 @@ public static partial class MainMenuScene
         var row = Row(card, texts, name, key, y);
         var node = row.CreateChild("List");
         node.Rect.Place(new Vector2(1f, 0.5f), new Vector2(220, 36), Vector2.Zero, new Vector2(1f, 0.5f));
-        return node.AddComponent<Dropdown>();
+        return node.Add<Dropdown>();
     }
 
     private static Node Row(Node card, LocalizedTexts texts, string name, string key, float y)
     {
         var row = card.CreateChild(name);
-        row.Rect.Place(new Vector2(0.5f, 1f), new Vector2(card.Rect.SizeDelta.X - 64, 40), new Vector2(0, y), new Vector2(0.5f, 1f));
+        row.Rect.Place(new Vector2(0.5f, 1f), new Vector2(card.Rect.Size.X - 64, 40), new Vector2(0, y), new Vector2(0.5f, 1f));
         var caption = texts.Bind(Label(row, "Caption", "", 16, UiColors.Text), key);
         caption.Node.Rect.Place(new Vector2(0f, 0.5f), new Vector2(220, 30), Vector2.Zero, new Vector2(0f, 0.5f));
         return row;

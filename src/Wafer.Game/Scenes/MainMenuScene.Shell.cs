@@ -16,23 +16,23 @@ public static partial class MainMenuScene
     {
         var node = scene.CreateNode("SceneLoader");
         node.Rect.Stretch();
-        var canvas = node.AddComponent<Canvas>();
+        var canvas = node.Add<Canvas>();
         canvas.SortOrder = 100;
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.HeightWeight = 0.5f;
         InterfaceSize.Follow(canvas);
-        var loader = node.AddComponent<SceneLoader>();
+        var loader = node.Add<SceneLoader>();
         loader.Music = music;
 
         var screen = Box(node, "Loading", UiColors.Background);
-        screen.RaycastTarget = true;
+        screen.TakesPointer = true;
         screen.Node.Rect.Stretch();
-        var texts = screen.Node.AddComponent<Ui.Menu.LocalizedTexts>();
+        var texts = screen.Node.Add<Ui.Menu.LocalizedTexts>();
         loader.loaderCanvas = screen.Node;
 
         var spinner = Box(screen.Node, "Spinner", UiColors.Primary);
         spinner.Shape = ImageShape.Icon;
         spinner.Icon = GameIcons.Spinner;
-        spinner.RaycastTarget = false;
+        spinner.TakesPointer = false;
         spinner.Node.Rect.Place(Center, new Vector2(64, 64), new Vector2(0, 60), Center);
         loader.imageToRotateRT = spinner.Node.Rect;
 
@@ -40,15 +40,15 @@ public static partial class MainMenuScene
         caption.Node.Rect.Place(Center, new Vector2(400, 30), new Vector2(0, -4), Center);
 
         var track = Box(screen.Node, "Progress", UiColors.Line, 5);
-        track.RaycastTarget = false;
+        track.TakesPointer = false;
         track.Node.Rect.Place(Center, new Vector2(400, 10), new Vector2(0, -44), Center);
         var fill = Box(track.Node, "Fill", UiColors.Primary, 5);
-        fill.RaycastTarget = false;
+        fill.TakesPointer = false;
         fill.FillMethod = FillMethod.Horizontal;
         fill.Node.Rect.Stretch();
         var value = Label(screen.Node, "Value", "", 14, UiColors.MutedText, TextAlign.Center);
         value.Node.Rect.Place(Center, new Vector2(200, 22), new Vector2(0, -68), Center);
-        var bar = track.Node.AddComponent<ProgressBar>();
+        var bar = track.Node.Add<ProgressBar>();
         bar.mask = fill;
         bar.progressText = value;
         loader.progressBar = bar;
@@ -58,13 +58,13 @@ public static partial class MainMenuScene
     {
         var node = scene.CreateNode("Application");
         node.Rect.Stretch();
-        var canvas = node.AddComponent<Canvas>();
+        var canvas = node.Add<Canvas>();
         canvas.SortOrder = 200;
         var blocker = Box(node, "InputBlocker", new Color(0, 0, 0, 1));
-        blocker.RaycastTarget = true;
+        blocker.TakesPointer = true;
         blocker.Node.Rect.Stretch();
-        blocker.Node.SetActive(false);
-        var app = node.AddComponent<ApplicationController>();
+        blocker.Node.SetVisible(false);
+        var app = node.Add<ApplicationController>();
         app.inputDisabler = blocker.Node;
         app.inputDisableDuration = 0.6f;
         app.Music = music;

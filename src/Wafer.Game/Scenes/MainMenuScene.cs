@@ -31,17 +31,17 @@ public static partial class MainMenuScene
 
         var canvasNode = scene.CreateNode("Canvas");
         canvasNode.Rect.Stretch();
-        var canvas = canvasNode.AddComponent<Canvas>();
-        canvas.MatchWidthOrHeight = 0.5f;
+        var canvas = canvasNode.Add<Canvas>();
+        canvas.HeightWeight = 0.5f;
         // The whole menu fits whatever the window's shape, and its 14-unit captions stay readable.
-        canvas.MatchNarrowerSide = true;
+        canvas.FitNarrowerSide = true;
         canvas.MinScale = Canvas.FloorFor(14);
         InterfaceSize.Follow(canvas);
-        canvasNode.AddComponent<PositionUnscaler>();
-        var backdrop = canvasNode.AddComponent<Image>();
+        canvasNode.Add<PositionUnscaler>();
+        var backdrop = canvasNode.Add<Image>();
         backdrop.Color = UiColors.Background;
-        backdrop.RaycastTarget = false;
-        var texts = canvasNode.AddComponent<LocalizedTexts>();
+        backdrop.TakesPointer = false;
+        var texts = canvasNode.Add<LocalizedTexts>();
 
         var decoration = BuildDecoration(canvasNode);
 
@@ -50,7 +50,7 @@ public static partial class MainMenuScene
         var subtitle = texts.Bind(Label(canvasNode, "Subtitle", "", 16, UiColors.MutedText, TextAlign.Center), "menu.subtitle");
         subtitle.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(900, 28), new Vector2(0, -150), new Vector2(0.5f, 1f));
 
-        var menu = canvasNode.AddComponent<MainMenu>();
+        var menu = canvasNode.Add<MainMenu>();
         menu.Music = music;
         var column = canvasNode.CreateChild("Menu");
         column.Rect.Place(Center, new Vector2(ButtonWidth, 5 * ButtonHeight + 4 * 12), new Vector2(0, -40), Center);
@@ -78,7 +78,7 @@ public static partial class MainMenuScene
         BuildCompanyNamePanel(canvasNode, texts, menu);
 
         // The language is applied once every list it shows in exists.
-        canvasNode.AddComponent(languages);
+        canvasNode.Add(languages);
     }
 
     /// <summary>The game's version as the build names it ("1.0.0" when nothing else is known).</summary>
@@ -111,6 +111,6 @@ public static partial class MainMenuScene
         caption.Node.Rect.Place(new Vector2(0f, 1f), new Vector2(220, 20), Vector2.Zero);
         var node = group.CreateChild("List");
         node.Rect.Place(Vector2.Zero, new Vector2(220, 40), Vector2.Zero);
-        return node.AddComponent<Dropdown>();
+        return node.Add<Dropdown>();
     }
 }

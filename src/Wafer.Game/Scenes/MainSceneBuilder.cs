@@ -41,40 +41,40 @@ public static class MainSceneBuilder
         //    the designs advance and the consumer pools fill, then the news is drawn, then the
         //    build tasks (which join onDayChanged as they start producing) make their units.
         //  - TextDisplayer before anything publishes its first values (all publish in Start, after
-        //    every Awake, so only its subscriptions at creation matter).
+        //    every Created, so only its subscriptions at creation matter).
         var controllers = scene.CreateNode("Controllers");
-        var clock = controllers.AddComponent<TimeLine>();
-        controllers.AddComponent<MonthHistoryRecorder>();
-        controllers.AddComponent<ResearchLocals>();
-        controllers.AddComponent<ResearchTreeController>();
-        controllers.AddComponent<PlayerCompanyController>();
-        var market = controllers.AddComponent<CompetitorCompaniesController>();
-        var debt = controllers.AddComponent<DebtController>();
-        var news = controllers.AddComponent<GameNews>();
-        controllers.AddComponent<PlayerProductionController>();
-        controllers.AddComponent<DevelopList>();
-        controllers.AddComponent<StockList>();
-        controllers.AddComponent<StockPanel>();
-        controllers.AddComponent<ProducePanel>();
-        controllers.AddComponent<BuildButton>();
-        controllers.AddComponent<ProduceList>();
-        var texts = controllers.AddComponent<TextDisplayer>();
-        var overview = controllers.AddComponent<MainPanel>();
-        var banner = controllers.AddComponent<Notification>();
-        controllers.AddComponent<GameNotifications>();
-        var keys = controllers.AddComponent<SpeedKeys>();
+        var clock = controllers.Add<TimeLine>();
+        controllers.Add<MonthHistoryRecorder>();
+        controllers.Add<ResearchLocals>();
+        controllers.Add<ResearchTreeController>();
+        controllers.Add<PlayerCompanyController>();
+        var market = controllers.Add<CompetitorCompaniesController>();
+        var debt = controllers.Add<DebtController>();
+        var news = controllers.Add<GameNews>();
+        controllers.Add<PlayerProductionController>();
+        controllers.Add<DevelopList>();
+        controllers.Add<StockList>();
+        controllers.Add<StockPanel>();
+        controllers.Add<ProducePanel>();
+        controllers.Add<BuildButton>();
+        controllers.Add<ProduceList>();
+        var texts = controllers.Add<TextDisplayer>();
+        var overview = controllers.Add<MainPanel>();
+        var banner = controllers.Add<Notification>();
+        controllers.Add<GameNotifications>();
+        var keys = controllers.Add<SpeedKeys>();
 
         var canvasNode = scene.CreateNode("Canvas");
         canvasNode.Rect.Stretch();
-        var canvas = canvasNode.AddComponent<Canvas>();
-        canvas.MatchWidthOrHeight = 0.5f;
+        var canvas = canvasNode.Add<Canvas>();
+        canvas.HeightWeight = 0.5f;
         // Like the menu: every screen fits the window's shape, and 14-unit captions stay readable.
-        canvas.MatchNarrowerSide = true;
+        canvas.FitNarrowerSide = true;
         canvas.MinScale = Canvas.FloorFor(14);
         InterfaceSize.Follow(canvas);
-        var background = canvasNode.AddComponent<Image>();
+        var background = canvasNode.Add<Image>();
         background.Color = UiColors.Background;
-        background.RaycastTarget = false;
+        background.TakesPointer = false;
 
         // The tab strip comes first: its buttons subscribe to the strip as they wake.
         var tabs = TabsBuilder.Build(canvasNode);
@@ -105,18 +105,18 @@ public static class MainSceneBuilder
         ShopBuilder.Build(canvasNode, settings, keys);
         // After the settings: on Esc the settings see the history card open and stay shut.
         var modalBeforeHistory = keys.IsModalOpen;
-        history = HistoryCardBuilder.Build(canvasNode, overviewNode.Find("Company/History")?.GetComponent<Button>(),
+        history = HistoryCardBuilder.Build(canvasNode, overviewNode.Find("Company/History")?.Get<Button>(),
             () => modalBeforeHistory?.Invoke() ?? false);
         // After the settings: on Esc the settings see the tutorial still open and stay shut.
         tutorial = TutorialBuilder.Build(canvasNode, canvas, topBar, tabs,
-            canvasNode.Find("IngameSettings/Card/Tutorial")?.GetComponent<Button>());
+            canvasNode.Find("IngameSettings/Card/Tutorial")?.Get<Button>());
         // The speed keys know every modal view by now (the ad break and the shop added theirs).
         var anyModalOpen = keys.IsModalOpen;
         // After the settings, like the history card: on Esc the settings see the card open and stay shut.
         shortcuts = ShortcutCardBuilder.Build(canvasNode, anyModalOpen);
-        controllers.AddComponent<FeedKeys>().IsModalOpen = anyModalOpen;
+        controllers.Add<FeedKeys>().IsModalOpen = anyModalOpen;
         tabs.Swiper.IsPopupOpen = anyModalOpen;
-        var tabKeys = controllers.AddComponent<TabKeys>();
+        var tabKeys = controllers.Add<TabKeys>();
         tabKeys.tabs = tabs.Buttons;
         tabKeys.IsModalOpen = anyModalOpen;
     }
@@ -127,11 +127,11 @@ public static class MainSceneBuilder
     private static Node MarketArea(Node overview)
     {
         var area = overview.CreateChild("MarketArea");
-        area.Rect.AnchorMin = new System.Numerics.Vector2(0.5f, 0f);
-        area.Rect.AnchorMax = new System.Numerics.Vector2(1f, 1f);
-        area.Rect.Pivot = new System.Numerics.Vector2(1f, 0.5f);
-        area.Rect.SizeDelta = new System.Numerics.Vector2(-6, 0);
-        area.Rect.AnchoredPosition = System.Numerics.Vector2.Zero;
+        area.Rect.PinMin = new System.Numerics.Vector2(0.5f, 0f);
+        area.Rect.PinMax = new System.Numerics.Vector2(1f, 1f);
+        area.Rect.Origin = new System.Numerics.Vector2(1f, 0.5f);
+        area.Rect.Size = new System.Numerics.Vector2(-6, 0);
+        area.Rect.Position = System.Numerics.Vector2.Zero;
         return area;
     }
 }

@@ -28,7 +28,7 @@ internal static class MarketViewBuilder
 
         var pie = card.CreateChild("PieChart");
         pie.Rect.Place(Left, new Vector2(PieSize, PieSize), new Vector2(24, -10));
-        var chart = pie.AddComponent<PieChart>();
+        var chart = pie.Add<PieChart>();
         // Drawn back to front: the player's cumulative fill (the whole circle) first, Rezazu's segment last, on top.
         var player = Slice(pie, "Player", PlayerColor);
         var vev = Slice(pie, "VEV", VevColor);
@@ -38,11 +38,11 @@ internal static class MarketViewBuilder
 
         var legend = card.CreateChild("Legend");
         // The legend takes the card's width right of the pie, so narrow windows narrow the names, not the totals.
-        legend.Rect.AnchorMin = new Vector2(0f, 0.5f);
-        legend.Rect.AnchorMax = new Vector2(1f, 0.5f);
-        legend.Rect.Pivot = new Vector2(0f, 0.5f);
-        legend.Rect.OffsetMin = new Vector2(LegendLeft, -10 - 75);
-        legend.Rect.OffsetMax = new Vector2(-16, -10 + 75);
+        legend.Rect.PinMin = new Vector2(0f, 0.5f);
+        legend.Rect.PinMax = new Vector2(1f, 0.5f);
+        legend.Rect.Origin = new Vector2(0f, 0.5f);
+        legend.Rect.EdgeMin = new Vector2(LegendLeft, -10 - 75);
+        legend.Rect.EdgeMax = new Vector2(-16, -10 + 75);
         market.PlayerCompanyNameText = LegendRow(legend, "PlayerRow", 0, PlayerColor, "", out var playerTotal);
         market.PlayerCPUsSoldText = playerTotal;
         LegendRow(legend, "VEVRow", 1, VevColor, "VEV", out var vevTotal);
@@ -57,11 +57,11 @@ internal static class MarketViewBuilder
     /// <summary>A strip across the legend with its top at <paramref name="y"/>.</summary>
     private static void Across(Node node, float y, float height)
     {
-        node.Rect.AnchorMin = new Vector2(0f, 1f);
-        node.Rect.AnchorMax = new Vector2(1f, 1f);
-        node.Rect.Pivot = new Vector2(0.5f, 1f);
-        node.Rect.SizeDelta = new Vector2(0, height);
-        node.Rect.AnchoredPosition = new Vector2(0, y);
+        node.Rect.PinMin = new Vector2(0f, 1f);
+        node.Rect.PinMax = new Vector2(1f, 1f);
+        node.Rect.Origin = new Vector2(0.5f, 1f);
+        node.Rect.Size = new Vector2(0, height);
+        node.Rect.Position = new Vector2(0, y);
     }
 
     private static Image Slice(Node pie, string name, Color color)
@@ -70,7 +70,7 @@ internal static class MarketViewBuilder
         image.Shape = ImageShape.Circle;
         image.FillMethod = FillMethod.Radial360;
         image.FillAmount = 0f;
-        image.RaycastTarget = false;
+        image.TakesPointer = false;
         image.Node.Rect.Stretch();
         return image;
     }

@@ -28,41 +28,41 @@ internal static class NewsButtonBuilder
     /// <summary>The button sits in the top bar at <paramref name="rightOffset"/> from the right edge; its list opens under the bar.</summary>
     public static void Build(Node canvas, Node topBar, float rightOffset)
     {
-        var news = canvas.Scene?.Root.GetComponentInChildren<GameNews>();
+        var news = canvas.Scene?.Root.FindBelow<GameNews>();
         if (news == null) return;
-        var localized = topBar.GetComponent<LocalizedTexts>() ?? topBar.AddComponent<LocalizedTexts>();
+        var localized = topBar.Get<LocalizedTexts>() ?? topBar.Add<LocalizedTexts>();
 
         news.newsButton = IconButton(topBar, "News", GameIcons.Newspaper, ButtonSize);
         news.newsButton.Node.Rect.Place(Right, new Vector2(ButtonSize, ButtonSize), new Vector2(rightOffset, 0));
         localized.BindTooltip(news.newsButton.Node, "tooltip.news");
 
         var badge = Box(news.newsButton.Node, "Badge", UiColors.PrimaryFill, 10);
-        badge.RaycastTarget = false;
+        badge.TakesPointer = false;
         // Clear of the bell 8 to the right: the badge sticks out above the button, not beside it.
         badge.Node.Rect.Place(TopRight, new Vector2(30, 20), new Vector2(4, 8), new Vector2(1f, 1f));
         news.newsCountText = Label(badge.Node, "Count", "0", 14, UiColors.Text, TextAlign.Center);
         news.newsCountText.Node.Rect.Stretch();
         news.newsCountBadge = badge.Node;
-        badge.Node.SetActive(false);
+        badge.Node.SetVisible(false);
 
         // Behind the list and over everything else: a click beside the open list closes it.
         var zone = canvas.CreateChild("NewsTouchZone");
         zone.Rect.Stretch();
-        zone.AddComponent<Image>().Color = Color.Clear;
-        var closer = zone.AddComponent<Button>();
+        zone.Add<Image>().Color = Color.Clear;
+        var closer = zone.Add<Button>();
         closer.Look = ButtonLook.None;
         closer.Focusable = false;
         closer.AddListener(news.ButtonTap);
-        zone.SetActive(false);
+        zone.SetVisible(false);
         news.touchZone = zone;
 
         // A point at the button's right edge just under the bar; the list grows from it to the left and down.
         var corner = canvas.CreateChild("NewsFeed");
         corner.Rect.Place(TopRight, Vector2.Zero, new Vector2(rightOffset, -TopBarBuilder.Height - 4));
         var panelNode = corner.CreateChild("Panel");
-        panelNode.AddComponent<Mask>();
+        panelNode.Add<Mask>();
         var content = Box(panelNode, "Content", UiColors.Panel, 10).Node;
-        var panel = panelNode.AddComponent<ExpandablePanel>();
+        var panel = panelNode.Add<ExpandablePanel>();
         panel.expandToLeft = true;
         panel.expandSize = ExpandSize;
         panel.expandDuration = 0.3f;
@@ -77,7 +77,7 @@ internal static class NewsButtonBuilder
 
         var list = content.CreateChild("List");
         list.Rect.Stretch(12, 12, 12, TitleHeight);
-        var layout = list.AddComponent<ListLayout>();
+        var layout = list.Add<ListLayout>();
         layout.Spacing = ItemSpacing;
         news.newsPositionGO = list;
         news.newsTemplate = Template(content);
@@ -87,14 +87,14 @@ internal static class NewsButtonBuilder
     private static Node Template(Node content)
     {
         var item = Box(content, "NewsTemplate", UiColors.Card, 8).Node;
-        item.Rect.SizeDelta = new Vector2(0, ItemHeight);
+        item.Rect.Size = new Vector2(0, ItemHeight);
         var date = Label(item, "DateText", "", 14, UiColors.MutedText);
         date.Node.Rect.Place(TopLeft, new Vector2(200, 18), new Vector2(12, -4));
         var text = Label(item, "Text", "", 14, UiColors.Text);
         text.Wrap = true;
         text.VerticalAlign = TextVerticalAlign.Top;
         text.Node.Rect.Stretch(12, 4, 12, 22);
-        item.SetActive(false);
+        item.SetVisible(false);
         return item;
     }
 }

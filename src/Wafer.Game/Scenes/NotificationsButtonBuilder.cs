@@ -24,9 +24,9 @@ internal static class NotificationsButtonBuilder
     /// <summary>The bell sits in the top bar at <paramref name="rightOffset"/> from the right edge; its list opens under the bar.</summary>
     public static void Build(Node canvas, Node topBar, float rightOffset)
     {
-        var feed = canvas.Scene?.Root.GetComponentInChildren<GameNotifications>()
-                   ?? canvas.AddComponent<GameNotifications>();
-        var texts = topBar.GetComponent<LocalizedTexts>() ?? topBar.AddComponent<LocalizedTexts>();
+        var feed = canvas.Scene?.Root.FindBelow<GameNotifications>()
+                   ?? canvas.Add<GameNotifications>();
+        var texts = topBar.Get<LocalizedTexts>() ?? topBar.Add<LocalizedTexts>();
 
         var bell = IconButton(topBar, "Notifications", GameIcons.Bell, ButtonSize);
         bell.Node.Rect.Place(Right, new Vector2(ButtonSize, ButtonSize), new Vector2(rightOffset, 0));
@@ -35,7 +35,7 @@ internal static class NotificationsButtonBuilder
         feed.shakeTarget = bell.Node.Child("Icon")!.Rect;
 
         var badge = Box(bell.Node, "Badge", UiColors.Negative, 10);
-        badge.RaycastTarget = false;
+        badge.TakesPointer = false;
         badge.Node.Rect.Place(TopRight, new Vector2(32, 20), new Vector2(10, 8));
         var count = Label(badge.Node, "Count", "0", 14, UiColors.Text, TextAlign.Center);
         count.Node.Rect.Stretch();
@@ -48,36 +48,36 @@ internal static class NotificationsButtonBuilder
         // Anywhere outside the open list closes it, the bell included.
         var zone = root.CreateChild("TouchZone");
         zone.Rect.Stretch();
-        var zoneButton = zone.AddComponent<Button>();
+        var zoneButton = zone.Add<Button>();
         zoneButton.Look = ButtonLook.None;
         zoneButton.Focusable = false;
         zoneButton.AddListener(feed.ButtonTap);
-        zone.SetActive(false);
+        zone.SetVisible(false);
         feed.touchZone = zone;
 
         // The list grows down and to the left from the bell's lower right corner, just under the bar.
         var anchor = root.CreateChild("Anchor");
         anchor.Rect.Place(TopRight, Vector2.Zero, new Vector2(rightOffset, -TopBarBuilder.Height - 4));
         var panelNode = anchor.CreateChild("Panel");
-        panelNode.AddComponent<Mask>();
+        panelNode.Add<Mask>();
         var content = Box(panelNode, "Content", UiColors.Panel, 10);
-        content.RaycastTarget = true;
+        content.TakesPointer = true;
         var title = texts.Bind(Label(content.Node, "Title", "", 16, UiColors.Text), "notifications.title");
         title.Node.Rect.Place(TopLeft, new Vector2(ListSide - 32, 28), new Vector2(16, -10));
 
         var scrollNode = content.Node.CreateChild("List");
         scrollNode.Rect.Stretch(8, 8, 8, 44);
-        var scroll = scrollNode.AddComponent<ScrollView>();
+        var scroll = scrollNode.Add<ScrollView>();
         var items = scrollNode.CreateChild("Items");
-        items.Rect.AnchorMin = new Vector2(0f, 1f);
-        items.Rect.AnchorMax = new Vector2(1f, 1f);
-        items.Rect.Pivot = new Vector2(0.5f, 1f);
-        items.Rect.SizeDelta = Vector2.Zero;
-        items.Rect.AnchoredPosition = Vector2.Zero;
-        items.AddComponent(new ListLayout { Spacing = 8, FitHeight = true, Padding = new Padding(0, 0, ScrollbarRoom, 0) });
+        items.Rect.PinMin = new Vector2(0f, 1f);
+        items.Rect.PinMax = new Vector2(1f, 1f);
+        items.Rect.Origin = new Vector2(0.5f, 1f);
+        items.Rect.Size = Vector2.Zero;
+        items.Rect.Position = Vector2.Zero;
+        items.Add(new ListLayout { Spacing = 8, FitHeight = true, Padding = new Padding(0, 0, ScrollbarRoom, 0) });
         scroll.Content = items;
 
-        feed.panel = panelNode.AddComponent(new ExpandablePanel
+        feed.panel = panelNode.Add(new ExpandablePanel
         {
             expandDuration = 0.25f,
             expandSize = ListSide / 1280f,
@@ -91,20 +91,20 @@ internal static class NotificationsButtonBuilder
         feed.listScroll = scroll;
         feed.notificationTemplate = ItemTemplate();
         feed.itemTextWidth = ListSide - 16 - ScrollbarRoom - 2 * ItemPadding;
-        content.Node.SetActive(false);
+        content.Node.SetVisible(false);
     }
 
     /// <summary>An announcement: its text over its date, on a card.</summary>
     private static Node ItemTemplate()
     {
         var item = new Node("Notification");
-        item.Rect.SizeDelta = new Vector2(0, GameNotifications.MinItemHeight);
-        var card = item.AddComponent<Image>();
+        item.Rect.Size = new Vector2(0, GameNotifications.MinItemHeight);
+        var card = item.Add<Image>();
         card.Color = UiColors.Card;
         card.Shape = ImageShape.RoundedRect;
         card.Radius = 8;
-        card.RaycastTarget = false;
-        item.AddComponent<Mask>();
+        card.TakesPointer = false;
+        item.Add<Mask>();
         var text = Label(item, "Text", "", 16, UiColors.Text);
         text.Wrap = true;
         text.VerticalAlign = TextVerticalAlign.Top;

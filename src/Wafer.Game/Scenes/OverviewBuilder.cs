@@ -27,23 +27,23 @@ internal static class OverviewBuilder
     {
         var overview = canvas.CreateChild("Overview");
         overview.Rect.Stretch(16, 16, 16, TopBarBuilder.Height + 16);
-        var texts = overview.AddComponent<LocalizedTexts>();
+        var texts = overview.Add<LocalizedTexts>();
 
         var card = Box(overview, "Company", UiColors.Card, 10).Node;
-        card.Rect.AnchorMin = new Vector2(0f, 0f);
-        card.Rect.AnchorMax = new Vector2(0.5f, 1f);
-        card.Rect.Pivot = new Vector2(0f, 0.5f);
-        card.Rect.SizeDelta = new Vector2(-6, 0);
-        card.Rect.AnchoredPosition = Vector2.Zero;
+        card.Rect.PinMin = new Vector2(0f, 0f);
+        card.Rect.PinMax = new Vector2(0.5f, 1f);
+        card.Rect.Origin = new Vector2(0f, 0.5f);
+        card.Rect.Size = new Vector2(-6, 0);
+        card.Rect.Position = Vector2.Zero;
 
         panel.companyNameMainText = Label(card, "CompanyName", "", 20, UiColors.Text);
         // The name takes the line's width but for the history button at its right end.
         var name = panel.companyNameMainText.Node.Rect;
-        name.AnchorMin = new Vector2(0f, 1f);
-        name.AnchorMax = new Vector2(1f, 1f);
-        name.Pivot = new Vector2(0f, 1f);
-        name.OffsetMin = new Vector2(16, -16 - 28);
-        name.OffsetMax = new Vector2(-16 - HistoryButtonWidth - 8, -16);
+        name.PinMin = new Vector2(0f, 1f);
+        name.PinMax = new Vector2(1f, 1f);
+        name.Origin = new Vector2(0f, 1f);
+        name.EdgeMin = new Vector2(16, -16 - 28);
+        name.EdgeMax = new Vector2(-16 - HistoryButtonWidth - 8, -16);
 
         StaffRow(card, texts, panel);
 
@@ -59,7 +59,7 @@ internal static class OverviewBuilder
 
         y -= 8;
         var divider = Box(card, "Divider", UiColors.Line);
-        divider.RaycastTarget = false;
+        divider.TakesPointer = false;
         Across(divider.Node, y, 1);
         y -= 10;
         Section(card, texts, "Totals", "overview.totals", ref y);
@@ -99,10 +99,10 @@ internal static class OverviewBuilder
         panel.staffMultiplierText = multiplierText;
 
         // The three buttons' tooltips name what one press does, in step with the multiplier.
-        staff.AddComponent(new StaffRowHints
+        staff.Add(new StaffRowHints
         {
-            panel = panel, plusTip = panel.plusStaffButton.Node.AddComponent<Tooltip>(),
-            minusTip = panel.minusStaffButton.Node.AddComponent<Tooltip>(), multiplierTip = multiplier.Node.AddComponent<Tooltip>(),
+            panel = panel, plusTip = panel.plusStaffButton.Node.Add<Tooltip>(),
+            minusTip = panel.minusStaffButton.Node.Add<Tooltip>(), multiplierTip = multiplier.Node.Add<Tooltip>(),
         });
     }
 
@@ -138,10 +138,10 @@ internal static class OverviewBuilder
     /// <summary>A strip across the card, inside its padding, with its top at <paramref name="y"/>.</summary>
     private static void Across(Node node, float y, float height)
     {
-        node.Rect.AnchorMin = new Vector2(0f, 1f);
-        node.Rect.AnchorMax = new Vector2(1f, 1f);
-        node.Rect.Pivot = new Vector2(0.5f, 1f);
-        node.Rect.SizeDelta = new Vector2(-32, height);
-        node.Rect.AnchoredPosition = new Vector2(0, y);
+        node.Rect.PinMin = new Vector2(0f, 1f);
+        node.Rect.PinMax = new Vector2(1f, 1f);
+        node.Rect.Origin = new Vector2(0.5f, 1f);
+        node.Rect.Size = new Vector2(-32, height);
+        node.Rect.Position = new Vector2(0, y);
     }
 }

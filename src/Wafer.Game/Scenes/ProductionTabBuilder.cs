@@ -31,26 +31,26 @@ internal static class ProductionTabBuilder
         var queue = SceneComponent<ProduceList>(tab);
         var production = SceneComponent<PlayerProductionController>(tab);
 
-        var localized = tab.GetComponent<LocalizedTexts>() ?? tab.AddComponent<LocalizedTexts>();
+        var localized = tab.Get<LocalizedTexts>() ?? tab.Add<LocalizedTexts>();
         var producePanel = tab.CreateChild("ProducePanel");
         producePanel.Rect.Stretch(16, 16, 16, 16);
-        producePanel.Rect.AnchorMax = new Vector2(0.5f, 1f);
-        producePanel.Rect.OffsetMax = new Vector2(-6, -16);
+        producePanel.Rect.PinMax = new Vector2(0.5f, 1f);
+        producePanel.Rect.EdgeMax = new Vector2(-6, -16);
 
         var factories = BuildFactories(producePanel, localized, texts, panel);
         var orderForm = BuildOrderForm(producePanel, localized, texts, order, production);
         factories.Rect.Stretch(0, 0, 0, 0);
-        factories.Rect.AnchorMin = new Vector2(0f, 1f);
-        factories.Rect.Pivot = new Vector2(0.5f, 1f);
-        factories.Rect.SizeDelta = new Vector2(0, FactoriesHeight);
-        factories.Rect.AnchoredPosition = Vector2.Zero;
+        factories.Rect.PinMin = new Vector2(0f, 1f);
+        factories.Rect.Origin = new Vector2(0.5f, 1f);
+        factories.Rect.Size = new Vector2(0, FactoriesHeight);
+        factories.Rect.Position = Vector2.Zero;
         orderForm.Rect.Stretch(0, 0, 0, FactoriesHeight + 8);
 
         BuildQueue(tab, localized, queue);
 
         // The catalogue is what the select button opens; it takes the production panel's place.
         var openCatalogue = CatalogueBuilder.Build(tab, producePanel);
-        var select = orderForm.Find("SelectCPU")?.GetComponent<Button>();
+        var select = orderForm.Find("SelectCPU")?.Get<Button>();
         select?.AddListener(() => openCatalogue());
     }
 
@@ -126,18 +126,18 @@ internal static class ProductionTabBuilder
     internal static (Text owned, Text price, Button buy) FactoryCard(Node row, LocalizedTexts localized, string name, string key, int capacity, int column)
     {
         var card = Box(row, name, UiColors.Panel, 10).Node;
-        card.Rect.AnchorMin = new Vector2(column / 3f, 0f);
-        card.Rect.AnchorMax = new Vector2((column + 1) / 3f, 1f);
-        card.Rect.Pivot = Center;
-        card.Rect.SizeDelta = new Vector2(-8, 0);
-        card.Rect.AnchoredPosition = Vector2.Zero;
+        card.Rect.PinMin = new Vector2(column / 3f, 0f);
+        card.Rect.PinMax = new Vector2((column + 1) / 3f, 1f);
+        card.Rect.Origin = Center;
+        card.Rect.Size = new Vector2(-8, 0);
+        card.Rect.Position = Vector2.Zero;
 
         // The name gets the card's whole width but a thin margin: on the narrowest layout the cards are small.
         var title = localized.Bind(Label(card, "Name", "", 16, UiColors.Text), key);
         title.Node.Rect.Stretch(8, 0, 8, 10);
-        title.Node.Rect.AnchorMin = new Vector2(0f, 1f);
-        title.Node.Rect.SizeDelta = new Vector2(-16, 24);
-        title.Node.Rect.AnchoredPosition = new Vector2(0, -18);
+        title.Node.Rect.PinMin = new Vector2(0f, 1f);
+        title.Node.Rect.Size = new Vector2(-16, 24);
+        title.Node.Rect.Position = new Vector2(0, -18);
         var addsCaption = localized.Bind(Label(card, "AddsCaption", "", 14, UiColors.MutedText), "production.adds");
         Line(addsCaption.Node, -36, 18);
         var adds = Label(card, "Adds", "+" + TextDisplayer.ConvertIntToAbbreviatedForm(capacity), 14, UiColors.Text);
@@ -149,10 +149,10 @@ internal static class ProductionTabBuilder
         var (buy, buyCaption) = TextButton(card, "Buy", "", primary: true);
         localized.Bind(buyCaption, "production.buy");
         buy.Node.Rect.Stretch(12, 12, 12, 0);
-        buy.Node.Rect.AnchorMax = new Vector2(1f, 0f);
-        buy.Node.Rect.Pivot = new Vector2(0.5f, 0f);
-        buy.Node.Rect.SizeDelta = new Vector2(-24, 32);
-        buy.Node.Rect.AnchoredPosition = new Vector2(0, 12);
+        buy.Node.Rect.PinMax = new Vector2(1f, 0f);
+        buy.Node.Rect.Origin = new Vector2(0.5f, 0f);
+        buy.Node.Rect.Size = new Vector2(-24, 32);
+        buy.Node.Rect.Position = new Vector2(0, 12);
         return (owned, price, buy);
     }
 
@@ -168,21 +168,21 @@ internal static class ProductionTabBuilder
     /// <summary>A row across its card, inside the card's 16-unit padding, with its top at <paramref name="y"/>.</summary>
     internal static void Across(Node node, float y, float height)
     {
-        node.Rect.AnchorMin = new Vector2(0f, 1f);
-        node.Rect.AnchorMax = new Vector2(1f, 1f);
-        node.Rect.Pivot = new Vector2(0.5f, 1f);
-        node.Rect.SizeDelta = new Vector2(-32, height);
-        node.Rect.AnchoredPosition = new Vector2(0, y);
+        node.Rect.PinMin = new Vector2(0f, 1f);
+        node.Rect.PinMax = new Vector2(1f, 1f);
+        node.Rect.Origin = new Vector2(0.5f, 1f);
+        node.Rect.Size = new Vector2(-32, height);
+        node.Rect.Position = new Vector2(0, y);
     }
 
     /// <summary>Puts a label across its card at a height from the card's top.</summary>
     internal static void Line(Node node, float y, float height)
     {
-        node.Rect.AnchorMin = new Vector2(0f, 1f);
-        node.Rect.AnchorMax = new Vector2(1f, 1f);
-        node.Rect.Pivot = new Vector2(0.5f, 1f);
-        node.Rect.SizeDelta = new Vector2(-24, height);
-        node.Rect.AnchoredPosition = new Vector2(0, y);
+        node.Rect.PinMin = new Vector2(0f, 1f);
+        node.Rect.PinMax = new Vector2(1f, 1f);
+        node.Rect.Origin = new Vector2(0.5f, 1f);
+        node.Rect.Size = new Vector2(-24, height);
+        node.Rect.Position = new Vector2(0, y);
     }
 
     private static Node BuildOrderForm(Node parent, LocalizedTexts localized, TextDisplayer? texts, BuildButton? order, PlayerProductionController? production)
@@ -195,22 +195,22 @@ internal static class ProductionTabBuilder
         selectText.FontSize = 14;
         OnCard(select);
         Line(select.Node, -46, 40);
-        select.Node.Rect.SizeDelta = new Vector2(-32, 40);
+        select.Node.Rect.Size = new Vector2(-32, 40);
 
         var amountRow = card.CreateChild("Amount");
         Line(amountRow, -94, 32);
-        amountRow.Rect.SizeDelta = new Vector2(-32, 32);
+        amountRow.Rect.Size = new Vector2(-32, 32);
         var amountCaption = localized.Bind(Label(amountRow, "Caption", "", 14, UiColors.MutedText), "production.amount");
         amountCaption.Node.Rect.Place(Left, new Vector2(110, 32), Vector2.Zero);
         var sliderNode = amountRow.CreateChild("Slider");
         sliderNode.Rect.Stretch(120, 0, 150, 0);
-        var slider = sliderNode.AddComponent<Slider>();
+        var slider = sliderNode.Add<Slider>();
         slider.WholeNumbers = true;
         slider.MinValue = 0f;
         slider.MaxValue = 0f;
         var typed = amountRow.CreateChild("Typed");
         typed.Rect.Place(Right, new Vector2(136, 32), Vector2.Zero);
-        var input = typed.AddComponent<InputField>();
+        var input = typed.Add<InputField>();
         input.FontSize = 14;
         input.CharacterLimit = 16;
         input.Placeholder = "0";
@@ -218,11 +218,11 @@ internal static class ProductionTabBuilder
 
         // The cost sits beside the build button, on the card's last line.
         var costRow = card.CreateChild("Cost");
-        costRow.Rect.AnchorMin = new Vector2(0f, 0f);
-        costRow.Rect.AnchorMax = new Vector2(1f, 0f);
-        costRow.Rect.Pivot = new Vector2(0.5f, 0f);
-        costRow.Rect.OffsetMin = new Vector2(16, 12);
-        costRow.Rect.OffsetMax = new Vector2(-16 - BuildWidth - 12, 12 + 40);
+        costRow.Rect.PinMin = new Vector2(0f, 0f);
+        costRow.Rect.PinMax = new Vector2(1f, 0f);
+        costRow.Rect.Origin = new Vector2(0.5f, 0f);
+        costRow.Rect.EdgeMin = new Vector2(16, 12);
+        costRow.Rect.EdgeMax = new Vector2(-16 - BuildWidth - 12, 12 + 40);
         var costCaption = localized.Bind(Label(costRow, "Caption", "", 14, UiColors.MutedText), "production.cost");
         costCaption.Node.Rect.Place(Left, new Vector2(110, 40), Vector2.Zero);
         var cost = Label(costRow, "Value", "", 16, UiColors.Text, TextAlign.Right);
@@ -249,8 +249,8 @@ internal static class ProductionTabBuilder
     {
         var card = Box(tab, "Queue", UiColors.Card, 10).Node;
         card.Rect.Stretch(16, 16, 16, 16);
-        card.Rect.AnchorMin = new Vector2(0.5f, 0f);
-        card.Rect.OffsetMin = new Vector2(6, 16);
+        card.Rect.PinMin = new Vector2(0.5f, 0f);
+        card.Rect.EdgeMin = new Vector2(6, 16);
         var title = localized.Bind(Label(card, "Title", "", 20, UiColors.Text), "production.queue");
         title.Node.Rect.Place(TopLeft, new Vector2(400, 28), new Vector2(16, -16));
         var content = ScrollList(card, "List", 52);
@@ -264,14 +264,14 @@ internal static class ProductionTabBuilder
     {
         var viewNode = card.CreateChild(name);
         viewNode.Rect.Stretch(8, 8, 8, top);
-        var view = viewNode.AddComponent<ScrollView>();
+        var view = viewNode.Add<ScrollView>();
         var content = viewNode.CreateChild("Rows");
-        content.Rect.AnchorMin = new Vector2(0f, 1f);
-        content.Rect.AnchorMax = new Vector2(1f, 1f);
-        content.Rect.Pivot = new Vector2(0.5f, 1f);
-        content.Rect.SizeDelta = Vector2.Zero;
-        content.Rect.AnchoredPosition = Vector2.Zero;
-        content.AddComponent(new ListLayout { FitHeight = true, Spacing = 8, Padding = new Padding(8, 0, 8, 0) });
+        content.Rect.PinMin = new Vector2(0f, 1f);
+        content.Rect.PinMax = new Vector2(1f, 1f);
+        content.Rect.Origin = new Vector2(0.5f, 1f);
+        content.Rect.Size = Vector2.Zero;
+        content.Rect.Position = Vector2.Zero;
+        content.Add(new ListLayout { FitHeight = true, Spacing = 8, Padding = new Padding(8, 0, 8, 0) });
         view.Content = content;
         return content;
     }
@@ -279,7 +279,7 @@ internal static class ProductionTabBuilder
     private static ProducePosition QueueRow(Node list)
     {
         var row = Box(list, "Row", UiColors.Panel, 10).Node;
-        row.Rect.SizeDelta = new Vector2(0, QueueRowHeight);
+        row.Rect.Size = new Vector2(0, QueueRowHeight);
         var name = Label(row, "Name", "", 16, UiColors.Text);
         name.Node.Rect.Stretch(12, 32, 56, 8);
         var track = Box(row, "Bar", UiColors.Line, 5).Node;
@@ -289,16 +289,16 @@ internal static class ProductionTabBuilder
         fill.FillAmount = 0f;
         var value = Label(row, "Value", "", 14, UiColors.MutedText, TextAlign.Right);
         value.Node.Rect.Stretch(0, 8, 56, 32);
-        value.Node.Rect.AnchorMin = new Vector2(1f, 0f);
-        value.Node.Rect.OffsetMin = new Vector2(-188, 8);
+        value.Node.Rect.PinMin = new Vector2(1f, 0f);
+        value.Node.Rect.EdgeMin = new Vector2(-188, 8);
         var stop = IconButton(row, "Stop", GameIcons.Close, 32);
         stop.Node.Rect.Place(Right, new Vector2(32, 32), new Vector2(-12, 0));
 
-        var bar = row.AddComponent<ProgressBar>();
+        var bar = row.Add<ProgressBar>();
         bar.mask = fill;
         bar.progressText = value;
         bar.showInPercentage = false;
-        var position = row.AddComponent<ProducePosition>();
+        var position = row.Add<ProducePosition>();
         position.positionName = name;
         position.progressBar = bar;
         position.destroyButton = stop;
@@ -313,6 +313,6 @@ internal static class ProductionTabBuilder
     {
         var top = node;
         while (top.Parent != null) top = top.Parent;
-        return (node.Scene?.Root ?? top).GetComponentInChildren<T>();
+        return (node.Scene?.Root ?? top).FindBelow<T>();
     }
 }

@@ -29,8 +29,8 @@ internal static class ResearchTabBuilder
     {
         var screen = tab.CreateChild("Research");
         screen.Rect.Stretch();
-        var localized = screen.AddComponent<LocalizedTexts>();
-        var switcher = screen.AddComponent<SwitchResearchTree>();
+        var localized = screen.Add<LocalizedTexts>();
+        var switcher = screen.Add<SwitchResearchTree>();
 
         var trees = screen.CreateChild("Trees");
         trees.Rect.Stretch(Pad, Pad, Pad, CardsTop);
@@ -48,7 +48,7 @@ internal static class ResearchTabBuilder
 
         var points = screen.CreateChild("Points");
         points.Rect.Place(TopRight, new Vector2(480, 72), new Vector2(-Pad, -10));
-        points.AddComponent<Image>().Color = Color.Clear;
+        points.Add<Image>().Color = Color.Clear;
         localized.BindTooltip(points, "research.pointsTooltip");
         var caption = localized.Bind(Label(points, "Caption", "", 14, UiColors.MutedText, TextAlign.Right), "research.points");
         caption.Node.Rect.Place(TopRight, new Vector2(480, 18), Vector2.Zero);
@@ -56,7 +56,7 @@ internal static class ResearchTabBuilder
         value.Node.Rect.Place(TopRight, new Vector2(480, 34), new Vector2(0, -18));
         var forecast = Label(points, "NextMonth", "", 14, UiColors.MutedText, TextAlign.Right);
         forecast.Node.Rect.Place(TopRight, new Vector2(480, 18), new Vector2(0, -54));
-        points.AddComponent<ResearchPointsForecast>().forecastText = forecast;
+        points.Add<ResearchPointsForecast>().forecastText = forecast;
 
         if (controller == null) return;
         controller.architectTree = architect;
@@ -69,7 +69,7 @@ internal static class ResearchTabBuilder
     private static ResearchTreeController? FindController(Node tab)
     {
         var root = tab.Scene?.Root;
-        return root?.GetComponentInChildren<ResearchTreeController>();
+        return root?.FindBelow<ResearchTreeController>();
     }
 
     /// <summary>A tree: its items side by side, each a third of the row wide.</summary>
@@ -80,13 +80,13 @@ internal static class ResearchTabBuilder
         for (int i = 0; i < count; i++)
         {
             var card = Card(tree, "Item" + i, localized);
-            card.Node.Rect.AnchorMin = new Vector2(i / 3f, 1f);
-            card.Node.Rect.AnchorMax = new Vector2((i + 1) / 3f, 1f);
-            card.Node.Rect.Pivot = new Vector2(0.5f, 1f);
+            card.Node.Rect.PinMin = new Vector2(i / 3f, 1f);
+            card.Node.Rect.PinMax = new Vector2((i + 1) / 3f, 1f);
+            card.Node.Rect.Origin = new Vector2(0.5f, 1f);
             // Every card loses the same width, so the three are equal and 12 apart.
             float left = i * CardSpacing / 3, right = (2 - i) * CardSpacing / 3;
-            card.Node.Rect.SizeDelta = new Vector2(-(left + right), CardHeight);
-            card.Node.Rect.AnchoredPosition = new Vector2((left - right) / 2, 0f);
+            card.Node.Rect.Size = new Vector2(-(left + right), CardHeight);
+            card.Node.Rect.Position = new Vector2((left - right) / 2, 0f);
             flag(card);
         }
         return tree;
@@ -99,15 +99,15 @@ internal static class ResearchTabBuilder
     private static ResearchItem Card(Node tree, string name, LocalizedTexts localized)
     {
         var node = Box(tree, name, UiColors.Card, 10).Node;
-        var item = node.AddComponent<ResearchItem>();
+        var item = node.Add<ResearchItem>();
 
         var badge = Box(node, "State", UiColors.Line, 13);
         badge.Node.Rect.Place(TopRight, new Vector2(150, 26), new Vector2(-Pad, -14));
-        badge.RaycastTarget = false;
+        badge.TakesPointer = false;
         var icon = Box(badge.Node, "Icon", UiColors.Text);
         icon.Shape = ImageShape.Icon;
         icon.Icon = GameIcons.Lock;
-        icon.RaycastTarget = false;
+        icon.TakesPointer = false;
         icon.Node.Rect.Place(Left, new Vector2(14, 14), new Vector2(10, 0));
         var word = Label(badge.Node, "Word", "", 14, UiColors.Text);
         word.Node.Rect.Stretch(30, 0, 8, 0);
@@ -127,11 +127,11 @@ internal static class ResearchTabBuilder
         item.descriptionText = description;
 
         var bottom = node.CreateChild("Bottom");
-        bottom.Rect.AnchorMin = new Vector2(0f, 0f);
-        bottom.Rect.AnchorMax = new Vector2(1f, 0f);
-        bottom.Rect.Pivot = new Vector2(0.5f, 0f);
-        bottom.Rect.SizeDelta = new Vector2(-2 * Pad, 40);
-        bottom.Rect.AnchoredPosition = new Vector2(0, Pad);
+        bottom.Rect.PinMin = new Vector2(0f, 0f);
+        bottom.Rect.PinMax = new Vector2(1f, 0f);
+        bottom.Rect.Origin = new Vector2(0.5f, 0f);
+        bottom.Rect.Size = new Vector2(-2 * Pad, 40);
+        bottom.Rect.Position = new Vector2(0, Pad);
 
         var price = bottom.CreateChild("Price");
         price.Rect.Place(Left, new Vector2(200, 40), Vector2.Zero);
@@ -153,11 +153,11 @@ internal static class ResearchTabBuilder
     /// <summary>A row across the card's width, <paramref name="top"/> below its top edge.</summary>
     private static void TopRow(Node node, float top, float height)
     {
-        node.Rect.AnchorMin = new Vector2(0f, 1f);
-        node.Rect.AnchorMax = new Vector2(1f, 1f);
-        node.Rect.Pivot = new Vector2(0.5f, 1f);
-        node.Rect.SizeDelta = new Vector2(-2 * Pad, height);
-        node.Rect.AnchoredPosition = new Vector2(0, -top);
+        node.Rect.PinMin = new Vector2(0f, 1f);
+        node.Rect.PinMax = new Vector2(1f, 1f);
+        node.Rect.Origin = new Vector2(0.5f, 1f);
+        node.Rect.Size = new Vector2(-2 * Pad, height);
+        node.Rect.Position = new Vector2(0, -top);
     }
 
     /// <summary>
@@ -172,27 +172,27 @@ internal static class ResearchTabBuilder
         node.Rect.Place(TopLeft, new Vector2(TreeTabWidth, TreeTabHeight), new Vector2(index * (TreeTabWidth + 8), 0));
         var background = Box(node, "Background", UiColors.Card, 8);
         background.Node.Rect.Stretch();
-        background.RaycastTarget = false;
+        background.TakesPointer = false;
         var border = Box(node, "Selected", UiColors.PrimaryFill, 8);
         border.Node.Rect.Stretch();
-        border.RaycastTarget = false;
+        border.TakesPointer = false;
         // Not by colour alone: the selected tab is also underlined.
         var underline = Box(border.Node, "Underline", UiColors.Text, 1.5f);
-        underline.RaycastTarget = false;
-        underline.Node.Rect.AnchorMin = new Vector2(0f, 0f);
-        underline.Node.Rect.AnchorMax = new Vector2(1f, 0f);
-        underline.Node.Rect.Pivot = new Vector2(0.5f, 0f);
-        underline.Node.Rect.SizeDelta = new Vector2(-48, 3);
-        underline.Node.Rect.AnchoredPosition = new Vector2(0, 3);
+        underline.TakesPointer = false;
+        underline.Node.Rect.PinMin = new Vector2(0f, 0f);
+        underline.Node.Rect.PinMax = new Vector2(1f, 0f);
+        underline.Node.Rect.Origin = new Vector2(0.5f, 0f);
+        underline.Node.Rect.Size = new Vector2(-48, 3);
+        underline.Node.Rect.Position = new Vector2(0, 3);
         var hit = node.CreateChild("Button");
         hit.Rect.Stretch();
-        var button = hit.AddComponent<Button>();
+        var button = hit.Add<Button>();
         button.Look = ButtonLook.None;
         button.TargetGraphic = background;
         var caption = localized.Bind(Label(node, "Caption", "", 16, UiColors.Text, TextAlign.Center), captionKey);
         caption.Node.Rect.Stretch(8, 0, 8, 0);
 
-        var treeButton = node.AddComponent<ResearchTreeButton>();
+        var treeButton = node.Add<ResearchTreeButton>();
         treeButton.button = button;
         treeButton.buttonSelectBordersObj = border.Node;
         treeButton.researchTreeObj = tree;

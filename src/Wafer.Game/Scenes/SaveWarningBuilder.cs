@@ -30,20 +30,20 @@ internal static class SaveWarningBuilder
     private static SaveWarning Build(Node parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Vector2 position)
     {
         var holder = parent.CreateChild("SaveWarning");
-        holder.Rect.AnchorMin = anchorMin;
-        holder.Rect.AnchorMax = anchorMax;
-        holder.Rect.Pivot = pivot;
-        holder.Rect.SizeDelta = size;
-        holder.Rect.AnchoredPosition = position;
+        holder.Rect.PinMin = anchorMin;
+        holder.Rect.PinMax = anchorMax;
+        holder.Rect.Origin = pivot;
+        holder.Rect.Size = size;
+        holder.Rect.Position = position;
 
         var strip = Box(holder, "Strip", UiColors.Warning, 4f);
-        strip.RaycastTarget = false;
+        strip.TakesPointer = false;
         strip.Node.Rect.Stretch();
         var text = Label(strip.Node, "Text", "", FontSize, UiColors.Background, TextAlign.Center);
         text.Wrap = true;
         text.Node.Rect.Stretch(12f, 1f, 12f, 1f);
 
-        var warning = holder.AddComponent<SaveWarning>();
+        var warning = holder.Add<SaveWarning>();
         warning.strip = strip.Node;
         warning.text = text;
         return warning;

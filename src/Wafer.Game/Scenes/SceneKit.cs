@@ -21,7 +21,7 @@ internal static class SceneKit
     public static Image Box(Node parent, string name, Color color, float radius = 0f)
     {
         var node = parent.CreateChild(name);
-        var image = node.AddComponent<Image>();
+        var image = node.Add<Image>();
         image.Color = color;
         if (radius > 0f)
         {
@@ -36,12 +36,12 @@ internal static class SceneKit
         TextAlign align = TextAlign.Left)
     {
         var node = parent.CreateChild(name);
-        var text = node.AddComponent<Text>();
+        var text = node.Add<Text>();
         text.Value = value;
         text.FontSize = size;
         text.Color = color;
         text.Align = align;
-        text.RaycastTarget = false;
+        text.TakesPointer = false;
         return text;
     }
 
@@ -49,7 +49,7 @@ internal static class SceneKit
     public static Text LocalLabel(Node parent, string name, string key, float size, Color color, TextAlign align = TextAlign.Left)
     {
         var text = Label(parent, name, GameLocalization.Get(key), size, color, align);
-        text.Node.AddComponent(new LocalizedText { key = key });
+        text.Node.Add(new LocalizedText { key = key });
         return text;
     }
 
@@ -57,7 +57,7 @@ internal static class SceneKit
     public static (Button button, Text caption) TextButton(Node parent, string name, string caption, bool primary)
     {
         var node = parent.CreateChild(name);
-        var button = node.AddComponent<Button>();
+        var button = node.Add<Button>();
         button.Look = primary ? ButtonLook.Filled : ButtonLook.Outlined;
         button.Colors = primary ? SelectableColors.Primary : SelectableColors.Card;
         var text = Label(node, "Caption", caption, 16, UiColors.Text, TextAlign.Center);
@@ -69,12 +69,12 @@ internal static class SceneKit
     public static Button IconButton(Node parent, string name, IconId icon, float size)
     {
         var node = parent.CreateChild(name);
-        node.Rect.SizeDelta = new Vector2(size, size);
-        var button = node.AddComponent<Button>();
+        node.Rect.Size = new Vector2(size, size);
+        var button = node.Add<Button>();
         var glyph = Box(node, "Icon", UiColors.Text);
         glyph.Shape = ImageShape.Icon;
         glyph.Icon = icon;
-        glyph.RaycastTarget = false;
+        glyph.TakesPointer = false;
         glyph.Node.Rect.Stretch(10, 10, 10, 10);
         return button;
     }
@@ -84,7 +84,7 @@ internal static class SceneKit
     {
         var image = Box(parent, "Backdrop", color);
         image.Node.Rect.Stretch();
-        image.RaycastTarget = true;
+        image.TakesPointer = true;
         return image;
     }
 }

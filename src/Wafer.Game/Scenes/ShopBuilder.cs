@@ -38,8 +38,8 @@ internal static class ShopBuilder
 
         var holder = canvas.CreateChild("ShopPanel");
         holder.Rect.Stretch();
-        var texts = holder.AddComponent<LocalizedTexts>();
-        var shop = holder.AddComponent<Shop>();
+        var texts = holder.Add<LocalizedTexts>();
+        var shop = holder.Add<Shop>();
         var card = new ShopCard { shop = shop };
         if (host != null) card.purchases = new LocalSandboxPurchaseService(host);
 
@@ -47,10 +47,10 @@ internal static class ShopBuilder
         {
             var coin = bar.CreateChild("Shop");
             coin.Rect.Place(Right, new Vector2(40, 40), new Vector2(RightOffset, 0));
-            var button = coin.AddComponent<Button>();
+            var button = coin.Add<Button>();
             var disc = Box(coin, "Coin", UiColors.Warning);
             disc.Shape = ImageShape.Circle;
-            disc.RaycastTarget = false;
+            disc.TakesPointer = false;
             disc.Node.Rect.Stretch(8, 8, 8, 8);
             var sign = Label(coin, "Sign", "$", 16, UiColors.Background, TextAlign.Center);
             sign.Node.Rect.Stretch();
@@ -94,7 +94,7 @@ internal static class ShopBuilder
         close.Node.Rect.Place(new Vector2(0.5f, 0f), new Vector2(200, 40), new Vector2(0, 24), new Vector2(0.5f, 0f));
         card.closeButton = close;
         card.panel = MainMenuScene.Sliding(area, backdrop, cardImage);
-        holder.AddComponent(card);
+        holder.Add(card);
 
         var settingsModal = settings.IsOtherModalOpen;
         settings.IsOtherModalOpen = () => card.IsOpen || (settingsModal?.Invoke() ?? false);

@@ -43,7 +43,7 @@ internal static class ShortcutCardBuilder
 
     public static ShortcutCard Build(Node canvas, Func<bool> isOtherModalOpen)
     {
-        var texts = canvas.GetComponent<LocalizedTexts>() ?? canvas.AddComponent<LocalizedTexts>();
+        var texts = canvas.Get<LocalizedTexts>() ?? canvas.Add<LocalizedTexts>();
         var (area, backdrop, card) = MainMenuScene.Dialog(canvas, "Shortcuts", CardSize);
         var node = card.Node;
 
@@ -73,7 +73,7 @@ internal static class ShortcutCardBuilder
             closeButton = close,
             IsOtherModalOpen = isOtherModalOpen,
         };
-        area.Parent!.AddComponent(shortcuts);
+        area.Parent!.Add(shortcuts);
         return shortcuts;
     }
 }

@@ -22,24 +22,24 @@ internal static class SponsorScreenBuilder
     {
         var node = scene.CreateNode("SponsorBreak");
         node.Rect.Stretch();
-        var canvas = node.AddComponent<Canvas>();
+        var canvas = node.Add<Canvas>();
         canvas.SortOrder = SortOrder;
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.HeightWeight = 0.5f;
         InterfaceSize.Follow(canvas);
-        var texts = node.AddComponent<LocalizedTexts>();
+        var texts = node.Add<LocalizedTexts>();
 
         var screen = Box(node, "Screen", UiColors.Background);
-        screen.RaycastTarget = true;
+        screen.TakesPointer = true;
         screen.Node.Rect.Stretch();
 
         var card = Box(screen.Node, "Card", UiColors.Panel, 10);
-        card.RaycastTarget = true;
+        card.TakesPointer = true;
         card.Node.Rect.Place(Center, new Vector2(720, 400), Vector2.Zero, Center);
 
         var chip = Box(card.Node, "Chip", UiColors.Primary);
         chip.Shape = ImageShape.Icon;
         chip.Icon = GameIcons.Chip;
-        chip.RaycastTarget = false;
+        chip.TakesPointer = false;
         chip.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(56, 56), new Vector2(0, -24), new Vector2(0.5f, 1f));
 
         var title = texts.Bind(Label(card.Node, "Title", "", 28, UiColors.Text, TextAlign.Center), "sponsor.title");
@@ -53,10 +53,10 @@ internal static class SponsorScreenBuilder
         countdown.Node.Rect.Place(new Vector2(0.5f, 0f), new Vector2(672, 32), new Vector2(0, 100), new Vector2(0.5f, 0f));
 
         var track = Box(card.Node, "Progress", UiColors.Line, 5);
-        track.RaycastTarget = false;
+        track.TakesPointer = false;
         track.Node.Rect.Place(new Vector2(0.5f, 0f), new Vector2(400, 10), new Vector2(0, 80), new Vector2(0.5f, 0f));
         var fill = Box(track.Node, "Fill", UiColors.Positive, 5);
-        fill.RaycastTarget = false;
+        fill.TakesPointer = false;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.Node.Rect.Stretch();
@@ -68,7 +68,7 @@ internal static class SponsorScreenBuilder
         {
             panel = screen.Node, countdownText = countdown, closeButton = close, closeCaption = caption, progressFill = fill,
         };
-        node.AddComponent(component);
+        node.Add(component);
         return component;
     }
 }

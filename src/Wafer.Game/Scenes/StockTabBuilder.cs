@@ -20,15 +20,15 @@ internal static class StockTabBuilder
 
     public static void Build(Node tab)
     {
-        var localized = tab.GetComponent<LocalizedTexts>() ?? tab.AddComponent<LocalizedTexts>();
+        var localized = tab.Get<LocalizedTexts>() ?? tab.Add<LocalizedTexts>();
         var texts = ProductionTabBuilder.SceneComponent<TextDisplayer>(tab);
         var panel = ProductionTabBuilder.SceneComponent<StockPanel>(tab);
         var stock = ProductionTabBuilder.SceneComponent<StockList>(tab);
 
         var card = Box(tab, "Warehouses", UiColors.Card, 10).Node;
         card.Rect.Stretch(16, 16, 16, 16);
-        card.Rect.AnchorMax = new Vector2(0.5f, 1f);
-        card.Rect.OffsetMax = new Vector2(-6, -16);
+        card.Rect.PinMax = new Vector2(0.5f, 1f);
+        card.Rect.EdgeMax = new Vector2(-6, -16);
         localized.Bind(Label(card, "Title", "", 20, UiColors.Text), "stock.warehouses").Node.Rect
             .Place(TopLeft, new Vector2(300, 28), new Vector2(16, -16));
         var (multiplier, multiplierText) = TextButton(card, "Multiplier", "X1", primary: false);
@@ -44,10 +44,10 @@ internal static class StockTabBuilder
 
         var cards = card.CreateChild("Cards");
         cards.Rect.Stretch(16, 16, 16, 84);
-        cards.Rect.AnchorMin = new Vector2(0f, 1f);
-        cards.Rect.Pivot = new Vector2(0.5f, 1f);
-        cards.Rect.SizeDelta = new Vector2(-32, 192);
-        cards.Rect.AnchoredPosition = new Vector2(0, -84);
+        cards.Rect.PinMin = new Vector2(0f, 1f);
+        cards.Rect.Origin = new Vector2(0.5f, 1f);
+        cards.Rect.Size = new Vector2(-32, 192);
+        cards.Rect.Position = new Vector2(0, -84);
         var (smallOwned, smallPrice, smallBuy) = ProductionTabBuilder.FactoryCard(cards, localized, "Small",
             "stock.smallWarehouse", (int)Warehouse.Small, 0);
         var (largeOwned, largePrice, largeBuy) = ProductionTabBuilder.FactoryCard(cards, localized, "Large",
@@ -58,8 +58,8 @@ internal static class StockTabBuilder
 
         var rowsCard = Box(tab, "Stock", UiColors.Card, 10).Node;
         rowsCard.Rect.Stretch(16, 16, 16, 16);
-        rowsCard.Rect.AnchorMin = new Vector2(0.5f, 0f);
-        rowsCard.Rect.OffsetMin = new Vector2(6, 16);
+        rowsCard.Rect.PinMin = new Vector2(0.5f, 0f);
+        rowsCard.Rect.EdgeMin = new Vector2(6, 16);
         localized.Bind(Label(rowsCard, "Title", "", 20, UiColors.Text), "stock.inStock").Node.Rect
             .Place(TopLeft, new Vector2(400, 28), new Vector2(16, -16));
         var content = ProductionTabBuilder.ScrollList(rowsCard, "List", 52);
@@ -90,21 +90,21 @@ internal static class StockTabBuilder
 
     private static void Half(Node card, int column)
     {
-        card.Rect.AnchorMin = new Vector2(column / 2f, 0f);
-        card.Rect.AnchorMax = new Vector2((column + 1) / 2f, 1f);
+        card.Rect.PinMin = new Vector2(column / 2f, 0f);
+        card.Rect.PinMax = new Vector2((column + 1) / 2f, 1f);
     }
 
     private static StockPosition StockRow(Node list)
     {
         var row = Box(list, "Row", UiColors.Panel, 10).Node;
-        row.Rect.SizeDelta = new Vector2(0, StockRowHeight);
+        row.Rect.Size = new Vector2(0, StockRowHeight);
         var name = Label(row, "Name", "", 16, UiColors.Text);
         name.Node.Rect.Stretch(12, 0, 200, 0);
         var amount = Label(row, "Amount", "", 16, UiColors.Text, TextAlign.Right);
         amount.Node.Rect.Place(Right, new Vector2(130, 32), new Vector2(-56, 0));
         var scrap = IconButton(row, "Scrap", GameIcons.Close, 32);
         scrap.Node.Rect.Place(Right, new Vector2(32, 32), new Vector2(-12, 0));
-        var position = row.AddComponent<StockPosition>();
+        var position = row.Add<StockPosition>();
         position.positionName = name;
         position.positionAmount = amount;
         position.destroyButton = scrap;

@@ -33,7 +33,7 @@ internal static class TabsBuilder
     {
         var area = canvas.CreateChild("TabArea");
         area.Rect.Stretch(0, BottomBarHeight, 0, TopBarBuilder.Height);
-        area.AddComponent<Mask>();
+        area.Add<Mask>();
 
         var strip = area.CreateChild("Tabs");
         strip.Rect.Stretch();
@@ -43,28 +43,28 @@ internal static class TabsBuilder
             nodes[i] = strip.CreateChild(Order[i].name);
             nodes[i].Rect.Stretch();
             // Empty space of a tab takes the press, so a drag anywhere moves the strip.
-            var hit = nodes[i].AddComponent<Image>();
+            var hit = nodes[i].Add<Image>();
             hit.Color = Color.Clear;
         }
-        var swiper = strip.AddComponent<TabSwiper>();
+        var swiper = strip.Add<TabSwiper>();
 
         var touchZone = area.CreateChild("TouchZone");
         touchZone.Rect.Stretch();
-        touchZone.AddComponent<Image>().Color = Color.Clear;
-        touchZone.SetActive(false);
+        touchZone.Add<Image>().Color = Color.Clear;
+        touchZone.SetVisible(false);
         swiper.touchZone = touchZone;
 
         var bar = Box(canvas, "BottomBar", UiColors.Panel).Node;
-        bar.Rect.AnchorMin = Vector2.Zero;
-        bar.Rect.AnchorMax = new Vector2(1f, 0f);
-        bar.Rect.Pivot = new Vector2(0.5f, 0f);
-        bar.Rect.SizeDelta = new Vector2(0f, BottomBarHeight);
-        bar.Rect.AnchoredPosition = Vector2.Zero;
-        var localized = bar.AddComponent<LocalizedTexts>();
+        bar.Rect.PinMin = Vector2.Zero;
+        bar.Rect.PinMax = new Vector2(1f, 0f);
+        bar.Rect.Origin = new Vector2(0.5f, 0f);
+        bar.Rect.Size = new Vector2(0f, BottomBarHeight);
+        bar.Rect.Position = Vector2.Zero;
+        var localized = bar.Add<LocalizedTexts>();
         var buttons = new SwitchPanelButton[Order.Length];
         for (int i = 0; i < Order.Length; i++) buttons[i] = BarButton(bar, localized, i);
 
-        var lower = bar.AddComponent<LowerPanelClick>();
+        var lower = bar.Add<LowerPanelClick>();
         (lower.stockPanel, lower.producePanel, lower.mainPanel, lower.developPanel, lower.researchPanel) =
             (nodes[0], nodes[1], nodes[2], nodes[3], nodes[4]);
         (lower.stock, lower.produce, lower.main, lower.develop, lower.research) =
@@ -86,11 +86,11 @@ internal static class TabsBuilder
     {
         var (tab, name, captionKey) = Order[i];
         var node = bar.CreateChild(name);
-        node.Rect.AnchorMin = new Vector2(i / (float)Order.Length, 0f);
-        node.Rect.AnchorMax = new Vector2((i + 1) / (float)Order.Length, 1f);
-        node.Rect.SizeDelta = new Vector2(-12, -16);
-        node.Rect.AnchoredPosition = Vector2.Zero;
-        var button = node.AddComponent<Button>();
+        node.Rect.PinMin = new Vector2(i / (float)Order.Length, 0f);
+        node.Rect.PinMax = new Vector2((i + 1) / (float)Order.Length, 1f);
+        node.Rect.Size = new Vector2(-12, -16);
+        node.Rect.Position = Vector2.Zero;
+        var button = node.Add<Button>();
         button.Look = ButtonLook.Filled;
         button.Colors = SelectableColors.Card;
         var caption = localized.Bind(Label(node, "Caption", "", 16, UiColors.Text, TextAlign.Center), captionKey);
@@ -98,15 +98,15 @@ internal static class TabsBuilder
 
         // The shown tab's highlight: a bar along the button's lower edge, with its caption kept readable.
         var bound = Box(node, "Bound", UiColors.Primary, 2);
-        bound.Node.Rect.AnchorMin = Vector2.Zero;
-        bound.Node.Rect.AnchorMax = new Vector2(1f, 0f);
-        bound.Node.Rect.Pivot = new Vector2(0.5f, 0f);
-        bound.Node.Rect.SizeDelta = new Vector2(-16, 4);
-        bound.Node.Rect.AnchoredPosition = new Vector2(0, 4);
-        bound.RaycastTarget = false;
+        bound.Node.Rect.PinMin = Vector2.Zero;
+        bound.Node.Rect.PinMax = new Vector2(1f, 0f);
+        bound.Node.Rect.Origin = new Vector2(0.5f, 0f);
+        bound.Node.Rect.Size = new Vector2(-16, 4);
+        bound.Node.Rect.Position = new Vector2(0, 4);
+        bound.TakesPointer = false;
         bound.FillAmount = 0f;
 
-        var switchButton = node.AddComponent<SwitchPanelButton>();
+        var switchButton = node.Add<SwitchPanelButton>();
         switchButton.button = button;
         switchButton.bound = bound;
         switchButton.panel = tab;

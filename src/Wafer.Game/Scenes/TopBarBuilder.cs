@@ -23,12 +23,12 @@ internal static class TopBarBuilder
     public static Node Build(Node canvas, TextDisplayer texts, TimeLine clock)
     {
         var bar = Box(canvas, "TopBar", UiColors.Panel).Node;
-        bar.Rect.AnchorMin = new Vector2(0f, 1f);
-        bar.Rect.AnchorMax = new Vector2(1f, 1f);
-        bar.Rect.Pivot = new Vector2(0.5f, 1f);
-        bar.Rect.SizeDelta = new Vector2(0f, Height);
-        bar.Rect.AnchoredPosition = Vector2.Zero;
-        var localized = bar.AddComponent<LocalizedTexts>();
+        bar.Rect.PinMin = new Vector2(0f, 1f);
+        bar.Rect.PinMax = new Vector2(1f, 1f);
+        bar.Rect.Origin = new Vector2(0.5f, 1f);
+        bar.Rect.Size = new Vector2(0f, Height);
+        bar.Rect.Position = Vector2.Zero;
+        var localized = bar.Add<LocalizedTexts>();
 
         texts.balanceText = Label(bar, "Balance", "", 28, UiColors.Text);
         texts.balanceText.Node.Rect.Place(Left, new Vector2(220, 40), new Vector2(16, 0));
@@ -69,15 +69,15 @@ internal static class TopBarBuilder
         // Column i covers [start + i * span / n, start + (i + 1) * span / n - gap] with span = width - start - end,
         // which anchors at i / n and (i + 1) / n express exactly.
         float share = (FiguresStart + FiguresEndFromRight) / FigureCount;
-        group.Rect.AnchorMin = new Vector2((float)column / FigureCount, 0.5f);
-        group.Rect.AnchorMax = new Vector2((float)(column + 1) / FigureCount, 0.5f);
-        group.Rect.Pivot = new Vector2(0f, 0.5f);
-        group.Rect.OffsetMin = new Vector2(FiguresStart - share * column, -24);
-        group.Rect.OffsetMax = new Vector2(FiguresStart - share * (column + 1) - FigureGap, 24);
+        group.Rect.PinMin = new Vector2((float)column / FigureCount, 0.5f);
+        group.Rect.PinMax = new Vector2((float)(column + 1) / FigureCount, 0.5f);
+        group.Rect.Origin = new Vector2(0f, 0.5f);
+        group.Rect.EdgeMin = new Vector2(FiguresStart - share * column, -24);
+        group.Rect.EdgeMax = new Vector2(FiguresStart - share * (column + 1) - FigureGap, 24);
         if (tooltipKey != null)
         {
             // An invisible hit area, so hovering anywhere on the caption or the figure counts.
-            group.AddComponent<Image>().Color = Color.Clear;
+            group.Add<Image>().Color = Color.Clear;
             localized.BindTooltip(group, tooltipKey);
         }
         var caption = localized.Bind(Label(group, "Caption", "", 14, UiColors.MutedText), captionKey);
@@ -91,7 +91,7 @@ internal static class TopBarBuilder
     {
         var button = IconButton(bar, name, icon, SpeedButtonSize);
         button.Node.Rect.Place(Right, new Vector2(SpeedButtonSize, SpeedButtonSize), new Vector2(x, 0));
-        button.Node.AddComponent<SpeedButtonHighlight>();
+        button.Node.Add<SpeedButtonHighlight>();
         return button;
     }
 }

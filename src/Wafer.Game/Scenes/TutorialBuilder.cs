@@ -20,7 +20,7 @@ internal static class TutorialBuilder
 
     public static TutorialManager Build(Node canvas, Canvas scaler, Node topBar, TabsBuilder.Tabs tabs, Button? restartButton)
     {
-        var texts = canvas.AddComponent<LocalizedTexts>();
+        var texts = canvas.Add<LocalizedTexts>();
         var manager = new TutorialManager { _canvasScaler = scaler, enableTutorialButton = restartButton };
 
         var (offerArea, offerBackdrop, offerCard) = MainMenuScene.Dialog(canvas, "SkipTutorial", new Vector2(520, 220));
@@ -38,7 +38,7 @@ internal static class TutorialBuilder
         var area = canvas.CreateChild("Tutorial");
         area.Rect.Stretch();
         // Takes every click: only the text box's buttons answer while the tutorial runs.
-        area.AddComponent<Image>().Color = Color.Clear;
+        area.Add<Image>().Color = Color.Clear;
         var bands = new Image[4];
         for (int i = 0; i < bands.Length; i++)
         {
@@ -89,15 +89,15 @@ internal static class TutorialBuilder
             frame.Shape = ImageShape.Outline;
             frame.Radius = 8;
             frame.OutlineThickness = 3;
-            frame.RaycastTarget = false;
-            frame.Node.SetActive(false);
+            frame.TakesPointer = false;
+            frame.Node.SetVisible(false);
             var actions = steps[i].action is { } a ? new[] { a } : Array.Empty<Action>();
             units[i] = new TutorialUnit(frame.Node, steps[i].key, actions) { targets = steps[i].targets };
         }
         manager.tutorialUnits = units;
-        box.Node.SetAsLastSibling();
-        area.SetActive(false);
-        canvas.AddComponent(manager);
+        box.Node.MoveToBack();
+        area.SetVisible(false);
+        canvas.Add(manager);
         return manager;
     }
 

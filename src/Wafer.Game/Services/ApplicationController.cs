@@ -27,44 +27,44 @@ public sealed class ApplicationController : Component
     /// <summary>True until the blocker has been hidden.</summary>
     public bool IsBlocking { get; private set; }
 
-    protected override void Awake()
+    protected override void Created()
     {
         if (Instance is { IsAlive: true } live && live.Host == Host && live != this)
         {
-            inputDisabler?.SetActive(false);
+            inputDisabler?.SetVisible(false);
             Node.Destroy();
             return;
         }
         GameContext.Current.Persistent.Register(this);
         var host = RequireHost;
-        if (Node.Parent == Node.Scene?.Root) host.Scenes.KeepAcrossScenes(Node);
+        if (Node.Parent == Node.Scene?.Root) host.Scenes.KeepBetweenScenes(Node);
         host.Platform.VSyncCount = 0;
         int rate = host.Platform.RefreshRate;
         host.Platform.TargetFrameRate = rate > 0 ? rate : 60;
-        StartRoutine(WaitForSplashScreen());
+        RunRoutine(WaitForSplashScreen());
     }
 
     private IEnumerator WaitForSplashScreen()
     {
         IsBlocking = true;
-        var image = inputDisabler?.GetComponent<Image>();
+        var image = inputDisabler?.Get<Image>();
         if (image != null) image.Color = new Color(0, 0, 0, 1);
-        inputDisabler?.SetActive(true);
+        inputDisabler?.SetVisible(true);
         yield return null;
-        yield return new WaitForSecondsRealtime(0.5f);
+        yield return Wait.RealSeconds(0.5f);
         Music?.PlayMainTheme(true, 0);
         float duration = MathF.Max(0, inputDisableDuration);
         if (image != null)
         {
             RequireHost.Tweens.To(() => image.Color, c => image.Color = c, new Color(0, 0, 0, 0), duration)
-                .SetEase(Ease.InQuad).SetRealTime().SetTarget(image);
+                .Curve(Ease.InQuad).InRealTime().OwnedBy(image);
         }
-        yield return new WaitForSecondsRealtime(duration);
-        inputDisabler?.SetActive(false);
+        yield return Wait.RealSeconds(duration);
+        inputDisabler?.SetVisible(false);
         IsBlocking = false;
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Persistent.Unregister(this);
     }

@@ -47,7 +47,7 @@ public sealed class AudioController : Component
 
     public bool IsPlayingBackgroundMusic { get; private set; }
 
-    protected override void Awake()
+    protected override void Created()
     {
         if (Instance != null && Instance != this && Instance.IsAlive)
         {
@@ -56,23 +56,23 @@ public sealed class AudioController : Component
         }
 
         GameContext.Current.Persistent.Register(this);
-        if (Node.Parent == Node.Scene?.Root && Node.Scene != Host?.Scenes.Persistent) Host?.Scenes.KeepAcrossScenes(Node);
+        if (Node.Parent == Node.Scene?.Root && Node.Scene != Host?.Scenes.Persistent) Host?.Scenes.KeepBetweenScenes(Node);
         if (mixer != null)
         {
-            musicSource ??= mixer.CreateSource(Mixer.MusicGroupName);
-            uiSource ??= mixer.CreateSource(Mixer.UiGroupName);
-            uiSource2 ??= mixer.CreateSource(Mixer.UiGroupName);
-            uiSource3 ??= mixer.CreateSource(Mixer.UiGroupName);
+            musicSource ??= mixer.CreateSource(Mixer.MusicBusName);
+            uiSource ??= mixer.CreateSource(Mixer.UiBusName);
+            uiSource2 ??= mixer.CreateSource(Mixer.UiBusName);
+            uiSource3 ??= mixer.CreateSource(Mixer.UiBusName);
         }
     }
 
-    protected override void Start()
+    protected override void Started()
     {
         ChangeMusicVolume(-1f);
         ChangeUIVolume(-1f);
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Persistent.Unregister(this);
     }
@@ -93,11 +93,11 @@ public sealed class AudioController : Component
     private void ChangeVolume(string key, float volume, float defaultVolume, float range)
     {
         var store = SaveController.Store;
-        if (volume < 0f) volume = store.GetFloat(key, defaultVolume);
+        if (volume < 0f) volume = store.ReadFloat(key, defaultVolume);
         if (float.IsNaN(volume)) volume = defaultVolume;
-        mixer?.SetFloat(key, VolumeToLevel(volume, range));
+        mixer?.SetParameter(key, VolumeToLevel(volume, range));
         // Writing back the value already saved would only give the store a file to write at quit.
-        if (!store.HasKey(key) || store.GetFloat(key, defaultVolume) != volume) store.SetFloat(key, volume);
+        if (!store.Contains(key) || store.ReadFloat(key, defaultVolume) != volume) store.WriteFloat(key, volume);
     }
 
     public void TemporarilyMuteMusic(bool mute)
@@ -105,7 +105,7 @@ public sealed class AudioController : Component
         if (mute)
         {
             Log("Mute music");
-            mixer?.SetFloat(_musicVolume, Silence);
+            mixer?.SetParameter(_musicVolume, Silence);
         }
         else
         {
@@ -142,7 +142,7 @@ public sealed class AudioController : Component
         Log("Play background music");
         if (IsPlayingBackgroundMusic) StopBackground();
         if (trackList == null || musicSource == null) return;
-        playlist = StartRoutine(PlayBackground(delay));
+        playlist = RunRoutine(PlayBackground(delay));
         playlist.Background = true;
     }
 
@@ -153,8 +153,8 @@ public sealed class AudioController : Component
         playlist?.Stop();
         playlist = null;
         musicSource?.Stop();
-        Host?.Tweens.Kill(highpassTweenId);
-        mixer?.SetFloat(Highpass, HighpassOpen);
+        Host?.Tweens.Cancel(highpassTweenId);
+        mixer?.SetParameter(Highpass, HighpassOpen);
     }
 
     /// <summary>
@@ -172,10 +172,10 @@ public sealed class AudioController : Component
         float length = tracks[0].Length;
         source.Clip = tracks[0];
         source.Loop = false;
-        mixer?.SetFloat(Highpass, HighpassClosed);
+        mixer?.SetParameter(Highpass, HighpassClosed);
         source.Play();
         FadeHighpass(HighpassOpen);
-        yield return new WaitForSecondsRealtime(length);
+        yield return Wait.RealSeconds(length);
 
         while (true)
         {
@@ -186,20 +186,20 @@ public sealed class AudioController : Component
             bool nextTrack;
             if (old + 2 == PlaysPerTrack)
             {
-                yield return new WaitForSecondsRealtime(MathF.Max(0f, length - FadeSeconds));
+                yield return Wait.RealSeconds(MathF.Max(0f, length - FadeSeconds));
                 FadeHighpass(HighpassClosed);
-                yield return new WaitForSecondsRealtime(FadeSeconds);
+                yield return Wait.RealSeconds(FadeSeconds);
                 c++;
                 nextTrack = c >= PlaysPerTrack;
                 if (!nextTrack)
                 {
-                    yield return new WaitForSecondsRealtime(length);
+                    yield return Wait.RealSeconds(length);
                     continue;
                 }
             }
             else if (c < PlaysPerTrack)
             {
-                yield return new WaitForSecondsRealtime(length);
+                yield return Wait.RealSeconds(length);
                 continue;
             }
 
@@ -209,10 +209,10 @@ public sealed class AudioController : Component
             source.Clip = tracks[i];
             length = tracks[i].Length;
             source.PlayDelayed(delay);
-            yield return new WaitForSecondsRealtime(delay);
+            yield return Wait.RealSeconds(delay);
             FadeHighpass(HighpassOpen);
             c++;
-            yield return new WaitForSecondsRealtime(length);
+            yield return Wait.RealSeconds(length);
         }
     }
 
@@ -221,8 +221,8 @@ public sealed class AudioController : Component
         if (mixer == null || Host == null) return;
         var m = mixer;
         // Heard, not seen: the screen is at rest while the music fades.
-        Host.Tweens.To(() => m.TryGetFloat(Highpass, out float v) ? v : HighpassOpen, v => m.SetFloat(Highpass, v),
-            end, FadeSeconds).SetRealTime().SetId(highpassTweenId).SetTarget(this).Background = true;
+        Host.Tweens.To(() => m.TryGetParameter(Highpass, out float v) ? v : HighpassOpen, v => m.SetParameter(Highpass, v),
+            end, FadeSeconds).InRealTime().Tagged(highpassTweenId).OwnedBy(this).Background = true;
     }
 
     public void PlayButtonTap() => Play(uiSource2, buttonTap);

@@ -31,7 +31,7 @@ public sealed class Internet : Component
     /// <summary>How the last request ended.</summary>
     public HttpGetResult? LastResult { get; private set; }
 
-    protected override void Awake()
+    protected override void Created()
     {
         if (Instance is { IsAlive: true } live && live != this && live.Host == Host)
         {
@@ -40,18 +40,18 @@ public sealed class Internet : Component
         }
         GameContext.Current.Persistent.Register(this);
         var host = RequireHost;
-        if (Node.Parent == Node.Scene?.Root && Node.Scene != host.Scenes.Persistent) host.Scenes.KeepAcrossScenes(Node);
-        StartRoutine(CheckForConnection()).Background = true;
+        if (Node.Parent == Node.Scene?.Root && Node.Scene != host.Scenes.Persistent) host.Scenes.KeepBetweenScenes(Node);
+        RunRoutine(CheckForConnection()).Background = true;
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Persistent.Unregister(this);
     }
 
     private IEnumerator CheckForConnection()
     {
-        var wait = new WaitForSecondsRealtime(ProbeIntervalSeconds);
+        var wait = Wait.RealSeconds(ProbeIntervalSeconds);
         while (true)
         {
             var host = RequireHost;
@@ -67,7 +67,7 @@ public sealed class Internet : Component
             // The platform ends every request within its time-out; a few seconds more are allowed
             // before a request that never ends counts as no connection.
             double giveUpAt = host.Clock.RealTime + timeout.TotalSeconds + 5;
-            yield return new WaitUntil(() => sent.IsCompleted || host.Clock.RealTime >= giveUpAt);
+            yield return Wait.Until(() => sent.IsCompleted || host.Clock.RealTime >= giveUpAt);
 
             var result = sent.IsCompletedSuccessfully ? sent.Result
                 : HttpGetResult.Unreachable(sent.IsCompleted ? "the request failed" : "the request never ended");

@@ -61,7 +61,7 @@ public sealed class LocalizationManager : Component
         }
     }
 
-    protected override void Awake()
+    protected override void Created()
     {
         int index = StoredOrDefault();
         foreach (var list in Lists())
@@ -92,8 +92,8 @@ public sealed class LocalizationManager : Component
     {
         int fallback = DefaultIndexFor(Host?.Platform.SystemLanguage);
         var store = Store;
-        if (store == null || !store.HasKey(localeKey)) return fallback;
-        int stored = store.GetInt(localeKey, fallback);
+        if (store == null || !store.Contains(localeKey)) return fallback;
+        int stored = store.ReadInt(localeKey, fallback);
         int count = Localization?.Locales.Count ?? int.MaxValue;
         if (stored >= 0 && stored < count) return stored;
         Host?.Log.Warning($"Language: the stored choice {stored} is not a language of the list; using {fallback}");
@@ -105,7 +105,7 @@ public sealed class LocalizationManager : Component
     {
         if (active || !IsAlive || Host == null) return;
         PlayToggle?.Invoke();
-        StartRoutine(SetLocale(localeID));
+        RunRoutine(SetLocale(localeID));
     }
 
     private IEnumerator SetLocale(int localeID)
@@ -114,12 +114,12 @@ public sealed class LocalizationManager : Component
         var service = Localization;
         if (service != null)
         {
-            yield return new WaitUntil(() => service.IsInitialized);
+            yield return Wait.Until(() => service.IsInitialized);
             service.SelectLocale(localeID);
         }
-        Store?.SetInt(localeKey, localeID);
+        Store?.WriteInt(localeKey, localeID);
         active = false;
     }
 
-    protected override void OnDestroy() => active = false;
+    protected override void Destroyed() => active = false;
 }

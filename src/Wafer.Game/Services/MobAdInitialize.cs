@@ -19,7 +19,7 @@ public sealed class MobAdInitialize : Component
     /// <summary>The service of the live instance, if any.</summary>
     public static IRewardedAdService? CurrentService => Instance is { IsAlive: true } i ? i.Service : null;
 
-    protected override void Awake()
+    protected override void Created()
     {
         if (Instance is { IsAlive: true } live && live != this && live.Host == Host)
         {
@@ -28,18 +28,18 @@ public sealed class MobAdInitialize : Component
         }
         GameContext.Current.Persistent.Register(this);
         var host = RequireHost;
-        if (Node.Parent == Node.Scene?.Root && Node.Scene != host.Scenes.Persistent) host.Scenes.KeepAcrossScenes(Node);
+        if (Node.Parent == Node.Scene?.Root && Node.Scene != host.Scenes.Persistent) host.Scenes.KeepBetweenScenes(Node);
         Service ??= new SponsorBreakService(host, Settings);
     }
 
-    protected override void Start()
+    protected override void Started()
     {
         if (Instance != this || Service == null) return;
         Service.Initialize(null);
         RequireHost.Log.Write("Ads initialized");
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Persistent.Unregister(this);
     }

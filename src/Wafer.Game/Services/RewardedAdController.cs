@@ -79,22 +79,22 @@ public sealed class RewardedAdController : Component
     /// <summary>True during the wait that follows a failed load.</summary>
     public bool IsWaitingToRetry => retryWait is { IsRunning: true };
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
     }
 
-    protected override void Start()
+    protected override void Started()
     {
         adService ??= MobAdInitialize.CurrentService;
         Reward = 0.5f * (PlayerCompanyController.Instance?.IncomeLastMonth ?? 0f);
         if (!RequestAd()) StartConnectionWait();
-        rewardedAdBanner?.SetActive(true);
+        rewardedAdBanner?.SetVisible(true);
         rewardedAdFromBannerButton?.AddListener(ShowAd);
         rewardedAdFromDebtPanelButton?.AddListener(ShowAd);
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         if (eventsLinked) UnlinkEvents();
         rewardedAdFromBannerButton?.RemoveListener(ShowAd);
@@ -124,20 +124,20 @@ public sealed class RewardedAdController : Component
         if (hide)
         {
             if (bannerIsTemporarilyHidden || ad == null || !ad.IsLoaded()) return;
-            rewardedAdBanner?.SetActive(false);
+            rewardedAdBanner?.SetVisible(false);
             bannerIsTemporarilyHidden = true;
         }
         else if (bannerIsTemporarilyHidden)
         {
             // Restoring never depends on the advertisement: one shown meanwhile must not leave the banner off for good.
-            rewardedAdBanner?.SetActive(true);
+            rewardedAdBanner?.SetVisible(true);
             bannerIsTemporarilyHidden = false;
         }
     }
 
-    public void ShowBanner() => StartRoutine(ShowBannerRoutine());
+    public void ShowBanner() => RunRoutine(ShowBannerRoutine());
 
-    public void HideBanner() => StartRoutine(HideBannerRoutine());
+    public void HideBanner() => RunRoutine(HideBannerRoutine());
 
     /// <summary>Asks the service for a new advertisement; false when offline (nothing is sent).</summary>
     private bool RequestAd()
@@ -171,13 +171,13 @@ public sealed class RewardedAdController : Component
     private void StartConnectionWait()
     {
         if (IsWaitingForConnection || !IsAlive) return;
-        connectionWait = StartRoutine(WaitForConnection());
+        connectionWait = RunRoutine(WaitForConnection());
         connectionWait.Background = true;
     }
 
     private IEnumerator WaitForConnection()
     {
-        var wait = new WaitForSecondsRealtime(ConnectionPollSeconds);
+        var wait = Wait.RealSeconds(ConnectionPollSeconds);
         while (Internet.Instance is not { Available: true }) yield return wait;
         connectionWait = null;
         RequestAd();
@@ -218,14 +218,14 @@ public sealed class RewardedAdController : Component
         Log("Waiting before next ad request");
         if (!IsWaitingToRetry)
         {
-            retryWait = StartRoutine(RetryAfterFailure());
+            retryWait = RunRoutine(RetryAfterFailure());
             retryWait.Background = true;
         }
     }
 
     private IEnumerator RetryAfterFailure()
     {
-        yield return new WaitForSecondsRealtime(RetryAfterFailureSeconds);
+        yield return Wait.RealSeconds(RetryAfterFailureSeconds);
         retryWait = null;
         RequestOrWait();
     }
@@ -297,15 +297,15 @@ public sealed class RewardedAdController : Component
         if (bannerIsClosing)
         {
             Log("error: banner is closing");
-            yield return new WaitWhile(() => bannerIsClosing);
+            yield return Wait.While(() => bannerIsClosing);
         }
         bannerIsOpening = true;
         Log("set banner GameObj active");
-        if (!bannerIsTemporarilyHidden) rewardedAdBanner?.SetActive(true);
+        if (!bannerIsTemporarilyHidden) rewardedAdBanner?.SetVisible(true);
         Log("move banner");
         Slide(ShownY);
         Log("waiting while moving banner");
-        yield return new WaitForSeconds(duration);
+        yield return Wait.Seconds(duration);
         bannerIsOpening = false;
     }
 
@@ -313,10 +313,10 @@ public sealed class RewardedAdController : Component
     {
         Log("Hiding banner");
         if (bannerIsClosing) yield break;
-        if (bannerIsOpening) yield return new WaitWhile(() => bannerIsOpening);
+        if (bannerIsOpening) yield return Wait.While(() => bannerIsOpening);
         bannerIsClosing = true;
         Slide(HiddenY);
-        yield return new WaitForSeconds(duration);
+        yield return Wait.Seconds(duration);
         bannerIsClosing = false;
     }
 
@@ -324,8 +324,8 @@ public sealed class RewardedAdController : Component
     {
         if (rewardedAdBanner == null) return;
         var tweens = RequireHost.Tweens;
-        tweens.Kill(bannerTween);
-        tweens.AnchorPosY(rewardedAdBanner.Rect, y, MathF.Max(0f, duration)).SetEase(Ease.InOutSine).SetId(bannerTween).SetTarget(this);
+        tweens.Cancel(bannerTween);
+        tweens.MoveY(rewardedAdBanner.Rect, y, MathF.Max(0f, duration)).Curve(Ease.InOutSine).Tagged(bannerTween).OwnedBy(this);
     }
 
     private void MuteMusic(bool mute)

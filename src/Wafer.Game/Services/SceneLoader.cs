@@ -63,7 +63,7 @@ public sealed class SceneLoader : Component
     /// <summary>The spinner's sequence (null before the loader has started).</summary>
     public Sequence? LoadingSequence => loadingActionSequence;
 
-    protected override void Awake()
+    protected override void Created()
     {
         if (Instance is { IsAlive: true } live && live.Host == Host && live != this)
         {
@@ -71,12 +71,12 @@ public sealed class SceneLoader : Component
             return;
         }
         GameContext.Current.Persistent.Register(this);
-        if (Node.Parent == Node.Scene?.Root) RequireHost.Scenes.KeepAcrossScenes(Node);
-        loaderCanvas?.SetActive(false);
+        if (Node.Parent == Node.Scene?.Root) RequireHost.Scenes.KeepBetweenScenes(Node);
+        loaderCanvas?.SetVisible(false);
         SaveController.LoadSceneHook = LoadScene;
     }
 
-    protected override void Start()
+    protected override void Started()
     {
         if (progressBar != null)
         {
@@ -87,11 +87,11 @@ public sealed class SceneLoader : Component
         {
             var tweens = RequireHost.Tweens;
             loadingActionSequence = tweens.Sequence()
-                .Append(tweens.Rotate(rt, 360f, 0.5f, beyond360: true).SetEase(Ease.InOutCirc))
-                .AppendCallback(() => rt.Rotation = 0)
-                .SetLoops(-1)
-                .SetRealTime()
-                .SetTarget(this);
+                .Then(tweens.Rotate(rt, 360f, 0.5f, beyond360: true).Curve(Ease.InOutCirc))
+                .ThenCall(() => rt.Rotation = 0)
+                .Repeat(-1)
+                .InRealTime()
+                .OwnedBy(this);
             loadingActionSequence.Pause();
         }
     }
@@ -100,24 +100,24 @@ public sealed class SceneLoader : Component
     public void LoadScene(string sceneName)
     {
         if (!IsAlive || Host == null) return;
-        StartRoutine(LoadSceneRoutine(sceneName));
+        RunRoutine(LoadSceneRoutine(sceneName));
     }
 
     private IEnumerator LoadSceneRoutine(string sceneName)
     {
         var host = RequireHost;
-        var operation = host.Scenes.LoadSceneAsync(sceneName);
+        var operation = host.Scenes.LoadInBackground(sceneName);
         operation.AllowSceneActivation = false;
         IsLoading = true;
-        loaderCanvas?.SetActive(true);
-        loaderCanvas?.SetAsLastSibling();
+        loaderCanvas?.SetVisible(true);
+        loaderCanvas?.MoveToBack();
         loadingActionSequence?.Play();
 
         // The screen waits in real seconds: a stopped game clock must not hold the load up.
         float progress;
         do
         {
-            yield return new WaitForSecondsRealtime(0.1f);
+            yield return Wait.RealSeconds(0.1f);
             progress = Math.Clamp(operation.Progress, 0f, 1f);
             host.Log.Write("Scene progress = " + progress.ToString(CultureInfo.InvariantCulture));
             SetBar(progress);
@@ -125,9 +125,9 @@ public sealed class SceneLoader : Component
 
         operation.AllowSceneActivation = true;
         SetBar(Math.Clamp(operation.Progress, 0f, 1f));
-        yield return new WaitForSecondsRealtime(0.5f);
+        yield return Wait.RealSeconds(0.5f);
 
-        loaderCanvas?.SetActive(false);
+        loaderCanvas?.SetVisible(false);
         SetBar(0);
         loadingActionSequence?.Pause();
         IsLoading = false;
@@ -143,10 +143,10 @@ public sealed class SceneLoader : Component
         if (progressBar != null) progressBar.CurrentValue = value;
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         loadingActionSequence?.Pause();
-        loadingActionSequence?.Kill();
+        loadingActionSequence?.Cancel();
         loadingActionSequence = null;
         if (Instance == this)
         {

@@ -9,9 +9,9 @@ public sealed class Shop : Component
 {
     public static Shop? Instance => GameContext.Current.Scene.Get<Shop>();
 
-    protected override void Awake() => GameContext.Current.Scene.Register(this);
+    protected override void Created() => GameContext.Current.Scene.Register(this);
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
     }

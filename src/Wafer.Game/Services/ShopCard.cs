@@ -24,7 +24,7 @@ public sealed class ShopCard : Component
 
     public bool IsOpen => panel is { IsShown: true };
 
-    protected override void Awake()
+    protected override void Created()
     {
         openButton?.AddListener(Open);
         closeButton?.AddListener(Close);
@@ -38,7 +38,7 @@ public sealed class ShopCard : Component
         if (e.Key == Key.Escape && e.Modifiers == KeyModifiers.None && IsOpen) Close();
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         openButton?.RemoveListener(Open);
         closeButton?.RemoveListener(Close);

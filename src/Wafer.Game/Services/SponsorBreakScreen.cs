@@ -35,10 +35,10 @@ public sealed class SponsorBreakScreen : Component
     /// <summary>Real seconds left of the countdown.</summary>
     public float Remaining => remaining;
 
-    protected override void Awake()
+    protected override void Created()
     {
         closeButton?.AddListener(Close);
-        panel?.SetActive(false);
+        panel?.SetVisible(false);
         RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
     }
 
@@ -48,7 +48,7 @@ public sealed class SponsorBreakScreen : Component
         if (e.Key == Key.Escape && e.Modifiers == KeyModifiers.None && IsOpen) Close();
     }
 
-    protected override void OnDestroy() => closeButton?.RemoveListener(Close);
+    protected override void Destroyed() => closeButton?.RemoveListener(Close);
 
     /// <summary>Shows the break for <paramref name="seconds"/> real seconds.</summary>
     public void Open(float seconds, Action ended, Action closed)
@@ -59,15 +59,15 @@ public sealed class SponsorBreakScreen : Component
         total = remaining;
         IsOpen = true;
         IsCounting = true;
-        panel?.SetActive(true);
-        Node.SetAsLastSibling();
+        panel?.SetVisible(true);
+        Node.MoveToBack();
         ShowTexts();
     }
 
-    protected override void Update()
+    protected override void Tick()
     {
         if (!IsCounting) return;
-        remaining -= RequireHost.Clock.UnscaledDeltaTime;
+        remaining -= RequireHost.Clock.RealFrameSeconds;
         if (remaining > 0f)
         {
             ShowTexts();
@@ -88,7 +88,7 @@ public sealed class SponsorBreakScreen : Component
         IsOpen = false;
         IsCounting = false;
         onEnded = null;
-        panel?.SetActive(false);
+        panel?.SetVisible(false);
         var closed = onClosed;
         onClosed = null;
         closed?.Invoke();

@@ -50,7 +50,7 @@ public sealed class SponsorBreakService(GameHost host, ServiceSettings settings)
 
     private static IEnumerator Later(Action report, float realSeconds)
     {
-        if (realSeconds > 0f) yield return new WaitForSecondsRealtime(realSeconds);
+        if (realSeconds > 0f) yield return Wait.RealSeconds(realSeconds);
         else yield return null;
         report();
     }
@@ -121,7 +121,7 @@ internal sealed class SponsorBreak(SponsorBreakService service, string unitId) :
         // As when the player leaves the game for an advertisement: the clock stands still (and the
         // game is saved) until the break is over, so nothing sells or falls due behind it.
         pausedClock = TimeLine.Instance;
-        pausedClock?.OnApplicationPause(true);
+        pausedClock?.ApplicationPaused(true);
         screen.Open(service.Settings.SponsorBreakSeconds, OnCountdownEnded, OnScreenClosed);
     }
 
@@ -148,7 +148,7 @@ internal sealed class SponsorBreak(SponsorBreakService service, string unitId) :
         // The clock runs on before the close is reported: a panel it brings back pauses it again.
         var clock = pausedClock;
         pausedClock = null;
-        if (clock is { IsAlive: true } && clock == TimeLine.Instance) clock.OnApplicationPause(false);
+        if (clock is { IsAlive: true } && clock == TimeLine.Instance) clock.ApplicationPaused(false);
         Closed?.Invoke();
     }
 }

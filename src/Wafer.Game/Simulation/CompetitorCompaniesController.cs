@@ -39,7 +39,7 @@ public sealed class CompetitorCompaniesController : Component
         }
     }
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         VEV = SaveController.LoadCompetitorCompany(SaveController.VEV);
@@ -49,14 +49,14 @@ public sealed class CompetitorCompaniesController : Component
         GlobalEventManager.onYearChanged.Subscribe(AnnualDecrease);
     }
 
-    protected override void Start()
+    protected override void Started()
     {
         if (PlayerCompanyNameText != null)
             PlayerCompanyNameText.Value = PlayerCompanyController.Instance?.playerCompany.Name ?? "";
         UpdateUI();
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
     }

@@ -66,7 +66,7 @@ public sealed class DebtController : Component
     /// <summary>A shortage panel is up and neither the loan nor an ad has settled it yet.</summary>
     public bool WaitingForDebtAd { get; set; }
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         debt = SaveController.LoadDebt();
@@ -81,7 +81,7 @@ public sealed class DebtController : Component
         if (debt > 0f) GlobalEventManager.onMonthChanged.Subscribe(DebtPayment);
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
     }

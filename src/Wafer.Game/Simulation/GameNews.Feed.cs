@@ -41,7 +41,7 @@ public sealed partial class GameNews
         {
             missedNotifications = value;
             if (newsCountText != null) newsCountText.Value = value >= 100 ? "99+" : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            newsCountBadge?.SetActive(value > 0);
+            newsCountBadge?.SetVisible(value > 0);
         }
     }
 
@@ -67,13 +67,13 @@ public sealed partial class GameNews
             else
             {
                 item = newsTemplate.Clone(newsPositionGO, "News");
-                item.SetActive(true);
+                item.SetVisible(true);
             }
 
-            item.SetAsFirstSibling();
+            item.MoveToFront();
             newsListGO.Add(item);
-            if (item.Child("Text")?.GetComponent<Text>() is { } body) body.Value = text;
-            if (item.Child("DateText")?.GetComponent<Text>() is { } date) date.Value = TimeLine.Instance?.StrDate ?? "";
+            if (item.Child("Text")?.Get<Text>() is { } body) body.Value = text;
+            if (item.Child("DateText")?.Get<Text>() is { } date) date.Value = TimeLine.Instance?.StrDate ?? "";
         }
 
         if (newsButton != null) newsButton.Interactable = true;
@@ -94,15 +94,15 @@ public sealed partial class GameNews
         {
             if (!panel.IsOpeningOrClosing) panel.ClosePanel();
             MissedNotifications = 0;
-            touchZone?.SetActive(false);
+            touchZone?.SetVisible(false);
             TimeLine.Instance?.TempPause(false);
         }
         else
         {
             TimeLine.Instance?.TempPause(true);
-            panel.Node.SetActive(true);
+            panel.Node.SetVisible(true);
             if (!panel.IsOpeningOrClosing) panel.OpenPanel();
-            touchZone?.SetActive(true);
+            touchZone?.SetVisible(true);
         }
     }
 

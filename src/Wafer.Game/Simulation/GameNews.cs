@@ -55,7 +55,7 @@ public sealed partial class GameNews : Component
     /// <summary>Only for a feed outside any running scene; seeded, like everything else.</summary>
     private static readonly Random Unhosted = new(0);
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         if (newsButton != null)
@@ -68,7 +68,7 @@ public sealed partial class GameNews : Component
         Host?.Ui.KeyPressed.Subscribe(OnKey, this);
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
     }

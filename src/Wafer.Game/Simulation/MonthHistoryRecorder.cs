@@ -17,7 +17,7 @@ public sealed class MonthHistoryRecorder : Component
 
     public MonthHistory History { get; } = new();
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         SaveController.LoadHistory(History);
@@ -26,9 +26,9 @@ public sealed class MonthHistoryRecorder : Component
     }
 
     // Every other component has woken (and joined the channel) before any Start: this runs after them all.
-    protected override void Start() => GlobalEventManager.onMonthChanged.Subscribe(RecordClosedMonth);
+    protected override void Started() => GlobalEventManager.onMonthChanged.Subscribe(RecordClosedMonth);
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
     }

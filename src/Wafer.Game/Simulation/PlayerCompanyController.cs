@@ -160,7 +160,7 @@ public sealed partial class PlayerCompanyController : Component
 
     public float CPUPowerConsumersDemand => startCpuPowerDemand * (TimeLine.Instance?.HeavyTimeRatio ?? 1f);
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         SaveController.LoadPlayerCompanyController(out playerCompany, out balance, out researchStaff,
@@ -176,7 +176,7 @@ public sealed partial class PlayerCompanyController : Component
         GlobalEventManager.onDayChanged.Subscribe(UpdateConsumers);
     }
 
-    protected override void Start()
+    protected override void Started()
     {
         GlobalEventManager.BalanceChanged(balance, balance);
         var top = TextDisplayer.textDisplayer;
@@ -185,7 +185,7 @@ public sealed partial class PlayerCompanyController : Component
         top?.UpdateExclusiveConsumers(exclusiveConsumers);
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         if (Instance != this) return;
         GameContext.Current.Scene.Unregister(this);

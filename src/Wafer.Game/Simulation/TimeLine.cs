@@ -78,7 +78,7 @@ public sealed class TimeLine : Component
     /// <summary>Seconds per day of the running ticker, 0 while paused.</summary>
     public float SecondsPerDay { get; private set; }
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         ProduceEventManager.onSelectCPUButtonPressed.Subscribe(OnPauseButton);
@@ -91,16 +91,16 @@ public sealed class TimeLine : Component
         EconomyContext.Year = () => dateTime.Year;
     }
 
-    protected override void Start()
+    protected override void Started()
     {
         GlobalEventManager.TimeChanged(dateTime);
         currentButton = pauseButton;
         previousButton = pauseButton;
         OnPauseButton();
-        StartRoutine(CorrectFontLater());
+        RunRoutine(CorrectFontLater());
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         if (Instance != this) return;
         GameContext.Current.Scene.Unregister(this);
@@ -110,7 +110,7 @@ public sealed class TimeLine : Component
 
     public void OnPauseButton()
     {
-        StopAllRoutines();
+        StopRoutines();
         SwitchTo(pauseButton);
         SecondsPerDay = 0f;
         GlobalEventManager.Pause();
@@ -139,7 +139,7 @@ public sealed class TimeLine : Component
     }
 
     /// <summary>The operating system paused (focus lost, minimised) or resumed the application.</summary>
-    public void OnApplicationPause(bool paused)
+    public void ApplicationPaused(bool paused)
     {
         if (paused)
         {
@@ -168,11 +168,11 @@ public sealed class TimeLine : Component
 
     private void Run(Button? button, float secondsPerDay)
     {
-        StopAllRoutines();
+        StopRoutines();
         SwitchTo(button);
         lastRunningButton = button;
         SecondsPerDay = secondsPerDay;
-        StartRoutine(OnSpeed(secondsPerDay)).Background = true;
+        RunRoutine(OnSpeed(secondsPerDay)).Background = true;
     }
 
     private void SwitchTo(Button? button)
@@ -186,7 +186,7 @@ public sealed class TimeLine : Component
     /// <summary>The day ticker: one day per wait, the first day after the first full wait.</summary>
     private IEnumerator OnSpeed(float secondsToWait)
     {
-        var wait = new WaitForSeconds(secondsToWait);
+        var wait = Wait.Seconds(secondsToWait);
         while (true)
         {
             yield return wait;
@@ -231,7 +231,7 @@ public sealed class TimeLine : Component
 
     private IEnumerator CorrectFontLater()
     {
-        yield return new WaitForSeconds(0.02f);
+        yield return Wait.Seconds(0.02f);
         TextDisplayer.textDisplayer?.CorrectBalanceFont();
     }
 

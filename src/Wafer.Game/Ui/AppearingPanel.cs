@@ -23,24 +23,24 @@ public sealed class AppearingPanel : Component
 
     public bool AnimationComplete => animationComplete;
 
-    protected override void Awake()
+    protected override void Created()
     {
         if (imagesToAppear is { Count: > 0 }) faded.AddRange(imagesToAppear);
         if (textsToAppear is { Count: > 0 }) faded.AddRange(textsToAppear);
         foreach (var g in faded) startColors.Add(g.Color);
     }
 
-    protected override void OnDestroy() => Host?.Tweens.Kill(this);
+    protected override void Destroyed() => Host?.Tweens.Cancel(this);
 
     public void Appear()
     {
         ModalClock.Pause(this);
-        panelArea?.SetActive(true);
+        panelArea?.SetVisible(true);
         Fade(fromAlpha: 0f, toStart: true, appearingEase);
         animationComplete = false;
         AudioController.Instance?.PlayMaximise();
-        StopAllRoutines();
-        StartRoutine(SlidingPanel.After(appearingDuration, () => animationComplete = true));
+        StopRoutines();
+        RunRoutine(SlidingPanel.After(appearingDuration, () => animationComplete = true));
     }
 
     public void ClosePanel()
@@ -50,16 +50,16 @@ public sealed class AppearingPanel : Component
         animationComplete = false;
         if (!isDisappearing)
         {
-            panelArea?.SetActive(false);
+            panelArea?.SetVisible(false);
             ModalClock.Resume(this);
             return;
         }
 
         Fade(fromAlpha: null, toStart: false, disappearingEase);
         AudioController.Instance?.PlayMinimise();
-        StartRoutine(SlidingPanel.After(appearingDuration, () =>
+        RunRoutine(SlidingPanel.After(appearingDuration, () =>
         {
-            panelArea?.SetActive(false);
+            panelArea?.SetVisible(false);
             ModalClock.Resume(this);
         }));
     }
@@ -67,14 +67,14 @@ public sealed class AppearingPanel : Component
     private void Fade(float? fromAlpha, bool toStart, Ease ease)
     {
         var tweens = RequireHost.Tweens;
-        tweens.Kill(this);
+        tweens.Cancel(this);
         for (int i = 0; i < faded.Count; i++)
         {
             var g = faded[i];
             var start = startColors[i];
             if (fromAlpha is { } a) g.Color = start.WithAlpha(a);
             var end = toStart ? start : start.WithAlpha(0f);
-            tweens.To(() => g.Color, c => g.Color = c, end, appearingDuration).SetEase(ease).SetTarget(this);
+            tweens.To(() => g.Color, c => g.Color = c, end, appearingDuration).Curve(ease).OwnedBy(this);
         }
     }
 }

@@ -32,12 +32,12 @@ public sealed class ExpandablePanel : Component
     // Laid out once the scene's components exist, and again each time the panel is shown, so it
     // always opens from its collapsed corner. A panel that starts hidden has its first layout when
     // it is first shown, before its opening begins, so the opening is never cut short.
-    protected override void Start()
+    protected override void Started()
     {
         if (!laidOut) Layout();
     }
 
-    protected override void OnEnable()
+    protected override void Activated()
     {
         if (!IsOpeningOrClosing) Layout();
     }
@@ -47,17 +47,17 @@ public sealed class ExpandablePanel : Component
     {
         var rt = thisRT ?? Node.Rect;
         float side = UnscaledWidth() * expandSize;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.OffsetMax = -startOffsetMax;
-        rt.OffsetMin = startOffsetMin;
+        rt.PinMin = Vector2.Zero;
+        rt.PinMax = Vector2.One;
+        rt.Origin = new Vector2(0.5f, 0.5f);
+        rt.EdgeMax = -startOffsetMax;
+        rt.EdgeMin = startOffsetMin;
         if (contentRT != null)
         {
-            contentRT.SizeDelta = new Vector2(side, side);
-            contentRT.Pivot = new Vector2(0.5f, 0.5f);
-            contentRT.AnchorMin = contentRT.AnchorMax = expandToLeft ? new Vector2(1f, 1f) : new Vector2(0f, 1f);
-            contentRT.AnchoredPosition = expandToLeft ? new Vector2(-side / 2f, -side / 2f) : new Vector2(side / 2f, -side / 2f);
+            contentRT.Size = new Vector2(side, side);
+            contentRT.Origin = new Vector2(0.5f, 0.5f);
+            contentRT.PinMin = contentRT.PinMax = expandToLeft ? new Vector2(1f, 1f) : new Vector2(0f, 1f);
+            contentRT.Position = expandToLeft ? new Vector2(-side / 2f, -side / 2f) : new Vector2(side / 2f, -side / 2f);
         }
 
         if (!laidOut)
@@ -72,16 +72,16 @@ public sealed class ExpandablePanel : Component
     {
         if (IsOpen || IsOpeningOrClosing) return;
         var rt = thisRT ?? Node.Rect;
-        Node.SetActive(true);
+        Node.SetVisible(true);
         var tweens = RequireHost.Tweens;
-        float width = contentRT?.SizeDelta.X ?? 0f;
-        float height = contentRT?.SizeDelta.Y ?? 0f;
+        float width = contentRT?.Size.X ?? 0f;
+        float height = contentRT?.Size.Y ?? 0f;
         if (expandToLeft)
-            tweens.OffsetMin(rt, new Vector2(-width, -height), expandDuration).SetEase(easeOpening).SetTarget(this);
+            tweens.MoveEdgeMin(rt, new Vector2(-width, -height), expandDuration).Curve(easeOpening).OwnedBy(this);
         else
-            tweens.FromTo(pt => ExpandToRight(rt, pt), 0f, width, expandDuration).SetEase(easeOpening).SetTarget(this);
+            tweens.FromTo(pt => ExpandToRight(rt, pt), 0f, width, expandDuration).Curve(easeOpening).OwnedBy(this);
         IsOpeningOrClosing = true;
-        StartRoutine(SlidingPanel.After(expandDuration, () =>
+        RunRoutine(SlidingPanel.After(expandDuration, () =>
         {
             IsOpeningOrClosing = false;
             IsOpen = true;
@@ -93,23 +93,23 @@ public sealed class ExpandablePanel : Component
         if (!IsOpen || IsOpeningOrClosing) return;
         var rt = thisRT ?? Node.Rect;
         var tweens = RequireHost.Tweens;
-        float width = contentRT?.SizeDelta.X ?? 0f;
+        float width = contentRT?.Size.X ?? 0f;
         if (expandToLeft)
-            tweens.OffsetMin(rt, startOffsetMin, expandDuration).SetEase(easeClosing).SetTarget(this);
+            tweens.MoveEdgeMin(rt, startOffsetMin, expandDuration).Curve(easeClosing).OwnedBy(this);
         else
-            tweens.FromTo(pt => ExpandToRight(rt, pt), width, 0f, expandDuration).SetEase(easeClosing).SetTarget(this);
+            tweens.FromTo(pt => ExpandToRight(rt, pt), width, 0f, expandDuration).Curve(easeClosing).OwnedBy(this);
         IsOpeningOrClosing = true;
-        StartRoutine(SlidingPanel.After(expandDuration, () =>
+        RunRoutine(SlidingPanel.After(expandDuration, () =>
         {
             IsOpen = false;
             IsOpeningOrClosing = false;
-            Node.SetActive(false);
+            Node.SetVisible(false);
         }));
     }
 
     private static void ExpandToRight(RectLayout rt, float pt)
     {
-        rt.OffsetMax = new Vector2(pt, rt.OffsetMax.Y);
-        rt.OffsetMin = new Vector2(rt.OffsetMin.X, -pt);
+        rt.EdgeMax = new Vector2(pt, rt.EdgeMax.Y);
+        rt.EdgeMin = new Vector2(rt.EdgeMin.X, -pt);
     }
 }

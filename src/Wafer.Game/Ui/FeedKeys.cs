@@ -16,7 +16,7 @@ public sealed class FeedKeys : Component
     /// <summary>Every modal view of the scene, the two lists included.</summary>
     public Func<bool>? IsModalOpen { get; set; }
 
-    protected override void Awake() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+    protected override void Created() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
 
     private void OnKey(InputEvent e)
     {

@@ -57,7 +57,7 @@ public static class InterfaceSize
     {
         canvas.MinRoom = MinRoom;
         canvas.UserScale = Factor;
-        canvas.Node.AddComponent<FollowInterfaceSize>();
+        canvas.Node.Add<FollowInterfaceSize>();
     }
 }
 
@@ -66,13 +66,13 @@ public sealed class FollowInterfaceSize : Engine.Scenes.Component
 {
     private Canvas? _canvas;
 
-    protected override void Awake() => Apply();
+    protected override void Created() => Apply();
 
-    protected override void Update() => Apply();
+    protected override void Tick() => Apply();
 
     private void Apply()
     {
-        _canvas ??= Node.GetComponent<Canvas>();
+        _canvas ??= Node.Get<Canvas>();
         if (_canvas != null) _canvas.UserScale = InterfaceSize.Factor;
     }
 }

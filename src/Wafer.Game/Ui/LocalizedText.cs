@@ -11,9 +11,9 @@ public sealed class LocalizedText : Component
 
     private Text? text;
 
-    protected override void Awake()
+    protected override void Created()
     {
-        text = GetComponent<Text>();
+        text = Get<Text>();
         GameLocalization.Service?.LocaleChanged.Subscribe(_ => Refresh(), this);
         Refresh();
     }

@@ -73,14 +73,14 @@ public sealed class MainPanel : Component
     /// <summary>Staff hired or dismissed by one press: 50 times the multiplier.</summary>
     public int StaffStep => 50 * staffMultiplier;
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         Wafer.Game.Model.PlayerCompany.UpdateCPUSoldHook = UpdateCPUSold;
         Wafer.Game.Model.PlayerCompany.UpdateCPUProducedHook = UpdateCPUProduced;
     }
 
-    protected override void Start()
+    protected override void Started()
     {
         var company = PlayerCompanyController.Instance;
         if (companyNameMainText != null) companyNameMainText.Value = company?.playerCompany.Name ?? "";
@@ -98,7 +98,7 @@ public sealed class MainPanel : Component
         RedrawChanged();
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         if (Instance != this) return;
         GameContext.Current.Scene.Unregister(this);
@@ -135,7 +135,7 @@ public sealed class MainPanel : Component
         if (staffMultiplierText != null) staffMultiplierText.Value = "X" + staffMultiplier;
     }
 
-    protected override void Update() => RedrawChanged();
+    protected override void Tick() => RedrawChanged();
 
     /// <summary>Draws at once what changed since the last frame.</summary>
     public void RedrawChanged()

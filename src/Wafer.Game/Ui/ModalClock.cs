@@ -22,5 +22,5 @@ internal static class ModalClock
     }
 
     private static bool InGameScene(Component panel) =>
-        TimeLine.Instance != null && panel.Host?.Scenes.ActiveScene?.Name == SaveController.MainSceneName;
+        TimeLine.Instance != null && panel.Host?.Scenes.Current?.Name == SaveController.MainSceneName;
 }

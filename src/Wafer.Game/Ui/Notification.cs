@@ -60,9 +60,9 @@ public sealed class Notification : Component
     public bool AnimationComplete => animationComplete;
 
     /// <summary>True from the display until the banner has gone.</summary>
-    public bool IsShown => notificationArea?.ActiveSelf ?? false;
+    public bool IsShown => notificationArea?.Visible ?? false;
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         ProduceEventManager.onBuildCPUProblem.Subscribe(DisplayNotification);
@@ -76,7 +76,7 @@ public sealed class Notification : Component
         if (IsShown && e.Key is Key.Enter or Key.Escape) OnNotificationEnd();
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
     }
@@ -100,27 +100,27 @@ public sealed class Notification : Component
         var host = RequireHost;
         float screenHeight = host.Ui.ScreenSize.Y > 0 ? host.Ui.ScreenSize.Y : 720f;
         notificationStartPosition = new Vector2(0f, screenHeight * 1.1f);
-        host.Tweens.Kill(this);
-        StopAllRoutines();
+        host.Tweens.Cancel(this);
+        StopRoutines();
         // A banner that replaces one still on screen drops in afresh and can be dismissed only
         // once that is done, like the first.
         animationComplete = false;
-        if (notificationRectTransform != null) notificationRectTransform.AnchoredPosition = notificationStartPosition;
+        if (notificationRectTransform != null) notificationRectTransform.Position = notificationStartPosition;
 
         TimeLine.Instance?.TempPause(true);
         if (notificationMessageText != null) notificationMessageText.Value = message ?? "";
-        notificationArea?.SetActive(true);
+        notificationArea?.SetVisible(true);
 
         if (notificationBackgroundImage != null)
         {
             var bg = notificationBackgroundImage;
-            host.Tweens.To(() => bg.Color, c => bg.Color = c, backgroundFinishColor, animationDuration).SetTarget(this);
+            host.Tweens.To(() => bg.Color, c => bg.Color = c, backgroundFinishColor, animationDuration).OwnedBy(this);
         }
 
         if (notificationRectTransform != null)
-            host.Tweens.AnchorPos(notificationRectTransform, Vector2.Zero, animationDuration).SetEase(Ease.InSine).SetTarget(this);
+            host.Tweens.Move(notificationRectTransform, Vector2.Zero, animationDuration).Curve(Ease.InSine).OwnedBy(this);
 
-        StartRoutine(SlidingPanel.After(animationDuration, () => animationComplete = true));
+        RunRoutine(SlidingPanel.After(animationDuration, () => animationComplete = true));
         AudioController.Instance?.PlayMaximise();
         AudioController.Instance?.PlayNotification();
     }
@@ -134,21 +134,21 @@ public sealed class Notification : Component
         animationComplete = false;
         var host = RequireHost;
         if (notificationRectTransform != null)
-            host.Tweens.AnchorPos(notificationRectTransform, notificationStartPosition, animationDuration).SetEase(Ease.InQuad).SetTarget(this);
+            host.Tweens.Move(notificationRectTransform, notificationStartPosition, animationDuration).Curve(Ease.InQuad).OwnedBy(this);
         if (notificationBackgroundImage != null)
         {
             var bg = notificationBackgroundImage;
-            host.Tweens.To(() => bg.Color, c => bg.Color = c, backgroundStartColor, animationDuration).SetTarget(this);
+            host.Tweens.To(() => bg.Color, c => bg.Color = c, backgroundStartColor, animationDuration).OwnedBy(this);
         }
 
-        StartRoutine(Finish());
+        RunRoutine(Finish());
         AudioController.Instance?.PlayMinimise();
     }
 
     private IEnumerator Finish()
     {
-        yield return new WaitForSeconds(animationDuration);
-        notificationArea?.SetActive(false);
+        yield return Wait.Seconds(animationDuration);
+        notificationArea?.SetVisible(false);
         animationComplete = false;
         GlobalEventManager.NotificationsEnded();
         TimeLine.Instance?.TempPause(false);

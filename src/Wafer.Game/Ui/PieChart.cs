@@ -34,8 +34,8 @@ public sealed class PieChart : Component
                 continue;
             }
 
-            Host.Tweens.Kill(image);
-            Host.Tweens.To(() => image.FillAmount, v => image.FillAmount = v, end, FillSeconds).SetTarget(image);
+            Host.Tweens.Cancel(image);
+            Host.Tweens.To(() => image.FillAmount, v => image.FillAmount = v, end, FillSeconds).OwnedBy(image);
         }
     }
 }

@@ -38,13 +38,13 @@ public sealed class ProgressBar : Component
         }
     }
 
-    protected override void OnDestroy() => fillTween?.Kill();
+    protected override void Destroyed() => fillTween?.Cancel();
 
     private void Draw(float fill)
     {
         // A maximum of 0 (which callers never give) draws an empty bar rather than NaN.
         if (!float.IsFinite(fill)) fill = 0f;
-        fillTween?.Kill();
+        fillTween?.Cancel();
         fillTween = null;
         if (mask != null)
         {
@@ -57,7 +57,7 @@ public sealed class ProgressBar : Component
                 {
                     m.FillAmount = v;
                     if (showInPercentage) ShowPercentage(v);
-                }, fill, duration).SetTarget(this).OnComplete(() => ShowPercentage(fill));
+                }, fill, duration).OwnedBy(this).Done(() => ShowPercentage(fill));
                 if (showInPercentage) return;
             }
         }

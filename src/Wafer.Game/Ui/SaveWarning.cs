@@ -24,13 +24,13 @@ public sealed class SaveWarning : Component
     private int shownRevision = -1;
     private int shownLocale = -1;
 
-    protected override void Awake()
+    protected override void Created()
     {
         Localization ??= GameLocalization.Service;
         Refresh();
     }
 
-    protected override void Update() => Refresh();
+    protected override void Tick() => Refresh();
 
     /// <summary>Writes the strip again when the status or the language changed since it was last written.</summary>
     public void Refresh()
@@ -41,7 +41,7 @@ public sealed class SaveWarning : Component
         shownLocale = locale;
         string message = Message(Localization);
         if (text != null) text.Value = message;
-        strip?.SetActive(message.Length > 0);
+        strip?.SetVisible(message.Length > 0);
     }
 
     /// <summary>The warning in the chosen language, or "" when the game is being saved.</summary>

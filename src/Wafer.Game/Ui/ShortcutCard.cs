@@ -18,7 +18,7 @@ public sealed class ShortcutCard : Component
 
     public bool IsOpen => panel is { IsShown: true };
 
-    protected override void Awake()
+    protected override void Created()
     {
         closeButton?.AddListener(Close);
         RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);

@@ -27,9 +27,9 @@ public sealed class SlidingPanel : Component
     public bool AnimationComplete => animationComplete;
 
     /// <summary>True from <see cref="Show"/> until the panel has finished closing.</summary>
-    public bool IsShown => panelArea?.ActiveSelf ?? false;
+    public bool IsShown => panelArea?.Visible ?? false;
 
-    protected override void Awake()
+    protected override void Created()
     {
         if (imagesToDisappear is { Count: > 0 })
             foreach (var image in imagesToDisappear) imagesStartColors.Add(image.Color);
@@ -42,17 +42,17 @@ public sealed class SlidingPanel : Component
         var host = RequireHost;
         if (panelRT != null)
         {
-            host.Tweens.Kill(this);
-            panelRT.AnchoredPosition = startPosition;
-            host.Tweens.AnchorPos(panelRT, Vector2.Zero, animationDuration).SetEase(Ease.InSine).SetTarget(this);
+            host.Tweens.Cancel(this);
+            panelRT.Position = startPosition;
+            host.Tweens.Move(panelRT, Vector2.Zero, animationDuration).Curve(Ease.InSine).OwnedBy(this);
         }
 
-        panelArea?.SetActive(true);
+        panelArea?.SetVisible(true);
         if (isAppearing) FadeImages(from: 0f, to: null, animationDuration);
         AudioController.Instance?.PlayMaximise();
-        StopAllRoutines();
+        StopRoutines();
         animationComplete = false;
-        StartRoutine(After(animationDuration, () => animationComplete = true));
+        RunRoutine(After(animationDuration, () => animationComplete = true));
     }
 
     public void ClosePanel(float duration)
@@ -60,18 +60,18 @@ public sealed class SlidingPanel : Component
         if (!animationComplete) return;
         var host = RequireHost;
         if (panelRT != null)
-            host.Tweens.AnchorPos(panelRT, startPosition, duration).SetEase(Ease.InQuad).SetTarget(this);
+            host.Tweens.Move(panelRT, startPosition, duration).Curve(Ease.InQuad).OwnedBy(this);
         if (isDisappearing) FadeImages(from: null, to: 0.1f, duration);
         AudioController.Instance?.PlayMinimise();
         // Cleared at once: a second close on the way out would otherwise close it twice and
         // resume the clock twice.
         animationComplete = false;
-        StartRoutine(After(duration, Closed));
+        RunRoutine(After(duration, Closed));
     }
 
     private void Closed()
     {
-        panelArea?.SetActive(false);
+        panelArea?.SetVisible(false);
         RestoreImageColors();
         animationComplete = false;
         ModalClock.Resume(this);
@@ -86,7 +86,7 @@ public sealed class SlidingPanel : Component
             var start = imagesStartColors[i];
             if (from is { } a) image.Color = start.WithAlpha(a);
             var end = to is { } b ? start.WithAlpha(b) : start;
-            RequireHost.Tweens.To(() => image.Color, c => image.Color = c, end, duration).SetTarget(this);
+            RequireHost.Tweens.To(() => image.Color, c => image.Color = c, end, duration).OwnedBy(this);
         }
     }
 
@@ -105,7 +105,7 @@ public sealed class SlidingPanel : Component
 
     internal static IEnumerator After(float seconds, Action action)
     {
-        yield return new WaitForSeconds(seconds);
+        yield return Wait.Seconds(seconds);
         action();
     }
 }

@@ -12,9 +12,9 @@ public sealed class SpeedButtonHighlight : Component
     private Button? button;
     private bool? shownCurrent;
 
-    protected override void Awake() => button = GetComponent<Button>();
+    protected override void Created() => button = Get<Button>();
 
-    protected override void Update()
+    protected override void Tick()
     {
         if (button == null) return;
         bool current = !button.Interactable;

@@ -14,7 +14,7 @@ public sealed class SpeedKeys : Component
     /// <summary>Modal views that, while shown, keep the shortcuts from changing the speed.</summary>
     public Func<bool>? IsModalOpen { get; set; }
 
-    protected override void Awake() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+    protected override void Created() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
 
     private void OnKey(InputEvent e)
     {

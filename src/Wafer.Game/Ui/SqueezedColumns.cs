@@ -28,9 +28,9 @@ public sealed class SqueezedColumns : Component
     public readonly record struct ColumnShape(Node Node, float X, float Width);
 
     public void Add(Node column) =>
-        columns.Add(new ColumnShape(column, column.Rect.AnchoredPosition.X, column.Rect.SizeDelta.X));
+        columns.Add(new ColumnShape(column, column.Rect.Position.X, column.Rect.Size.X));
 
-    protected override void Update()
+    protected override void Tick()
     {
         var ui = Host?.Ui;
         if (ui == null || columns.Count == 0 || !(end > start)) return;
@@ -41,8 +41,8 @@ public sealed class SqueezedColumns : Component
         foreach (var c in columns)
         {
             var rect = c.Node.Rect;
-            rect.AnchoredPosition = new Vector2(start + (c.X - start) * share, rect.AnchoredPosition.Y);
-            rect.SizeDelta = new Vector2(c.Width * share, rect.SizeDelta.Y);
+            rect.Position = new Vector2(start + (c.X - start) * share, rect.Position.Y);
+            rect.Size = new Vector2(c.Width * share, rect.Size.Y);
         }
     }
 }

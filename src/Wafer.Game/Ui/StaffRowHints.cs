@@ -22,7 +22,7 @@ public sealed class StaffRowHints : Component
     private int shownCount = -1;
     private int shownLocale = -2;
 
-    protected override void Update()
+    protected override void Tick()
     {
         int step = panel?.StaffStep ?? 50;
         int count = PlayerCompanyController.Instance?.ResearchStaff ?? 0;

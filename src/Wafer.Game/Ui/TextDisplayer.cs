@@ -18,7 +18,7 @@ namespace Wafer.Game.Ui;
 public sealed class TextDisplayer : Component
 {
     private const float BalanceStepSeconds = 0.05f;
-    private static readonly WaitForSeconds BalanceStep = new(BalanceStepSeconds);
+    private static readonly SecondsWait BalanceStep = new(BalanceStepSeconds);
 
     public static TextDisplayer? textDisplayer => GameContext.Current.Scene.Get<TextDisplayer>();
 
@@ -58,7 +58,7 @@ public sealed class TextDisplayer : Component
 
     public static string ConvertIntToAbbreviatedForm(float value) => TextDisplayerFormat.ConvertIntToAbbreviatedForm(value);
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         GlobalEventManager.onBalanceChanged.Subscribe(UpdateBalance);
@@ -69,7 +69,7 @@ public sealed class TextDisplayer : Component
         GlobalEventManager.onYearChanged.Subscribe(UpdateWarehousePrices);
     }
 
-    protected override void Start()
+    protected override void Started()
     {
         UpdateFactoryPrices();
         UpdateWarehousePrices();
@@ -77,7 +77,7 @@ public sealed class TextDisplayer : Component
         if (selectCPUButtonText != null) selectCPUButtonText.Value = pressToSelectCPULocalizedText;
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
     }
@@ -98,8 +98,8 @@ public sealed class TextDisplayer : Component
 
         // The routine's first pass runs at once and writes the first step over the old value, so
         // the old value itself need not be written first.
-        StopAllRoutines();
-        StartRoutine(ChangingBalance(newBalance, oldBalance));
+        StopRoutines();
+        RunRoutine(ChangingBalance(newBalance, oldBalance));
     }
 
     /// <summary>Counts the balance text to its new value in ten steps, 0.05 s apart, ending on the exact value.</summary>
@@ -202,7 +202,7 @@ public sealed class TextDisplayer : Component
 
     public void UpdateExclusiveConsumers(float consumers) => exclusiveConsumersToShow = consumers;
 
-    protected override void Update() => RedrawChanged();
+    protected override void Tick() => RedrawChanged();
 
     /// <summary>Writes at once the texts whose values changed since the last frame.</summary>
     public void RedrawChanged()

@@ -91,10 +91,10 @@ public sealed class WidgetHostTests
     public void Automation_reaches_the_options_of_an_open_list_and_the_dump_shows_them_and_the_drawn_texts()
     {
         var host = InputCheckHost();
-        var canvas = host.Scenes.ActiveScene!.Find("Canvas")!;
+        var canvas = host.Scenes.Current!.Find("Canvas")!;
         var node = canvas.CreateChild("List");
         node.Rect.Place(new Vector2(0, 1), new Vector2(200, 36), new Vector2(10, -10), new Vector2(0, 1));
-        var list = node.AddComponent<Dropdown>();
+        var list = node.Add<Dropdown>();
         list.Options = Enumerable.Range(0, 12).Select(i => "Option " + i).ToList();
         var lines = new Queue<string>();
         var dump = Path.Combine(Path.GetTempPath(), "wafer-dump-" + Guid.NewGuid().ToString("N") + ".json");
@@ -127,8 +127,8 @@ public sealed class WidgetHostTests
     {
         var host = InputCheckHost();
         var button = NodeLocator.Find(host, "InputCheck/Canvas/PressMe")!;
-        var check = NodeLocator.Find(host, "InputCheck/Canvas")!.GetComponent<InputCheck>()!;
-        button.SetActive(false);
+        var check = NodeLocator.Find(host, "InputCheck/Canvas")!.Get<InputCheck>()!;
+        button.SetVisible(false);
         Assert.False(NodeLocator.IsVisible(host, button));
 
         var lines = new Queue<string>(["click InputCheck/Canvas/PressMe", "waitfor InputCheck/Canvas/PressMe", "click InputCheck/Canvas/PressMe"]);
@@ -137,7 +137,7 @@ public sealed class WidgetHostTests
         Assert.Equal(0, check.Presses);
         Assert.Contains(host.Log.Lines, l => l.Contains("the node is not on screen", StringComparison.Ordinal));
 
-        button.SetActive(true);
+        button.SetVisible(true);
         // Laid out again but not drawn yet: not on screen for a script until a frame shows it.
         Assert.True(NodeLocator.IsVisible(host, button));
         Assert.False(NodeLocator.IsOnScreen(host, button, new DrawList()));
@@ -145,7 +145,7 @@ public sealed class WidgetHostTests
         Assert.Equal(1, check.Presses);
 
         // Moved off the screen it is not visible either.
-        button.Rect.AnchoredPosition = new Vector2(5000, 0);
+        button.Rect.Position = new Vector2(5000, 0);
         Assert.False(NodeLocator.IsVisible(host, button));
         Assert.Null(NodeLocator.Find(host, "Elsewhere/Canvas/PressMe"));
         Assert.Null(NodeLocator.Find(host, "InputCheck"));
@@ -156,10 +156,10 @@ public sealed class WidgetHostTests
     {
         var host = InputCheckHost();
         var canvas = NodeLocator.Find(host, "InputCheck/Canvas")!;
-        var button = canvas.Child("PressMe")!.GetComponent<Button>()!;
+        var button = canvas.Child("PressMe")!.Get<Button>()!;
         var field = canvas.CreateChild("Field");
         field.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 40), new Vector2(0, -200));
-        field.AddComponent<InputField>();
+        field.Add<InputField>();
         var label = new Vector2(640, 360); // over the button's label, which the pointer passes through
 
         MouseCursor At(Vector2 p)

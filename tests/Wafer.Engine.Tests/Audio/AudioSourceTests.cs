@@ -8,7 +8,7 @@ public class AudioSourceTests
     private static (Mixer Mixer, AudioSource Source) UiSource(AudioClip clip)
     {
         var mixer = new Mixer();
-        var source = mixer.CreateSource(Mixer.UiGroupName);
+        var source = mixer.CreateSource(Mixer.UiBusName);
         source.Clip = clip;
         return (mixer, source);
     }
@@ -40,7 +40,7 @@ public class AudioSourceTests
     public void Mono_clips_play_on_both_sides_and_stereo_clips_keep_their_sides()
     {
         var (mixer, mono) = UiSource(Constant(0.25f, 10));
-        var stereo = mixer.CreateSource(Mixer.UiGroupName);
+        var stereo = mixer.CreateSource(Mixer.UiBusName);
         stereo.Clip = new AudioClip("lr", [0.1f, -0.1f, 0.1f, -0.1f], channels: 2);
         mono.Play();
         stereo.Play();
@@ -111,7 +111,7 @@ public class AudioSourceTests
     public void Bad_input_is_harmless()
     {
         var mixer = new Mixer();
-        var source = mixer.CreateSource(Mixer.UiGroupName);
+        var source = mixer.CreateSource(Mixer.UiBusName);
         source.Play(); // no clip
         Assert.False(source.IsPlaying);
         source.Volume = float.NaN;
@@ -123,7 +123,7 @@ public class AudioSourceTests
         source.PlayDelayed(float.NegativeInfinity);
         Assert.Equal([0f, 0f], Render(mixer, 1));
 
-        var empty = mixer.CreateSource(Mixer.UiGroupName);
+        var empty = mixer.CreateSource(Mixer.UiBusName);
         empty.Clip = new AudioClip("empty", ReadOnlySpan<float>.Empty, channels: 1);
         empty.Play();
         Render(mixer, 16);

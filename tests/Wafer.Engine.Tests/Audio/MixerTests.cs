@@ -24,8 +24,8 @@ public class MixerTests
     public void Render_sums_sources_through_their_group_levels_and_the_master()
     {
         var mixer = new Mixer();
-        var music = mixer.CreateSource(Mixer.MusicGroupName);
-        var ui = mixer.CreateSource(Mixer.UiGroupName);
+        var music = mixer.CreateSource(Mixer.MusicBusName);
+        var ui = mixer.CreateSource(Mixer.UiBusName);
         music.Clip = Sine(1000f, 1f, 0.4f);  // whole periods in 4410 frames: averages to 0
         ui.Clip = Constant(0.1f, Rate);
         ui.Volume = 0.5f;
@@ -39,12 +39,12 @@ public class MixerTests
         Assert.Equal(0.05f, left.Average(), 3);
         Assert.Equal(0.4f / MathF.Sqrt(2f), Rms(left.Select(s => s - 0.05f).ToArray()), 2);
 
-        Assert.True(mixer.SetFloat(Mixer.MusicVolumeParameter, -80f));
-        Assert.True(mixer.SetFloat(Mixer.UiVolumeParameter, -6f));
+        Assert.True(mixer.SetParameter(Mixer.MusicVolumeParameter, -80f));
+        Assert.True(mixer.SetParameter(Mixer.UiVolumeParameter, -6f));
         Render(mixer, 1024); // level changes glide over one block
         Assert.All(Render(mixer, 256), s => Assert.Equal(0.05f * 0.501187f, s, 4));
 
-        mixer.SetFloat(Mixer.UiVolumeParameter, -80f);
+        mixer.SetParameter(Mixer.UiVolumeParameter, -80f);
         Render(mixer, 1024);
         Assert.All(Render(mixer, 256), s => Assert.Equal(0f, s));
     }
@@ -53,10 +53,10 @@ public class MixerTests
     public void Output_stays_within_minus_one_and_one_however_loud_the_sources()
     {
         var mixer = new Mixer();
-        mixer.SetFloat(Mixer.UiVolumeParameter, 20f);
+        mixer.SetParameter(Mixer.UiVolumeParameter, 20f);
         for (int i = 0; i < 4; i++)
         {
-            var source = mixer.CreateSource(Mixer.UiGroupName);
+            var source = mixer.CreateSource(Mixer.UiBusName);
             source.Clip = Sine(300f + 50 * i, 0.5f, 1f);
             source.Play();
         }
@@ -71,10 +71,10 @@ public class MixerTests
     public void Highpass_on_the_music_removes_a_low_tone_when_high_and_keeps_it_when_open(float cutoff, float minRatio, float maxRatio)
     {
         var mixer = new Mixer();
-        var source = mixer.CreateSource(Mixer.MusicGroupName);
+        var source = mixer.CreateSource(Mixer.MusicBusName);
         source.Clip = Sine(200f, 1f);
         source.Play();
-        Assert.True(mixer.SetFloat(Mixer.HighpassParameter, cutoff));
+        Assert.True(mixer.SetParameter(Mixer.HighpassParameter, cutoff));
 
         Render(mixer, 4410); // let the filter settle
         var output = Render(mixer, 22050);
@@ -86,13 +86,13 @@ public class MixerTests
     public void Highpass_moved_every_block_stays_stable_and_finite()
     {
         var mixer = new Mixer();
-        var source = mixer.CreateSource(Mixer.MusicGroupName);
+        var source = mixer.CreateSource(Mixer.MusicBusName);
         source.Clip = Sine(440f, 2f, 0.9f);
         source.Play();
         var block = new float[512];
         for (int step = 0; step <= 100; step++)
         {
-            mixer.SetFloat(Mixer.HighpassParameter, 22000f - step * 219.9f);
+            mixer.SetParameter(Mixer.HighpassParameter, 22000f - step * 219.9f);
             mixer.Render(block);
             Assert.All(block, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f));
         }
@@ -102,28 +102,28 @@ public class MixerTests
     public void Parameters_are_read_back_and_unknown_or_broken_values_are_refused()
     {
         var mixer = new Mixer();
-        Assert.True(mixer.SetFloat("MusicVolume", 1f));
-        Assert.True(mixer.SetFloat("UIVolume", -17.5f));
-        Assert.True(mixer.SetFloat("Highpass", 22000f));
-        Assert.True(mixer.TryGetFloat("MusicVolume", out float music));
-        Assert.True(mixer.TryGetFloat("UIVolume", out float ui));
-        Assert.True(mixer.TryGetFloat("Highpass", out float cutoff));
+        Assert.True(mixer.SetParameter("MusicVolume", 1f));
+        Assert.True(mixer.SetParameter("UIVolume", -17.5f));
+        Assert.True(mixer.SetParameter("Highpass", 22000f));
+        Assert.True(mixer.TryGetParameter("MusicVolume", out float music));
+        Assert.True(mixer.TryGetParameter("UIVolume", out float ui));
+        Assert.True(mixer.TryGetParameter("Highpass", out float cutoff));
         Assert.Equal((1f, -17.5f, 22000f), (music, ui, cutoff));
 
-        Assert.False(mixer.SetFloat("MasterVolume", 0f));
-        Assert.False(mixer.SetFloat("musicvolume", 0f));
-        Assert.False(mixer.TryGetFloat("Nope", out float missing));
+        Assert.False(mixer.SetParameter("MasterVolume", 0f));
+        Assert.False(mixer.SetParameter("musicvolume", 0f));
+        Assert.False(mixer.TryGetParameter("Nope", out float missing));
         Assert.Equal(0f, missing);
-        Assert.False(mixer.SetFloat("MusicVolume", float.NaN));
-        Assert.False(mixer.SetFloat("Highpass", float.PositiveInfinity));
-        Assert.True(mixer.TryGetFloat("MusicVolume", out music));
+        Assert.False(mixer.SetParameter("MusicVolume", float.NaN));
+        Assert.False(mixer.SetParameter("Highpass", float.PositiveInfinity));
+        Assert.True(mixer.TryGetParameter("MusicVolume", out music));
         Assert.Equal(1f, music);
 
         // Out-of-range values are held at the ends: silence, and just below half the sample rate.
-        mixer.SetFloat("UIVolume", -500f);
-        mixer.SetFloat("Highpass", 1e9f);
-        mixer.TryGetFloat("UIVolume", out ui);
-        mixer.TryGetFloat("Highpass", out cutoff);
+        mixer.SetParameter("UIVolume", -500f);
+        mixer.SetParameter("Highpass", 1e9f);
+        mixer.TryGetParameter("UIVolume", out ui);
+        mixer.TryGetParameter("Highpass", out cutoff);
         Assert.Equal(Decibels.Silence, ui);
         Assert.InRange(cutoff, 22000f, 22050f - 1f);
     }
@@ -134,7 +134,7 @@ public class MixerTests
         var log = new DebugLog();
         var mixer = new Mixer(log);
         var source = mixer.CreateSource("Sfx");
-        Assert.Same(mixer.Master, source.Group);
+        Assert.Same(mixer.Master, source.Bus);
         Assert.Contains(log.Lines, l => l.Contains("\"Sfx\""));
     }
 
@@ -142,7 +142,7 @@ public class MixerTests
     public void Odd_or_empty_buffers_render_without_fault()
     {
         var mixer = new Mixer();
-        var source = mixer.CreateSource(Mixer.UiGroupName);
+        var source = mixer.CreateSource(Mixer.UiBusName);
         source.Clip = Constant(0.3f, 100);
         source.Play();
         var odd = new float[7];

@@ -41,7 +41,7 @@ public class StreamedClipTests
         var stream = new RampStream(frames, gate, fail);
         var clip = AudioClip.Streamed("ramp", frames, 1, () => stream);
         var mixer = new Mixer();
-        var source = mixer.CreateSource(Mixer.UiGroupName);
+        var source = mixer.CreateSource(Mixer.UiBusName);
         source.Clip = clip;
         source.Play();
         return (mixer, source, stream);

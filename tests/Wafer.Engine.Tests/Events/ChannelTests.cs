@@ -68,8 +68,8 @@ public class ChannelTests
         var t = new TestScene();
         var log = new List<string>();
         var ch = new Channel();
-        var first = t.Scene.CreateNode("a").AddComponent(new Listener { Log = log, Id = "a" });
-        var second = t.Scene.CreateNode("b").AddComponent(new Listener { Log = log, Id = "b" });
+        var first = t.Scene.CreateNode("a").Add(new Listener { Log = log, Id = "a" });
+        var second = t.Scene.CreateNode("b").Add(new Listener { Log = log, Id = "b" });
         ch.Subscribe(first.OnRaise);
         ch.Subscribe(() => second.Node.Destroy());
         ch.Subscribe(second.OnRaise);

@@ -153,7 +153,7 @@ public class LocalizationServiceTests
         bool done = false;
         System.Collections.IEnumerator Wait()
         {
-            yield return new Wafer.Engine.Timing.WaitUntil(() => loc.IsInitialized);
+            yield return new Wafer.Engine.Timing.UntilWait(() => loc.IsInitialized);
             done = true;
         }
         host.Routines.Start(null, Wait());

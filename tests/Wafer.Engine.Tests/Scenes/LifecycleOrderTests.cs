@@ -12,51 +12,51 @@ public class LifecycleOrderTests
         public Action<Probe>? OnStart, OnUpdate;
         public bool ThrowInAwake;
 
-        protected internal override void Awake()
+        protected internal override void Created()
         {
             Log.Add("awake " + Id);
             if (ThrowInAwake) throw new InvalidOperationException("boom");
         }
 
-        protected internal override void OnEnable() => Log.Add("enable " + Id);
-        protected internal override void OnDisable() => Log.Add("disable " + Id);
+        protected internal override void Activated() => Log.Add("enable " + Id);
+        protected internal override void Deactivated() => Log.Add("disable " + Id);
 
-        protected internal override void Start()
+        protected internal override void Started()
         {
             Log.Add("start " + Id);
             OnStart?.Invoke(this);
         }
 
-        protected internal override void Update()
+        protected internal override void Tick()
         {
             Log.Add("update " + Id);
             OnUpdate?.Invoke(this);
         }
 
-        protected internal override void OnDestroy() => Log.Add("destroy " + Id);
+        protected internal override void Destroyed() => Log.Add("destroy " + Id);
     }
 
     public static TheoryData<string, Action<Scene, List<string>>, Action<GameHost, Scene>, string[]> Cases => new()
     {
         {
             "a hidden node wakes, enables and starts when first shown, and only then",
-            (s, log) => { var n = s.CreateNode("N"); n.SetActive(false); n.AddComponent(new Probe { Log = log, Id = "a" }); },
-            (h, s) => { h.Step(0.016); s.Find("N")!.SetActive(true); h.Step(0.016); },
+            (s, log) => { var n = s.CreateNode("N"); n.SetVisible(false); n.Add(new Probe { Log = log, Id = "a" }); },
+            (h, s) => { h.Step(0.016); s.Find("N")!.SetVisible(true); h.Step(0.016); },
             ["awake a", "enable a", "start a", "update a"]
         },
         {
             "hiding a parent disables, showing it again enables, without a second awake or start",
-            (s, log) => s.CreateNode("P").CreateChild("C").AddComponent(new Probe { Log = log, Id = "c" }),
-            (h, s) => { h.Step(0.016); s.Find("P")!.SetActive(false); h.Step(0.016); s.Find("P")!.SetActive(true); h.Step(0.016); },
+            (s, log) => s.CreateNode("P").CreateChild("C").Add(new Probe { Log = log, Id = "c" }),
+            (h, s) => { h.Step(0.016); s.Find("P")!.SetVisible(false); h.Step(0.016); s.Find("P")!.SetVisible(true); h.Step(0.016); },
             ["awake c", "enable c", "start c", "update c", "disable c", "enable c", "update c"]
         },
         {
             "switching Enabled off and on stops and resumes updates with disable and enable",
-            (s, log) => s.CreateNode("N").AddComponent(new Probe { Log = log, Id = "a" }),
+            (s, log) => s.CreateNode("N").Add(new Probe { Log = log, Id = "a" }),
             (h, s) =>
             {
                 h.Step(0.016);
-                var p = s.Find("N")!.GetComponent<Probe>()!;
+                var p = s.Find("N")!.Get<Probe>()!;
                 p.Enabled = false;
                 h.Step(0.016);
                 p.Enabled = true;
@@ -66,31 +66,31 @@ public class LifecycleOrderTests
         },
         {
             "a component added during another's Start wakes at once and starts before the frame's updates",
-            (s, log) => s.CreateNode("N").AddComponent(new Probe
+            (s, log) => s.CreateNode("N").Add(new Probe
             {
-                Log = log, Id = "a", OnStart = p => p.Node.AddComponent(new Probe { Log = log, Id = "b" }),
+                Log = log, Id = "a", OnStart = p => p.Node.Add(new Probe { Log = log, Id = "b" }),
             }),
             (h, _) => { h.Step(0.016); h.Step(0.016); },
             ["awake a", "enable a", "start a", "awake b", "enable b", "start b", "update a", "update b", "update a", "update b"]
         },
         {
             "a node destroyed during an Update is told disable then destroy, and updates no more",
-            (s, log) => s.CreateNode("N").AddComponent(new Probe { Log = log, Id = "a", OnUpdate = p => p.Node.Destroy() }),
+            (s, log) => s.CreateNode("N").Add(new Probe { Log = log, Id = "a", OnUpdate = p => p.Node.Destroy() }),
             (h, _) => { h.Step(0.016); h.Step(0.016); },
             ["awake a", "enable a", "start a", "update a", "disable a", "destroy a"]
         },
         {
             "an Awake that throws is logged and the component still runs",
-            (s, log) => s.CreateNode("N").AddComponent(new Probe { Log = log, Id = "a", ThrowInAwake = true }),
+            (s, log) => s.CreateNode("N").Add(new Probe { Log = log, Id = "a", ThrowInAwake = true }),
             (h, _) => h.Step(0.016),
             ["awake a", "enable a", "start a", "update a"]
         },
         {
             "a node kept across scenes is disabled only when destroyed",
-            (s, log) => s.CreateNode("Keep").AddComponent(new Probe { Log = log, Id = "k" }),
+            (s, log) => s.CreateNode("Keep").Add(new Probe { Log = log, Id = "k" }),
             (h, s) =>
             {
-                h.Scenes.KeepAcrossScenes(s.Find("Keep")!);
+                h.Scenes.KeepBetweenScenes(s.Find("Keep")!);
                 h.Step(0.016);
                 h.Scenes.LoadScene("Other");
                 h.Step(0.016);
@@ -130,7 +130,7 @@ public class BindingTests
     public void A_component_that_starts_without_a_bound_member_is_reported_or_refused(bool strict)
     {
         var host = new GameHost { StrictBindings = strict };
-        host.Scenes.Register("S", scene => scene.CreateNode("N").AddComponent<Wired>());
+        host.Scenes.Register("S", scene => scene.CreateNode("N").Add<Wired>());
         host.Scenes.LoadScene("S");
 
         if (strict)

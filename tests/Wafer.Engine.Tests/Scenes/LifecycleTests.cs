@@ -8,10 +8,10 @@ public class LifecycleTests
     {
         public List<string> Log = null!;
         public string Id = "";
-        protected internal override void Awake() => Log.Add("awake " + Id);
-        protected internal override void Start() => Log.Add("start " + Id);
-        protected internal override void Update() => Log.Add("update " + Id);
-        protected internal override void OnDestroy() => Log.Add("destroy " + Id);
+        protected internal override void Created() => Log.Add("awake " + Id);
+        protected internal override void Started() => Log.Add("start " + Id);
+        protected internal override void Tick() => Log.Add("update " + Id);
+        protected internal override void Destroyed() => Log.Add("destroy " + Id);
     }
 
     [Fact]
@@ -23,11 +23,11 @@ public class LifecycleTests
         {
             var b = scene.CreateNode("B");
             var a = scene.CreateNode("A");
-            a.AddComponent(new Probe { Log = log, Id = "1" });
-            b.AddComponent(new Probe { Log = log, Id = "2" });
+            a.Add(new Probe { Log = log, Id = "1" });
+            b.Add(new Probe { Log = log, Id = "2" });
             var hidden = scene.CreateNode("Hidden");
-            hidden.SetActive(false);
-            hidden.AddComponent(new Probe { Log = log, Id = "3" });
+            hidden.SetVisible(false);
+            hidden.Add(new Probe { Log = log, Id = "3" });
         });
         host.Scenes.Register("T", _ => { });
 
@@ -51,8 +51,8 @@ public class LifecycleTests
         {
             template = new Node("Row");
             var label = template.CreateChild("Label");
-            template.AddComponent(new Probe { Log = log, Id = "row" });
-            label.AddComponent(new Probe { Log = log, Id = "label" });
+            template.Add(new Probe { Log = log, Id = "row" });
+            label.Add(new Probe { Log = log, Id = "label" });
         });
         var s = host.Scenes.LoadScene("S");
         Assert.Empty(log);
@@ -60,6 +60,6 @@ public class LifecycleTests
         Assert.Equal(new[] { "awake row", "awake label" }, log);
         Assert.Equal("Row1/Label", copy.Children[0].Path);
         Assert.NotSame(template.Children[0], copy.Children[0]);
-        Assert.Same(copy, copy.GetComponent<Probe>()!.Node);
+        Assert.Same(copy, copy.Get<Probe>()!.Node);
     }
 }

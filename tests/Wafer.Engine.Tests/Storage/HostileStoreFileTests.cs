@@ -100,7 +100,7 @@ public class HostileStoreFileTests
         var log = new DebugLog();
         var store = PreferencesStore.Open(dir.Path, log, now: () => new DateTime(2026, 1, 2, 3, 4, 5));
 
-        foreach (var (key, value) in c.Kept) Assert.Equal(value, store.GetInt(key, -1));
+        foreach (var (key, value) in c.Kept) Assert.Equal(value, store.ReadInt(key, -1));
         Assert.Equal(c.Kept.Length, store.Count);
         var line = Assert.Single(log.Lines);
         Assert.Contains(c.Logged, line);
@@ -111,7 +111,7 @@ public class HostileStoreFileTests
         Assert.True(store.Flush(force: true));
         var quiet = new DebugLog();
         var again = PreferencesStore.Open(dir.Path, quiet);
-        foreach (var (key, value) in c.Kept) Assert.Equal(value, again.GetInt(key, -1));
+        foreach (var (key, value) in c.Kept) Assert.Equal(value, again.ReadInt(key, -1));
         Assert.Empty(quiet.Lines);
     }
 
@@ -124,14 +124,14 @@ public class HostileStoreFileTests
         var store = PreferencesStore.Open(dir.Path, new DebugLog());
         var told = new List<SaveProblem?>();
         store.Flushed += told.Add;
-        store.SetInt("n", 1);
+        store.WriteInt("n", 1);
         Assert.True(store.Flush(force: false));
-        store.SetInt("n", 2);
+        store.WriteInt("n", 2);
         Assert.True(store.Flush(force: false));
         // A folder where a file must go stops the write on any system, as a full disk would.
         File.Delete(dir.File(blocked));
         Directory.CreateDirectory(dir.File(blocked));
-        store.SetInt("n", 3);
+        store.WriteInt("n", 3);
 
         Assert.False(store.Flush(force: false));
         Assert.NotNull(store.LastProblem);
@@ -141,7 +141,7 @@ public class HostileStoreFileTests
         Directory.Delete(dir.File(blocked));
         Assert.True(store.Flush(force: false));
         Assert.Null(store.LastProblem);
-        Assert.Equal(3, PreferencesStore.Open(dir.Path).GetInt("n"));
+        Assert.Equal(3, PreferencesStore.Open(dir.Path).ReadInt("n"));
         Assert.Equal([false, false, true, false], told.Select(p => p != null));
     }
 }

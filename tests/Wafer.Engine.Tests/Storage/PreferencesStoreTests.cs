@@ -9,35 +9,35 @@ public class PreferencesStoreTests
     public void Values_have_one_kind_and_wrong_kind_reads_as_default()
     {
         var store = new PreferencesStore();
-        store.SetInt("a", 5);
-        Assert.Equal(5, store.GetInt("a"));
-        Assert.Equal(7.5f, store.GetFloat("a", 7.5f));
-        Assert.Equal("d", store.GetString("a", "d"));
+        store.WriteInt("a", 5);
+        Assert.Equal(5, store.ReadInt("a"));
+        Assert.Equal(7.5f, store.ReadFloat("a", 7.5f));
+        Assert.Equal("d", store.ReadString("a", "d"));
 
-        store.SetString("a", "text");
-        Assert.Equal(-1, store.GetInt("a", -1));
-        Assert.Equal("text", store.GetString("a"));
+        store.WriteString("a", "text");
+        Assert.Equal(-1, store.ReadInt("a", -1));
+        Assert.Equal("text", store.ReadString("a"));
         Assert.Equal(PreferenceKind.String, store.KindOf("a"));
 
-        store.SetFloat("a", 2.25f);
-        Assert.Equal(2.25f, store.GetFloat("a"));
-        Assert.Equal("", store.GetString("a"));
+        store.WriteFloat("a", 2.25f);
+        Assert.Equal(2.25f, store.ReadFloat("a"));
+        Assert.Equal("", store.ReadString("a"));
 
-        Assert.False(store.HasKey("absent"));
-        Assert.Equal(3, store.GetInt("absent", 3));
+        Assert.False(store.Contains("absent"));
+        Assert.Equal(3, store.ReadInt("absent", 3));
     }
 
     [Fact]
     public void Delete_key_and_delete_all()
     {
         var store = new PreferencesStore();
-        store.SetInt("a", 1);
-        store.SetString("b", "x");
-        store.DeleteKey("a");
-        store.DeleteKey("never");
-        Assert.False(store.HasKey("a"));
-        Assert.True(store.HasKey("b"));
-        store.DeleteAll();
+        store.WriteInt("a", 1);
+        store.WriteString("b", "x");
+        store.Remove("a");
+        store.Remove("never");
+        Assert.False(store.Contains("a"));
+        Assert.True(store.Contains("b"));
+        store.Clear();
         Assert.Equal(0, store.Count);
     }
 
@@ -49,19 +49,19 @@ public class PreferencesStoreTests
             float.PositiveInfinity, float.NegativeInfinity, 0.1f, 100.35f, -123456.7f];
         string[] keys = ["", "ключ", "with \"quotes\" and \\", "tab\tnew\nline", "emoji 🎮", "<script>&amp;"];
         var store = PreferencesStore.Open(dir.Path);
-        for (int i = 0; i < floats.Length; i++) store.SetFloat("f" + i, floats[i]);
-        for (int i = 0; i < keys.Length; i++) store.SetString(keys[i], keys[i] + " value");
-        store.SetInt("min", int.MinValue);
-        store.SetInt("max", int.MaxValue);
+        for (int i = 0; i < floats.Length; i++) store.WriteFloat("f" + i, floats[i]);
+        for (int i = 0; i < keys.Length; i++) store.WriteString(keys[i], keys[i] + " value");
+        store.WriteInt("min", int.MinValue);
+        store.WriteInt("max", int.MaxValue);
         Assert.True(store.Flush(force: false));
 
         var log = new DebugLog();
         var again = PreferencesStore.Open(dir.Path, log);
         for (int i = 0; i < floats.Length; i++)
-            Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(again.GetFloat("f" + i, 42f)));
-        foreach (var key in keys) Assert.Equal(key + " value", again.GetString(key));
-        Assert.Equal(int.MinValue, again.GetInt("min"));
-        Assert.Equal(int.MaxValue, again.GetInt("max"));
+            Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(again.ReadFloat("f" + i, 42f)));
+        foreach (var key in keys) Assert.Equal(key + " value", again.ReadString(key));
+        Assert.Equal(int.MinValue, again.ReadInt("min"));
+        Assert.Equal(int.MaxValue, again.ReadInt("max"));
         Assert.Empty(log.Lines);
         Assert.False(again.IsDirty);
     }
@@ -71,15 +71,15 @@ public class PreferencesStoreTests
     {
         using var dir = new TempFolder();
         var store = PreferencesStore.Open(dir.Path);
-        store.SetInt("n", 1);
+        store.WriteInt("n", 1);
         store.Flush();
-        store.SetInt("n", 2);
+        store.WriteInt("n", 2);
         store.Flush();
         Assert.Equal(["prefs.json", "prefs.json.bak"], dir.Names());
-        Assert.Equal(2, PreferencesStore.Open(dir.Path).GetInt("n"));
+        Assert.Equal(2, PreferencesStore.Open(dir.Path).ReadInt("n"));
         File.Delete(dir.File("prefs.json"));
         var log = new DebugLog();
-        Assert.Equal(1, PreferencesStore.Open(dir.Path, log).GetInt("n"));
+        Assert.Equal(1, PreferencesStore.Open(dir.Path, log).ReadInt("n"));
         Assert.Contains("loaded the backup", Assert.Single(log.Lines));
     }
 
@@ -88,13 +88,13 @@ public class PreferencesStoreTests
     {
         using var dir = new TempFolder();
         var store = PreferencesStore.Open(dir.Path);
-        store.SetInt("n", 1);
+        store.WriteInt("n", 1);
         store.Flush();
         File.Delete(dir.File("prefs.json"));
         store.Flush();
         Assert.False(File.Exists(dir.File("prefs.json")));
         store.Flush(force: true);
-        Assert.Equal(1, PreferencesStore.Open(dir.Path).GetInt("n"));
+        Assert.Equal(1, PreferencesStore.Open(dir.Path).ReadInt("n"));
     }
 
     [Fact]
@@ -102,16 +102,16 @@ public class PreferencesStoreTests
     {
         using var dir = new TempFolder();
         var store = PreferencesStore.Open(dir.Path);
-        store.SetString("name", "first");
+        store.WriteString("name", "first");
         store.Flush();
-        store.SetString("name", "second");
+        store.WriteString("name", "second");
         store.Flush();
         var text = File.ReadAllText(dir.File("prefs.json"));
         File.WriteAllText(dir.File("prefs.json"), text[..(text.Length / 2)]);
 
         var log = new DebugLog();
         var loaded = PreferencesStore.Open(dir.Path, log, now: () => new DateTime(2024, 3, 5, 14, 7, 9));
-        Assert.Equal("first", loaded.GetString("name"));
+        Assert.Equal("first", loaded.ReadString("name"));
         var line = Assert.Single(log.Lines);
         Assert.Contains("prefs.json was unreadable", line);
         Assert.Contains("set aside as prefs.json.corrupt-20240305-140709", line);
@@ -120,7 +120,7 @@ public class PreferencesStoreTests
 
         // The store reads from the backup, so the next flush writes a new main file even without changes.
         loaded.Flush();
-        Assert.Equal("first", PreferencesStore.Open(dir.Path).GetString("name"));
+        Assert.Equal("first", PreferencesStore.Open(dir.Path).ReadString("name"));
     }
 
     [Theory]
@@ -153,7 +153,7 @@ public class PreferencesStoreTests
         var log = new DebugLog();
         var store = PreferencesStore.Open(dir.Path, log);
         Assert.Equal(1, store.Count);
-        Assert.Equal(2, store.GetInt("b"));
+        Assert.Equal(2, store.ReadInt("b"));
         Assert.Contains("skipped 1 bad entry", Assert.Single(log.Lines));
     }
 
@@ -179,9 +179,9 @@ public class PreferencesStoreTests
         File.WriteAllText(dir.File("prefs.json"), json);
         var log = new DebugLog();
         var store = PreferencesStore.Open(dir.Path, log);
-        Assert.Equal(7, store.GetInt("good"));
-        Assert.True(float.IsNaN(store.GetFloat("nan")));
-        Assert.Equal("ok", store.GetString("text"));
+        Assert.Equal(7, store.ReadInt("good"));
+        Assert.True(float.IsNaN(store.ReadFloat("nan")));
+        Assert.Equal("ok", store.ReadString("text"));
         Assert.Equal(3, store.Count);
         Assert.Contains("skipped 10 bad entries", Assert.Single(log.Lines));
         Assert.Contains("prefs.json", dir.Names());
@@ -194,9 +194,9 @@ public class PreferencesStoreTests
     {
         using var dir = new TempFolder();
         var store = PreferencesStore.Open(dir.Path);
-        store.SetInt("n", 1);
+        store.WriteInt("n", 1);
         store.Flush();
-        store.SetInt("n", 2);
+        store.WriteInt("n", 2);
         store.FlushStepHook = s =>
         {
             if (s == step) throw new ProcessKilled();
@@ -207,7 +207,7 @@ public class PreferencesStoreTests
         // The process dies here; make the leftover temporary file partial, as a cut during writing leaves it.
         File.WriteAllText(dir.File("prefs.json.tmp"), "{\"version\":1,\"val");
         var reopened = PreferencesStore.Open(dir.Path, log);
-        Assert.Equal(1, reopened.GetInt("n"));
+        Assert.Equal(1, reopened.ReadInt("n"));
         Assert.DoesNotContain("prefs.json.tmp", dir.Names());
         Assert.Contains("unfinished save", Assert.Single(log.Lines));
     }
@@ -218,16 +218,16 @@ public class PreferencesStoreTests
         using var dir = new TempFolder();
         var log = new DebugLog();
         var store = PreferencesStore.Open(dir.Path, log);
-        store.SetInt("n", 1);
+        store.WriteInt("n", 1);
         store.Flush();
         // A folder standing where the temporary file goes makes the write fail on any system, as a full disk would.
         Directory.CreateDirectory(dir.File("prefs.json.tmp"));
-        store.SetInt("n", 2);
+        store.WriteInt("n", 2);
         Assert.False(store.Flush(force: false));
         Assert.Contains("could not save prefs.json", Assert.Single(log.Lines));
         Assert.True(store.IsDirty);
         Directory.Delete(dir.File("prefs.json.tmp"));
-        Assert.Equal(1, PreferencesStore.Open(dir.Path).GetInt("n"));
+        Assert.Equal(1, PreferencesStore.Open(dir.Path).ReadInt("n"));
     }
 
     private sealed class ProcessKilled : Exception;
@@ -238,12 +238,12 @@ public class PreferencesStoreTests
         using var dir = new TempFolder();
         var log = new DebugLog();
         var store = PreferencesStore.Open(dir.Path, log);
-        store.SetString("name", "ab\uD800c");
-        store.SetInt("n", 3);
+        store.WriteString("name", "ab\uD800c");
+        store.WriteInt("n", 3);
         Assert.True(store.Flush(force: true));
         var reopened = PreferencesStore.Open(dir.Path);
-        Assert.Equal("ab\uFFFDc", reopened.GetString("name"));
-        Assert.Equal(3, reopened.GetInt("n"));
+        Assert.Equal("ab\uFFFDc", reopened.ReadString("name"));
+        Assert.Equal(3, reopened.ReadInt("n"));
         Assert.Single(log.Lines);
     }
 
@@ -252,11 +252,11 @@ public class PreferencesStoreTests
     {
         var log = new DebugLog();
         var store = PreferencesStore.Open("bad\0folder", log);
-        store.SetInt("n", 1);
+        store.WriteInt("n", 1);
         // Nothing can be saved, and the flush says so.
         Assert.False(store.Flush(force: true));
         Assert.Equal("bad\0folder", store.SavingOffFolder);
-        Assert.Equal(1, store.GetInt("n"));
+        Assert.Equal(1, store.ReadInt("n"));
         Assert.Contains("not a usable path", Assert.Single(log.Lines));
     }
 
@@ -264,7 +264,7 @@ public class PreferencesStoreTests
     public void In_memory_store_flush_does_nothing()
     {
         var store = new PreferencesStore();
-        store.SetInt("n", 1);
+        store.WriteInt("n", 1);
         Assert.True(store.Flush(force: true));
         Assert.Null(store.FilePath);
     }

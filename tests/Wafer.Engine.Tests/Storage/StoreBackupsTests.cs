@@ -14,7 +14,7 @@ public class StoreBackupsTests
     private static PreferencesStore Saved(TempFolder dir, int n)
     {
         var store = PreferencesStore.Open(dir.Path);
-        store.SetInt("n", n);
+        store.WriteInt("n", n);
         Assert.True(store.Flush(force: true));
         return store;
     }
@@ -29,7 +29,7 @@ public class StoreBackupsTests
         File.WriteAllText(Path.Combine(backups.Folder, "notes.txt"), "mine");
         for (int i = 1; i <= 12; i++)
         {
-            store.SetInt("n", i);
+            store.WriteInt("n", i);
             store.Flush();
             // Two copies in one second get distinct names and still list in the order they were made.
             if (i != 12) now = now.AddMinutes(1);
@@ -37,7 +37,7 @@ public class StoreBackupsTests
         }
 
         var list = backups.List();
-        Assert.Equal(Enumerable.Range(3, 10).Reverse(), list.Select(b => b.Contents!.GetInt("n")));
+        Assert.Equal(Enumerable.Range(3, 10).Reverse(), list.Select(b => b.Contents!.ReadInt("n")));
         Assert.All(list, b => Assert.True(b.IsReadable));
         Assert.Equal(now, list[0].Taken);
         Assert.Equal("prefs-20260304-101100-2.json", Path.GetFileName(list[0].Path));
@@ -51,23 +51,23 @@ public class StoreBackupsTests
     {
         using var dir = new TempFolder();
         var store = Saved(dir, 1);
-        store.SetString("name", "old");
+        store.WriteString("name", "old");
         store.Flush();
         var backups = BackupsOf(store);
         backups.Keep();
-        store.DeleteKey("name");
-        store.SetInt("n", 2);   // not flushed yet: the restore writes it before it keeps the current file
+        store.Remove("name");
+        store.WriteInt("n", 2);   // not flushed yet: the restore writes it before it keeps the current file
         now = now.AddHours(1);
 
         Assert.True(backups.Restore(backups.List()[0], out var problem));
 
         Assert.Null(problem);
         var list = backups.List();
-        Assert.Equal([2, 1], list.Select(b => b.Contents!.GetInt("n")));
-        Assert.Equal("old", store.GetString("name"));
+        Assert.Equal([2, 1], list.Select(b => b.Contents!.ReadInt("n")));
+        Assert.Equal("old", store.ReadString("name"));
         var reopened = PreferencesStore.Open(dir.Path);
-        Assert.Equal(1, reopened.GetInt("n"));
-        Assert.Equal("old", reopened.GetString("name"));
+        Assert.Equal(1, reopened.ReadInt("n"));
+        Assert.Equal("old", reopened.ReadString("name"));
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public class StoreBackupsTests
         using var dir = new TempFolder();
         var store = Saved(dir, 1);
         var backups = BackupsOf(store);
-        Assert.Null(backups.Keep(values => values.HasKey("game")));
+        Assert.Null(backups.Keep(values => values.Contains("game")));
         File.WriteAllText(store.FilePath!, "{\"version\":1,\"values\":{\"n\":{\"t\":\"i\"");
         Assert.Null(backups.Keep());
         Assert.Empty(backups.List());
@@ -84,7 +84,7 @@ public class StoreBackupsTests
         Assert.Null(StoreBackups.For(new PreferencesStore(), () => now));
 
         // A file where the folder goes stops the copy with a word, and a restore with it.
-        store.SetInt("n", 2);
+        store.WriteInt("n", 2);
         store.Flush();
         File.WriteAllText(backups.Folder, "in the way");
         Assert.Null(backups.Keep());
@@ -93,7 +93,7 @@ public class StoreBackupsTests
         var elsewhere = new StoreBackup(store.FilePath!, now, store, null);
         Assert.False(backups.Restore(elsewhere, out var problem));
         Assert.Equal("the current game could not be kept first", problem);
-        Assert.Equal(2, PreferencesStore.Open(dir.Path).GetInt("n"));
+        Assert.Equal(2, PreferencesStore.Open(dir.Path).ReadInt("n"));
     }
 
     private static void Run(string command, string args)
@@ -140,8 +140,8 @@ public class StoreBackupsTests
         Assert.False(string.IsNullOrEmpty(entry.Problem));
         Assert.False(backups.Restore(entry, out var problem));
         Assert.NotNull(problem);
-        Assert.Equal(5, store.GetInt("n"));
-        Assert.Equal(5, PreferencesStore.Open(dir.Path).GetInt("n"));
+        Assert.Equal(5, store.ReadInt("n"));
+        Assert.Equal(5, PreferencesStore.Open(dir.Path).ReadInt("n"));
         // Refused before anything was touched: no copy of the current file was made either.
         Assert.Single(Directory.GetFileSystemEntries(backups.Folder));
     }

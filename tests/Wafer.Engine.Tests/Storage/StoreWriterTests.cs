@@ -24,12 +24,12 @@ public sealed class StoreWriterTests
     {
         using var dir = new TempFolder();
         var (store, writer, told, _) = Open(dir);
-        store.SetInt("n", 1);
+        store.WriteInt("n", 1);
         store.FlushInBackground();
-        store.SetInt("n", 2);
+        store.WriteInt("n", 2);
         store.FlushInBackground();
         // Taken when asked, not when written.
-        store.SetInt("n", 3);
+        store.WriteInt("n", 3);
 
         Assert.False(File.Exists(dir.File("prefs.json")));
         Assert.Equal(1, writer.Replaced);
@@ -49,9 +49,9 @@ public sealed class StoreWriterTests
     {
         using var dir = new TempFolder();
         var (store, _, told, _) = Open(dir);
-        store.SetInt("n", 1);
+        store.WriteInt("n", 1);
         store.FlushInBackground();
-        store.SetInt("n", 2);
+        store.WriteInt("n", 2);
 
         Assert.True(store.Flush(force: false));
         Assert.Contains("\"n\":{\"t\":\"i\",\"v\":2}", Saved(dir));
@@ -65,11 +65,11 @@ public sealed class StoreWriterTests
     {
         using var dir = new TempFolder();
         var (store, writer, told, log) = Open(dir);
-        store.SetInt("n", 1);
+        store.WriteInt("n", 1);
         Assert.True(store.Flush(force: false));
         // A folder where the temporary file must go stops the write, as a full disk would.
         Directory.CreateDirectory(dir.File("prefs.json.tmp"));
-        store.SetInt("n", 2);
+        store.WriteInt("n", 2);
         store.FlushInBackground();
         writer.Drain();
         Assert.Null(store.LastProblem);
@@ -94,17 +94,17 @@ public sealed class StoreWriterTests
         var (store, writer, _, _) = Open(dir);
         var lines = new List<string>();
         var backups = StoreBackups.For(store, () => new DateTime(2026, 12, 31, 23, 59, 58), lines.Add)!;
-        store.SetInt("year", 2004);
+        store.WriteInt("year", 2004);
         backups.KeepInBackground();
-        store.SetInt("year", 2005);
+        store.WriteInt("year", 2005);
         store.FlushInBackground();
-        store.SetInt("year", 2006);
+        store.WriteInt("year", 2006);
         writer.Drain();
         store.DeliverWrites();
 
         var copy = Assert.Single(backups.List());
         Assert.Equal(new DateTime(2026, 12, 31, 23, 59, 58), copy.Taken);
-        Assert.Equal(2005, copy.Contents!.GetInt("year"));
+        Assert.Equal(2005, copy.Contents!.ReadInt("year"));
         Assert.Equal(File.ReadAllBytes(dir.File("prefs.json")), File.ReadAllBytes(copy.Path));
     }
 
@@ -114,8 +114,8 @@ public sealed class StoreWriterTests
         using var dir = new TempFolder();
         var (store, writer, _, _) = Open(dir);
         var backups = StoreBackups.For(store, () => new DateTime(2026, 1, 1))!;
-        store.SetInt("locale", 1);
-        backups.KeepInBackground(values => values.HasKey("year"));
+        store.WriteInt("locale", 1);
+        backups.KeepInBackground(values => values.Contains("year"));
         writer.Drain();
         Assert.True(File.Exists(dir.File("prefs.json")));
         Assert.Empty(backups.List());
@@ -132,9 +132,9 @@ public sealed class StoreWriterTests
         {
             if (step == "temp-written") release.Wait();
         };
-        store.SetInt("n", 1);
+        store.WriteInt("n", 1);
         store.FlushInBackground();
-        store.SetInt("n", 2);
+        store.WriteInt("n", 2);
 
         // The write on the pool thread cannot finish before it is released: the bound runs out at once.
         store.WriteWaitBound = TimeSpan.Zero;

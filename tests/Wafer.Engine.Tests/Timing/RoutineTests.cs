@@ -17,12 +17,12 @@ public class RoutineTests
             log.Add(id + " start");
             yield return null;
             log.Add(id + " next frame");
-            yield return WaitForEndOfFrame.Instance;
+            yield return Wait.FrameEnd;
             log.Add(id + " end of frame");
         }
 
-        owner.StartRoutine(Frames("a"));
-        owner.StartRoutine(Frames("b"));
+        owner.RunRoutine(Frames("a"));
+        owner.RunRoutine(Frames("b"));
         Assert.Equal(new[] { "a start", "b start" }, log);
 
         t.Host.Step(0.01);
@@ -36,16 +36,16 @@ public class RoutineTests
         var owner = t.Add<Dummy>();
         bool game = false, real = false;
 
-        IEnumerator Game() { yield return new WaitForSeconds(2); game = true; }
-        IEnumerator Real() { yield return new WaitForSecondsRealtime(2); real = true; }
+        IEnumerator Game() { yield return Wait.Seconds(2); game = true; }
+        IEnumerator Real() { yield return Wait.RealSeconds(2); real = true; }
 
-        owner.StartRoutine(Game());
-        owner.StartRoutine(Real());
-        t.Host.Clock.TimeScale = 0;
+        owner.RunRoutine(Game());
+        owner.RunRoutine(Real());
+        t.Host.Clock.GameSpeed = 0;
         t.Host.Advance(2.5, 0.1);
         Assert.False(game);
         Assert.True(real);
-        t.Host.Clock.TimeScale = 1;
+        t.Host.Clock.GameSpeed = 1;
         t.Host.Advance(1.99, 0.1);
         Assert.False(game);
         t.Host.Advance(0.1, 0.1);
@@ -62,13 +62,13 @@ public class RoutineTests
 
         IEnumerator Body()
         {
-            yield return new WaitForSeconds(0);
+            yield return Wait.Seconds(0);
             log.Add("after zero wait");
-            yield return new WaitUntil(() => flag);
+            yield return Wait.Until(() => flag);
             log.Add("condition met");
         }
 
-        owner.StartRoutine(Body());
+        owner.RunRoutine(Body());
         Assert.Empty(log);
         t.Host.Step(0);
         Assert.Equal(new[] { "after zero wait" }, log);
@@ -88,21 +88,21 @@ public class RoutineTests
 
         IEnumerator Ticker() { while (true) { ticks++; yield return null; } }
 
-        var first = owner.StartRoutine(Ticker());
-        owner.StartRoutine(Ticker());
+        var first = owner.RunRoutine(Ticker());
+        owner.RunRoutine(Ticker());
         Assert.Equal(2, ticks);
         first.Stop();
         t.Host.Step(0.01);
         Assert.Equal(3, ticks);
-        owner.StopAllRoutines();
+        owner.StopRoutines();
         t.Host.Step(0.01);
         Assert.Equal(3, ticks);
 
-        owner.StartRoutine(Ticker());
+        owner.RunRoutine(Ticker());
         owner.Node.Destroy();
         t.Host.Step(0.01);
         Assert.Equal(4, ticks);
-        Assert.Throws<InvalidOperationException>(() => owner.StartRoutine(Ticker()));
+        Assert.Throws<InvalidOperationException>(() => owner.RunRoutine(Ticker()));
     }
 
     [Fact]
@@ -116,8 +116,8 @@ public class RoutineTests
         IEnumerator Outer() { yield return Inner(); log.Add("outer after inner"); }
         IEnumerator Waiter(Routine r) { yield return r; log.Add("waiter"); }
 
-        var outer = owner.StartRoutine(Outer());
-        owner.StartRoutine(Waiter(outer));
+        var outer = owner.RunRoutine(Outer());
+        owner.RunRoutine(Waiter(outer));
         t.Host.Step(0.01);
         t.Host.Step(0.01);
         Assert.Equal(new[] { "inner", "inner done", "outer after inner", "waiter" }, log);
@@ -133,8 +133,8 @@ public class RoutineTests
         IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom"); }
         IEnumerator Good() { while (true) { ticks++; yield return null; } }
 
-        var bad = owner.StartRoutine(Bad());
-        owner.StartRoutine(Good());
+        var bad = owner.RunRoutine(Bad());
+        owner.RunRoutine(Good());
         t.Host.Step(0.01);
         t.Host.Step(0.01);
         Assert.False(bad.IsRunning);

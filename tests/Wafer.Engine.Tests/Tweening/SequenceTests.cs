@@ -11,14 +11,14 @@ public class SequenceTests
         var f = new TweenFixture();
         float a = 0, b = 0, c = 0;
         var seq = f.Tweens.Sequence()
-            .Append(f.Tweens.To(() => a, v => a = v, 1f, 1f).OnComplete(f.Note("a")))
-            .Join(f.Tweens.To(() => b, v => b = v, 1f, 0.5f).OnComplete(f.Note("b")))
-            .AppendCallback(f.Note("after a"))
-            .Insert(0.25f, f.Tweens.To(() => c, v => c = v, 1f, 0.5f).OnComplete(f.Note("c")))
-            .InsertCallback(0.6f, f.Note("at 0.6"))
-            .AppendInterval(0.5f)
-            .AppendCallback(f.Note("end"))
-            .OnComplete(f.Note("done"));
+            .Then(f.Tweens.To(() => a, v => a = v, 1f, 1f).Done(f.Note("a")))
+            .With(f.Tweens.To(() => b, v => b = v, 1f, 0.5f).Done(f.Note("b")))
+            .ThenCall(f.Note("after a"))
+            .At(0.25f, f.Tweens.To(() => c, v => c = v, 1f, 0.5f).Done(f.Note("c")))
+            .CallAt(0.6f, f.Note("at 0.6"))
+            .ThenWait(0.5f)
+            .ThenCall(f.Note("end"))
+            .Done(f.Note("done"));
         Assert.Equal(1.5f, seq.Duration);
         Assert.Equal(1, f.Tweens.Count); // the sequence drives its tweens
 
@@ -38,7 +38,7 @@ public class SequenceTests
         var c = Color.White;
         var fadeOut = f.Tweens.To(() => c, v => c = v, Color.Black, 1f);
         var fadeBack = f.Tweens.To(() => c, v => c = v, Color.White, 1f);
-        f.Tweens.Sequence().Append(fadeOut).Append(fadeBack);
+        f.Tweens.Sequence().Then(fadeOut).Then(fadeBack);
         f.Host.Advance(1.5);
         Assert.Equal(0.5f, c.R, 1e-4f);
         Assert.Equal(Color.Black, fadeBack.StartValue);
@@ -50,9 +50,9 @@ public class SequenceTests
         var f = new TweenFixture();
         var rect = new RectLayout();
         var spin = f.Tweens.Sequence()
-            .Append(f.Tweens.Rotate(rect, 360f, 0.5f, beyond360: true).SetEase(Ease.InOutCirc))
-            .Append(f.Tweens.Rotate(rect, 0f, 0f, beyond360: true))
-            .SetLoops(-1);
+            .Then(f.Tweens.Rotate(rect, 360f, 0.5f, beyond360: true).Curve(Ease.InOutCirc))
+            .Then(f.Tweens.Rotate(rect, 0f, 0f, beyond360: true))
+            .Repeat(-1);
         spin.Pause();
         f.Host.Advance(1);
         Assert.Equal(0f, rect.Rotation);
@@ -74,8 +74,8 @@ public class SequenceTests
     {
         var f = new TweenFixture();
         float r = 0;
-        f.Tweens.Sequence().Append(f.MoveX(1f, 1f)).SetLoops(3, LoopType.Incremental).OnComplete(f.Note("inc"));
-        f.Tweens.Sequence().Append(f.Tweens.To(() => r, v => r = v, 1f, 1f)).AppendCallback(f.Note("pass")).SetLoops(3);
+        f.Tweens.Sequence().Then(f.MoveX(1f, 1f)).Repeat(3, RepeatMode.Incremental).Done(f.Note("inc"));
+        f.Tweens.Sequence().Then(f.Tweens.To(() => r, v => r = v, 1f, 1f)).ThenCall(f.Note("pass")).Repeat(3);
         f.Host.Advance(2.5, 0.1);
         Assert.Equal(2.5f, f.X, 1e-4f);
         Assert.Equal(0.5f, r, 1e-4f);
@@ -90,8 +90,8 @@ public class SequenceTests
     public void Killing_a_sequence_stops_its_tweens_and_restart_replays_it()
     {
         var f = new TweenFixture();
-        var inner = f.MoveX(1f, 1f).OnComplete(f.Note("inner"));
-        var seq = f.Tweens.Sequence().Append(inner).SetAutoKill(false).OnComplete(f.Note("seq"));
+        var inner = f.MoveX(1f, 1f).Done(f.Note("inner"));
+        var seq = f.Tweens.Sequence().Then(inner).EndWhenDone(false).Done(f.Note("seq"));
         f.Host.Advance(1.2);
         Assert.Equal(new[] { "inner", "seq" }, f.Events);
 
@@ -101,7 +101,7 @@ public class SequenceTests
         Assert.Equal(0.5f, f.X, 1e-4f);
 
         inner.Pause(); // ignored: the sequence drives it
-        seq.Kill();
+        seq.Cancel();
         f.Host.Advance(1);
         Assert.Equal(0.5f, f.X, 1e-4f);
         Assert.False(inner.IsActive);
@@ -112,13 +112,13 @@ public class SequenceTests
     public void A_sequence_dies_with_its_target_and_refuses_bad_placements()
     {
         var f = new TweenFixture();
-        var owner = f.Scene.CreateNode("Shaker").AddComponent<TweenFixture.Owner>();
+        var owner = f.Scene.CreateNode("Shaker").Add<TweenFixture.Owner>();
         var t = f.MoveX(1f, 1f);
-        var seq = f.Tweens.Sequence().Append(t).SetTarget(owner).OnComplete(f.Note("seq"));
-        var other = f.Tweens.Sequence().Append(t); // t is taken
+        var seq = f.Tweens.Sequence().Then(t).OwnedBy(owner).Done(f.Note("seq"));
+        var other = f.Tweens.Sequence().Then(t); // t is taken
         Assert.Contains(f.Host.Log.Lines, l => l.Contains("already in a sequence"));
-        seq.Append(other);
-        other.Append(seq);
+        seq.Then(other);
+        other.Then(seq);
         Assert.Contains(f.Host.Log.Lines, l => l.Contains("already in a sequence") || l.Contains("contains this sequence"));
 
         f.Host.Advance(0.5);
@@ -135,11 +135,11 @@ public class SequenceTests
         var f = new TweenFixture();
         var rect = new RectLayout();
         var shake = f.Tweens.Sequence()
-            .Append(f.Tweens.Rotate(rect, 10f, 0.05f))
-            .Append(f.Tweens.Rotate(rect, 0f, 0.05f))
-            .Append(f.Tweens.Rotate(rect, -10f, 0.05f))
-            .Append(f.Tweens.Rotate(rect, 0f, 0.05f))
-            .SetAutoKill(false);
+            .Then(f.Tweens.Rotate(rect, 10f, 0.05f))
+            .Then(f.Tweens.Rotate(rect, 0f, 0.05f))
+            .Then(f.Tweens.Rotate(rect, -10f, 0.05f))
+            .Then(f.Tweens.Rotate(rect, 0f, 0.05f))
+            .EndWhenDone(false);
         shake.Pause();
         shake.Restart();
         f.Host.Step(0.05);
@@ -155,8 +155,8 @@ public class SequenceTests
     public void A_sequence_placed_in_a_sequence_plays_each_outer_pass()
     {
         var f = new TweenFixture();
-        var inner = f.Tweens.Sequence().AppendInterval(0.5f).AppendCallback(f.Note("inner")).Append(f.MoveX(1f, 0.5f));
-        f.Tweens.Sequence().Append(inner).AppendCallback(f.Note("outer")).SetLoops(2);
+        var inner = f.Tweens.Sequence().ThenWait(0.5f).ThenCall(f.Note("inner")).Then(f.MoveX(1f, 0.5f));
+        f.Tweens.Sequence().Then(inner).ThenCall(f.Note("outer")).Repeat(2);
         Assert.Equal(1, f.Tweens.Count);
         f.Host.Advance(1.75, 0.05);
         Assert.Equal(new[] { "inner", "outer", "inner" }, f.Events);

@@ -19,7 +19,7 @@ internal sealed class TweenFixture
 
     public Wafer.Engine.Tweening.TweenEngine Tweens => Host.Tweens;
 
-    public Wafer.Engine.Tweening.Tweener<float> MoveX(float end, float duration) =>
+    public Wafer.Engine.Tweening.ValueTween<float> MoveX(float end, float duration) =>
         Host.Tweens.To(() => X, v => X = v, end, duration);
 
     public Action Note(string text) => () => Events.Add(text);

@@ -27,7 +27,7 @@ public class TweenTests
     public void A_tween_shows_its_start_at_once_ends_exactly_and_completes_once()
     {
         var f = new TweenFixture { X = 5 };
-        var t = f.MoveX(0.3f, 0.7f).SetFrom(0.1f).SetEase(Ease.OutBack).OnComplete(f.Note("done"));
+        var t = f.MoveX(0.3f, 0.7f).From(0.1f).Curve(Ease.OutBack).Done(f.Note("done"));
         Assert.Equal(0.1f, f.X);
         Assert.Equal(1, f.Tweens.Count);
 
@@ -43,17 +43,17 @@ public class TweenTests
     }
 
     [Theory]
-    [InlineData(LoopType.Restart, 3, 1.5, 0.5f)]
-    [InlineData(LoopType.Restart, 3, 5.0, 1f)]
-    [InlineData(LoopType.Yoyo, 3, 1.25, 0.75f)]
-    [InlineData(LoopType.Yoyo, 2, 5.0, 0f)]
-    [InlineData(LoopType.Incremental, 3, 2.5, 2.5f)]
-    [InlineData(LoopType.Incremental, 3, 9.0, 3f)]
-    [InlineData(LoopType.Incremental, -1, 10.25, 10.25f)]
-    public void Loops_restart_bounce_or_add_up(LoopType type, int loops, double time, float expected)
+    [InlineData(RepeatMode.Restart, 3, 1.5, 0.5f)]
+    [InlineData(RepeatMode.Restart, 3, 5.0, 1f)]
+    [InlineData(RepeatMode.Yoyo, 3, 1.25, 0.75f)]
+    [InlineData(RepeatMode.Yoyo, 2, 5.0, 0f)]
+    [InlineData(RepeatMode.Incremental, 3, 2.5, 2.5f)]
+    [InlineData(RepeatMode.Incremental, 3, 9.0, 3f)]
+    [InlineData(RepeatMode.Incremental, -1, 10.25, 10.25f)]
+    public void Loops_restart_bounce_or_add_up(RepeatMode type, int loops, double time, float expected)
     {
         var f = new TweenFixture();
-        f.MoveX(1f, 1f).SetLoops(loops, type);
+        f.MoveX(1f, 1f).Repeat(loops, type);
         f.Host.Advance(time, 0.1);
         Assert.Equal(expected, f.X, 1e-4f);
     }
@@ -63,7 +63,7 @@ public class TweenTests
     {
         var f = new TweenFixture();
         var rect = new RectLayout();
-        f.Tweens.Rotate(rect, 360f, 2f, beyond360: true).SetLoops(-1, LoopType.Incremental);
+        f.Tweens.Rotate(rect, 360f, 2f, beyond360: true).Repeat(-1, RepeatMode.Incremental);
         f.Host.Advance(5.0);
         Assert.Equal(900f, rect.Rotation, 1e-2f);
     }
@@ -87,16 +87,16 @@ public class TweenTests
     {
         var f = new TweenFixture();
         var rect = new RectLayout();
-        f.Tweens.AnchorPos(rect, new Vector2(100, 50), 1f);
-        f.Tweens.SizeDelta(rect, new Vector2(300, 300), 1f);
+        f.Tweens.Move(rect, new Vector2(100, 50), 1f);
+        f.Tweens.Resize(rect, new Vector2(300, 300), 1f);
         f.Host.Advance(1.5);
-        Assert.Equal(new Vector2(100, 50), rect.AnchoredPosition);
-        Assert.Equal(new Vector2(300, 300), rect.SizeDelta);
+        Assert.Equal(new Vector2(100, 50), rect.Position);
+        Assert.Equal(new Vector2(300, 300), rect.Size);
 
-        f.Tweens.OffsetMin(rect, new Vector2(-10, -20), 1f);
+        f.Tweens.MoveEdgeMin(rect, new Vector2(-10, -20), 1f);
         f.Host.Advance(1.5);
-        Assert.Equal(-10f, rect.OffsetMin.X, 1e-3f);
-        Assert.Equal(-20f, rect.OffsetMin.Y, 1e-3f);
+        Assert.Equal(-10f, rect.EdgeMin.X, 1e-3f);
+        Assert.Equal(-20f, rect.EdgeMin.Y, 1e-3f);
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public class TweenTests
     public void Delay_holds_the_start_before_the_first_pass()
     {
         var f = new TweenFixture();
-        f.MoveX(1f, 1f).SetDelay(0.5f).SetLoops(2);
+        f.MoveX(1f, 1f).Delayed(0.5f).Repeat(2);
         f.Host.Advance(0.4, 0.1);
         Assert.Equal(0f, f.X);
         f.Host.Advance(0.6, 0.1);
@@ -139,9 +139,9 @@ public class TweenTests
     {
         var f = new TweenFixture();
         float game = 0;
-        f.Host.Clock.TimeScale = 0;
+        f.Host.Clock.GameSpeed = 0;
         f.Tweens.To(() => game, v => game = v, 1f, 1f);
-        f.MoveX(1f, 1f).SetRealTime();
+        f.MoveX(1f, 1f).InRealTime();
         f.Host.Advance(0.5);
         Assert.Equal(0f, game);
         Assert.Equal(0.5f, f.X, 1e-5f);
@@ -152,29 +152,29 @@ public class TweenTests
     {
         var f = new TweenFixture();
         float a = 0, b = 0;
-        var ta = f.Tweens.To(() => a, v => a = v, 1f, 1f).OnComplete(f.Note("a"));
-        f.Tweens.To(() => b, v => b = v, 1f, 1f).SetId("b").OnComplete(f.Note("b"));
+        var ta = f.Tweens.To(() => a, v => a = v, 1f, 1f).Done(f.Note("a"));
+        f.Tweens.To(() => b, v => b = v, 1f, 1f).Tagged("b").Done(f.Note("b"));
         f.Host.Advance(0.5);
-        ta.Kill();
-        Assert.Equal(1, f.Tweens.Kill("b", complete: true));
+        ta.Cancel();
+        Assert.Equal(1, f.Tweens.Cancel("b", complete: true));
         f.Host.Advance(1);
         Assert.Equal(0.5f, a, 1e-5f);
         Assert.Equal(1f, b);
         Assert.Equal(new[] { "b" }, f.Events);
         Assert.Equal(0, f.Tweens.Count);
-        Assert.Equal(0, f.Tweens.KillAll());
+        Assert.Equal(0, f.Tweens.CancelAll());
     }
 
     [Fact]
     public void A_tween_dies_with_its_component_or_its_scene_without_completing()
     {
         var f = new TweenFixture();
-        var owner = f.Scene.CreateNode("Spinner").AddComponent<TweenFixture.Owner>();
-        var sceneOwned = f.Scene.CreateNode("Other").AddComponent<TweenFixture.Owner>();
+        var owner = f.Scene.CreateNode("Spinner").Add<TweenFixture.Owner>();
+        var sceneOwned = f.Scene.CreateNode("Other").Add<TweenFixture.Owner>();
         float y = 0;
-        var t = f.MoveX(1f, 1f).SetTarget(owner).OnComplete(f.Note("x"));
-        f.Tweens.To(() => y, v => y = v, 1f, 1f).SetTarget(f.Scene).OnComplete(f.Note("y"));
-        f.Tweens.To(() => 0f, _ => { }, 1f, 1f).SetTarget(sceneOwned);
+        var t = f.MoveX(1f, 1f).OwnedBy(owner).Done(f.Note("x"));
+        f.Tweens.To(() => y, v => y = v, 1f, 1f).OwnedBy(f.Scene).Done(f.Note("y"));
+        f.Tweens.To(() => 0f, _ => { }, 1f, 1f).OwnedBy(sceneOwned);
         f.Host.Advance(0.5);
         owner.Node.Destroy();
         f.Host.Advance(0.1);
@@ -187,7 +187,7 @@ public class TweenTests
         Assert.Equal(0.6f, y, 1e-5f); // stopped when the scene was left
         Assert.Empty(f.Events);
         Assert.Equal(0, f.Tweens.Count);
-        Assert.Equal(0, f.Tweens.Kill(owner));
+        Assert.Equal(0, f.Tweens.Cancel(owner));
     }
 
     [Fact]
@@ -196,10 +196,10 @@ public class TweenTests
         var f = new TweenFixture();
         float other = 0, next = 0;
         var victim = f.Tweens.To(() => other, v => other = v, 1f, 1f);
-        f.MoveX(1f, 0.5f).OnComplete(() =>
+        f.MoveX(1f, 0.5f).Done(() =>
         {
-            victim.Kill();
-            f.Tweens.To(() => next, v => next = v, 1f, 0.5f).OnComplete(f.Note("next"));
+            victim.Cancel();
+            f.Tweens.To(() => next, v => next = v, 1f, 0.5f).Done(f.Note("next"));
         });
         f.Host.Advance(0.51);
         Assert.Equal(1, f.Tweens.Count);
@@ -227,7 +227,7 @@ public class TweenTests
     public void A_tween_kept_after_completion_can_be_restarted()
     {
         var f = new TweenFixture();
-        var t = f.MoveX(1f, 0.5f).SetAutoKill(false).OnComplete(f.Note("done"));
+        var t = f.MoveX(1f, 0.5f).EndWhenDone(false).Done(f.Note("done"));
         f.Host.Advance(1);
         Assert.True(t.IsActive);
         Assert.True(t.IsComplete);
@@ -243,7 +243,7 @@ public class TweenTests
     public void Bad_durations_finish_at_the_first_step()
     {
         var f = new TweenFixture();
-        f.MoveX(2f, float.NaN).OnComplete(f.Note("nan"));
+        f.MoveX(2f, float.NaN).Done(f.Note("nan"));
         Assert.Equal(0f, f.X);
         f.Host.Step(0.016);
         Assert.Equal(2f, f.X);

@@ -11,17 +11,17 @@ public class DrawListTests
     {
         var f = new UiFixture();
         var front = f.Scene.Root.CreateChild("Front");
-        front.SetAsFirstSibling();
-        front.AddComponent(new Canvas { SortOrder = 5 });
-        UiFixture.Add(front, "F", 0, 0, 10, 10).AddComponent<Image>();
+        front.MoveToFront();
+        front.Add(new Canvas { SortOrder = 5 });
+        UiFixture.Add(front, "F", 0, 0, 10, 10).Add<Image>();
         var a = UiFixture.Add(f.Root, "A", 0, 0, 10, 10);
-        a.AddComponent<Image>();
-        UiFixture.Add(a, "A1", 0, 0, 10, 10).AddComponent<Image>();
+        a.Add<Image>();
+        UiFixture.Add(a, "A1", 0, 0, 10, 10).Add<Image>();
         var hidden = UiFixture.Add(a, "Hidden", 0, 0, 10, 10);
-        hidden.AddComponent<Image>();
-        hidden.SetActive(false);
-        UiFixture.Add(f.Root, "B", 0, 0, 10, 10).AddComponent(new Image { Color = Color.Clear });
-        UiFixture.Add(f.Root, "C", 0, 0, 10, 10).AddComponent(new Text { Value = "c" });
+        hidden.Add<Image>();
+        hidden.SetVisible(false);
+        UiFixture.Add(f.Root, "B", 0, 0, 10, 10).Add(new Image { Color = Color.Clear });
+        UiFixture.Add(f.Root, "C", 0, 0, 10, 10).Add(new Text { Value = "c" });
 
         var names = f.Draw().Select(c => c.Source!.Name).ToArray();
         Assert.Equal(new[] { "A", "A1", "C", "F" }, names); // hidden and fully transparent draw nothing
@@ -32,12 +32,12 @@ public class DrawListTests
     {
         var f = new UiFixture();
         var outer = UiFixture.Add(f.Root, "Outer", 0, 0, 100, 100);
-        outer.AddComponent<Mask>();
+        outer.Add<Mask>();
         var inner = UiFixture.Add(outer, "Inner", 50, 50, 100, 100);
-        inner.AddComponent<Mask>();
-        inner.AddComponent(new Broken());
-        UiFixture.Add(inner, "Leaf", 0, 0, 10, 10).AddComponent<Image>();
-        UiFixture.Add(f.Root, "After", 0, 0, 10, 10).AddComponent<Image>();
+        inner.Add<Mask>();
+        inner.Add(new Broken());
+        UiFixture.Add(inner, "Leaf", 0, 0, 10, 10).Add<Image>();
+        UiFixture.Add(f.Root, "After", 0, 0, 10, 10).Add<Image>();
 
         var draw = f.Draw();
         int depth = 0, maxDepth = 0;
@@ -58,7 +58,7 @@ public class DrawListTests
 
     private sealed class Broken : Graphic
     {
-        public Broken() => RaycastTarget = false;
+        public Broken() => TakesPointer = false;
 
         protected internal override void Emit(UiDrawContext ctx)
         {
@@ -76,7 +76,7 @@ public class DrawListTests
     public void Image_shapes_become_their_commands_in_pixels(ImageShape shape, float fill, DrawKind kind)
     {
         var f = new UiFixture(2560, 1440); // s = 2
-        UiFixture.Add(f.Root, "I", 10, 10, 40, 20).AddComponent(new Image
+        UiFixture.Add(f.Root, "I", 10, 10, 40, 20).Add(new Image
         {
             Shape = shape, Radius = 4, FillAmount = fill, FillMethod = FillMethod.Radial360, Icon = UiFixture.Dot,
         });
@@ -92,7 +92,7 @@ public class DrawListTests
     public void A_line_keeps_its_ends_in_pixels_and_invisible_lines_are_dropped()
     {
         var f = new UiFixture(2560, 1440); // s = 2
-        UiFixture.Add(f.Root, "L", 10, 10, 40, 20).AddComponent(new Segments());
+        UiFixture.Add(f.Root, "L", 10, 10, 40, 20).Add(new Segments());
         var lines = f.Draw().Where(c => c.Kind == DrawKind.Line).ToArray();
         var c = Assert.Single(lines);
         Assert.Equal((new Vector2(100, 20), new Vector2(20, 60), 3f), (c.LineStart, c.LineEnd, c.Thickness));
@@ -116,7 +116,7 @@ public class DrawListTests
     {
         var f = new UiFixture(2560, 1440);
         const string odd = "a\u0000b\tc\u202E\uD800";
-        UiFixture.Add(f.Root, "T", 0, 0, 100, 20).AddComponent(new Text { Value = odd, FontSize = 14, Align = TextAlign.Right });
+        UiFixture.Add(f.Root, "T", 0, 0, 100, 20).Add(new Text { Value = odd, FontSize = 14, Align = TextAlign.Right });
         var c = Assert.Single(f.Draw());
         Assert.Equal((odd, 28f, TextAlign.Right), (c.Text, c.FontSize, c.Align));
     }
@@ -126,17 +126,17 @@ public class DrawListTests
     {
         var f = new UiFixture();
         var (view, content) = (UiFixture.Add(f.Root, "View", 0, 0, 400, 300), (Node?)null);
-        var sv = view.AddComponent<ScrollView>();
+        var sv = view.Add<ScrollView>();
         content = UiFixture.Add(view, "Content", 0, 0, 400, 0);
-        content.AddComponent(new ListLayout { FitHeight = true, Spacing = 4 });
+        content.Add(new ListLayout { FitHeight = true, Spacing = 4 });
         sv.Content = content;
         for (int i = 0; i < 50; i++)
         {
             var (row, _, _) = f.AddButton(content, "Row" + i, 0, 0, 400, 40);
-            UiFixture.Add(row, "Label", 0, 0, 100, 40).AddComponent(new Text { Value = "Row" });
+            UiFixture.Add(row, "Label", 0, 0, 100, 40).Add(new Text { Value = "Row" });
         }
-        UiFixture.Add(f.Root, "Slider", 500, 0, 200, 30).AddComponent<Slider>();
-        UiFixture.Add(f.Root, "Field", 500, 50, 200, 40).AddComponent<InputField>().Text = "abc";
+        UiFixture.Add(f.Root, "Slider", 500, 0, 200, 30).Add<Slider>();
+        UiFixture.Add(f.Root, "Field", 500, 50, 200, 40).Add<InputField>().Text = "abc";
         var list = new DrawList();
         f.Frame();
         f.Ui.BuildDrawList(list);
@@ -151,9 +151,9 @@ public class DrawListTests
         var f = new UiFixture(960, 540);
         string huge = new string('W', 1_000_000);
         // Without the ellipsis (which would shorten it to what fits), the bound alone keeps the text in hand.
-        var name = UiFixture.Add(f.Root, "Name", 0, 0, 220, 40).AddComponent(new Text { Value = huge, FontSize = 28, Ellipsis = false });
-        var wrapped = UiFixture.Add(f.Root, "Long", 0, 100, 900, 400).AddComponent(new Text { Value = huge, FontSize = 13, Wrap = true });
-        var shortText = UiFixture.Add(f.Root, "Short", 0, 50, 50, 10).AddComponent(new Text { Value = new string('x', 200), Ellipsis = false });
+        var name = UiFixture.Add(f.Root, "Name", 0, 0, 220, 40).Add(new Text { Value = huge, FontSize = 28, Ellipsis = false });
+        var wrapped = UiFixture.Add(f.Root, "Long", 0, 100, 900, 400).Add(new Text { Value = huge, FontSize = 13, Wrap = true });
+        var shortText = UiFixture.Add(f.Root, "Short", 0, 50, 50, 10).Add(new Text { Value = new string('x', 200), Ellipsis = false });
         var list = new DrawList();
         f.Frame();
         f.Ui.BuildDrawList(list);

@@ -8,7 +8,7 @@ public class DropdownTests
     private static (UiFixture F, Dropdown D, List<int> Heard, List<string> Clicks) Make()
     {
         var f = new UiFixture();
-        var d = UiFixture.Add(f.Root, "Dropdown", 100, 100, 200, 32).AddComponent<Dropdown>();
+        var d = UiFixture.Add(f.Root, "Dropdown", 100, 100, 200, 32).Add<Dropdown>();
         d.Options.AddRange(new[] { "English", "Русский", "Беларуская" });
         var heard = new List<int>();
         d.OnValueChanged.AddListener(heard.Add);

@@ -19,11 +19,11 @@ public class FocusTests
     private static (ScrollView View, Node Content) AddList(Node parent, string name, float x, float y, float w, float h)
     {
         var viewNode = UiFixture.Add(parent, name, x, y, w, h);
-        var view = viewNode.AddComponent<ScrollView>();
+        var view = viewNode.Add<ScrollView>();
         var content = UiFixture.Add(viewNode, "Content", 0, 0, w, 0);
-        content.Rect.AnchorMax = new Vector2(1, 1);
-        content.Rect.SizeDelta = Vector2.Zero;
-        content.AddComponent(new ListLayout { FitHeight = true });
+        content.Rect.PinMax = new Vector2(1, 1);
+        content.Rect.Size = Vector2.Zero;
+        content.Add(new ListLayout { FitHeight = true });
         view.Content = content;
         return (view, content);
     }
@@ -41,17 +41,17 @@ public class FocusTests
         f.AddButton(f.Root, "Before", 0, 0);
         f.AddButton(f.Root, "After", 0, 400);
         var clip = UiFixture.Add(f.Root, "Clip", 600, 0, 200, 100);
-        clip.AddComponent<Mask>();
+        clip.Add<Mask>();
         var (node, button, _) = f.AddButton(how == "clipped away" ? clip : f.Root, "Odd", how == "clipped away" ? 300 : 0, 200);
         switch (how)
         {
             case "disabled": button.Interactable = false; break;
-            case "inactive": node.SetActive(false); break;
+            case "inactive": node.SetVisible(false); break;
             case "not focusable": button.Focusable = false; break;
-            case "off screen": node.Rect.AnchoredPosition = new Vector2(-500, -200); break;
-            case "zero size": node.Rect.SizeDelta = Vector2.Zero; break;
+            case "off screen": node.Rect.Position = new Vector2(-500, -200); break;
+            case "zero size": node.Rect.Size = Vector2.Zero; break;
             case "behind a card":
-                UiFixture.Add(f.Root, "Card", 0, 150, 300, 150).AddComponent<Image>().RaycastTarget = true;
+                UiFixture.Add(f.Root, "Card", 0, 150, 300, 150).Add<Image>().TakesPointer = true;
                 break;
         }
         f.Frame();
@@ -66,10 +66,10 @@ public class FocusTests
         var f = new UiFixture();
         f.AddButton(f.Root, "Behind", 0, 0);
         var dialog = UiFixture.Add(f.Root, "Dialog", 0, 0, 1280, 720);
-        dialog.AddComponent<Image>().RaycastTarget = true;
+        dialog.Add<Image>().TakesPointer = true;
         f.AddButton(dialog, "Cancel", 400, 300);
         f.AddButton(dialog, "Ok", 600, 300);
-        UiFixture.Add(dialog, "Name", 400, 200, 300, 40).AddComponent<InputField>();
+        UiFixture.Add(dialog, "Name", 400, 200, 300, 40).Add<InputField>();
         f.Frame();
 
         Assert.Equal(["Name", "Cancel", "Ok"], TabOrder(f));
@@ -77,7 +77,7 @@ public class FocusTests
         Assert.Equal("Ok", Press(f, Key.Tab, KeyModifiers.Shift));
         Assert.Equal("Name", Press(f, Key.Tab));
 
-        dialog.SetActive(false);
+        dialog.SetVisible(false);
         f.Frame();
         Assert.Equal(["Behind"], TabOrder(f));
     }
@@ -98,7 +98,7 @@ public class FocusTests
 
         buttons["B"].Interactable = true;
         f.Ui.SetFocus(buttons["B"]);
-        buttons["B"].Node.SetActive(false);
+        buttons["B"].Node.SetVisible(false);
         f.Frame();
         Assert.Equal("A", Press(f, Key.Tab, KeyModifiers.Shift));
 
@@ -158,7 +158,7 @@ public class FocusTests
         Assert.Equal(248, view.ScrollOffset.Y);
         Assert.Empty(pages);
 
-        view.Node.SetActive(false);
+        view.Node.SetVisible(false);
         f.Frame();
         Press(f, Key.PageDown);
         Assert.Equal([Key.PageDown], pages);
@@ -169,7 +169,7 @@ public class FocusTests
     {
         var f = new UiFixture();
         var (_, button, clicks) = f.AddButton(f.Root, "Button", 0, 0);
-        var slider = UiFixture.Add(f.Root, "Slider", 200, 0, 200, 30).AddComponent<Slider>();
+        var slider = UiFixture.Add(f.Root, "Slider", 200, 0, 200, 30).Add<Slider>();
         slider.MaxValue = 10;
         slider.WholeNumbers = true;
         var keys = new List<string>();
@@ -201,10 +201,10 @@ public class FocusTests
         var (openerNode, opener, _) = f.AddButton(f.Root, "Opener", 0, 0);
         f.AddButton(f.Root, "Other", 200, 0);
         var dialog = UiFixture.Add(f.Root, "Dialog", 0, 0, 1280, 720);
-        dialog.AddComponent<Image>().RaycastTarget = true;
+        dialog.Add<Image>().TakesPointer = true;
         var (okNode, _, _) = f.AddButton(dialog, "Ok", 600, 300);
-        dialog.SetActive(false);
-        opener.AddListener(() => dialog.SetActive(true));
+        dialog.SetVisible(false);
+        opener.AddListener(() => dialog.SetVisible(true));
         bool Ring(Node n) => f.Draw().Any(c => c.Source == n && c.Kind == DrawKind.RectOutline && c.Color == UiColors.Primary);
         f.Frame();
 
@@ -217,7 +217,7 @@ public class FocusTests
         Assert.Equal("Ok", Press(f, Key.Tab));
         Assert.True(Ring(okNode));
 
-        dialog.SetActive(false);
+        dialog.SetVisible(false);
         f.Frame();
         f.Frame();
         Assert.Equal("Opener", f.Ui.Focused?.Node.Name);
@@ -230,7 +230,7 @@ public class FocusTests
     public void A_drop_down_list_opens_and_chooses_by_keys_and_Tab_closes_it_unchanged()
     {
         var f = new UiFixture();
-        var list = UiFixture.Add(f.Root, "List", 0, 0, 200, 36).AddComponent<Dropdown>();
+        var list = UiFixture.Add(f.Root, "List", 0, 0, 200, 36).Add<Dropdown>();
         list.Options = ["a", "b", "c"];
         f.AddButton(f.Root, "Next", 300, 0);
         f.Frame();
@@ -252,9 +252,9 @@ public class FocusTests
     public void Tab_selects_a_fields_text_for_typing_over_and_the_arrows_set_a_toggle()
     {
         var f = new UiFixture();
-        var field = UiFixture.Add(f.Root, "Amount", 0, 0, 200, 40).AddComponent<InputField>();
+        var field = UiFixture.Add(f.Root, "Amount", 0, 0, 200, 40).Add<InputField>();
         field.Text = "250";
-        var toggle = UiFixture.Add(f.Root, "Toggle", 300, 0, 60, 30).AddComponent<Toggle>();
+        var toggle = UiFixture.Add(f.Root, "Toggle", 300, 0, 60, 30).Add<Toggle>();
         f.Frame();
         Press(f, Key.Tab);
         f.Driver.Type("7");

@@ -19,7 +19,7 @@ public class IconTests
     {
         var node = UiFixture.Add(f.Root, "Icon", 10, 10, 40, 20);
         node.Rect.Rotation = rotation;
-        return node.AddComponent(new Image { Shape = ImageShape.Icon, Icon = icon });
+        return node.Add(new Image { Shape = ImageShape.Icon, Icon = icon });
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public class IconTests
     {
         var f = new UiFixture();
         AddIcon(f, Kite);
-        UiFixture.Add(f.Root, "Blank", 0, 0, 10, 10).AddComponent(new Image { Shape = ImageShape.Icon });
+        UiFixture.Add(f.Root, "Blank", 0, 0, 10, 10).Add(new Image { Shape = ImageShape.Icon });
 
         Assert.Empty(f.Draw());
         Assert.Empty(f.Draw());

@@ -7,7 +7,7 @@ public class InputFieldTests
     private static (UiFixture F, InputField Field, List<string> Changes) Focused(Action<InputField>? setup = null)
     {
         var f = new UiFixture();
-        var field = UiFixture.Add(f.Root, "Field", 0, 0, 300, 40).AddComponent<InputField>();
+        var field = UiFixture.Add(f.Root, "Field", 0, 0, 300, 40).Add<InputField>();
         setup?.Invoke(field);
         var changes = new List<string>();
         field.OnValueChanged.AddListener(changes.Add);
@@ -130,7 +130,7 @@ public class InputFieldEditingTests
     public void Edits(string name, string start, string[] script, string expected)
     {
         var f = new UiFixture();
-        var field = UiFixture.Add(f.Root, "Field", 0, 0, 300, 40).AddComponent<InputField>();
+        var field = UiFixture.Add(f.Root, "Field", 0, 0, 300, 40).Add<InputField>();
         field.CharacterLimit = 12;
         f.Frame();
         f.Driver.Click(field.Node);
@@ -163,7 +163,7 @@ public class InputFieldEditingTests
     public void Pasted_line_breaks_and_tabs_become_one_space_each(string pasted, string expected)
     {
         var f = new UiFixture();
-        var field = UiFixture.Add(f.Root, "Field", 0, 0, 300, 40).AddComponent<InputField>();
+        var field = UiFixture.Add(f.Root, "Field", 0, 0, 300, 40).Add<InputField>();
         f.Frame();
         f.Driver.Click(field.Node);
         f.Driver.Paste(pasted);
@@ -177,7 +177,7 @@ public class InputFieldEditingTests
     public void Thousands_of_pasted_characters_stop_at_the_limit_and_the_counter_says_so()
     {
         var f = new UiFixture();
-        var field = UiFixture.Add(f.Root, "Field", 0, 0, 300, 40).AddComponent<InputField>();
+        var field = UiFixture.Add(f.Root, "Field", 0, 0, 300, 40).Add<InputField>();
         field.CharacterLimit = 30;
         f.Frame();
         f.Driver.Click(field.Node);
@@ -194,7 +194,7 @@ public class InputFieldEditingTests
     public void A_mouse_drag_selects_and_shift_click_extends()
     {
         var f = new UiFixture();
-        var field = UiFixture.Add(f.Root, "Field", 0, 0, 400, 40).AddComponent<InputField>();
+        var field = UiFixture.Add(f.Root, "Field", 0, 0, 400, 40).Add<InputField>();
         field.ShowCounter = false;
         f.Frame();
         f.Driver.Click(field.Node);

@@ -12,10 +12,10 @@ public class InputRoutingTests
         var (button, _, clicks) = f.AddButton(f.Root, "Button", 100, 100);
         // A label over the button: not hittable by default.
         var label = UiFixture.Add(f.Root, "Label", 100, 100, 100, 40);
-        label.AddComponent(new Text { Value = "OK" });
+        label.Add(new Text { Value = "OK" });
         // A hittable icon inside the button hands the click to the button.
         var icon = UiFixture.Add(button, "Icon", 0, 0, 20, 20);
-        icon.AddComponent(new Image { Shape = ImageShape.Icon, Icon = UiFixture.Dot });
+        icon.Add(new Image { Shape = ImageShape.Icon, Icon = UiFixture.Dot });
         f.Frame();
 
         f.Driver.Click(button);
@@ -25,13 +25,13 @@ public class InputRoutingTests
 
         var panel = f.Root.CreateChild("Modal");
         panel.Rect.Stretch();
-        panel.AddComponent(new Image { Color = new Color(0, 0, 0, 0.5f) });
+        panel.Add(new Image { Color = new Color(0, 0, 0, 0.5f) });
         f.Driver.Click(button);
         f.Frame();
         Assert.Equal(2, clicks.Count);
         Assert.Equal(panel, f.Ui.HoveredNode);
 
-        panel.SetActive(false);
+        panel.SetVisible(false);
         f.Driver.Click(button);
         f.Frame();
         Assert.Equal(3, clicks.Count);
@@ -71,10 +71,10 @@ public class InputRoutingTests
         var f = new UiFixture();
         var (button, _, clicks) = f.AddButton(f.Root, "Button", 0, 0);
         var overlay = f.Scene.Root.CreateChild("Overlay");
-        overlay.SetAsFirstSibling();
-        overlay.AddComponent(new Canvas { SortOrder = 10 });
+        overlay.MoveToFront();
+        overlay.Add(new Canvas { SortOrder = 10 });
         var cover = UiFixture.Add(overlay, "Cover", 0, 0, 300, 300);
-        cover.AddComponent<Image>();
+        cover.Add<Image>();
         f.Frame();
 
         f.Driver.Click(button);
@@ -87,7 +87,7 @@ public class InputRoutingTests
     public void Keys_go_to_the_focused_widget_first_then_to_the_shortcut_listeners()
     {
         var f = new UiFixture();
-        var field = UiFixture.Add(f.Root, "Field", 0, 0, 300, 40).AddComponent<InputField>();
+        var field = UiFixture.Add(f.Root, "Field", 0, 0, 300, 40).Add<InputField>();
         var (button, _, clicks) = f.AddButton(f.Root, "Button", 0, 100);
         var keys = new List<Key>();
         f.Ui.KeyPressed.Subscribe(e => keys.Add(e.Key));
@@ -155,8 +155,8 @@ public class InputRoutingTests
     {
         var f = new UiFixture();
         var (_, button, clicks) = f.AddButton(f.Root, "Button", 0, 0);
-        var toggle = UiFixture.Add(f.Root, "Toggle", 200, 0, 60, 30).AddComponent<Toggle>();
-        var list = UiFixture.Add(f.Root, "List", 300, 0, 200, 36).AddComponent<Dropdown>();
+        var toggle = UiFixture.Add(f.Root, "Toggle", 200, 0, 60, 30).Add<Toggle>();
+        var list = UiFixture.Add(f.Root, "List", 300, 0, 200, 36).Add<Dropdown>();
         list.Options = ["a", "b"];
         var keys = new List<Key>();
         f.Ui.KeyPressed.Subscribe(e => keys.Add(e.Key));

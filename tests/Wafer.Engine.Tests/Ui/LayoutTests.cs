@@ -16,7 +16,7 @@ public class LayoutTests
     [InlineData(0, 540, 0.5f, 0f)] // a minimised window lays nothing out
     public void Canvas_scale_blends_width_and_height_ratios(int w, int h, float match, float expected)
     {
-        var c = new Canvas { MatchWidthOrHeight = match };
+        var c = new Canvas { HeightWeight = match };
         Assert.Equal(expected, c.ScaleFactorFor(w, h), 4);
     }
 
@@ -28,7 +28,7 @@ public class LayoutTests
     [InlineData(1920, 1080, 0.857f, 1.5f)]
     public void Canvas_scale_can_follow_the_narrower_side_above_a_floor(int w, int h, float floor, float expected)
     {
-        var c = new Canvas { MatchNarrowerSide = true, MinScale = floor };
+        var c = new Canvas { FitNarrowerSide = true, MinScale = floor };
         Assert.Equal(expected, c.ScaleFactorFor(w, h), 4);
         Assert.Equal(12f / 14f, Canvas.FloorFor(14), 4);
     }
@@ -44,7 +44,7 @@ public class LayoutTests
     [InlineData(1280, 720, -2f, 1f)]
     public void Player_scale_multiplies_the_fit_between_the_floor_and_the_room_the_screens_need(int w, int h, float user, float expected)
     {
-        var c = new Canvas { MatchNarrowerSide = true, MinScale = 12f / 14f, MinRoom = new Vector2(1120, 630), UserScale = user };
+        var c = new Canvas { FitNarrowerSide = true, MinScale = 12f / 14f, MinRoom = new Vector2(1120, 630), UserScale = user };
         Assert.Equal(expected, c.ScaleFactorFor(w, h), 3);
     }
 
@@ -59,10 +59,10 @@ public class LayoutTests
         // Stretched with insets left 10, bottom 20, right 30, top 5.
         { t => t.Stretch(10, 20, 30, 5), new Rect(10, 5, 160, 75) },
         // Horizontal stretch at the top, 24 high.
-        { t => { t.AnchorMin = new Vector2(0, 1); t.AnchorMax = new Vector2(1, 1); t.Pivot = new Vector2(0.5f, 1); t.SizeDelta = new Vector2(-8, 24); t.AnchoredPosition = new Vector2(0, -4); }, new Rect(4, 4, 192, 24) },
+        { t => { t.PinMin = new Vector2(0, 1); t.PinMax = new Vector2(1, 1); t.Origin = new Vector2(0.5f, 1); t.Size = new Vector2(-8, 24); t.Position = new Vector2(0, -4); }, new Rect(4, 4, 192, 24) },
         // Offsets set on a stretched rect: each setter moves only its own corner.
-        { t => { t.Stretch(); t.OffsetMin = new Vector2(10, 20); t.OffsetMax = new Vector2(-30, -5); }, new Rect(10, 5, 160, 75) },
-        { t => { t.Pivot = new Vector2(0, 1); t.OffsetMax = new Vector2(60, 60); }, new Rect(100, -10, 60, 160) },
+        { t => { t.Stretch(); t.EdgeMin = new Vector2(10, 20); t.EdgeMax = new Vector2(-30, -5); }, new Rect(10, 5, 160, 75) },
+        { t => { t.Origin = new Vector2(0, 1); t.EdgeMax = new Vector2(60, 60); }, new Rect(100, -10, 60, 160) },
         // Scale 2 about a centred pivot.
         { t => t.Scale = new Vector2(2, 2), new Rect(0, -50, 200, 200) },
     };
@@ -79,15 +79,15 @@ public class LayoutTests
     [Fact]
     public void Offset_setters_keep_the_other_corner()
     {
-        var t = new RectLayout { Pivot = new Vector2(0.25f, 0.75f), AnchoredPosition = new Vector2(7, 3) };
-        var max = t.OffsetMax;
-        t.OffsetMin = new Vector2(-11, 4);
-        Assert.Equal(new Vector2(-11, 4), t.OffsetMin);
-        Assert.Equal(max, t.OffsetMax);
-        var min = t.OffsetMin;
-        t.OffsetMax = new Vector2(50, 60);
-        Assert.Equal(new Vector2(50, 60), t.OffsetMax);
-        Assert.Equal(min, t.OffsetMin);
+        var t = new RectLayout { Origin = new Vector2(0.25f, 0.75f), Position = new Vector2(7, 3) };
+        var max = t.EdgeMax;
+        t.EdgeMin = new Vector2(-11, 4);
+        Assert.Equal(new Vector2(-11, 4), t.EdgeMin);
+        Assert.Equal(max, t.EdgeMax);
+        var min = t.EdgeMin;
+        t.EdgeMax = new Vector2(50, 60);
+        Assert.Equal(new Vector2(50, 60), t.EdgeMax);
+        Assert.Equal(min, t.EdgeMin);
     }
 
     [Fact]
@@ -98,8 +98,8 @@ public class LayoutTests
         full.Rect.Stretch();
         var box = UiFixture.Add(f.Root, "Box", 10, 20, 100, 40);
         var scaled = UiFixture.Add(f.Root, "Scaled", 100, 100, 200, 200);
-        scaled.Rect.Pivot = new Vector2(0.5f, 0.5f);
-        scaled.Rect.AnchoredPosition = new Vector2(200, -200); // centre at (200, 200)
+        scaled.Rect.Origin = new Vector2(0.5f, 0.5f);
+        scaled.Rect.Position = new Vector2(200, -200); // centre at (200, 200)
         scaled.Rect.Scale = new Vector2(0.5f, 0.5f);
         var inner = UiFixture.Add(scaled, "Inner", 0, 0, 100, 100);
         f.Ui.Layout();
@@ -116,10 +116,10 @@ public class LayoutTests
     {
         var f = new UiFixture();
         var list = UiFixture.Add(f.Root, "List", 0, 0, 300, 10);
-        var layout = list.AddComponent(new ListLayout { Spacing = 10, Padding = new Padding(5, 8, 15, 2), FitHeight = true });
+        var layout = list.Add(new ListLayout { Spacing = 10, Padding = new Padding(5, 8, 15, 2), FitHeight = true });
         var a = UiFixture.Add(list, "A", 0, 0, 50, 40);
         var hidden = UiFixture.Add(list, "Hidden", 0, 0, 50, 999);
-        hidden.SetActive(false);
+        hidden.SetVisible(false);
         var b = UiFixture.Add(list, "B", 0, 0, 50, 20);
         f.Ui.Layout();
 

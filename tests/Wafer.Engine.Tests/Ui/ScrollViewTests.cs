@@ -10,11 +10,11 @@ public class ScrollViewTests
     private static (ScrollView View, Node Content) AddList(Node parent, string name, float x, float y, float w, float h)
     {
         var viewNode = UiFixture.Add(parent, name, x, y, w, h);
-        var view = viewNode.AddComponent<ScrollView>();
+        var view = viewNode.Add<ScrollView>();
         var content = UiFixture.Add(viewNode, "Content", 0, 0, w, 0);
-        content.Rect.AnchorMax = new Vector2(1, 1);
-        content.Rect.SizeDelta = new Vector2(0, 0);
-        content.AddComponent(new ListLayout { FitHeight = true });
+        content.Rect.PinMax = new Vector2(1, 1);
+        content.Rect.Size = new Vector2(0, 0);
+        content.Add(new ListLayout { FitHeight = true });
         view.Content = content;
         return (view, content);
     }
@@ -66,7 +66,7 @@ public class ScrollViewTests
         var (top, _, _) = f.AddButton(content, "Top", 0, 0, 400, 100, clicks);
         var (below, _, _) = f.AddButton(content, "Below", 0, 0, 400, 100, clicks);
         var (behind, _, _) = f.AddButton(f.Root, "Behind", 0, 150, 400, 50, clicks);
-        behind.SetAsFirstSibling();
+        behind.MoveToFront();
         f.Frame();
 
         // "Below" lies at y 100..200 under the viewport's bottom edge: the button behind gets the click.

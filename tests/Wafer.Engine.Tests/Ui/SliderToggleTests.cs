@@ -38,7 +38,7 @@ public class SliderToggleTests
     {
         var f = new UiFixture();
         var node = UiFixture.Add(f.Root, "Slider", 100, 100, 218, 30); // track 200 wide between thumb halves
-        var s = node.AddComponent(new Slider { MinValue = 0, MaxValue = 100 });
+        var s = node.Add(new Slider { MinValue = 0, MaxValue = 100 });
         f.Frame();
 
         f.Driver.ClickAt(new Vector2(100 + 9 + 50, 115));
@@ -60,7 +60,7 @@ public class SliderToggleTests
     public void Toggle_flips_on_click_and_its_knob_slides_on_real_time()
     {
         var f = new UiFixture();
-        var t = UiFixture.Add(f.Root, "Toggle", 0, 0, 44, 24).AddComponent<Toggle>();
+        var t = UiFixture.Add(f.Root, "Toggle", 0, 0, 44, 24).Add<Toggle>();
         var heard = new List<bool>();
         t.OnValueChanged.AddListener(heard.Add);
         f.Frame();
@@ -70,7 +70,7 @@ public class SliderToggleTests
         Assert.True(t.IsOn);
         f.Draw();
         Assert.InRange(t.KnobPosition, 0f, 0.2f);
-        f.Host.Clock.TimeScale = 0; // the game paused: widgets still animate
+        f.Host.Clock.GameSpeed = 0; // the game paused: widgets still animate
         f.Host.Advance(0.075);
         f.Draw();
         Assert.InRange(t.KnobPosition, 0.55f, 0.67f); // 0.075 s of a 0.15 s slide later

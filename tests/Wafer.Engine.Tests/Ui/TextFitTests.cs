@@ -17,7 +17,7 @@ public class TextFitTests
         string shown, bool ellipsised, float drawnX, float drawnWidth)
     {
         var f = new UiFixture();
-        var text = UiFixture.Add(f.Root, "Label", 0, 0, width, 30).AddComponent(new Text { Value = value, Align = align });
+        var text = UiFixture.Add(f.Root, "Label", 0, 0, width, 30).Add(new Text { Value = value, Align = align });
         f.Frame();
         var cmd = f.Draw().Single(c => c.Kind == DrawKind.Text);
         Assert.Equal(shown, cmd.Text);
@@ -36,7 +36,7 @@ public class TextFitTests
     {
         var f = new UiFixture();
         var (button, _, _) = f.AddButton(f.Root, "Button", 0, 0, 100, 40);
-        var caption = UiFixture.Add(button, "Caption", 0, 0, 100, 40).AddComponent(new Text { Value = "Found the company" });
+        var caption = UiFixture.Add(button, "Caption", 0, 0, 100, 40).Add(new Text { Value = "Found the company" });
         f.Frame();
         f.Driver.MoveTo(f.Driver.CenterOf(button));
         f.Frame();
@@ -55,8 +55,8 @@ public class TextFitTests
     public void Wrapped_and_opted_out_texts_are_never_shortened()
     {
         var f = new UiFixture();
-        var wrapped = UiFixture.Add(f.Root, "Wrapped", 0, 0, 100, 90).AddComponent(new Text { Value = "one two three four five", Wrap = true });
-        var plain = UiFixture.Add(f.Root, "Plain", 0, 100, 50, 30).AddComponent(new Text { Value = "overflowing", Ellipsis = false });
+        var wrapped = UiFixture.Add(f.Root, "Wrapped", 0, 0, 100, 90).Add(new Text { Value = "one two three four five", Wrap = true });
+        var plain = UiFixture.Add(f.Root, "Plain", 0, 100, 50, 30).Add(new Text { Value = "overflowing", Ellipsis = false });
         f.Frame();
         Assert.False(wrapped.Ellipsised || plain.Ellipsised);
         Assert.Equal(3 * 16 * 1.2f, wrapped.DrawnRect!.Value.Height, 3);

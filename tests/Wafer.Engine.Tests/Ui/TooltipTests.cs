@@ -12,10 +12,10 @@ public class TooltipTests
         var f = new UiFixture(width, height);
         var (node, _, _) = f.AddButton(f.Root, "Pause", x, y, 40, 40);
         // An icon child: hovering it counts as hovering the button.
-        var icon = UiFixture.Add(node, "Icon", 8, 8, 24, 24).AddComponent<Image>();
+        var icon = UiFixture.Add(node, "Icon", 8, 8, 24, 24).Add<Image>();
         icon.Shape = ImageShape.Icon;
         icon.Icon = UiFixture.Dot;
-        var tip = node.AddComponent<Tooltip>();
+        var tip = node.Add<Tooltip>();
         tip.Text = Caption;
         f.Frame();
         return (f, tip, node);
@@ -33,7 +33,7 @@ public class TooltipTests
     public void The_card_shows_after_the_delay_in_real_time_even_when_the_game_is_paused_and_is_drawn_last()
     {
         var (f, tip, button) = Make();
-        f.Host.Clock.TimeScale = 0f;
+        f.Host.Clock.GameSpeed = 0f;
         f.Driver.MoveTo(f.Driver.CenterOf(button));
         Wait(f, 0.5);
         Assert.False(tip.IsShown);
@@ -107,7 +107,7 @@ public class TooltipTests
 
         tip.Text = Caption;
         f.Frame();
-        button.SetActive(false);
+        button.SetVisible(false);
         f.Frame();
         Assert.False(tip.IsShown);
         Assert.DoesNotContain(f.Draw(), c => c.Text == Caption);

@@ -20,7 +20,7 @@ internal sealed class UiFixture
         Host.Scenes.Register("S", _ => { });
         Scene = Host.Scenes.LoadScene("S");
         Root = Scene.CreateNode("Canvas");
-        Root.AddComponent<Canvas>();
+        Root.Add<Canvas>();
         // As a game would, give the widgets' own icons a shape, and one more for the tests.
         var dot = new IconShape(IconPart.Circle(0, 0, 0.4f));
         foreach (var icon in new[] { WidgetIcons.Check, WidgetIcons.ArrowDown, WidgetIcons.Lock, Dot }) Ui.Icons.Register(icon, dot);
@@ -45,7 +45,7 @@ internal sealed class UiFixture
         List<string>? log = null)
     {
         var n = Add(parent, name, x, y, w, h);
-        var b = n.AddComponent<Button>();
+        var b = n.Add<Button>();
         log ??= new List<string>();
         var l = log;
         b.AddListener(() => l.Add(name));

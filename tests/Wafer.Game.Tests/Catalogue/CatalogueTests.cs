@@ -26,7 +26,7 @@ public sealed class CatalogueTests : IDisposable
         // The catalogue as the production tab builds it, in place of the production panel.
         game.Click("Canvas/BottomBar/Produce");
         game.Host.Advance(0.3);
-        var list = game.Find(Tab + "/Catalogue").GetComponent<CPUList>()!;
+        var list = game.Find(Tab + "/Catalogue").Get<CPUList>()!;
         producePanel = list.producePanel!;
         open = list.OnSelectCPUButton;
         ProduceEventManager.onCPUSelected.Subscribe(selected.Add, lifetime);
@@ -39,9 +39,9 @@ public sealed class CatalogueTests : IDisposable
         game.Dispose();
     }
 
-    private CPUList List => game.Find(Tab + "/Catalogue").GetComponent<CPUList>()!;
+    private CPUList List => game.Find(Tab + "/Catalogue").Get<CPUList>()!;
 
-    private CPUListRow Row(int index) => game.Find(Rows + "/CPU" + index).GetComponent<CPUListRow>()!;
+    private CPUListRow Row(int index) => game.Find(Rows + "/CPU" + index).Get<CPUListRow>()!;
 
     private static CPU Cpu(string name, int frequency = 1500, int cores = 2, float price = 300f, int lithography = 180,
         int l1 = 64, int l2 = 256, int l3 = 0, int ht = 0, int turbo = 0) =>
@@ -84,8 +84,8 @@ public sealed class CatalogueTests : IDisposable
 
     private static void AssertCache(Text caption, Text value, string? shown)
     {
-        Assert.Equal(shown != null, caption.Node.ActiveSelf);
-        Assert.Equal(shown != null, value.Node.ActiveSelf);
+        Assert.Equal(shown != null, caption.Node.Visible);
+        Assert.Equal(shown != null, value.Node.Visible);
         if (shown != null) Assert.Equal(shown, value.Value);
     }
 
@@ -99,9 +99,9 @@ public sealed class CatalogueTests : IDisposable
         Open();
 
         Assert.True(game.Clock.IsPaused);
-        Assert.True(game.Find(Area).ActiveSelf);
-        Assert.False(producePanel.ActiveSelf);
-        var names = game.Find(Rows).Children.Select(r => r.GetComponent<CPUListRow>()!.nameText!.Value);
+        Assert.True(game.Find(Area).Visible);
+        Assert.False(producePanel.Visible);
+        var names = game.Find(Rows).Children.Select(r => r.Get<CPUListRow>()!.nameText!.Value);
         Assert.Equal(["C", "B", "A"], names);
         var apply = List.applyButton!;
         Assert.False(apply.Interactable);
@@ -109,15 +109,15 @@ public sealed class CatalogueTests : IDisposable
         game.Click(Rows + "/CPU0/Cells/SelectButton");
         game.Click(Rows + "/CPU1/Cells/SelectButton");
         Assert.True(Row(0).selectButton!.Interactable);
-        Assert.False(Row(0).selectedMark!.ActiveSelf);
+        Assert.False(Row(0).selectedMark!.Visible);
         Assert.False(Row(1).selectButton!.Interactable);
-        Assert.True(Row(1).selectedMark!.ActiveSelf);
+        Assert.True(Row(1).selectedMark!.Visible);
         Assert.True(apply.Interactable);
 
         game.Click(Area + "/Apply");
         Assert.Equal([1], selected);
-        Assert.False(game.Find(Area).ActiveSelf);
-        Assert.True(producePanel.ActiveSelf);
+        Assert.False(game.Find(Area).Visible);
+        Assert.True(producePanel.Visible);
         Assert.Empty(game.Find(Rows).Children);
         Assert.False(game.Clock.IsPaused);
         Assert.Equal(TimeLine.PlaySecondsPerDay, game.Clock.SecondsPerDay);
@@ -128,8 +128,8 @@ public sealed class CatalogueTests : IDisposable
     {
         game.Clock.OnPlayButton();
         Open();
-        Assert.False(game.Find(Area).ActiveSelf);
-        Assert.True(producePanel.ActiveSelf);
+        Assert.False(game.Find(Area).Visible);
+        Assert.True(producePanel.Visible);
         Assert.Equal("You have not developed any CPU yet.", game.Banner.notificationMessageText!.Value);
         Assert.True(game.Banner.IsShown);
     }
@@ -147,11 +147,11 @@ public sealed class CatalogueTests : IDisposable
 
         game.Click(Rows + "/CPU0/Cells/PriceButton");
         game.Host.Advance(0.3);
-        Assert.True(game.Find(PricePanel).ActiveSelf);
+        Assert.True(game.Find(PricePanel).Visible);
         Assert.Equal(300f, slider.Value);
         game.Click(PricePanel + "/Card/Cancel");
         game.Host.Advance(0.3);
-        Assert.False(game.Find(PricePanel).ActiveSelf);
+        Assert.False(game.Find(PricePanel).Visible);
 
         // Above four times its unit cost, the panel opens at four times the unit cost.
         game.Click(Rows + "/CPU1/Cells/PriceButton");
@@ -171,9 +171,9 @@ public sealed class CatalogueTests : IDisposable
         Assert.Equal(CPUList.Interest(b), Row(1).interestValueText!.Value);
         Assert.Equal("$300", Row(0).priceValueText!.Value);
         game.Host.Advance(0.15);
-        Assert.True(game.Find(PricePanel).ActiveSelf);
+        Assert.True(game.Find(PricePanel).Visible);
         game.Host.Advance(0.1);
-        Assert.False(game.Find(PricePanel).ActiveSelf);
+        Assert.False(game.Find(PricePanel).Visible);
         Assert.True(game.Clock.IsPaused);
 
         game.Reload();
@@ -201,16 +201,16 @@ public sealed class CatalogueTests : IDisposable
     {
         for (int i = 0; i < 30; i++) game.Company.AddCPU(Cpu("CPU " + i));
         Open();
-        Assert.True(Row(29).cells!.ActiveSelf);
-        Assert.False(Row(0).cells!.ActiveSelf);
+        Assert.True(Row(29).cells!.Visible);
+        Assert.False(Row(0).cells!.Visible);
 
         var scroll = List.rowsScroll!;
         game.Host.Ui.Layout();
         scroll.ScrollOffset = new System.Numerics.Vector2(0, 1e6f);
         game.Host.Step(1.0 / 60);
         Assert.True(scroll.ScrollOffset.Y > 0);
-        Assert.True(Row(0).cells!.ActiveSelf);
-        Assert.False(Row(29).cells!.ActiveSelf);
+        Assert.True(Row(0).cells!.Visible);
+        Assert.False(Row(29).cells!.Visible);
         game.Click(Rows + "/CPU0/Cells/SelectButton");
         Assert.Equal(0, List.currentIndex);
     }
@@ -221,7 +221,7 @@ public sealed class CatalogueTests : IDisposable
         var cpu = Cpu("A", price: 300f);
         game.Company.AddCPU(cpu);
         Open();
-        var settings = game.Find("Canvas").GetComponent<Wafer.Game.Ui.Menu.IngameSettings>()!;
+        var settings = game.Find("Canvas").Get<Wafer.Game.Ui.Menu.IngameSettings>()!;
         void Press(Key key)
         {
             game.Host.Ui.Driver.Press(key);
@@ -233,12 +233,12 @@ public sealed class CatalogueTests : IDisposable
         List.changePriceSlider!.Value = 500f;
         Press(Key.Enter);
         Assert.Equal(500f, cpu.Price);
-        Assert.False(game.Find(PricePanel).ActiveSelf);
+        Assert.False(game.Find(PricePanel).Visible);
 
         game.Click(Rows + "/CPU0/Cells/PriceButton");
         game.Host.Advance(0.3);
         Press(Key.Escape);
-        Assert.False(game.Find(PricePanel).ActiveSelf);
+        Assert.False(game.Find(PricePanel).Visible);
         Assert.True(List.IsOpen);
 
         settings.Open();
@@ -266,7 +266,7 @@ public sealed class CatalogueTests : IDisposable
         localization.SelectLocale(localization.IndexOf("ru"));
         game.Host.Step(1.0 / 60);
 
-        Assert.Equal("Цена", game.Find(Rows + "/CPU0/Cells/PriceText").GetComponent<Text>()!.Value);
+        Assert.Equal("Цена", game.Find(Rows + "/CPU0/Cells/PriceText").Get<Text>()!.Value);
         Assert.Equal(2, game.Find(Rows).Children.Count);
         Assert.False(Row(0).selectButton!.Interactable);
         game.Click(Area + "/Apply");
@@ -306,10 +306,10 @@ public sealed class CatalogueTests : IDisposable
         var clipped = new HashSet<string> { "CPUNameText", "Title" };
         var tooWide = new List<string>();
         foreach (var root in new[] { game.Find(Area), game.Find(PricePanel) })
-            foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: false))
+            foreach (var text in root.FindAllBelow<Text>(includeInactive: false))
             {
-                if (text.Wrap || !text.Node.ActiveInHierarchy || text.Value.Length == 0) continue;
-                if (clipped.Contains(text.Node.Name) && text.Node.Parent!.GetComponent<Mask>() != null) continue;
+                if (text.Wrap || !text.Node.VisibleInTree || text.Value.Length == 0) continue;
+                if (clipped.Contains(text.Node.Name) && text.Node.Parent!.Get<Mask>() != null) continue;
                 float width = ui.ScreenRectOf(text.Node).Width / ui.ScaleOf(text.Node);
                 float needed = measurer.Measure(text.Value, text.FontSize);
                 if (needed > width) tooWide.Add($"{text.Node.Path} \"{text.Value}\" {needed:0} > {width:0}");
@@ -319,7 +319,7 @@ public sealed class CatalogueTests : IDisposable
 
         // Nor does a figure run under the row's price button.
         var priceButton = ui.ScreenRectOf(game.Find(Rows + "/CPU0/Cells/PriceButton"));
-        foreach (var text in game.Find(Rows + "/CPU0/Cells").GetComponentsInChildren<Text>(includeInactive: false))
+        foreach (var text in game.Find(Rows + "/CPU0/Cells").FindAllBelow<Text>(includeInactive: false))
             if (text.Node.Parent!.Name != "PriceButton")
                 Assert.True(ui.ScreenRectOf(text.Node).Right <= priceButton.X, text.Node.Name);
     }

@@ -21,8 +21,8 @@ public sealed class NotificationsTests : IDisposable
     private TabSwiper Tabs()
     {
         if (TabSwiper.Instance is { } swiper) return swiper;
-        var node = game.Host.Scenes.ActiveScene!.CreateNode("Tabs");
-        node.AddComponent<TabSwiper>();
+        var node = game.Host.Scenes.Current!.CreateNode("Tabs");
+        node.Add<TabSwiper>();
         return TabSwiper.Instance!;
     }
 
@@ -108,7 +108,7 @@ public sealed class NotificationsTests : IDisposable
         Feed.CPUDeveloped("Alpha");
         game.Click(Bell);
         game.Host.Advance(0.3);
-        var settings = game.Find("Canvas").GetComponent<Wafer.Game.Ui.Menu.IngameSettings>()!;
+        var settings = game.Find("Canvas").Get<Wafer.Game.Ui.Menu.IngameSettings>()!;
         settings.Open();
         game.Host.Advance(0.3);
         settings.Close();

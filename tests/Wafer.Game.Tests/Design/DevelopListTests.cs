@@ -184,13 +184,13 @@ public sealed class DevelopListTests : IDisposable
     [InlineData(42.5f, 42.5f)]
     public void AStoredProgressThatCouldNeverFinishStartsOver(float stored, float loaded)
     {
-        game.Store.SetInt("devCPU", 1);
-        game.Store.SetString("devCPUName0", "Odd");
-        game.Store.SetInt("devCPUFrequency0", 400);
-        game.Store.SetInt("devCPUThreads0", 1);
-        game.Store.SetInt("devCPULithography0", 250);
-        game.Store.SetInt("devCPUL1Cache0", 8);
-        game.Store.SetFloat("devProgress0", stored);
+        game.Store.WriteInt("devCPU", 1);
+        game.Store.WriteString("devCPUName0", "Odd");
+        game.Store.WriteInt("devCPUFrequency0", 400);
+        game.Store.WriteInt("devCPUThreads0", 1);
+        game.Store.WriteInt("devCPULithography0", 250);
+        game.Store.WriteInt("devCPUL1Cache0", 8);
+        game.Store.WriteFloat("devProgress0", stored);
         game.Reload();
 
         var (cpu, progress) = Assert.Single(DevelopList.developList!.developPositions);

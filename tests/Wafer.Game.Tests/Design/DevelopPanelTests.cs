@@ -60,12 +60,12 @@ public sealed class DevelopPanelTests : IDisposable
         Assert.Equal(("1", "250 nm", "8 KB", "0 KB"), (Panel.cpuThreadsCountText!.Value, Panel.lithographyValueText!.Value,
             Panel.l1CacheValueText!.Value, Panel.l2CacheValueText!.Value));
         Assert.Equal(1f, Panel.l2Slider!.MaxValue);
-        Assert.False(Panel.l3CacheArea!.ActiveSelf);
+        Assert.False(Panel.l3CacheArea!.Visible);
         Assert.True(Panel.hyperThreadingToggle!.Locked && Panel.turboBoostToggle!.Locked);
-        Assert.True(Panel.hyperThreadingLockedText!.Node.ActiveSelf);
+        Assert.True(Panel.hyperThreadingLockedText!.Node.Visible);
 
         // A locked toggle cannot be switched by the player.
-        Panel.hyperThreadingToggle.OnPointerClick(new PointerEventData());
+        Panel.hyperThreadingToggle.Clicked(new PointerEvent());
         Assert.False(Panel.hyperThreadingToggle.IsOn);
 
         var r = game.Research;
@@ -83,10 +83,10 @@ public sealed class DevelopPanelTests : IDisposable
         Assert.Equal([21f, 3f, 2f, 2f, 2f, 2f], sliders.Select(s => s.MaxValue));
         Assert.True(Panel.coresSlider!.Interactable);
         Assert.Equal(0f, Panel.coresSlider.MinValue);
-        Assert.True(Panel.l3CacheArea.ActiveSelf);
+        Assert.True(Panel.l3CacheArea.Visible);
         Assert.Equal("0 MB", Panel.l3CacheValueText!.Value);
         Assert.False(Panel.hyperThreadingToggle.Locked || Panel.turboBoostToggle.Locked);
-        Assert.False(Panel.hyperThreadingLockedText.Node.ActiveSelf);
+        Assert.False(Panel.hyperThreadingLockedText.Node.Visible);
 
         Panel.frequencySlider.Value = 21;
         Panel.coresSlider.Value = 3;

@@ -28,7 +28,7 @@ internal sealed class DevelopmentTab : IDisposable
     /// <summary>Shows the tab with its bottom-bar button; when it is shown already, runs its entry actions again.</summary>
     public void Open()
     {
-        var buttons = Game.Find("Canvas/BottomBar").GetComponent<LowerPanelClick>()!;
+        var buttons = Game.Find("Canvas/BottomBar").Get<LowerPanelClick>()!;
         if (TabSwiper.Instance!.CurrentTab == Tab.develop) buttons.OpenDevelopTab();
         else buttons.OnButton(buttons.develop);
         Game.Host.Step(1.0 / 60);
@@ -62,7 +62,7 @@ internal sealed class DevelopmentTab : IDisposable
 
     public Wafer.Engine.Scenes.Node Find(string path) => Root.Find(path) ?? throw new InvalidOperationException("No node " + path);
 
-    public string Text(string path) => Find(path).GetComponent<Text>()!.Value;
+    public string Text(string path) => Find(path).Get<Text>()!.Value;
 
     public void Dispose() => lifetime.End();
 }

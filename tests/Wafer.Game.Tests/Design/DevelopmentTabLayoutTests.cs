@@ -61,25 +61,25 @@ public sealed class DevelopmentTabLayoutTests : IDisposable
     {
         var ui = game.Host.Ui;
         var rect = ui.ScreenRectOf(node);
-        if (node.GetComponent<Text>() is { } text && !string.IsNullOrEmpty(text.Value) && !text.Wrap)
+        if (node.Get<Text>() is { } text && !string.IsNullOrEmpty(text.Value) && !text.Wrap)
         {
             float width = ui.TextMeasurer.Measure(text.Value, text.FontSize) * ui.ScaleOf(node);
             if (width > rect.Width + 0.5f) problems.Add($"{node.Path} \"{text.Value}\" needs {width} of {rect.Width}");
         }
 
-        if (node.GetComponent<InputField>() is { } field)
+        if (node.Get<InputField>() is { } field)
         {
             float width = ui.TextMeasurer.Measure(field.Text, field.FontSize) * ui.ScaleOf(node);
             if (width > rect.Width - 2 * InputField.Padding * ui.ScaleOf(node) + 0.5f)
                 problems.Add($"{node.Path} \"{field.Text}\" needs {width} of {rect.Width}");
         }
 
-        var shown = node.Children.Where(c => c.ActiveSelf).ToList();
+        var shown = node.Children.Where(c => c.Visible).ToList();
         for (int i = 0; i < shown.Count; i++)
         {
             var a = ui.ScreenRectOf(shown[i]);
             if (a.X < rect.X - 0.5f || a.Right > rect.Right + 0.5f || a.Y < rect.Y - 0.5f || a.Bottom > rect.Bottom + 0.5f)
-                if (node.GetComponent<ScrollView>() == null && shown[i].Name != "Fill")
+                if (node.Get<ScrollView>() == null && shown[i].Name != "Fill")
                     problems.Add($"{shown[i].Path} leaves {node.Path}");
             for (int j = i + 1; j < shown.Count; j++)
             {

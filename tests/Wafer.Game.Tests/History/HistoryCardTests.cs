@@ -18,14 +18,14 @@ public sealed class HistoryCardTests : IDisposable
 
     public HistoryCardTests()
     {
-        game = new GameTestHost(prepare: store => store.SetString("PlayerCompanyName", "Acme"));
+        game = new GameTestHost(prepare: store => store.WriteString("PlayerCompanyName", "Acme"));
     }
 
     public void Dispose() => game.Dispose();
 
-    private HistoryCard History => game.Find("Canvas").GetComponent<HistoryCard>()!;
+    private HistoryCard History => game.Find("Canvas").Get<HistoryCard>()!;
 
-    private LineChart Chart(string name) => game.Find(Card + name + "/Chart").GetComponent<LineChart>()!;
+    private LineChart Chart(string name) => game.Find(Card + name + "/Chart").Get<LineChart>()!;
 
     private static MonthRecord Month(int n) =>
         new(new DateTime(2000, 1, 1).AddMonths(n), 1000f * n + 234f, 50000f + n, 70000f + n, 1500000f, 1501234f, -1234f);
@@ -81,7 +81,7 @@ public sealed class HistoryCardTests : IDisposable
     {
         KeepMonths(12);
         OpenCard();
-        Assert.False(game.Find(Card + "All").GetComponent<Button>()!.Interactable);
+        Assert.False(game.Find(Card + "All").Get<Button>()!.Interactable);
         History.Close();
         game.Host.Advance(0.5);
 
@@ -108,7 +108,7 @@ public sealed class HistoryCardTests : IDisposable
         game.Host.Ui.Driver.Press(Key.Escape);
         game.Host.Advance(0.5);
         Assert.False(History.IsOpen);
-        Assert.False(game.Find("Canvas").GetComponent<IngameSettings>()!.IsOpen);
+        Assert.False(game.Find("Canvas").Get<IngameSettings>()!.IsOpen);
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public sealed class HistoryCardTests : IDisposable
     [InlineData("be")]
     public void AtTheSmallestWindowEveryTextFitsItsPlaceAndNothingOverlaps(string locale)
     {
-        game.Store.SetString("PlayerCompanyName", new string('W', 30));
+        game.Store.WriteString("PlayerCompanyName", new string('W', 30));
         var service = GameLocalization.Service!;
         service.SelectLocale(service.IndexOf(locale));
         game.Platform.ScreenSize = (960, 540);
@@ -150,7 +150,7 @@ public sealed class HistoryCardTests : IDisposable
         Assert.All(draw.Where(c => c.Kind == DrawKind.Text && Under(c.Source, card)),
             c => Assert.True(c.FontSize >= 12f - 0.01f, $"\"{c.Text}\" is drawn at {c.FontSize} px"));
 
-        var boxes = card.Children.Where(n => n.ActiveInHierarchy).Select(n => (n.Name, Rect: ScreenOf(n))).ToArray();
+        var boxes = card.Children.Where(n => n.VisibleInTree).Select(n => (n.Name, Rect: ScreenOf(n))).ToArray();
         for (int i = 0; i < boxes.Length; i++)
         {
             Assert.True(Inside(boxes[i].Rect, ScreenOf(card)), boxes[i].Name + " leaves the card");
@@ -171,7 +171,7 @@ public sealed class HistoryCardTests : IDisposable
     [Fact]
     public void InANarrowChartALongNameIsShortenedInTheLegendAndTheReadOutButNeverItsFigure()
     {
-        game.Store.SetString("PlayerCompanyName", new string('W', 30));
+        game.Store.WriteString("PlayerCompanyName", new string('W', 30));
         KeepMonths(14);
         OpenCard();
         var column = game.Find(Card + "Units");
@@ -179,7 +179,7 @@ public sealed class HistoryCardTests : IDisposable
         // At 330 units the legend still takes the name whole and the read-out does not; at 240 neither does.
         foreach (var (width, legendCut) in new[] { (330f, false), (240f, true) })
         {
-            column.Rect.SizeDelta = column.Rect.SizeDelta with { X = width };
+            column.Rect.Size = column.Rect.Size with { X = width };
             Frame();
             game.Host.Ui.Driver.MoveTo(new Vector2(units.XOf(11), units.PlotArea.Center.Y));
             Frame();

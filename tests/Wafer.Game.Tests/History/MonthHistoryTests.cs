@@ -59,7 +59,7 @@ public sealed class MonthHistoryTests : IDisposable
         }
 
         Assert.Equal((600, Month(1), Month(600)), (model.Count, model[0], model[599]));
-        Assert.Equal(600, game.Store.GetInt("HistoryMonthCount"));
+        Assert.Equal(600, game.Store.ReadInt("HistoryMonthCount"));
         Assert.Equal(600, game.Store.Keys.Count(k => k.StartsWith("HistoryMonth", StringComparison.Ordinal) && char.IsDigit(k[^1])));
 
         game.Reload();
@@ -79,7 +79,7 @@ public sealed class MonthHistoryTests : IDisposable
     public void ADamagedMonthIsSkippedWithOneLogLineAndTheOthersAreKept(string damaged)
     {
         for (int n = 0; n < 3; n++) SaveController.SaveHistoryMonth(Month(n));
-        game.Store.SetString("HistoryMonth1", damaged);
+        game.Store.WriteString("HistoryMonth1", damaged);
 
         game.Reload();
 
@@ -94,8 +94,8 @@ public sealed class MonthHistoryTests : IDisposable
     public void ARingOutOfRangeIsReadWithinBoundsAndLogged(int count, int first, int kept)
     {
         for (int n = 0; n < 3; n++) SaveController.SaveHistoryMonth(Month(n));
-        game.Store.SetInt("HistoryMonthCount", count);
-        game.Store.SetInt("HistoryMonthFirst", first);
+        game.Store.WriteInt("HistoryMonthCount", count);
+        game.Store.WriteInt("HistoryMonthFirst", first);
 
         game.Reload();
 

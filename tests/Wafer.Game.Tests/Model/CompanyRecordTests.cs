@@ -24,10 +24,10 @@ public sealed class CompanyRecordTests : StoreFixture
         Assert.Equal(16687501f, vev.CPUSoldInYear);
         Assert.Equal(1500000f * (1000000f / 1500000f + 0.05f), vev.CPUProducedInMonth);
         Assert.Equal(1075000f, vev.CPUProducedInMonth, 0.5f);
-        Assert.Equal(vev.CPUProducedInMonth, Store.GetFloat("VEVNumberOfProducedInMonth"));
-        Assert.Equal(1000000f, Store.GetFloat("VEVCPUSoldByMonth0"));
-        Assert.Equal(1450000f, Store.GetFloat("VEVCPUSoldByMonth2"));
-        Assert.Equal(2004123f, Store.GetFloat("VEVCPUSoldByMonth11"));
+        Assert.Equal(vev.CPUProducedInMonth, Store.ReadFloat("VEVNumberOfProducedInMonth"));
+        Assert.Equal(1000000f, Store.ReadFloat("VEVCPUSoldByMonth0"));
+        Assert.Equal(1450000f, Store.ReadFloat("VEVCPUSoldByMonth2"));
+        Assert.Equal(2004123f, Store.ReadFloat("VEVCPUSoldByMonth11"));
     }
 
     [Theory]
@@ -38,7 +38,7 @@ public sealed class CompanyRecordTests : StoreFixture
         var vev = SaveController.LoadCompetitorCompany("VEV");
         vev.SellCPUs(sold);
         Assert.Equal(1500000f, vev.CPUProducedInMonth);
-        Assert.False(Store.HasKey("VEVNumberOfProducedInMonth"));
+        Assert.False(Store.Contains("VEVNumberOfProducedInMonth"));
     }
 
     [Fact]
@@ -56,9 +56,9 @@ public sealed class CompanyRecordTests : StoreFixture
         rezazu.GrowFactor = 1.2f;
         rezazu.CPUInterest = 0.3f;
         rezazu.CPUProducedInMonth = 42f;
-        Assert.Equal(1.2f, Store.GetFloat("RezazuGrowFactor"));
-        Assert.Equal(0.3f, Store.GetFloat("RezazuCPUInterest"));
-        Assert.Equal(42f, Store.GetFloat("RezazuNumberOfProducedInMonth"));
+        Assert.Equal(1.2f, Store.ReadFloat("RezazuGrowFactor"));
+        Assert.Equal(0.3f, Store.ReadFloat("RezazuCPUInterest"));
+        Assert.Equal(42f, Store.ReadFloat("RezazuNumberOfProducedInMonth"));
     }
 
     [Fact]
@@ -71,10 +71,10 @@ public sealed class CompanyRecordTests : StoreFixture
         Assert.Equal(500f, player.CPUSoldInYear);
         Assert.Equal(0f, player.CPUNumberOfSalesInMonth);
         Assert.Equal(0f, player.ExclusiveSalesInMonth);
-        Assert.Equal(500f, Store.GetFloat("PlayerCPUSoldByMonth0"));
-        Assert.Equal(0f, Store.GetFloat("PlayerCPUSoldByMonth11", -1f));
-        Assert.Equal(0f, Store.GetFloat("PlayerNumberOfProducedInMonth", -1f));
-        Assert.Equal(0f, Store.GetFloat("PlayerExclusiveSalesInMonth", -1f));
+        Assert.Equal(500f, Store.ReadFloat("PlayerCPUSoldByMonth0"));
+        Assert.Equal(0f, Store.ReadFloat("PlayerCPUSoldByMonth11", -1f));
+        Assert.Equal(0f, Store.ReadFloat("PlayerNumberOfProducedInMonth", -1f));
+        Assert.Equal(0f, Store.ReadFloat("PlayerExclusiveSalesInMonth", -1f));
     }
 
     [Fact]
@@ -104,9 +104,9 @@ public sealed class CompanyRecordTests : StoreFixture
         Assert.Equal(10f, player.CPUSold);
         Assert.Equal(10f, player.CPUNumberOfSalesInMonth);
         Assert.Equal(exclusiveAfter, player.ExclusiveSalesInMonth);
-        Assert.Equal(10f, Store.GetFloat("PlayerCPUSold"));
-        Assert.Equal(10f, Store.GetFloat("PlayerNumberOfProducedInMonth"));
-        Assert.Equal(exclusive, Store.HasKey("PlayerExclusiveSalesInMonth"));
+        Assert.Equal(10f, Store.ReadFloat("PlayerCPUSold"));
+        Assert.Equal(10f, Store.ReadFloat("PlayerNumberOfProducedInMonth"));
+        Assert.Equal(exclusive, Store.Contains("PlayerExclusiveSalesInMonth"));
         Assert.Equal(1, soldRefreshes);
     }
 
@@ -120,7 +120,7 @@ public sealed class CompanyRecordTests : StoreFixture
 
         ProduceEventManager.CPUsBuilt(25f, 3);
         Assert.Equal(25f, player.CPUBuilt);
-        Assert.Equal(25f, Store.GetFloat("PlayerCPUBuilt"));
+        Assert.Equal(25f, Store.ReadFloat("PlayerCPUBuilt"));
         Assert.Equal(1, producedRefreshes);
 
         firstVisit.End();
@@ -129,7 +129,7 @@ public sealed class CompanyRecordTests : StoreFixture
 
         Assert.Equal(25f, player.CPUBuilt);
         Assert.Equal(5f, secondVisit.CPUBuilt);
-        Assert.Equal(5f, Store.GetFloat("PlayerCPUBuilt"));
+        Assert.Equal(5f, Store.ReadFloat("PlayerCPUBuilt"));
     }
 
     [Fact]

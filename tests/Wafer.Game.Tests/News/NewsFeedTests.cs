@@ -22,9 +22,9 @@ public sealed class NewsFeedTests : IDisposable
 
     private GameNews News => GameNews.Instance!;
 
-    private string Counter => game.Find(Button + "/Badge/Count").GetComponent<Text>()!.Value;
+    private string Counter => game.Find(Button + "/Badge/Count").Get<Text>()!.Value;
 
-    private static string TextOf(Node item, string child) => item.Child(child)!.GetComponent<Text>()!.Value;
+    private static string TextOf(Node item, string child) => item.Child(child)!.Get<Text>()!.Value;
 
     private List<string> Shown() =>
         game.Find("Canvas/NewsFeed/Panel/Content/List").Children.Select(n => TextOf(n, "Text")).ToList();
@@ -32,8 +32,8 @@ public sealed class NewsFeedTests : IDisposable
     [Fact]
     public void TheListKeepsTheLatestSixNewestOnTopAndTheCounterKeepsCounting()
     {
-        Assert.False(game.Find(Button).GetComponent<Wafer.Engine.Ui.Button>()!.Interactable);
-        Assert.False(game.Find(Button + "/Badge").ActiveSelf);
+        Assert.False(game.Find(Button).Get<Wafer.Engine.Ui.Button>()!.Interactable);
+        Assert.False(game.Find(Button + "/Badge").Visible);
 
         for (int i = 1; i <= 7; i++) News.AddNews("item " + i);
 
@@ -41,7 +41,7 @@ public sealed class NewsFeedTests : IDisposable
         Assert.Equal("item 2", TextOf(News.NewsItems[0], "Text"));
         Assert.Equal("01.01.2000", TextOf(News.NewsItems[0], "DateText"));
         Assert.Equal("7", Counter);
-        Assert.True(game.Find(Button).GetComponent<Wafer.Engine.Ui.Button>()!.Interactable);
+        Assert.True(game.Find(Button).Get<Wafer.Engine.Ui.Button>()!.Interactable);
 
         for (int i = 8; i <= 99; i++) News.AddNews("item " + i);
         Assert.Equal("99", Counter);
@@ -59,7 +59,7 @@ public sealed class NewsFeedTests : IDisposable
 
         game.Click(Button);
         Assert.True(game.Clock.IsPaused);
-        Assert.True(game.Find("Canvas/NewsTouchZone").ActiveSelf);
+        Assert.True(game.Find("Canvas/NewsTouchZone").Visible);
         game.Host.Advance(0.5);
         Assert.True(News.panel!.IsOpen);
         game.Click("Canvas/NewsFeed/Panel/Content");
@@ -70,8 +70,8 @@ public sealed class NewsFeedTests : IDisposable
         game.Host.Ui.Driver.ClickAt(new System.Numerics.Vector2(100, 600));
         game.Host.Step(1.0 / 60);
         Assert.Equal("0", Counter);
-        Assert.False(game.Find(Button + "/Badge").ActiveSelf);
-        Assert.False(game.Find("Canvas/NewsTouchZone").ActiveSelf);
+        Assert.False(game.Find(Button + "/Badge").Visible);
+        Assert.False(game.Find("Canvas/NewsTouchZone").Visible);
         Assert.Same(game.Clock.fastPlayButton, game.Clock.CurrentButton);
         game.Host.Advance(0.5);
         Assert.False(News.panel.IsOpen);
@@ -81,9 +81,9 @@ public sealed class NewsFeedTests : IDisposable
         game.Host.Advance(0.5);
         game.Host.Ui.Driver.Press(Key.Escape);
         game.Host.Step(1.0 / 60);
-        Assert.False(game.Find("Canvas/NewsTouchZone").ActiveSelf);
+        Assert.False(game.Find("Canvas/NewsTouchZone").Visible);
         game.Host.Advance(0.5);
-        Assert.False(game.Find("Canvas/IngameSettings").ActiveSelf);
+        Assert.False(game.Find("Canvas/IngameSettings").Visible);
         Assert.Same(game.Clock.fastPlayButton, game.Clock.CurrentButton);
     }
 
@@ -94,7 +94,7 @@ public sealed class NewsFeedTests : IDisposable
         game.Reload();
         Assert.Empty(News.NewsItems);
         Assert.Empty(Shown());
-        Assert.False(game.Find(Button).GetComponent<Wafer.Engine.Ui.Button>()!.Interactable);
+        Assert.False(game.Find(Button).Get<Wafer.Engine.Ui.Button>()!.Interactable);
     }
 
     // CPU "A" has an interest of about 181 / price (1 at $100 and less): 0.906 at $200, 0.725 at $250,

@@ -24,7 +24,7 @@ public sealed class WorldEventTests : IDisposable
     private CompetitorCompany Rival(string name) => name == "VEV" ? game.Market.VEV : game.Market.Rezazu;
 
     private string Newest() =>
-        News.NewsItems[^1].Child("Text")!.GetComponent<Wafer.Engine.Ui.Text>()!.Value;
+        News.NewsItems[^1].Child("Text")!.Get<Wafer.Engine.Ui.Text>()!.Value;
 
     /// <summary>One game day with the news drawing exactly these values.</summary>
     private void DayWith(params int[] draws)
@@ -148,7 +148,7 @@ public sealed class WorldEventTests : IDisposable
             SelectEnglish();
             game.Platform.Random = new Random(2024);
             for (int day = 0; day < 3000; day++) News.CheckForNews();
-            return News.NewsItems.Select(n => n.Child("Text")!.GetComponent<Wafer.Engine.Ui.Text>()!.Value)
+            return News.NewsItems.Select(n => n.Child("Text")!.Get<Wafer.Engine.Ui.Text>()!.Value)
                 .Append(News.MissedNotifications.ToString()).ToList();
         }
 

@@ -39,10 +39,10 @@ public sealed class BackupTimingTests : IDisposable
 
         var yearly = Assert.Single(backups.List());
         Assert.Equal(game.Platform.Now, yearly.Taken);
-        Assert.Equal(2004, yearly.Contents!.GetInt(SaveController.YearKey));
-        Assert.Equal(1, yearly.Contents.GetInt(SaveController.DayKey));
-        Assert.Equal(store.GetString(SaveController.PlayerCompanyNameKey), yearly.Contents.GetString(SaveController.PlayerCompanyNameKey));
-        Assert.True(yearly.Contents.HasKey(SaveController.PlayerCompanyKey));
+        Assert.Equal(2004, yearly.Contents!.ReadInt(SaveController.YearKey));
+        Assert.Equal(1, yearly.Contents.ReadInt(SaveController.DayKey));
+        Assert.Equal(store.ReadString(SaveController.PlayerCompanyNameKey), yearly.Contents.ReadString(SaveController.PlayerCompanyNameKey));
+        Assert.True(yearly.Contents.Contains(SaveController.PlayerCompanyKey));
 
         game.Days(3);
         game.Platform.Now = game.Platform.Now.AddMinutes(5);
@@ -51,7 +51,7 @@ public sealed class BackupTimingTests : IDisposable
         var list = backups.List();
         Assert.Equal(2, list.Count);
         Assert.Equal(game.Platform.Now, list[0].Taken);
-        Assert.Equal(2004, list[0].Contents!.GetInt(SaveController.YearKey));
+        Assert.Equal(2004, list[0].Contents!.ReadInt(SaveController.YearKey));
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class BackupTimingTests : IDisposable
     {
         using var game = new GameTestHost(openGame: false);
         var store = PreferencesStore.Open(folder);
-        store.SetInt(SaveController.LocaleKey, 1);
+        store.WriteInt(SaveController.LocaleKey, 1);
         store.Flush();
         SaveController.Store = store;
         SaveController.Restart();

@@ -43,13 +43,13 @@ public sealed class CollectionTests : StoreFixture
     [Fact]
     public void The_catalogue_walks_past_a_missing_entry_and_missing_fields_read_as_zero()
     {
-        Assert.False(Store.HasKey("CPUList"));
+        Assert.False(Store.Contains("CPUList"));
         SaveController.LoadCPUList(out var none);
         Assert.Empty(none);
 
-        Store.SetString("CPUList", "");
-        Store.SetInt("CPU0", 0);
-        Store.SetInt("CPU2", 2);
+        Store.WriteString("CPUList", "");
+        Store.WriteInt("CPU0", 0);
+        Store.WriteInt("CPU2", 2);
         SaveController.LoadCPUList(out var three);
         // Index 1 is lost; an empty CPU keeps its place so that CPU2 stays the catalogue's CPU 2.
         Assert.Equal(3, three.Count);
@@ -64,7 +64,7 @@ public sealed class CollectionTests : StoreFixture
 
         var written = WrittenBy(() => SaveController.ChangeCPUPrice(list, list[4], 321f));
         Assert.Equal(["CPUPrice4"], written);
-        Assert.Equal(321f, Store.GetFloat("CPUPrice4"));
+        Assert.Equal(321f, Store.ReadFloat("CPUPrice4"));
 
         Assert.Empty(WrittenBy(() => SaveController.ChangeCPUPrice(list, Cpu("N4"), 5f))); // equal fields, other CPU
     }
@@ -82,12 +82,12 @@ public sealed class CollectionTests : StoreFixture
         Assert.Equal(30f, LoadStockPositions(catalogue)[catalogue[1]]);
         SaveController.SaveStockPosition(1, 0f);
 
-        Assert.Equal(2, Store.GetInt("StockPositions"));
-        Assert.False(Store.HasKey("StockPositionAmount1"));
+        Assert.Equal(2, Store.ReadInt("StockPositions"));
+        Assert.False(Store.Contains("StockPositionAmount1"));
         Assert.Empty(LoadStockPositions(catalogue));
 
         SaveController.SaveStockPosition(0, 0f); // no stored amount: nothing changes
-        Assert.Equal(2, Store.GetInt("StockPositions"));
+        Assert.Equal(2, Store.ReadInt("StockPositions"));
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public sealed class CollectionTests : StoreFixture
         LoadStockPositions(catalogue);
         SaveController.SaveStockPosition(0, 5f);
         SaveController.SaveStockPosition(7, 9f);
-        Store.SetString("StockPositionAmount1", "lots"); // wrong kind: no position
+        Store.WriteString("StockPositionAmount1", "lots"); // wrong kind: no position
 
         var positions = LoadStockPositions(catalogue);
         Assert.Equal(5f, Assert.Single(positions).Value);
@@ -108,8 +108,8 @@ public sealed class CollectionTests : StoreFixture
     public void Without_a_counter_the_first_position_writes_it_as_one()
     {
         SaveController.SaveStockPosition(3, 4f);
-        Assert.Equal(1, Store.GetInt("StockPositions"));
-        Assert.Equal(4f, Store.GetFloat("StockPositionAmount3"));
+        Assert.Equal(1, Store.ReadInt("StockPositions"));
+        Assert.Equal(4f, Store.ReadFloat("StockPositionAmount3"));
     }
 
     private static Dictionary<CPU, float> LoadStockPositions(List<CPU> catalogue)
@@ -123,7 +123,7 @@ public sealed class CollectionTests : StoreFixture
     {
         var written = WrittenBy(() => SaveController.SaveDevelopPosition(Cpu("A", 1000, 250f), 0f));
 
-        Assert.Equal(1, Store.GetInt("devCPU"));
+        Assert.Equal(1, Store.ReadInt("devCPU"));
         Assert.DoesNotContain("devProgress0", written);
         Assert.Equal(11, written.Count);
         var (cpu, progress) = Assert.Single(SaveController.LoadDevelopPositions());
@@ -154,11 +154,11 @@ public sealed class CollectionTests : StoreFixture
         SaveController.SaveDevelopPosition(Cpu("A"), 100f);
         SaveController.SaveDevelopPosition(Cpu("D"), 0f);
 
-        Assert.Equal(3, Store.GetInt("devCPU"));
+        Assert.Equal(3, Store.ReadInt("devCPU"));
         Assert.Equal([("B", 0f), ("C", 30f), ("D", 0f)],
             SaveController.LoadDevelopPositions().Select(p => (p.Key.Name, p.Value)));
-        Assert.False(Store.HasKey("devCPUName3"));
-        Assert.False(Store.HasKey("devProgress2")); // D has not progressed yet
+        Assert.False(Store.Contains("devCPUName3"));
+        Assert.False(Store.Contains("devProgress2")); // D has not progressed yet
     }
 
     [Fact]
@@ -167,8 +167,8 @@ public sealed class CollectionTests : StoreFixture
         // As left by removing entry 0 of three without closing up: count 2, entries at 1 and 2.
         foreach (var n in new[] { "A", "B", "C" }) SaveController.SaveDevelopPosition(Cpu(n), 0f);
         SaveController.SaveDevelopPosition(Cpu("B"), 20f);
-        foreach (var k in Store.Keys.Where(k => k.StartsWith("dev") && k.EndsWith('0')).ToList()) Store.DeleteKey(k);
-        Store.SetInt("devCPU", 2);
+        foreach (var k in Store.Keys.Where(k => k.StartsWith("dev") && k.EndsWith('0')).ToList()) Store.Remove(k);
+        Store.WriteInt("devCPU", 2);
 
         Assert.Equal(["B", "C"], SaveController.LoadDevelopPositions().Keys.Select(c => c.Name));
         SaveController.SaveDevelopPosition(Cpu("E"), 0f);
@@ -182,8 +182,8 @@ public sealed class CollectionTests : StoreFixture
     [Fact]
     public void A_count_of_zero_or_less_reads_as_no_designs()
     {
-        Store.SetInt("devCPU", -3);
-        Store.SetString("devCPUName0", "stale");
+        Store.WriteInt("devCPU", -3);
+        Store.WriteString("devCPUName0", "stale");
         Assert.Empty(SaveController.LoadDevelopPositions());
 
         SaveController.SaveDevelopPosition(Cpu("A"), 0f);
@@ -203,11 +203,11 @@ public sealed class CollectionTests : StoreFixture
         SaveController.UpdateBuildTask(ended, tasks);
 
         Assert.Equal(2, tasks.Count);
-        Assert.Equal(2, Store.GetInt("BuildTaskList"));
-        Assert.Equal(tasks[1].TaskID.ToString(), Store.GetString("BuildTaskGuid1"));
-        Assert.Equal(2, Store.GetInt("BuildTaskCPUIndex1"));
-        Assert.False(Store.HasKey("BuildTask2"));
-        Assert.False(Store.HasKey("BuildTaskGuid2"));
+        Assert.Equal(2, Store.ReadInt("BuildTaskList"));
+        Assert.Equal(tasks[1].TaskID.ToString(), Store.ReadString("BuildTaskGuid1"));
+        Assert.Equal(2, Store.ReadInt("BuildTaskCPUIndex1"));
+        Assert.False(Store.Contains("BuildTask2"));
+        Assert.False(Store.Contains("BuildTaskGuid2"));
         Assert.Equal([0, 2], SaveController.LoadBuildTasks().Select(t => t.CpuIndex));
     }
 
@@ -221,7 +221,7 @@ public sealed class CollectionTests : StoreFixture
         var written = WrittenBy(() => SaveController.UpdateBuildTask(progressed, tasks));
 
         Assert.Equal(["BuildTaskCurrentCPULeft1"], written);
-        Assert.Equal(57f, Store.GetFloat("BuildTaskCurrentCPULeft1"));
+        Assert.Equal(57f, Store.ReadFloat("BuildTaskCurrentCPULeft1"));
         Assert.Empty(WrittenBy(() => SaveController.UpdateBuildTask(Task(1, 5f), tasks))); // unknown task
     }
 
@@ -232,7 +232,7 @@ public sealed class CollectionTests : StoreFixture
         Assert.Equal((210f, 210f, 7f, 3), (task.CapacityTaken, task.CurrentCPULeft, task.DayProduction, task.CpuIndex));
         SaveController.SaveBuildTasks([task]);
 
-        string text = Store.GetString("BuildTaskGuid0");
+        string text = Store.ReadString("BuildTaskGuid0");
         Assert.Equal(36, text.Length);
         Assert.Equal(text.ToLowerInvariant(), text);
         var loaded = Assert.Single(SaveController.LoadBuildTasks());
@@ -252,7 +252,7 @@ public sealed class CollectionTests : StoreFixture
     {
         var tasks = new List<BuildTask> { Task(0, 30f), Task(1, 60f), Task(2, 90f) };
         SaveController.SaveBuildTasks(tasks);
-        Store.SetString("BuildTaskGuid1", badId);
+        Store.WriteString("BuildTaskGuid1", badId);
 
         var loaded = SaveController.LoadBuildTasks();
 
@@ -261,7 +261,7 @@ public sealed class CollectionTests : StoreFixture
 
         // Saving the loaded list leaves a clean store behind.
         SaveController.SaveBuildTasks(loaded);
-        Assert.False(Store.HasKey("BuildTask2"));
+        Assert.False(Store.Contains("BuildTask2"));
         Assert.Equal(2, SaveController.LoadBuildTasks().Count);
     }
 }

@@ -27,87 +27,87 @@ public sealed class DamagedSaveTests : StoreFixture
 
     public static TheoryData<Case> Cases() => new()
     {
-        new("company marker lost", s => s.DeleteKey("PlayerCompany"), s =>
+        new("company marker lost", s => s.Remove("PlayerCompany"), s =>
         {
             LoadCompany(out var company, out float balance, out int staff);
             Assert.Equal((LateGameSave.Balance, LateGameSave.Staff, "Wafer Works"), (balance, staff, company.Name));
-            Assert.True(s.HasKey("PlayerCompany"));
+            Assert.True(s.Contains("PlayerCompany"));
         }, "the marker \"PlayerCompany\" was missing; kept 10 saved value(s)"),
-        new("company marker and the balance lost", s => { s.DeleteKey("PlayerCompany"); s.DeleteKey("PlayerBalance"); }, s =>
+        new("company marker and the balance lost", s => { s.Remove("PlayerCompany"); s.Remove("PlayerBalance"); }, s =>
         {
             LoadCompany(out _, out float balance, out int staff);
             Assert.Equal((2_500_000f, LateGameSave.Staff), (balance, staff));
         }, "kept 9 saved value(s) of its section, 1 got their defaults"),
-        new("production marker lost", s => s.DeleteKey("PlayerProduction"), s =>
+        new("production marker lost", s => s.Remove("PlayerProduction"), s =>
             Assert.Equal(new SavedFactoryCounts(0, 120, 40), SaveController.LoadPlayerProduction()), "\"PlayerProduction\" was missing"),
-        new("stock marker lost", s => s.DeleteKey("Stock"), s =>
+        new("stock marker lost", s => s.Remove("Stock"), s =>
         {
             SaveController.LoadCPUList(out var list);
             SaveController.LoadStock(list, out var positions, out float capacity, out _, out _, out int large, out _);
             Assert.Equal((2_000_000f, 12, 28), (capacity, large, positions.Count));
         }, "\"Stock\" was missing"),
-        new("research marker lost", s => s.DeleteKey("CPUResearch"), s =>
+        new("research marker lost", s => s.Remove("CPUResearch"), s =>
         {
             SaveController.LoadCpuResearch(out int frequency, out int cores, out int lithography, out _, out _, out int l3, out int ht, out _);
             Assert.Equal((4_400, 16, 14, 32, 1), (frequency, cores, lithography, l3, ht));
         }, "\"CPUResearch\" was missing"),
-        new("first catalogue marker lost", s => s.DeleteKey("CPU0"), s =>
+        new("first catalogue marker lost", s => s.Remove("CPU0"), s =>
         {
             SaveController.LoadCPUList(out var list);
             Assert.Equal(83, list.Count);
             Assert.Equal("Model 0", list[0].Name);
-            Assert.Equal(0, s.GetInt("CPU0", -1));
+            Assert.Equal(0, s.ReadInt("CPU0", -1));
         }, "catalogue entry 0 had lost its marker"),
         new("a whole catalogue entry lost", s =>
         {
             foreach (var field in new[] { "CPU", "CPUName", "CPUFrequency", "CPUThreads", "CPUPrice", "CPULithography", "CPUL1Cache", "CPUL2Cache", "CPUL3Cache", "HyperThreading", "TurboBoost" })
-                s.DeleteKey(field + "5");
+                s.Remove(field + "5");
         }, s =>
         {
             SaveController.LoadCPUList(out var list);
             Assert.Equal(83, list.Count);
             Assert.Equal(("", "Model 6", "Model 82"), (list[5].Name, list[6].Name, list[82].Name));
         }, "catalogue entry 5 is missing"),
-        new("catalogue marker lost", s => s.DeleteKey("CPUList"), s =>
+        new("catalogue marker lost", s => s.Remove("CPUList"), s =>
         {
             SaveController.LoadCPUList(out var list);
             Assert.Equal(83, list.Count);
         }, "\"CPUList\" was missing; kept the 83 saved catalogue entries"),
-        new("day 0", s => s.SetInt("Day", 0), s => Assert.Equal((1, 5, 2012), Date()), "day 0 → 1, the rest kept"),
-        new("day 31 of a 30-day month", s => s.SetInt("Day", 31), s => Assert.Equal((31, 5, 2012), Date()), null),
-        new("day 31 of June", s => { s.SetInt("Day", 31); s.SetInt("Month", 6); }, s => Assert.Equal((30, 6, 2012), Date()), "day 31 → 30"),
-        new("month 13", s => s.SetInt("Month", 13), s => Assert.Equal((17, 12, 2012), Date()), "month 13 → 12"),
-        new("month of another kind", s => s.SetString("Month", "May"), s => Assert.Equal((17, 1, 2012), Date()), null),
-        new("year 1999 on 29 February", s => { s.SetInt("Year", 1999); s.SetInt("Month", 2); s.SetInt("Day", 29); },
+        new("day 0", s => s.WriteInt("Day", 0), s => Assert.Equal((1, 5, 2012), Date()), "day 0 → 1, the rest kept"),
+        new("day 31 of a 30-day month", s => s.WriteInt("Day", 31), s => Assert.Equal((31, 5, 2012), Date()), null),
+        new("day 31 of June", s => { s.WriteInt("Day", 31); s.WriteInt("Month", 6); }, s => Assert.Equal((30, 6, 2012), Date()), "day 31 → 30"),
+        new("month 13", s => s.WriteInt("Month", 13), s => Assert.Equal((17, 12, 2012), Date()), "month 13 → 12"),
+        new("month of another kind", s => s.WriteString("Month", "May"), s => Assert.Equal((17, 1, 2012), Date()), null),
+        new("year 1999 on 29 February", s => { s.WriteInt("Year", 1999); s.WriteInt("Month", 2); s.WriteInt("Day", 29); },
             s => Assert.Equal((29, 2, 2000), Date()), "year 1999 → 2000"),
-        new("year 2013 on 29 February", s => { s.SetInt("Year", 2013); s.SetInt("Month", 2); s.SetInt("Day", 29); },
+        new("year 2013 on 29 February", s => { s.WriteInt("Year", 2013); s.WriteInt("Month", 2); s.WriteInt("Day", 29); },
             s => Assert.Equal((28, 2, 2013), Date()), "day 29 → 28"),
-        new("a company name of a million characters", s => s.SetString("PlayerCompanyName", new string('W', 1_000_000)), s =>
+        new("a company name of a million characters", s => s.WriteString("PlayerCompanyName", new string('W', 1_000_000)), s =>
         {
             Assert.True(MainMenu.CanContinue());
             LoadCompany(out var company, out _, out _);
             Assert.Equal(new string('W', 30), company.Name);
-            Assert.Equal(company.Name, s.GetString("PlayerCompanyName"));
+            Assert.Equal(company.Name, s.ReadString("PlayerCompanyName"));
         }, "held 1000000 characters; cut to 30"),
-        new("a company name lost", s => s.DeleteKey("PlayerCompanyName"), s =>
+        new("a company name lost", s => s.Remove("PlayerCompanyName"), s =>
         {
             Assert.True(MainMenu.CanContinue());
             LoadCompany(out var company, out _, out _);
             Assert.Equal("My company", company.Name);
         }, "the company name was missing or damaged"),
-        new("a company name of another kind", s => s.SetInt("PlayerCompanyName", 5), s =>
+        new("a company name of another kind", s => s.WriteInt("PlayerCompanyName", 5), s =>
         {
             Assert.True(MainMenu.CanContinue());
             LoadCompany(out var company, out _, out _);
             Assert.Equal("My company", company.Name);
         }, "the company name was missing or damaged"),
-        new("a CPU name of 100,000 characters", s => s.SetString("CPUName3", new string('я', 99_999) + "😀"), s =>
+        new("a CPU name of 100,000 characters", s => s.WriteString("CPUName3", new string('я', 99_999) + "😀"), s =>
         {
             SaveController.LoadCPUList(out var list);
             Assert.Equal(SaveController.CpuNameLimit, list[3].Name.Length);
-            Assert.Equal(list[3].Name, s.GetString("CPUName3"));
+            Assert.Equal(list[3].Name, s.ReadString("CPUName3"));
         }, "\"CPUName3\" held 100001 characters; cut to 40"),
-        new("a build task identifier of a million characters", s => s.SetString("BuildTaskGuid1", new string('x', 1_000_000)), s =>
+        new("a build task identifier of a million characters", s => s.WriteString("BuildTaskGuid1", new string('x', 1_000_000)), s =>
             Assert.Equal(2, SaveController.LoadBuildTasks().Count), "(1000000 characters)\" is not a UUID"),
     };
 
@@ -142,6 +142,6 @@ public sealed class DamagedSaveTests : StoreFixture
         game.Clock.OnPlayButton();
         game.Days(3);
         Assert.DoesNotContain(game.Log, l => l.StartsWith("Error", StringComparison.Ordinal));
-        Assert.True(game.Store.HasKey("PlayerCompany"));
+        Assert.True(game.Store.Contains("PlayerCompany"));
     }
 }

@@ -70,16 +70,16 @@ public sealed class DevelopmentEntriesRandomTests : StoreFixture
                 (cpu.Frequency, cpu.Cores, cpu.Price, cpu.Lithography, cpu.L3, cpu.HyperThreading, cpu.TurboBoost));
         }
 
-        Assert.Equal(model.Count > 0, Store.HasKey("devCPU"));
-        if (model.Count > 0) Assert.Equal(model.Count, Store.GetInt("devCPU"));
-        Assert.Equal(model.Count * 10 + model.Count(e => Store.HasKey("devProgress" + IndexOf(e.Id))),
+        Assert.Equal(model.Count > 0, Store.Contains("devCPU"));
+        if (model.Count > 0) Assert.Equal(model.Count, Store.ReadInt("devCPU"));
+        Assert.Equal(model.Count * 10 + model.Count(e => Store.Contains("devProgress" + IndexOf(e.Id))),
             Store.Keys.Count(k => k.StartsWith("dev", StringComparison.Ordinal) && k != "devCPU"));
     }
 
     private int IndexOf(int id)
     {
-        for (int i = 0; Store.HasKey("devCPUName" + i); i++)
-            if (Store.GetString("devCPUName" + i) == "Design" + id) return i;
+        for (int i = 0; Store.Contains("devCPUName" + i); i++)
+            if (Store.ReadString("devCPUName" + i) == "Design" + id) return i;
         return -1;
     }
 }

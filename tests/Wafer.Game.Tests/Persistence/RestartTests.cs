@@ -32,19 +32,19 @@ public sealed class RestartTests : StoreFixture
 
     private void FillWithAnOldGame()
     {
-        Store.SetInt("LocaleKey", 2);
-        Store.SetFloat("MusicVolume", 0.3f);
-        Store.SetFloat("UIVolume", 0.4f);
+        Store.WriteInt("LocaleKey", 2);
+        Store.WriteFloat("MusicVolume", 0.3f);
+        Store.WriteFloat("UIVolume", 0.4f);
         SaveController.SaveCompanyName("Old Chips");
-        Store.SetFloat("PlayerBalance", 17f);
-        Store.SetString("PlayerCompany", "");
-        Store.SetInt("PlayerDebtIsOverdue", 1);
-        Store.SetString("CPUList", "");
-        Store.SetInt("CPU0", 0);
-        Store.SetInt("devCPU", 1);
-        Store.SetString("devCPUName0", "X");
-        Store.SetInt("BuildTaskList", 1);
-        Store.SetInt("NewGame", 0);
+        Store.WriteFloat("PlayerBalance", 17f);
+        Store.WriteString("PlayerCompany", "");
+        Store.WriteInt("PlayerDebtIsOverdue", 1);
+        Store.WriteString("CPUList", "");
+        Store.WriteInt("CPU0", 0);
+        Store.WriteInt("devCPU", 1);
+        Store.WriteString("devCPUName0", "X");
+        Store.WriteInt("BuildTaskList", 1);
+        Store.WriteInt("NewGame", 0);
         SaveController.SaveCompanyName("New Chips");
     }
 
@@ -61,11 +61,11 @@ public sealed class RestartTests : StoreFixture
         Assert.Equal(
             ["BackgroundToggle", "LocaleKey", "MusicVolume", "PlayerCompanyName", "UIVolume"],
             Store.Keys.Order(StringComparer.Ordinal));
-        Assert.Equal(2, Store.GetInt("LocaleKey"));
-        Assert.Equal(0.3f, Store.GetFloat("MusicVolume"));
-        Assert.Equal(0.4f, Store.GetFloat("UIVolume"));
-        Assert.Equal(1, Store.GetInt("BackgroundToggle")); // never stored before: written as 1
-        Assert.Equal("New Chips", Store.GetString("PlayerCompanyName"));
+        Assert.Equal(2, Store.ReadInt("LocaleKey"));
+        Assert.Equal(0.3f, Store.ReadFloat("MusicVolume"));
+        Assert.Equal(0.4f, Store.ReadFloat("UIVolume"));
+        Assert.Equal(1, Store.ReadInt("BackgroundToggle")); // never stored before: written as 1
+        Assert.Equal("New Chips", Store.ReadString("PlayerCompanyName"));
         Assert.Equal(0, Store.FlushCount);
     }
 
@@ -73,11 +73,11 @@ public sealed class RestartTests : StoreFixture
     public void A_restart_on_an_empty_store_writes_every_kept_key_with_its_default()
     {
         SaveController.Restart();
-        Assert.Equal(0, Store.GetInt("LocaleKey", -1));
-        Assert.Equal(0.9f, Store.GetFloat("MusicVolume"));
-        Assert.Equal(0.9f, Store.GetFloat("UIVolume"));
-        Assert.Equal(1, Store.GetInt("BackgroundToggle"));
-        Assert.Equal("My company", Store.GetString("PlayerCompanyName"));
+        Assert.Equal(0, Store.ReadInt("LocaleKey", -1));
+        Assert.Equal(0.9f, Store.ReadFloat("MusicVolume"));
+        Assert.Equal(0.9f, Store.ReadFloat("UIVolume"));
+        Assert.Equal(1, Store.ReadInt("BackgroundToggle"));
+        Assert.Equal("My company", Store.ReadString("PlayerCompanyName"));
         Assert.Contains(LogLines, l => l.Contains("MainScene"));
     }
 
@@ -91,11 +91,11 @@ public sealed class RestartTests : StoreFixture
 
         Assert.Equal(KeysOfAnOpenedNewGame.Order(StringComparer.Ordinal), Store.Keys.Order(StringComparer.Ordinal));
         Assert.True(game.WasNewGame);
-        Assert.Equal(0, Store.GetInt("NewGame", -1));
-        Assert.Equal(0.5f, Store.GetFloat("VEVCPUInterest"));
-        Assert.Equal(0.75f, Store.GetFloat("RezazuCPUInterest"));
+        Assert.Equal(0, Store.ReadInt("NewGame", -1));
+        Assert.Equal(0.5f, Store.ReadFloat("VEVCPUInterest"));
+        Assert.Equal(0.75f, Store.ReadFloat("RezazuCPUInterest"));
         foreach (var level in new[] { "Architect0", "Architect1", "Architect2", "Cache0", "Cache1", "Cache2", "Technology0", "Technology1" })
-            Assert.Equal(0, Store.GetInt(level, -1));
+            Assert.Equal(0, Store.ReadInt(level, -1));
 
         // The starting position of every game.
         Assert.Equal((1, 1, 2000), (game.Day, game.Month, game.Year));
@@ -122,11 +122,11 @@ public sealed class RestartTests : StoreFixture
     {
         SaveController.Restart();
         GameSceneLoad.Open();
-        Store.SetFloat("PlayerBalance", 12f);
-        Store.SetInt("MaxCores", 4);
-        Store.SetInt("PlayerSmallFactories", 2);
-        Store.SetFloat("StockCapacity", 5000f);
-        Store.SetInt("Cache1", 3);
+        Store.WriteFloat("PlayerBalance", 12f);
+        Store.WriteInt("MaxCores", 4);
+        Store.WriteInt("PlayerSmallFactories", 2);
+        Store.WriteFloat("StockCapacity", 5000f);
+        Store.WriteInt("Cache1", 3);
         var before = Store.Keys.ToDictionary(k => k, k => Store.Raw(k));
 
         var second = GameSceneLoad.Open();

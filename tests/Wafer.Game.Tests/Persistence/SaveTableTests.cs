@@ -32,10 +32,10 @@ public sealed class SaveTableTests : StoreFixture
         SaveController.SaveHistoryMonth(new Wafer.Game.Model.MonthRecord(new DateTime(2012, 4, 1), 1f, 2f, 3f, 4f, 5f, 6f));
         SaveController.SaveExclusiveConsumers(5f);
         SaveController.SaveDebt(10f);
-        SaveController.Store.SetFloat(SaveController.MusicVolumeKey, 0.5f);
-        SaveController.Store.SetFloat(SaveController.UIVolumeKey, 0.5f);
-        SaveController.Store.SetInt(SaveController.LocaleKey, 1);
-        SaveController.Store.SetInt(SaveController.BackgroundToggleKey, 0);
+        SaveController.Store.WriteFloat(SaveController.MusicVolumeKey, 0.5f);
+        SaveController.Store.WriteFloat(SaveController.UIVolumeKey, 0.5f);
+        SaveController.Store.WriteInt(SaveController.LocaleKey, 1);
+        SaveController.Store.WriteInt(SaveController.BackgroundToggleKey, 0);
 
         var kinds = new List<(string Key, PreferenceKind Kind)>();
         foreach (var section in SaveController.Sections)

@@ -30,31 +30,31 @@ public sealed class SaveWarningTests : IDisposable
     {
         using var game = new GameTestHost();
         var store = PreferencesStore.Open(folder);
-        store.SetInt(SaveController.DayKey, 17);
-        store.SetInt(SaveController.MonthKey, 5);
-        store.SetInt(SaveController.YearKey, 2012);
+        store.WriteInt(SaveController.DayKey, 17);
+        store.WriteInt(SaveController.MonthKey, 5);
+        store.WriteInt(SaveController.YearKey, 2012);
         SaveStatus.Attach(store);
         Assert.True(store.Flush(force: true));
         var strip = game.Find("Canvas/TopBar/SaveWarning/Strip");
-        var text = game.Find("Canvas/TopBar/SaveWarning/Strip/Text").GetComponent<Text>()!;
+        var text = game.Find("Canvas/TopBar/SaveWarning/Strip/Text").Get<Text>()!;
         game.Host.Step(1.0 / 60);
-        Assert.False(strip.ActiveSelf);
+        Assert.False(strip.Visible);
 
         // The save goes on; the disk refuses it.
-        store.SetInt(SaveController.YearKey, 2013);
+        store.WriteInt(SaveController.YearKey, 2013);
         Directory.CreateDirectory(store.TempPath!);
         Assert.False(store.Flush(force: false));
         game.Host.Step(1.0 / 60);
-        Assert.True(strip.ActiveSelf);
+        Assert.True(strip.Visible);
         Assert.Equal("The game could not be saved: the save folder may not be written to. Your last save from 17.05.2012 is kept.", text.Value);
-        Assert.False(strip.GetComponent<Image>()!.RaycastTarget);
+        Assert.False(strip.Get<Image>()!.TakesPointer);
 
         // The next flush tries again (the changes stayed pending) and the warning goes.
         Directory.Delete(store.TempPath!);
         Assert.True(store.Flush(force: false));
         game.Host.Step(1.0 / 60);
-        Assert.False(strip.ActiveSelf);
-        Assert.Equal(2013, PreferencesStore.Open(folder).GetInt(SaveController.YearKey));
+        Assert.False(strip.Visible);
+        Assert.Equal(2013, PreferencesStore.Open(folder).ReadInt(SaveController.YearKey));
     }
 
     [Fact]
@@ -67,8 +67,8 @@ public sealed class SaveWarningTests : IDisposable
             GameApp.Setup(host, store, new GameAppOptions { SynthesizeMusic = false });
             host.Scenes.LoadScene(GameApp.MainMenuSceneName);
             host.Advance(1.5);
-            var strip = host.Scenes.ActiveScene!.Find("Canvas/SaveWarning/Strip")!;
-            Assert.True(strip.ActiveSelf);
+            var strip = host.Scenes.Current!.Find("Canvas/SaveWarning/Strip")!;
+            Assert.True(strip.Visible);
             var localization = GameLocalization.Service!;
             for (int locale = 0; locale < localization.Locales.Count; locale++)
             {

@@ -48,7 +48,7 @@ public sealed class ScalarValueTests : StoreFixture
     public void The_company_name(string? typed, string stored)
     {
         SaveController.SaveCompanyName(typed);
-        Assert.Equal(stored, Store.GetString("PlayerCompanyName"));
+        Assert.Equal(stored, Store.ReadString("PlayerCompanyName"));
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class ScalarValueTests : StoreFixture
         Assert.Equal(1f, vev.GrowFactor);
         Assert.Equal(0.5f, vev.CPUInterest);
         Assert.Equal(["VEVCPUInterest"], Store.Keys);
-        Assert.Equal(0.5f, Store.GetFloat("VEVCPUInterest"));
+        Assert.Equal(0.5f, Store.ReadFloat("VEVCPUInterest"));
     }
 
     [Fact]
@@ -83,13 +83,13 @@ public sealed class ScalarValueTests : StoreFixture
         Assert.All(other.CPUSoldByMonth, v => Assert.Equal(0f, v));
         Assert.Equal((0f, 1f, 0f), (other.CPUProducedInMonth, other.GrowFactor, other.CPUInterest));
         Assert.Equal(["Invalid competitor company name"], LogLines);
-        Assert.Equal(0f, Store.GetFloat("NobodyCPUInterest", -1f));
+        Assert.Equal(0f, Store.ReadFloat("NobodyCPUInterest", -1f));
     }
 
     [Fact]
     public void A_history_with_only_its_first_month_reads_zeros_for_the_rest()
     {
-        Store.SetFloat("RezazuCPUSoldByMonth0", 123f);
+        Store.WriteFloat("RezazuCPUSoldByMonth0", 123f);
         var rezazu = SaveController.LoadCompetitorCompany("Rezazu");
         Assert.Equal(123f, rezazu.CPUSoldByMonth[0]);
         Assert.All(rezazu.CPUSoldByMonth.Skip(1), v => Assert.Equal(0f, v));
@@ -142,21 +142,21 @@ public sealed class ScalarValueTests : StoreFixture
     [Fact]
     public void The_limit_defaults_do_not_touch_the_catalogue_fields_of_the_same_name()
     {
-        Store.SetInt("HyperThreading0", 1);
-        Store.SetInt("TurboBoost0", 1);
+        Store.WriteInt("HyperThreading0", 1);
+        Store.WriteInt("TurboBoost0", 1);
         SaveController.LoadCpuResearch(out _, out _, out _, out _, out _, out var l3, out var ht, out var turbo);
         Assert.Equal((0, 0, 0), (l3, ht, turbo));
-        Assert.Equal(0, Store.GetInt("MaxL3Cache", -1));
-        Assert.Equal(0, Store.GetInt("HyperThreading", -1));
-        Assert.Equal(1, Store.GetInt("HyperThreading0"));
-        Assert.Equal(1, Store.GetInt("TurboBoost0"));
+        Assert.Equal(0, Store.ReadInt("MaxL3Cache", -1));
+        Assert.Equal(0, Store.ReadInt("HyperThreading", -1));
+        Assert.Equal(1, Store.ReadInt("HyperThreading0"));
+        Assert.Equal(1, Store.ReadInt("TurboBoost0"));
     }
 
     [Fact]
     public void Research_points_live_under_their_key_with_a_blank()
     {
         SaveController.SetResearchPoints(77);
-        Assert.Equal(77, Store.GetInt("Research points"));
+        Assert.Equal(77, Store.ReadInt("Research points"));
         Assert.Equal(77, SaveController.LoadResearchPoints());
     }
 
@@ -166,7 +166,7 @@ public sealed class ScalarValueTests : StoreFixture
         var levels = new int[3];
         SaveController.LoadCacheLevels(levels);
         Assert.Equal([0, 0, 0], levels);
-        Assert.True(Store.HasKey("Cache2"));
+        Assert.True(Store.Contains("Cache2"));
 
         SaveController.SaveCacheLevels([1, 4, 2]);
         var again = new int[3];
@@ -178,12 +178,12 @@ public sealed class ScalarValueTests : StoreFixture
     [Fact]
     public void Values_of_the_wrong_kind_read_as_absent()
     {
-        Store.SetString("Day", "seven");
-        Store.SetInt("TimeRatio", 3);
-        Store.SetString("MonthlyConsumersNumber", "many");
-        Store.SetString("VEVCPUInterest", "high");
-        Store.SetString("NewGame", "no");
-        Store.SetFloat("PlayerDebtIsOverdue", 1f);
+        Store.WriteString("Day", "seven");
+        Store.WriteInt("TimeRatio", 3);
+        Store.WriteString("MonthlyConsumersNumber", "many");
+        Store.WriteString("VEVCPUInterest", "high");
+        Store.WriteString("NewGame", "no");
+        Store.WriteFloat("PlayerDebtIsOverdue", 1f);
 
         SaveController.LoadTimeLine(out var day, out _, out _, out var ratio, out _, out _);
         Assert.Equal((1, 1f), (day, ratio));
@@ -198,11 +198,11 @@ public sealed class ScalarValueTests : StoreFixture
     [Fact]
     public void Values_out_of_range_or_not_a_number_are_used_unchanged_except_the_date_which_is_mended()
     {
-        Store.SetInt("Month", 13);
-        Store.SetInt("Day", -4);
-        Store.SetFloat("HeavyTimeRatio", float.NaN);
-        Store.SetFloat("VEVCPUInterest", float.NaN);
-        Store.SetFloat("MonthlyConsumersNumber", -1f);
+        Store.WriteInt("Month", 13);
+        Store.WriteInt("Day", -4);
+        Store.WriteFloat("HeavyTimeRatio", float.NaN);
+        Store.WriteFloat("VEVCPUInterest", float.NaN);
+        Store.WriteFloat("MonthlyConsumersNumber", -1f);
 
         SaveController.LoadTimeLine(out var day, out var month, out _, out _, out _, out var heavy);
         // A date that is no date keeps its valid parts: the month clamps to 12, the day into December.

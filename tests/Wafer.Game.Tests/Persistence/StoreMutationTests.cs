@@ -120,9 +120,9 @@ public sealed class StoreMutationTests : StoreFixture
 
     private static bool Same(PreferencesStore store, Entry e) => store.KindOf(e.Key) == e.Kind && e.Kind switch
     {
-        PreferenceKind.Int => store.GetInt(e.Key) == (int)e.Value,
-        PreferenceKind.Float => BitConverter.SingleToInt32Bits(store.GetFloat(e.Key)) == (int)e.Value,
-        _ => store.GetString(e.Key) == (string)e.Value,
+        PreferenceKind.Int => store.ReadInt(e.Key) == (int)e.Value,
+        PreferenceKind.Float => BitConverter.SingleToInt32Bits(store.ReadFloat(e.Key)) == (int)e.Value,
+        _ => store.ReadString(e.Key) == (string)e.Value,
     };
 
     /// <summary>The end of the first entry that starts at or after <paramref name="at"/>.</summary>

@@ -29,14 +29,14 @@ public sealed class StoreSnapshotTests
         var journal = new List<string>();
         using var tabs = new ProductionGame(store =>
         {
-            store.SetString("PlayerCompanyName", "Snapshot Works");
+            store.WriteString("PlayerCompanyName", "Snapshot Works");
             store.Journal = journal;
         });
         new ScriptedYear(tabs).Play();
 
         var store = tabs.Game.Store;
         foreach (var key in new[] { "devCPU", "CPU0", "CPU1", "BuildTaskList", "StockPositionAmount0", "HistoryMonth0", "PlayerDebt" })
-            Assert.True(store.HasKey(key), "the scripted year should leave " + key + " in the store");
+            Assert.True(store.Contains(key), "the scripted year should leave " + key + " in the store");
         Match("scripted-year.txt", store, journal);
     }
 
@@ -45,16 +45,16 @@ public sealed class StoreSnapshotTests
     {
         var journal = new List<string>();
         var store = new MemoryPreferences();
-        store.SetString("PlayerCompanyName", "Acme");
-        store.SetFloat("MusicVolume", 0.4f);
-        store.SetInt("LocaleKey", 2);
-        store.SetFloat("PlayerBalance", 1f);
+        store.WriteString("PlayerCompanyName", "Acme");
+        store.WriteFloat("MusicVolume", 0.4f);
+        store.WriteInt("LocaleKey", 2);
+        store.WriteFloat("PlayerBalance", 1f);
         store.Journal = journal;
         using var game = new GameTestHost(store, openGame: false, offerTutorial: true);
         SaveController.Restart();
         game.Host.Advance(0.1);
 
-        Assert.Equal(GameApp.MainSceneName, game.Host.Scenes.ActiveScene?.Name);
+        Assert.Equal(GameApp.MainSceneName, game.Host.Scenes.Current?.Name);
         Match("new-game.txt", store, journal);
     }
 
@@ -112,7 +112,7 @@ public sealed class StoreSnapshotTests
             {
                 game.SettleOpenPanels();
                 if (game.Clock.IsPaused) game.Clock.OnFastPLayButton();
-                game.Host.Clock.MaxFrameDelta = TimeLine.FastSecondsPerDay;
+                game.Host.Clock.MaxFrameSeconds = TimeLine.FastSecondsPerDay;
                 var date = game.Clock.Date;
                 game.Host.Step(TimeLine.FastSecondsPerDay);
                 if (game.Clock.Date != date) OnDay(game.Clock.Date);

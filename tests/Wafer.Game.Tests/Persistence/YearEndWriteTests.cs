@@ -50,7 +50,7 @@ public sealed class YearEndWriteTests : IDisposable
         Assert.Equal(new DateTime(2003, 12, 30), SaveStatus.LastGoodSave);
         Assert.Contains("\"v\":2003", File.ReadAllText(store.FilePath!));
         var copy = Assert.Single(SaveController.Backups()!.List());
-        Assert.Equal(2004, copy.Contents!.GetInt(SaveController.YearKey));
+        Assert.Equal(2004, copy.Contents!.ReadInt(SaveController.YearKey));
 
         Directory.Delete(store.TempPath!);
         Assert.True(store.Flush(force: false));

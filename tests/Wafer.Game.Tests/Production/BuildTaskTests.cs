@@ -24,7 +24,7 @@ public sealed class BuildTaskTests : IDisposable
     public void Dispose() => game.Dispose();
 
     private void ListenForBanners() =>
-        ProduceEventManager.onBuildCPUProblem.Subscribe(banners.Add, game.Game.Host.Scenes.ActiveScene);
+        ProduceEventManager.onBuildCPUProblem.Subscribe(banners.Add, game.Game.Host.Scenes.Current);
 
     private float UnitCost => game.Game.Company.GetCPUList()[chip].DevelopmentPrice;
 
@@ -101,7 +101,7 @@ public sealed class BuildTaskTests : IDisposable
 
         game.Game.Days(days - 1);
         Assert.Equal(daily * (days - 1), Built);
-        Assert.Equal(amount - daily * (days - 1), game.Game.Store.GetFloat("BuildTaskCurrentCPULeft0"));
+        Assert.Equal(amount - daily * (days - 1), game.Game.Store.ReadFloat("BuildTaskCurrentCPULeft0"));
         Assert.Equal(amount - daily * (days - 1), game.Stock.InComingStockSize - game.Stock.StockSize);
         game.Game.Days(1);
 
@@ -111,8 +111,8 @@ public sealed class BuildTaskTests : IDisposable
         Assert.Empty(game.Production.buildTasks);
         Assert.Empty(game.Queue.producePositions);
         Assert.Equal(50000f, game.Production.SpareCapacity);
-        Assert.False(game.Game.Store.HasKey("BuildTaskList"));
-        Assert.False(game.Game.Store.HasKey("BuildTask0"));
+        Assert.False(game.Game.Store.Contains("BuildTaskList"));
+        Assert.False(game.Game.Store.Contains("BuildTask0"));
         game.Game.Days(3);
         Assert.Equal(amount, Built);
     }
@@ -125,7 +125,7 @@ public sealed class BuildTaskTests : IDisposable
         Play();
         game.Game.Days(10);
         var row = Assert.Single(QueueRows.Children);
-        Assert.Equal(330f, row.GetComponent<ProducePosition>()!.Progress);
+        Assert.Equal(330f, row.Get<ProducePosition>()!.Progress);
         game.Game.Clock.OnPauseButton();
         float balance = game.Game.Company.Balance;
 
@@ -138,7 +138,7 @@ public sealed class BuildTaskTests : IDisposable
         Assert.Equal(330f, game.Stock.StockSize + Sold);
         Assert.Equal(game.Stock.StockSize, game.Stock.InComingStockSize);
         Assert.Equal(balance, game.Game.Company.Balance);
-        Assert.False(game.Game.Store.HasKey("BuildTask0"));
+        Assert.False(game.Game.Store.Contains("BuildTask0"));
         Play();
         game.Game.Days(5);
         Assert.Equal(330f, Built);
@@ -151,10 +151,10 @@ public sealed class BuildTaskTests : IDisposable
         game.PlaceOrder(chip, 300);
         game.PlaceOrder(chip, 600);
         Assert.Equal(["Chip", "Chip"], game.RowNames(QueueRows));
-        Assert.Equal(2, game.Game.Store.GetInt("BuildTaskList"));
+        Assert.Equal(2, game.Game.Store.ReadInt("BuildTaskList"));
         Play();
         game.Game.Days(2);
-        Assert.Equal(new[] { 20f, 40f }, QueueRows.Children.Select(r => r.GetComponent<ProducePosition>()!.Progress));
+        Assert.Equal(new[] { 20f, 40f }, QueueRows.Children.Select(r => r.Get<ProducePosition>()!.Progress));
 
         var first = game.Production.buildTasks[0];
         var second = game.Production.buildTasks[1];
@@ -162,9 +162,9 @@ public sealed class BuildTaskTests : IDisposable
 
         Assert.Equal([second], game.Production.buildTasks);
         Assert.Equal(0f, first.CurrentCPULeft);
-        Assert.Equal(second.TaskID.ToString("D"), game.Game.Store.GetString("BuildTaskGuid0"));
-        Assert.False(game.Game.Store.HasKey("BuildTask1"));
-        Assert.Equal(1, game.Game.Store.GetInt("BuildTaskList"));
+        Assert.Equal(second.TaskID.ToString("D"), game.Game.Store.ReadString("BuildTaskGuid0"));
+        Assert.False(game.Game.Store.Contains("BuildTask1"));
+        Assert.Equal(1, game.Game.Store.ReadInt("BuildTaskList"));
         Assert.Equal(49400f, game.Production.SpareCapacity);
         Assert.Single(QueueRows.Children);
     }
@@ -186,7 +186,7 @@ public sealed class BuildTaskTests : IDisposable
         // Restored tasks wait for the production tab to draw their rows, at their saved progress.
         Assert.Empty(QueueRows.Children);
         game.ShowTab(Tab.produce);
-        Assert.Equal(330f, Assert.Single(QueueRows.Children).GetComponent<ProducePosition>()!.Progress);
+        Assert.Equal(330f, Assert.Single(QueueRows.Children).Get<ProducePosition>()!.Progress);
 
         Play();
         game.Game.Days(1);
@@ -237,7 +237,7 @@ public sealed class BuildTaskTests : IDisposable
     {
         game.PlaceOrder(chip, 300);
         game.PlaceOrder(chip, 600);
-        game.Game.Store.SetInt("BuildTaskCPUIndex0", 9);
+        game.Game.Store.WriteInt("BuildTaskCPUIndex0", 9);
         int from = game.Game.Log.Count;
         game.Reload();
 
@@ -246,15 +246,15 @@ public sealed class BuildTaskTests : IDisposable
         Assert.Equal(600f, task.CapacityTaken);
         Assert.Equal(49400f, game.Production.SpareCapacity);
         Assert.Equal(600f, game.Stock.InComingStockSize);
-        Assert.Equal(1, game.Game.Store.GetInt("BuildTaskList"));
+        Assert.Equal(1, game.Game.Store.ReadInt("BuildTaskList"));
     }
 
     [Fact]
     public void ASavedSpareCapacityOrIncomingStockThatDisagreesWithTheTasksIsBroughtInLine()
     {
         game.PlaceOrder(chip, 600);
-        game.Game.Store.SetFloat("PlayerSpareCapacity", 50000f);
-        game.Game.Store.SetFloat("InComingStockSize", 900f);
+        game.Game.Store.WriteFloat("PlayerSpareCapacity", 50000f);
+        game.Game.Store.WriteFloat("InComingStockSize", 900f);
         int from = game.Game.Log.Count;
         game.Reload();
 

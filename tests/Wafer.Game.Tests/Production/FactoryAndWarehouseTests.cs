@@ -11,7 +11,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private string TextAt(string path) => game.Find(path).GetComponent<Wafer.Engine.Ui.Text>()!.Value;
+    private string TextAt(string path) => game.Find(path).Get<Wafer.Engine.Ui.Text>()!.Value;
 
     [Fact]
     public void ANewGameHasNoCapacityAndTheDefaultStock()
@@ -51,14 +51,14 @@ public sealed class FactoryAndWarehouseTests : IDisposable
         if (stock)
         {
             Assert.Equal(capacityAfter, game.Stock.StockCapacity);
-            Assert.Equal(capacityAfter, game.Game.Store.GetFloat("StockCapacity"));
+            Assert.Equal(capacityAfter, game.Game.Store.ReadFloat("StockCapacity"));
         }
         else
         {
             Assert.Equal(capacityAfter, game.Production.ProductionCapacity);
             Assert.Equal(capacityAfter, game.Production.SpareCapacity);
             Assert.Equal(capacityAfter, game.Order.cpuAmountSlider!.MaxValue);
-            Assert.Equal(capacityAfter, game.Game.Store.GetFloat("PlayerSpareCapacity"));
+            Assert.Equal(capacityAfter, game.Game.Store.ReadFloat("PlayerSpareCapacity"));
         }
     }
 
@@ -170,9 +170,9 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     [Fact]
     public void NegativeSavedCountsCountAsNoneWithOneLineEach()
     {
-        game.Game.Store.SetInt("PlayerMediumFactories", -4);
-        game.Game.Store.SetInt("SmallWarehouseCount", -2);
-        game.Game.Store.SetFloat("PlayerSpareCapacity", -50f);
+        game.Game.Store.WriteInt("PlayerMediumFactories", -4);
+        game.Game.Store.WriteInt("SmallWarehouseCount", -2);
+        game.Game.Store.WriteFloat("PlayerSpareCapacity", -50f);
         int from = game.Game.Log.Count;
         game.Reload();
 
@@ -180,7 +180,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
         Assert.Equal(0, game.Production.GetFactoriesInfo());
         Assert.Equal(0f, game.Production.SpareCapacity);
         Assert.Equal(0, game.Stock.GetWarehousesInfo());
-        Assert.Equal(0, game.Game.Store.GetInt("SmallWarehouseCount"));
+        Assert.Equal(0, game.Game.Store.ReadInt("SmallWarehouseCount"));
     }
 
     [Fact]

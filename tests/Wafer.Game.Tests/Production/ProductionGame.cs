@@ -22,7 +22,7 @@ public sealed class ProductionGame : IDisposable
         Game.Host.Scenes.Register(SceneName, scene =>
         {
             MainSceneBuilder.Build(scene);
-            scene.Find("Controllers")!.AddComponent<TabSwiper>();
+            scene.Find("Controllers")!.Add<TabSwiper>();
             var canvas = scene.Find("Canvas")!;
             foreach (var name in new[] { "Produce", "Stock" })
             {
@@ -30,7 +30,7 @@ public sealed class ProductionGame : IDisposable
                 tab.Rect.Stretch(0, 72, 0, 64);
                 if (name == "Produce") ProductionTabBuilder.Build(tab);
                 else StockTabBuilder.Build(tab);
-                tab.SetActive(false);
+                tab.SetVisible(false);
             }
         });
         Open();
@@ -64,8 +64,8 @@ public sealed class ProductionGame : IDisposable
     public void ShowTab(Tab tab)
     {
         TabSwiper.Instance!.currentTab = (int)tab;
-        Find("Canvas/Produce").SetActive(tab == Tab.produce);
-        Find("Canvas/Stock").SetActive(tab == Tab.stock);
+        Find("Canvas/Produce").SetVisible(tab == Tab.produce);
+        Find("Canvas/Stock").SetVisible(tab == Tab.stock);
         if (tab == Tab.produce) Queue.CreateList();
         if (tab == Tab.stock) Stock.CreateList();
         Game.Host.Step(1.0 / 60);
@@ -89,8 +89,8 @@ public sealed class ProductionGame : IDisposable
     }
 
     public IReadOnlyList<string> RowNames(Node list) =>
-        list.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<StockPosition>()?.Name
-            ?? c.GetComponent<ProducePosition>()!.Name).ToList();
+        list.Children.Where(c => !c.IsDestroyed).Select(c => c.Get<StockPosition>()?.Name
+            ?? c.Get<ProducePosition>()!.Name).ToList();
 
     public void Dispose() => Game.Dispose();
 }

@@ -22,7 +22,7 @@ public sealed class StockTests : IDisposable
     }
 
     private IReadOnlyList<string> Shown() =>
-        StockRows.Children.Select(r => r.GetComponent<StockPosition>()!).Select(p => $"{p.Name}:{p.Amount}").ToList();
+        StockRows.Children.Select(r => r.Get<StockPosition>()!).Select(p => $"{p.Name}:{p.Amount}").ToList();
 
     [Fact]
     public void RowsShowTheLargestFirstAndEqualAmountsKeepTheirOrder()
@@ -39,7 +39,7 @@ public sealed class StockTests : IDisposable
         ProduceEventManager.CPUsBuilt(1000, 0);
         Assert.Equal(["B:700", "D:300", "A:1050", "C:50"], Shown());
         game.Game.Host.Step(1.0 / 60);
-        Assert.Equal("2 100 / 10.00 M", game.Find("Canvas/Stock/Warehouses/Used/Value").GetComponent<Wafer.Engine.Ui.Text>()!.Value);
+        Assert.Equal("2 100 / 10.00 M", game.Find("Canvas/Stock/Warehouses/Used/Value").Get<Wafer.Engine.Ui.Text>()!.Value);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public sealed class StockTests : IDisposable
         Assert.Equal(200f, game.Stock.StockSize);
         Assert.Equal(200f, game.Stock.InComingStockSize);
         Assert.Equal(balance, game.Game.Company.Balance);
-        Assert.False(game.Game.Store.HasKey("StockPositionAmount0"));
+        Assert.False(game.Game.Store.Contains("StockPositionAmount0"));
         game.Reload();
         Assert.Equal(["B"], game.Stock.stockPositions.Keys.Select(c => c.Name));
     }
@@ -104,7 +104,7 @@ public sealed class StockTests : IDisposable
         game.Stock.UpdateStockDict(-500f, a);
 
         Assert.Equal(["B"], game.Stock.stockPositions.Keys.Select(c => c.Name));
-        Assert.False(game.Game.Store.HasKey("StockPositionAmount0"));
+        Assert.False(game.Game.Store.Contains("StockPositionAmount0"));
         Assert.Equal(200f, game.Stock.StockSize);
         Assert.Equal(200f, game.Stock.InComingStockSize);
         game.ShowTab(Tab.stock);
@@ -133,11 +133,11 @@ public sealed class StockTests : IDisposable
         Put("A", 500);
         Put("B", 200);
         var store = game.Game.Store;
-        store.SetFloat("StockPositionAmount7", 900f);
-        store.SetFloat("StockPositionAmount40", 10f);
-        store.SetFloat("StockPositionAmount1", -3f);
-        store.SetFloat("StockSize", 12345f);
-        store.SetFloat("InComingStockSize", 5f);
+        store.WriteFloat("StockPositionAmount7", 900f);
+        store.WriteFloat("StockPositionAmount40", 10f);
+        store.WriteFloat("StockPositionAmount1", -3f);
+        store.WriteFloat("StockSize", 12345f);
+        store.WriteFloat("InComingStockSize", 5f);
         int from = game.Game.Log.Count;
         game.Reload();
 
@@ -146,15 +146,15 @@ public sealed class StockTests : IDisposable
         Assert.Equal(["A"], game.Stock.stockPositions.Keys.Select(c => c.Name));
         Assert.Equal(500f, game.Stock.StockSize);
         Assert.Equal(500f, game.Stock.InComingStockSize);
-        Assert.False(store.HasKey("StockPositionAmount7"));
-        Assert.False(store.HasKey("StockPositionAmount40"));
-        Assert.False(store.HasKey("StockPositionAmount1"));
+        Assert.False(store.Contains("StockPositionAmount7"));
+        Assert.False(store.Contains("StockPositionAmount40"));
+        Assert.False(store.Contains("StockPositionAmount1"));
 
         // A counter that says nothing is stored loses no stored position.
-        store.SetInt("StockPositions", 0);
+        store.WriteInt("StockPositions", 0);
         game.Reload();
         Assert.Equal(["A"], game.Stock.stockPositions.Keys.Select(c => c.Name));
-        Assert.Equal(1, store.GetInt("StockPositions"));
+        Assert.Equal(1, store.ReadInt("StockPositions"));
         from += 1;
 
         // The CPU that later takes index 2 starts with no stock of its own.

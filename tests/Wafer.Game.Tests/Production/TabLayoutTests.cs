@@ -17,7 +17,7 @@ public sealed class TabLayoutTests
     [InlineData(2)]
     public void NothingOverlapsOrClipsAtTheSmallestWindow(int locale)
     {
-        using var game = new ProductionGame(store => store.SetInt("LocaleKey", locale));
+        using var game = new ProductionGame(store => store.WriteInt("LocaleKey", locale));
         game.Game.Platform.ScreenSize = (960, 540);
         game.Game.Company.Balance = 1e12f;
         game.Production.BuildFactory(Factory.LargeFactory, 9);
@@ -49,7 +49,7 @@ public sealed class TabLayoutTests
         service.SelectLocale(service.IndexOf("ru"));
         game.Game.Host.Step(1.0 / 60);
 
-        string Text(string path) => game.Find(path).GetComponent<Text>()!.Value;
+        string Text(string path) => game.Find(path).Get<Text>()!.Value;
         Assert.Equal("Малый завод", Text("Canvas/Produce/ProducePanel/Factories/Cards/Small/Name"));
         Assert.Equal(game.Game.Texts.youHaveLocalizedText + "2", Text("Canvas/Produce/ProducePanel/Factories/Cards/Small/Owned"));
         Assert.StartsWith("У вас", Text("Canvas/Produce/ProducePanel/Factories/Cards/Small/Owned"));
@@ -72,7 +72,7 @@ public sealed class TabLayoutTests
             if (r.Width > 0 && r.Height > 0 && !InsideScrolledList(node))
                 Assert.True(r.X >= area.X - 0.5f && r.Y >= area.Y - 0.5f && r.Right <= area.Right + 0.5f && r.Bottom <= area.Bottom + 0.5f,
                     $"{node.Path} {r} leaves the tab {area}");
-            var text = node.GetComponent<Text>();
+            var text = node.Get<Text>();
             if (text == null || string.IsNullOrEmpty(text.Value)) continue;
             float scale = ui.ScaleOf(node);
             float width = text.Value.Length * GlyphWidth * text.FontSize * scale;
@@ -98,13 +98,13 @@ public sealed class TabLayoutTests
     private static bool InsideScrolledList(Node node)
     {
         for (var n = node; n != null; n = n.Parent)
-            if (n.GetComponent<ScrollView>() != null && n != node) return true;
+            if (n.Get<ScrollView>() != null && n != node) return true;
         return false;
     }
 
     private static IEnumerable<Node> Walk(Node node)
     {
-        if (!node.ActiveInHierarchy) yield break;
+        if (!node.VisibleInTree) yield break;
         yield return node;
         foreach (var child in node.Children)
             foreach (var n in Walk(child))

@@ -164,7 +164,7 @@ public sealed class ResearchTests : IDisposable
         Assert.Equal("Raises the highest frequency to 800MHz.", frequency.descriptionText!.Value);
         Assert.Equal("57", frequency.costText.Value);
         Assert.Equal(ResearchState.Locked, frequency.ShownState);
-        Assert.Equal("0", game.Find(Screen + "Points/Value").GetComponent<Text>()!.Value);
+        Assert.Equal("0", game.Find(Screen + "Points/Value").Get<Text>()!.Value);
     }
 
     [Fact]
@@ -185,7 +185,7 @@ public sealed class ResearchTests : IDisposable
         Assert.Equal(ResearchLocals.Instance!.researchCompletedText, hyperThreading.descriptionText!.Value);
         Assert.Equal(lastPrice, hyperThreading.costText.Value);
         Assert.False(hyperThreading.button!.Interactable);
-        Assert.False(hyperThreading.button.Node.ActiveSelf);
+        Assert.False(hyperThreading.button.Node.Visible);
 
         Controller.ResearchPoints = 1_000_000;
         hyperThreading.Buy();
@@ -197,19 +197,19 @@ public sealed class ResearchTests : IDisposable
     public void OnlyTheShownTreeRefreshesAndTheSelectedTabCannotBePressed()
     {
         OpenResearchTab();
-        var architectTab = game.Find(Screen + "TreeTabs/Architect").GetComponent<ResearchTreeButton>()!;
-        var cacheTab = game.Find(Screen + "TreeTabs/Cache").GetComponent<ResearchTreeButton>()!;
+        var architectTab = game.Find(Screen + "TreeTabs/Architect").Get<ResearchTreeButton>()!;
+        var cacheTab = game.Find(Screen + "TreeTabs/Cache").Get<ResearchTreeButton>()!;
         Assert.False(architectTab.button!.Interactable);
-        Assert.True(architectTab.buttonSelectBordersObj!.ActiveSelf);
-        Assert.False(cacheTab.buttonSelectBordersObj!.ActiveSelf);
+        Assert.True(architectTab.buttonSelectBordersObj!.Visible);
+        Assert.False(cacheTab.buttonSelectBordersObj!.Visible);
 
         game.Click(Screen + "TreeTabs/Cache");
         Assert.Same(Controller.cacheTree, Controller.currentTree);
-        Assert.False(Controller.architectTree!.ActiveSelf);
-        Assert.True(Controller.cacheTree!.ActiveSelf);
+        Assert.False(Controller.architectTree!.Visible);
+        Assert.True(Controller.cacheTree!.Visible);
         Assert.True(architectTab.button.Interactable);
         Assert.False(cacheTab.button!.Interactable);
-        Assert.True(cacheTab.buttonSelectBordersObj.ActiveSelf);
+        Assert.True(cacheTab.buttonSelectBordersObj.Visible);
 
         Controller.ResearchPoints = 1000;
         Assert.Equal(ResearchState.Unlocked, Item("cache", 2).ShownState);
@@ -255,21 +255,21 @@ public sealed class ResearchTests : IDisposable
     [Fact]
     public void ASavedLevelOrLimitOffItsLadderIsBroughtBackAndReported()
     {
-        game.Store.SetInt("Architect0", 99);
-        game.Store.SetInt("Cache2", -4);
-        game.Store.SetInt("Architect1", 2);
-        game.Store.SetInt("MaxCores", -7);
-        game.Store.SetInt("MaxL2Cache", 128);
-        game.Store.SetString("HyperThreading", "yes");
+        game.Store.WriteInt("Architect0", 99);
+        game.Store.WriteInt("Cache2", -4);
+        game.Store.WriteInt("Architect1", 2);
+        game.Store.WriteInt("MaxCores", -7);
+        game.Store.WriteInt("MaxL2Cache", 128);
+        game.Store.WriteString("HyperThreading", "yes");
         game.Reload();
 
         Assert.Equal((4, 128, 0), (Controller.MaxCores, Controller.MaxL2, Controller.HyperThreading));
-        Assert.Equal(4, game.Store.GetInt("MaxCores", 0));
+        Assert.Equal(4, game.Store.ReadInt("MaxCores", 0));
         Assert.Contains(game.Log, l => l.Contains("design limit was not a value"));
 
         Assert.Equal(23, Controller.architect.researchLevels[0]);
         Assert.Equal(0, Controller.cache.researchLevels[2]);
-        Assert.Equal(23, game.Store.GetInt("Architect0", 0));
+        Assert.Equal(23, game.Store.ReadInt("Architect0", 0));
         Assert.Contains(game.Log, l => l.Contains("research level was out of range"));
         Controller.ResearchPoints = 1_000_000;
         Item("cache", 2).Buy();
@@ -280,7 +280,7 @@ public sealed class ResearchTests : IDisposable
     public void NamesAndDescriptionsStayInTheLanguageOfTheScenesCreation()
     {
         int russian = GameLocalization.Service!.IndexOf("ru");
-        game.Store.SetInt(Wafer.Game.Persistence.SaveController.LocaleKey, russian);
+        game.Store.WriteInt(Wafer.Game.Persistence.SaveController.LocaleKey, russian);
         GameLocalization.Service.SelectLocale(russian);
         Assert.Equal("Frequency", Controller.architect.researchNames[0]);
         game.Reload();

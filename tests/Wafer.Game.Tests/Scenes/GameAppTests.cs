@@ -16,7 +16,7 @@ public sealed class GameAppTests : IDisposable
         game.App.OnQuit();
         Assert.Equal(flushes + 1, game.Store.FlushCount);
 
-        game.Host.Clock.TimeScale = 0f;
+        game.Host.Clock.GameSpeed = 0f;
         game.Host.Advance(119.0, 0.25);
         Assert.Equal(flushes + 1, game.Store.FlushCount);
         game.Host.Advance(2.0, 0.25);
@@ -28,15 +28,15 @@ public sealed class GameAppTests : IDisposable
     {
         game.Company.Balance = 1234f;
         game.Host.Scenes.LoadScene(GameApp.MainMenuSceneName);
-        var menu = game.Host.Scenes.ActiveScene!;
-        Assert.True(menu.Find("Canvas/Menu/Continue")!.GetComponent<Button>()!.Interactable);
+        var menu = game.Host.Scenes.Current!;
+        Assert.True(menu.Find("Canvas/Menu/Continue")!.Get<Button>()!.Interactable);
         Assert.Null(Wafer.Game.Simulation.TimeLine.Instance);
 
         // The start blocker fades first; the game then opens behind the loading screen.
         game.Host.Advance(1.5);
         game.Click("Canvas/Menu/Continue");
         game.Host.Advance(1.0);
-        Assert.Equal(GameApp.MainSceneName, game.Host.Scenes.ActiveScene!.Name);
+        Assert.Equal(GameApp.MainSceneName, game.Host.Scenes.Current!.Name);
         Assert.Equal(1234f, game.Company.Balance);
         Assert.True(game.App.Audio.IsPlayingBackgroundMusic);
     }

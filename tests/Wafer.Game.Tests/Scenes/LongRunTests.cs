@@ -50,7 +50,7 @@ public sealed class LongRunTests : IDisposable
             tabs.Reload(throughMenu: false);
 
             Assert.Equal(before, Fingerprint());
-            Assert.Equal(game.Development.developPositions.Count, game.Store.GetInt("devCPU", 0));
+            Assert.Equal(game.Development.developPositions.Count, game.Store.ReadInt("devCPU", 0));
             Assert.Equal(storeBefore, game.Store.Keys.ToDictionary(k => k, game.Store.Raw));
         }
 
@@ -87,7 +87,7 @@ public sealed class LongRunTests : IDisposable
     {
         loans += game.SettleOpenPanels();
         if (game.Clock.IsPaused) game.Clock.OnFastPLayButton();
-        game.Host.Clock.MaxFrameDelta = TimeLine.FastSecondsPerDay;
+        game.Host.Clock.MaxFrameSeconds = TimeLine.FastSecondsPerDay;
         var date = game.Clock.Date;
         game.Host.Step(TimeLine.FastSecondsPerDay);
         if (game.Clock.Date == date) return;

@@ -33,21 +33,21 @@ public sealed class NewGameStoreTests
     public void ARestartAndOneOpeningOfTheGameLeaveExactlyTheNewGamesKeys()
     {
         var store = new MemoryPreferences();
-        store.SetString("PlayerCompanyName", "Acme");
-        store.SetFloat("PlayerBalance", 1f);
-        store.SetInt("CPUList", 3);
+        store.WriteString("PlayerCompanyName", "Acme");
+        store.WriteFloat("PlayerBalance", 1f);
+        store.WriteInt("CPUList", 3);
         using var game = new GameTestHost(store, openGame: false);
         SaveController.Restart();
         game.Host.Advance(0.1);
 
-        Assert.Equal(GameApp.MainSceneName, game.Host.Scenes.ActiveScene?.Name);
+        Assert.Equal(GameApp.MainSceneName, game.Host.Scenes.Current?.Name);
         Assert.Equal(ExpectedKeys.Order(StringComparer.Ordinal), store.Keys.Order(StringComparer.Ordinal));
-        Assert.Equal(0, store.GetInt("NewGame", 1));
-        Assert.Equal(0.5f, store.GetFloat("VEVCPUInterest"));
-        Assert.Equal(0.75f, store.GetFloat("RezazuCPUInterest"));
-        Assert.Equal(2500000f, store.GetFloat("PlayerBalance"));
+        Assert.Equal(0, store.ReadInt("NewGame", 1));
+        Assert.Equal(0.5f, store.ReadFloat("VEVCPUInterest"));
+        Assert.Equal(0.75f, store.ReadFloat("RezazuCPUInterest"));
+        Assert.Equal(2500000f, store.ReadFloat("PlayerBalance"));
         Assert.Equal("Acme", game.Company.playerCompany.Name);
-        Assert.Equal("Acme", game.Find("Canvas/TabArea/Tabs/Main/Overview/Company/CompanyName").GetComponent<Wafer.Engine.Ui.Text>()!.Value);
+        Assert.Equal("Acme", game.Find("Canvas/TabArea/Tabs/Main/Overview/Company/CompanyName").Get<Wafer.Engine.Ui.Text>()!.Value);
     }
 
     [Fact]

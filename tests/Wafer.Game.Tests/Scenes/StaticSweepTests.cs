@@ -36,8 +36,8 @@ public sealed class StaticSweepTests : IDisposable
     [Fact]
     public void TheSweepSeesInsideTheContext()
     {
-        var node = game.Host.Scenes.ActiveScene!.CreateNode("Left behind");
-        var shop = node.AddComponent<Shop>();
+        var node = game.Host.Scenes.Current!.CreateNode("Left behind");
+        var shop = node.Add<Shop>();
         node.Destroy();
         GameContext.Current.Scene.Register(shop);
 
@@ -87,7 +87,7 @@ public sealed class StaticSweepTests : IDisposable
 
             // A failed write of the old store reaches neither the old status nor the new one.
             int revision = followed.Revision;
-            disk.SetInt(SaveController.YearKey, 2013);
+            disk.WriteInt(SaveController.YearKey, 2013);
             Directory.CreateDirectory(disk.TempPath!);
             Assert.False(disk.Flush(force: true));
             Assert.Null(followed.Problem);

@@ -29,7 +29,7 @@ public sealed class AdsLayoutTests : IDisposable
     private static void AssertTextsFit(UiSystem ui, Node root, string locale)
     {
         var box = RectOf(ui, root);
-        foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: false))
+        foreach (var text in root.FindAllBelow<Text>(includeInactive: false))
         {
             if (string.IsNullOrEmpty(text.Value)) continue;
             var r = RectOf(ui, text.Node);

@@ -11,7 +11,7 @@ public sealed class AudioControllerTests : IDisposable
 
     private AudioController Audio => game.App.Audio;
 
-    private float Level(string name) => game.App.Mixer.TryGetFloat(name, out float v) ? v : float.NaN;
+    private float Level(string name) => game.App.Mixer.TryGetParameter(name, out float v) ? v : float.NaN;
 
     [Theory]
     [InlineData(true, 0f, -80f)]
@@ -27,7 +27,7 @@ public sealed class AudioControllerTests : IDisposable
         else Audio.ChangeUIVolume(volume);
         string key = music ? "MusicVolume" : "UIVolume";
         Assert.Equal(level, Level(key), 4);
-        Assert.Equal(volume, game.Store.GetFloat(key));
+        Assert.Equal(volume, game.Store.ReadFloat(key));
     }
 
     [Fact]
@@ -35,15 +35,15 @@ public sealed class AudioControllerTests : IDisposable
     {
         game.Host.Step(1.0 / 60);
         Assert.Equal(-1f, Level("MusicVolume"), 4);
-        Assert.Equal(0.85f, game.Store.GetFloat("MusicVolume"));
-        Assert.Equal(0.7f, game.Store.GetFloat("UIVolume"));
+        Assert.Equal(0.85f, game.Store.ReadFloat("MusicVolume"));
+        Assert.Equal(0.7f, game.Store.ReadFloat("UIVolume"));
     }
 
     [Fact]
     public void UnmutingRestoresTheStoredVolumeNotTheLevelBeforeMuting()
     {
         Audio.ChangeMusicVolume(0.5f);
-        game.App.Mixer.SetFloat("MusicVolume", -3f);
+        game.App.Mixer.SetParameter("MusicVolume", -3f);
         Audio.TemporarilyMuteMusic(true);
         Assert.Equal(-80f, Level("MusicVolume"));
         Audio.TemporarilyMuteMusic(false);
@@ -76,7 +76,7 @@ public sealed class AudioControllerTests : IDisposable
     {
         // The silent stand-in tracks are 6 s long: four plays end at 24 s, then 2 s of delay.
         Audio.PlayBackgroundMusic(true, 2f);
-        game.Host.Clock.TimeScale = 0f; // the playlist runs on real time
+        game.Host.Clock.GameSpeed = 0f; // the playlist runs on real time
         game.Host.Advance(23.5, 0.1);
         Assert.Same(Audio.trackList![0], Audio.musicSource!.Clip);
         Assert.True(Level("Highpass") > 10f);
@@ -93,7 +93,7 @@ public sealed class AudioControllerTests : IDisposable
         Assert.Same(Audio, AudioController.Instance);
         Assert.True(Audio.IsAlive);
 
-        var copy = game.Host.Scenes.ActiveScene!.CreateNode("AudioCopy").AddComponent(new AudioController());
+        var copy = game.Host.Scenes.Current!.CreateNode("AudioCopy").Add(new AudioController());
         game.Host.Step(1.0 / 60);
         Assert.False(copy.IsAlive);
         Assert.Same(Audio, AudioController.Instance);

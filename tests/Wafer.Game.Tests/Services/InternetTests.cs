@@ -137,7 +137,7 @@ public sealed class InternetTests : IDisposable
     public void ALaterCopyRemovesItselfAndTheProbeSurvivesSceneChanges()
     {
         var first = Probe;
-        var copy = game.Host.Scenes.LoadScene(Wafer.Game.GameApp.MainMenuSceneName).CreateNode("Internet").AddComponent<Internet>();
+        var copy = game.Host.Scenes.LoadScene(Wafer.Game.GameApp.MainMenuSceneName).CreateNode("Internet").Add<Internet>();
         game.Host.Step(1.0 / 60);
         Assert.False(copy.IsAlive);
         game.OpenGame();

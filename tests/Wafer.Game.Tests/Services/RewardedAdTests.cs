@@ -18,7 +18,7 @@ public sealed class RewardedAdTests : IDisposable
 
     private SponsorBreakService Sponsor => (SponsorBreakService)MobAdInitialize.CurrentService!;
 
-    private float BannerY => Ads.rewardedAdBanner!.Rect.AnchoredPosition.Y;
+    private float BannerY => Ads.rewardedAdBanner!.Rect.Position.Y;
 
     private float BreakSeconds => game.App.Services.SponsorBreakSeconds;
 
@@ -52,7 +52,7 @@ public sealed class RewardedAdTests : IDisposable
     public void OfflineTheControllerPollsEveryThirtySecondsThenLoadsAndSlidesTheBannerIn()
     {
         Assert.True(Ads.IsWaitingForConnection);
-        Assert.False(game.Find(ViewAdButton).GetComponent<Button>()!.Interactable);
+        Assert.False(game.Find(ViewAdButton).Get<Button>()!.Interactable);
         Assert.Equal(RewardedAdController.HiddenY, BannerY);
 
         game.Platform.NetworkAvailable = true;
@@ -64,7 +64,7 @@ public sealed class RewardedAdTests : IDisposable
 
         AssertInOrder(0, "Request to load ad sent", "Ad loaded", "Showing banner", "set banner GameObj active", "move banner", "waiting while moving banner");
         Assert.Equal(RewardedAdController.ShownY, BannerY);
-        Assert.True(game.Find(ViewAdButton).GetComponent<Button>()!.Interactable);
+        Assert.True(game.Find(ViewAdButton).Get<Button>()!.Interactable);
         Assert.False(Ads.IsWaitingForConnection);
     }
 
@@ -162,18 +162,18 @@ public sealed class RewardedAdTests : IDisposable
             case Branch.LoanWaiting:
                 Assert.Equal(500000f, game.Company.Balance);
                 Assert.Equal(income, game.Company.IncomeThisMonth);
-                Assert.Equal(income, game.Store.GetFloat("PlayerIncomeThisMonth"));
+                Assert.Equal(income, game.Store.ReadFloat("PlayerIncomeThisMonth"));
                 Assert.Equal((0f, false), (game.Debt.Debt, game.Debt.WaitingForDebtAd));
-                Assert.Equal(0f, game.Store.GetFloat("PlayerDebt"));
+                Assert.Equal(0f, game.Store.ReadFloat("PlayerDebt"));
                 break;
             case Branch.Overdue:
                 Assert.Equal(500000f, game.Company.Balance);
                 Assert.False(game.Debt.DebtIsOverdue);
-                Assert.Equal(0, game.Store.GetInt("PlayerDebtIsOverdue", -1));
+                Assert.Equal(0, game.Store.ReadInt("PlayerDebtIsOverdue", -1));
                 Assert.True(Wafer.Game.Ui.Menu.MainMenu.CanContinue());
                 break;
         }
-        Assert.Equal(500000f, game.Store.GetFloat("PlayerBalance", float.NaN) - (branch == Branch.Ordinary ? balance : 0f));
+        Assert.Equal(500000f, game.Store.ReadFloat("PlayerBalance", float.NaN) - (branch == Branch.Ordinary ? balance : 0f));
     }
 
     [Fact]
@@ -203,7 +203,7 @@ public sealed class RewardedAdTests : IDisposable
         game.Host.Ui.Driver.Press(Wafer.Engine.Ui.Key.Escape);
         Real(2);
         Assert.False(Sponsor.IsShowing);
-        Assert.False(game.Find("Canvas/IngameSettings").ActiveSelf);
+        Assert.False(game.Find("Canvas/IngameSettings").Visible);
         Assert.Equal(balance + 500000f, game.Company.Balance);
         Assert.True(Ads.AdIsLoaded);
         Assert.Equal(RewardedAdController.ShownY, BannerY);
@@ -218,7 +218,7 @@ public sealed class RewardedAdTests : IDisposable
         game.Host.Advance(0.3);
         game.Click(ViewAdButton);
         Real(BreakSeconds / 2);
-        Assert.False(game.Find("Canvas/DebtPanel/Area").ActiveSelf);
+        Assert.False(game.Find("Canvas/DebtPanel/Area").Visible);
 
         int from = game.Log.Count;
         game.Host.Ui.Driver.Click(Sponsor.Screen.closeButton!.Node);
@@ -228,7 +228,7 @@ public sealed class RewardedAdTests : IDisposable
         Assert.Equal(0, Count("Reward earned"));
         AssertInOrder(from, "Ad Closed", "Unmute music");
         Assert.Equal(-100000f, game.Company.Balance);
-        Assert.True(game.Find("Canvas/DebtPanel/Area").ActiveSelf);
+        Assert.True(game.Find("Canvas/DebtPanel/Area").Visible);
         Assert.True(Ads.AdIsLoaded);
 
         game.Click(SecondButton);
@@ -250,7 +250,7 @@ public sealed class RewardedAdTests : IDisposable
         game.Host.Ui.Driver.Click(Sponsor.Screen.closeButton!.Node);
         game.Host.Step(1.0 / 60);
         Assert.False(Sponsor.IsShowing);
-        Assert.Equal(game.Find("Canvas/TopBar/Fast").GetComponent<Button>(), game.Clock.CurrentButton);
+        Assert.Equal(game.Find("Canvas/TopBar/Fast").Get<Button>(), game.Clock.CurrentButton);
 
         // From the shortage: days running on under the break would turn the shortage into an overdue debt.
         Real(SponsorBreakService.LoadSeconds + 1.2);
@@ -342,15 +342,15 @@ public sealed class RewardedAdTests : IDisposable
     {
         var banner = Ads.rewardedAdBanner!;
         Ads.TemporarilyHide(true);                      // nothing loaded: nothing to hide
-        Assert.True(banner.ActiveSelf);
+        Assert.True(banner.Visible);
 
         GoOnline();
         Ads.TemporarilyHide(true);
         Ads.TemporarilyHide(true);
-        Assert.False(banner.ActiveSelf);
+        Assert.False(banner.Visible);
         Assert.True(Ads.BannerIsTemporarilyHidden);
         Ads.TemporarilyHide(false);
-        Assert.True(banner.ActiveSelf);
+        Assert.True(banner.Visible);
         Assert.False(Ads.BannerIsTemporarilyHidden);
 
         // Hidden, then the break is watched meanwhile: restoring still brings the banner back.
@@ -359,7 +359,7 @@ public sealed class RewardedAdTests : IDisposable
         Real(BreakSeconds + 0.5);
         Sponsor.Screen.Close();
         Ads.TemporarilyHide(false);
-        Assert.True(banner.ActiveSelf);
+        Assert.True(banner.Visible);
     }
 
     [Fact]
@@ -371,7 +371,7 @@ public sealed class RewardedAdTests : IDisposable
         Assert.Same(first, MobAdInitialize.Instance);
         Assert.Equal(1, Count("Ads initialized"));
         var copy = new MobAdInitialize();
-        game.Scene!.CreateNode("Copy").AddComponent(copy);
+        game.Scene!.CreateNode("Copy").Add(copy);
         game.Host.Step(1.0 / 60);
         Assert.False(copy.IsAlive);
         Assert.Equal(1, Count("Ads initialized"));

@@ -42,10 +42,10 @@ public sealed class ShopTests : IDisposable
     {
         game.Click("Canvas/TopBar/Shop");
         game.Host.Advance(0.3);
-        Assert.True(game.Find(Card).ActiveInHierarchy);
+        Assert.True(game.Find(Card).VisibleInTree);
         Assert.True(game.Clock.IsPaused);
-        Assert.Equal("+$500 K", game.Find(Card + "/Offer0/Amount").GetComponent<Text>()!.Value);
-        Assert.Equal("+$10 M", game.Find(Card + "/Offer2/Amount").GetComponent<Text>()!.Value);
+        Assert.Equal("+$500 K", game.Find(Card + "/Offer0/Amount").Get<Text>()!.Value);
+        Assert.Equal("+$10 M", game.Find(Card + "/Offer2/Amount").Get<Text>()!.Value);
 
         float balance = game.Company.Balance;
         int flushes = game.Store.FlushCount;
@@ -59,12 +59,12 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(balance + 1000000f, game.Company.Balance);   // two purchases: one per frame that could start one
         Assert.Equal(1000000f, game.Company.IncomeThisMonth);
         Assert.Equal(flushes + 2, game.Store.FlushCount);
-        Assert.Equal("$500 K added to your balance", game.Find(Card + "/Status").GetComponent<Text>()!.Value);
+        Assert.Equal("$500 K added to your balance", game.Find(Card + "/Status").Get<Text>()!.Value);
 
         game.Host.Ui.Driver.Press(Key.Escape);
         game.Host.Advance(0.3);
-        Assert.False(game.Find(Card).ActiveInHierarchy);
-        Assert.False(game.Find("Canvas/IngameSettings").ActiveSelf);
+        Assert.False(game.Find(Card).VisibleInTree);
+        Assert.False(game.Find("Canvas/IngameSettings").Visible);
     }
 
     [Fact]
@@ -125,8 +125,8 @@ public sealed class ShopOnDiskTests : IDisposable
 
         Assert.Equal((balance + 1000000f, income + 1000000f), (company.Balance, company.IncomeThisMonth));
         var onDisk = PreferencesStore.Open(folder);
-        Assert.Equal(balance + 1000000f, onDisk.GetFloat("PlayerBalance"));
-        Assert.Equal(income + 1000000f, onDisk.GetFloat("PlayerIncomeThisMonth"));
+        Assert.Equal(balance + 1000000f, onDisk.ReadFloat("PlayerBalance"));
+        Assert.Equal(income + 1000000f, onDisk.ReadFloat("PlayerIncomeThisMonth"));
     }
 
     [Fact]

@@ -16,9 +16,9 @@ public sealed class BackupsPanelTests : MenuFixture, IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "wafer-backups-menu", Guid.NewGuid().ToString("N"));
     private DateTime clock = new(2026, 5, 6, 7, 8, 0);
 
-    private BackupsPanel Backups => Find("Canvas").GetComponent<BackupsPanel>()!;
+    private BackupsPanel Backups => Find("Canvas").Get<BackupsPanel>()!;
 
-    private string Cell(int row, string column) => Find(Rows + "Row" + row + "/" + column).GetComponent<Text>()!.Value;
+    private string Cell(int row, string column) => Find(Rows + "Row" + row + "/" + column).Get<Text>()!.Value;
 
     private void StartOn(IPreferences store)
     {
@@ -34,21 +34,21 @@ public sealed class BackupsPanelTests : MenuFixture, IDisposable
         var backups = StoreBackups.For(store, () => clock)!;
         foreach (var (name, year, balance) in new[] { ("Old", 2003, -1500f), ("Alpha", 2005, 12345f) })
         {
-            store.SetString(SaveController.PlayerCompanyKey, "");
-            store.SetString(SaveController.PlayerCompanyNameKey, name);
-            store.SetInt(SaveController.DayKey, 1);
-            store.SetInt(SaveController.MonthKey, 1);
-            store.SetInt(SaveController.YearKey, year);
-            store.SetFloat(SaveController.PlayerBalanceKey, balance);
-            store.SetInt(SaveController.InterfaceSizeKey, 150);
+            store.WriteString(SaveController.PlayerCompanyKey, "");
+            store.WriteString(SaveController.PlayerCompanyNameKey, name);
+            store.WriteInt(SaveController.DayKey, 1);
+            store.WriteInt(SaveController.MonthKey, 1);
+            store.WriteInt(SaveController.YearKey, year);
+            store.WriteFloat(SaveController.PlayerBalanceKey, balance);
+            store.WriteInt(SaveController.InterfaceSizeKey, 150);
             store.Flush();
             backups.Keep();
             clock = clock.AddDays(1);
         }
         File.WriteAllText(Path.Combine(backups.Folder, "prefs-20260508-000000.json"), "{\"version\":1,\"values\":{\"Day\":{\"t\"");
-        store.DeleteAll();
-        store.SetInt(SaveController.LocaleKey, 0);
-        store.SetInt(SaveController.InterfaceSizeKey, 90);
+        store.Clear();
+        store.WriteInt(SaveController.LocaleKey, 0);
+        store.WriteInt(SaveController.InterfaceSizeKey, 90);
         store.Flush();
         return store;
     }
@@ -71,20 +71,20 @@ public sealed class BackupsPanelTests : MenuFixture, IDisposable
         var store = SeedFolder();
         Platform.Now = new DateTime(2026, 6, 1, 9, 0, 0);
         StartOn(store);
-        Assert.False(Find("Canvas/Menu/Continue").GetComponent<Button>()!.Interactable);
+        Assert.False(Find("Canvas/Menu/Continue").Get<Button>()!.Interactable);
 
         Click("Canvas/BackupsButton");
         Host.Advance(0.5);
-        Assert.True(Find(Panel).ActiveSelf);
+        Assert.True(Find(Panel).Visible);
         Assert.Equal(3, Backups.Entries.Count);
         Assert.Equal(GameLocalization.Get("backups.unreadable"), Cell(0, "company"));
         Assert.Equal("2026-05-08 00:00", Cell(0, "taken"));
         Assert.Equal(["Alpha", "01.01.2005", "$12 345", "2026-05-07 07:08"], new[] { "company", "gameDate", "balance", "taken" }.Select(c => Cell(1, c)));
         Assert.Equal(["Old", "01.01.2003", "-$1 500"], new[] { "company", "gameDate", "balance" }.Select(c => Cell(2, c)));
-        Assert.False(Find(Rows + "Row3").ActiveSelf);
+        Assert.False(Find(Rows + "Row3").Visible);
 
         // The damaged copy is chosen first: Enter does nothing with it.
-        Assert.False(Find("Canvas/BackupsPanel/Card/Restore").GetComponent<Button>()!.Interactable);
+        Assert.False(Find("Canvas/BackupsPanel/Card/Restore").Get<Button>()!.Interactable);
         Host.Ui.Driver.Press(Key.Enter);
         Host.Advance(0.5);
         Assert.False(Backups.IsAsking);
@@ -97,24 +97,24 @@ public sealed class BackupsPanelTests : MenuFixture, IDisposable
         Assert.Equal(["", "", "›"], Enumerable.Range(0, 3).Select(i => Cell(i, "mark")));
         Click("Canvas/BackupsPanel/Card/Restore");
         Host.Advance(0.5);
-        Assert.True(Find("Canvas/ConfirmRestorePanel").ActiveSelf);
+        Assert.True(Find("Canvas/ConfirmRestorePanel").Visible);
         Host.Ui.Driver.Press(Key.Enter);
         Host.Advance(0.5);
 
-        Assert.False(Find("Canvas/ConfirmRestorePanel").ActiveSelf);
-        Assert.Equal("Old", store.GetString(SaveController.PlayerCompanyNameKey));
-        Assert.Equal("Old", PreferencesStore.Open(folder).GetString(SaveController.PlayerCompanyNameKey));
+        Assert.False(Find("Canvas/ConfirmRestorePanel").Visible);
+        Assert.Equal("Old", store.ReadString(SaveController.PlayerCompanyNameKey));
+        Assert.Equal("Old", PreferencesStore.Open(folder).ReadString(SaveController.PlayerCompanyNameKey));
         // The interface size is the player's, not the game's: the copy's own size is not taken.
-        Assert.Equal(90, store.GetInt(SaveController.InterfaceSizeKey));
-        Assert.True(Find("Canvas/Menu/Continue").GetComponent<Button>()!.Interactable);
-        Assert.Equal(GameLocalization.Get("backups.restored"), Find("Canvas/BackupsPanel/Card/Status").GetComponent<Text>()!.Value);
+        Assert.Equal(90, store.ReadInt(SaveController.InterfaceSizeKey));
+        Assert.True(Find("Canvas/Menu/Continue").Get<Button>()!.Interactable);
+        Assert.Equal(GameLocalization.Get("backups.restored"), Find("Canvas/BackupsPanel/Card/Status").Get<Text>()!.Value);
         // The file replaced is the newest copy now; nothing was deleted.
         Assert.Equal(4, Backups.Entries.Count);
-        Assert.False(Backups.Entries[0].Contents!.HasKey(SaveController.PlayerCompanyKey));
+        Assert.False(Backups.Entries[0].Contents!.Contains(SaveController.PlayerCompanyKey));
 
         Host.Ui.Driver.Press(Key.Escape);
         Host.Advance(0.5);
-        Assert.False(Find(Panel).ActiveSelf);
+        Assert.False(Find(Panel).Visible);
     }
 
     [Fact]
@@ -123,10 +123,10 @@ public sealed class BackupsPanelTests : MenuFixture, IDisposable
         Start();
         Click("Canvas/BackupsButton");
         Host.Advance(0.5);
-        Assert.Equal(GameLocalization.Get("backups.off"), Find("Canvas/BackupsPanel/Card/Status").GetComponent<Text>()!.Value);
+        Assert.Equal(GameLocalization.Get("backups.off"), Find("Canvas/BackupsPanel/Card/Status").Get<Text>()!.Value);
         Assert.Empty(Backups.Entries);
-        Assert.False(Find(Rows + "Row0").ActiveSelf);
-        Assert.False(Find("Canvas/BackupsPanel/Card/Restore").GetComponent<Button>()!.Interactable);
+        Assert.False(Find(Rows + "Row0").Visible);
+        Assert.False(Find("Canvas/BackupsPanel/Card/Restore").Get<Button>()!.Interactable);
     }
 
     // Wider than the game's font on average, so a text that passes here fits on screen.
@@ -141,7 +141,7 @@ public sealed class BackupsPanelTests : MenuFixture, IDisposable
     {
         var ui = Host.Ui;
         var box = ui.ScreenRectOf(root);
-        foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: false))
+        foreach (var text in root.FindAllBelow<Text>(includeInactive: false))
         {
             if (string.IsNullOrEmpty(text.Value)) continue;
             var r = ui.ScreenRectOf(text.Node);
@@ -160,12 +160,12 @@ public sealed class BackupsPanelTests : MenuFixture, IDisposable
         Platform.ScreenSize = (960, 540);
         var store = PreferencesStore.Open(folder);
         var backups = StoreBackups.For(store, () => clock)!;
-        store.SetString(SaveController.PlayerCompanyKey, "");
-        store.SetString(SaveController.PlayerCompanyNameKey, new string('W', 40));
-        store.SetInt(SaveController.DayKey, 28);
-        store.SetInt(SaveController.MonthKey, 12);
-        store.SetInt(SaveController.YearKey, 2999);
-        store.SetFloat(SaveController.PlayerBalanceKey, -987.6e12f);
+        store.WriteString(SaveController.PlayerCompanyKey, "");
+        store.WriteString(SaveController.PlayerCompanyNameKey, new string('W', 40));
+        store.WriteInt(SaveController.DayKey, 28);
+        store.WriteInt(SaveController.MonthKey, 12);
+        store.WriteInt(SaveController.YearKey, 2999);
+        store.WriteFloat(SaveController.PlayerBalanceKey, -987.6e12f);
         store.Flush();
         for (int i = 0; i < StoreBackups.Kept; i++, clock = clock.AddYears(1)) backups.Keep();
         StartOn(store);

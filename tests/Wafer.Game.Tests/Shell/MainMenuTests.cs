@@ -10,17 +10,17 @@ public sealed class MainMenuTests : MenuFixture
     private const string NameInput = "Canvas/CompanyNamePanel/Card/NameInput";
     private const string ConfirmName = "Canvas/CompanyNamePanel/Card/Confirm";
 
-    private Button ButtonAt(string path) => Find(path).GetComponent<Button>()!;
+    private Button ButtonAt(string path) => Find(path).Get<Button>()!;
 
     private void SeedSavedGame(bool overdue = false)
     {
-        Store.SetString("PlayerCompanyName", "Old Co");
-        Store.SetString("PlayerCompany", "");
-        Store.SetFloat("PlayerBalance", 123f);
-        Store.SetInt("PlayerDebtIsOverdue", overdue ? 1 : 0);
-        Store.SetInt("LocaleKey", 2);
-        Store.SetFloat("MusicVolume", 0.4f);
-        Store.SetFloat("UIVolume", 0.3f);
+        Store.WriteString("PlayerCompanyName", "Old Co");
+        Store.WriteString("PlayerCompany", "");
+        Store.WriteFloat("PlayerBalance", 123f);
+        Store.WriteInt("PlayerDebtIsOverdue", overdue ? 1 : 0);
+        Store.WriteInt("LocaleKey", 2);
+        Store.WriteFloat("MusicVolume", 0.4f);
+        Store.WriteFloat("UIVolume", 0.3f);
     }
 
     [Fact]
@@ -30,11 +30,11 @@ public sealed class MainMenuTests : MenuFixture
         Assert.False(ButtonAt("Canvas/Menu/Continue").Interactable);
 
         Click("Canvas/Menu/NewGame");
-        Assert.True(Find("Canvas/CompanyNamePanel").ActiveSelf);
-        Assert.False(Find("Canvas/ConfirmNewGamePanel").ActiveSelf);
+        Assert.True(Find("Canvas/CompanyNamePanel").Visible);
+        Assert.False(Find("Canvas/ConfirmNewGamePanel").Visible);
         Assert.False(ButtonAt(ConfirmName).Interactable);
 
-        Host.Ui.SetFocus(Find(NameInput).GetComponent<InputField>());
+        Host.Ui.SetFocus(Find(NameInput).Get<InputField>());
         Host.Ui.Driver.Type("Жук і Ёж 7");
         Host.Step(1.0 / 60);
         Assert.True(ButtonAt(ConfirmName).Interactable);
@@ -43,14 +43,14 @@ public sealed class MainMenuTests : MenuFixture
         Host.Step(1.0 / 60);
 
         Assert.Equal(["BackgroundToggle", "LocaleKey", "MusicVolume", "PlayerCompanyName", "UIVolume"], Store.Keys.Order(StringComparer.Ordinal));
-        Assert.Equal("Жук і Ёж 7", Store.GetString("PlayerCompanyName"));
+        Assert.Equal("Жук і Ёж 7", Store.ReadString("PlayerCompanyName"));
         Assert.True(SceneLoader.Instance!.IsLoading);
 
         Host.Advance(1);
         Assert.Equal(GameApp.MainSceneName, Active.Name);
         Assert.False(SceneLoader.Instance.IsLoading);
-        Assert.Equal(2500000f, Store.GetFloat("PlayerBalance"));
-        Assert.Equal("Жук і Ёж 7", Store.GetString("PlayerCompanyName"));
+        Assert.Equal(2500000f, Store.ReadFloat("PlayerBalance"));
+        Assert.Equal("Жук і Ёж 7", Store.ReadString("PlayerCompanyName"));
     }
 
     [Fact]
@@ -60,21 +60,21 @@ public sealed class MainMenuTests : MenuFixture
         Start();
         Assert.True(ButtonAt("Canvas/Menu/Continue").Interactable);
         Assert.Equal((ButtonLook.Filled, ButtonLook.Outlined), (ButtonAt("Canvas/Menu/Continue").Look, ButtonAt("Canvas/Menu/NewGame").Look));
-        Assert.False(Find("Canvas/ContinueNote").ActiveInHierarchy);
+        Assert.False(Find("Canvas/ContinueNote").VisibleInTree);
 
         Click("Canvas/Menu/NewGame");
-        Assert.True(Find("Canvas/ConfirmNewGamePanel").ActiveSelf);
-        Assert.False(Find("Canvas/CompanyNamePanel").ActiveSelf);
+        Assert.True(Find("Canvas/ConfirmNewGamePanel").Visible);
+        Assert.False(Find("Canvas/CompanyNamePanel").Visible);
         Host.Advance(0.3);
         Click("Canvas/ConfirmNewGamePanel/Card/Cancel");
         Host.Advance(0.25);
-        Assert.False(Find("Canvas/ConfirmNewGamePanel").ActiveSelf);
+        Assert.False(Find("Canvas/ConfirmNewGamePanel").Visible);
 
         Click("Canvas/Menu/NewGame");
         Host.Advance(0.3);
         Click("Canvas/ConfirmNewGamePanel/Card/Confirm");
-        Assert.True(Find("Canvas/CompanyNamePanel").ActiveSelf);
-        var input = Find(NameInput).GetComponent<InputField>()!;
+        Assert.True(Find("Canvas/CompanyNamePanel").Visible);
+        var input = Find(NameInput).Get<InputField>()!;
         input.Text = "Nova";
         Assert.True(ButtonAt(ConfirmName).Interactable);
         input.Text = "";
@@ -87,11 +87,11 @@ public sealed class MainMenuTests : MenuFixture
         Host.Step(1.0 / 60);
 
         Assert.Equal(5, Store.Keys.Count);
-        Assert.Equal("Nova", Store.GetString("PlayerCompanyName"));
-        Assert.Equal(2, Store.GetInt("LocaleKey"));
-        Assert.Equal(0.4f, Store.GetFloat("MusicVolume"));
-        Assert.Equal(0.3f, Store.GetFloat("UIVolume"));
-        Assert.Equal(1, Store.GetInt("BackgroundToggle"));
+        Assert.Equal("Nova", Store.ReadString("PlayerCompanyName"));
+        Assert.Equal(2, Store.ReadInt("LocaleKey"));
+        Assert.Equal(0.4f, Store.ReadFloat("MusicVolume"));
+        Assert.Equal(0.3f, Store.ReadFloat("UIVolume"));
+        Assert.Equal(1, Store.ReadInt("BackgroundToggle"));
         Host.Advance(1.5);
         Assert.Equal(GameApp.MainSceneName, Active.Name);
         Assert.Equal(1, Host.Log.Lines.Count(l => l.StartsWith("Scene progress = ", StringComparison.Ordinal)));
@@ -106,23 +106,23 @@ public sealed class MainMenuTests : MenuFixture
         Host.Advance(0.3);
         Host.Ui.Driver.Press(Key.Escape);
         Host.Advance(0.3);
-        Assert.False(Find("Canvas/ConfirmNewGamePanel").ActiveSelf);
+        Assert.False(Find("Canvas/ConfirmNewGamePanel").Visible);
 
         Click("Canvas/Menu/NewGame");
         Host.Advance(0.3);
         Host.Ui.Driver.Press(Key.Enter);
         Host.Advance(0.3);
-        Assert.True(Find("Canvas/CompanyNamePanel").ActiveSelf);
+        Assert.True(Find("Canvas/CompanyNamePanel").Visible);
         Assert.True(Host.Ui.HasTextFocus);
         Host.Ui.Driver.Type("Half typed");
         // Esc in the name field ends the edit and backs out of the new game at once.
         Host.Ui.Driver.Press(Key.Escape);
         Host.Advance(0.5);
-        Assert.False(Find("Canvas/CompanyNamePanel").ActiveSelf);
-        Assert.False(Find("Canvas/ConfirmNewGamePanel").ActiveSelf);
+        Assert.False(Find("Canvas/CompanyNamePanel").Visible);
+        Assert.False(Find("Canvas/ConfirmNewGamePanel").Visible);
         Assert.False(Menu.IsWaitingForName);
-        Assert.Equal("Old Co", Store.GetString("PlayerCompanyName"));
-        Assert.Equal(123f, Store.GetFloat("PlayerBalance"));
+        Assert.Equal("Old Co", Store.ReadString("PlayerCompanyName"));
+        Assert.Equal(123f, Store.ReadFloat("PlayerBalance"));
 
         // Again, with the Cancel button; the menu is usable behind it afterwards.
         Click("Canvas/Menu/NewGame");
@@ -131,13 +131,13 @@ public sealed class MainMenuTests : MenuFixture
         Host.Advance(0.3);
         Click("Canvas/CompanyNamePanel/Card/Cancel");
         Host.Advance(0.5);
-        Assert.False(Find("Canvas/CompanyNamePanel").ActiveSelf);
-        Assert.Equal(123f, Store.GetFloat("PlayerBalance"));
+        Assert.False(Find("Canvas/CompanyNamePanel").Visible);
+        Assert.Equal(123f, Store.ReadFloat("PlayerBalance"));
         Assert.True(ButtonAt("Canvas/Menu/Continue").Interactable);
         Click("Canvas/Menu/Continue");
         Host.Advance(1.5);
         Assert.Equal(GameApp.MainSceneName, Active.Name);
-        Assert.Equal("Old Co", Store.GetString("PlayerCompanyName"));
+        Assert.Equal("Old Co", Store.ReadString("PlayerCompanyName"));
     }
 
     [Fact]
@@ -145,16 +145,16 @@ public sealed class MainMenuTests : MenuFixture
     {
         Platform.SystemLanguage = "be";
         Start();
-        Assert.Equal(0, Store.GetInt("LocaleKey", -1));
-        Assert.Equal("Новая гульня", Find("Canvas/Menu/NewGame/Caption").GetComponent<Text>()!.Value);
+        Assert.Equal(0, Store.ReadInt("LocaleKey", -1));
+        Assert.Equal("Новая гульня", Find("Canvas/Menu/NewGame/Caption").Get<Text>()!.Value);
 
-        var list = Find("Canvas/Language/List").GetComponent<Dropdown>()!;
+        var list = Find("Canvas/Language/List").Get<Dropdown>()!;
         Assert.Equal(["Беларуская", "English", "Русский"], list.Options);
         list.Value = 2;
         Host.Step(1.0 / 60);
-        Assert.Equal("Новая игра", Find("Canvas/Menu/NewGame/Caption").GetComponent<Text>()!.Value);
-        Assert.Equal(2, Store.GetInt("LocaleKey", -1));
-        Assert.Equal(2, Find("Canvas/SettingsPanel/Card/Language/List").GetComponent<Dropdown>()!.Value);
+        Assert.Equal("Новая игра", Find("Canvas/Menu/NewGame/Caption").Get<Text>()!.Value);
+        Assert.Equal(2, Store.ReadInt("LocaleKey", -1));
+        Assert.Equal(2, Find("Canvas/SettingsPanel/Card/Language/List").Get<Dropdown>()!.Value);
     }
 
     [Fact]
@@ -163,13 +163,13 @@ public sealed class MainMenuTests : MenuFixture
         SeedSavedGame(overdue: true);
         Start();
         Assert.False(ButtonAt("Canvas/Menu/Continue").Interactable);
-        Assert.True(Find("Canvas/ContinueNote").ActiveInHierarchy);
+        Assert.True(Find("Canvas/ContinueNote").VisibleInTree);
         Assert.Equal(ButtonLook.Filled, ButtonAt("Canvas/Menu/NewGame").Look);
         Click("Canvas/Menu/Continue");
         Assert.False(SceneLoader.Instance!.IsLoading);
         Click("Canvas/Menu/NewGame");
-        Assert.False(Find("Canvas/ConfirmNewGamePanel").ActiveSelf);
-        Assert.True(Find("Canvas/CompanyNamePanel").ActiveSelf);
+        Assert.False(Find("Canvas/ConfirmNewGamePanel").Visible);
+        Assert.True(Find("Canvas/CompanyNamePanel").Visible);
     }
 
     [Theory]
@@ -182,7 +182,7 @@ public sealed class MainMenuTests : MenuFixture
     {
         Start();
         Click("Canvas/Menu/NewGame");
-        var input = Find(NameInput).GetComponent<InputField>()!;
+        var input = Find(NameInput).Get<InputField>()!;
         Host.Ui.SetFocus(input);
         Host.Ui.Driver.Paste(pasted + new string('я', 100));
         Host.Step(1.0 / 60);
@@ -191,7 +191,7 @@ public sealed class MainMenuTests : MenuFixture
 
         input.Text = pasted;
         Menu.ConfrimCompanyName();
-        string saved = Store.GetString("PlayerCompanyName");
+        string saved = Store.ReadString("PlayerCompanyName");
         Assert.DoesNotContain(saved, c => char.IsControl(c) || c is '\u2028' or '\u2029');
         Assert.Equal(saved.Trim(), saved);
         Assert.True(saved.EnumerateRunes().Count() is > 0 and <= MainMenu.CompanyNameLimit);
@@ -202,54 +202,54 @@ public sealed class MainMenuTests : MenuFixture
     {
         Start();
         Click("Canvas/Menu/NewGame");
-        Find(NameInput).GetComponent<InputField>()!.Text = "Round Trip";
+        Find(NameInput).Get<InputField>()!.Text = "Round Trip";
         Host.Advance(0.3);
         Click(ConfirmName);
         Host.Advance(1.5);
         Assert.Equal(GameApp.MainSceneName, Active.Name);
 
         // A new game offers the tutorial first; Esc turns the offer down, the next Esc opens the settings.
-        Assert.True(Find("Canvas/SkipTutorial").ActiveSelf);
+        Assert.True(Find("Canvas/SkipTutorial").Visible);
         Host.Ui.Driver.Press(Key.Escape);
         Host.Advance(0.3);
-        Assert.False(Find("Canvas/SkipTutorial").ActiveSelf);
-        Assert.False(Find("Canvas/IngameSettings").ActiveSelf);
+        Assert.False(Find("Canvas/SkipTutorial").Visible);
+        Assert.False(Find("Canvas/IngameSettings").Visible);
         Host.Ui.Driver.Press(Key.Escape);
         Host.Advance(0.3);
-        Assert.True(Find("Canvas/IngameSettings").ActiveSelf);
+        Assert.True(Find("Canvas/IngameSettings").Visible);
         Click("Canvas/IngameSettings/Card/ExitToMenu");
         Host.Advance(1.5);
         Assert.Equal(GameApp.MainMenuSceneName, Active.Name);
         Assert.Single(Host.Scenes.Persistent.Root.Children, n => n.Name == "SceneLoader");
         Assert.Single(Host.Scenes.Persistent.Root.Children, n => n.Name == "Application");
-        Assert.False(Host.Scenes.Persistent.Root.Find("Application/InputBlocker")!.ActiveSelf);
+        Assert.False(Host.Scenes.Persistent.Root.Find("Application/InputBlocker")!.Visible);
         Assert.True(ButtonAt("Canvas/Menu/Continue").Interactable);
 
         Click("Canvas/Menu/Continue");
         Host.Advance(1.5);
         Assert.Equal(GameApp.MainSceneName, Active.Name);
-        Assert.Equal("Round Trip", Store.GetString("PlayerCompanyName"));
+        Assert.Equal("Round Trip", Store.ReadString("PlayerCompanyName"));
     }
 
     [Fact]
     public void The_settings_sliders_start_at_the_stored_volumes_and_set_the_mixer_levels()
     {
-        Store.SetFloat("MusicVolume", 0.5f);
-        Store.SetFloat("UIVolume", 0.5f);
+        Store.WriteFloat("MusicVolume", 0.5f);
+        Store.WriteFloat("UIVolume", 0.5f);
         Start();
-        var music = Find("Canvas/SettingsPanel/Card/Music/Slider").GetComponent<Slider>()!;
+        var music = Find("Canvas/SettingsPanel/Card/Music/Slider").Get<Slider>()!;
         Assert.Equal(0.5f, music.Value);
-        Assert.True(App.Mixer.TryGetFloat(Mixer.MusicVolumeParameter, out float level));
+        Assert.True(App.Mixer.TryGetParameter(Mixer.MusicVolumeParameter, out float level));
         Assert.Equal(-15f, level, 3);
-        Assert.True(App.Mixer.TryGetFloat(Mixer.UiVolumeParameter, out level));
+        Assert.True(App.Mixer.TryGetParameter(Mixer.UiVolumeParameter, out level));
         Assert.Equal(-17.5f, level, 3);
 
         music.Value = 0f;
-        Assert.True(App.Mixer.TryGetFloat(Mixer.MusicVolumeParameter, out level));
+        Assert.True(App.Mixer.TryGetParameter(Mixer.MusicVolumeParameter, out level));
         Assert.Equal(-80f, level);
-        Assert.Equal(0f, Store.GetFloat("MusicVolume", -1));
-        Find("Canvas/SettingsPanel/Card/Interface/Slider").GetComponent<Slider>()!.Value = 1f;
-        Assert.True(App.Mixer.TryGetFloat(Mixer.UiVolumeParameter, out level));
+        Assert.Equal(0f, Store.ReadFloat("MusicVolume", -1));
+        Find("Canvas/SettingsPanel/Card/Interface/Slider").Get<Slider>()!.Value = 1f;
+        Assert.True(App.Mixer.TryGetParameter(Mixer.UiVolumeParameter, out level));
         Assert.Equal(0f, level, 3);
     }
 }

@@ -25,9 +25,9 @@ public abstract class MenuFixture : IDisposable
         Host.Advance(1.5);
     }
 
-    protected Scene Active => Host.Scenes.ActiveScene!;
+    protected Scene Active => Host.Scenes.Current!;
 
-    protected MainMenu Menu => Active.Find("Canvas")!.GetComponent<MainMenu>()!;
+    protected MainMenu Menu => Active.Find("Canvas")!.Get<MainMenu>()!;
 
     protected Node Find(string path) => Active.Find(path) ?? throw new InvalidOperationException("no node " + path);
 

@@ -18,21 +18,21 @@ public sealed class SceneLoaderTests
         {
             menuBuilds++;
             var loaderNode = scene.CreateNode("SceneLoader");
-            loaderNode.AddComponent<Canvas>();
-            var loader = loaderNode.AddComponent<SceneLoader>();
+            loaderNode.Add<Canvas>();
+            var loader = loaderNode.Add<SceneLoader>();
             loader.Music = music;
             loader.loaderCanvas = loaderNode.CreateChild("Loading");
             var bar = loader.loaderCanvas.CreateChild("Bar");
-            loader.progressBar = bar.AddComponent<ProgressBar>();
+            loader.progressBar = bar.Add<ProgressBar>();
             loader.progressBar.animate = false;
-            loader.progressBar.mask = bar.CreateChild("Fill").AddComponent<Image>();
-            loader.progressBar.progressText = bar.CreateChild("Value").AddComponent<Text>();
+            loader.progressBar.mask = bar.CreateChild("Fill").Add<Image>();
+            loader.progressBar.progressText = bar.CreateChild("Value").Add<Text>();
             loader.imageToRotateRT = loader.loaderCanvas.CreateChild("Spinner").Rect;
             var appNode = scene.CreateNode("Application");
-            var app = appNode.AddComponent<ApplicationController>();
+            var app = appNode.Add<ApplicationController>();
             app.Music = music;
             app.inputDisabler = appNode.CreateChild("Blocker");
-            app.inputDisabler.AddComponent<Image>();
+            app.inputDisabler.Add<Image>();
             scene.CreateNode("Menu");
         });
         host.Scenes.Register("MainScene", scene => scene.CreateNode("Game"));
@@ -50,18 +50,18 @@ public sealed class SceneLoaderTests
         host.Advance(2);
         music.Calls.Clear();
         Loader.LoadScene("MainScene");
-        Assert.True(Loader.loaderCanvas!.ActiveSelf);
+        Assert.True(Loader.loaderCanvas!.Visible);
         Assert.True(Loader.LoadingSequence!.IsPlaying);
 
         host.Advance(0.55);
-        Assert.True(Loader.loaderCanvas.ActiveSelf);
-        Assert.Equal("MainScene", host.Scenes.ActiveScene!.Name);
+        Assert.True(Loader.loaderCanvas.Visible);
+        Assert.Equal("MainScene", host.Scenes.Current!.Name);
         // The platform holds a loaded scene at 0.9: the bar is full there.
         Assert.Equal(1f, Loader.progressBar!.mask!.FillAmount);
         Assert.Equal("100%", Loader.progressBar.progressText!.Value.Replace("\u00A0", "").Replace(" ", ""));
 
         host.Advance(0.1);
-        Assert.False(Loader.loaderCanvas.ActiveSelf);
+        Assert.False(Loader.loaderCanvas.Visible);
         Assert.False(Loader.IsLoading);
         Assert.Equal(0f, Loader.progressBar.CurrentValue);
         Assert.False(Loader.LoadingSequence.IsPlaying);
@@ -87,8 +87,8 @@ public sealed class SceneLoaderTests
         Assert.Equal(2, menuBuilds);
         Assert.Same(loader, SceneLoader.Instance);
         Assert.Same(app, ApplicationController.Instance);
-        Assert.Null(host.Scenes.ActiveScene!.Find("SceneLoader"));
-        Assert.Null(host.Scenes.ActiveScene.Find("Application"));
+        Assert.Null(host.Scenes.Current!.Find("SceneLoader"));
+        Assert.Null(host.Scenes.Current.Find("Application"));
         Assert.Single(host.Scenes.Persistent.Root.Children, n => n.Name == "SceneLoader");
         Assert.False(app.IsBlocking);
         Assert.Equal(["music -1", "ui -1", "theme True 0"], music.Calls);
@@ -102,16 +102,16 @@ public sealed class SceneLoaderTests
         Assert.Equal(platform.RefreshRate, platform.TargetFrameRate);
         var app = ApplicationController.Instance!;
         var blocker = app.inputDisabler!;
-        Assert.True(blocker.ActiveSelf);
+        Assert.True(blocker.Visible);
         Assert.DoesNotContain("theme True 0", music.Calls);
 
         host.Advance(0.52);
         Assert.Contains("theme True 0", music.Calls);
         host.Advance(app.inputDisableDuration / 2);
         // InQuad: a quarter of the way at half the time.
-        Assert.InRange(blocker.GetComponent<Image>()!.Color.A, 0.70f, 0.80f);
+        Assert.InRange(blocker.Get<Image>()!.Color.A, 0.70f, 0.80f);
         host.Advance(app.inputDisableDuration / 2 + 0.05);
-        Assert.False(blocker.ActiveSelf);
+        Assert.False(blocker.Visible);
         Assert.False(app.IsBlocking);
     }
 
@@ -120,7 +120,7 @@ public sealed class SceneLoaderTests
     {
         Loader.LoadScene("NoSuchScene");
         host.Advance(0.5);
-        Assert.Equal("MainMenu", host.Scenes.ActiveScene!.Name);
+        Assert.Equal("MainMenu", host.Scenes.Current!.Name);
         Assert.Contains(host.Log.Lines, l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains("NoSuchScene"));
     }
 }

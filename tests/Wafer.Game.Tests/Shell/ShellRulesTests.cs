@@ -32,9 +32,9 @@ public sealed class ShellRulesTests
 
     private LocalizationManager Manager(LocalizationService service, Dropdown? dropdown = null)
     {
-        var node = host.Scenes.ActiveScene!.CreateNode("Language");
+        var node = host.Scenes.Current!.CreateNode("Language");
         var manager = new LocalizationManager { Localization = service, Preferences = store, localizationDropdown = dropdown };
-        node.AddComponent(manager);
+        node.Add(manager);
         host.Step(1.0 / 60);
         return manager;
     }
@@ -50,11 +50,11 @@ public sealed class ShellRulesTests
         platform.SystemLanguage = system;
         var service = Service(ready: false);
         Manager(service);
-        Assert.False(store.HasKey(LocalizationManager.localeKey));
+        Assert.False(store.Contains(LocalizationManager.localeKey));
 
         service.InitializeNow();
         host.Step(1.0 / 60);
-        Assert.Equal(expected, store.GetInt(LocalizationManager.localeKey, -1));
+        Assert.Equal(expected, store.ReadInt(LocalizationManager.localeKey, -1));
         Assert.Equal(expected, service.SelectedIndex);
     }
 
@@ -66,14 +66,14 @@ public sealed class ShellRulesTests
     public void A_stored_choice_wins_over_the_machine_language_unless_it_is_not_a_language(int stored, int expected)
     {
         platform.SystemLanguage = "ru";
-        store.SetInt(LocalizationManager.localeKey, stored);
+        store.WriteInt(LocalizationManager.localeKey, stored);
         var dropdown = new Dropdown { Options = ["Беларуская", "English", "Русский"] };
-        host.Scenes.ActiveScene!.CreateNode("List").AddComponent(dropdown);
+        host.Scenes.Current!.CreateNode("List").Add(dropdown);
         var service = Service(ready: true);
         Manager(service, dropdown);
         Assert.Equal(expected, service.SelectedIndex);
         Assert.Equal(expected, dropdown.Value);
-        Assert.Equal(expected, store.GetInt(LocalizationManager.localeKey, -1));
+        Assert.Equal(expected, store.ReadInt(LocalizationManager.localeKey, -1));
     }
 
     [Fact]
@@ -91,12 +91,12 @@ public sealed class ShellRulesTests
         service.InitializeNow();
         host.Step(1.0 / 60);
         Assert.Equal(1, service.SelectedIndex);
-        Assert.Equal(1, store.GetInt(LocalizationManager.localeKey, -1));
+        Assert.Equal(1, store.ReadInt(LocalizationManager.localeKey, -1));
         Assert.Equal(0, toggles);
 
         manager.ChangeLocale(2);
         Assert.Equal(2, service.SelectedIndex);
-        Assert.Equal(2, store.GetInt(LocalizationManager.localeKey, -1));
+        Assert.Equal(2, store.ReadInt(LocalizationManager.localeKey, -1));
         Assert.Equal(1, toggles);
     }
 
@@ -110,10 +110,10 @@ public sealed class ShellRulesTests
     [InlineData("Жук ", false, "Жук ")]
     public void The_field_controller_strips_disallowed_characters_from_the_end_only(string pasted, bool point, string expected)
     {
-        var node = host.Scenes.ActiveScene!.CreateNode("Field");
-        var field = node.AddComponent<InputField>();
+        var node = host.Scenes.Current!.CreateNode("Field");
+        var field = node.Add<InputField>();
         var controller = new InputFieldController { inputField = field, pointIncluded = point };
-        node.AddComponent(controller);
+        node.Add(controller);
         var changes = new List<string>();
         field.OnValueChanged.AddListener(changes.Add);
 
@@ -140,9 +140,9 @@ public sealed class ShellRulesTests
     public void Unscaling_divides_positions_by_the_scale_and_keeps_sizes()
     {
         platform.ScreenSize = (2560, 1440);
-        var node = host.Scenes.ActiveScene!.CreateNode("Canvas");
-        node.AddComponent<Canvas>();
-        var unscaler = node.AddComponent<PositionUnscaler>();
+        var node = host.Scenes.Current!.CreateNode("Canvas");
+        node.Add<Canvas>();
+        var unscaler = node.Add<PositionUnscaler>();
         Assert.Same(unscaler, PositionUnscaler.Instance);
         Assert.Equal(new Vector2(1280, 720), unscaler.unscaledResolution);
         Assert.Equal(2f, unscaler.scaleRatio);
@@ -162,16 +162,16 @@ public sealed class ShellRulesTests
     [Fact]
     public void A_floating_chip_that_touches_another_pushes_off_towards_the_mirror_of_its_target()
     {
-        var parent = host.Scenes.ActiveScene!.CreateNode("Chips");
+        var parent = host.Scenes.Current!.CreateNode("Chips");
         var a = new DynamicCPU();
         var b = new DynamicCPU();
         var na = parent.CreateChild("A");
-        na.Rect.SizeDelta = new Vector2(80, 80);
-        na.AddComponent(a);
+        na.Rect.Size = new Vector2(80, 80);
+        na.Add(a);
         var nb = parent.CreateChild("B");
-        nb.Rect.SizeDelta = new Vector2(80, 80);
-        nb.Rect.AnchoredPosition = new Vector2(500, 0);
-        nb.AddComponent(b);
+        nb.Rect.Size = new Vector2(80, 80);
+        nb.Rect.Position = new Vector2(500, 0);
+        nb.Add(b);
         host.Step(1.0 / 60);
         Assert.False(a.TouchesAnother());
 
@@ -185,7 +185,7 @@ public sealed class ShellRulesTests
             Assert.InRange(a.moveDirection.X, a.leftCenter.X - 4, a.rightCenter.X + 4);
             Assert.InRange(a.moveDirection.Y, a.bottomCenter.Y - 9, a.topCenter.Y + 9);
         }
-        nb.Rect.AnchoredPosition = na.Rect.AnchoredPosition + new Vector2(60, 0);
+        nb.Rect.Position = na.Rect.Position + new Vector2(60, 0);
         Assert.True(a.TouchesAnother());
         Assert.True(b.TouchesAnother());
     }

@@ -12,7 +12,7 @@ public sealed class DebtTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private bool PanelShown => game.Find(Area).ActiveSelf;
+    private bool PanelShown => game.Find(Area).Visible;
 
     private void RunOutOfMoney(float incomeLastMonth, float balance = -100000f)
     {
@@ -81,7 +81,7 @@ public sealed class DebtTests : IDisposable
         Assert.Equal(900000f, game.Company.Balance);
         Assert.Equal(0f, game.Debt.Debt);
         Assert.False(game.Debt.DebtIsOverdue);
-        Assert.Equal(0f, game.Store.GetFloat("PlayerDebt"));
+        Assert.Equal(0f, game.Store.ReadFloat("PlayerDebt"));
         Assert.Equal(-600000f, game.Company.ProfitLastMonth);
     }
 
@@ -98,16 +98,16 @@ public sealed class DebtTests : IDisposable
         game.Host.Advance(0.3);
 
         Assert.True(game.Debt.DebtIsOverdue);
-        Assert.Equal(1, game.Store.GetInt("PlayerDebtIsOverdue"));
+        Assert.Equal(1, game.Store.ReadInt("PlayerDebtIsOverdue"));
         Assert.Equal(0f, game.Debt.Debt);
         Assert.True(PanelShown);
         Assert.Equal("Exit to main menu", game.Debt.secondButtonText!.Value);
 
         game.Click(SecondButton);
         game.Host.Advance(0.1);
-        Assert.Equal(Wafer.Game.GameApp.MainMenuSceneName, game.Host.Scenes.ActiveScene!.Name);
+        Assert.Equal(Wafer.Game.GameApp.MainMenuSceneName, game.Host.Scenes.Current!.Name);
         Assert.False(Wafer.Game.Ui.Menu.MainMenu.CanContinue());
-        Assert.False(game.Host.Scenes.ActiveScene.Find("Canvas/Menu/Continue")!.GetComponent<Wafer.Engine.Ui.Button>()!.Interactable);
+        Assert.False(game.Host.Scenes.Current.Find("Canvas/Menu/Continue")!.Get<Wafer.Engine.Ui.Button>()!.Interactable);
     }
 
     [Fact]

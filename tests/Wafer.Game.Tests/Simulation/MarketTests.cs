@@ -58,6 +58,6 @@ public sealed class MarketTests : IDisposable
         game.Market.AnnualDecrease();
         Assert.Equal(0.48f, game.Market.VEV.CPUInterest, 6);
         Assert.Equal(0.73f, game.Market.Rezazu.CPUInterest, 6);
-        Assert.Equal(0.73f, game.Store.GetFloat("RezazuCPUInterest"), 6);
+        Assert.Equal(0.73f, game.Store.ReadFloat("RezazuCPUInterest"), 6);
     }
 }

@@ -38,7 +38,7 @@ public sealed class PlayerCompanyTests : IDisposable
         game.Company.ResearchStaff = -50;
         Assert.Equal(0, game.Company.ResearchStaff);
         Assert.Equal(100, game.Company.MaxResearchStaffThisMonth);
-        Assert.Equal(0, game.Store.GetInt("PlayerResearchStuff", -1));
+        Assert.Equal(0, game.Store.ReadInt("PlayerResearchStuff", -1));
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public sealed class PlayerCompanyTests : IDisposable
         Assert.Equal(500000f, ads.Reward);    // half of 1 000, raised to the ad's minimum
         Assert.Equal((0f, 0f, 0f), (game.Company.IncomeThisMonth, game.Company.ClearIncomeThisMonth, game.Company.ExpensesThisMonth));
         Assert.Equal(5, game.Research.ResearchPoints);
-        Assert.Equal(5, game.Store.GetInt("Research points"));
+        Assert.Equal(5, game.Store.ReadInt("Research points"));
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public sealed class PlayerCompanyTests : IDisposable
         Assert.Same(cpu, Assert.Single(game.Company.GetCPUList()));
         Assert.Empty(game.Development.developPositions);
         Assert.Equal(["Done"], announced);
-        Assert.Equal("1", game.Find("Canvas/TabArea/Tabs/Main/Overview/Company/CPUsDeveloped/Value").GetComponent<Wafer.Engine.Ui.Text>()!.Value);
+        Assert.Equal("1", game.Find("Canvas/TabArea/Tabs/Main/Overview/Company/CPUsDeveloped/Value").Get<Wafer.Engine.Ui.Text>()!.Value);
         game.Reload();
         Assert.Equal("Done", Assert.Single(game.Company.GetCPUList()).Name);
     }
@@ -115,6 +115,6 @@ public sealed class PlayerCompanyTests : IDisposable
         game.Company.AddCPU(cpu);
         game.Company.ChangeCPUPrice(cpu, 2000000f);
         Assert.Equal(1000000f, cpu.Price);
-        Assert.Equal(1000000f, game.Store.GetFloat("CPUPrice0"));
+        Assert.Equal(1000000f, game.Store.ReadFloat("CPUPrice0"));
     }
 }

@@ -38,8 +38,8 @@ public sealed class TimeLineTests : IDisposable
         Assert.Equal(1.0833333f, ratios[0][1], 6);
         Assert.Equal(1.1428571f, ratios[0][2], 6);
         Assert.Equal(flushesBefore + 1, game.Store.FlushCount);
-        Assert.Equal(1, game.Store.GetInt("Day"));
-        Assert.Equal(2001, game.Store.GetInt("Year"));
+        Assert.Equal(1, game.Store.ReadInt("Day"));
+        Assert.Equal(2001, game.Store.ReadInt("Year"));
     }
 
     [Theory]
@@ -152,7 +152,7 @@ public sealed class TimeLineTests : IDisposable
     [Fact]
     public void ShortcutsDoNothingWhileATextInputHasFocusOrABannerIsUp()
     {
-        var field = game.Host.Scenes.ActiveScene!.CreateNode("Name").AddComponent<Wafer.Engine.Ui.InputField>();
+        var field = game.Host.Scenes.Current!.CreateNode("Name").Add<Wafer.Engine.Ui.InputField>();
         game.Host.Step(1.0 / 60);
         game.Host.Ui.SetFocus(field);
         game.Host.Ui.Driver.Press(Wafer.Engine.Ui.Key.D2);
@@ -172,11 +172,11 @@ public sealed class TimeLineTests : IDisposable
         game.Clock.OnPlayButton();
         int flushes = game.Store.FlushCount;
 
-        game.App.OnApplicationPause(true);
+        game.App.ApplicationPaused(true);
         Assert.True(game.Clock.IsPaused);
         Assert.Equal(flushes + 1, game.Store.FlushCount);
 
-        game.App.OnApplicationPause(false);
+        game.App.ApplicationPaused(false);
         Assert.Equal(TimeLine.PlaySecondsPerDay, game.Clock.SecondsPerDay);
     }
 

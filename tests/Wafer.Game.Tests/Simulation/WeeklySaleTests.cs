@@ -122,9 +122,9 @@ public sealed class WeeklySaleTests : IDisposable
 
         Assert.True(sales >= 2, $"{sales} positions sold");
         Assert.Equal(balance, game.Company.Balance);
-        Assert.Equal(balance, game.Store.GetFloat("PlayerBalance"));
+        Assert.Equal(balance, game.Store.ReadFloat("PlayerBalance"));
         Assert.Equal(income, game.Company.IncomeThisMonth);
-        Assert.Equal(clear, game.Store.GetFloat("PlayerClearIncomeThisMonth"));
+        Assert.Equal(clear, game.Store.ReadFloat("PlayerClearIncomeThisMonth"));
         Assert.Equal(sold, game.Company.playerCompany.CPUSold);
         game.Host.Advance(1.0);
         Assert.Equal(Wafer.Game.Ui.TextDisplayer.ConvertMoneyToAbbreviatedForm(balance), Wafer.Game.Ui.TextDisplayer.textDisplayer!.balanceText!.Value);
@@ -139,7 +139,7 @@ public sealed class WeeklySaleTests : IDisposable
         Assert.Equal(2525000f, game.Company.Balance);
         Assert.Equal(25000f, game.Company.IncomeThisMonth);
         Assert.Equal(25000f, game.Company.ClearIncomeThisMonth);
-        Assert.Equal(25000f, game.Store.GetFloat("PlayerClearIncomeThisMonth"));
+        Assert.Equal(25000f, game.Store.ReadFloat("PlayerClearIncomeThisMonth"));
     }
 
     [Theory]
@@ -153,6 +153,6 @@ public sealed class WeeklySaleTests : IDisposable
         game.Days(1);
         Assert.Equal(endDay, game.Clock.Date.Day);
         Assert.Equal(expected, game.Company.CommonConsumers, 0);
-        Assert.Equal(expected, game.Store.GetFloat("PlayerCommonConsumers"), 0);
+        Assert.Equal(expected, game.Store.ReadFloat("PlayerCommonConsumers"), 0);
     }
 }

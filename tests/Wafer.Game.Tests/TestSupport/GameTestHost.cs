@@ -83,7 +83,7 @@ public sealed class GameTestHost : IDisposable
         OpenGame();
     }
 
-    public Node Find(string path) => Host.Scenes.ActiveScene?.Find(path) ?? throw new InvalidOperationException("No node " + path);
+    public Node Find(string path) => Host.Scenes.Current?.Find(path) ?? throw new InvalidOperationException("No node " + path);
 
     /// <summary>Clicks a node through the real input path (a press and a release at its centre) and routes it.</summary>
     public void Click(string path)
@@ -138,7 +138,7 @@ public sealed class GameTestHost : IDisposable
     {
         float perDay = Clock.SecondsPerDay;
         if (perDay <= 0f) throw new InvalidOperationException("The clock is paused.");
-        Host.Clock.MaxFrameDelta = perDay;
+        Host.Clock.MaxFrameSeconds = perDay;
         for (int i = 0; i < days; i++) Host.Step(perDay);
     }
 
@@ -161,7 +161,7 @@ public sealed class GameTestHost : IDisposable
 
     public void Dispose()
     {
-        if (Host.Scenes.ActiveScene != null) Host.Scenes.LoadScene(EmptySceneName);
+        if (Host.Scenes.Current != null) Host.Scenes.LoadScene(EmptySceneName);
         App.Audio.Node.Destroy();
         GameStatics.ResetAll();
     }

@@ -21,42 +21,42 @@ public sealed class MemoryPreferences : IPreferences
     /// <summary>The raw value under a key (int, float or string), or null.</summary>
     public object? Raw(string key) => values.GetValueOrDefault(key);
 
-    public int GetInt(string key, int defaultValue = 0) =>
+    public int ReadInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
+    public float ReadFloat(string key, float defaultValue = 0f) =>
         values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
+    public string ReadString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
-    public void SetInt(string key, int value)
+    public void WriteInt(string key, int value)
     {
         Journal?.Add("set " + key + " " + Describe(value));
         values[key] = value;
     }
 
-    public void SetFloat(string key, float value)
+    public void WriteFloat(string key, float value)
     {
         Journal?.Add("set " + key + " " + Describe(value));
         values[key] = value;
     }
 
-    public void SetString(string key, string value)
+    public void WriteString(string key, string value)
     {
         Journal?.Add("set " + key + " " + Describe(value));
         values[key] = value;
     }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool Contains(string key) => values.ContainsKey(key);
 
-    public void DeleteKey(string key)
+    public void Remove(string key)
     {
         Journal?.Add("delete " + key);
         values.Remove(key);
     }
 
-    public void DeleteAll()
+    public void Clear()
     {
         Journal?.Add("delete all");
         values.Clear();

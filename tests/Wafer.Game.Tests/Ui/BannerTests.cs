@@ -22,21 +22,21 @@ public sealed class BannerTests : IDisposable
         GlobalEventManager.OpenNotificationWindow(game.Banner.lackOfMoneyNotification);
         Assert.True(game.Clock.IsPaused);
         Assert.Equal("Not enough money.", game.Banner.notificationMessageText!.Value);
-        Assert.True(game.Find("Canvas/Banner").ActiveSelf);
+        Assert.True(game.Find("Canvas/Banner").Visible);
 
         game.Host.Advance(0.1);
         game.Click("Canvas/Banner/Panel/Dismiss");
         game.Host.Advance(0.3);
-        Assert.True(game.Find("Canvas/Banner").ActiveSelf);
+        Assert.True(game.Find("Canvas/Banner").Visible);
         Assert.Equal(0, ends);
 
         game.Click("Canvas/Banner/Panel/Dismiss");
         game.Host.Advance(0.2);
-        Assert.True(game.Find("Canvas/Banner").ActiveSelf);
+        Assert.True(game.Find("Canvas/Banner").Visible);
         game.Host.Advance(0.1);
         lifetime.End();
 
-        Assert.False(game.Find("Canvas/Banner").ActiveSelf);
+        Assert.False(game.Find("Canvas/Banner").Visible);
         Assert.Equal(1, ends);
         Assert.Equal(speed == "fast", !game.Clock.IsPaused);
         if (speed == "fast") Assert.Equal(TimeLine.FastSecondsPerDay, game.Clock.SecondsPerDay);

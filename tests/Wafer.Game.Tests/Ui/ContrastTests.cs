@@ -24,7 +24,7 @@ public sealed class ContrastTests : IDisposable
         game.Host.Ui.Layout();
 
         var failures = new List<string>();
-        foreach (var (node, text) in Texts(game.Host.Scenes.ActiveScene!.Root, enabled: true))
+        foreach (var (node, text) in Texts(game.Host.Scenes.Current!.Root, enabled: true))
         {
             var behind = Behind(node);
             double ratio = Contrast(text.Color, behind);
@@ -37,7 +37,7 @@ public sealed class ContrastTests : IDisposable
 
     private static IEnumerable<(Node, Text)> Texts(Node node, bool enabled)
     {
-        if (!node.ActiveSelf) yield break;
+        if (!node.Visible) yield break;
         foreach (var c in node.Components)
             if (c is Selectable { Interactable: false }) enabled = false;
         foreach (var c in node.Components)
@@ -58,10 +58,10 @@ public sealed class ContrastTests : IDisposable
             if (n != textNode && Face(n) is { } own) return own;
             if (n.Parent == null) break;
             var siblings = n.Parent.Children;
-            for (int i = n.GetSiblingIndex() - 1; i >= 0; i--)
+            for (int i = n.IndexAmongSiblings() - 1; i >= 0; i--)
             {
                 var s = siblings[i];
-                if (!s.ActiveSelf || Face(s) is not { } face) continue;
+                if (!s.Visible || Face(s) is not { } face) continue;
                 var sr = ui.ScreenRectOf(s);
                 if (cx >= sr.X && cx <= sr.Right && cy >= sr.Y && cy <= sr.Bottom) return face;
             }

@@ -36,15 +36,15 @@ public sealed class InterfaceSizeTests : MenuFixture
         Assert.Equal(1.5f, CanvasScale(Active), 3);
         Click("Canvas/Menu/Settings");
         Host.Advance(0.5);
-        Assert.Equal("100 %", Find(MenuValue).GetComponent<Text>()!.Value);
-        Assert.False(Store.HasKey(SaveController.InterfaceSizeKey));
+        Assert.Equal("100 %", Find(MenuValue).Get<Text>()!.Value);
+        Assert.False(Store.Contains(SaveController.InterfaceSizeKey));
 
         // A click on the track's middle gives the slider the focus and a size of its own.
         Click(MenuSlider);
         Host.Step(1.0 / 60);
-        Assert.Equal(120, Store.GetInt(SaveController.InterfaceSizeKey));
+        Assert.Equal(120, Store.ReadInt(SaveController.InterfaceSizeKey));
         Press(Key.Home);
-        Assert.Equal(("80 %", 80), (Find(MenuValue).GetComponent<Text>()!.Value, Store.GetInt(SaveController.InterfaceSizeKey)));
+        Assert.Equal(("80 %", 80), (Find(MenuValue).Get<Text>()!.Value, Store.ReadInt(SaveController.InterfaceSizeKey)));
         Assert.Equal(1.2f, CanvasScale(Active), 3);
         Press(Key.Right);
         Assert.Equal(1.35f, CanvasScale(Active), 3);
@@ -53,7 +53,7 @@ public sealed class InterfaceSizeTests : MenuFixture
         var slider = Find(MenuSlider);
         Host.Ui.Driver.Drag(slider, new System.Numerics.Vector2(Host.Ui.ScreenRectOf(slider).Width, 0));
         Host.Advance(2.0 / 60);
-        Assert.Equal("150 %", Find(MenuValue).GetComponent<Text>()!.Value);
+        Assert.Equal("150 %", Find(MenuValue).Get<Text>()!.Value);
         Assert.Equal(150, InterfaceSize.Percent);
         // 150 % of 1.5 would leave the screens less room than the smallest window: it stops there.
         Assert.Equal(1080f / 630f, CanvasScale(Active), 3);
@@ -69,9 +69,9 @@ public sealed class InterfaceSizeTests : MenuFixture
     {
         switch (kind)
         {
-            case "f": Store.SetFloat(SaveController.InterfaceSizeKey, float.Parse(value, System.Globalization.CultureInfo.InvariantCulture)); break;
-            case "i": Store.SetInt(SaveController.InterfaceSizeKey, int.Parse(value, System.Globalization.CultureInfo.InvariantCulture)); break;
-            default: Store.SetString(SaveController.InterfaceSizeKey, value); break;
+            case "f": Store.WriteFloat(SaveController.InterfaceSizeKey, float.Parse(value, System.Globalization.CultureInfo.InvariantCulture)); break;
+            case "i": Store.WriteInt(SaveController.InterfaceSizeKey, int.Parse(value, System.Globalization.CultureInfo.InvariantCulture)); break;
+            default: Store.WriteString(SaveController.InterfaceSizeKey, value); break;
         }
         Start();
         Assert.Equal(100, InterfaceSize.Percent);
@@ -95,13 +95,13 @@ public sealed class InterfaceSizeRestartTests
             game.Host.Step(1.0 / 60);
             game.Click("Canvas/TopBar/Settings");
             game.Host.Advance(0.5);
-            game.Host.Ui.SetFocus(game.Find(GameSlider).GetComponent<Slider>());
+            game.Host.Ui.SetFocus(game.Find(GameSlider).Get<Slider>());
             game.Host.Ui.Driver.Press(Key.Left);
             game.Host.Ui.Driver.Press(Key.Left);
             game.Host.Step(1.0 / 60);
-            Assert.Equal("80 %", game.Find(GameValue).GetComponent<Text>()!.Value);
+            Assert.Equal("80 %", game.Find(GameValue).Get<Text>()!.Value);
             Assert.Equal(1.2f, InterfaceSizeTests.Scale(game.Host, game.Find("Canvas")), 3);
-            Assert.Equal(80, store.GetInt(SaveController.InterfaceSizeKey));
+            Assert.Equal(80, store.ReadInt(SaveController.InterfaceSizeKey));
         }
 
         // The next run of the application, on the same store.
@@ -111,9 +111,9 @@ public sealed class InterfaceSizeRestartTests
         again.Click("Canvas/TopBar/Settings");
         again.Host.Advance(0.5);
         Assert.Equal(1.2f, InterfaceSizeTests.Scale(again.Host, again.Find("Canvas")), 3);
-        Assert.Equal("80 %", again.Find(GameValue).GetComponent<Text>()!.Value);
+        Assert.Equal("80 %", again.Find(GameValue).Get<Text>()!.Value);
 
         SaveController.Restart();
-        Assert.Equal(80, store.GetInt(SaveController.InterfaceSizeKey));
+        Assert.Equal(80, store.ReadInt(SaveController.InterfaceSizeKey));
     }
 }

@@ -47,7 +47,7 @@ public sealed class KeyboardTests : IDisposable
     public void ADesignSliderStepsByOneOnTheArrowsAndCtrlArrowsStillChangeTheTab()
     {
         Press(Key.F4);
-        var panel = game.Find(Tabs + "Develop").GetComponentInChildren<DevelopPanel>()!;
+        var panel = game.Find(Tabs + "Develop").FindBelow<DevelopPanel>()!;
         TabTo(Tabs + "Develop/Design/Frequency/Slider");
         float before = panel.frequencySlider!.Value;
 
@@ -74,7 +74,7 @@ public sealed class KeyboardTests : IDisposable
         Press(Key.F2);
         TabTo(Tabs + "Produce/ProducePanel/Order/SelectCPU");
         Press(Key.Enter);
-        var list = game.Find(Tabs + "Produce/Catalogue").GetComponent<CPUList>()!;
+        var list = game.Find(Tabs + "Produce/Catalogue").Get<CPUList>()!;
         Assert.True(list.IsOpen);
 
         // Newest first: Down chooses the top row, then the ones below it; Up goes back.
@@ -133,7 +133,7 @@ public sealed class KeyboardTests : IDisposable
         // Enter on a button the card covers does nothing; the card's own close button shuts it.
         TabTo("Canvas/IngameSettings/Card/Close");
         Press(Key.Enter);
-        Assert.False(game.Find("Canvas").GetComponent<Wafer.Game.Ui.Menu.IngameSettings>()!.IsOpen);
+        Assert.False(game.Find("Canvas").Get<Wafer.Game.Ui.Menu.IngameSettings>()!.IsOpen);
     }
 
     [Fact]

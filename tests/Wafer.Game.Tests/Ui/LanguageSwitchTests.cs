@@ -26,7 +26,7 @@ public sealed class LanguageSwitchTests : IDisposable
         var russian = Table("ru");
         var englishOnly = english.Values.Where(v => v.Length >= 3 && !russian.ContainsValue(v)).ToHashSet();
 
-        var list = game.Find("Canvas/IngameSettings/Card/Language/List").GetComponent<Dropdown>()!;
+        var list = game.Find("Canvas/IngameSettings/Card/Language/List").Get<Dropdown>()!;
         list.Value = 2;
         game.Host.Advance(1.0);
 

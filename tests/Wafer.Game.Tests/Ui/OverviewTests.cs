@@ -13,9 +13,9 @@ public sealed class OverviewTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private string Value(string row) => game.Find(Panel + row + "/Value").GetComponent<Text>()!.Value;
+    private string Value(string row) => game.Find(Panel + row + "/Value").Get<Text>()!.Value;
 
-    private Color ColorOf(string row) => game.Find(Panel + row + "/Value").GetComponent<Text>()!.Color;
+    private Color ColorOf(string row) => game.Find(Panel + row + "/Value").Get<Text>()!.Color;
 
     private static readonly Color Green = UiColors.Positive, Red = UiColors.Negative, Zero = UiColors.MutedText;
 
@@ -24,7 +24,7 @@ public sealed class OverviewTests : IDisposable
     {
         foreach (var row in new[] { "Salaries", "Maintenance", "Debt", "TotalExpenses", "Income", "ProfitThisMonth", "ProfitLastMonth" })
             Assert.Equal("$0", Value(row));
-        Assert.False(game.Find(Panel + "Staff/Minus").GetComponent<Button>()!.Interactable);
+        Assert.False(game.Find(Panel + "Staff/Minus").Get<Button>()!.Interactable);
     }
 
     [Fact]
@@ -37,16 +37,16 @@ public sealed class OverviewTests : IDisposable
         Assert.Equal("50", game.Texts.researchStaffText!.Value);
 
         for (int i = 0; i < 6; i++) game.Click(Panel + "Staff/Multiplier");
-        Assert.Equal("X500", game.Find(Panel + "Staff/Multiplier/Caption").GetComponent<Text>()!.Value);
+        Assert.Equal("X500", game.Find(Panel + "Staff/Multiplier/Caption").Get<Text>()!.Value);
         game.Click(Panel + "Staff/Plus");
         Assert.Equal(25050, game.Company.ResearchStaff);
         game.Click(Panel + "Staff/Minus");
         game.Click(Panel + "Staff/Minus");
         Assert.Equal(0, game.Company.ResearchStaff);
-        Assert.False(game.Find(Panel + "Staff/Minus").GetComponent<Button>()!.Interactable);
+        Assert.False(game.Find(Panel + "Staff/Minus").Get<Button>()!.Interactable);
 
         game.Click(Panel + "Staff/Multiplier");
-        Assert.Equal("X1", game.Find(Panel + "Staff/Multiplier/Caption").GetComponent<Text>()!.Value);
+        Assert.Equal("X1", game.Find(Panel + "Staff/Multiplier/Caption").Get<Text>()!.Value);
     }
 
     [Theory]
@@ -119,9 +119,9 @@ public sealed class OverviewTests : IDisposable
         var service = Wafer.Game.Services.GameLocalization.Service!;
         service.SelectLocale(service.IndexOf("ru"));
         game.Host.Step(1.0 / 60);
-        Assert.Equal("Зарплаты", game.Find(Panel + "Salaries/Caption").GetComponent<Text>()!.Value);
+        Assert.Equal("Зарплаты", game.Find(Panel + "Salaries/Caption").Get<Text>()!.Value);
         service.SelectLocale(service.IndexOf("be"));
         game.Host.Step(1.0 / 60);
-        Assert.Equal("Заробкі", game.Find(Panel + "Salaries/Caption").GetComponent<Text>()!.Value);
+        Assert.Equal("Заробкі", game.Find(Panel + "Salaries/Caption").Get<Text>()!.Value);
     }
 }

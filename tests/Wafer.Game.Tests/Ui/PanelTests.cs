@@ -30,12 +30,12 @@ public sealed class PanelTests : IDisposable
     [Fact]
     public void AnAppearingPanelFadesInAndOutAndKeepsAPausedClockPaused()
     {
-        var node = game.Host.Scenes.ActiveScene!.CreateNode("Dialog");
+        var node = game.Host.Scenes.Current!.CreateNode("Dialog");
         var area = node.CreateChild("Area");
-        var image = area.AddComponent<Image>();
+        var image = area.Add<Image>();
         image.Color = new Color(1f, 1f, 1f, 0.8f);
-        var panel = node.AddComponent(new AppearingPanel { panelArea = area, imagesToAppear = [image] });
-        area.SetActive(false);
+        var panel = node.Add(new AppearingPanel { panelArea = area, imagesToAppear = [image] });
+        area.SetVisible(false);
         game.Host.Step(1.0 / 60);
 
         panel.Appear();
@@ -47,7 +47,7 @@ public sealed class PanelTests : IDisposable
 
         panel.ClosePanel();
         game.Host.Advance(0.3);
-        Assert.False(area.ActiveSelf);
+        Assert.False(area.Visible);
         Assert.True(game.Clock.IsPaused);
     }
 
@@ -56,17 +56,17 @@ public sealed class PanelTests : IDisposable
     [InlineData(false)]
     public void AnExpandablePanelOpensOnceAtATime(bool startsShown)
     {
-        var node = game.Host.Scenes.ActiveScene!.CreateNode("Feed");
-        node.SetActive(startsShown);
+        var node = game.Host.Scenes.Current!.CreateNode("Feed");
+        node.SetVisible(startsShown);
         var content = node.CreateChild("Content");
-        var panel = node.AddComponent(new ExpandablePanel { contentRT = content.Rect, expandDuration = 1f });
+        var panel = node.Add(new ExpandablePanel { contentRT = content.Rect, expandDuration = 1f });
         game.Host.Step(1.0 / 60);
 
         panel.OpenPanel();
         game.Host.Step(1.0 / 60);
         panel.OpenPanel();
         Assert.True(panel.IsOpeningOrClosing);
-        Assert.Equal(1, game.Host.Tweens.Kill(panel));
+        Assert.Equal(1, game.Host.Tweens.Cancel(panel));
         panel.OpenPanel();
         game.Host.Advance(1.1);
         Assert.True(panel.IsOpen);
@@ -75,17 +75,17 @@ public sealed class PanelTests : IDisposable
         panel.ClosePanel();
         game.Host.Advance(1.1);
         Assert.False(panel.IsOpen);
-        Assert.False(node.ActiveSelf);
+        Assert.False(node.Visible);
     }
 
     [Fact]
     public void AProgressBarShowsAPercentageOrBothValuesAndAnimatesItsFill()
     {
-        var node = game.Host.Scenes.ActiveScene!.CreateNode("Bar");
-        var mask = node.CreateChild("Mask").AddComponent<Image>();
+        var node = game.Host.Scenes.Current!.CreateNode("Bar");
+        var mask = node.CreateChild("Mask").Add<Image>();
         mask.FillAmount = 0f;
-        var text = node.CreateChild("Text").AddComponent<Text>();
-        var bar = node.AddComponent(new ProgressBar { mask = mask, progressText = text });
+        var text = node.CreateChild("Text").Add<Text>();
+        var bar = node.Add(new ProgressBar { mask = mask, progressText = text });
         game.Host.Step(1.0 / 60);
 
         bar.CurrentValue = 0.25f;

@@ -16,9 +16,9 @@ public sealed class ShortcutKeyTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private ShortcutCard Shortcuts => game.Find("Canvas").GetComponent<ShortcutCard>()!;
+    private ShortcutCard Shortcuts => game.Find("Canvas").Get<ShortcutCard>()!;
 
-    private IngameSettings Settings => game.Find("Canvas").GetComponent<IngameSettings>()!;
+    private IngameSettings Settings => game.Find("Canvas").Get<IngameSettings>()!;
 
     private static GameNotifications Notifications => GameNotifications.Instance!;
 
@@ -89,7 +89,7 @@ public sealed class ShortcutKeyTests : IDisposable
     public void NoneOfTheKeysOpensAnythingWhileTypingOrUnderAnotherPanel()
     {
         SomethingToRead();
-        var field = game.Host.Scenes.ActiveScene!.CreateNode("Name").AddComponent<InputField>();
+        var field = game.Host.Scenes.Current!.CreateNode("Name").Add<InputField>();
         game.Host.Step(1.0 / 60);
         game.Host.Ui.SetFocus(field);
         foreach (var key in new[] { Key.N, Key.W, Key.Slash }) Press(key, key == Key.Slash ? KeyModifiers.Shift : KeyModifiers.None);

@@ -11,14 +11,14 @@ public sealed class StaffRowHintsTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private string Tip(string button) => game.Find(Staff + button).GetComponent<Tooltip>()!.Text;
+    private string Tip(string button) => game.Find(Staff + button).Get<Tooltip>()!.Text;
 
     private void Frame() => game.Host.Step(1.0 / 60);
 
     [Fact]
     public void A_button_reached_by_Tab_leaves_Space_to_the_clock_and_takes_Enter()
     {
-        var plus = game.Find(Staff + "Plus").GetComponent<Button>()!;
+        var plus = game.Find(Staff + "Plus").Get<Button>()!;
         game.Host.Ui.SetFocus(plus);
         game.Host.Ui.Driver.Press(Key.D2);
         game.Host.Ui.Driver.Press(Key.Space);
@@ -44,7 +44,7 @@ public sealed class StaffRowHintsTests : IDisposable
         game.Click(Staff + "Plus");
         Frame();
         Assert.Equal("Hire 100 research staff", Tip("Plus"));
-        Assert.Equal("100", game.Find(Staff + "Value").GetComponent<Text>()!.Value);
+        Assert.Equal("100", game.Find(Staff + "Value").Get<Text>()!.Value);
 
         Wafer.Game.Services.GameLocalization.Service!.SelectLocale(2);
         Frame();

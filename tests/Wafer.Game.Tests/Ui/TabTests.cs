@@ -14,7 +14,7 @@ public sealed class TabTests : IDisposable
 
     private TabSwiper Swiper => TabSwiper.Instance!;
 
-    private LowerPanelClick Buttons => game.Find("Canvas/BottomBar").GetComponent<LowerPanelClick>()!;
+    private LowerPanelClick Buttons => game.Find("Canvas/BottomBar").Get<LowerPanelClick>()!;
 
     /// <summary>The left edge of a tab on screen, in pixels (0 when it is the one shown).</summary>
     private float LeftOf(string tab)
@@ -159,22 +159,22 @@ public sealed class TabTests : IDisposable
         var banner = ads.rewardedAdBanner!;
 
         game.Click("Canvas/BottomBar/Research");
-        Assert.False(banner.ActiveSelf);
+        Assert.False(banner.Visible);
         game.Click("Canvas/BottomBar/Main");
-        Assert.True(banner.ActiveSelf);
+        Assert.True(banner.Visible);
 
         // A swipe from development towards research that snaps back keeps it shown.
         game.Click("Canvas/BottomBar/Develop");
         game.Host.Advance(0.5);
         Swipe(0.1f);
         Assert.Equal(Tab.develop, Swiper.CurrentTab);
-        Assert.True(banner.ActiveSelf);
+        Assert.True(banner.Visible);
 
         // Leaving research by a swipe shows it again.
         Swipe(0.3f);
         Assert.Equal(Tab.research, Swiper.CurrentTab);
-        Assert.False(banner.ActiveSelf);
+        Assert.False(banner.Visible);
         Swipe(-0.3f);
-        Assert.True(banner.ActiveSelf);
+        Assert.True(banner.Visible);
     }
 }

@@ -79,7 +79,7 @@ public sealed class TopBarTooltipTests : IDisposable
     public void Dispose() => game.Dispose();
 
     private Wafer.Engine.Ui.Tooltip Tip(string path) =>
-        game.Find("Canvas/TopBar/" + path).GetComponent<Wafer.Engine.Ui.Tooltip>()!;
+        game.Find("Canvas/TopBar/" + path).Get<Wafer.Engine.Ui.Tooltip>()!;
 
     [Fact]
     public void TheIconButtonsAndConsumerFiguresExplainThemselvesInTheChosenLanguage()
@@ -99,7 +99,7 @@ public sealed class TopBarTooltipTests : IDisposable
         Assert.Equal("Пауза (1 или пробел)", Tip("Pause").Text);
         Assert.Equal("Настройки (Esc)", Tip("Settings").Text);
         Assert.Equal("Обычные покупатели", game.Find("Canvas/TopBar/CommonConsumers/Caption")
-            .GetComponent<Wafer.Engine.Ui.Text>()!.Value);
+            .Get<Wafer.Engine.Ui.Text>()!.Value);
 
         service.SelectLocale(service.IndexOf("be"));
         game.Host.Step(1.0 / 60);

@@ -12,9 +12,9 @@ public sealed class TutorialTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private TutorialManager Tutorial => game.Find("Canvas").GetComponent<TutorialManager>()!;
+    private TutorialManager Tutorial => game.Find("Canvas").Get<TutorialManager>()!;
 
-    private bool Shown(string path) => game.Find(path).ActiveSelf;
+    private bool Shown(string path) => game.Find(path).Visible;
 
     [Fact]
     public void TheOfferComesOnTheFirstOpeningOfANewGameOnly()
@@ -41,7 +41,7 @@ public sealed class TutorialTests : IDisposable
         {
             game.Host.Advance(0.5);
             var unit = Tutorial.tutorialUnits[i];
-            Assert.True(unit.highlitedAreaGO.ActiveSelf);
+            Assert.True(unit.highlitedAreaGO.Visible);
             Assert.Equal(i + 1, Tutorial.currentUnitIndex);
             Assert.False(string.IsNullOrWhiteSpace(Tutorial.tutorialText.Value));
             Assert.DoesNotContain("tutorial.", Tutorial.tutorialText.Value);
@@ -88,8 +88,8 @@ public sealed class TutorialTests : IDisposable
         game.Host.Advance(0.5);
 
         Assert.Equal(2, Tutorial.currentUnitIndex);
-        Assert.False(Tutorial.tutorialUnits[0].highlitedAreaGO.ActiveSelf);
-        Assert.True(Tutorial.tutorialUnits[1].highlitedAreaGO.ActiveSelf);
+        Assert.False(Tutorial.tutorialUnits[0].highlitedAreaGO.Visible);
+        Assert.True(Tutorial.tutorialUnits[1].highlitedAreaGO.Visible);
     }
 
     private void AssertOnScreen(Wafer.Engine.Scenes.Node node)

@@ -3,7 +3,7 @@ using Wafer.Engine.Scenes;
 namespace Wafer.Engine.Ui;
 
 /// <summary>
-/// A component that draws on its node's rectangle. With <see cref="RaycastTarget"/> it is hit by the
+/// A component that draws on its node's rectangle. With <see cref="TakesPointer"/> it is hit by the
 /// pointer and hides what is behind it: on its own it is a blocker that swallows the events, inside
 /// a widget it hands them to the widget.
 /// </summary>
@@ -12,7 +12,7 @@ public abstract class Graphic : Component
     public Color Color = Color.White;
 
     /// <summary>Whether the pointer hits this graphic (and stops there).</summary>
-    public bool RaycastTarget = true;
+    public bool TakesPointer = true;
 
     /// <summary>Appends the graphic's commands; drawn before the node's children.</summary>
     protected internal abstract void Emit(UiDrawContext ctx);

@@ -6,7 +6,7 @@ namespace Wafer.Engine.Ui;
 /// </summary>
 public sealed class Mask : Graphic
 {
-    public Mask() => RaycastTarget = false;
+    public Mask() => TakesPointer = false;
 
     protected internal override void Emit(UiDrawContext ctx) { }
 

@@ -10,7 +10,7 @@ public sealed class Text : Graphic
 {
     public Text()
     {
-        RaycastTarget = false;
+        TakesPointer = false;
         Color = UiColors.Text;
     }
 

@@ -4,30 +4,30 @@ namespace Wafer.Engine.Ui;
 // nearest component, on the node under the pointer or one of its ancestors, that implements the
 // matching interface.
 
-public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData e); }
+public interface IHoverEnter { void PointerEntered(PointerEvent e); }
 
-public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
+public interface IHoverLeave { void PointerLeft(PointerEvent e); }
 
-public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
+public interface IPressable { void PointerPressed(PointerEvent e); }
 
-public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }
+public interface IReleasable { void PointerReleased(PointerEvent e); }
 
 /// <summary>A press and a release over the same handler, without a drag in between.</summary>
-public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }
+public interface IClickable { void Clicked(PointerEvent e); }
 
-public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
+public interface IDragStart { void DragStarted(PointerEvent e); }
 
-public interface IDragHandler { void OnDrag(PointerEventData e); }
+public interface IDraggable { void Dragged(PointerEvent e); }
 
-public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
+public interface IDragEnd { void DragEnded(PointerEvent e); }
 
 /// <summary>Drag handlers that follow the pointer from the first pixel (a slider's thumb).</summary>
 public interface IImmediateDrag { }
 
-public interface IScrollHandler { void OnScroll(PointerEventData e); }
+public interface IScrollable { void Scrolled(PointerEvent e); }
 
 /// <summary>Key presses while the component has the keyboard focus; true when the key was used.</summary>
-public interface IKeyHandler { bool OnKey(in InputEvent e); }
+public interface IKeyTarget { bool KeyPressed(in InputEvent e); }
 
 /// <summary>Typed characters and pasted text while the component has the keyboard focus.</summary>
 public interface ITextInputHandler

@@ -10,10 +10,10 @@ internal interface IPopup
 {
     bool PopupAlive { get; }
     bool PopupContains(Vector2 screen);
-    void PopupPointerDown(PointerEventData e);
-    void PopupPointerUp(PointerEventData e);
+    void PopupPointerDown(PointerEvent e);
+    void PopupPointerUp(PointerEvent e);
     void PopupHover(Vector2 screen);
-    void PopupScroll(PointerEventData e);
+    void PopupScroll(PointerEvent e);
     bool PopupKey(in InputEvent e);
     void EmitPopup(UiDrawContext ctx);
     void OnPopupClosed();

@@ -12,13 +12,13 @@ public sealed class Canvas : Component
 {
     private float _match = 0.5f;
 
-    public Vector2 ReferenceResolution = new(1280, 720);
+    public Vector2 DesignSize = new(1280, 720);
 
     /// <summary>Canvases with a higher order are drawn in front.</summary>
     public int SortOrder;
 
     /// <summary>0 follows the width, 1 the height, anything between blends them (clamped to 0..1).</summary>
-    public float MatchWidthOrHeight
+    public float HeightWeight
     {
         get => _match;
         set => _match = float.IsNaN(value) ? 0.5f : Math.Clamp(value, 0f, 1f);
@@ -28,7 +28,7 @@ public sealed class Canvas : Component
     /// Follows whichever side of the screen is narrower against the reference (the smaller of the
     /// width and height ratios), so the whole reference area always fits; overrides the blend.
     /// </summary>
-    public bool MatchNarrowerSide;
+    public bool FitNarrowerSide;
 
     private float _minScale;
 
@@ -75,10 +75,10 @@ public sealed class Canvas : Component
     public float ScaleFactorFor(float screenWidth, float screenHeight)
     {
         if (screenWidth <= 0 || screenHeight <= 0) return 0;
-        float refW = ReferenceResolution.X > 0 ? ReferenceResolution.X : 1280;
-        float refH = ReferenceResolution.Y > 0 ? ReferenceResolution.Y : 720;
+        float refW = DesignSize.X > 0 ? DesignSize.X : 1280;
+        float refH = DesignSize.Y > 0 ? DesignSize.Y : 720;
         float a = screenWidth / refW, b = screenHeight / refH;
-        float fitted = MatchNarrowerSide ? MathF.Min(a, b) : a + (b - a) * _match;
+        float fitted = FitNarrowerSide ? MathF.Min(a, b) : a + (b - a) * _match;
         float scale = fitted * _userScale;
         if (_userScale > 1f)
         {

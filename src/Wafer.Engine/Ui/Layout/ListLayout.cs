@@ -5,7 +5,7 @@ namespace Wafer.Engine.Ui;
 
 /// <summary>
 /// Stacks the node's active children from the top down with <see cref="Spacing"/> between them
-/// and <see cref="Padding"/> around; every child keeps its height (its SizeDelta.Y). With
+/// and <see cref="Padding"/> around; every child keeps its height (its Size.Y). With
 /// <see cref="FitHeight"/> the node's own height becomes the stack's (for the content of a
 /// scroll view, whose top and bottom anchors are equal).
 /// </summary>
@@ -32,30 +32,30 @@ public sealed class ListLayout : Component
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.ActiveSelf) continue;
+            if (!child.Visible) continue;
             if (!first) y += Spacing;
             first = false;
             var rt = child.Rect;
-            float h = rt.SizeDelta.Y;
+            float h = rt.Size.Y;
             if (ControlChildWidth)
             {
-                rt.AnchorMin = new Vector2(0, 1);
-                rt.AnchorMax = new Vector2(1, 1);
-                rt.Pivot = new Vector2(0.5f, 1);
-                rt.SizeDelta = new Vector2(-(Padding.Left + Padding.Right), h);
-                rt.AnchoredPosition = new Vector2((Padding.Left - Padding.Right) / 2, -y);
+                rt.PinMin = new Vector2(0, 1);
+                rt.PinMax = new Vector2(1, 1);
+                rt.Origin = new Vector2(0.5f, 1);
+                rt.Size = new Vector2(-(Padding.Left + Padding.Right), h);
+                rt.Position = new Vector2((Padding.Left - Padding.Right) / 2, -y);
             }
             else
             {
-                rt.AnchorMin = rt.AnchorMin with { Y = 1 };
-                rt.AnchorMax = rt.AnchorMax with { Y = 1 };
-                rt.Pivot = rt.Pivot with { Y = 1 };
-                rt.AnchoredPosition = rt.AnchoredPosition with { Y = -y };
+                rt.PinMin = rt.PinMin with { Y = 1 };
+                rt.PinMax = rt.PinMax with { Y = 1 };
+                rt.Origin = rt.Origin with { Y = 1 };
+                rt.Position = rt.Position with { Y = -y };
             }
             y += h;
         }
         y += Padding.Bottom;
         ContentHeight = y;
-        if (FitHeight) Node.Rect.SizeDelta = Node.Rect.SizeDelta with { Y = y };
+        if (FitHeight) Node.Rect.Size = Node.Rect.Size with { Y = y };
     }
 }

@@ -15,7 +15,7 @@ public enum ButtonLook : byte
 /// <see cref="OnClick"/> when it is interactable. Its look follows its state: normal, hover,
 /// pressed, disabled.
 /// </summary>
-public sealed class Button : Selectable, IPointerClickHandler, IKeyHandler
+public sealed class Button : Selectable, IClickable, IKeyTarget
 {
     public Button() => Color = UiColors.Card;
 
@@ -47,20 +47,20 @@ public sealed class Button : Selectable, IPointerClickHandler, IKeyHandler
     public void Invoke() => OnClick.Invoke();
 
     /// <summary>A copy starts without the original's listeners: they belong to the original's owner.</summary>
-    protected internal override void OnCloned(Scenes.Component original, Scenes.CloneMap map)
+    protected internal override void Cloned(Scenes.Component original, Scenes.CloneMap map)
     {
-        base.OnCloned(original, map);
+        base.Cloned(original, map);
         OnClick = new UiEvent();
     }
 
-    public void OnPointerClick(PointerEventData e)
+    public void Clicked(PointerEvent e)
     {
         if (Usable && e.Button == 0) OnClick.Invoke();
     }
 
     public override bool FocusOnPress => false;
 
-    public bool OnKey(in InputEvent e)
+    public bool KeyPressed(in InputEvent e)
     {
         if (!IsPressKey(e) || !Usable) return false;
         OnClick.Invoke();

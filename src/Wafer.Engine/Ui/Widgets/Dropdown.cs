@@ -7,7 +7,7 @@ namespace Wafer.Engine.Ui;
 /// room below), drawn over everything; a click on an item selects it and closes the list; Esc or a
 /// click outside closes it without a change. While focused, Up/Down change the choice.
 /// </summary>
-public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler, IPopup
+public sealed class Dropdown : Selectable, IClickable, IKeyTarget, IPopup
 {
     public const float ItemHeight = 32;
     public const int MaxVisibleItems = 8;
@@ -74,28 +74,28 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler, IP
         IsOpen = false;
     }
 
-    protected internal override void OnCloned(Scenes.Component original, Scenes.CloneMap map)
+    protected internal override void Cloned(Scenes.Component original, Scenes.CloneMap map)
     {
-        base.OnCloned(original, map);
+        base.Cloned(original, map);
         _options = new List<string>(_options);
         OnValueChanged = new UiEvent<int>();
         IsOpen = false;
     }
 
-    protected internal override void OnDestroy()
+    protected internal override void Destroyed()
     {
         Hide();
-        base.OnDestroy();
+        base.Destroyed();
     }
 
-    public void OnPointerClick(PointerEventData e)
+    public void Clicked(PointerEvent e)
     {
         if (!Usable || e.Button != 0) return;
         if (IsOpen) Hide();
         else Show();
     }
 
-    public bool OnKey(in InputEvent e)
+    public bool KeyPressed(in InputEvent e)
     {
         if (!IsPlainKey(e) || !Usable) return false;
         if (IsOpen) return ((IPopup)this).PopupKey(e);
@@ -114,7 +114,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler, IP
 
     // ----- the open list -----
 
-    bool IPopup.PopupAlive => IsOpen && IsActiveAndEnabled;
+    bool IPopup.PopupAlive => IsOpen && IsActive;
 
     private int VisibleCount => Math.Min(MaxVisibleItems, Options.Count);
 
@@ -165,9 +165,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler, IP
 
     bool IPopup.PopupContains(Vector2 screen) => ListRect().Contains(screen);
 
-    void IPopup.PopupPointerDown(PointerEventData e) => _pressed = ItemAt(e.Position);
+    void IPopup.PopupPointerDown(PointerEvent e) => _pressed = ItemAt(e.Position);
 
-    void IPopup.PopupPointerUp(PointerEventData e)
+    void IPopup.PopupPointerUp(PointerEvent e)
     {
         int i = ItemAt(e.Position);
         bool same = i >= 0 && i == _pressed;
@@ -183,7 +183,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler, IP
         if (i >= 0) _hover = i;
     }
 
-    void IPopup.PopupScroll(PointerEventData e)
+    void IPopup.PopupScroll(PointerEvent e)
     {
         int max = Math.Max(0, Options.Count - MaxVisibleItems);
         _firstShown = Math.Clamp(_firstShown - MathF.Sign(e.Wheel), 0, max);

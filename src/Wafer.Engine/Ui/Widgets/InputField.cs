@@ -17,7 +17,7 @@ public delegate char CharValidator(ref string text, ref int caret, char c);
 /// characters are never inserted. Positions count UTF-16 units, but the caret never stands inside
 /// a surrogate pair: a letter outside the Basic Multilingual Plane moves and deletes as one.
 /// </summary>
-public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDragHandler, IImmediateDrag
+public sealed class InputField : Selectable, IKeyTarget, ITextInputHandler, IDraggable, IImmediateDrag
 {
     public const float Padding = 12;
 
@@ -123,9 +123,9 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
         if (notify) OnValueChanged.Invoke(value);
     }
 
-    protected internal override void OnCloned(Scenes.Component original, Scenes.CloneMap map)
+    protected internal override void Cloned(Scenes.Component original, Scenes.CloneMap map)
     {
-        base.OnCloned(original, map);
+        base.Cloned(original, map);
         OnValueChanged = new UiEvent<string>();
         OnSubmit = new UiEvent<string>();
         OnEndEdit = new UiEvent<string>();
@@ -144,9 +144,9 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
         else if (Ui is { FocusFromKeyboard: true }) SelectAll();
     }
 
-    public override void OnPointerDown(PointerEventData e)
+    public override void PointerPressed(PointerEvent e)
     {
-        base.OnPointerDown(e);
+        base.PointerPressed(e);
         if (!Usable || e.Button != 0 || Ui is not { } ui) return;
         int at = IndexAt(ui, e.Position.X);
         bool shift = (e.Modifiers & KeyModifiers.Shift) != 0;
@@ -156,7 +156,7 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
     }
 
     /// <summary>Dragging with the button held selects from where the press started.</summary>
-    public void OnDrag(PointerEventData e)
+    public void Dragged(PointerEvent e)
     {
         if (!Usable || e.Button != 0 || Ui is not { } ui) return;
         _caret = IndexAt(ui, e.Position.X);
@@ -289,7 +289,7 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
         if (!ReferenceEquals(before, _text) && before != _text) OnValueChanged.Invoke(_text);
     }
 
-    public bool OnKey(in InputEvent e)
+    public bool KeyPressed(in InputEvent e)
     {
         if (e.Kind != InputKind.KeyDown || !Usable) return false;
         bool shift = (e.Modifiers & KeyModifiers.Shift) != 0;

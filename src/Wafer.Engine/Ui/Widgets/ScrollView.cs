@@ -9,7 +9,7 @@ namespace Wafer.Engine.Ui;
 /// when the content overflows. Place the content at its start (top-left) position; the view
 /// offsets it from there.
 /// </summary>
-public sealed class ScrollView : Graphic, ILayoutHook, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public sealed class ScrollView : Graphic, ILayoutHook, IDragStart, IDraggable, IDragEnd, IScrollable
 {
     private Vector2 _offset;
     private Vector2 _max;
@@ -63,35 +63,35 @@ public sealed class ScrollView : Graphic, ILayoutHook, IBeginDragHandler, IDragH
         if (content == null || content.Parent != Node) return;
         if (!_baseKnown || _baseOf != content)
         {
-            _base = content.Rect.AnchoredPosition;
+            _base = content.Rect.Position;
             _baseKnown = true;
             _baseOf = content;
         }
-        content.Rect.AnchoredPosition = _base;
+        content.Rect.Position = _base;
         var r = content.Rect.Resolve(new Rect(0, 0, local.Width, local.Height));
         _viewSize = new Vector2(local.Width, local.Height);
         _contentSize = new Vector2(r.Width, r.Height);
         _max = new Vector2(MathF.Max(0, r.Width - local.Width), MathF.Max(0, r.Height - local.Height));
         _offset = Clamp(_offset);
-        content.Rect.AnchoredPosition = _base + new Vector2(-_offset.X, _offset.Y);
+        content.Rect.Position = _base + new Vector2(-_offset.X, _offset.Y);
     }
 
-    public void OnBeginDrag(PointerEventData e)
+    public void DragStarted(PointerEvent e)
     {
         IsDragging = true;
         _dragStart = _offset;
     }
 
-    public void OnDrag(PointerEventData e)
+    public void Dragged(PointerEvent e)
     {
         float s = e.CanvasScale > 0 ? e.CanvasScale : 1;
         var moved = (e.PressPosition - e.Position) / s;
         _offset = Clamp(_dragStart + moved);
     }
 
-    public void OnEndDrag(PointerEventData e) => IsDragging = false;
+    public void DragEnded(PointerEvent e) => IsDragging = false;
 
-    public void OnScroll(PointerEventData e)
+    public void Scrolled(PointerEvent e)
     {
         if (Vertical) _offset = Clamp(_offset - new Vector2(0, e.Wheel * WheelStep));
         else if (Horizontal) _offset = Clamp(_offset - new Vector2(e.Wheel * WheelStep, 0));

@@ -4,8 +4,8 @@ namespace Wafer.Engine.Ui;
 /// The base of the widgets the player operates: hover and press states, the interactable flag (a
 /// disabled widget and its subtree are dimmed to 40 % and take no input), and keyboard focus.
 /// </summary>
-public abstract class Selectable : Graphic, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler,
-    IPointerUpHandler, IFocusable
+public abstract class Selectable : Graphic, IHoverEnter, IHoverLeave, IPressable,
+    IReleasable, IFocusable
 {
     private bool _interactable = true;
 
@@ -46,7 +46,7 @@ public abstract class Selectable : Graphic, IPointerEnterHandler, IPointerExitHa
         : SelectionState.Normal;
 
     /// <summary>True when the widget accepts input now.</summary>
-    protected bool Usable => _interactable && IsActiveAndEnabled;
+    protected bool Usable => _interactable && IsActive;
 
     protected internal override float GroupAlpha => _interactable ? 1f : UiColors.DisabledAlpha;
 
@@ -72,24 +72,24 @@ public abstract class Selectable : Graphic, IPointerEnterHandler, IPointerExitHa
     protected static bool IsPlainKey(in InputEvent e) =>
         e.Kind == InputKind.KeyDown && (e.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) == 0;
 
-    public virtual void OnPointerEnter(PointerEventData e) => IsHovered = true;
+    public virtual void PointerEntered(PointerEvent e) => IsHovered = true;
 
-    public virtual void OnPointerExit(PointerEventData e) => IsHovered = false;
+    public virtual void PointerLeft(PointerEvent e) => IsHovered = false;
 
-    public virtual void OnPointerDown(PointerEventData e)
+    public virtual void PointerPressed(PointerEvent e)
     {
         if (!Usable || e.Button != 0) return;
         IsPressed = true;
     }
 
-    public virtual void OnPointerUp(PointerEventData e) => IsPressed = false;
+    public virtual void PointerReleased(PointerEvent e) => IsPressed = false;
 
-    protected internal override void OnCloned(Scenes.Component original, Scenes.CloneMap map)
+    protected internal override void Cloned(Scenes.Component original, Scenes.CloneMap map)
     {
         IsHovered = IsPressed = IsFocused = false;
     }
 
-    protected internal override void OnDestroy()
+    protected internal override void Destroyed()
     {
         if (IsFocused) Ui?.SetFocus(null);
     }

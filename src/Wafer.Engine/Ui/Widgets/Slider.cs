@@ -7,8 +7,8 @@ namespace Wafer.Engine.Ui;
 /// listeners hear every change, whether the player moved it (drag, click on the track, wheel,
 /// arrow keys) or the range moved under it. Draws a 6 high track, its fill and an 18 round thumb.
 /// </summary>
-public sealed class Slider : Selectable, IPointerDownHandler, IBeginDragHandler, IDragHandler, IImmediateDrag,
-    IScrollHandler, IKeyHandler
+public sealed class Slider : Selectable, IPressable, IDragStart, IDraggable, IImmediateDrag,
+    IScrollable, IKeyTarget
 {
     public const float TrackHeight = 6;
     public const float ThumbSize = 18;
@@ -90,34 +90,34 @@ public sealed class Slider : Selectable, IPointerDownHandler, IBeginDragHandler,
         if (notify) OnValueChanged.Invoke(v);
     }
 
-    protected internal override void OnCloned(Scenes.Component original, Scenes.CloneMap map)
+    protected internal override void Cloned(Scenes.Component original, Scenes.CloneMap map)
     {
-        base.OnCloned(original, map);
+        base.Cloned(original, map);
         OnValueChanged = new UiEvent<float>();
     }
 
-    public override void OnPointerDown(PointerEventData e)
+    public override void PointerPressed(PointerEvent e)
     {
-        base.OnPointerDown(e);
+        base.PointerPressed(e);
         if (Usable && e.Button == 0) MoveTo(e.Position);
     }
 
-    public void OnBeginDrag(PointerEventData e)
+    public void DragStarted(PointerEvent e)
     {
         if (Usable) MoveTo(e.Position);
     }
 
-    public void OnDrag(PointerEventData e)
+    public void Dragged(PointerEvent e)
     {
         if (Usable) MoveTo(e.Position);
     }
 
-    public void OnScroll(PointerEventData e)
+    public void Scrolled(PointerEvent e)
     {
         if (Usable && e.Wheel != 0) Set(_value + MathF.Sign(e.Wheel) * Step, true);
     }
 
-    public bool OnKey(in InputEvent e)
+    public bool KeyPressed(in InputEvent e)
     {
         if (!IsPlainKey(e) || !Usable) return false;
         switch (e.Key)

@@ -4,7 +4,7 @@ namespace Wafer.Engine.Ui;
 /// An on/off switch: a click (or Enter while focused, Space when Tab focused it) flips it. The knob slides to its side
 /// over a short real-time animation. A locked toggle is not interactable and shows a lock.
 /// </summary>
-public sealed class Toggle : Selectable, IPointerClickHandler, IKeyHandler
+public sealed class Toggle : Selectable, IClickable, IKeyTarget
 {
     public const float SwitchWidth = 44;
     public const float SwitchHeight = 24;
@@ -52,20 +52,20 @@ public sealed class Toggle : Selectable, IPointerClickHandler, IKeyHandler
         if (notify) OnValueChanged.Invoke(value);
     }
 
-    protected internal override void OnCloned(Scenes.Component original, Scenes.CloneMap map)
+    protected internal override void Cloned(Scenes.Component original, Scenes.CloneMap map)
     {
-        base.OnCloned(original, map);
+        base.Cloned(original, map);
         OnValueChanged = new UiEvent<bool>();
     }
 
-    public void OnPointerClick(PointerEventData e)
+    public void Clicked(PointerEvent e)
     {
         if (Usable && e.Button == 0) Set(!_isOn, true);
     }
 
     public override bool FocusOnPress => false;
 
-    public bool OnKey(in InputEvent e)
+    public bool KeyPressed(in InputEvent e)
     {
         if (!Usable) return false;
         if (IsPlainKey(e) && e.Key is Key.Left or Key.Right)

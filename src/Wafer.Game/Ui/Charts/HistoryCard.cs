@@ -31,7 +31,7 @@ public sealed class HistoryCard : Component
     /// <summary>True while the whole kept history is shown rather than the last twelve months.</summary>
     public bool ShowsAll { get; private set; }
 
-    protected override void Awake()
+    protected override void Created()
     {
         openButton?.AddListener(Open);
         closeButton?.AddListener(Close);

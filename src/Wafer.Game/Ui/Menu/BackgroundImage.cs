@@ -26,31 +26,31 @@ public sealed class BackgroundImage : Component
 
     public Sequence? Sequence => backgroundImageSequence;
 
-    protected override void Awake()
+    protected override void Created()
     {
         var picture = backgroundImageGO ??= Node;
         var rect = picture.Rect;
-        startImagePosition = rect.AnchoredPosition;
+        startImagePosition = rect.Position;
         endImagePosition = -startImagePosition;
         startImageColor = backgroundImage?.Color ?? Color.White;
-        rect.AnchoredPosition = startImagePosition;
+        rect.Position = startImagePosition;
         if (backgroundImage != null) backgroundImage.Color = startImageColor;
 
         var tweens = RequireHost.Tweens;
         var seq = tweens.Sequence()
-            .Append(tweens.AnchorPosX(rect, endImagePosition.X, changePostionDuration).SetEase(Ease.Linear));
+            .Then(tweens.MoveX(rect, endImagePosition.X, changePostionDuration).Curve(Ease.Linear));
         if (backgroundImage is { } image)
-            seq.Append(tweens.To(() => image.Color, c => image.Color = c, new Color(0, 0, 0, 1), 1f));
-        seq.Append(tweens.AnchorPosX(rect, startImagePosition.X, 0f));
+            seq.Then(tweens.To(() => image.Color, c => image.Color = c, new Color(0, 0, 0, 1), 1f));
+        seq.Then(tweens.MoveX(rect, startImagePosition.X, 0f));
         if (backgroundImage is { } image2)
-            seq.Append(tweens.To(() => image2.Color, c => image2.Color = c, startImageColor, 1f));
-        backgroundImageSequence = seq.SetLoops(-1, LoopType.Restart).SetTarget(this);
+            seq.Then(tweens.To(() => image2.Color, c => image2.Color = c, startImageColor, 1f));
+        backgroundImageSequence = seq.Repeat(-1, RepeatMode.Restart).OwnedBy(this);
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         backgroundImageSequence?.Pause();
-        backgroundImageSequence?.Kill();
+        backgroundImageSequence?.Cancel();
         backgroundImageSequence = null;
     }
 }

@@ -53,13 +53,13 @@ public sealed class BackupsPanel : Component
 
     public bool IsAsking => confirmation?.IsShown ?? false;
 
-    protected override void Awake()
+    protected override void Created()
     {
         RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
         GameLocalization.Service?.LocaleChanged.Subscribe(_ => Fill(), this);
     }
 
-    protected override void Start()
+    protected override void Started()
     {
         for (int i = 0; i < rows.Count; i++)
         {
@@ -135,7 +135,7 @@ public sealed class BackupsPanel : Component
         {
             var row = rows[i];
             bool used = i < entries.Count;
-            row.Button.Node.SetActive(used);
+            row.Button.Node.SetVisible(used);
             if (!used) continue;
             var entry = entries[i];
             row.Button.Colors = i == Selected ? SelectableColors.Primary : SelectableColors.Card;
@@ -149,11 +149,11 @@ public sealed class BackupsPanel : Component
                 continue;
             }
             // A name typed in the game is never longer than the menu allows; one from a tampered file is cut to it.
-            string name = MainMenu.CleanName(contents.GetString(SaveController.PlayerCompanyNameKey, ""));
+            string name = MainMenu.CleanName(contents.ReadString(SaveController.PlayerCompanyNameKey, ""));
             row.Company.Value = name.Length == 0 ? SaveController.DefaultCompanyName : name;
             row.GameDate.Value = GameDate(contents);
             row.Balance.Value = contents.KindOf(SaveController.PlayerBalanceKey) == PreferenceKind.Float
-                ? TextDisplayerFormat.ConvertMoneyToAbbreviatedForm(contents.GetFloat(SaveController.PlayerBalanceKey))
+                ? TextDisplayerFormat.ConvertMoneyToAbbreviatedForm(contents.ReadFloat(SaveController.PlayerBalanceKey))
                 : "";
         }
         if (restoreButton != null) restoreButton.Interactable = Selected >= 0 && entries[Selected].IsReadable;
@@ -161,9 +161,9 @@ public sealed class BackupsPanel : Component
 
     private static string GameDate(PreferencesStore contents)
     {
-        int day = contents.GetInt(SaveController.DayKey, 1);
-        int month = contents.GetInt(SaveController.MonthKey, 1);
-        int year = contents.GetInt(SaveController.YearKey, 2000);
+        int day = contents.ReadInt(SaveController.DayKey, 1);
+        int month = contents.ReadInt(SaveController.MonthKey, 1);
+        int year = contents.ReadInt(SaveController.YearKey, 2000);
         SavedDate.Mend(ref day, ref month, ref year);
         return new DateTime(year, month, day).ToString("d", TextDisplayerFormat.currentDateCulture);
     }

@@ -27,11 +27,11 @@ public sealed class DynamicCPU : Component
     private bool touching;
 
     /// <summary>The contact radius in reference units: half the picture's smaller side.</summary>
-    public float Radius => MathF.Min(Node.Rect.SizeDelta.X, Node.Rect.SizeDelta.Y) / 2;
+    public float Radius => MathF.Min(Node.Rect.Size.X, Node.Rect.Size.Y) / 2;
 
-    protected override void Start() => ChooseRandomTarget();
+    protected override void Started() => ChooseRandomTarget();
 
-    protected override void Update()
+    protected override void Tick()
     {
         bool now = TouchesAnother();
         if (now && !touching) ChooseMirroredTarget();
@@ -72,17 +72,17 @@ public sealed class DynamicCPU : Component
         var r = Random;
         var rect = Node.Rect;
         var end = new Vector2(moveDirection.X, moveDirection.Y) * unitSize;
-        move = host.Tweens.AnchorPos(rect, end, Uniform(r, 12f, 30f)).SetEase(Ease.Linear).SetTarget(this);
+        move = host.Tweens.Move(rect, end, Uniform(r, 12f, 30f)).Curve(Ease.Linear).OwnedBy(this);
         // Scenery: the menu is at rest while the chips drift.
         move.Background = true;
         spin = host.Tweens.Rotate(rect, rect.Rotation + 360f, Uniform(r, 0.8f, 5f), beyond360: true)
-            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).SetTarget(this);
+            .Curve(Ease.Linear).Repeat(-1, RepeatMode.Incremental).OwnedBy(this);
     }
 
     private void StopAnimations()
     {
-        move?.Kill();
-        spin?.Kill();
+        move?.Cancel();
+        spin?.Cancel();
         move = spin = null;
     }
 
@@ -91,20 +91,20 @@ public sealed class DynamicCPU : Component
     {
         var parent = Node.Parent;
         if (parent == null) return false;
-        var me = Node.Rect.AnchoredPosition;
+        var me = Node.Rect.Position;
         float mine = Radius;
         var siblings = parent.Children;
         for (int i = 0; i < siblings.Count; i++)
         {
             var n = siblings[i];
-            if (n == Node || !n.ActiveSelf) continue;
-            var other = n.GetComponent<DynamicCPU>();
+            if (n == Node || !n.Visible) continue;
+            var other = n.Get<DynamicCPU>();
             if (other == null) continue;
             float reach = mine + other.Radius;
-            if (Vector2.DistanceSquared(me, n.Rect.AnchoredPosition) < reach * reach) return true;
+            if (Vector2.DistanceSquared(me, n.Rect.Position) < reach * reach) return true;
         }
         return false;
     }
 
-    protected override void OnDestroy() => StopAnimations();
+    protected override void Destroyed() => StopAnimations();
 }

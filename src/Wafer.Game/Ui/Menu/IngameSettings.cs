@@ -23,7 +23,7 @@ public sealed class IngameSettings : Component
 
     private bool leaving;
 
-    protected override void Awake()
+    protected override void Created()
     {
         exitToMainMenuButton?.AddListener(ExitToMainMenu);
         quitTheGameButton?.AddListener(QuitTheGame);

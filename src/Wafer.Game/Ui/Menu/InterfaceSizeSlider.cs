@@ -16,7 +16,7 @@ public sealed class InterfaceSizeSlider : Component
 
     private bool _pending;
 
-    protected override void Awake()
+    protected override void Created()
     {
         if (slider == null) return;
         slider.MinValue = InterfaceSize.MinPercent / InterfaceSize.StepPercent;
@@ -32,7 +32,7 @@ public sealed class InterfaceSizeSlider : Component
         });
     }
 
-    protected override void Update()
+    protected override void Tick()
     {
         if (slider == null) return;
         if (_pending)

@@ -34,13 +34,13 @@ public sealed class LocalizedTexts : Component
     /// <summary>Gives the node a tooltip bound to <paramref name="key"/>, written now and on every language change.</summary>
     public Tooltip BindTooltip(Node node, string key)
     {
-        var tip = node.GetComponent<Tooltip>() ?? node.AddComponent<Tooltip>();
+        var tip = node.Get<Tooltip>() ?? node.Add<Tooltip>();
         tooltips.Add((tip, key));
         tip.Text = Resolve(key);
         return tip;
     }
 
-    protected override void Awake()
+    protected override void Created()
     {
         Localization ??= GameLocalization.Service;
         Localization?.LocaleChanged.Subscribe(_ => Refresh(), this);

@@ -56,13 +56,13 @@ public sealed class MainMenu : Component
     /// when its name was lost to damage: the company gets a name back when it loads.
     /// </summary>
     public static bool CanContinue() =>
-        (SaveController.Store.HasKey(playerCompanyName) || SaveController.Store.HasKey(SaveController.PlayerCompanyKey))
+        (SaveController.Store.Contains(playerCompanyName) || SaveController.Store.Contains(SaveController.PlayerCompanyKey))
         && !LostToDebt();
 
     /// <summary>The saved company was lost because its debt went unpaid.</summary>
-    public static bool LostToDebt() => SaveController.Store.GetInt(SaveController.PlayerDebtIsOverdueKey, 0) == 1;
+    public static bool LostToDebt() => SaveController.Store.ReadInt(SaveController.PlayerDebtIsOverdueKey, 0) == 1;
 
-    protected override void Awake()
+    protected override void Created()
     {
         bool canContinue = CanContinue();
         if (continueButton != null && !canContinue) continueButton.Interactable = false;
@@ -72,7 +72,7 @@ public sealed class MainMenu : Component
             SetPrimary(continueButton, canContinue);
             SetPrimary(newGameButton, !canContinue);
         }
-        continueNote?.Node.SetActive(LostToDebt() && SaveController.Store.HasKey(playerCompanyName));
+        continueNote?.Node.SetVisible(LostToDebt() && SaveController.Store.Contains(playerCompanyName));
         if (companyNameInput != null)
         {
             // Letters of any script, digits and white space, typed where the caret is; any white
@@ -90,7 +90,7 @@ public sealed class MainMenu : Component
         RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
     }
 
-    protected override void Start()
+    protected override void Started()
     {
         Bind(newGameButton, OnNewGameClick);
         Bind(continueButton, ContinueGame);
@@ -168,7 +168,7 @@ public sealed class MainMenu : Component
         // One wait at a time, so one confirmation leads to exactly one restart.
         if (!IsWaitingForName)
         {
-            waitingForConfirm = StartRoutine(WaitingForConfirm());
+            waitingForConfirm = RunRoutine(WaitingForConfirm());
             // It waits for the player.
             waitingForConfirm.Background = true;
         }
@@ -225,7 +225,7 @@ public sealed class MainMenu : Component
         leaving = true;
         Music?.StopMusicSource();
         if (SceneLoader.Instance is { } loader) loader.LoadScene(SaveController.MainSceneName);
-        else Host?.Scenes.LoadSceneAsync(SaveController.MainSceneName);
+        else Host?.Scenes.LoadInBackground(SaveController.MainSceneName);
     }
 
     public void Exit() => Host?.Platform.Quit();

@@ -44,22 +44,22 @@ public sealed class PositionUnscaler : Component
         {
             var (w, h) = Host?.Platform.ScreenSize ?? (0, 0);
             // A canvas that follows its narrower side or has a floor knows its own scale.
-            if (canvasScaler is { } c && (c.MatchNarrowerSide || c.MinScale > 0) && c.ScaleFactorFor(w, h) is > 0 and var own) return own;
-            return ScaleFor(canvasScaler?.ReferenceResolution ?? canvasReferenceResolution, w, h,
-                canvasScaler?.MatchWidthOrHeight ?? 0.5f);
+            if (canvasScaler is { } c && (c.FitNarrowerSide || c.MinScale > 0) && c.ScaleFactorFor(w, h) is > 0 and var own) return own;
+            return ScaleFor(canvasScaler?.DesignSize ?? canvasReferenceResolution, w, h,
+                canvasScaler?.HeightWeight ?? 0.5f);
         }
     }
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
-        canvasScaler ??= GetComponent<Canvas>();
-        if (canvasScaler != null) canvasReferenceResolution = canvasScaler.ReferenceResolution;
+        canvasScaler ??= Get<Canvas>();
+        if (canvasScaler != null) canvasReferenceResolution = canvasScaler.DesignSize;
         Refresh();
     }
 
     // The window can be resized; keep the unscaled size current (no allocation).
-    protected override void Update() => Refresh();
+    protected override void Tick() => Refresh();
 
     private void Refresh()
     {
@@ -79,7 +79,7 @@ public sealed class PositionUnscaler : Component
         return new Rect(r.X / s, r.Y / s, r.Width, r.Height);
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
     }

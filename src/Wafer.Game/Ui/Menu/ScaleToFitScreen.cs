@@ -27,9 +27,9 @@ public sealed class ScaleToFitScreen : Component
         return new Vector2(2 * viewHalfHeight / screenHeight * screenWidth / spriteSize.X, 2 * viewHalfHeight / spriteSize.Y);
     }
 
-    protected override void Start() => Fit();
+    protected override void Started() => Fit();
 
-    protected override void Update() => Fit();
+    protected override void Tick() => Fit();
 
     private void Fit()
     {
@@ -38,8 +38,8 @@ public sealed class ScaleToFitScreen : Component
         // On a canvas that follows its narrower side the view is as tall as the canvas says.
         for (var n = Node.Parent; n != null; n = n.Parent)
         {
-            if (n.GetComponent<Canvas>() is not { } canvas) continue;
-            if ((canvas.MatchNarrowerSide || canvas.MinScale > 0) && canvas.ScaleFactorFor(w, h) is > 0 and var s) half = h / s / 2;
+            if (n.Get<Canvas>() is not { } canvas) continue;
+            if ((canvas.FitNarrowerSide || canvas.MinScale > 0) && canvas.ScaleFactorFor(w, h) is > 0 and var s) half = h / s / 2;
             break;
         }
         Node.Rect.Scale = ScaleFor(half, w, h, spriteSize);

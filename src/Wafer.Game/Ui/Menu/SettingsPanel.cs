@@ -29,7 +29,7 @@ public sealed class SettingsPanel : Component
     /// <summary>The store the settings are read from; the saved game's store when not set.</summary>
     public IPreferences? Preferences;
 
-    protected override void Awake()
+    protected override void Created()
     {
         var store = Preferences ?? SaveController.Store;
         musicVolumeSlider?.OnValueChanged.AddListener(v => Music?.ChangeMusicVolume(v));
@@ -37,24 +37,24 @@ public sealed class SettingsPanel : Component
         if (musicVolumeSlider != null) musicVolumeSlider.Value = ReadVolume(store, SaveController.MusicVolumeKey);
         if (uiVolumeSlider != null) uiVolumeSlider.Value = ReadVolume(store, SaveController.UIVolumeKey);
 
-        bool on = store.GetInt(BackgroundToggleKey, 1) != 0;
+        bool on = store.ReadInt(BackgroundToggleKey, 1) != 0;
         if (backgroundToggle != null)
         {
             backgroundToggle.SetIsOnWithoutNotify(on);
             backgroundToggle.OnValueChanged.AddListener(value =>
             {
                 Music?.PlayToggle();
-                store.SetInt(BackgroundToggleKey, value ? 1 : 0);
-                background?.SetActive(value);
+                store.WriteInt(BackgroundToggleKey, value ? 1 : 0);
+                background?.SetVisible(value);
             });
         }
-        background?.SetActive(on);
+        background?.SetVisible(on);
         closeButton?.AddListener(() => Music?.PlayButtonTap());
     }
 
     private static float ReadVolume(IPreferences store, string key)
     {
-        float v = store.GetFloat(key, DefaultVolume);
+        float v = store.ReadFloat(key, DefaultVolume);
         // A damaged value is shown as the default rather than handed to the mixer.
         return float.IsFinite(v) ? v : DefaultVolume;
     }

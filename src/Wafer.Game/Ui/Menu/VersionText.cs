@@ -9,7 +9,7 @@ public sealed class VersionText : Component
 {
     public Text? text;
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameLocalization.Service?.LocaleChanged.Subscribe(_ => Refresh(), this);
         Refresh();

@@ -26,9 +26,9 @@ public sealed class LowerPanelClick : Component
     /// <summary>The tab views in tab order.</summary>
     public Node[] tabs = [];
 
-    protected override void Awake()
+    protected override void Created()
     {
-        foreach (var tab in new[] { stockPanel, producePanel, mainPanel, developPanel, researchPanel }) tab.SetActive(true);
+        foreach (var tab in new[] { stockPanel, producePanel, mainPanel, developPanel, researchPanel }) tab.SetVisible(true);
         currentSwitchPanelButton = main;
         switchPanels = [stock, produce, main, develop, research];
         tabs = [stockPanel, producePanel, mainPanel, developPanel, researchPanel];
@@ -37,10 +37,10 @@ public sealed class LowerPanelClick : Component
         int a = tabs.Length / 2;
         foreach (var tab in tabs)
         {
-            tab.Rect.AnchorMin = new System.Numerics.Vector2(-a, 0f);
-            tab.Rect.AnchorMax = new System.Numerics.Vector2(1 - a, 1f);
-            tab.Rect.SizeDelta = System.Numerics.Vector2.Zero;
-            tab.Rect.AnchoredPosition = System.Numerics.Vector2.Zero;
+            tab.Rect.PinMin = new System.Numerics.Vector2(-a, 0f);
+            tab.Rect.PinMax = new System.Numerics.Vector2(1 - a, 1f);
+            tab.Rect.Size = System.Numerics.Vector2.Zero;
+            tab.Rect.Position = System.Numerics.Vector2.Zero;
             a--;
         }
 
@@ -49,7 +49,7 @@ public sealed class LowerPanelClick : Component
         swiper.onSwipeEnded.Subscribe(OnTabTransitionFinished, this);
     }
 
-    protected override void Start() => main.Select();
+    protected override void Started() => main.Select();
 
     /// <summary>A bottom-bar button (or its key) was pressed.</summary>
     public void OnButton(SwitchPanelButton switchPanelButton)

@@ -33,13 +33,13 @@ public sealed class SwitchPanelButton : Component
     {
         IsSelected = true;
         button.Colors = SelectedColors;
-        fillTween?.Kill();
-        fillTween = RequireHost.Tweens.FromTo(SetFill, bound.FillAmount, 1f, 0.3f).SetEase(Ease.OutQuad).SetTarget(this);
+        fillTween?.Cancel();
+        fillTween = RequireHost.Tweens.FromTo(SetFill, bound.FillAmount, 1f, 0.3f).Curve(Ease.OutQuad).OwnedBy(this);
     }
 
     public void Deselect()
     {
-        fillTween?.Kill();
+        fillTween?.Cancel();
         fillTween = null;
         bound.FillAmount = 0f;
         IsSelected = false;

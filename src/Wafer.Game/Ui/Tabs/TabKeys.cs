@@ -14,7 +14,7 @@ public sealed class TabKeys : Component
 
     public Func<bool>? IsModalOpen { get; set; }
 
-    protected override void Awake() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+    protected override void Created() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
 
     private void OnKey(InputEvent e)
     {

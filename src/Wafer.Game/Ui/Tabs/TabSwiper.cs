@@ -10,7 +10,7 @@ namespace Wafer.Game.Ui.Tabs;
 /// that holds the tabs as its children, laid out side by side one tab width apart. The strip's
 /// place is kept in tab widths, so a resized window still shows exactly one tab.
 /// </summary>
-public sealed class TabSwiper : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class TabSwiper : Component, IDragStart, IDraggable, IDragEnd
 {
     public static TabSwiper? Instance => GameContext.Current.Scene.Get<TabSwiper>();
 
@@ -53,7 +53,7 @@ public sealed class TabSwiper : Component, IBeginDragHandler, IDragHandler, IEnd
     /// <summary>True from the release of a swipe or a tab change until the strip has come to rest.</summary>
     public bool IsAnimating => animationTween is { IsActive: true };
 
-    protected override void Awake()
+    protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         totalTabs = Node.Children.Count;
@@ -61,14 +61,14 @@ public sealed class TabSwiper : Component, IBeginDragHandler, IDragHandler, IEnd
         Place(shownLocation);
     }
 
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
     }
 
-    public void OnBeginDrag(PointerEventData e) { }
+    public void DragStarted(PointerEvent e) { }
 
-    public void OnDrag(PointerEventData e)
+    public void Dragged(PointerEvent e)
     {
         float d = DragDistance(e);
         if (!isSwiping)
@@ -93,7 +93,7 @@ public sealed class TabSwiper : Component, IBeginDragHandler, IDragHandler, IEnd
         Show(panelLocation - shift);
     }
 
-    public void OnEndDrag(PointerEventData e)
+    public void DragEnded(PointerEvent e)
     {
         if (!isSwiping) return;
         isSwiping = false;
@@ -139,10 +139,10 @@ public sealed class TabSwiper : Component, IBeginDragHandler, IDragHandler, IEnd
 
     private void Animate()
     {
-        animationTween?.Kill();
-        touchZone?.SetActive(true);
+        animationTween?.Cancel();
+        touchZone?.SetVisible(true);
         animationTween = RequireHost.Tweens.FromTo(Show, shownLocation, panelLocation, animationDuration)
-            .SetEase(animation).SetTarget(this).OnComplete(AnimationFinished);
+            .Curve(animation).OwnedBy(this).Done(AnimationFinished);
     }
 
     private void AnimationFinished()
@@ -150,7 +150,7 @@ public sealed class TabSwiper : Component, IBeginDragHandler, IDragHandler, IEnd
         animationTween = null;
         Host?.Log.Write("swipeAnimationFinished");
         Host?.Log.Write("CurrentTab: " + currentTab);
-        touchZone?.SetActive(false);
+        touchZone?.SetVisible(false);
     }
 
     private void Show(float location)
@@ -161,18 +161,18 @@ public sealed class TabSwiper : Component, IBeginDragHandler, IDragHandler, IEnd
 
     private void Place(float location)
     {
-        Node.Rect.AnchorMin = new System.Numerics.Vector2(location, 0f);
-        Node.Rect.AnchorMax = new System.Numerics.Vector2(location + 1f, 1f);
-        Node.Rect.SizeDelta = System.Numerics.Vector2.Zero;
-        Node.Rect.AnchoredPosition = System.Numerics.Vector2.Zero;
+        Node.Rect.PinMin = new System.Numerics.Vector2(location, 0f);
+        Node.Rect.PinMax = new System.Numerics.Vector2(location + 1f, 1f);
+        Node.Rect.Size = System.Numerics.Vector2.Zero;
+        Node.Rect.Position = System.Numerics.Vector2.Zero;
     }
 
     /// <summary>How far the pointer moved left since the press, in reference units.</summary>
-    private static float DragDistance(PointerEventData e) =>
+    private static float DragDistance(PointerEvent e) =>
         (e.PressPosition.X - e.Position.X) / (e.CanvasScale > 0 ? e.CanvasScale : 1f);
 
     /// <summary>The width of one tab (the unscaled screen width), in reference units.</summary>
-    private float TabWidth(PointerEventData e)
+    private float TabWidth(PointerEvent e)
     {
         float pixels = Node.Parent != null && Host != null ? Host.Ui.ScreenRectOf(Node.Parent).Width : 0f;
         float width = pixels / (e.CanvasScale > 0 ? e.CanvasScale : 1f);

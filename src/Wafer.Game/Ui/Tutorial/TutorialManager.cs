@@ -45,11 +45,11 @@ public sealed class TutorialManager : Component
     private bool moving;
 
     /// <summary>True while the overlay is shown.</summary>
-    public bool IsRunning => tutorialAreaGO.ActiveSelf;
+    public bool IsRunning => tutorialAreaGO.Visible;
 
-    protected override void Awake() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+    protected override void Created() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
 
-    protected override void Start()
+    protected override void Started()
     {
         enableTutorialButton?.AddListener(StartTutorial);
         if (SaveController.IsNewGame()) skipTutorialPanel.Show();
@@ -59,21 +59,21 @@ public sealed class TutorialManager : Component
     public void StartTutorial()
     {
         if (tutorialUnits.Length == 0) return;
-        foreach (var unit in tutorialUnits) unit.highlitedAreaGO.SetActive(false);
+        foreach (var unit in tutorialUnits) unit.highlitedAreaGO.SetVisible(false);
         currentUnitIndex = 0;
         moving = false;
         if (!IsRunning) ModalClock.Pause(this);
-        tutorialAreaGO.SetActive(true);
-        tutorialTextAreaGO.SetActive(true);
-        StopAllRoutines();
-        if (skipTutorialPanel.IsShown) StartRoutine(CloseOffer());
-        StartRoutine(MoveTutorial());
+        tutorialAreaGO.SetVisible(true);
+        tutorialTextAreaGO.SetVisible(true);
+        StopRoutines();
+        if (skipTutorialPanel.IsShown) RunRoutine(CloseOffer());
+        RunRoutine(MoveTutorial());
     }
 
     /// <summary>Closes the offer, once it has finished dropping in (a panel still arriving cannot close).</summary>
     private IEnumerator CloseOffer()
     {
-        yield return new WaitUntil(() => skipTutorialPanel.AnimationComplete || !skipTutorialPanel.IsShown);
+        yield return Wait.Until(() => skipTutorialPanel.AnimationComplete || !skipTutorialPanel.IsShown);
         if (skipTutorialPanel.IsShown) skipTutorialPanel.ClosePanel(0.1f);
     }
 
@@ -86,20 +86,20 @@ public sealed class TutorialManager : Component
             Hide();
             return;
         }
-        StartRoutine(MoveTutorial());
+        RunRoutine(MoveTutorial());
     }
 
     /// <summary>Ends the tutorial at once, wherever it is.</summary>
     public void Leave()
     {
-        StopAllRoutines();
+        StopRoutines();
         moving = false;
         if (IsRunning) Hide();
     }
 
     private void Hide()
     {
-        tutorialAreaGO.SetActive(false);
+        tutorialAreaGO.SetVisible(false);
         ModalClock.Resume(this);
     }
 
@@ -107,22 +107,22 @@ public sealed class TutorialManager : Component
     {
         moving = true;
         if (currentUnitIndex > 0 && currentUnitIndex - 1 < tutorialUnits.Length)
-            tutorialUnits[currentUnitIndex - 1].highlitedAreaGO.SetActive(false);
+            tutorialUnits[currentUnitIndex - 1].highlitedAreaGO.SetVisible(false);
         var unit = tutorialUnits[currentUnitIndex];
         tutorialText.Value = GameLocalization.Get(unit.tutorialText);
         if (stepText != null)
             stepText.Value = (currentUnitIndex + 1).ToString(CultureInfo.InvariantCulture) + " / "
                 + tutorialUnits.Length.ToString(CultureInfo.InvariantCulture);
-        unit.highlitedAreaGO.SetActive(true);
+        unit.highlitedAreaGO.SetVisible(true);
         foreach (var action in unit.tutorialActions) action();
 
         // The actions may move the screen (a tab change animates): fit the frame once it has settled.
-        yield return new WaitForSeconds(0.25f);
+        yield return Wait.Seconds(0.25f);
         var host = RequireHost;
         host.Ui.Layout();
         if (unit.targets.Count > 0) FitOver(unit.highlitedAreaGO, Around(unit.targets));
         host.Ui.Layout();
-        yield return new WaitForEndOfFrame();
+        yield return new FrameEndWait();
 
         CorrectTutorialTextPosition(unit);
         currentUnitIndex++;
@@ -148,9 +148,9 @@ public sealed class TutorialManager : Component
 
         // The box is placed from the screen's lower-left corner in pixels, then back into the canvas's units.
         var rt = tutorialTextAreaGO.Rect;
-        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = new Vector2(0.5f, 1f);
-        rt.AnchoredPosition = position * s / canvasScale;
+        rt.PinMin = rt.PinMax = Vector2.Zero;
+        rt.Origin = new Vector2(0.5f, 1f);
+        rt.Position = position * s / canvasScale;
 
         var log = host.Log;
         log.Write("highlightedAreaCenterEdgePositionX: " + u.X.ToString(CultureInfo.InvariantCulture));
@@ -201,10 +201,10 @@ public sealed class TutorialManager : Component
     /// <summary>Places a rectangle by its top-left corner in the overlay's units (Y down).</summary>
     private static void Put(RectLayout rt, float x, float y, float w, float h)
     {
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
-        rt.Pivot = new Vector2(0f, 1f);
-        rt.SizeDelta = new Vector2(MathF.Max(0, w), MathF.Max(0, h));
-        rt.AnchoredPosition = new Vector2(x, -y);
+        rt.PinMin = rt.PinMax = new Vector2(0f, 1f);
+        rt.Origin = new Vector2(0f, 1f);
+        rt.Size = new Vector2(MathF.Max(0, w), MathF.Max(0, h));
+        rt.Position = new Vector2(x, -y);
     }
 
     private void OnKey(InputEvent e)

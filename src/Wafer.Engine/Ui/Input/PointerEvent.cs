@@ -6,7 +6,7 @@ namespace Wafer.Engine.Ui;
 /// The state of the pointer as a handler sees it. One instance lives in the widget system and is
 /// reused for every event, so a handler must not keep it.
 /// </summary>
-public sealed class PointerEventData
+public sealed class PointerEvent
 {
     /// <summary>Where the pointer is now, in screen pixels.</summary>
     public Vector2 Position { get; internal set; }

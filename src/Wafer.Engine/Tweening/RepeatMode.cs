@@ -1,7 +1,7 @@
 namespace Wafer.Engine.Tweening;
 
 /// <summary>What a looping tween does when one pass ends.</summary>
-public enum LoopType
+public enum RepeatMode
 {
     /// <summary>Every pass runs again from the start value.</summary>
     Restart,

@@ -1,7 +1,7 @@
 namespace Wafer.Engine.Tweening;
 
 /// <summary>A tween of one value of type <typeparamref name="T"/>, read and written through delegates.</summary>
-public sealed class Tweener<T> : Tween
+public sealed class ValueTween<T> : Tween
 {
     private readonly ITweenMath<T> _math;
     private readonly Func<T>? _getter;
@@ -13,7 +13,7 @@ public sealed class Tweener<T> : Tween
     private bool _hasStart;
     private bool _explicitStart;
 
-    internal Tweener(TweenEngine engine, ITweenMath<T> math, Func<T>? getter, Action<T> setter, T end, float duration)
+    internal ValueTween(TweenEngine engine, ITweenMath<T> math, Func<T>? getter, Action<T> setter, T end, float duration)
         : base(engine)
     {
         ArgumentNullException.ThrowIfNull(setter);
@@ -41,7 +41,7 @@ public sealed class Tweener<T> : Tween
     }
 
     /// <summary>Starts the tween from <paramref name="start"/> instead of the value read at creation, and shows it at once.</summary>
-    public Tweener<T> SetFrom(T start)
+    public ValueTween<T> From(T start)
     {
         _explicitStart = true;
         SetStart(start);
@@ -75,7 +75,7 @@ public sealed class Tweener<T> : Tween
         Capture();
         float t = _duration > 0 ? (float)(local / _duration) : 1f;
         if (t > 1f) t = 1f;
-        if (LoopType == LoopType.Yoyo && (loop & 1) == 1) t = 1f - t;
+        if (RepeatMode == RepeatMode.Yoyo && (loop & 1) == 1) t = 1f - t;
         var value = _math.Lerp(_start, _end, Easing.Evaluate(Ease, t));
         int cycles = CyclesAt(loop);
         if (cycles != 0) value = _math.Shift(value, _start, _end, cycles);

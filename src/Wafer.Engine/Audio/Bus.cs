@@ -4,11 +4,11 @@ namespace Wafer.Engine.Audio;
 /// A bus of the mixer: its sources (and child groups) are summed, filtered if the group has a
 /// filter, scaled by the group's level and passed on to the parent group.
 /// </summary>
-public sealed class MixerGroup
+public sealed class Bus
 {
     private float _volumeDb;
 
-    internal MixerGroup(string name, MixerGroup? parent, int blockFrames)
+    internal Bus(string name, Bus? parent, int blockFrames)
     {
         Name = name;
         Parent = parent;
@@ -20,7 +20,7 @@ public sealed class MixerGroup
     public string Name { get; }
 
     /// <summary>The group this one feeds; null for the master group.</summary>
-    public MixerGroup? Parent { get; }
+    public Bus? Parent { get; }
 
     /// <summary>
     /// The level in decibels, between <see cref="Decibels.Silence"/> (silence) and
