@@ -106,7 +106,7 @@ public sealed class DesktopApp
         {
             lock (_logFile) _logFile.Open(folder);
             // The window's own file, not the game's store: read once the folder is known.
-            if (WindowMemory.Load(folder, _log.Warning) is { } saved) window.Restore(saved);
+            if (WindowMemory.Load(folder, line => _log.Warning(LogCategory.Window, line)) is { } saved) window.Restore(saved);
         }
 
         audio.Source = hooks.Audio;
@@ -199,7 +199,7 @@ public sealed class DesktopApp
                     StartupTrace.Mark("first frame shown");
                     StartupTrace.Memory("first frame");
                     var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                    _log.Write(string.Create(CultureInfo.InvariantCulture, $"first frame after {sinceStart.TotalMilliseconds:F0} ms"));
+                    _log.Write(LogCategory.Window, string.Create(CultureInfo.InvariantCulture, $"first frame after {sinceStart.TotalMilliseconds:F0} ms"));
                 }
                 else if (timedFrames > 0)
                 {
@@ -216,10 +216,10 @@ public sealed class DesktopApp
             }
             catch (Exception e)
             {
-                _log.Error($"frame failed: {e}");
+                _log.Error(LogCategory.Window, $"frame failed: {e}");
                 if (++errorsInARow >= MaxErrorsInARow)
                 {
-                    _log.Error("too many failed frames in a row; closing");
+                    _log.Error(LogCategory.Window, "too many failed frames in a row; closing");
                     break;
                 }
             }
@@ -237,7 +237,7 @@ public sealed class DesktopApp
         }
         StartupTrace.Mark("frame loop ended");
         if (_options.ScreenshotOnExit is { } exitShot) SaveLastFrame(exitShot, list, renderer, background);
-        if (hooks.DataFolder is { } dataFolder && window.Remembered is { } left) WindowMemory.Save(dataFolder, left, _log.Warning);
+        if (hooks.DataFolder is { } dataFolder && window.Remembered is { } left) WindowMemory.Save(dataFolder, left, line => _log.Warning(LogCategory.Window, line));
         hooks.RaiseClosing(_log);
         StartupTrace.Mark("game closed, store flushed");
         StartupTrace.Memory("closing");
@@ -256,7 +256,7 @@ public sealed class DesktopApp
         }
         catch (Exception e)
         {
-            _log.Error($"screenshot on exit failed: {e.Message}");
+            _log.Error(LogCategory.Window, $"screenshot on exit failed: {e.Message}");
         }
     }
 }

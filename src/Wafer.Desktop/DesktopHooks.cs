@@ -1,4 +1,5 @@
 using Wafer.Desktop.Audio;
+using Wafer.Engine.Platform;
 
 namespace Wafer.Desktop;
 
@@ -35,7 +36,7 @@ public sealed class DesktopHooks
         }
         catch (Exception e)
         {
-            log.Error($"closing handler failed: {e}");
+            log.Error(LogCategory.Window, $"closing handler failed: {e}");
         }
     }
 

@@ -1,6 +1,7 @@
 using Wafer.Desktop.Audio;
 using Wafer.Desktop.Hosting;
 using Wafer.Desktop.Scenes;
+using Wafer.Engine.Platform;
 using Wafer.Engine;
 using Wafer.Engine.Storage;
 using Wafer.Game;
@@ -22,7 +23,7 @@ public static class GameBootstrap
         var folder = DataFolder.Resolve(args, Environment.GetEnvironmentVariable, out string? unusable, host.Log);
         // Without a folder the game still runs; the menu tells the player that nothing is saved.
         var store = folder is null ? PreferencesStore.SavingOff(unusable ?? "", host.Log) : PreferencesStore.Open(folder, host.Log);
-        host.Log.Write(folder is null ? "data folder: none, saving is off" : $"data folder: {folder}");
+        host.Log.Write(LogCategory.Window, folder is null ? "data folder: none, saving is off" : $"data folder: {folder}");
         hooks.DataFolder = folder;
         StartupTrace.Mark("store opened");
         hooks.StoreSnapshot = () => StoreSnapshot.Of(store);
@@ -37,7 +38,7 @@ public static class GameBootstrap
         catch (Exception e)
         {
             // A game that cannot set itself up still leaves a window that answers, and its save untouched.
-            host.Log.Error($"the game could not be set up: {e}");
+            host.Log.Error(LogCategory.Window, $"the game could not be set up: {e}");
         }
         StartupTrace.Mark("GameApp.Setup");
         if (app != null)

@@ -119,7 +119,7 @@ public sealed class GameHost
         }
         catch (Exception e)
         {
-            Log.Error($"Awake of {c.GetType().Name} failed: {e}");
+            Log.Error(LogCategory.Scenes, $"Awake of {c.GetType().Name} failed: {e}");
         }
         if (c.State == LifecycleState.Destroyed) return;
         Lifecycle.RefreshEnabled(c);
@@ -149,7 +149,7 @@ public sealed class GameHost
             }
             catch (Exception e)
             {
-                Log.Error($"Start of {c.GetType().Name} failed: {e}");
+                Log.Error(LogCategory.Scenes, $"Start of {c.GetType().Name} failed: {e}");
             }
         }
         _startQueue.Clear();
@@ -168,7 +168,7 @@ public sealed class GameHost
         {
             string line = $"{c.GetType().Name} on '{c.Node.Path}' starts without its {name}";
             if (StrictBindings) throw new InvalidOperationException(line);
-            Log.Error(line);
+            Log.Error(LogCategory.Scenes, line);
         }
     }
 
@@ -187,7 +187,7 @@ public sealed class GameHost
             }
             catch (Exception e)
             {
-                Log.Error($"Update of {c.GetType().Name} failed: {e}");
+                Log.Error(LogCategory.Scenes, $"Update of {c.GetType().Name} failed: {e}");
             }
         }
         if (dead > 0) _updateList.RemoveAll(static c => c.State == LifecycleState.Destroyed);

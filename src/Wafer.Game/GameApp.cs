@@ -1,4 +1,5 @@
 using System.Collections;
+using Wafer.Engine.Platform;
 using Wafer.Engine;
 using Wafer.Engine.Audio;
 using Wafer.Engine.Localization;
@@ -94,7 +95,7 @@ public sealed class GameApp
         audioNode.Add(audio);
 
         var app = new GameApp(host, store, localization, mixer, audio, options);
-        app.Services = options.Services ?? ServiceSettings.Load((store as PreferencesStore)?.Folder, host.Log);
+        app.Services = options.Services ?? ServiceSettings.Load((store as PreferencesStore)?.Folder, host.Log, () => host.Platform.Now);
         CreateNetworkServices(host, app.Services);
         GameContext.Current.App = app;
         host.Scenes.Register(MainSceneName, MainSceneBuilder.Build);
@@ -125,7 +126,7 @@ public sealed class GameApp
         if (app == null) return;
         if (!app.Host.Scenes.IsRegistered(name))
         {
-            app.Host.Log.Error("There is no scene named " + name);
+            app.Host.Log.Error(LogCategory.Scenes, "There is no scene named " + name);
             return;
         }
 
@@ -152,7 +153,7 @@ public sealed class GameApp
         }
         catch (Exception e)
         {
-            Host.Log.Error("Saving the game failed: " + e.Message);
+            Host.Log.Error(LogCategory.Scenes, "Saving the game failed: " + e.Message);
         }
     }
 

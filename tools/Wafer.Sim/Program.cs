@@ -42,6 +42,8 @@ Console.Error.WriteLine(string.Create(inv,
     $"({result.SetupElapsed.TotalSeconds:F2} s to build the game, {(playing > 0 ? years / playing : 0):F0} game years/s after, " +
     $"{result.StrategyElapsed.TotalSeconds:F2} s of it deciding); " +
     $"{result.Loans} loans"));
+if (result.Years.Count > 0 && result.Years[^1].Date == Wafer.Game.Simulation.TimeLine.LastDay)
+    Console.Error.WriteLine("wafer-sim: the calendar's last day, 9999-12-31, was reached: the run ends there");
 if (result.GameOver is { } over) Console.Error.WriteLine($"wafer-sim: the debt fell overdue on {over:yyyy-MM-dd}: the game is over");
 if (result.Sound) return 0;
 

@@ -25,7 +25,8 @@ public sealed record SimOptions
     public static string Usage =>
         "Plays Wafer without a window and prints a row for every game year.\n\n" +
         "Usage: Wafer.Sim [--years N] [--seed N] [--strategy NAME] [--csv]\n\n" +
-        $"  --years N        game years to play, 0 to {MaxYears} (default {DefaultYears})\n" +
+        $"  --years N        game years to play, 0 to {MaxYears} (default {DefaultYears}); a run that would pass\n" +
+        "                   the calendar's last day, 9999-12-31, ends on it\n" +
         $"  --seed N         seed of the game's randomness, a whole number (default {DefaultSeed})\n" +
         $"  --strategy NAME  how the company is run (default {Strategies.Balanced.Name}):\n" +
         string.Concat(Strategies.All.Select(s => $"                     {s.Name,-14} {s.Description}\n")) +

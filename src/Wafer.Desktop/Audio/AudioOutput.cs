@@ -51,14 +51,14 @@ public sealed unsafe class AudioOutput : IDisposable
             output._deviceOpen = true;
             if (!Raylib.IsAudioDeviceReady())
             {
-                log.Write("audio: no sound device, the game runs silent");
+                log.Write(LogCategory.Audio, "audio: no sound device, the game runs silent");
                 return output;
             }
             Raylib.SetAudioStreamBufferSizeDefault(FramesPerBuffer);
             output._stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
             if (!Raylib.IsAudioStreamValid(output._stream))
             {
-                log.Write("audio: the output stream could not be opened, the game runs silent");
+                log.Write(LogCategory.Audio, "audio: the output stream could not be opened, the game runs silent");
                 return output;
             }
             Raylib.PlayAudioStream(output._stream);
@@ -66,7 +66,7 @@ public sealed unsafe class AudioOutput : IDisposable
         }
         catch (Exception e)
         {
-            log.Write($"audio: no sound ({e.Message}), the game runs silent");
+            log.Write(LogCategory.Audio, $"audio: no sound ({e.Message}), the game runs silent");
         }
         return output;
     }
@@ -86,7 +86,7 @@ public sealed unsafe class AudioOutput : IDisposable
             {
                 // One bad buffer plays as silence; the log hears about the first only, not 10 a second.
                 Array.Clear(_buffer);
-                if (!_renderFailed) _log.Error($"audio: rendering failed, playing silence: {e}");
+                if (!_renderFailed) _log.Error(LogCategory.Audio, $"audio: rendering failed, playing silence: {e}");
                 _renderFailed = true;
             }
             fixed (float* p = _buffer)

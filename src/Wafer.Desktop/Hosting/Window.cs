@@ -100,7 +100,7 @@ public sealed class Window : IDisposable
         _normal = rect;
         if (saved.Maximised) Raylib.MaximizeWindow();
         if (saved.Fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen();
-        _log.Write($"window: {rect.Width}x{rect.Height} at {rect.X},{rect.Y}" + (saved.Maximised ? ", maximised" : "") + (saved.Fullscreen ? ", fullscreen" : ""));
+        _log.Write(LogCategory.Window, $"window: {rect.Width}x{rect.Height} at {rect.X},{rect.Y}" + (saved.Maximised ? ", maximised" : "") + (saved.Fullscreen ? ", fullscreen" : ""));
     }
 
     /// <summary>What to remember of the window as it closes (null once it is gone).</summary>
@@ -135,7 +135,7 @@ public sealed class Window : IDisposable
     {
         if (!_open) return;
         Raylib.ToggleBorderlessWindowed();
-        _log.Write(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "fullscreen on" : "fullscreen off");
+        _log.Write(LogCategory.Window, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "fullscreen on" : "fullscreen off");
     }
 
     /// <summary>Checks focus and minimising once per frame and reports a change; notes the window's place too.</summary>
@@ -146,14 +146,14 @@ public sealed class Window : IDisposable
         bool paused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
         if (paused == _paused) return;
         _paused = paused;
-        _log.Write(paused ? "application paused" : "resumed");
+        _log.Write(LogCategory.Window, paused ? "application paused" : "resumed");
         try
         {
             ApplicationPaused?.Invoke(paused);
         }
         catch (Exception e)
         {
-            _log.Error($"application paused handler failed: {e}");
+            _log.Error(LogCategory.Window, $"application paused handler failed: {e}");
         }
     }
 

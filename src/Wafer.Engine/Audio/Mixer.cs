@@ -86,7 +86,7 @@ public sealed class Mixer
         var group = FindBus(groupName);
         if (group is null)
         {
-            _log?.Warning($"Unknown mixer group \"{groupName}\"; the source plays into \"{MasterBusName}\".");
+            _log?.Warning(LogCategory.Audio, $"Unknown mixer group \"{groupName}\"; the source plays into \"{MasterBusName}\".");
             group = Master;
         }
         var source = new AudioSource(this, group);

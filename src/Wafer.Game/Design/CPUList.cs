@@ -98,7 +98,6 @@ public sealed class CPUList : Component
     protected override void Started()
     {
         currentCPU = null;
-        // Subscribed after every Created, so the settings' own Esc has looked first (and found this open).
         RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
     }
 
@@ -109,23 +108,17 @@ public sealed class CPUList : Component
     }
 
     /// <summary>
-    /// Esc closes the price panel, else the catalogue; Enter confirms the price panel, else applies
-    /// the chosen row; Up and Down choose the row above or below (a focused widget that uses them,
-    /// such as the price slider, has them first).
+    /// Enter confirms the price panel, else applies the chosen row; Up and Down choose the row above
+    /// or below (a focused widget that uses them, such as the price slider, has them first). Esc
+    /// closes the price panel, else the catalogue, as the top panel's way out.
     /// </summary>
     private void OnKey(InputEvent e)
     {
         if (!IsOpen || e.Modifiers != KeyModifiers.None) return;
-        if (GameNotifications.Instance?.IsListOpen ?? false) return;
         bool pricing = changePriceSlidingPanel is { IsShown: true };
-        var front = pricing ? changePriceCard : cpuListArea;
-        if (front == null || !TopmostPanel.IsOnTop(front)) return;
-        if (e.Key == Key.Escape)
-        {
-            if (pricing) changePriceSlidingPanel!.ClosePanel(0.2f);
-            else OnClose();
-        }
-        else if (e.Key == Key.Enter && pricing && changePriceSlidingPanel!.AnimationComplete)
+        var overlays = RequireHost.Ui.Overlays;
+        if (!(pricing ? overlays.IsTop(changePriceSlidingPanel!) : overlays.IsTop(this))) return;
+        if (e.Key == Key.Enter && pricing && changePriceSlidingPanel!.AnimationComplete)
         {
             confirmNewPriceButton?.Invoke();
         }
@@ -211,6 +204,7 @@ public sealed class CPUList : Component
         currentIndex = -1;
         CreateCPUList();
         cpuListArea?.SetVisible(true);
+        RequireHost.Ui.Overlays.Open(this, OnClose, () => IsOpen);
         producePanel?.SetVisible(false);
         Count(true);
         if (applyButton != null) applyButton.Interactable = false;
@@ -230,6 +224,7 @@ public sealed class CPUList : Component
         producePanel?.SetVisible(true);
         if (applyButton != null) applyButton.Interactable = false;
         cpuListArea?.SetVisible(false);
+        Host?.Ui.Overlays.Close(this);
         Count(false);
         DestroyRows();
         currentCPU = null;
@@ -300,12 +295,12 @@ public sealed class CPUList : Component
         return TextDisplayerFormat.Format(lCache / 1000f, "F1", currentMoneyCulture) + " MB";
     }
 
-    /// <summary>Above 2000 MHz in GHz with two decimals, otherwise in MHz; a "+" marks turbo boost.</summary>
+    /// <summary>Above 2000 MHz in GHz with two decimals in the device's number culture, otherwise in MHz; a "+" marks turbo boost.</summary>
     internal static string Frequency(int frequency, bool turbo)
     {
         string unit = frequency > 2000 ? "GHz" : "MHz";
         string value = frequency > 2000
-            ? TextDisplayerFormat.Format(frequency / 1000f, "F2")
+            ? TextDisplayerFormat.FormatHostCulture(frequency / 1000f, "F2")
             : frequency.ToString(CultureInfo.InvariantCulture);
         return value + (turbo ? "+ " : " ") + unit;
     }
@@ -314,7 +309,8 @@ public sealed class CPUList : Component
         ? cores.ToString(CultureInfo.InvariantCulture) + "/" + (2L * cores).ToString(CultureInfo.InvariantCulture)
         : cores.ToString(CultureInfo.InvariantCulture);
 
-    internal static string Interest(CPU cpu) => TextDisplayerFormat.Format(cpu.CalculateInterest(), "P0");
+    /// <summary>The share of interested consumers as a whole percentage, in the device's number culture.</summary>
+    internal static string Interest(CPU cpu) => TextDisplayerFormat.FormatHostCulture(cpu.CalculateInterest(), "P0");
 
     /// <summary>A row's button raised <see cref="ProduceEventManager.onCPUClicked"/>: that row becomes the selected one.</summary>
     public void UpdateCurrentCPU(Node row)

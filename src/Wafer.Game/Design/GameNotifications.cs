@@ -82,17 +82,8 @@ public sealed class GameNotifications : Component
         MissedNotifications = 0;
         notificationsButton?.AddListener(ButtonTap);
         BuildShake();
-    }
-
-    // Subscribed after every Created, so the settings' own Esc has looked first (and found the list open).
-    protected override void Started() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
-
-    /// <summary>Esc closes the open list.</summary>
-    private void OnKey(InputEvent e)
-    {
-        if (e.Key == Key.Escape && e.Modifiers == KeyModifiers.None && panel is { IsOpen: true, IsOpeningOrClosing: false }
-            && panelContent != null && TopmostPanel.IsOnTop(panelContent))
-            ButtonTap();
+        // Esc closes the open list, like its button, once it has finished opening.
+        if (panel != null) panel.Escape = () => { if (panel is { IsOpen: true, IsOpeningOrClosing: false }) ButtonTap(); };
     }
 
     protected override void Destroyed()

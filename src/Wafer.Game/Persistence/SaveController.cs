@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wafer.Engine.Platform;
 using Wafer.Engine;
 using Wafer.Engine.Storage;
 
@@ -30,7 +31,7 @@ public static partial class SaveController
     internal static void WriteLog(string line)
     {
         if (Log is { } log) log(line);
-        else GameHost.Current?.Log.Write(line);
+        else GameHost.Current?.Log.Write(LogCategory.Save, line);
     }
 
     /// <summary>Every section described as a table, in the order the game scene loads them.</summary>

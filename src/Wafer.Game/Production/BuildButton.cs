@@ -1,3 +1,4 @@
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
@@ -92,12 +93,12 @@ public sealed class BuildButton : Component
         if (cpuAmountSlider == null) return false;
         if (!TryReadAmount(text, out var amount))
         {
-            Host?.Log.Write($"Order amount \"{text}\" is no number; the amount stays {Amount}");
+            Host?.Log.Write(LogCategory.Production, $"Order amount \"{text}\" is no number; the amount stays {Amount}");
             return false;
         }
 
         float held = MathF.Min(amount, cpuAmountSlider.MaxValue);
-        if (held != amount) Host?.Log.Write($"Order amount {amount} is above the spare capacity; {held} is ordered");
+        if (held != amount) Host?.Log.Write(LogCategory.Production, $"Order amount {amount} is above the spare capacity; {held} is ordered");
         cpuAmountSlider.Value = held;
         amountInput?.SetTextWithoutNotify(TextDisplayerFormat.Format(held, "N0"));
         return true;

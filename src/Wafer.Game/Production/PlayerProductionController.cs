@@ -1,3 +1,4 @@
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Design;
@@ -51,14 +52,14 @@ public sealed class PlayerProductionController : Component
         GameContext.Current.Scene.Register(this);
         var counts = SaveController.LoadPlayerProduction();
         if (counts.SmallFactories < 0 || counts.MediumFactories < 0 || counts.LargeFactories < 0)
-            Host?.Log.Warning($"Saved factory counts {counts.SmallFactories}, {counts.MediumFactories} and {counts.LargeFactories} include a negative one; it counts as 0");
+            Host?.Log.Warning(LogCategory.Production, $"Saved factory counts {counts.SmallFactories}, {counts.MediumFactories} and {counts.LargeFactories} include a negative one; it counts as 0");
         playerProduction = new PlayerProduction(Math.Max(0, counts.SmallFactories), Math.Max(0, counts.MediumFactories),
             Math.Max(0, counts.LargeFactories));
         float spare = SaveController.LoadPlayerSpareCapacity();
         if (!float.IsFinite(spare) || spare < 0f || spare > playerProduction.ProductionCapacity)
         {
             float fixedSpare = float.IsFinite(spare) ? Math.Clamp(spare, 0f, playerProduction.ProductionCapacity) : 0f;
-            Host?.Log.Warning($"Saved spare capacity {spare} lies outside 0 .. {playerProduction.ProductionCapacity}; {fixedSpare} is used");
+            Host?.Log.Warning(LogCategory.Production, $"Saved spare capacity {spare} lies outside 0 .. {playerProduction.ProductionCapacity}; {fixedSpare} is used");
             spare = fixedSpare;
         }
 
@@ -108,14 +109,14 @@ public sealed class PlayerProductionController : Component
         float price = FactoryPrice(factoryType, count);
         if (!float.IsFinite(price))
         {
-            Host?.Log.Warning($"A purchase of {count} factories is refused: its price is {price}");
+            Host?.Log.Warning(LogCategory.Production, $"A purchase of {count} factories is refused: its price is {price}");
             return false;
         }
 
         if (company.Balance < price) return false;
         if (GetFactoriesInfo(factoryType) > int.MaxValue - count)
         {
-            Host?.Log.Warning($"A purchase of {count} factories is refused: the count would overflow");
+            Host?.Log.Warning(LogCategory.Production, $"A purchase of {count} factories is refused: the count would overflow");
             return false;
         }
 
@@ -149,13 +150,13 @@ public sealed class PlayerProductionController : Component
         var catalogue = company?.GetCPUList();
         if (company == null || catalogue == null || (uint)cpuIndex >= (uint)catalogue.Count)
         {
-            Host?.Log.Warning($"An order for catalogue CPU {cpuIndex} is refused: no such CPU");
+            Host?.Log.Warning(LogCategory.Production, $"An order for catalogue CPU {cpuIndex} is refused: no such CPU");
             return;
         }
 
         if (!float.IsFinite(cpuAmount) || cpuAmount < 1f || cpuAmount != MathF.Truncate(cpuAmount) || cpuAmount > spareCapacity)
         {
-            Host?.Log.Warning($"An order of {cpuAmount} units is refused: it must be a whole number from 1 to the spare capacity {spareCapacity}");
+            Host?.Log.Warning(LogCategory.Production, $"An order of {cpuAmount} units is refused: it must be a whole number from 1 to the spare capacity {spareCapacity}");
             return;
         }
 
@@ -234,7 +235,7 @@ public sealed class PlayerProductionController : Component
         float spare = (float)Math.Max(0.0, capacity - taken);
         if (MathF.Abs(spare - spareCapacity) > MathF.Max(1f, capacity * 1e-6f))
         {
-            Host?.Log.Warning($"Saved spare capacity {spareCapacity} disagrees with the running tasks; {spare} is used");
+            Host?.Log.Warning(LogCategory.Production, $"Saved spare capacity {spareCapacity} disagrees with the running tasks; {spare} is used");
             SpareCapacity = spare;
         }
 
@@ -243,7 +244,7 @@ public sealed class PlayerProductionController : Component
         float incoming = (float)(stock.stockSize + left);
         if (MathF.Abs(incoming - stock.inComingStockSize) > MathF.Max(1f, stock.stockCapacity * 1e-6f))
         {
-            Host?.Log.Warning($"Saved incoming stock {stock.inComingStockSize} disagrees with the stock and the running tasks; {incoming} is used");
+            Host?.Log.Warning(LogCategory.Production, $"Saved incoming stock {stock.inComingStockSize} disagrees with the stock and the running tasks; {incoming} is used");
             stock.InComingStockSize = incoming;
             if (stock.stockCapacity < incoming) stock.StockCapacity = incoming;
         }
@@ -264,7 +265,7 @@ public sealed class PlayerProductionController : Component
                 && float.IsFinite(t.DayProduction) && t.DayProduction >= 1f && t.CurrentCPULeft > 0f
                 && t.CurrentCPULeft <= t.CapacityTaken;
             if (sound) continue;
-            Host?.Log.Warning($"Saved build task {t.TaskID} (CPU {t.CpuIndex}, {t.CurrentCPULeft} of {t.CapacityTaken} left, {t.DayProduction} a day) is dropped");
+            Host?.Log.Warning(LogCategory.Production, $"Saved build task {t.TaskID} (CPU {t.CpuIndex}, {t.CurrentCPULeft} of {t.CapacityTaken} left, {t.DayProduction} a day) is dropped");
             buildTasks.RemoveAt(i);
             dropped = true;
             if (float.IsFinite(t.CapacityTaken) && t.CapacityTaken > 0f)

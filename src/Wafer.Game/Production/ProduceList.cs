@@ -1,3 +1,4 @@
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Game.Model;
 using Wafer.Game.Simulation;
@@ -49,7 +50,7 @@ public sealed class ProduceList : Component
         if (queued.Add(task)) producePositions.Add(task);
         else if (task.CurrentCPULeft <= 0f)
         {
-            Host?.Log.Write("Редкость случилась");
+            Host?.Log.Write(LogCategory.Production, "Редкость случилась");
             DeletePosition(task);
             return;
         }

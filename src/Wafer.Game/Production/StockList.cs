@@ -1,3 +1,4 @@
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Model;
@@ -157,7 +158,7 @@ public sealed class StockList : Component
         var catalogue = PlayerCompanyController.Instance?.GetCPUList();
         if (catalogue == null || (uint)cpuIndex >= (uint)catalogue.Count)
         {
-            Host?.Log.Warning($"StockList: production of an unknown catalogue CPU {cpuIndex} is ignored");
+            Host?.Log.Warning(LogCategory.Production, $"StockList: production of an unknown catalogue CPU {cpuIndex} is ignored");
             return;
         }
 
@@ -417,17 +418,17 @@ public sealed class StockList : Component
         {
             float amount = stockPositions[cpu];
             if (float.IsFinite(amount) && amount > 0f) continue;
-            log?.Warning($"Saved stock of \"{cpu.Name}\" holds {amount} units; the position is dropped");
+            log?.Warning(LogCategory.Production, $"Saved stock of \"{cpu.Name}\" holds {amount} units; the position is dropped");
             stockPositions.Remove(cpu);
             SaveController.SaveStockPosition(IndexOf(catalogue, cpu), 0f);
         }
 
         int stale = SaveController.DeleteStockAmountsBeyond(catalogue.Count);
-        if (stale > 0) log?.Warning($"{stale} saved stock amounts name CPUs the catalogue does not have; they are deleted");
+        if (stale > 0) log?.Warning(LogCategory.Production, $"{stale} saved stock amounts name CPUs the catalogue does not have; they are deleted");
 
         if (largeWarehouseCount < 0 || smallWarehouseCount < 0)
         {
-            log?.Warning($"Saved warehouse counts {largeWarehouseCount} and {smallWarehouseCount} are negative; 0 is used");
+            log?.Warning(LogCategory.Production, $"Saved warehouse counts {largeWarehouseCount} and {smallWarehouseCount} are negative; 0 is used");
             if (largeWarehouseCount < 0) LargeWarehouseCount = 0;
             if (smallWarehouseCount < 0) SmallWarehouseCount = 0;
         }
@@ -436,29 +437,35 @@ public sealed class StockList : Component
         foreach (var amount in stockPositions.Values) sum += amount;
         if (!(MathF.Abs(sum - stockSize) <= MathF.Max(1f, sum * 1e-5f)))
         {
-            log?.Warning($"Saved stock size {stockSize} disagrees with the positions' {sum}; the positions' sum is used");
+            log?.Warning(LogCategory.Production, $"Saved stock size {stockSize} disagrees with the positions' {sum}; the positions' sum is used");
             StockSize = sum;
         }
 
-        if (!float.IsFinite(stockCapacity) || stockCapacity < 0f)
+        // The capacity is a single-precision running sum of the warehouses bought: in the hundreds
+        // of millions it may round a few units below the exact sum, which is no damage.
+        float warehouses = WarehouseCapacity(smallWarehouseCount, largeWarehouseCount);
+        if (!float.IsFinite(stockCapacity) || stockCapacity < warehouses - warehouses * 1e-4f)
         {
-            float capacity = 1000f + smallWarehouseCount * (float)Warehouse.Small + largeWarehouseCount * (float)Warehouse.Large;
-            log?.Warning($"Saved stock capacity {stockCapacity} is no capacity; the warehouses' {capacity} is used");
-            StockCapacity = capacity;
+            log?.Warning(LogCategory.Production, $"Saved stock capacity {stockCapacity} is less than the warehouses give; their {warehouses} is used");
+            StockCapacity = warehouses;
         }
 
         if (!float.IsFinite(inComingStockSize) || inComingStockSize < stockSize)
         {
-            log?.Warning($"Saved incoming stock {inComingStockSize} is below the stock size {stockSize}; the size is used");
+            log?.Warning(LogCategory.Production, $"Saved incoming stock {inComingStockSize} is below the stock size {stockSize}; the size is used");
             InComingStockSize = stockSize;
         }
 
         if (stockCapacity < inComingStockSize)
         {
-            log?.Warning($"Saved stock capacity {stockCapacity} is below the incoming stock {inComingStockSize}; it is raised to it");
+            log?.Warning(LogCategory.Production, $"Saved stock capacity {stockCapacity} is below the incoming stock {inComingStockSize}; it is raised to it");
             StockCapacity = inComingStockSize;
         }
     }
+
+    /// <summary>The capacity a company with these warehouses has at least: 1000 of its own and each warehouse's.</summary>
+    internal static float WarehouseCapacity(int small, int large) =>
+        (float)(1000.0 + (double)small * (int)Warehouse.Small + (double)large * (int)Warehouse.Large);
 
     /// <summary>Where each CPU stands in the catalogue, so a sale or a new position does not walk it.</summary>
     private readonly Dictionary<CPU, int> catalogueIndex = new(ReferenceEqualityComparer.Instance);

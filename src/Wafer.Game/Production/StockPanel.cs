@@ -1,3 +1,4 @@
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
@@ -59,14 +60,14 @@ public sealed class StockPanel : Component
         float price = StockList.WarehousePrice(kind, warehouseMultiplier);
         if (!float.IsFinite(price))
         {
-            Host?.Log.Warning($"A purchase of {warehouseMultiplier} warehouses is refused: its price is {price}");
+            Host?.Log.Warning(LogCategory.Production, $"A purchase of {warehouseMultiplier} warehouses is refused: its price is {price}");
             return;
         }
 
         if (company.Balance < price) return;
         if (stock.GetWarehousesInfo(kind) > int.MaxValue - warehouseMultiplier)
         {
-            Host?.Log.Warning($"A purchase of {warehouseMultiplier} warehouses is refused: the count would overflow");
+            Host?.Log.Warning(LogCategory.Production, $"A purchase of {warehouseMultiplier} warehouses is refused: the count would overflow");
             return;
         }
 

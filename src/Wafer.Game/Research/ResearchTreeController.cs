@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Model;
@@ -291,7 +292,7 @@ public sealed class ResearchTreeController : Component
         if (cacheFixed) SaveController.SaveCacheLevels(cache.researchLevels);
         if (technologyFixed) SaveController.SaveTechnologyLevels(technology.researchLevels);
         if (architectFixed || cacheFixed || technologyFixed)
-            Host?.Log.Warning("ResearchTreeController: a saved research level was out of range; it is kept within its ladder");
+            Host?.Log.Warning(LogCategory.Research, "ResearchTreeController: a saved research level was out of range; it is kept within its ladder");
     }
 
     /// <summary>
@@ -314,7 +315,7 @@ public sealed class ResearchTreeController : Component
         if (hyperThreading is not (0 or 1)) { HyperThreading = t[0] >= 1 ? 1 : 0; changed = true; }
         if (turboBoost is not (0 or 1)) { TurboBoost = t[1] >= 1 ? 1 : 0; changed = true; }
         if (changed)
-            Host?.Log.Warning("ResearchTreeController: a saved design limit was not a value of its research; it follows the research's level");
+            Host?.Log.Warning(LogCategory.Research, "ResearchTreeController: a saved design limit was not a value of its research; it follows the research's level");
     }
 
     private static bool Clamp(int[] levels, int[][] ladders, int? fixedCap)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Wafer.Engine.Audio;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
 using Wafer.Engine.Tweening;
@@ -247,5 +248,5 @@ public sealed class AudioController : Component
         source.Play();
     }
 
-    private void Log(string line) => Host?.Log.Write(line);
+    private void Log(string line) => Host?.Log.Write(LogCategory.Audio, line);
 }

@@ -1,3 +1,4 @@
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 
 namespace Wafer.Game.Services;
@@ -36,7 +37,7 @@ public sealed class MobAdInitialize : Component
     {
         if (Instance != this || Service == null) return;
         Service.Initialize(null);
-        RequireHost.Log.Write("Ads initialized");
+        RequireHost.Log.Write(LogCategory.Ads, "Ads initialized");
     }
 
     protected override void Destroyed()

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
 using Wafer.Engine.Tweening;
@@ -145,7 +146,7 @@ public sealed class RewardedAdController : Component
         if (Internet.Instance is not { Available: true }) return false;
         if (adService == null)
         {
-            Host?.Log.Warning("RewardedAdController: there is no advertisement service");
+            Host?.Log.Warning(LogCategory.Ads, "RewardedAdController: there is no advertisement service");
             return false;
         }
         if (eventsLinked) UnlinkEvents();
@@ -243,7 +244,7 @@ public sealed class RewardedAdController : Component
         var company = PlayerCompanyController.Instance;
         if (company == null)
         {
-            Host?.Log.Warning("RewardedAdController: a reward was earned with no company to pay it to");
+            Host?.Log.Warning(LogCategory.Ads, "RewardedAdController: a reward was earned with no company to pay it to");
             return;
         }
         var debt = DebtController.Instance;
@@ -334,5 +335,5 @@ public sealed class RewardedAdController : Component
         AudioController.Instance?.TemporarilyMuteMusic(mute);
     }
 
-    private void Log(string line) => Host?.Log.Write(line);
+    private void Log(string line) => Host?.Log.Write(LogCategory.Ads, line);
 }

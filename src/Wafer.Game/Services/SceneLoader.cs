@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
 using Wafer.Engine.Tweening;
@@ -119,7 +120,7 @@ public sealed class SceneLoader : Component
         {
             yield return Wait.RealSeconds(0.1f);
             progress = Math.Clamp(operation.Progress, 0f, 1f);
-            host.Log.Write("Scene progress = " + progress.ToString(CultureInfo.InvariantCulture));
+            host.Log.Write(LogCategory.Scenes, "Scene progress = " + progress.ToString(CultureInfo.InvariantCulture));
             SetBar(progress);
         } while (progress < HeldProgress);
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Wafer.Engine.Platform;
 using Wafer.Engine;
 using Wafer.Engine.Timing;
 using Wafer.Game.Scenes;
@@ -113,7 +114,7 @@ internal sealed class SponsorBreak(SponsorBreakService service, string unitId) :
         catch (Exception e)
         {
             phase = Phase.Over;
-            service.Host.Log.Error("Sponsor break: the screen could not be made: " + e.Message);
+            service.Host.Log.Error(LogCategory.Ads, "Sponsor break: the screen could not be made: " + e.Message);
             service.Post(() => FailedToShow?.Invoke());
             return;
         }

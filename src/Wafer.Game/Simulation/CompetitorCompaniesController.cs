@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Model;
@@ -129,7 +130,7 @@ public sealed class CompetitorCompaniesController : Component
         if (PlayerCPUsSoldText != null) PlayerCPUsSoldText.Value = TextDisplayerFormat.Format(player, "N0");
     }
 
-    private void Log(string line) => Host?.Log.Write(line);
+    private void Log(string line) => Host?.Log.Write(LogCategory.Market, line);
 
     private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

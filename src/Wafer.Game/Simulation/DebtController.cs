@@ -1,4 +1,5 @@
 using Wafer.Engine.Localization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Persistence;
@@ -72,7 +73,7 @@ public sealed class DebtController : Component
         debt = SaveController.LoadDebt();
         if (!float.IsFinite(debt) || debt < 0f)
         {
-            Host?.Log.Warning($"DebtController: the saved debt {debt} is not usable; it is cleared");
+            Host?.Log.Warning(LogCategory.Company, $"DebtController: the saved debt {debt} is not usable; it is cleared");
             Debt = 0f;
         }
 

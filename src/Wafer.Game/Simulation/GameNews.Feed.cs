@@ -105,11 +105,4 @@ public sealed partial class GameNews
             touchZone?.SetVisible(true);
         }
     }
-
-    /// <summary>Esc closes the open panel, like its button.</summary>
-    private void OnKey(InputEvent e)
-    {
-        if (e.Key == Key.Escape && e.Modifiers == KeyModifiers.None && panel is { IsOpen: true, IsOpeningOrClosing: false })
-            ButtonTap();
-    }
 }

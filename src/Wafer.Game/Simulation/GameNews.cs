@@ -1,4 +1,5 @@
 using Wafer.Engine.Localization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Model;
@@ -65,7 +66,6 @@ public sealed partial class GameNews : Component
         }
 
         GlobalEventManager.onDayChanged.Subscribe(CheckForNews);
-        Host?.Ui.KeyPressed.Subscribe(OnKey, this);
     }
 
     protected override void Destroyed()
@@ -158,7 +158,7 @@ public sealed partial class GameNews : Component
         // A rival that makes nothing cannot grow by a factor; its grow factor stays finite.
         if (!float.IsFinite(a) || !(p > 0f))
         {
-            Host?.Log.Warning($"News: {company.Name} makes {p} units a month, so its new factory cannot grow its production");
+            Host?.Log.Warning(LogCategory.News, $"News: {company.Name} makes {p} units a month, so its new factory cannot grow its production");
             return;
         }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wafer.Engine.Platform;
 using Wafer.Game.Model;
 using Wafer.Game.Production;
 
@@ -86,9 +87,9 @@ public sealed partial class PlayerCompanyController
                 if (logging)
                 {
                     log!.Write("Поступило: " + Text(amount));
-                    log.Write("Интерес: " + Text(interest));
-                    log.Write("Пошла малина из " + Text(sale));
-                    log.Write("До: " + Text(common));
+                    log.Write(LogCategory.Company, "Интерес: " + Text(interest));
+                    log.Write(LogCategory.Company, "Пошла малина из " + Text(sale));
+                    log.Write(LogCategory.Company, "До: " + Text(common));
                 }
 
                 sale = LimitToMarketRoom(sale, interest, market);

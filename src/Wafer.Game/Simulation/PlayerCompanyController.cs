@@ -213,16 +213,32 @@ public sealed partial class PlayerCompanyController : Component
         int large = production?.GetFactoriesInfo(Factory.LargeFactory) ?? 0;
         int smallWarehouses = stock?.GetWarehousesInfo(Warehouse.Small) ?? 0;
         int largeWarehouses = stock?.GetWarehousesInfo(Warehouse.Large) ?? 0;
-        return Upkeep(t, l, small, 75, 900000f, 220f)
-            + Upkeep(t, l, medium, 1250, 40000000f, 220f)
-            + Upkeep(t, l, large, 15000, 700000000f, 220f)
-            + Upkeep(t, l, smallWarehouses, 10, 90000f, 800f)
-            + Upkeep(t, l, largeWarehouses, 1000, 70000000f, 800f);
+        float smallUpkeep = Upkeep(t, l, small, 75, 900000f, 220f);
+        float mediumUpkeep = Upkeep(t, l, medium, 1250, 40000000f, 220f);
+        float largeUpkeep = Upkeep(t, l, large, 15000, 700000000f, 220f);
+        float smallWarehouseUpkeep = Upkeep(t, l, smallWarehouses, 10, 90000f, 800f);
+        float largeWarehouseUpkeep = Upkeep(t, l, largeWarehouses, 1000, 70000000f, 800f);
+        float sum = smallUpkeep + mediumUpkeep + largeUpkeep + smallWarehouseUpkeep + largeWarehouseUpkeep;
+        if (float.IsFinite(sum)) return sum;
+        return HeldToFloat((double)smallUpkeep + mediumUpkeep + largeUpkeep + smallWarehouseUpkeep + largeWarehouseUpkeep);
     }
 
     // The staff units are a product of integers that overflows 32 bits from 179 large factories.
-    private static float Upkeep(float t, float l, int count, int staffUnits, float price, float divisor) =>
-        t * ((long)count * staffUnits * 800L) + l * price / divisor * count;
+    // After thousands of years of market crashes the light time ratio is so large that the price
+    // share overflows a float (and an infinite share times no buildings is NaN): only then is the
+    // term worked out again in double and held to the float range, so every smaller upkeep is
+    // the single-precision figure it always was.
+    private static float Upkeep(float t, float l, int count, int staffUnits, float price, float divisor)
+    {
+        long staff = (long)count * staffUnits * 800L;
+        float upkeep = t * staff + l * price / divisor * count;
+        if (float.IsFinite(upkeep)) return upkeep;
+        return HeldToFloat((double)t * staff + (double)l * price / divisor * count);
+    }
+
+    /// <summary>A money figure worked out in double, as the nearest float that is a number (±float.MaxValue at most).</summary>
+    internal static float HeldToFloat(double value) =>
+        double.IsNaN(value) ? 0f : (float)Math.Clamp(value, -float.MaxValue, float.MaxValue);
 
     /// <summary>Appends a developed CPU to the catalogue and stores the new entry.</summary>
     public void AddCPU(CPU newCPU)
@@ -244,10 +260,15 @@ public sealed partial class PlayerCompanyController : Component
     /// <summary>Month close: pays salaries, upkeep and an open loan, and closes the month's accounts.</summary>
     public void PayTheCosts()
     {
-        float costs = GetMaintenanceInfo() + Salaries(maxResearchStaffThisMonth, CurrentTimeRatio)
-            + (DebtController.Instance?.Debt ?? 0f);
-        Balance = balance - costs;
-        ProfitLastMonth = incomeThisMonth - costs - expensesThisMonth;
+        float maintenance = GetMaintenanceInfo();
+        float salaries = Salaries(maxResearchStaffThisMonth, CurrentTimeRatio);
+        float debt = DebtController.Instance?.Debt ?? 0f;
+        float costs = maintenance + salaries + debt;
+        if (!float.IsFinite(costs)) costs = HeldToFloat((double)maintenance + salaries + debt);
+        float left = balance - costs;
+        Balance = float.IsFinite(left) ? left : HeldToFloat((double)balance - costs);
+        float profit = incomeThisMonth - costs - expensesThisMonth;
+        ProfitLastMonth = float.IsFinite(profit) ? profit : HeldToFloat((double)incomeThisMonth - costs - expensesThisMonth);
         MaxResearchStaffThisMonth = researchStaff;
         ExpensesThisMonth = 0f;
         IncomeLastMonth = clearIncomeThisMonth;

@@ -32,9 +32,13 @@ public sealed class AppearingPanel : Component
 
     protected override void Destroyed() => Host?.Tweens.Cancel(this);
 
+    /// <summary>What Esc does while this panel is the top one (by default it fades away).</summary>
+    public Action? Escape { get; set; }
+
     public void Appear()
     {
         ModalClock.Pause(this);
+        RequireHost.Ui.Overlays.Open(this, Escape ?? ClosePanel, () => panelArea?.VisibleInTree ?? false);
         panelArea?.SetVisible(true);
         Fade(fromAlpha: 0f, toStart: true, appearingEase);
         animationComplete = false;
@@ -50,6 +54,7 @@ public sealed class AppearingPanel : Component
         animationComplete = false;
         if (!isDisappearing)
         {
+            Host?.Ui.Overlays.Close(this);
             panelArea?.SetVisible(false);
             ModalClock.Resume(this);
             return;
@@ -59,6 +64,7 @@ public sealed class AppearingPanel : Component
         AudioController.Instance?.PlayMinimise();
         RunRoutine(SlidingPanel.After(appearingDuration, () =>
         {
+            Host?.Ui.Overlays.Close(this);
             panelArea?.SetVisible(false);
             ModalClock.Resume(this);
         }));

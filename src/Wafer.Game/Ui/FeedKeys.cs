@@ -35,7 +35,7 @@ public sealed class FeedKeys : Component
         if (feed?.panel is not { } panel || panel.IsOpeningOrClosing) return;
         if (panel.IsOpen)
         {
-            if (feed.panelContent != null && TopmostPanel.IsOnTop(feed.panelContent)) feed.ButtonTap();
+            if (Host!.Ui.Overlays.IsTop(panel)) feed.ButtonTap();
         }
         else if (feed.notificationsButton is not { Interactable: false } && !ModalOpen()) feed.ButtonTap();
     }
@@ -46,7 +46,7 @@ public sealed class FeedKeys : Component
         if (news?.panel is not { } panel || panel.IsOpeningOrClosing) return;
         if (panel.IsOpen)
         {
-            if (TopmostPanel.IsOnTop(panel.Node)) news.ButtonTap();
+            if (Host!.Ui.Overlays.IsTop(panel)) news.ButtonTap();
         }
         else if (news.newsButton is not { Interactable: false } && !ModalOpen()) news.ButtonTap();
     }

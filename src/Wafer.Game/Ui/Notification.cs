@@ -70,10 +70,10 @@ public sealed class Notification : Component
         SetAllLocalizedTexts();
     }
 
-    /// <summary>Enter or Esc dismisses the banner, like its OK button.</summary>
+    /// <summary>Enter dismisses the banner on top, like its OK button (Esc does too, as its way out).</summary>
     private void OnKey(InputEvent e)
     {
-        if (IsShown && e.Key is Key.Enter or Key.Escape) OnNotificationEnd();
+        if (IsShown && e.Key == Key.Enter && RequireHost.Ui.Overlays.IsTop(this)) OnNotificationEnd();
     }
 
     protected override void Destroyed()
@@ -110,6 +110,7 @@ public sealed class Notification : Component
         TimeLine.Instance?.TempPause(true);
         if (notificationMessageText != null) notificationMessageText.Value = message ?? "";
         notificationArea?.SetVisible(true);
+        host.Ui.Overlays.Open(this, OnNotificationEnd, () => IsShown);
 
         if (notificationBackgroundImage != null)
         {
@@ -148,6 +149,7 @@ public sealed class Notification : Component
     private IEnumerator Finish()
     {
         yield return Wait.Seconds(animationDuration);
+        Host?.Ui.Overlays.Close(this);
         notificationArea?.SetVisible(false);
         animationComplete = false;
         GlobalEventManager.NotificationsEnded();

@@ -29,6 +29,12 @@ public sealed class SlidingPanel : Component
     /// <summary>True from <see cref="Show"/> until the panel has finished closing.</summary>
     public bool IsShown => panelArea?.Visible ?? false;
 
+    /// <summary>What Esc does while this panel is the top one (by default it slides away).</summary>
+    public Action? Escape { get; set; }
+
+    /// <summary>For a panel that only its own buttons may close.</summary>
+    public static readonly Action StaysOpen = static () => { };
+
     protected override void Created()
     {
         if (imagesToDisappear is { Count: > 0 })
@@ -38,6 +44,7 @@ public sealed class SlidingPanel : Component
     public void Show()
     {
         ModalClock.Pause(this);
+        RequireHost.Ui.Overlays.Open(this, Escape ?? (() => ClosePanel(0.2f)), () => panelArea?.VisibleInTree ?? false);
         startPosition = new Vector2(0f, ScreenHeight() * 1.1f);
         var host = RequireHost;
         if (panelRT != null)
@@ -71,6 +78,7 @@ public sealed class SlidingPanel : Component
 
     private void Closed()
     {
+        Host?.Ui.Overlays.Close(this);
         panelArea?.SetVisible(false);
         RestoreImageColors();
         animationComplete = false;

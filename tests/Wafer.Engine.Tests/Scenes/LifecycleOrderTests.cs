@@ -80,7 +80,7 @@ public class LifecycleOrderTests
             ["awake a", "enable a", "start a", "update a", "disable a", "destroy a"]
         },
         {
-            "an Awake that throws is logged and the component still runs",
+            "a Created that throws is logged and the component still runs",
             (s, log) => s.CreateNode("N").Add(new Probe { Log = log, Id = "a", ThrowInAwake = true }),
             (h, _) => h.Step(0.016),
             ["awake a", "enable a", "start a", "update a"]

@@ -23,7 +23,7 @@ public sealed class DevelopListTests : IDisposable
     private static CPU Design(string name, int frequency = 400) => new(name, frequency, 1, 500f, 250, 8, 0, 0, 0, 0);
 
     [Fact]
-    public void RowsAreSortedWhenTheListIsRebuiltAndMoveInPlaceOtherwise()
+    public void Rows_are_sorted_when_the_list_is_rebuilt_and_move_in_place_otherwise()
     {
         var slow = Design("Slow");
         var fast = Design("Fast");
@@ -48,7 +48,7 @@ public sealed class DevelopListTests : IDisposable
     }
 
     [Fact]
-    public void AFinishedDesignLeavesAtOnceOnEitherTab()
+    public void A_finished_design_leaves_at_once_on_either_tab()
     {
         var away = Design("Away");
         List.UpdateDevelopDict(away, 20f);
@@ -74,7 +74,7 @@ public sealed class DevelopListTests : IDisposable
     }
 
     [Fact]
-    public void CancellingOnceDropsTheDesignAndFreesItsName()
+    public void Cancelling_once_drops_the_design_and_frees_its_name()
     {
         game.Company.ResearchStaff = 10;
         Assert.Null(tab.Create("Keep"));
@@ -103,7 +103,7 @@ public sealed class DevelopListTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyListBuildsNothingAndLeftoverRowsGo()
+    public void An_empty_list_builds_nothing_and_leftover_rows_go()
     {
         tab.Open();
         Assert.Empty(tab.Find("Development/Rows/Content").Children);
@@ -143,7 +143,7 @@ public sealed class DevelopListTests : IDisposable
     }
 
     [Fact]
-    public void AReloadInTheMiddleOfDevelopmentKeepsEveryDesignAndItsProgress()
+    public void A_reload_in_the_middle_of_development_keeps_every_design_and_its_progress()
     {
         game.Company.ResearchStaff = 1200;
         game.Research.MaxFrequency = 2000;
@@ -182,7 +182,7 @@ public sealed class DevelopListTests : IDisposable
     [InlineData(float.PositiveInfinity, 0f)]
     [InlineData(-3f, 0f)]
     [InlineData(42.5f, 42.5f)]
-    public void AStoredProgressThatCouldNeverFinishStartsOver(float stored, float loaded)
+    public void A_stored_progress_that_could_never_finish_starts_over(float stored, float loaded)
     {
         game.Store.WriteInt("devCPU", 1);
         game.Store.WriteString("devCPUName0", "Odd");

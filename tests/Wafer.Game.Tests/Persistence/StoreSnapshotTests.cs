@@ -24,7 +24,7 @@ public sealed class StoreSnapshotTests
     private static readonly Regex Uuid = new("[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}", RegexOptions.CultureInvariant);
 
     [Fact]
-    public void AScriptedYearLeavesTheSameStore()
+    public void A_scripted_year_leaves_the_same_store()
     {
         var journal = new List<string>();
         using var tabs = new ProductionGame(store =>
@@ -41,7 +41,7 @@ public sealed class StoreSnapshotTests
     }
 
     [Fact]
-    public void ANewGameStartsFromTheSameStore()
+    public void A_new_game_starts_from_the_same_store()
     {
         var journal = new List<string>();
         var store = new MemoryPreferences();

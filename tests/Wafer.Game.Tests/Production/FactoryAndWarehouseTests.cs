@@ -14,7 +14,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     private string TextAt(string path) => game.Find(path).Get<Wafer.Engine.Ui.Text>()!.Value;
 
     [Fact]
-    public void ANewGameHasNoCapacityAndTheDefaultStock()
+    public void A_new_game_has_no_capacity_and_the_default_stock()
     {
         Assert.Equal(0f, game.Production.ProductionCapacity);
         Assert.Equal(0f, game.Production.SpareCapacity);
@@ -63,7 +63,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     }
 
     [Fact]
-    public void TheMultiplierCyclesAndThePricesFollowIt()
+    public void The_multiplier_cycles_and_the_prices_follow_it()
     {
         game.ShowTab(Wafer.Game.Ui.Tabs.Tab.stock);
         var seen = new List<string>();
@@ -82,7 +82,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     }
 
     [Fact]
-    public void PricesGrowWithTheYearOnTheTextsAndAtTheTill()
+    public void Prices_grow_with_the_year_on_the_texts_and_at_the_till()
     {
         game.Game.Clock.OnPlayButton();
         SaveController.SaveTimeLine(31, 12, 2001, 1f, 1f, 1f);
@@ -109,7 +109,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     }
 
     [Fact]
-    public void AfterACrashRaisesThePriceLevelTheTextsAndTheTillChargeTheRaisedPrice()
+    public void After_a_crash_raises_the_price_level_the_texts_and_the_till_charge_the_raised_price()
     {
         // What the news does on a crash: the price level rises by 40 % and the price texts are redrawn.
         game.Game.Clock.LightTimeRatio *= 1.4f;
@@ -130,7 +130,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     }
 
     [Fact]
-    public void ManyClicksInOneFrameBuyOnlyWhatTheMoneyCovers()
+    public void Many_clicks_in_one_frame_buy_only_what_the_money_covers()
     {
         game.ShowTab(Wafer.Game.Ui.Tabs.Tab.produce);
         game.Game.Company.Balance = 3 * 900000f + 10f;
@@ -144,7 +144,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     }
 
     [Fact]
-    public void APriceBeyondAnyFloatIsRefusedWithOneLogLine()
+    public void A_price_beyond_any_float_is_refused_with_one_log_line()
     {
         SaveController.SaveTimeLine(1, 6, 2001, 1f, 1e38f, 1f);
         game.Reload();
@@ -168,7 +168,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     }
 
     [Fact]
-    public void NegativeSavedCountsCountAsNoneWithOneLineEach()
+    public void Negative_saved_counts_count_as_none_with_one_line_each()
     {
         game.Game.Store.WriteInt("PlayerMediumFactories", -4);
         game.Game.Store.WriteInt("SmallWarehouseCount", -2);
@@ -184,7 +184,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     }
 
     [Fact]
-    public void BuyingFactoriesWhileTasksRunAddsToTheSpareCapacityOnly()
+    public void Buying_factories_while_tasks_run_adds_to_the_spare_capacity_only()
     {
         game.Production.BuildFactory(Factory.SmallFactory, 1);
         int cpu = game.AddCPU();

@@ -15,7 +15,7 @@ public sealed class TabLayoutTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void NothingOverlapsOrClipsAtTheSmallestWindow(int locale)
+    public void Nothing_overlaps_or_clips_at_the_smallest_window(int locale)
     {
         using var game = new ProductionGame(store => store.WriteInt("LocaleKey", locale));
         game.Game.Platform.ScreenSize = (960, 540);
@@ -40,7 +40,7 @@ public sealed class TabLayoutTests
     }
 
     [Fact]
-    public void ALanguageChangeRelabelsBothTabs()
+    public void A_language_change_relabels_both_tabs()
     {
         using var game = new ProductionGame();
         game.Production.BuildFactory(Factory.SmallFactory, 2);

@@ -6,7 +6,7 @@ namespace Wafer.Game.Tests.Scenes;
 public sealed class GameContextTests
 {
     [Fact]
-    public void TheLastRegisteredOfATypeIsFoundUntilItLeaves()
+    public void The_last_registered_of_a_type_is_found_until_it_leaves()
     {
         var slots = new ComponentSlots();
         Shop first = new(), second = new();

@@ -36,7 +36,7 @@ public sealed class LongRunTests : IDisposable
     public void Dispose() => tabs.Dispose();
 
     [Fact]
-    public void EverythingSavedComesBackEqualAfterAReloadOnRandomDays()
+    public void Everything_saved_comes_back_equal_after_a_reload_on_random_days()
     {
         for (int reload = 0; reload < 12; reload++)
         {
@@ -59,7 +59,7 @@ public sealed class LongRunTests : IDisposable
     }
 
     [Fact]
-    public void FiftyYearsAtFastSpeedKeepEveryFigureSound()
+    public void Fifty_years_at_fast_speed_keep_every_figure_sound()
     {
         var end = new DateTime(2050, 1, 1);
         while (game.Clock.Date < end)

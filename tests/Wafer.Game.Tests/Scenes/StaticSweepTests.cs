@@ -18,7 +18,7 @@ public sealed class StaticSweepTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void LeavingTheGameSceneLeavesNoStaticHoldingIt()
+    public void Leaving_the_game_scene_leaves_no_static_holding_it()
     {
         game.Company.ResearchStaff = 50;
         game.Clock.OnFastPLayButton();
@@ -34,7 +34,7 @@ public sealed class StaticSweepTests : IDisposable
     }
 
     [Fact]
-    public void TheSweepSeesInsideTheContext()
+    public void The_sweep_sees_inside_the_context()
     {
         var node = game.Host.Scenes.Current!.CreateNode("Left behind");
         var shop = node.Add<Shop>();
@@ -45,7 +45,7 @@ public sealed class StaticSweepTests : IDisposable
     }
 
     [Fact]
-    public void TheResetDropsTheScenePartAndKeepsTheRunWidePart()
+    public void The_reset_drops_the_scene_part_and_keeps_the_run_wide_part()
     {
         var clock = game.Clock;
         EconomyContext.Year = () => 2042;
@@ -65,7 +65,7 @@ public sealed class StaticSweepTests : IDisposable
     }
 
     [Fact]
-    public void TheFullResetForgetsTheSavedGameWiringAndStopsFollowingItsStore()
+    public void The_full_reset_forgets_the_saved_game_wiring_and_stops_following_its_store()
     {
         string folder = Path.Combine(Path.GetTempPath(), "wafer-sweep-" + Guid.NewGuid().ToString("N"));
         try

@@ -50,7 +50,7 @@ public sealed class AdsLayoutTests : IDisposable
     [InlineData("en")]
     [InlineData("ru")]
     [InlineData("be")]
-    public void NothingOverlapsOrClipsAtTheSmallestWindow(string locale)
+    public void Nothing_overlaps_or_clips_at_the_smallest_window(string locale)
     {
         game.Platform.ScreenSize = (960, 540);
         var service = GameLocalization.Service!;

@@ -44,7 +44,7 @@ public sealed class InternetTests : IDisposable
     }
 
     [Fact]
-    public void OfflineTheProbeSaysSoOnceAMinuteAndTheNetworkComingBackIsSeenWithinTheNextMinute()
+    public void Offline_the_probe_says_so_once_a_minute_and_the_network_coming_back_is_seen_within_the_next_minute()
     {
         game.Host.Step(1.0 / 60);
         Assert.False(Probe.Available);
@@ -68,7 +68,7 @@ public sealed class InternetTests : IDisposable
     [InlineData(ServerMode.ErrorStatus, false)]
     [InlineData(ServerMode.Silent, false)]
     [InlineData(ServerMode.EndlessBody, true)]
-    public void ALoopbackServerIsReachedThroughThePlatformsGet(ServerMode mode, bool available)
+    public void A_loopback_server_is_reached_through_the_platforms_get(ServerMode mode, bool available)
     {
         using var server = new LoopbackServer(mode);
         ProbeNow(server.Url);
@@ -92,7 +92,7 @@ public sealed class InternetTests : IDisposable
     }
 
     [Fact]
-    public void ARefusedConnectionIsNoNetwork()
+    public void A_refused_connection_is_no_network()
     {
         game.Platform.NetworkAvailable = true;
         Real(Internet.ProbeIntervalSeconds + 0.5);
@@ -108,7 +108,7 @@ public sealed class InternetTests : IDisposable
     [InlineData("ftp://127.0.0.1/")]
     [InlineData("")]
     [InlineData("http://exa mple.com/")]
-    public void AGarbageAddressIsNoNetworkNamedOnceInTheLog(string address)
+    public void A_garbage_address_is_no_network_named_once_in_the_log(string address)
     {
         ProbeNow(address);
         Real(Internet.ProbeIntervalSeconds);
@@ -116,12 +116,13 @@ public sealed class InternetTests : IDisposable
 
         Assert.False(Probe.Available);
         Assert.Equal(HttpGetOutcome.BadAddress, Probe.LastResult!.Value.Outcome);
-        Assert.Single(game.Log, l => l.StartsWith("Warning: Internet: the probe address", StringComparison.Ordinal));
+        Assert.Single(game.LogEntries, e => e is { Level: LogLevel.Warning, Category: LogCategory.Network }
+            && e.Text.StartsWith("Internet: the probe address", StringComparison.Ordinal));
         Assert.True(Count(NotAvailable) >= 3);
     }
 
     [Fact]
-    public void ARequestThatNeverEndsCountsAsNoNetworkAndTheMinuteGoesOn()
+    public void A_request_that_never_ends_counts_as_no_network_and_the_minute_goes_on()
     {
         game.Platform.HttpResponder = (_, _) => new TaskCompletionSource<HttpGetResult>().Task;
         game.App.Services.ProbeTimeoutSeconds = 1f;
@@ -134,7 +135,7 @@ public sealed class InternetTests : IDisposable
     }
 
     [Fact]
-    public void ALaterCopyRemovesItselfAndTheProbeSurvivesSceneChanges()
+    public void A_later_copy_removes_itself_and_the_probe_survives_scene_changes()
     {
         var first = Probe;
         var copy = game.Host.Scenes.LoadScene(Wafer.Game.GameApp.MainMenuSceneName).CreateNode("Internet").Add<Internet>();

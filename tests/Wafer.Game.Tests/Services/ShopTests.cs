@@ -25,7 +25,7 @@ public sealed class ShopTests : IDisposable
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(2e12f)]
-    public void AnUnusableAmountIsRefusedWithOneLineAndChangesNothing(float cash)
+    public void An_unusable_amount_is_refused_with_one_line_and_changes_nothing(float cash)
     {
         float balance = game.Company.Balance, income = game.Company.IncomeThisMonth;
         int flushes = game.Store.FlushCount, lines = game.Log.Count;
@@ -33,12 +33,13 @@ public sealed class ShopTests : IDisposable
         Shop.BuyCash(cash);
 
         Assert.Equal((balance, income, flushes), (game.Company.Balance, game.Company.IncomeThisMonth, game.Store.FlushCount));
-        Assert.Single(game.Log.Skip(lines));
-        Assert.StartsWith("Warning: Shop: a purchase of", game.Log.Last());
+        var refusal = Assert.Single(game.LogEntries.Skip(lines));
+        Assert.Equal((LogLevel.Warning, LogCategory.Shop), (refusal.Level, refusal.Category));
+        Assert.StartsWith("Shop: a purchase of", refusal.Text);
     }
 
     [Fact]
-    public void TheCardFromTheTopBarCreditsAnOfferOnceHoweverOftenItIsPressed()
+    public void The_card_from_the_top_bar_credits_an_offer_once_however_often_it_is_pressed()
     {
         game.Click("Canvas/TopBar/Shop");
         game.Host.Advance(0.3);
@@ -68,7 +69,7 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
-    public void OffersComeFromTheSettingsAndUnusableOnesAreLeftOutWithALineEach()
+    public void Offers_come_from_the_settings_and_unusable_ones_are_left_out_with_a_line_each()
     {
         var log = new DebugLog();
         var settings = new ServiceSettings();
@@ -116,7 +117,7 @@ public sealed class ShopOnDiskTests : IDisposable
     }
 
     [Fact]
-    public void APurchaseIsOnDiskWhenBuyCashReturns()
+    public void A_purchase_is_on_disk_when_buy_cash_returns()
     {
         var company = PlayerCompanyController.Instance!;
         float balance = company.Balance, income = company.IncomeThisMonth;
@@ -130,7 +131,7 @@ public sealed class ShopOnDiskTests : IDisposable
     }
 
     [Fact]
-    public void TheSettingsFileIsWrittenWithTheDefaultsAndReadBack()
+    public void The_settings_file_is_written_with_the_defaults_and_read_back()
     {
         string path = Path.Combine(folder, ServiceSettings.FileName);
         Assert.True(File.Exists(path));

@@ -121,6 +121,6 @@ public sealed class SceneLoaderTests
         Loader.LoadScene("NoSuchScene");
         host.Advance(0.5);
         Assert.Equal("MainMenu", host.Scenes.Current!.Name);
-        Assert.Contains(host.Log.Lines, l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains("NoSuchScene"));
+        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("NoSuchScene"));
     }
 }

@@ -68,6 +68,8 @@ public sealed class GameTestHost : IDisposable
 
     public IReadOnlyCollection<string> Log => Host.Log.Lines;
 
+    public IReadOnlyCollection<LogEntry> LogEntries => Host.Log.Entries;
+
     /// <summary>Builds "MainScene" and runs its first frame (every Start has run).</summary>
     public void OpenGame()
     {

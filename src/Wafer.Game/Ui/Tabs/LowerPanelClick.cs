@@ -1,3 +1,4 @@
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Game.Design;
 using Wafer.Game.Production;
@@ -81,7 +82,7 @@ public sealed class LowerPanelClick : Component
 
     private void OnTabTransitionFinished(bool success)
     {
-        Host?.Log.Write("Success: " + (success ? "True" : "False"));
+        Host?.Log.Write(LogCategory.Ui, "Success: " + (success ? "True" : "False"));
         if (!success)
         {
             // A swipe from development towards research that snapped back.
