@@ -116,12 +116,12 @@ public sealed class AutomationRunner
                     _restfulFrames = _host.Idle ? _restfulFrames + 1 : 0;
                     if (_restfulFrames >= 2) return true;
                     if (now - _startedAt < WaitForTimeout) return false;
-                    _host.Log.Error($"automation: idle timed out after {WaitForTimeout} s: {_host.Busy}");
+                    _host.Log.Error(LogCategory.Automation, $"automation: idle timed out after {WaitForTimeout} s: {_host.Busy}");
                     return true;
                 case AutomationVerb.WaitSize:
                     if (DrawnSize == (cmd.Width, cmd.Height)) return true;
                     if (now - _startedAt < WaitForTimeout) return false;
-                    _host.Log.Error($"automation: waitsize {cmd.Width} {cmd.Height} timed out after {WaitForTimeout} s: the window is {DrawnSize.Width} x {DrawnSize.Height}");
+                    _host.Log.Error(LogCategory.Automation, $"automation: waitsize {cmd.Width} {cmd.Height} timed out after {WaitForTimeout} s: the window is {DrawnSize.Width} x {DrawnSize.Height}");
                     return true;
                 case AutomationVerb.Screenshot:
                     // Finished by the host once the frame is drawn (see ScreenshotDone).

@@ -39,7 +39,7 @@ public sealed unsafe class ScreenshotWriter : IDisposable
             var image = Raylib.LoadImageFromScreen();
             if (image.Data == null)
             {
-                _log.Error($"screenshot: could not read the frame for {full}");
+                _log.Error(LogCategory.Rendering, $"screenshot: could not read the frame for {full}");
                 return false;
             }
             _queue.Add((full, image));
@@ -47,7 +47,7 @@ public sealed unsafe class ScreenshotWriter : IDisposable
         }
         catch (Exception e)
         {
-            _log.Error($"screenshot: {path}: {e.Message}");
+            _log.Error(LogCategory.Rendering, $"screenshot: {path}: {e.Message}");
             return false;
         }
     }
@@ -62,7 +62,7 @@ public sealed unsafe class ScreenshotWriter : IDisposable
             }
             catch (Exception e)
             {
-                _log.Error($"screenshot: {path}: {e.Message}");
+                _log.Error(LogCategory.Rendering, $"screenshot: {path}: {e.Message}");
             }
             finally
             {
@@ -79,7 +79,7 @@ public sealed unsafe class ScreenshotWriter : IDisposable
             png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
         if (png == null || size <= 0)
         {
-            _log.Error($"screenshot: could not write {path}");
+            _log.Error(LogCategory.Rendering, $"screenshot: could not write {path}");
             return;
         }
         try
