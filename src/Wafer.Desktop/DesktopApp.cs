@@ -15,7 +15,7 @@ namespace Wafer.Desktop;
 
 /// <summary>
 /// The desktop host's frame loop: input in, one engine step, the draw list out to the window, and
-/// then waiting for the next frame while input and audio keep being serviced.
+/// then waiting for the next frame while input keeps being polled (the audio output has its own thread).
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Run disposes of the log file when the game ends; the app runs once.")]
 public sealed class DesktopApp
@@ -50,6 +50,12 @@ public sealed class DesktopApp
         try
         {
             return RunWindow();
+        }
+        catch (Exception e)
+        {
+            // On the terminal Program says so; the log keeps it for a player who started the game without one.
+            lock (_logFile) _logFile.Write($"Error: the game could not start: {e}");
+            throw;
         }
         finally
         {
@@ -91,6 +97,8 @@ public sealed class DesktopApp
         {
             setup.Join();
             audioWorker.Join();
+            // Known once the game is set up, so a window that fails to open is still logged there.
+            if (hooks.DataFolder is { } known) lock (_logFile) _logFile.Open(known);
         }
         using var audio = opened ?? AudioOutput.Open(new SilentSource(), _log);
         using var fonts = setup.Result();
@@ -104,7 +112,6 @@ public sealed class DesktopApp
         host.Ui.TextMeasurer = measurer;
         if (hooks.DataFolder is { } folder)
         {
-            lock (_logFile) _logFile.Open(folder);
             // The window's own file, not the game's store: read once the folder is known.
             if (WindowMemory.Load(folder, line => _log.Warning(LogCategory.Window, line)) is { } saved) window.Restore(saved);
         }
@@ -139,7 +146,6 @@ public sealed class DesktopApp
             Raylib.PollInputEvents();
             window.LatchClose();
             input.Sample();
-            audio.Pump();
         };
         int timedFrames = _options.FrameTimeFrames;
         var samples = new List<double>(Math.Max(timedFrames, 1));
@@ -191,7 +197,6 @@ public sealed class DesktopApp
                 window.LatchClose();
                 fonts.EndFrame();
                 input.Sample();
-                audio.Pump();
                 errorsInARow = 0;
                 if (first)
                 {
@@ -239,6 +244,7 @@ public sealed class DesktopApp
         if (_options.ScreenshotOnExit is { } exitShot) SaveLastFrame(exitShot, list, renderer, background);
         if (hooks.DataFolder is { } dataFolder && window.Remembered is { } left) WindowMemory.Save(dataFolder, left, line => _log.Warning(LogCategory.Window, line));
         hooks.RaiseClosing(_log);
+        hooks.FolderLock?.Dispose();
         StartupTrace.Mark("game closed, store flushed");
         StartupTrace.Memory("closing");
         return 0;

@@ -51,7 +51,7 @@ public sealed class GameApp
         Options = options;
     }
 
-    /// <summary>The application set up last (the game's static parts reach its host through it).</summary>
+    /// <summary>The application of the host that runs on this thread (the game's static parts reach its host through it).</summary>
     public static GameApp? Current => GameContext.Current.App;
 
     public GameHost Host { get; }
@@ -131,14 +131,14 @@ public sealed class GameApp
         }
 
         // Once the shell's loader runs, every scene change goes behind its loading screen.
-        if (SceneLoader.Instance is { IsAlive: true } loader && loader.Host == app.Host) loader.LoadScene(name);
+        if (GameContext.Find<SceneLoader>() is { IsAlive: true } loader && loader.Host == app.Host) loader.LoadScene(name);
         else app.Host.Scenes.LoadInBackground(name);
     }
 
     /// <summary>The desktop host: the window lost focus or was minimised (true), or came back (false).</summary>
     public void ApplicationPaused(bool paused)
     {
-        if (TimeLine.Instance is { } clock) clock.ApplicationPaused(paused);
+        if (GameContext.Find<TimeLine>() is { } clock) clock.ApplicationPaused(paused);
         else if (paused) Flush();
     }
 
@@ -160,7 +160,7 @@ public sealed class GameApp
     private void OnSceneActivated(Scene scene)
     {
         // The shell's scene loader starts the next scene's music once its loading screen is gone.
-        if (SceneLoader.Instance != null) return;
+        if (GameContext.Find<SceneLoader>() != null) return;
         if (scene.Name == MainSceneName)
         {
             Audio.PlayMainTheme(false, 0f);
@@ -205,6 +205,7 @@ public sealed class GameApp
         audio.notification = Synth.Notification();
         audio.alert = Synth.Alert();
         audio.pageTurn = Synth.PageTurn();
+        audio.purchase = Synth.Purchase();
         if (options.SynthesizeMusic)
         {
             // Each piece is made a block at a time as it plays (its level found once, on a worker,
@@ -213,6 +214,14 @@ public sealed class GameApp
             var tracks = new AudioClip[Synth.PlaylistCount];
             for (int i = 0; i < tracks.Length; i++) tracks[i] = Synth.PlaylistTrackStreamed(i);
             audio.trackList = tracks;
+            // Each piece's level takes one silent pass over it: made ahead, on a worker of low
+            // priority, a piece starts the moment the playlist asks for it.
+            var warmUp = new Thread(() =>
+            {
+                foreach (var track in tracks) track.OpenStream()?.Prepare();
+            })
+            { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "Music levels" };
+            warmUp.Start();
         }
         else
         {

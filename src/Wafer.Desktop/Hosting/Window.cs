@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Wafer.Desktop.Rendering;
 using Wafer.Engine.Platform;
 
 namespace Wafer.Desktop.Hosting;
@@ -70,6 +71,7 @@ public sealed class Window : IDisposable
             Raylib.InitWindow(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight, (sbyte*)title);
         _open = Raylib.IsWindowReady();
         if (!_open) throw new InvalidOperationException("the window could not be created");
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         int monitor = Raylib.GetCurrentMonitor();
@@ -85,6 +87,19 @@ public sealed class Window : IDisposable
         }
         var at = Raylib.GetWindowPosition();
         _normal = new ScreenRect((int)at.X, (int)at.Y, w, h);
+    }
+
+    /// <summary>The game's icon on the window (the task bar's and the window switcher's; macOS takes the bundle's instead).</summary>
+    private static unsafe void SetIcon()
+    {
+        if (OperatingSystem.IsMacOS()) return;
+        var pixels = AppIcon.Rgba(AppIcon.WindowSize);
+        fixed (byte* data = pixels)
+        {
+            // The window library copies the pixels before this returns.
+            var image = new Image { Data = data, Width = AppIcon.WindowSize, Height = AppIcon.WindowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
     }
 
     /// <summary>

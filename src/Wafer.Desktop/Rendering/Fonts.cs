@@ -87,6 +87,11 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
             ttf = File.ReadAllBytes(overridePath);
             path = overridePath;
         }
+        else if (FontLocator.Shipped(log.Warning) is { } shipped)
+        {
+            ttf = shipped;
+            path = FontLocator.ShippedName;
+        }
         else if (FontLocator.Locate(log.Warning) is { } f)
         {
             ttf = f.Bytes;
@@ -106,7 +111,7 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
         FontPath = path;
     }
 
-    /// <summary>The TTF in use, or null when the built-in font stands in.</summary>
+    /// <summary>The TTF in use (its path, or <see cref="FontLocator.ShippedName"/>), or null when raylib's built-in font stands in.</summary>
     public string? FontPath { get; }
 
     /// <summary>The files letters the main font lacks are drawn from, in the order they were found.</summary>

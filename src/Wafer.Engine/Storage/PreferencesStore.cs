@@ -38,20 +38,26 @@ public sealed class PreferencesStore : IPreferences
         _log = log;
     }
 
-    private PreferencesStore(DebugLog? log, string savingOffFolder)
+    private PreferencesStore(DebugLog? log, string savingOffFolder, SavingOffReason reason = SavingOffReason.FolderUnusable)
     {
         _log = log;
         SavingOffFolder = savingOffFolder;
+        SavingOffReason = reason;
     }
 
     /// <summary>
-    /// A store that cannot save because its folder cannot be used (named here, for the player);
-    /// the game runs on it as on any other, and nothing reaches the disk.
+    /// A store that cannot save because its folder cannot be used (named here, for the player), or
+    /// because another copy of the game holds it; the game runs on it as on any other, and nothing
+    /// reaches the disk.
     /// </summary>
-    public static PreferencesStore SavingOff(string folder, DebugLog? log = null) => new(log, folder);
+    public static PreferencesStore SavingOff(string folder, DebugLog? log = null, SavingOffReason reason = SavingOffReason.FolderUnusable) =>
+        new(log, folder, reason);
 
     /// <summary>The folder that could not be used when saving is off; null when saving works (or in tests).</summary>
     public string? SavingOffFolder { get; }
+
+    /// <summary>Why saving is off, when <see cref="SavingOffFolder"/> says it is.</summary>
+    public SavingOffReason SavingOffReason { get; }
 
     /// <summary>Why the last write failed; null once a write has succeeded (and before any failed).</summary>
     public SaveProblem? LastProblem { get; private set; }
@@ -393,4 +399,13 @@ public sealed class PreferencesStore : IPreferences
             // A stale temporary file is harmless: the next open removes it.
         }
     }
+}
+
+/// <summary>Why a store saves nothing for the whole run.</summary>
+public enum SavingOffReason
+{
+    /// <summary>The data folder cannot be found, made or used.</summary>
+    FolderUnusable,
+    /// <summary>Another copy of the game is running on the same data folder.</summary>
+    FolderInUse,
 }

@@ -278,7 +278,7 @@ public abstract class Tween
         }
         catch (Exception e)
         {
-            Engine.Log?.Error(LogCategory.Animation, $"Tween callback failed: {e}");
+            if (e is not ReportedFaultException) Engine.Log?.Error(LogCategory.Animation, $"Tween callback failed: {e}");
         }
     }
 }

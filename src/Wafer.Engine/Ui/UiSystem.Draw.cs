@@ -72,7 +72,7 @@ public sealed partial class UiSystem
             }
             catch (Exception ex)
             {
-                _host.Log.Error(LogCategory.Ui, $"Drawing the popup of {p.Node.Path} failed: {ex.Message}");
+                if (ex is not ReportedFaultException) _host.Log.Error(LogCategory.Ui, $"Drawing the popup of {p.Node.Path} failed: {ex.Message}");
             }
         }
         EmitTooltip(ctx);
@@ -98,7 +98,7 @@ public sealed partial class UiSystem
         }
         catch (Exception ex)
         {
-            _host.Log.Error(LogCategory.Ui, $"Drawing {g.GetType().Name} on {g.Node.Path} failed: {ex.Message}");
+            if (ex is not ReportedFaultException) _host.Log.Error(LogCategory.Ui, $"Drawing {g.GetType().Name} on {g.Node.Path} failed: {ex.Message}");
         }
         while (ctx.ClipDepth > depthBefore) ctx.PopClip();
     }

@@ -33,7 +33,7 @@ public sealed partial class UiSystem
             }
             catch (Exception ex)
             {
-                _host.Log.Error(LogCategory.Ui, $"Handling {e.Kind} failed: {ex}");
+                if (ex is not ReportedFaultException) _host.Log.Error(LogCategory.Ui, $"Handling {e.Kind} failed: {ex}");
             }
             // Handlers may have changed the tree: the next event sees it as it is now.
             _dirty = true;

@@ -66,7 +66,7 @@ public sealed class CPUList : Component
     private bool counted;
 
     private List<CPU> Catalogue =>
-        (playerCompanyController ?? PlayerCompanyController.Instance)?.GetCPUList() ?? [];
+        (playerCompanyController ?? PlayerCompanyController.Instance).GetCPUList();
 
     protected override void Created()
     {
@@ -194,11 +194,11 @@ public sealed class CPUList : Component
         if (IsOpen) return;
         if (Catalogue.Count == 0)
         {
-            GlobalEventManager.OpenNotificationWindow(Notification.Instance?.nullCPUListNotification ?? "");
+            GlobalEventManager.OpenNotificationWindow(Notification.Instance.nullCPUListNotification);
             return;
         }
 
-        speedBeforeOpening = TimeLine.Instance?.CurrentButton;
+        speedBeforeOpening = TimeLine.Instance.CurrentButton;
         ProduceEventManager.SelectButtonPressed();
         currentCPU = null;
         currentIndex = -1;
@@ -229,7 +229,6 @@ public sealed class CPUList : Component
         DestroyRows();
         currentCPU = null;
         var clock = TimeLine.Instance;
-        if (clock == null) return;
         // The price panel pauses on top of the catalogue's own pause; whatever ran before the
         // catalogue opened runs again now.
         if (speedBeforeOpening != null) clock.PreviousButton = speedBeforeOpening;
@@ -322,7 +321,7 @@ public sealed class CPUList : Component
         currentCPU = row;
         currentIndex = picked.Index;
         picked.ShowSelected(true);
-        AudioController.Instance?.PlayToggle();
+        AudioController.Instance.PlayToggle();
     }
 
     private void CacheCell(Text? caption, Text? value, long total)

@@ -18,7 +18,7 @@ namespace Wafer.Game.Design;
 /// </summary>
 public sealed partial class DevelopPanel : Component
 {
-    public static DevelopPanel? developPanel => GameContext.Current.Scene.Get<DevelopPanel>();
+    public static DevelopPanel developPanel => GameContext.Current.Scene.Need<DevelopPanel>();
 
     /// <summary>MHz per step of the frequency slider.</summary>
     public const int frequencyStep = 100;
@@ -140,7 +140,6 @@ public sealed partial class DevelopPanel : Component
     public void UpdateButtons()
     {
         var research = ResearchTreeController.Instance;
-        if (research == null) return;
 
         if (frequencySlider != null) frequencySlider.MaxValue = research.MaxFrequency / 100;
         if (coresSlider != null) coresSlider.MaxValue = research.MaxCores == 1 ? 0 : research.MaxCores / 2;
@@ -277,7 +276,7 @@ public sealed partial class DevelopPanel : Component
     {
         var d = ReadDesign();
         return CPU.CalculatePrice(d.Frequency, d.Cores, d.L1, d.L2, d.L3, d.Lithography,
-            TimeLine.Instance?.HeavyTimeRatio ?? 1f, d.HyperThreading, d.TurboBoost);
+            TimeLine.Instance.HeavyTimeRatio, d.HyperThreading, d.TurboBoost);
     }
 
     /// <summary>Writes the unit cost and lets the price go up to four times it; run at each design change and each new year.</summary>
@@ -335,53 +334,50 @@ public sealed partial class DevelopPanel : Component
         var banner = Notification.Instance;
         // Presses that arrive while a banner is up (several in one frame) are not answered twice:
         // a second banner would take the paused clock for the speed to restore.
-        if (banner is { IsShown: true }) return;
+        if (banner.IsShown) return;
         string name = inputCPUNameText?.Text ?? "";
         if (!TryReadPrice(cpuPriceText?.Text, out float price))
         {
-            Refuse(banner?.incorrectCPUPriceNotification);
+            Refuse(banner.incorrectCPUPriceNotification);
             return;
         }
 
         if (name.Length == 0)
         {
-            Refuse(banner?.emptyCPUNameNotification);
+            Refuse(banner.emptyCPUNameNotification);
             return;
         }
 
         var company = playerCompanyController ?? PlayerCompanyController.Instance;
-        if (company != null)
+        foreach (var cpu in company.GetCPUList())
         {
-            foreach (var cpu in company.GetCPUList())
-            {
-                if (!string.Equals(cpu.Name, name, StringComparison.Ordinal)) continue;
-                Refuse(banner?.sameCPUNameNotification);
-                return;
-            }
-        }
-
-        var list = DevelopList.developList;
-        if (list != null && list.HasDesignNamed(name))
-        {
-            Refuse(banner?.sameCPUNameInDevelopmentNotification);
+            if (!string.Equals(cpu.Name, name, StringComparison.Ordinal)) continue;
+            Refuse(banner.sameCPUNameNotification);
             return;
         }
 
-        if (company == null || company.ResearchStaff <= 0)
+        var list = DevelopList.developList;
+        if (list.HasDesignNamed(name))
         {
-            Refuse(banner?.noStaffNotification);
+            Refuse(banner.sameCPUNameInDevelopmentNotification);
+            return;
+        }
+
+        if (company.ResearchStaff <= 0)
+        {
+            Refuse(banner.noStaffNotification);
             return;
         }
 
         var d = ReadDesign();
         var design = new CPU(name, d.Frequency, d.Cores, price, d.Lithography, d.L1, d.L2, d.L3, d.HyperThreading,
             d.TurboBoost);
-        list?.UpdateDevelopDict(design, 0f);
+        list.UpdateDevelopDict(design, 0f);
     }
 
-    private static void Refuse(string? message) => ProduceEventManager.onBuildCPUProblem.Raise(message ?? "");
+    private static void Refuse(string message) => ProduceEventManager.onBuildCPUProblem.Raise(message);
 
-    private static void PlayToggle() => AudioController.Instance?.PlayToggle();
+    private static void PlayToggle() => AudioController.Instance.PlayToggle();
 
     private static void SetText(Text? text, string value)
     {

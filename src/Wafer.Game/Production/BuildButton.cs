@@ -13,7 +13,7 @@ namespace Wafer.Game.Production;
 /// </summary>
 public sealed class BuildButton : Component
 {
-    public static BuildButton? Instance => GameContext.Current.Scene.Get<BuildButton>();
+    public static BuildButton Instance => GameContext.Current.Scene.Need<BuildButton>();
 
     public PlayerProductionController? playerProductionController;
     public PlayerCompanyController? playerCompanyController;
@@ -49,7 +49,7 @@ public sealed class BuildButton : Component
         if (cpuAmountSlider != null)
         {
             cpuAmountSlider.OnValueChanged.AddListener(CPUAmountChanged);
-            cpuAmountSlider.MaxValue = MathF.Max(0f, playerProductionController?.SpareCapacity ?? 0f);
+            cpuAmountSlider.MaxValue = MathF.Max(0f, playerProductionController.SpareCapacity);
         }
 
         ShowProductionCost();
@@ -71,7 +71,7 @@ public sealed class BuildButton : Component
 
     public void CPUAmountChanged(float value)
     {
-        AudioController.Instance?.PlayToggle();
+        AudioController.Instance.PlayToggle();
         string shown = TextDisplayerFormat.Format(value, "N0");
         if (cpuAmountText != null) cpuAmountText.Value = shown;
         amountInput?.SetTextWithoutNotify(shown);
@@ -132,7 +132,7 @@ public sealed class BuildButton : Component
     public void ShowProductionCost()
     {
         if (productionCostText == null) return;
-        var catalogue = (playerCompanyController ?? PlayerCompanyController.Instance)?.GetCPUList();
+        var catalogue = (playerCompanyController ?? PlayerCompanyController.Instance).GetCPUList();
         if (currentCPUIndex is not { } index || catalogue == null || index >= catalogue.Count)
         {
             productionCostText.Node.SetVisible(false);
@@ -151,14 +151,13 @@ public sealed class BuildButton : Component
         var company = playerCompanyController ?? PlayerCompanyController.Instance;
         var stock = StockList.Instance;
         var texts = Notification.Instance;
-        var catalogue = company?.GetCPUList();
-        if (company == null || stock == null || catalogue == null) return;
+        var catalogue = company.GetCPUList();
 
         string? problem = null;
-        if (currentCPUIndex is not { } index || index >= catalogue.Count) problem = texts?.nullCPUNotification ?? "";
-        else if (amount == 0f) problem = texts?.nullCPUAmountNotification ?? "";
-        else if (company.Balance < catalogue[index].DevelopmentPrice * amount) problem = texts?.lackOfMoneyNotification ?? "";
-        else if (stock.StockCapacity < stock.InComingStockSize + amount) problem = texts?.lackOfStockCapacityNotification ?? "";
+        if (currentCPUIndex is not { } index || index >= catalogue.Count) problem = texts.nullCPUNotification;
+        else if (amount == 0f) problem = texts.nullCPUAmountNotification;
+        else if (company.Balance < catalogue[index].DevelopmentPrice * amount) problem = texts.lackOfMoneyNotification;
+        else if (stock.StockCapacity < stock.InComingStockSize + amount) problem = texts.lackOfStockCapacityNotification;
 
         if (problem != null)
         {
@@ -169,5 +168,6 @@ public sealed class BuildButton : Component
         ProduceEventManager.BuildButtonPressed(amount, currentCPUIndex!.Value);
         if (cpuAmountSlider != null) cpuAmountSlider.Value = 0f;
         ShowProductionCost();
+        AudioController.Instance.PlayPurchase();
     }
 }

@@ -15,7 +15,7 @@ namespace Wafer.Game.Production;
 /// </summary>
 public sealed class PlayerProductionController : Component
 {
-    public static PlayerProductionController? Instance => GameContext.Current.Scene.Get<PlayerProductionController>();
+    public static PlayerProductionController Instance => GameContext.Current.Scene.Need<PlayerProductionController>();
 
     private PlayerProduction playerProduction = new();
     private float spareCapacity;
@@ -97,7 +97,7 @@ public sealed class PlayerProductionController : Component
 
     /// <summary>The price of <paramref name="count"/> factories of a size this year.</summary>
     public float FactoryPrice(Factory factoryType, int count) =>
-        count * PlayerProduction.StartPrice(factoryType) * ((timeLine ?? TimeLine.Instance)?.LightTimeRatio ?? 1f);
+        count * PlayerProduction.StartPrice(factoryType) * (timeLine ?? TimeLine.Instance).LightTimeRatio;
 
     /// <summary>Buys factories when the balance covers them; false (and nothing changes) otherwise.</summary>
     public bool BuyFactory(Factory factoryType, int count)
@@ -105,7 +105,7 @@ public sealed class PlayerProductionController : Component
         if (PlayerProduction.StartPrice(factoryType) == 0f)
             throw new ArgumentException("Incorrect factory type!", nameof(factoryType));
         var company = playerCompanyController ?? PlayerCompanyController.Instance;
-        if (company == null || count <= 0) return false;
+        if (count <= 0) return false;
         float price = FactoryPrice(factoryType, count);
         if (!float.IsFinite(price))
         {
@@ -147,8 +147,8 @@ public sealed class PlayerProductionController : Component
     private void BuildCPUs(float cpuAmount, int cpuIndex)
     {
         var company = playerCompanyController ?? PlayerCompanyController.Instance;
-        var catalogue = company?.GetCPUList();
-        if (company == null || catalogue == null || (uint)cpuIndex >= (uint)catalogue.Count)
+        var catalogue = company.GetCPUList();
+        if ((uint)cpuIndex >= (uint)catalogue.Count)
         {
             Host?.Log.Warning(LogCategory.Production, $"An order for catalogue CPU {cpuIndex} is refused: no such CPU");
             return;
@@ -164,14 +164,14 @@ public sealed class PlayerProductionController : Component
         company.Balance -= price * cpuAmount;
         SpareCapacity = spareCapacity - cpuAmount;
         var stock = StockList.Instance;
-        if (stock != null) stock.InComingStockSize = stock.inComingStockSize + cpuAmount;
+        stock.InComingStockSize = stock.inComingStockSize + cpuAmount;
         company.ExpensesThisMonth = price * cpuAmount + company.ExpensesThisMonth;
 
         var task = new BuildTask(cpuIndex, DailyAmount(cpuAmount), cpuAmount);
         task.StartProduction();
         buildTasks.Add(task);
         SaveController.SaveBuildTasks(buildTasks);
-        ProduceList.Instance?.UpdateProduceList(task);
+        ProduceList.Instance.UpdateProduceList(task);
     }
 
     /// <summary>The units a task of <paramref name="cpuAmount"/> makes each day: a thirtieth, halves up, at least 1.</summary>
@@ -185,10 +185,10 @@ public sealed class PlayerProductionController : Component
     private void BuildTaskEnded(BuildTask task)
     {
         SpareCapacity = spareCapacity + task.CapacityTaken;
-        var catalogue = (playerCompanyController ?? PlayerCompanyController.Instance)?.GetCPUList();
-        if (catalogue != null && (uint)task.CpuIndex < (uint)catalogue.Count)
-            GameNotifications.Instance?.ProductionCompleted(catalogue[task.CpuIndex].Name);
-        ProduceList.Instance?.DeletePosition(task);
+        var catalogue = (playerCompanyController ?? PlayerCompanyController.Instance).GetCPUList();
+        if ((uint)task.CpuIndex < (uint)catalogue.Count)
+            GameNotifications.Instance.ProductionCompleted(catalogue[task.CpuIndex].Name);
+        ProduceList.Instance.DeletePosition(task);
         SaveController.UpdateBuildTask(task, buildTasks);
     }
 
@@ -198,7 +198,7 @@ public sealed class PlayerProductionController : Component
         if (!buildTasks.Contains(task)) return;
         SpareCapacity = spareCapacity + task.CapacityTaken;
         var stock = StockList.Instance;
-        if (stock != null) stock.InComingStockSize = stock.inComingStockSize - task.CurrentCPULeft;
+        stock.InComingStockSize = stock.inComingStockSize - task.CurrentCPULeft;
         task.StopProduction();
         SaveController.UpdateBuildTask(task, buildTasks);
     }
@@ -213,7 +213,7 @@ public sealed class PlayerProductionController : Component
         foreach (var task in buildTasks)
         {
             task.StartProduction();
-            ProduceList.Instance?.UpdateProduceList(task);
+            ProduceList.Instance.UpdateProduceList(task);
         }
     }
 
@@ -240,7 +240,6 @@ public sealed class PlayerProductionController : Component
         }
 
         var stock = StockList.Instance;
-        if (stock == null) return;
         float incoming = (float)(stock.stockSize + left);
         if (MathF.Abs(incoming - stock.inComingStockSize) > MathF.Max(1f, stock.stockCapacity * 1e-6f))
         {
@@ -256,7 +255,7 @@ public sealed class PlayerProductionController : Component
     /// </summary>
     private void DropUnsoundTasks()
     {
-        int count = (playerCompanyController ?? PlayerCompanyController.Instance)?.GetCPUList().Count ?? 0;
+        int count = (playerCompanyController ?? PlayerCompanyController.Instance).GetCPUList().Count;
         bool dropped = false;
         for (int i = buildTasks.Count - 1; i >= 0; i--)
         {
@@ -271,7 +270,7 @@ public sealed class PlayerProductionController : Component
             if (float.IsFinite(t.CapacityTaken) && t.CapacityTaken > 0f)
                 SpareCapacity = MathF.Min(ProductionCapacity, spareCapacity + t.CapacityTaken);
             var stock = StockList.Instance;
-            if (stock != null && float.IsFinite(t.CurrentCPULeft) && t.CurrentCPULeft > 0f)
+            if (float.IsFinite(t.CurrentCPULeft) && t.CurrentCPULeft > 0f)
                 stock.InComingStockSize = MathF.Max(stock.stockSize, stock.inComingStockSize - t.CurrentCPULeft);
         }
 

@@ -12,7 +12,7 @@ namespace Wafer.Game.Production;
 /// </summary>
 public sealed class ProduceList : Component
 {
-    public static ProduceList? Instance => GameContext.Current.Scene.Get<ProduceList>();
+    public static ProduceList Instance => GameContext.Current.Scene.Need<ProduceList>();
 
     /// <summary>The tasks in the queue: the very objects the production controller runs.</summary>
     public readonly List<BuildTask> producePositions = new();
@@ -55,7 +55,7 @@ public sealed class ProduceList : Component
             return;
         }
 
-        if (TabSwiper.Instance?.CurrentTab == Tab.produce) UpdateProducePosition(task);
+        if (TabSwiper.Instance.CurrentTab == Tab.produce) UpdateProducePosition(task);
     }
 
     private void UpdateProducePosition(BuildTask task)
@@ -79,7 +79,7 @@ public sealed class ProduceList : Component
         rowOf.Clear();
         if (rowList == null || rowTemplate == null) return;
 
-        var catalogue = PlayerCompanyController.Instance?.GetCPUList();
+        var catalogue = PlayerCompanyController.Instance.GetCPUList();
         foreach (var task in producePositions)
         {
             var row = rowTemplate(rowList);
@@ -112,7 +112,7 @@ public sealed class ProduceList : Component
         var row = RowOf(taskID);
         if (row == null) return;
         RemoveRow(row);
-        PlayerProductionController.Instance?.StopBuildTask(task);
+        PlayerProductionController.Instance.StopBuildTask(task);
         producePositions.Remove(task);
         queued.Remove(task);
     }

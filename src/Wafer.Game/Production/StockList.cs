@@ -17,7 +17,7 @@ namespace Wafer.Game.Production;
 /// </summary>
 public sealed class StockList : Component
 {
-    public static StockList? Instance => GameContext.Current.Scene.Get<StockList>();
+    public static StockList Instance => GameContext.Current.Scene.Need<StockList>();
 
     /// <summary>Each CPU in stock with its amount, in the order the positions were created.</summary>
     public readonly OrderedDictionary<CPU, float> stockPositions = new(ReferenceEqualityComparer.Instance);
@@ -86,7 +86,7 @@ public sealed class StockList : Component
         {
             largeWarehouseCount = value;
             SaveController.SaveLargeWarehouseCount(value);
-            TextDisplayer.textDisplayer?.UpdateWarehouseCount(Warehouse.Large, value);
+            GameContext.Find<TextDisplayer>()?.UpdateWarehouseCount(Warehouse.Large, value);
         }
     }
 
@@ -97,14 +97,14 @@ public sealed class StockList : Component
         {
             smallWarehouseCount = value;
             SaveController.SaveSmallWarehouseCount(value);
-            TextDisplayer.textDisplayer?.UpdateWarehouseCount(Warehouse.Small, value);
+            GameContext.Find<TextDisplayer>()?.UpdateWarehouseCount(Warehouse.Small, value);
         }
     }
 
     protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
-        var catalogue = PlayerCompanyController.Instance?.GetCPUList()
+        var catalogue = PlayerCompanyController.Instance.GetCPUList()
             ?? throw new InvalidOperationException("The CPU catalogue must be loaded before the stock.");
         SaveController.LoadStock(catalogue, out var positions, out stockCapacity, out stockSize, out inComingStockSize,
             out largeWarehouseCount, out smallWarehouseCount);
@@ -119,9 +119,9 @@ public sealed class StockList : Component
     {
         var top = TextDisplayer.textDisplayer;
         // The texts may not have read their language yet when the stock starts before them.
-        if (top != null && top.youHaveLocalizedText.Length == 0) top.SetAllLocalizedTexts();
-        top?.UpdateWarehouseCount(Warehouse.Large, largeWarehouseCount);
-        top?.UpdateWarehouseCount(Warehouse.Small, smallWarehouseCount);
+        if (top.youHaveLocalizedText.Length == 0) top.SetAllLocalizedTexts();
+        top.UpdateWarehouseCount(Warehouse.Large, largeWarehouseCount);
+        top.UpdateWarehouseCount(Warehouse.Small, smallWarehouseCount);
         ShowStockSize();
         CreateList();
     }
@@ -149,13 +149,13 @@ public sealed class StockList : Component
             Warehouse.Large => (float)WarehouseStartPrice.Large,
             _ => 0f,
         };
-        return count * start * (TimeLine.Instance?.LightTimeRatio ?? 1f);
+        return count * start * TimeLine.Instance.LightTimeRatio;
     }
 
     /// <summary>One day's production of the catalogue CPU at <paramref name="cpuIndex"/> reached the stock.</summary>
     private void UpdateStockDict(float cpuAmount, int cpuIndex)
     {
-        var catalogue = PlayerCompanyController.Instance?.GetCPUList();
+        var catalogue = PlayerCompanyController.Instance.GetCPUList();
         if (catalogue == null || (uint)cpuIndex >= (uint)catalogue.Count)
         {
             Host?.Log.Warning(LogCategory.Production, $"StockList: production of an unknown catalogue CPU {cpuIndex} is ignored");
@@ -208,14 +208,14 @@ public sealed class StockList : Component
     public void UpdateStockDict(float cpuAmount, CPU cpu)
     {
         if (!float.IsFinite(cpuAmount)) return;
-        var catalogue = PlayerCompanyController.Instance?.GetCPUList();
+        var catalogue = PlayerCompanyController.Instance.GetCPUList();
         int index = catalogue == null ? -1 : CatalogueIndex(catalogue, cpu);
         float amount = stockPositions.GetValueOrDefault(cpu) + cpuAmount;
         SetPosition(cpu, index, amount, catalogue);
         if (cpuAmount < 0f) InComingStockSize = inComingStockSize + cpuAmount;
         StockSize = stockSize + cpuAmount;
         if (index >= 0) SaveController.SaveStockPosition(index, amount <= 0f ? 0f : amount);
-        if (TabSwiper.Instance?.CurrentTab == Tab.stock) UpdateStockPosition(cpu);
+        if (TabSwiper.Instance.CurrentTab == Tab.stock) UpdateStockPosition(cpu);
         else if (amount <= 0f)
         {
             // Out of sight the other rows stay as they are: opening the stock tab sorts them again.
@@ -235,7 +235,7 @@ public sealed class StockList : Component
             InComingStockSize = inComingStockSize - amount;
             StockSize = stockSize - amount;
             stockPositions[cpu] = 0f;
-            var catalogue = PlayerCompanyController.Instance?.GetCPUList();
+            var catalogue = PlayerCompanyController.Instance.GetCPUList();
             int index = catalogue == null ? -1 : CatalogueIndex(catalogue, cpu);
             if (index >= 0) SaveController.SaveStockPosition(index, 0f);
             UpdateStockPosition(cpu);
@@ -266,13 +266,10 @@ public sealed class StockList : Component
                 break;
         }
 
-        if (company != null)
-        {
-            company.Balance -= price;
-            company.ExpensesThisMonth += price;
-        }
+        company.Balance -= price;
+        company.ExpensesThisMonth += price;
 
-        MainPanel.Instance?.UpdateWarehouses();
+        MainPanel.Instance.UpdateWarehouses();
     }
 
     /// <summary>Shows a position's new amount in its row; a row whose position is empty goes with the position.</summary>
@@ -292,7 +289,7 @@ public sealed class StockList : Component
         }
 
         if (stockPositions.TryGetValue(cpu, out var left) && left <= 0f) stockPositions.Remove(cpu);
-        if (shownRows.Count > 0 && left > 0f && TabSwiper.Instance?.CurrentTab != Tab.stock)
+        if (shownRows.Count > 0 && left > 0f && TabSwiper.Instance.CurrentTab != Tab.stock)
         {
             // Out of sight a new position only gets its own row: opening the stock tab sorts them all.
             AddRow(cpu, left);

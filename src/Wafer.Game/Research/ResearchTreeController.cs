@@ -17,7 +17,7 @@ namespace Wafer.Game.Research;
 /// </summary>
 public sealed class ResearchTreeController : Component
 {
-    public static ResearchTreeController? Instance => GameContext.Current.Scene.Get<ResearchTreeController>();
+    public static ResearchTreeController Instance => GameContext.Current.Scene.Need<ResearchTreeController>();
 
     public const int architectResearchCount = ResearchLadders.architectResearchCount;
     public const int cacheResearchCount = ResearchLadders.cacheResearchCount;
@@ -141,37 +141,37 @@ public sealed class ResearchTreeController : Component
         architect.startPrices = [35, 350, 1000];
         architect.researchNames =
         [
-            locals?.architectFrequencyText ?? "", locals?.architectCoresText ?? "", locals?.architectLithographyText ?? "",
+            locals.architectFrequencyText, locals.architectCoresText, locals.architectLithographyText,
         ];
         architect.costModifiers = [1.65f, 3f, 2.2f];
         architect.researchDescriptions =
         [
-            Descriptions(locals?.architectFrequencyDescriptionText, architectFrequencies, "MHz."),
-            Descriptions(locals?.architectCoresDescriptionText, architectCores, "."),
-            Descriptions(locals?.architectLithographyDescriptionText, architectLithographs, "nm."),
+            Descriptions(locals.architectFrequencyDescriptionText, architectFrequencies, "MHz."),
+            Descriptions(locals.architectCoresDescriptionText, architectCores, "."),
+            Descriptions(locals.architectLithographyDescriptionText, architectLithographs, "nm."),
         ];
         CollectItems(architectTree, architect);
 
         cache.researchCaps = [cacheL1.Length - 1, cacheL2.Length - 1, cacheL3.Length - 1];
         cache.startPrices = [200, 180, 90];
-        cache.researchNames = [locals?.cacheL1Text ?? "", locals?.cacheL2Text ?? "", locals?.cacheL3Text ?? ""];
+        cache.researchNames = [locals.cacheL1Text, locals.cacheL2Text, locals.cacheL3Text];
         cache.costModifiers = [4f, 4f, 2.2f];
         cache.researchDescriptions =
         [
-            Descriptions(locals?.cacheL1DescriptionText, cacheL1, " KB."),
-            Descriptions(locals?.cacheL2DescriptionText, cacheL2, " KB."),
-            Descriptions(locals?.cacheL3DescriptionText, cacheL3, " MB."),
+            Descriptions(locals.cacheL1DescriptionText, cacheL1, " KB."),
+            Descriptions(locals.cacheL2DescriptionText, cacheL2, " KB."),
+            Descriptions(locals.cacheL3DescriptionText, cacheL3, " MB."),
         ];
         CollectItems(cacheTree, cache);
 
         technology.researchCaps = [TechnologyCap, TechnologyCap];
         technology.startPrices = [40000, 10000];
         technology.costModifiers = [1f, 1f];
-        technology.researchNames = [locals?.technologyHyperThreadingText ?? "", locals?.technologyTurboBoostText ?? ""];
+        technology.researchNames = [locals.technologyHyperThreadingText, locals.technologyTurboBoostText];
         technology.researchDescriptions =
         [
-            [locals?.technologyHyperThreadingDescriptionText ?? ""],
-            [locals?.technologyTurboBoostDescriptionText ?? ""],
+            [locals.technologyHyperThreadingDescriptionText],
+            [locals.technologyTurboBoostDescriptionText],
         ];
         CollectItems(technologyTree, technology);
 

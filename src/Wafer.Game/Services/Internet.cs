@@ -14,7 +14,7 @@ public sealed class Internet : Component
 {
     public const float ProbeIntervalSeconds = 60f;
 
-    public static Internet? Instance => GameContext.Current.Persistent.Get<Internet>();
+    public static Internet Instance => GameContext.Current.Persistent.Need<Internet>();
 
     /// <summary>Where the probe's address and time-out are read before each request.</summary>
     public ServiceSettings Settings = new();
@@ -33,7 +33,7 @@ public sealed class Internet : Component
 
     protected override void Created()
     {
-        if (Instance is { IsAlive: true } live && live != this && live.Host == Host)
+        if (GameContext.Find<Internet>() is { IsAlive: true } live && live != this && live.Host == Host)
         {
             Node.Destroy();
             return;

@@ -42,7 +42,7 @@ public sealed class SceneLoader : Component
     /// <summary>The progress the platform reports while a loaded scene waits to be shown; the bar is full there.</summary>
     public const float HeldProgress = 0.9f;
 
-    public static SceneLoader? Instance => GameContext.Current.Persistent.Get<SceneLoader>();
+    public static SceneLoader Instance => GameContext.Current.Persistent.Need<SceneLoader>();
 
     /// <summary>The loading screen, shown during a load.</summary>
     public Node? loaderCanvas;
@@ -66,7 +66,7 @@ public sealed class SceneLoader : Component
 
     protected override void Created()
     {
-        if (Instance is { IsAlive: true } live && live.Host == Host && live != this)
+        if (GameContext.Find<SceneLoader>() is { IsAlive: true } live && live.Host == Host && live != this)
         {
             Node.Destroy();
             return;
@@ -149,7 +149,7 @@ public sealed class SceneLoader : Component
         loadingActionSequence?.Pause();
         loadingActionSequence?.Cancel();
         loadingActionSequence = null;
-        if (Instance == this)
+        if (GameContext.Find<SceneLoader>() == this)
         {
             GameContext.Current.Persistent.Unregister(this);
             if (SaveController.LoadSceneHook == LoadScene) SaveController.LoadSceneHook = null;

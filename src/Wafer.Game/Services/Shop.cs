@@ -8,7 +8,7 @@ namespace Wafer.Game.Services;
 /// <summary>Credits purchased in-game cash to the company and saves it to disk at once.</summary>
 public sealed class Shop : Component
 {
-    public static Shop? Instance => GameContext.Current.Scene.Get<Shop>();
+    public static Shop Instance => GameContext.Current.Scene.Need<Shop>();
 
     protected override void Created() => GameContext.Current.Scene.Register(this);
 
@@ -28,7 +28,7 @@ public sealed class Shop : Component
             Host?.Log.Warning(LogCategory.Shop, $"Shop: a purchase of {cashValue.ToString(System.Globalization.CultureInfo.InvariantCulture)} cash is refused");
             return;
         }
-        var company = PlayerCompanyController.Instance;
+        var company = GameContext.Find<PlayerCompanyController>();
         if (company == null)
         {
             Host?.Log.Warning(LogCategory.Shop, "Shop: a purchase arrived with no company to credit");

@@ -29,7 +29,7 @@ public sealed class TimeLine : Component
     /// <summary>The last day the calendar can reach: the clock stops on it.</summary>
     public static readonly DateTime LastDay = new(SavedDate.LastYear, 12, 31);
 
-    public static TimeLine? Instance => GameContext.Current.Scene.Get<TimeLine>();
+    public static TimeLine Instance => GameContext.Current.Scene.Need<TimeLine>();
 
     private int day;
     private int month;
@@ -111,7 +111,7 @@ public sealed class TimeLine : Component
 
     protected override void Destroyed()
     {
-        if (Instance != this) return;
+        if (GameContext.Find<TimeLine>() != this) return;
         GameContext.Current.Scene.Unregister(this);
         EconomyContext.HeavyTimeRatio = static () => 1f;
         EconomyContext.Year = static () => 2000;
@@ -263,7 +263,7 @@ public sealed class TimeLine : Component
     private IEnumerator CorrectFontLater()
     {
         yield return Wait.Seconds(0.02f);
-        TextDisplayer.textDisplayer?.CorrectBalanceFont();
+        TextDisplayer.textDisplayer.CorrectBalanceFont();
     }
 
     /// <summary>The saved date, or 1 January 2000 when the saved day, month or year make no date.</summary>

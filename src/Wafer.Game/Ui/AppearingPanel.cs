@@ -42,7 +42,7 @@ public sealed class AppearingPanel : Component
         panelArea?.SetVisible(true);
         Fade(fromAlpha: 0f, toStart: true, appearingEase);
         animationComplete = false;
-        AudioController.Instance?.PlayMaximise();
+        AudioController.Instance.PlayMaximise();
         StopRoutines();
         RunRoutine(SlidingPanel.After(appearingDuration, () => animationComplete = true));
     }
@@ -61,7 +61,7 @@ public sealed class AppearingPanel : Component
         }
 
         Fade(fromAlpha: null, toStart: false, disappearingEase);
-        AudioController.Instance?.PlayMinimise();
+        AudioController.Instance.PlayMinimise();
         RunRoutine(SlidingPanel.After(appearingDuration, () =>
         {
             Host?.Ui.Overlays.Close(this);

@@ -32,7 +32,7 @@ public sealed class FeedKeys : Component
     private void Notifications()
     {
         var feed = GameNotifications.Instance;
-        if (feed?.panel is not { } panel || panel.IsOpeningOrClosing) return;
+        if (feed.panel is not { } panel || panel.IsOpeningOrClosing) return;
         if (panel.IsOpen)
         {
             if (Host!.Ui.Overlays.IsTop(panel)) feed.ButtonTap();
@@ -43,7 +43,7 @@ public sealed class FeedKeys : Component
     private void News()
     {
         var news = GameNews.Instance;
-        if (news?.panel is not { } panel || panel.IsOpeningOrClosing) return;
+        if (news.panel is not { } panel || panel.IsOpeningOrClosing) return;
         if (panel.IsOpen)
         {
             if (Host!.Ui.Overlays.IsTop(panel)) news.ButtonTap();

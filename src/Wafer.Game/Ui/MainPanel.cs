@@ -12,7 +12,7 @@ namespace Wafer.Game.Ui;
 /// </summary>
 public sealed class MainPanel : Component
 {
-    public static MainPanel? Instance => GameContext.Current.Scene.Get<MainPanel>();
+    public static MainPanel Instance => GameContext.Current.Scene.Need<MainPanel>();
 
     [Bound]
 
@@ -83,7 +83,7 @@ public sealed class MainPanel : Component
     protected override void Started()
     {
         var company = PlayerCompanyController.Instance;
-        if (companyNameMainText != null) companyNameMainText.Value = company?.playerCompany.Name ?? "";
+        if (companyNameMainText != null) companyNameMainText.Value = company.playerCompany.Name;
         plusStaffButton?.AddListener(PlusStaff);
         minusStaffButton?.AddListener(MinusStaff);
         staffMultiplierButton?.AddListener(ChangeMultiplier);
@@ -100,7 +100,7 @@ public sealed class MainPanel : Component
 
     protected override void Destroyed()
     {
-        if (Instance != this) return;
+        if (GameContext.Find<MainPanel>() != this) return;
         GameContext.Current.Scene.Unregister(this);
         Wafer.Game.Model.PlayerCompany.UpdateCPUSoldHook = null;
         Wafer.Game.Model.PlayerCompany.UpdateCPUProducedHook = null;
@@ -109,7 +109,6 @@ public sealed class MainPanel : Component
     private void PlusStaff()
     {
         var company = PlayerCompanyController.Instance;
-        if (company == null) return;
         if (company.ResearchStaff == 0 && minusStaffButton != null) minusStaffButton.Interactable = true;
         company.ResearchStaff = (int)Math.Min(int.MaxValue, (long)company.ResearchStaff + StaffStep);
     }
@@ -117,14 +116,13 @@ public sealed class MainPanel : Component
     private void MinusStaff()
     {
         var company = PlayerCompanyController.Instance;
-        if (company == null) return;
         if (company.ResearchStaff - StaffStep <= 0 && minusStaffButton != null) minusStaffButton.Interactable = false;
         company.ResearchStaff = company.ResearchStaff - StaffStep;
     }
 
     private void CheckStaff()
     {
-        if (PlayerCompanyController.Instance?.ResearchStaff == 0 && minusStaffButton != null)
+        if (PlayerCompanyController.Instance.ResearchStaff == 0 && minusStaffButton != null)
             minusStaffButton.Interactable = false;
     }
 
@@ -157,11 +155,10 @@ public sealed class MainPanel : Component
     {
         financialDirty = false;
         var company = PlayerCompanyController.Instance;
-        if (company == null) return;
         if (researchStaffText != null) researchStaffText.Value = TextDisplayerFormat.Format((long)company.ResearchStaff, "N0");
         float salaries = company.GetSalariesInfo();
         float maintenance = company.GetMaintenanceInfo();
-        float debt = DebtController.Instance?.Debt ?? 0f;
+        float debt = DebtController.Instance.Debt;
         float total = debt + salaries + maintenance + company.ExpensesThisMonth;
         ShowCost(salariesText, salaries);
         ShowCost(maintenanceText, maintenance);
@@ -173,25 +170,25 @@ public sealed class MainPanel : Component
     }
 
     public void UpdateFactories() =>
-        SetCount(factoriesText, PlayerProductionController.Instance?.GetFactoriesInfo() ?? 0);
+        SetCount(factoriesText, PlayerProductionController.Instance.GetFactoriesInfo());
 
-    public void UpdateWarehouses() => SetCount(warehousesText, StockList.Instance?.GetWarehousesInfo() ?? 0);
+    public void UpdateWarehouses() => SetCount(warehousesText, StockList.Instance.GetWarehousesInfo());
 
     public void UpdateCPUDeveloped() =>
-        SetCount(cpusDevelopedText, PlayerCompanyController.Instance?.GetCPUList().Count ?? 0);
+        SetCount(cpusDevelopedText, PlayerCompanyController.Instance.GetCPUList().Count);
 
     private void DrawCPUSold()
     {
         soldDirty = false;
-        if (cpusSoldText != null && PlayerCompanyController.Instance is { } c)
-            cpusSoldText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(c.playerCompany.CPUSold);
+        if (cpusSoldText != null)
+            cpusSoldText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(PlayerCompanyController.Instance.playerCompany.CPUSold);
     }
 
     private void DrawCPUProduced()
     {
         producedDirty = false;
-        if (cpusProducedText != null && PlayerCompanyController.Instance is { } c)
-            cpusProducedText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(c.playerCompany.CPUBuilt);
+        if (cpusProducedText != null)
+            cpusProducedText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(PlayerCompanyController.Instance.playerCompany.CPUBuilt);
     }
 
     private void ShowCost(Text? text, float cost)

@@ -16,7 +16,7 @@ namespace Wafer.Game.Ui;
 /// </summary>
 public sealed class Notification : Component
 {
-    public static Notification? Instance => GameContext.Current.Scene.Get<Notification>();
+    public static Notification Instance => GameContext.Current.Scene.Need<Notification>();
 
     [Bound]
 
@@ -107,7 +107,7 @@ public sealed class Notification : Component
         animationComplete = false;
         if (notificationRectTransform != null) notificationRectTransform.Position = notificationStartPosition;
 
-        TimeLine.Instance?.TempPause(true);
+        TimeLine.Instance.TempPause(true);
         if (notificationMessageText != null) notificationMessageText.Value = message ?? "";
         notificationArea?.SetVisible(true);
         host.Ui.Overlays.Open(this, OnNotificationEnd, () => IsShown);
@@ -122,8 +122,8 @@ public sealed class Notification : Component
             host.Tweens.Move(notificationRectTransform, Vector2.Zero, animationDuration).Curve(Ease.InSine).OwnedBy(this);
 
         RunRoutine(SlidingPanel.After(animationDuration, () => animationComplete = true));
-        AudioController.Instance?.PlayMaximise();
-        AudioController.Instance?.PlayNotification();
+        AudioController.Instance.PlayMaximise();
+        AudioController.Instance.PlayNotification();
     }
 
     /// <summary>The dismiss control; ignored while the banner is still dropping in.</summary>
@@ -143,7 +143,7 @@ public sealed class Notification : Component
         }
 
         RunRoutine(Finish());
-        AudioController.Instance?.PlayMinimise();
+        AudioController.Instance.PlayMinimise();
     }
 
     private IEnumerator Finish()
@@ -153,6 +153,6 @@ public sealed class Notification : Component
         notificationArea?.SetVisible(false);
         animationComplete = false;
         GlobalEventManager.NotificationsEnded();
-        TimeLine.Instance?.TempPause(false);
+        TimeLine.Instance.TempPause(false);
     }
 }

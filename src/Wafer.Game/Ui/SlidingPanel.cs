@@ -56,7 +56,7 @@ public sealed class SlidingPanel : Component
 
         panelArea?.SetVisible(true);
         if (isAppearing) FadeImages(from: 0f, to: null, animationDuration);
-        AudioController.Instance?.PlayMaximise();
+        AudioController.Instance.PlayMaximise();
         StopRoutines();
         animationComplete = false;
         RunRoutine(After(animationDuration, () => animationComplete = true));
@@ -69,7 +69,7 @@ public sealed class SlidingPanel : Component
         if (panelRT != null)
             host.Tweens.Move(panelRT, startPosition, duration).Curve(Ease.InQuad).OwnedBy(this);
         if (isDisappearing) FadeImages(from: null, to: 0.1f, duration);
-        AudioController.Instance?.PlayMinimise();
+        AudioController.Instance.PlayMinimise();
         // Cleared at once: a second close on the way out would otherwise close it twice and
         // resume the clock twice.
         animationComplete = false;

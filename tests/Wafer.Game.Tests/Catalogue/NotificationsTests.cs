@@ -14,16 +14,16 @@ public sealed class NotificationsTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private GameNotifications Feed => GameNotifications.Instance!;
+    private GameNotifications Feed => GameNotifications.Instance;
 
     private string Count => Feed.notificationsCountText!.Value;
 
     private TabSwiper Tabs()
     {
-        if (TabSwiper.Instance is { } swiper) return swiper;
+        if (GameContext.Find<TabSwiper>() is { } swiper) return swiper;
         var node = game.Host.Scenes.Current!.CreateNode("Tabs");
         node.Add<TabSwiper>();
-        return TabSwiper.Instance!;
+        return TabSwiper.Instance;
     }
 
     [Fact]

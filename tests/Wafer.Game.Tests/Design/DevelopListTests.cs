@@ -99,7 +99,7 @@ public sealed class DevelopListTests : IDisposable
 
         Assert.Null(tab.Create("Drop"));
         game.Reload();
-        Assert.Equal(["Keep", "Drop"], DevelopList.developList!.developPositions.Keys.Select(c => c.Name));
+        Assert.Equal(["Keep", "Drop"], DevelopList.developList.developPositions.Keys.Select(c => c.Name));
     }
 
     [Fact]
@@ -159,21 +159,21 @@ public sealed class DevelopListTests : IDisposable
         game.Clock.OnPlayButton();
         game.Days(5);
         List.DeletePosition("Design 2");
-        string Snapshot() => string.Join("|", DevelopList.developList!.developPositions.Select(p =>
+        string Snapshot() => string.Join("|", DevelopList.developList.developPositions.Select(p =>
             $"{p.Key.Name}:{p.Value}:{p.Key.Frequency}:{p.Key.L2PerCore}:{p.Key.Price}:{p.Key.Power}"));
         string before = Snapshot();
-        Assert.Equal(3, DevelopList.developList!.developPositions.Count);
+        Assert.Equal(3, DevelopList.developList.developPositions.Count);
         Assert.All(DevelopList.developList.developPositions.Values, p => Assert.InRange(p, 1f, 99f));
 
         game.Reload();
         Assert.Equal(before, Snapshot());
         // The rows the list made as the scene woke show the saved progress too.
-        var positions = DevelopList.developList!.developPositions;
+        var positions = DevelopList.developList.developPositions;
         Assert.All(DevelopList.developList.developPositionsGOList, r =>
             Assert.Equal(positions.Single(p => p.Key.Name == r.Name).Value, r.progressBar!.CurrentValue));
         Assert.Equal(positions.Count, DevelopList.developList.developPositionsGOList.Count);
         tab.Open();
-        Assert.Equal(DevelopList.developList!.developPositions.OrderByDescending(p => p.Value).Select(p => p.Key.Name),
+        Assert.Equal(DevelopList.developList.developPositions.OrderByDescending(p => p.Value).Select(p => p.Key.Name),
             tab.RowNames());
     }
 
@@ -193,7 +193,7 @@ public sealed class DevelopListTests : IDisposable
         game.Store.WriteFloat("devProgress0", stored);
         game.Reload();
 
-        var (cpu, progress) = Assert.Single(DevelopList.developList!.developPositions);
+        var (cpu, progress) = Assert.Single(DevelopList.developList.developPositions);
         Assert.Equal(("Odd", loaded), (cpu.Name, progress));
         Assert.Equal(loaded != stored, game.Log.Any(l => l.Contains("\"Odd\" in development", StringComparison.Ordinal)));
     }

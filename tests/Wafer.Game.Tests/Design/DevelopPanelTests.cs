@@ -109,7 +109,7 @@ public sealed class DevelopPanelTests : IDisposable
 
         // At the new year the ratio grows: the cost falls, the price range shrinks and the price with it.
         game.StartAt(new DateTime(2000, 12, 31));
-        var panel = DevelopPanel.developPanel!;
+        var panel = DevelopPanel.developPanel;
         panel.frequencySlider!.Value = 4;
         panel.priceSlider!.Value = 1512;
         game.Clock.OnPlayButton();

@@ -11,7 +11,7 @@ public sealed class MonthHistoryTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private static MonthHistory Kept => MonthHistoryRecorder.Instance!.History;
+    private static MonthHistory Kept => MonthHistoryRecorder.Instance.History;
 
     private static MonthRecord Month(int n) =>
         new(new DateTime(2000, 1, 1).AddMonths(n), n, 2 * n, 3 * n, 1000f * n, 400.5f * n, -1.25f * n);

@@ -20,7 +20,7 @@ public sealed class NewsFeedTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private GameNews News => GameNews.Instance!;
+    private GameNews News => GameNews.Instance;
 
     private string Counter => game.Find(Button + "/Badge/Count").Get<Text>()!.Value;
 

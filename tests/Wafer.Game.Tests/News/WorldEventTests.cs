@@ -13,7 +13,7 @@ public sealed class WorldEventTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private GameNews News => GameNews.Instance!;
+    private GameNews News => GameNews.Instance;
 
     private void SelectEnglish()
     {

@@ -115,17 +115,17 @@ public sealed class FactoryAndWarehouseTests : IDisposable
         game.Game.Clock.LightTimeRatio *= 1.4f;
         game.Game.Texts.UpdateFactoryPrices();
         game.Game.Texts.UpdateWarehousePrices();
-        for (int i = 0; i < 2; i++) StockPanel.Instance!.ChangeMultiplier();
+        for (int i = 0; i < 2; i++) StockPanel.Instance.ChangeMultiplier();
         float warehouses = 5 * 90000f * 1.4f;
         Assert.Equal(TextDisplayer.ConvertMoneyToAbbreviatedForm(warehouses), TextAt("Canvas/Stock/Warehouses/Cards/Small/Price"));
         Assert.Equal(TextDisplayer.ConvertMoneyToAbbreviatedForm(900000f * 1.4f), TextAt("Canvas/Produce/ProducePanel/Factories/Cards/Small/Price"));
 
         game.Game.Company.Balance = warehouses;
-        StockPanel.Instance!.BuySmallWarehouse();
+        StockPanel.Instance.BuySmallWarehouse();
         Assert.Equal(0f, game.Game.Company.Balance);
         Assert.Equal(5, game.Stock.GetWarehousesInfo(Warehouse.Small));
         game.Game.Company.Balance = 900000f;
-        ProducePanel.Instance!.BuySmallFactory();
+        ProducePanel.Instance.BuySmallFactory();
         Assert.Equal(0, game.Production.GetFactoriesInfo());
     }
 
@@ -149,13 +149,13 @@ public sealed class FactoryAndWarehouseTests : IDisposable
         SaveController.SaveTimeLine(1, 6, 2001, 1f, 1e38f, 1f);
         game.Reload();
         game.Game.Company.Balance = float.MaxValue;
-        ProducePanel.Instance!.ChangeMultiplier();
+        ProducePanel.Instance.ChangeMultiplier();
         ProducePanel.Instance.ChangeMultiplier();
         ProducePanel.Instance.ChangeMultiplier();
         ProducePanel.Instance.ChangeMultiplier();
         int from = game.Game.Log.Count;
         ProducePanel.Instance.BuyLargeFactory();
-        StockPanel.Instance!.ChangeMultiplier();
+        StockPanel.Instance.ChangeMultiplier();
         StockPanel.Instance.ChangeMultiplier();
         StockPanel.Instance.ChangeMultiplier();
         StockPanel.Instance.ChangeMultiplier();
@@ -190,7 +190,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
         int cpu = game.AddCPU();
         game.PlaceOrder(cpu, 600);
         game.Game.Company.Balance = 900000f;
-        ProducePanel.Instance!.BuySmallFactory();
+        ProducePanel.Instance.BuySmallFactory();
 
         Assert.Equal(2000f, game.Production.ProductionCapacity);
         Assert.Equal(1400f, game.Production.SpareCapacity);

@@ -52,7 +52,7 @@ public sealed class StockTests : IDisposable
         var rowOfA = game.Find("Canvas/Stock/Stock/List/Rows/A");
 
         // The tabs lie side by side: the stock's list stays live while the production tab is current.
-        TabSwiper.Instance!.currentTab = (int)Tab.produce;
+        TabSwiper.Instance.currentTab = (int)Tab.produce;
         ProduceEventManager.CPUsBuilt(1000, 0);
         Assert.Equal(["B:700", "A:1050", "C:20"], Shown());
         game.Stock.UpdateStockDict(-20f, game.Game.Company.GetCPUList()[2]);

@@ -22,9 +22,9 @@ public sealed class TabLayoutTests
         game.Game.Company.Balance = 1e12f;
         game.Production.BuildFactory(Factory.LargeFactory, 9);
         game.Stock.BuyWarehouse(Warehouse.Large, 5);
-        for (int i = 0; i < 5; i++) ProducePanel.Instance!.ChangeMultiplier();
-        for (int i = 0; i < 4; i++) ProducePanel.Instance!.ChangeMultiplier();
-        for (int i = 0; i < 4; i++) StockPanel.Instance!.ChangeMultiplier();
+        for (int i = 0; i < 5; i++) ProducePanel.Instance.ChangeMultiplier();
+        for (int i = 0; i < 4; i++) ProducePanel.Instance.ChangeMultiplier();
+        for (int i = 0; i < 4; i++) StockPanel.Instance.ChangeMultiplier();
         int cpu = game.AddCPU("Wafer Prime 9000", 4999f);
         game.PlaceOrder(cpu, 8_888_888);
         game.Game.AddStock(new Wafer.Game.Model.CPU("Wafer Lite 1000X", 400, 1, 500f, 250, 8, 64, 1, 0, 0), 7_777_777);

@@ -125,7 +125,7 @@ public sealed class ResearchTests : IDisposable
     [Fact]
     public void Descriptions_name_the_next_value_with_their_exact_units()
     {
-        var locals = ResearchLocals.Instance!;
+        var locals = ResearchLocals.Instance;
         Assert.Equal(locals.architectFrequencyDescriptionText + "600MHz.", Controller.architect.researchDescriptions[0][0]);
         Assert.Equal(locals.architectFrequencyDescriptionText + "20000MHz.", Controller.architect.researchDescriptions[0][22]);
         Assert.Equal(locals.architectCoresDescriptionText + "2.", Controller.architect.researchDescriptions[1][0]);
@@ -182,7 +182,7 @@ public sealed class ResearchTests : IDisposable
         Assert.Equal(Controller.finishedColor, hyperThreading.image!.Color);
         Assert.Equal("Finished", hyperThreading.stateText!.Value);
         Assert.Equal("1 / 1 \nHyper-threading", hyperThreading.titleText!.Value);
-        Assert.Equal(ResearchLocals.Instance!.researchCompletedText, hyperThreading.descriptionText!.Value);
+        Assert.Equal(ResearchLocals.Instance.researchCompletedText, hyperThreading.descriptionText!.Value);
         Assert.Equal(lastPrice, hyperThreading.costText.Value);
         Assert.False(hyperThreading.button!.Interactable);
         Assert.False(hyperThreading.button.Node.Visible);

@@ -30,7 +30,7 @@ public sealed class GameAppTests : IDisposable
         game.Host.Scenes.LoadScene(GameApp.MainMenuSceneName);
         var menu = game.Host.Scenes.Current!;
         Assert.True(menu.Find("Canvas/Menu/Continue")!.Get<Button>()!.Interactable);
-        Assert.Null(Wafer.Game.Simulation.TimeLine.Instance);
+        Assert.Null(GameContext.Find<Wafer.Game.Simulation.TimeLine>());
 
         // The start blocker fades first; the game then opens behind the loading screen.
         game.Host.Advance(1.5);

@@ -29,7 +29,7 @@ public sealed class StaticSweepTests : IDisposable
 
         Assert.True(held.Count == 0, "still held after leaving the game:\n" + string.Join("\n", held));
         Assert.Empty(GameContext.Current.Scene.Held);
-        Assert.Null(TimeLine.Instance);
+        Assert.Null(GameContext.Find<TimeLine>());
         Assert.Same(game.App.Audio, AudioController.Instance);
     }
 
@@ -53,7 +53,7 @@ public sealed class StaticSweepTests : IDisposable
 
         GameStatics.Reset();
 
-        Assert.Null(TimeLine.Instance);
+        Assert.Null(GameContext.Find<TimeLine>());
         Assert.True(clock.IsAlive);
         Assert.Equal(2000, EconomyContext.Year());
         Assert.Null(PlayerCompany.UpdateCPUSoldHook);
@@ -100,11 +100,12 @@ public sealed class StaticSweepTests : IDisposable
         }
     }
 
-    /// <summary>Every static field of the game, and what the context's objects hold, that refers to something of a scene that is gone.</summary>
+    /// <summary>Every static field of the game, and what the host's context holds, that refers to something of a scene that is gone.</summary>
     private static List<string> Sweep()
     {
         var held = new List<string>();
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        Walk(GameContext.Current, "the host's context", held, seen);
         const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var type in typeof(GameApp).Assembly.GetTypes())
         {

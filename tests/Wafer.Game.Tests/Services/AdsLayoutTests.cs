@@ -55,7 +55,7 @@ public sealed class AdsLayoutTests : IDisposable
         game.Platform.ScreenSize = (960, 540);
         var service = GameLocalization.Service!;
         service.SelectLocale(service.IndexOf(locale));
-        var ads = RewardedAdController.Instance!;
+        var ads = RewardedAdController.Instance;
         ads.Reward = 123456789f;
         ads.ShowBanner();
         game.Click("Canvas/TopBar/Shop");

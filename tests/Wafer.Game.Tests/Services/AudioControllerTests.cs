@@ -109,4 +109,20 @@ public sealed class AudioControllerTests : IDisposable
         Assert.Same(Audio.maximise, Audio.uiSource3!.Clip);
         Assert.True(Audio.uiSource.IsPlaying && Audio.uiSource3.IsPlaying);
     }
+
+    [Fact]
+    public void A_purchase_plays_its_own_sound_in_place_of_the_click_and_a_refused_one_plays_nothing()
+    {
+        game.OpenGame();
+        var panel = Wafer.Game.Production.ProducePanel.Instance;
+        game.Company.Balance = 0f;
+        panel.BuySmallFactory();
+        Assert.NotSame(Audio.purchase, Audio.uiSource2!.Clip);
+
+        game.Company.Balance = 1e9f;
+        Audio.PlayButtonTap();
+        panel.BuySmallFactory();
+        Assert.Same(Audio.purchase, Audio.uiSource2.Clip);
+        Assert.True(Audio.uiSource2.IsPlaying);
+    }
 }

@@ -18,7 +18,7 @@ public sealed class InternetTests : IDisposable
         http.Dispose();
     }
 
-    private Internet Probe => Internet.Instance!;
+    private Internet Probe => Internet.Instance;
 
     private int Count(string line) => game.Log.Count(l => l == line);
 

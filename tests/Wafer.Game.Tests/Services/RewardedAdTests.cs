@@ -14,7 +14,7 @@ public sealed class RewardedAdTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private RewardedAdController Ads => RewardedAdController.Instance!;
+    private RewardedAdController Ads => RewardedAdController.Instance;
 
     private SponsorBreakService Sponsor => (SponsorBreakService)MobAdInitialize.CurrentService!;
 
@@ -365,7 +365,7 @@ public sealed class RewardedAdTests : IDisposable
     [Fact]
     public void The_service_starts_once_and_survives_the_scene_changes()
     {
-        var first = MobAdInitialize.Instance!;
+        var first = MobAdInitialize.Instance;
         game.Reload();
         game.Reload();
         Assert.Same(first, MobAdInitialize.Instance);

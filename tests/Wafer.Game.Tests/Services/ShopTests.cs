@@ -17,7 +17,7 @@ public sealed class ShopTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private static Shop Shop => Shop.Instance!;
+    private static Shop Shop => Shop.Instance;
 
     [Theory]
     [InlineData(0f)]
@@ -94,7 +94,7 @@ public sealed class ShopOnDiskTests : IDisposable
 
     public ShopOnDiskTests()
     {
-        host = new GameHost(new HeadlessPlatform());
+        host = new GameHost(new HeadlessPlatform()) { StrictFaults = true };
         var store = PreferencesStore.Open(folder, host.Log);
         GameApp.Setup(host, store, new GameAppOptions { SynthesizeMusic = false });
         host.Scenes.Register("Empty", static _ => { });
@@ -107,6 +107,7 @@ public sealed class ShopOnDiskTests : IDisposable
         host.Scenes.LoadScene("Empty");
         GameApp.Current?.Audio.Node.Destroy();
         GameStatics.ResetAll();
+        GameTestHost.FailOnFaults(host);
         try
         {
             Directory.Delete(folder, recursive: true);
@@ -119,10 +120,10 @@ public sealed class ShopOnDiskTests : IDisposable
     [Fact]
     public void A_purchase_is_on_disk_when_buy_cash_returns()
     {
-        var company = PlayerCompanyController.Instance!;
+        var company = PlayerCompanyController.Instance;
         float balance = company.Balance, income = company.IncomeThisMonth;
 
-        Shop.Instance!.BuyCash(1000000f);
+        Shop.Instance.BuyCash(1000000f);
 
         Assert.Equal((balance + 1000000f, income + 1000000f), (company.Balance, company.IncomeThisMonth));
         var onDisk = PreferencesStore.Open(folder);

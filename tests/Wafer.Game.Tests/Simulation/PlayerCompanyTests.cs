@@ -50,7 +50,7 @@ public sealed class PlayerCompanyTests : IDisposable
         game.Company.IncomeThisMonth += 300f;         // 300 from elsewhere
         game.Company.ExpensesThisMonth = 200f;        // production this month
         game.Company.ResearchStaff = 59;              // 59 × 2000 × 0.5 = 59 000 salaries, 5 research points
-        var ads = Wafer.Game.Services.RewardedAdController.Instance!;
+        var ads = Wafer.Game.Services.RewardedAdController.Instance;
         ads.Reward = 2_000_000f;
         game.Company.PayTheCosts();
         game.Company.AddResearchPoints();
@@ -66,7 +66,7 @@ public sealed class PlayerCompanyTests : IDisposable
     [Fact]
     public void Maintenance_counts_staff_wages_and_a_share_of_each_factorys_price()
     {
-        PlayerProductionController.Instance!.BuildFactory(Factory.SmallFactory, 2);
+        PlayerProductionController.Instance.BuildFactory(Factory.SmallFactory, 2);
         PlayerProductionController.Instance.BuildFactory(Factory.LargeFactory, 200);
         float expected = 0.5f * (2 * 75 * 800) + 900000f / 220f * 2 + 0.5f * (200L * 15000 * 800) + 700000000f / 220f * 200;
         Assert.Equal(expected, game.Company.GetMaintenanceInfo(), 0);
@@ -84,7 +84,7 @@ public sealed class PlayerCompanyTests : IDisposable
         Assert.Equal(2_500_000f, game.Company.Balance);
         Assert.Equal(0f, game.Company.ProfitLastMonth);
 
-        var production = PlayerProductionController.Instance!;
+        var production = PlayerProductionController.Instance;
         production.BuildFactory(Factory.LargeFactory, 3);
         double exact = 0.5 * (3L * 15000 * 800) + 6e29 * 700000000.0 / 220.0 * 3;
         Assert.Equal(exact, game.Company.GetMaintenanceInfo(), exact * 1e-6);
@@ -97,7 +97,7 @@ public sealed class PlayerCompanyTests : IDisposable
         game.StartAt(new DateTime(4726, 11, 30), 1f, 4e29f, 1f);
         float l = game.Clock.LightTimeRatio;
         float below = 0.5f * (3L * 15000 * 800) + l * 700000000f / 220f * 3;
-        Assert.Equal(3, PlayerProductionController.Instance!.GetFactoriesInfo(Factory.LargeFactory));
+        Assert.Equal(3, PlayerProductionController.Instance.GetFactoriesInfo(Factory.LargeFactory));
         Assert.Equal(below, game.Company.GetMaintenanceInfo());
     }
 

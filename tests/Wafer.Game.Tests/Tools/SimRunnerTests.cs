@@ -36,6 +36,24 @@ public sealed class SimRunnerTests
         Assert.Equal(Table(SimRunner.Run(options)), Table(SimRunner.Run(options)));
     }
 
+    [Theory]
+    [InlineData("balanced")]
+    [InlineData("mass-producer")]
+    public void Games_played_side_by_side_play_as_each_does_alone(string strategy)
+    {
+        var options = new SimOptions { Years = 3, Strategy = strategy };
+        int[] seeds = [1, 2, 3, 4, 5, 6, 7, 8];
+        string Table(SimResult r) => string.Join("\n", YearTable.Lines(r.Years, csv: true));
+        var alone = seeds.Select(seed => Table(SimRunner.Run(options with { Seed = seed }))).ToList();
+
+        var batch = SimBatch.Run(options, seeds, threads: 4);
+
+        Assert.True(alone.Distinct().Count() > 1, "the seeds should play different games");
+        Assert.Equal(seeds, batch.Games.Select(g => g.Seed));
+        Assert.Equal(alone, batch.Games.Select(g => Table(g.Result)));
+        Assert.True(batch.Sound);
+    }
+
     [Fact]
     public void The_checks_report_a_balance_that_is_no_number_and_a_stock_over_its_space()
     {
@@ -79,6 +97,11 @@ public sealed class SimRunnerTests
     [InlineData(new[] { "--seed", "7.5" }, "--seed must be a whole number from -2147483648 to 2147483647, not \"7.5\".")]
     [InlineData(new[] { "--seed", "99999999999" }, "--seed must be a whole number from -2147483648 to 2147483647, not \"99999999999\".")]
     [InlineData(new[] { "--fast" }, "Unknown argument \"--fast\". Try --help.")]
+    [InlineData(new[] { "--seeds", "5-1" }, "--seeds must be seeds or ranges of seeds such as \"1-64\" or \"3,7,10-12\", at most 100000, not \"5-1\".")]
+    [InlineData(new[] { "--seeds", "1,,2" }, "--seeds must be seeds or ranges of seeds such as \"1-64\" or \"3,7,10-12\", at most 100000, not \"1,,2\".")]
+    [InlineData(new[] { "--seeds", "0-100000" }, "--seeds must be seeds or ranges of seeds such as \"1-64\" or \"3,7,10-12\", at most 100000, not \"0-100000\".")]
+    [InlineData(new[] { "--seeds", "1-4", "--seed", "2" }, "--seed and --seeds cannot be given together.")]
+    [InlineData(new[] { "--threads", "0" }, "--threads must be a whole number from 1, not \"0\".")]
     public void Bad_arguments_are_refused_with_their_reason(string[] args, string message)
     {
         Assert.False(SimOptions.TryParse(args, out _, out string error));
@@ -90,6 +113,9 @@ public sealed class SimRunnerTests
     {
         Assert.True(SimOptions.TryParse(["--years", "50", "--seed=-7", "--strategy", "Mass-Producer", "--csv"], out var options, out _));
         Assert.Equal(new SimOptions { Years = 50, Seed = -7, Strategy = "mass-producer", Csv = true }, options);
+        Assert.True(SimOptions.TryParse(["--seeds", "-2-0,7,10-12", "--threads=3"], out options, out _));
+        Assert.Equal([-2, -1, 0, 7, 10, 11, 12], options.Seeds);
+        Assert.Equal(3, options.Threads);
         Assert.True(SimOptions.TryParse(["--help"], out options, out _));
         Assert.True(options.Help);
         Assert.Contains("mass-producer", SimOptions.Usage, StringComparison.Ordinal);

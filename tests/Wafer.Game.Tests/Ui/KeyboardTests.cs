@@ -61,7 +61,7 @@ public sealed class KeyboardTests : IDisposable
         Press(Key.Space);
         Assert.False(game.Clock.IsPaused);
         Press(Key.Right, KeyModifiers.Control);
-        Assert.Equal(Tab.research, TabSwiper.Instance!.CurrentTab);
+        Assert.Equal(Tab.research, TabSwiper.Instance.CurrentTab);
         Assert.Equal(before + 1, panel.frequencySlider.Value);
     }
 
@@ -139,7 +139,7 @@ public sealed class KeyboardTests : IDisposable
     [Fact]
     public void Page_down_scrolls_the_open_notifications_and_page_up_brings_the_top_back()
     {
-        var feed = GameNotifications.Instance!;
+        var feed = GameNotifications.Instance;
         for (int i = 0; i < 12; i++) feed.AddNotification("Design " + i + " has finished development and joined the catalogue.");
         Press(Key.N);
         Assert.True(feed.IsListOpen);

@@ -20,9 +20,9 @@ public sealed class ShortcutKeyTests : IDisposable
 
     private IngameSettings Settings => game.Find("Canvas").Get<IngameSettings>()!;
 
-    private static GameNotifications Notifications => GameNotifications.Instance!;
+    private static GameNotifications Notifications => GameNotifications.Instance;
 
-    private static GameNews News => GameNews.Instance!;
+    private static GameNews News => GameNews.Instance;
 
     private void Press(Key key, KeyModifiers mods = KeyModifiers.None)
     {

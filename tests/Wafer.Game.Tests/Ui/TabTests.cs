@@ -12,7 +12,7 @@ public sealed class TabTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private TabSwiper Swiper => TabSwiper.Instance!;
+    private TabSwiper Swiper => TabSwiper.Instance;
 
     private LowerPanelClick Buttons => game.Find("Canvas/BottomBar").Get<LowerPanelClick>()!;
 
@@ -154,7 +154,7 @@ public sealed class TabTests : IDisposable
         game.Platform.NetworkAvailable = true;
         game.Host.Advance(Internet.ProbeIntervalSeconds + RewardedAdController.ConnectionPollSeconds + 1, 0.25);
         game.Host.Advance(SponsorBreakService.LoadSeconds + 1.2, 0.25);
-        var ads = RewardedAdController.Instance!;
+        var ads = RewardedAdController.Instance;
         Assert.True(ads.AdIsLoaded);
         var banner = ads.rewardedAdBanner!;
 

@@ -47,12 +47,12 @@ public sealed class TutorialTests : IDisposable
             Assert.DoesNotContain("tutorial.", Tutorial.tutorialText.Value);
             Assert.True(shownTexts.Add(Tutorial.tutorialText.Value));
             AssertOnScreen(Tutorial.tutorialTextAreaGO);
-            if (i == 6) Assert.Equal(Tab.research, TabSwiper.Instance!.CurrentTab);
+            if (i == 6) Assert.Equal(Tab.research, TabSwiper.Instance.CurrentTab);
             game.Click("Canvas/Tutorial/TextBox/Next");
         }
 
         Assert.False(Shown("Canvas/Tutorial"));
-        Assert.Equal(Tab.main, TabSwiper.Instance!.CurrentTab);
+        Assert.Equal(Tab.main, TabSwiper.Instance.CurrentTab);
         Assert.Equal(Tutorial.tutorialUnits.Length, Tutorial.currentUnitIndex);
     }
 

@@ -55,7 +55,7 @@ public sealed class HistoryCard : Component
     /// <summary>Shows every kept month, or the last twelve; the whole history is offered once it is longer than a year.</summary>
     public void ShowAll(bool all)
     {
-        var history = MonthHistoryRecorder.Instance?.History;
+        var history = MonthHistoryRecorder.Instance.History;
         ShowsAll = all && history is { Count: > YearMonths };
         int window = ShowsAll ? 0 : YearMonths;
         if (unitsChart != null) (unitsChart.WindowMonths, unitsChart.PickedIndex) = (window, -1);
@@ -68,8 +68,8 @@ public sealed class HistoryCard : Component
     /// <summary>Takes the current history, the company's name and the texts of the chosen language.</summary>
     public void Refresh()
     {
-        var history = MonthHistoryRecorder.Instance?.History;
-        string player = PlayerCompanyController.Instance?.playerCompany.Name ?? "";
+        var history = MonthHistoryRecorder.Instance.History;
+        string player = PlayerCompanyController.Instance.playerCompany.Name;
         string empty = GameLocalization.Get("history.empty");
         if (unitsChart != null)
         {

@@ -63,7 +63,7 @@ public sealed class IngameSettings : Component
         Music?.PlayButtonTap();
         GlobalEventManager.ExitToMainMenu();
         Music?.PlayBackgroundMusic(false, 2);
-        if (SceneLoader.Instance is { } loader) loader.LoadScene(SceneLoader.MainMenuSceneName);
+        if (GameContext.Find<SceneLoader>() is { } loader) loader.LoadScene(SceneLoader.MainMenuSceneName);
         else Host?.Scenes.LoadScene(SceneLoader.MainMenuSceneName);
     }
 

@@ -227,7 +227,7 @@ public sealed class MainMenu : Component
         if (leaving || continueButton is { Interactable: false }) return;
         leaving = true;
         Music?.StopMusicSource();
-        if (SceneLoader.Instance is { } loader) loader.LoadScene(SaveController.MainSceneName);
+        if (GameContext.Find<SceneLoader>() is { } loader) loader.LoadScene(SaveController.MainSceneName);
         else Host?.Scenes.LoadInBackground(SaveController.MainSceneName);
     }
 

@@ -13,7 +13,7 @@ namespace Wafer.Game.Ui.Tabs;
 /// </summary>
 public sealed class TabSwiper : Component, IDragStart, IDraggable, IDragEnd
 {
-    public static TabSwiper? Instance => GameContext.Current.Scene.Get<TabSwiper>();
+    public static TabSwiper Instance => GameContext.Current.Scene.Need<TabSwiper>();
 
     /// <summary>The share of the tab width a drag must cover to change tab.</summary>
     public float percentThreshold = 0.2f;
