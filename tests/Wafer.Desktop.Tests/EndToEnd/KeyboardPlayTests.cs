@@ -54,7 +54,7 @@ public sealed class KeyboardPlayTests : IClassFixture<VirtualDisplay>, IDisposab
         Keys("Return");
         var naming = Snapshot("waitfor MainMenu/Canvas/CompanyNamePanel/Card/NameInput", "idle");
         Assert.Equal("MainMenu/Canvas/CompanyNamePanel/Card/NameInput", Focus(naming));
-        Xdotool("type", "--delay", "40", Company);
+        TypeInto("MainMenu/Canvas/CompanyNamePanel/Card/NameInput", Company);
         Keys("Return");
         Snapshot($"waitfor {Scene}/SkipTutorial/Card/Skip", "idle");
         TabTo($"{Scene}/SkipTutorial/Card/Skip");
@@ -72,7 +72,7 @@ public sealed class KeyboardPlayTests : IClassFixture<VirtualDisplay>, IDisposab
         Keys("F4");
         Snapshot("idle");
         TabTo(Design + "/Name/Input");
-        Xdotool("type", "--delay", "40", Cpu);
+        TypeInto(Design + "/Name/Input", Cpu);
         Keys("Return");
         TabTo(Design + "/Frequency/Slider");
         string slower = Text(Snapshot("idle"), Design + "/Frequency/Slider");
@@ -115,7 +115,7 @@ public sealed class KeyboardPlayTests : IClassFixture<VirtualDisplay>, IDisposab
         var chosen = Snapshot($"waitfor {Produce}/Order/Amount/Typed", "idle");
         Assert.Equal(Cpu, Text(chosen, Produce + "/Order/SelectCPU/Caption"));
         TabTo(Produce + "/Order/Amount/Typed");
-        Xdotool("type", "--delay", "40", "1000");
+        TypeInto(Produce + "/Order/Amount/Typed", "1000");
         Keys("Return");
         TabTo(Produce + "/Order/Build");
         Keys("Return");
@@ -159,6 +159,19 @@ public sealed class KeyboardPlayTests : IClassFixture<VirtualDisplay>, IDisposab
             Keys("Tab");
         }
         Assert.Fail($"Tab never reached {path}; it went through {string.Join(", ", seen.Distinct())}");
+    }
+
+    /// <summary>
+    /// Types through the X server and waits until the field shows the whole text, as a player looks
+    /// before pressing Enter: letters and keys come by different queues, and a machine busy with
+    /// other windows may hand the game the last letter and the next key in one poll.
+    /// </summary>
+    private void TypeInto(string field, string text)
+    {
+        Xdotool("type", "--delay", "40", text);
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!Texts(Snapshot(), field).Contains(text))
+            Assert.True(DateTime.UtcNow < deadline, $"{field} does not show \"{text}\"");
     }
 
     private void Keys(params string[] keys) => Xdotool(["key", "--delay", "60", .. keys]);
