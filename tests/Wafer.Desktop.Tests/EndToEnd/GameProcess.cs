@@ -97,7 +97,15 @@ internal sealed class GameProcess : IDisposable
             if (_process.HasExited) break;
             Thread.Sleep(20);
         }
-        Assert.True(File.Exists(path), $"the game did not write {name}. Output:\n{Output}");
+        if (File.Exists(path)) return path;
+        string ended = "";
+        if (_process.HasExited)
+        {
+            // The rest of what it printed, to the end of its streams.
+            _process.WaitForExit();
+            ended = $" (it ended with exit code {_process.ExitCode})";
+        }
+        Assert.Fail($"the game did not write {name}{ended}. Output:\n{Output}");
         return path;
     }
 
