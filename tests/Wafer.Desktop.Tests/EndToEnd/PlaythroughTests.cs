@@ -166,7 +166,7 @@ public sealed class PlaythroughTests : IClassFixture<VirtualDisplay>, IDisposabl
         Until("the sponsor break's countdown ends", d => Texts(d, SponsorCard).Contains("Reward earned!"));
         var rewarded = Screen("rewarded", $"click {SponsorCard}/Close", "idle");
         Assert.True(StoreNumber(rewarded, "PlayerBalance") >= cashBeforeAd + 500000, $"the reward {rewardText} was not paid");
-        Assert.Contains("Reward earned", Game.Output);
+        Assert.Contains("Reward earned", Game.OutputWith("Reward earned"));
 
         // A factory, the catalogue, an order of 1 000.
         var factory = Screen("factory", "key F2", "idle", $"click {Produce}/Factories/Cards/Small/Buy", "idle");

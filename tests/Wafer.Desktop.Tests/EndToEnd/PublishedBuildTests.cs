@@ -52,9 +52,9 @@ public sealed class PublishedBuildTests : IClassFixture<VirtualDisplay>, IDispos
         game.Send($"waitfor {NewGame}", "idle", $"dump {Path.Combine(game.WorkDir, "menu.json")}");
         using var menu = Dump(game, "menu.json");
         Assert.Equal("v" + Game.Scenes.MainMenuScene.Version, Text(menu.RootElement, Version));
-        Assert.Contains("font: DejaVu Sans (shipped with the game)", game.Output);
+        Assert.Contains("font: DejaVu Sans (shipped with the game)", game.OutputWith("font: "));
         string data = Path.Combine(home, ".local", "share", "wafer");
-        Assert.Contains($"data folder: {data}", game.Output);
+        Assert.Contains($"data folder: {data}", game.OutputWith("data folder: "));
         Assert.StartsWith("_NET_WM_ICON(CARDINAL) = \tIcon (64 x 64):", WindowProperty(WindowManager.FindWindow(Display, game.Id), "_NET_WM_ICON"));
 
         RealClick(Display, menu.RootElement, NewGame);

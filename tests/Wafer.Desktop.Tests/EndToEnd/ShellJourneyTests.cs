@@ -48,7 +48,7 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
             Assert.Contains(label, AllTexts(menu.RootElement));
         Assert.False(Store(menu.RootElement).TryGetProperty("PlayerCompanyName", out _));
         Assert.False(Interactable(menu.RootElement, Continue));
-        Assert.Contains("first frame after", game.Output);
+        Assert.Contains("first frame after", game.OutputWith("first frame after"));
 
         // New game through the X server, the name typed through the game's own input.
         RealClick(Display, menu.RootElement, NewGame);
