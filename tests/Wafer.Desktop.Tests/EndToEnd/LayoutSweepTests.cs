@@ -74,6 +74,8 @@ public abstract class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDi
             GameAtOtherSizes(game, window, code, problems);
             game.Send("quit");
             Assert.Equal(0, game.WaitForExit(30));
+            // A wait that ran out would have let a screen be checked before it was at rest.
+            AutomationFaults(game, problems);
         }
         Assert.Equal(150, StoredInterfaceSize(data));
         Assert.True(problems.Count == 0, $"{problems.Count} layout faults:\n" + string.Join("\n", problems));
@@ -89,6 +91,8 @@ public abstract class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDi
     private const string Feed = "MainScene/Canvas/NotificationsFeed";
     private const string News = "MainScene/Canvas/NewsFeed";
     private const string Staff = "MainScene/Canvas/TabArea/Tabs/Main/Overview/Company/Staff";
+    private const string Checklist = "MainScene/Canvas/TopBar/Checklist";
+    private const string ChecklistPanel = "MainScene/Canvas/ChecklistPanel";
     private const string SelectCpu = "MainScene/Canvas/TabArea/Tabs/Produce/ProducePanel/Order/SelectCPU";
 
     /// <summary>The two sizes the interface size is checked at, the smallest window and full HD.</summary>
@@ -144,6 +148,10 @@ public abstract class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDi
                 Check(game, name + "-ingame-settings", w, h, ["key W", "idle", "key Escape", $"waitfor {GameSettings}/Card/Close", "idle"],
                     problems, within: GameSettings);
                 game.Send($"click {GameSettings}/Card/Close", "idle");
+                // The first hour's checklist, its frame on the screen behind it checked with the tabs above.
+                Check(game, name + "-checklist", w, h, [$"click {Checklist}", $"waitfor {ChecklistPanel}/Card/Close", "idle"], problems,
+                    within: ChecklistPanel);
+                game.Send($"click {ChecklistPanel}/Card/Close", "idle");
             }
         }
         // Left at 150 % for the saved file's check.
@@ -156,6 +164,10 @@ public abstract class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDi
         foreach (var (key, tab) in Tabs)
             Check(game, $"{name}-{key}", w, h, [$"key {key}"], problems, "MainScene/Canvas/TabArea/Tabs/" + tab);
     }
+
+    /// <summary>Every automation command that failed or ran out of time, as a fault of the sweep.</summary>
+    internal static void AutomationFaults(GameProcess game, List<string> problems) =>
+        problems.AddRange(game.Output.Split('\n').Where(l => l.StartsWith("Error: automation:", StringComparison.Ordinal)).Select(l => l.TrimEnd('\r')));
 
     internal static int StoredInterfaceSize(string dataDir)
     {

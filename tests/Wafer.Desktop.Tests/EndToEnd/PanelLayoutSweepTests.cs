@@ -94,6 +94,8 @@ public abstract class PanelLayoutSweepTests : IClassFixture<LargeVirtualDisplay>
         }
         game.Send("quit");
         Assert.Equal(0, game.WaitForExit(30));
+        // A wait that ran out would have let a card be checked before it was at rest.
+        LayoutSweepTests.AutomationFaults(game, problems);
         Assert.True(problems.Count == 0, $"{problems.Count} layout faults:\n" + string.Join("\n", problems));
     }
 

@@ -205,7 +205,7 @@ public sealed class PlaythroughTests : IClassFixture<VirtualDisplay>, IDisposabl
         // Everyone dismissed again, and cash from the shop so that the loan can be taken back.
         Snapshot($"click {Staff}/Minus", $"click {Staff}/Minus", $"click {Staff}/Minus", $"click {Staff}/Minus", $"click {Staff}/Minus", "idle");
         var shop = Screen("shop", $"click {Scene}/TopBar/Shop", $"waitfor {Shop}/Offer2/Get", "idle");
-        Assert.Contains("Local sandbox", Text(shop, Shop + "/Sandbox"));
+        Assert.Contains("this shop charges nothing", Text(shop, Shop + "/Sandbox"));
         Assert.Equal("+$10 M", Text(shop, Shop + "/Offer2/Amount"));
         double cashBeforeShop = StoreNumber(shop, "PlayerBalance");
         var purchased = Screen("purchase", $"click {Shop}/Offer2/Get", "idle");

@@ -32,12 +32,16 @@ public sealed class InternetTests : IDisposable
         game.Host.Step(1.0 / 60);
     }
 
-    /// <summary>Points the probe at a real address through the platform's GET and runs the next probe.</summary>
-    private void ProbeNow(string address)
+    /// <summary>
+    /// Points the probe at a real address through the platform's GET and runs the next probe. The
+    /// time limit is short only where the test is about running into it: an answer that comes must
+    /// not be lost to a busy machine (the tests run side by side).
+    /// </summary>
+    private void ProbeNow(string address, float timeoutSeconds = 10f)
     {
         game.Platform.HttpResponder = http.GetAsync;
         game.App.Services.ProbeAddress = address;
-        game.App.Services.ProbeTimeoutSeconds = 0.5f;
+        game.App.Services.ProbeTimeoutSeconds = timeoutSeconds;
         Settle();
         Real(Internet.ProbeIntervalSeconds);
         Settle();
@@ -71,7 +75,7 @@ public sealed class InternetTests : IDisposable
     public void A_loopback_server_is_reached_through_the_platforms_get(ServerMode mode, bool available)
     {
         using var server = new LoopbackServer(mode);
-        ProbeNow(server.Url);
+        ProbeNow(server.Url, mode == ServerMode.Silent ? 0.5f : 10f);
 
         Assert.Equal(available, Probe.Available);
         Assert.Equal(available ? Available : NotAvailable, game.Log.Last());
