@@ -212,4 +212,7 @@ public sealed class SceneContext : ComponentSlots
 
     /// <summary>The top bar the rules write to (see <see cref="Simulation.CompanyViews"/>).</summary>
     public Simulation.ITopBarFigures? TopBar { get; set; }
+
+    /// <summary>The production queue the build tasks report to (see <see cref="Simulation.CompanyViews"/>).</summary>
+    public Simulation.IProductionQueue? ProductionQueue { get; set; }
 }

@@ -105,7 +105,7 @@ public sealed class BuildTask
             ProduceEventManager.CPUsBuilt(DayProduction, CpuIndex);
             var tasks = PlayerProductionController.Instance.buildTasks;
             if (tasks != null) SaveController.UpdateBuildTask(this, tasks);
-            ProduceList.Instance.UpdateProduceList(this);
+            CompanyViews.ProductionQueue.UpdateProduceList(this);
             return;
         }
 

@@ -10,7 +10,7 @@ namespace Wafer.Game.Production;
 /// The production queue: the running build tasks in order of arrival and their rows, each named
 /// with its task's identifier. Rows exist while shown; they are rebuilt when the production tab opens.
 /// </summary>
-public sealed class ProduceList : Component
+public sealed class ProduceList : Component, IProductionQueue
 {
     public static ProduceList Instance => GameContext.Current.Scene.Need<ProduceList>();
 
@@ -35,6 +35,7 @@ public sealed class ProduceList : Component
     protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
+        GameContext.Current.Scene.ProductionQueue = this;
         ProduceEventManager.onDeletePosition.Subscribe(DeletePosition);
         CreateList();
     }
@@ -42,6 +43,7 @@ public sealed class ProduceList : Component
     protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
+        if (GameContext.Current.Scene.ProductionQueue == this) GameContext.Current.Scene.ProductionQueue = null;
     }
 
     /// <summary>A task was ordered, restored or made a day's units.</summary>

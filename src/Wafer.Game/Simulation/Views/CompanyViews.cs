@@ -61,6 +61,12 @@ public interface IFoldingPanel
     void ClosePanel();
 }
 
+/// <summary>The production queue on screen, told of each order ordered, restored or advanced by a day.</summary>
+public interface IProductionQueue
+{
+    void UpdateProduceList(Model.BuildTask task);
+}
+
 /// <summary>The views of the company screen that the rules reach by name, as the screen registers them.</summary>
 public static class CompanyViews
 {
@@ -69,4 +75,7 @@ public static class CompanyViews
 
     /// <summary>The top bar.</summary>
     public static ITopBarFigures TopBar => GameContext.Current.Scene.NeedView(GameContext.Current.Scene.TopBar);
+
+    /// <summary>The production queue.</summary>
+    public static IProductionQueue ProductionQueue => GameContext.Current.Scene.NeedView(GameContext.Current.Scene.ProductionQueue);
 }
