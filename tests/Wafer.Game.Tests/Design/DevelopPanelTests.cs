@@ -165,6 +165,39 @@ public sealed class DevelopPanelTests : IDisposable
         Assert.Equal(DevelopPanel.MoneyText(panel.priceSlider.Value), panel.cpuPriceText!.Text);
     }
 
+    [Fact]
+    public void TheFeedbackTellsHowTheDesignWouldSellAndItsSuggestionSetsThePrice()
+    {
+        Wafer.Game.Persistence.SaveController.SaveCommonConsumers(328_000f);
+        game.Research.MaxFrequency = 1000;
+        game.Reload();
+        tab.Open();
+        game.Host.Advance(1.0); // the tab slides into view
+        const string design = "Canvas/TabArea/Tabs/Develop/Design/";
+        string Shown(string row) => game.Find(design + "Outlook/" + row + "/Value").Get<Text>()!.Value;
+
+        // 1000 MHz on one core: unit cost 498.67 and an interest of 553.1 / price, level with Rezazu (0.75) up to 737.
+        Panel.frequencySlider!.Value = 10;
+        Panel.priceSlider!.Value = 600;
+        game.Host.Step(1.0 / 60);
+        Assert.Equal(("92 %", "50 % · 75 %", "common, 328.0 K", "up to 328.0 K"),
+            (Shown("Interest"), Shown("Rivals"), Shown("Buyers"), Shown("Week")));
+        Assert.False(game.Find(design + "BelowCost").Visible);
+        Assert.Equal("Suggested price: $737", game.Find(design + "Suggestion/Value").Get<Text>()!.Value);
+
+        Panel.priceSlider.Value = 400;
+        game.Host.Step(1.0 / 60);
+        Assert.Equal("Loses $99 on each unit sold", game.Find(design + "BelowCost").Get<Text>()!.Value);
+        Assert.True(game.Find(design + "BelowCost").Visible);
+
+        game.Click(design + "Suggestion/Use");
+        Assert.Equal((737f, "$737"), (Panel.priceSlider.Value, Panel.cpuPriceText!.Text));
+        Assert.Equal(737f, Panel.design.Price);
+        Assert.False(game.Find(design + "BelowCost").Visible);
+        Assert.False(game.Find(design + "Suggestion/Use").Get<Button>()!.Interactable);
+        Assert.Equal("75 %", Shown("Interest"));
+    }
+
     [Theory]
     [InlineData(90, "green", "develop.tdp.cool")]
     [InlineData(91, "yellow", "develop.tdp.warm")]
