@@ -263,13 +263,21 @@ public sealed partial class DevelopPanel : Component
     /// <summary>
     /// A price the player typed: an amount moves the price slider (which keeps it inside its
     /// range) and the field then shows the price it took; anything else gives the field back the
-    /// slider's price.
+    /// slider's price. A price not taken as typed says why in the banner, with the price it is.
     /// </summary>
     public void PriceTyped(string _)
     {
         if (cpuPriceText == null || priceSlider == null) return;
-        if (TryReadPrice(cpuPriceText.Text, out float typed)) priceSlider.Value = typed;
-        cpuPriceText.SetTextWithoutNotify(MoneyText(priceSlider.Value));
+        string typed = cpuPriceText.Text;
+        bool read = TryReadPrice(typed, out float price);
+        if (read) priceSlider.Value = price;
+        string shown = MoneyText(priceSlider.Value);
+        cpuPriceText.SetTextWithoutNotify(shown);
+        if (!read) RefusalTexts.Show(null, RefusalTexts.PriceNotRead(typed, priceSlider.Value));
+        else if (MoneyText(price) != shown)
+            RefusalTexts.Show(null, price < priceSlider.Value
+                ? RefusalTexts.PriceTooLow(typed, priceSlider.Value)
+                : RefusalTexts.PriceTooHigh(typed, priceSlider.Value));
     }
 
     /// <summary>The unit cost of the design as shown, at this year's heavy time ratio.</summary>

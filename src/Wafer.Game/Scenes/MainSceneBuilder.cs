@@ -89,13 +89,14 @@ public static class MainSceneBuilder
         var topBar = TopBarBuilder.Build(canvasNode, texts, clock);
         NotificationsButtonBuilder.Build(canvasNode, topBar, FeedButtonOffset);
         NewsButtonBuilder.Build(canvasNode, topBar, FeedButtonOffset - 48);
+        var hireConfirmation = OverviewBuilder.BuildHireConfirmation(canvasNode, overview);
         BannerBuilder.Build(canvasNode, banner);
         DebtPanelBuilder.Build(canvasNode, debt);
 
         TutorialManager? tutorial = null;
         HistoryCard? history = null;
         ShortcutCard? shortcuts = null;
-        bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false) || news.IsShown
+        bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false) || news.IsShown || hireConfirmation.IsOpen
             || CPUList.AnyOpen || (GameNotifications.Instance?.IsListOpen ?? false)
             || (tutorial != null && (tutorial.IsRunning || tutorial.skipTutorialPanel.IsShown))
             || (history?.IsOpen ?? false) || (shortcuts?.IsOpen ?? false);

@@ -60,6 +60,8 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
                 // 500 research staff and a few days of play finish the design in development: an announcement for the bell.
                 game.Send($"click {Continue}", $"waitfor {Date}", "wait 1.5", "key F3", "wait 0.6", $"click {Staff}/Multiplier", $"click {Staff}/Multiplier",
                     $"click {Staff}/Plus", "wait 0.1", $"click {Staff}/Plus", "key 3", "wait 2.5", "key 1", "wait 0.3");
+                // A price far below the design's cost: the design panel shows its warning beside its figures.
+                game.Send("key F4", "wait 0.6", $"click {DesignPrice}", "key A ctrl", "type 1", "key Enter", "wait 0.3");
                 foreach (var (w, h) in Sizes)
                 {
                     WindowManager.Resize(Display, window, w, h);
@@ -68,6 +70,12 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
                     {
                         // The card of shortcuts, in the smallest window; it is read in full, so none of its lines may be shortened.
                         Check(game, $"{code}-{w}x{h}-shortcuts", w, h, ["key Slash shift", "wait 0.5"], problems, wholeUnder: ShortcutCard);
+                        game.Send("key Escape", "wait 0.5");
+                        // A refusal with its figures, and the question a hire past the balance asks (X500: 25 000 more).
+                        Check(game, $"{code}-{w}x{h}-refusal", w, h, ["key F2", "wait 0.6", $"click {LargeFactory}", "wait 0.8"], problems, within: Banner);
+                        game.Send("key Escape", "wait 0.5");
+                        Check(game, $"{code}-{w}x{h}-hire", w, h, ["key F3", "wait 0.6", .. Enumerable.Repeat($"click {Staff}/Multiplier", 4),
+                            $"click {Staff}/Plus", "wait 0.8"], problems, within: HireQuestion);
                         game.Send("key Escape", "wait 0.5");
                     }
                 }
@@ -125,6 +133,10 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
     private const string News = "MainScene/Canvas/NewsFeed";
     private const string Staff = "MainScene/Canvas/TabArea/Tabs/Main/Overview/Company/Staff";
     private const string SelectCpu = "MainScene/Canvas/TabArea/Tabs/Produce/ProducePanel/Order/SelectCPU";
+    private const string DesignPrice = "MainScene/Canvas/TabArea/Tabs/Develop/Design/Price/Input";
+    private const string LargeFactory = "MainScene/Canvas/TabArea/Tabs/Produce/ProducePanel/Factories/Cards/Large/Buy";
+    private const string Banner = "MainScene/Canvas/Banner";
+    private const string HireQuestion = "MainScene/Canvas/HireConfirmation";
 
     /// <summary>The two sizes the interface size is checked at, the smallest window and full HD.</summary>
     private static readonly (int Width, int Height)[] ScaledSizes = [(960, 540), (1920, 1080)];

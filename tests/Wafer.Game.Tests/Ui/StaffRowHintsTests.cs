@@ -35,19 +35,25 @@ public sealed class StaffRowHintsTests : IDisposable
     [Fact]
     public void The_row_shows_the_count_and_its_tooltips_name_the_step_in_the_chosen_language()
     {
+        string Caption(string button) => game.Find(Staff + button + "/Caption").Get<Text>()!.Value;
         Frame();
-        Assert.Equal("Hire 50 research staff", Tip("Plus"));
-        Assert.Equal("Dismiss 50 research staff", Tip("Minus"));
+        Assert.StartsWith("Hire 50 research staff. ", Tip("Plus"));
+        Assert.StartsWith("Dismiss 50 research staff. ", Tip("Minus"));
+        Assert.Contains("highest staff count", Tip("Plus"));
         Assert.Contains("50", Tip("Multiplier"));
+        Assert.Equal(("+50", "\u221250"), (Caption("Plus"), Caption("Minus")));
 
         game.Click(Staff + "Multiplier");
         game.Click(Staff + "Plus");
         Frame();
-        Assert.Equal("Hire 100 research staff", Tip("Plus"));
+        Assert.StartsWith("Hire 100 research staff", Tip("Plus"));
         Assert.Equal("100", game.Find(Staff + "Value").Get<Text>()!.Value);
+        for (int i = 0; i < 4; i++) game.Click(Staff + "Multiplier");
+        Frame();
+        Assert.Equal(("+10 000", "\u221210 000"), (Caption("Plus"), Caption("Minus")));
 
         Wafer.Game.Services.GameLocalization.Service!.SelectLocale(2);
         Frame();
-        Assert.Equal("Нанять 100 исследователей", Tip("Plus"));
+        Assert.StartsWith("Нанять 10 000 исследователей", Tip("Plus"));
     }
 }
