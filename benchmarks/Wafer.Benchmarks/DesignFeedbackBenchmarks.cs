@@ -78,12 +78,16 @@ public class DesignFeedbackBenchmarks
     [Benchmark]
     public void AFrameWithTheDesignAsItWas() => feedback.Refresh();
 
-    /// <summary>A frame in which the player moved the frequency slider: a new design, estimate, suggestion and texts.</summary>
+    /// <summary>
+    /// A frame in which the design changed (a new frequency): a new CPU to estimate, the suggestion
+    /// and the texts written again. The slider's own work (its sound and the TDP's colour) is not
+    /// the feedback's and is left out.
+    /// </summary>
     [Benchmark]
     public void AFrameAfterTheDesignChanged()
     {
         step = step % 29 + 1;
-        panel.frequencySlider!.Value = step;
+        panel.design.SetFrequency(step);
         feedback.Refresh();
     }
 }
