@@ -36,7 +36,7 @@ public class CatalogueBenchmarks
         host.Scenes.LoadScene(GameApp.MainSceneName);
         host.Step(1.0 / 60);
 
-        var company = PlayerCompanyController.Instance!;
+        var company = PlayerCompanyController.Instance;
         var random = new Random(11);
         for (int i = 0; i < 200; i++)
             company.AddCPU(new CPU("Catalogue CPU " + i, 1000 + 100 * random.Next(0, 80), 1 << random.Next(0, 6),
@@ -44,7 +44,7 @@ public class CatalogueBenchmarks
                 random.Next(0, 3) * 16, random.Next(0, 2), random.Next(0, 2)));
 
         // The production tab's own catalogue, with that tab shown.
-        TabSwiper.Instance!.ChangeTab(Tab.produce);
+        TabSwiper.Instance.ChangeTab(Tab.produce);
         host.Step(0.5);
         list = host.Scenes.Current!.Find("Canvas/TabArea/Tabs/Produce/Catalogue")!.Get<Wafer.Game.Design.CPUList>()!;
         open = list.OnSelectCPUButton;

@@ -33,10 +33,10 @@ public class DevelopmentDayBenchmarks
         SaveController.SaveTimeLine(1, 3, 2010, 11f, 6f, 14f);
         host.Scenes.LoadScene(GameApp.MainSceneName);
         host.Step(1.0 / 60);
-        clock = TimeLine.Instance!;
-        list = DevelopList.developList!;
+        clock = TimeLine.Instance;
+        list = DevelopList.developList;
 
-        var company = PlayerCompanyController.Instance!;
+        var company = PlayerCompanyController.Instance;
         var random = new Random(11);
         for (int i = 0; i < 200; i++)
             company.AddCPU(new CPU("Shipped" + i, 1000 + 100 * random.Next(0, 40), 1 << random.Next(0, 4),

@@ -35,9 +35,9 @@ public class GameDayBenchmarks
         SaveController.SaveTimeLine(1, 3, 2040, 69f, 43f, 118f);
         host.Scenes.LoadScene(GameApp.MainSceneName);
         host.Step(1.0 / 60);
-        clock = TimeLine.Instance!;
+        clock = TimeLine.Instance;
 
-        var company = PlayerCompanyController.Instance!;
+        var company = PlayerCompanyController.Instance;
         var random = new Random(7);
         for (int i = 0; i < 60; i++)
         {
@@ -48,10 +48,10 @@ public class GameDayBenchmarks
         }
 
         for (int i = 0; i < 5; i++)
-            Wafer.Game.Design.DevelopList.developList!.UpdateDevelopDict(
+            Wafer.Game.Design.DevelopList.developList.UpdateDevelopDict(
                 new CPU("Dev" + i, 9000, 64, 900f, 5, 128, 1024, 256, 1, 1), 0f);
         company.ResearchStaff = 250000;
-        PlayerProductionController.Instance!.BuildFactory(Factory.LargeFactory, 150);
+        PlayerProductionController.Instance.BuildFactory(Factory.LargeFactory, 150);
         PlayerProductionController.Instance.BuildFactory(Factory.MediumFactory, 400);
         ProduceEventManager.onCPUsBuilt.Subscribe(static (_, _) => { });
         fileStore.Flush(force: true);

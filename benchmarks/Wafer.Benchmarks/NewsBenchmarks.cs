@@ -39,7 +39,7 @@ public class NewsBenchmarks
         GameApp.Setup(host, PreferencesStore.Open(folder), new GameAppOptions { SynthesizeMusic = false });
         host.Scenes.LoadScene(GameApp.MainSceneName);
         host.Step(1.0 / 60);
-        news = GameNews.Instance!;
+        news = GameNews.Instance;
     }
 
     [GlobalCleanup]

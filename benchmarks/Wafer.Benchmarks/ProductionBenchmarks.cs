@@ -49,7 +49,7 @@ public class ProductionBenchmarks
         host.Scenes.LoadScene(GameApp.MainSceneName);
         host.Step(1.0 / 60);
 
-        company = PlayerCompanyController.Instance!;
+        company = PlayerCompanyController.Instance;
         var random = new Random(11);
         for (int i = 0; i < 200; i++)
             company.AddCPU(new CPU("Floor" + i, 3000 + 100 * random.Next(0, 60), 4 << random.Next(0, 3), 300f + random.Next(0, 2000),
@@ -68,12 +68,12 @@ public class ProductionBenchmarks
         host.Scenes.LoadScene("Empty");
         host.Scenes.LoadScene(GameApp.MainSceneName);
         host.Step(1.0 / 60);
-        clock = TimeLine.Instance!;
-        company = PlayerCompanyController.Instance!;
+        clock = TimeLine.Instance;
+        company = PlayerCompanyController.Instance;
         // The production tab is the one shown, as when a player watches the queue.
-        TabSwiper.Instance!.ChangeTab(Tab.produce);
+        TabSwiper.Instance.ChangeTab(Tab.produce);
 
-        var stockList = StockList.Instance!;
+        var stockList = StockList.Instance;
         stockList.StockCapacity = 1e12f;
         for (int i = 0; i < 200; i++)
         {
@@ -83,9 +83,9 @@ public class ProductionBenchmarks
 
         stockList.InComingStockSize = stockList.inComingStockSize + 50e9f;
         stockList.CreateList();
-        ProduceList.Instance!.CreateList();
+        ProduceList.Instance.CreateList();
         host.Step(1.0 / 60);
-        if (PlayerProductionController.Instance!.buildTasks.Count != 50 || stockList.shownRows.Count != 200 || !(company.Balance > 0f))
+        if (PlayerProductionController.Instance.buildTasks.Count != 50 || stockList.shownRows.Count != 200 || !(company.Balance > 0f))
             throw new InvalidOperationException($"The factory floor was not set up: {PlayerProductionController.Instance.buildTasks.Count} tasks, {stockList.shownRows.Count} stock rows.");
     }
 
@@ -138,8 +138,8 @@ public class ProductionBenchmarks
     [Benchmark(OperationsPerInvoke = 7)]
     public void OneGameDayListsHidden()
     {
-        TabSwiper.Instance!.currentTab = (int)Tab.main;
-        var stock = StockList.Instance!.rowList!;
+        TabSwiper.Instance.currentTab = (int)Tab.main;
+        var stock = StockList.Instance.rowList!;
         stock.SetVisible(false);
         for (int day = 0; day < 7; day++) clock.NextDay();
         host.Step(0.0);
@@ -173,7 +173,7 @@ public class ProductionBenchmarks
     [Benchmark(OperationsPerInvoke = 7)]
     public void OneGameDayTasksPaused()
     {
-        var tasks = PlayerProductionController.Instance!.buildTasks;
+        var tasks = PlayerProductionController.Instance.buildTasks;
         foreach (var t in tasks) t.PauseProduction();
         for (int day = 0; day < 7; day++) clock.NextDay();
         host.Step(0.0);
@@ -188,7 +188,7 @@ public class ProductionBenchmarks
     public void SetupSale()
     {
         Setup();
-        var stock = StockList.Instance!;
+        var stock = StockList.Instance;
         stock.StockCapacity = 1e20f;
         foreach (var cpu in stock.stockPositions.Keys.ToList()) stock.UpdateStockDict(1e15f, cpu);
     }

@@ -45,7 +45,7 @@ public class ResearchTabBenchmarks
     [Benchmark]
     public int FrameWithNewPoints()
     {
-        ResearchTreeController.Instance!.ResearchPoints = points = (points + 37) % 2000;
+        ResearchTreeController.Instance.ResearchPoints = points = (points + 37) % 2000;
         host.Step(1.0 / 60);
         host.Ui.BuildDrawList(list);
         return list.Count;

@@ -15,7 +15,7 @@ namespace Wafer.Desktop;
 
 /// <summary>
 /// The desktop host's frame loop: input in, one engine step, the draw list out to the window, and
-/// then waiting for the next frame while input and audio keep being serviced.
+/// then waiting for the next frame while input keeps being polled (the audio output has its own thread).
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Run disposes of the log file when the game ends; the app runs once.")]
 public sealed class DesktopApp
@@ -50,6 +50,12 @@ public sealed class DesktopApp
         try
         {
             return RunWindow();
+        }
+        catch (Exception e)
+        {
+            // On the terminal Program says so; the log keeps it for a player who started the game without one.
+            lock (_logFile) _logFile.Write($"Error: the game could not start: {e}");
+            throw;
         }
         finally
         {
@@ -91,6 +97,8 @@ public sealed class DesktopApp
         {
             setup.Join();
             audioWorker.Join();
+            // Known once the game is set up, so a window that fails to open is still logged there.
+            if (hooks.DataFolder is { } known) lock (_logFile) _logFile.Open(known);
         }
         using var audio = opened ?? AudioOutput.Open(new SilentSource(), _log);
         using var fonts = setup.Result();
@@ -104,9 +112,8 @@ public sealed class DesktopApp
         host.Ui.TextMeasurer = measurer;
         if (hooks.DataFolder is { } folder)
         {
-            lock (_logFile) _logFile.Open(folder);
             // The window's own file, not the game's store: read once the folder is known.
-            if (WindowMemory.Load(folder, _log.Warning) is { } saved) window.Restore(saved);
+            if (WindowMemory.Load(folder, line => _log.Warning(LogCategory.Window, line)) is { } saved) window.Restore(saved);
         }
 
         audio.Source = hooks.Audio;
@@ -138,7 +145,6 @@ public sealed class DesktopApp
             Raylib.PollInputEvents();
             window.LatchClose();
             input.Sample();
-            audio.Pump();
         };
         int timedFrames = _options.FrameTimeFrames;
         var samples = new List<double>(Math.Max(timedFrames, 1));
@@ -188,7 +194,6 @@ public sealed class DesktopApp
                 window.LatchClose();
                 fonts.EndFrame();
                 input.Sample();
-                audio.Pump();
                 errorsInARow = 0;
                 if (first)
                 {
@@ -196,7 +201,7 @@ public sealed class DesktopApp
                     StartupTrace.Mark("first frame shown");
                     StartupTrace.Memory("first frame");
                     var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                    _log.Write(string.Create(CultureInfo.InvariantCulture, $"first frame after {sinceStart.TotalMilliseconds:F0} ms"));
+                    _log.Write(LogCategory.Window, string.Create(CultureInfo.InvariantCulture, $"first frame after {sinceStart.TotalMilliseconds:F0} ms"));
                 }
                 else if (timedFrames > 0)
                 {
@@ -213,10 +218,10 @@ public sealed class DesktopApp
             }
             catch (Exception e)
             {
-                _log.Error($"frame failed: {e}");
+                _log.Error(LogCategory.Window, $"frame failed: {e}");
                 if (++errorsInARow >= MaxErrorsInARow)
                 {
-                    _log.Error("too many failed frames in a row; closing");
+                    _log.Error(LogCategory.Window, "too many failed frames in a row; closing");
                     break;
                 }
             }
@@ -234,8 +239,9 @@ public sealed class DesktopApp
         }
         StartupTrace.Mark("frame loop ended");
         if (_options.ScreenshotOnExit is { } exitShot) SaveLastFrame(exitShot, list, renderer, background);
-        if (hooks.DataFolder is { } dataFolder && window.Remembered is { } left) WindowMemory.Save(dataFolder, left, _log.Warning);
+        if (hooks.DataFolder is { } dataFolder && window.Remembered is { } left) WindowMemory.Save(dataFolder, left, line => _log.Warning(LogCategory.Window, line));
         hooks.RaiseClosing(_log);
+        hooks.FolderLock?.Dispose();
         StartupTrace.Mark("game closed, store flushed");
         StartupTrace.Memory("closing");
         return 0;
@@ -253,7 +259,7 @@ public sealed class DesktopApp
         }
         catch (Exception e)
         {
-            _log.Error($"screenshot on exit failed: {e.Message}");
+            _log.Error(LogCategory.Window, $"screenshot on exit failed: {e.Message}");
         }
     }
 }

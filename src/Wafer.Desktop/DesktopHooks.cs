@@ -1,4 +1,6 @@
 using Wafer.Desktop.Audio;
+using Wafer.Desktop.Hosting;
+using Wafer.Engine.Platform;
 
 namespace Wafer.Desktop;
 
@@ -20,6 +22,9 @@ public sealed class DesktopHooks
     /// <summary>The folder the game keeps its files in, once the game has set itself up.</summary>
     public string? DataFolder { get; set; }
 
+    /// <summary>This copy's hold on the data folder, let go once the game has closed (null when none could be had).</summary>
+    public DataFolderLock? FolderLock { get; set; }
+
     /// <summary>The store's keys and values, for automation dumps.</summary>
     public Func<IReadOnlyDictionary<string, object?>?>? StoreSnapshot { get; set; }
 
@@ -35,7 +40,7 @@ public sealed class DesktopHooks
         }
         catch (Exception e)
         {
-            log.Error($"closing handler failed: {e}");
+            log.Error(LogCategory.Window, $"closing handler failed: {e}");
         }
     }
 

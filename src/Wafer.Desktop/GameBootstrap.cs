@@ -1,6 +1,7 @@
 using Wafer.Desktop.Audio;
 using Wafer.Desktop.Hosting;
 using Wafer.Desktop.Scenes;
+using Wafer.Engine.Platform;
 using Wafer.Engine;
 using Wafer.Engine.Storage;
 using Wafer.Game;
@@ -20,10 +21,7 @@ public static class GameBootstrap
     {
         string[] args = options.DataDir is { } dir ? [DataFolder.Option, dir] : [];
         var folder = DataFolder.Resolve(args, Environment.GetEnvironmentVariable, out string? unusable, host.Log);
-        // Without a folder the game still runs; the menu tells the player that nothing is saved.
-        var store = folder is null ? PreferencesStore.SavingOff(unusable ?? "", host.Log) : PreferencesStore.Open(folder, host.Log);
-        host.Log.Write(folder is null ? "data folder: none, saving is off" : $"data folder: {folder}");
-        hooks.DataFolder = folder;
+        var store = OpenStore(folder, unusable, hooks, host.Log);
         StartupTrace.Mark("store opened");
         hooks.StoreSnapshot = () => StoreSnapshot.Of(store);
         InputCheck.Register(host);
@@ -37,7 +35,7 @@ public static class GameBootstrap
         catch (Exception e)
         {
             // A game that cannot set itself up still leaves a window that answers, and its save untouched.
-            host.Log.Error($"the game could not be set up: {e}");
+            host.Log.Error(LogCategory.Window, $"the game could not be set up: {e}");
         }
         StartupTrace.Mark("GameApp.Setup");
         if (app != null)
@@ -55,6 +53,30 @@ public static class GameBootstrap
 
         host.Scenes.LoadScene(ChooseScene(options.Scene, host.Scenes.RegisteredNames, host.Log.Error));
         return store;
+    }
+
+    /// <summary>
+    /// The store in the data folder, held for this copy of the game. Without a folder the game
+    /// still runs; the menu tells the player that nothing is saved. A folder another copy holds is
+    /// left wholly to it: this copy reads and writes nothing there (no save, no log, no window
+    /// file) and says so, so neither copy's game is written over.
+    /// </summary>
+    internal static PreferencesStore OpenStore(string? folder, string? unusable, DesktopHooks hooks, Engine.Platform.DebugLog log)
+    {
+        if (folder is null)
+        {
+            log.Write(LogCategory.Window, "data folder: none, saving is off");
+            return PreferencesStore.SavingOff(unusable ?? "", log);
+        }
+        hooks.FolderLock = DataFolderLock.TryTake(folder, out var outcome, line => log.Warning(LogCategory.Window, line));
+        if (outcome == FolderLockOutcome.HeldElsewhere)
+        {
+            log.Write(LogCategory.Window, $"data folder: {folder} is in use by another copy of the game that is running; this one saves nothing");
+            return PreferencesStore.SavingOff(folder, log, SavingOffReason.FolderInUse);
+        }
+        log.Write(LogCategory.Window, $"data folder: {folder}");
+        hooks.DataFolder = folder;
+        return PreferencesStore.Open(folder, log);
     }
 
     /// <summary>

@@ -34,6 +34,7 @@ public static class Program
         {
             Console.Error.WriteLine($"Wafer could not start: {e.Message}");
             Console.Error.WriteLine(e);
+            StartFailure.Tell($"Wafer could not start: {e.Message}");
             return 3;
         }
     }

@@ -26,8 +26,55 @@ public sealed class GameHost
         Current = this;
     }
 
-    /// <summary>The host created last: the game's static parts reach the running host through it.</summary>
-    public static GameHost? Current { get; set; }
+    private static readonly AsyncLocal<GameHost?> s_current = new();
+
+    /// <summary>
+    /// The host that runs on this thread and the work it started: the one created last here, or
+    /// the one whose frame is running. The game's static parts reach their host through it, so
+    /// hosts on other threads (parallel tests, a runner playing many games) never meet.
+    /// </summary>
+    public static GameHost? Current
+    {
+        get => s_current.Value;
+        set => s_current.Value = value;
+    }
+
+    private object?[] _owned = [];
+    private readonly object _ownedLock = new();
+
+    /// <summary>
+    /// The one <typeparamref name="T"/> this host keeps for what runs on it, made the first time it
+    /// is asked for: the game keeps its context here, so the context ends with its host.
+    /// </summary>
+    public T Own<T>() where T : class, new()
+    {
+        int slot = OwnedSlot<T>.Number;
+        var owned = _owned;
+        if (slot < owned.Length && owned[slot] is T held) return held;
+        return MakeOwned<T>(slot);
+    }
+
+    // A start-up thread and the window's may ask at once: one object is made, and both get it.
+    private T MakeOwned<T>(int slot) where T : class, new()
+    {
+        lock (_ownedLock)
+        {
+            var owned = _owned;
+            if (slot < owned.Length && owned[slot] is T held) return held;
+            if (slot >= owned.Length) Array.Resize(ref owned, slot + 4);
+            var made = new T();
+            owned[slot] = made;
+            _owned = owned;
+            return made;
+        }
+    }
+
+    private static class OwnedSlot<T>
+    {
+        public static readonly int Number = Interlocked.Increment(ref s_ownedTypes) - 1;
+    }
+
+    private static int s_ownedTypes;
 
     public IPlatform Platform { get; }
 
@@ -46,14 +93,24 @@ public sealed class GameHost
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Step(double realDelta)
     {
-        Clock.BeginFrame(realDelta);
-        Scenes.Step();
-        RunStarts();
-        Ui.ProcessInput();
-        RunUpdates();
-        Routines.StepFrame();
-        Tweens.Step();
-        Routines.StepEndOfFrame();
+        // What runs in the frame reaches this host, whichever host was made last on the thread.
+        var outer = Current;
+        if (outer != this) Current = this;
+        try
+        {
+            Clock.BeginFrame(realDelta);
+            Scenes.Step();
+            RunStarts();
+            Ui.ProcessInput();
+            RunUpdates();
+            Routines.StepFrame();
+            Tweens.Step();
+            Routines.StepEndOfFrame();
+        }
+        finally
+        {
+            if (outer != this) Current = outer;
+        }
     }
 
     /// <summary>Runs frames of <paramref name="frameTime"/> seconds until <paramref name="seconds"/> have passed.</summary>
@@ -77,7 +134,7 @@ public sealed class GameHost
         }
         catch (Exception e)
         {
-            Log.Error($"Awake of {c.GetType().Name} failed: {e}");
+            if (e is not ReportedFaultException) Log.Error(LogCategory.Scenes, $"Awake of {c.GetType().Name} failed: {e}");
         }
         if (c.State == LifecycleState.Destroyed) return;
         Lifecycle.RefreshEnabled(c);
@@ -107,11 +164,50 @@ public sealed class GameHost
             }
             catch (Exception e)
             {
-                Log.Error($"Start of {c.GetType().Name} failed: {e}");
+                if (e is not ReportedFaultException) Log.Error(LogCategory.Scenes, $"Start of {c.GetType().Name} failed: {e}");
             }
         }
         _startQueue.Clear();
         _startQueue.AddRange(deferred);
+    }
+
+    private readonly List<string> _faults = new();
+
+    /// <summary>
+    /// When true (tests turn it on), each fault reported through <see cref="ReportFault"/> is also
+    /// kept in <see cref="Faults"/>, and the test host fails the test on them.
+    /// </summary>
+    public bool StrictFaults { get; set; }
+
+    /// <summary>The faults reported while <see cref="StrictFaults"/> is on, oldest first.</summary>
+    public IReadOnlyList<string> Faults
+    {
+        get
+        {
+            lock (_faults) return _faults.ToArray();
+        }
+    }
+
+    /// <summary>
+    /// A fault the game goes on from (a channel's listener that threw, a component it needs that is
+    /// missing): an error line in the log; a strict host keeps it in <see cref="Faults"/> too.
+    /// </summary>
+    public void ReportFault(LogCategory category, string line)
+    {
+        Log.Error(category, line);
+        if (StrictFaults)
+            lock (_faults) _faults.Add(line);
+    }
+
+    /// <summary>Hands over the faults kept so far and forgets them (a test that causes faults on purpose takes them).</summary>
+    public IReadOnlyList<string> TakeFaults()
+    {
+        lock (_faults)
+        {
+            var taken = _faults.ToArray();
+            _faults.Clear();
+            return taken;
+        }
     }
 
     /// <summary>
@@ -126,7 +222,7 @@ public sealed class GameHost
         {
             string line = $"{c.GetType().Name} on '{c.Node.Path}' starts without its {name}";
             if (StrictBindings) throw new InvalidOperationException(line);
-            Log.Error(line);
+            Log.Error(LogCategory.Scenes, line);
         }
     }
 
@@ -145,7 +241,7 @@ public sealed class GameHost
             }
             catch (Exception e)
             {
-                Log.Error($"Update of {c.GetType().Name} failed: {e}");
+                if (e is not ReportedFaultException) Log.Error(LogCategory.Scenes, $"Update of {c.GetType().Name} failed: {e}");
             }
         }
         if (dead > 0) _updateList.RemoveAll(static c => c.State == LifecycleState.Destroyed);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Wafer.Engine.Platform;
 using Wafer.Engine;
 using Wafer.Engine.Audio;
 using Wafer.Engine.Localization;
@@ -50,7 +51,7 @@ public sealed class GameApp
         Options = options;
     }
 
-    /// <summary>The application set up last (the game's static parts reach its host through it).</summary>
+    /// <summary>The application of the host that runs on this thread (the game's static parts reach its host through it).</summary>
     public static GameApp? Current => GameContext.Current.App;
 
     public GameHost Host { get; }
@@ -94,7 +95,7 @@ public sealed class GameApp
         audioNode.Add(audio);
 
         var app = new GameApp(host, store, localization, mixer, audio, options);
-        app.Services = options.Services ?? ServiceSettings.Load((store as PreferencesStore)?.Folder, host.Log);
+        app.Services = options.Services ?? ServiceSettings.Load((store as PreferencesStore)?.Folder, host.Log, () => host.Platform.Now);
         CreateNetworkServices(host, app.Services);
         GameContext.Current.App = app;
         host.Scenes.Register(MainSceneName, MainSceneBuilder.Build);
@@ -125,19 +126,19 @@ public sealed class GameApp
         if (app == null) return;
         if (!app.Host.Scenes.IsRegistered(name))
         {
-            app.Host.Log.Error("There is no scene named " + name);
+            app.Host.Log.Error(LogCategory.Scenes, "There is no scene named " + name);
             return;
         }
 
         // Once the shell's loader runs, every scene change goes behind its loading screen.
-        if (SceneLoader.Instance is { IsAlive: true } loader && loader.Host == app.Host) loader.LoadScene(name);
+        if (GameContext.Find<SceneLoader>() is { IsAlive: true } loader && loader.Host == app.Host) loader.LoadScene(name);
         else app.Host.Scenes.LoadInBackground(name);
     }
 
     /// <summary>The desktop host: the window lost focus or was minimised (true), or came back (false).</summary>
     public void ApplicationPaused(bool paused)
     {
-        if (TimeLine.Instance is { } clock) clock.ApplicationPaused(paused);
+        if (GameContext.Find<TimeLine>() is { } clock) clock.ApplicationPaused(paused);
         else if (paused) Flush();
     }
 
@@ -152,14 +153,14 @@ public sealed class GameApp
         }
         catch (Exception e)
         {
-            Host.Log.Error("Saving the game failed: " + e.Message);
+            Host.Log.Error(LogCategory.Scenes, "Saving the game failed: " + e.Message);
         }
     }
 
     private void OnSceneActivated(Scene scene)
     {
         // The shell's scene loader starts the next scene's music once its loading screen is gone.
-        if (SceneLoader.Instance != null) return;
+        if (GameContext.Find<SceneLoader>() != null) return;
         if (scene.Name == MainSceneName)
         {
             Audio.PlayMainTheme(false, 0f);
@@ -204,6 +205,7 @@ public sealed class GameApp
         audio.notification = Synth.Notification();
         audio.alert = Synth.Alert();
         audio.pageTurn = Synth.PageTurn();
+        audio.purchase = Synth.Purchase();
         if (options.SynthesizeMusic)
         {
             // Each piece is made a block at a time as it plays (its level found once, on a worker,
@@ -212,6 +214,14 @@ public sealed class GameApp
             var tracks = new AudioClip[Synth.PlaylistCount];
             for (int i = 0; i < tracks.Length; i++) tracks[i] = Synth.PlaylistTrackStreamed(i);
             audio.trackList = tracks;
+            // Each piece's level takes one silent pass over it: made ahead, on a worker of low
+            // priority, a piece starts the moment the playlist asks for it.
+            var warmUp = new Thread(() =>
+            {
+                foreach (var track in tracks) track.OpenStream()?.Prepare();
+            })
+            { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "Music levels" };
+            warmUp.Start();
         }
         else
         {

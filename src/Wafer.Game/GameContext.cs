@@ -1,26 +1,48 @@
 using System.Runtime.CompilerServices;
+using Wafer.Engine;
 using Wafer.Engine.Localization;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Storage;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
+using Wafer.Game.Simulation;
 
 namespace Wafer.Game;
 
 /// <summary>
-/// Everything the game reaches through a static, in one object. The run-wide part holds the
-/// application, its string tables, the saved game's wiring and the components of the "Persistent"
-/// scene; <see cref="Scene"/>
-/// holds what belongs to one visit of a screen (its components, the company record's hooks, the
-/// economy's readers) and is replaced whole by <see cref="DropScene"/>. The controllers'
-/// <c>Instance</c> properties are reads of it.
+/// Everything the game reaches through a static, in one object that its host keeps. The run-wide
+/// part holds the application, its string tables, the saved game's wiring, the event channels and
+/// the components of the "Persistent" scene; <see cref="Scene"/> holds what belongs to one visit of
+/// a screen (its components, the company record's hooks, the economy's readers) and is replaced
+/// whole by <see cref="DropScene"/>. The controllers' <c>Instance</c> properties are reads of it.
 /// </summary>
 public sealed class GameContext
 {
-    /// <summary>The one context of the process.</summary>
-    public static GameContext Current { get; } = new();
+    /// <summary>
+    /// The context of the host that runs on this thread (<see cref="GameHost.Current"/>): each host
+    /// has its own, so games on other threads are never seen.
+    /// </summary>
+    public static GameContext Current =>
+        GameHost.Current is { } host ? host.Own<GameContext>() : throw NoHost();
 
-    /// <summary>The application set up last.</summary>
+    /// <summary>
+    /// The component of <typeparamref name="T"/> of the running game, or null: for the places where
+    /// its absence is part of the game (the clock outside the company screen, the shell's loader
+    /// before the shell is built). Where the game needs it, its <c>Instance</c> is the read.
+    /// </summary>
+    public static T? Find<T>() where T : Component
+    {
+        var context = Current;
+        return context.Scene.Get<T>() ?? context.Persistent.Get<T>();
+    }
+
+    /// <summary>The context of <paramref name="host"/>.</summary>
+    public static GameContext Of(GameHost host) => host.Own<GameContext>();
+
+    private static InvalidOperationException NoHost() =>
+        new("No game host runs on this thread: create a GameHost (or set GameHost.Current) before using the game.");
+
+    /// <summary>The application set up on this host.</summary>
     public GameApp? App { get; set; }
 
     /// <summary>The string tables the application installed.</summary>
@@ -31,6 +53,12 @@ public sealed class GameContext
 
     /// <summary>The components that live for the whole run: audio, scene loader, connectivity, ads.</summary>
     public ComponentSlots Persistent { get; private set; } = new();
+
+    /// <summary>The event channels the static holders (<see cref="Simulation.GlobalEventManager"/> and the rest) name.</summary>
+    public EventChannels Channels { get; private set; } = new();
+
+    /// <summary>See <see cref="Ui.InterfaceSize.Percent"/>.</summary>
+    public int InterfaceSizePercent { get; set; } = Ui.InterfaceSize.DefaultPercent;
 
     /// <summary>What the screen shown now holds; a fresh one after each <see cref="DropScene"/>.</summary>
     public SceneContext Scene { get; private set; } = new();
@@ -47,6 +75,8 @@ public sealed class GameContext
         Save.Status.Detach();
         Save = new SaveContext();
         Persistent = new ComponentSlots();
+        Channels = new EventChannels();
+        InterfaceSizePercent = Ui.InterfaceSize.DefaultPercent;
     }
 }
 
@@ -80,6 +110,25 @@ public class ComponentSlots
         int slot = Slot<T>.Number;
         var all = slots;
         return slot < all.Length ? (T?)all[slot] : null;
+    }
+
+    /// <summary>
+    /// The component of <typeparamref name="T"/> that the game needs here. When there is none, the
+    /// fault is reported to the host, once for each type (an error line; a test host fails the
+    /// test on it), and a <see cref="ReportedFaultException"/> ends what needed it: the frame, the
+    /// listener or the click goes on without it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public T Need<T>() where T : Component => Get<T>() ?? throw Missing(typeof(T));
+
+    private HashSet<Type>? reportedMissing;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ReportedFaultException Missing(Type type)
+    {
+        string line = $"{type.Name} is missing; what needs it is skipped";
+        if ((reportedMissing ??= new HashSet<Type>()).Add(type)) GameHost.Current?.ReportFault(Engine.Platform.LogCategory.Scenes, line);
+        return new ReportedFaultException(line);
     }
 
     /// <summary>Makes <paramref name="component"/> the one found for its type.</summary>

@@ -176,7 +176,7 @@ public static class PlayerActions
     }
 
     /// <summary>Designs in development now.</summary>
-    public static int DesignsInDevelopment(SimGame game) => game.Development?.developPositions.Count ?? 0;
+    public static int DesignsInDevelopment(SimGame game) => game.Development.developPositions.Count;
 
     /// <summary>The price of one factory of a size this year.</summary>
     public static float FactoryPrice(SimGame game, Factory size) => game.Production.FactoryPrice(size, 1);

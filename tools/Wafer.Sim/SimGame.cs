@@ -62,27 +62,27 @@ public sealed class SimGame : IDisposable
     /// <summary>Loans taken when the money ran out.</summary>
     public int Loans { get; private set; }
 
-    public TimeLine Clock => TimeLine.Instance ?? throw new InvalidOperationException("The game scene is not open.");
+    public TimeLine Clock => Open<TimeLine>();
 
-    public PlayerCompanyController Company => PlayerCompanyController.Instance
-        ?? throw new InvalidOperationException("The game scene is not open.");
+    public PlayerCompanyController Company => Open<PlayerCompanyController>();
 
-    public CompetitorCompaniesController Market => CompetitorCompaniesController.Instance
-        ?? throw new InvalidOperationException("The game scene is not open.");
+    public CompetitorCompaniesController Market => Open<CompetitorCompaniesController>();
 
-    public DebtController Debt => DebtController.Instance ?? throw new InvalidOperationException("The game scene is not open.");
+    public DebtController Debt => Open<DebtController>();
 
-    public ResearchTreeController Research => ResearchTreeController.Instance
-        ?? throw new InvalidOperationException("The game scene is not open.");
+    public ResearchTreeController Research => Open<ResearchTreeController>();
 
-    public StockList Stock => StockList.Instance ?? throw new InvalidOperationException("The game scene is not open.");
+    public StockList Stock => Open<StockList>();
 
-    public PlayerProductionController Production => PlayerProductionController.Instance
-        ?? throw new InvalidOperationException("The game scene is not open.");
+    public PlayerProductionController Production => Open<PlayerProductionController>();
 
-    public DevelopList? Development => DevelopList.developList;
+    public DevelopList Development => Open<DevelopList>();
 
     public DateTime Date => Clock.Date;
+
+    /// <summary>A component of this game's open scene (its own host's, whichever thread asks).</summary>
+    private T Open<T>() where T : Engine.Scenes.Component =>
+        GameContext.Of(Host).Scene.Get<T>() ?? throw new InvalidOperationException("The game scene is not open.");
 
     /// <summary>
     /// Runs the clock to the next day in one frame at fast speed. Returns false once the game is
@@ -129,9 +129,10 @@ public sealed class SimGame : IDisposable
 
     public void Dispose()
     {
+        GameHost.Current = Host;
         if (Host.Scenes.Current != null) Host.Scenes.LoadScene(EmptySceneName);
         App.Audio.Node.Destroy();
         GameStatics.ResetAll();
-        if (GameHost.Current == Host) GameHost.Current = null;
+        GameHost.Current = null;
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Wafer.Game.Simulation;
 
 namespace Wafer.Sim;
 
@@ -89,7 +90,8 @@ public static class SimRunner
     public static void Play(SimGame game, Strategy strategy, int years, SimResult result, Action<YearRecord>? onYear = null)
     {
         var start = game.Date;
-        var end = start.AddYears(years);
+        // The calendar stops on its last day; a longer run plays up to it.
+        var end = start.Year + (long)years > TimeLine.LastDay.Year ? TimeLine.LastDay : start.AddYears(years);
         int errorsSeen = result.ErrorsTaken;
         long deciding = 0;
         Record(game, result, onYear);

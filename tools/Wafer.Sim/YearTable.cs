@@ -47,6 +47,14 @@ public static class YearTable
         return sb.ToString();
     }
 
+    /// <summary>A whole table, header first, as a run prints it row by row.</summary>
+    public static IEnumerable<string> Lines(IReadOnlyList<YearRecord> years, bool csv)
+    {
+        if (years.Count == 0) yield break;
+        yield return Header(years[0], csv);
+        foreach (var year in years) yield return Row(year, csv);
+    }
+
     private static string Clip(string text, int width) => text.Length <= width ? text : text[..width];
 
     private static string CsvName(string name)

@@ -1,3 +1,4 @@
+using Wafer.Engine.Platform;
 using Wafer.Engine;
 using Wafer.Engine.Ui;
 
@@ -56,7 +57,7 @@ public sealed class AutomationRunner
                 var cmd = AutomationCommand.Parse(line, out var error);
                 if (cmd == null)
                 {
-                    if (error != null) _host.Log.Error($"automation: {error}: {line}");
+                    if (error != null) _host.Log.Error(LogCategory.Automation, $"automation: {error}: {line}");
                     continue;
                 }
                 _echo("automation: " + cmd.Line);
@@ -72,7 +73,7 @@ public sealed class AutomationRunner
     public void ScreenshotDone(bool ok)
     {
         if (PendingScreenshot == null) return;
-        if (!ok) _host.Log.Error($"automation: screenshot {PendingScreenshot} failed");
+        if (!ok) _host.Log.Error(LogCategory.Automation, $"automation: screenshot {PendingScreenshot} failed");
         PendingScreenshot = null;
         if (_current?.Verb == AutomationVerb.Screenshot) _current = null;
     }
@@ -97,7 +98,7 @@ public sealed class AutomationRunner
                     if (node != null && NodeLocator.IsOnScreen(_host, node, Frame)) return true;
                     if (node == null && NodeLocator.FindListItem(_host, cmd.Argument).List != null) return true;
                     if (now - _startedAt < WaitForTimeout) return false;
-                    _host.Log.Error($"automation: waitfor {cmd.Argument} timed out after {WaitForTimeout} s");
+                    _host.Log.Error(LogCategory.Automation, $"automation: waitfor {cmd.Argument} timed out after {WaitForTimeout} s");
                     return true;
                 case AutomationVerb.Screenshot:
                     // Finished by the host once the frame is drawn (see ScreenshotDone).
@@ -109,7 +110,7 @@ public sealed class AutomationRunner
         }
         catch (Exception e)
         {
-            _host.Log.Error($"automation: {cmd.Line} failed: {e.Message}");
+            _host.Log.Error(LogCategory.Automation, $"automation: {cmd.Line} failed: {e.Message}");
         }
         return true;
     }
@@ -126,12 +127,12 @@ public sealed class AutomationRunner
         }
         if (node == null)
         {
-            _host.Log.Error($"automation: click {path}: no such node");
+            _host.Log.Error(LogCategory.Automation, $"automation: click {path}: no such node");
             return;
         }
         if (!NodeLocator.IsOnScreen(_host, node, Frame))
         {
-            _host.Log.Error($"automation: click {path}: the node is not on screen");
+            _host.Log.Error(LogCategory.Automation, $"automation: click {path}: the node is not on screen");
             return;
         }
         _host.Ui.Driver.Click(node);

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 
@@ -47,7 +48,7 @@ public sealed class CursorShapes(Engine.Platform.DebugLog log)
         Raylib.SetMouseCursor(wanted);
         if (!Logging.NativeLogs.CursorShapeMissing || wanted == MouseCursor.Default) return wanted;
         _missing.Add(wanted);
-        log.Write($"the display has no {wanted} cursor; the arrow stands in");
+        log.Write(LogCategory.Window, $"the display has no {wanted} cursor; the arrow stands in");
         Raylib.SetMouseCursor(MouseCursor.Default);
         return MouseCursor.Default;
     }

@@ -63,7 +63,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     {
         if (!UrlPolicy.IsWebAddress(url))
         {
-            _log.Warning($"refused to open '{url}': only http and https addresses are opened");
+            _log.Warning(LogCategory.Window, $"refused to open '{url}': only http and https addresses are opened");
             return false;
         }
         var psi = new ProcessStartInfo { FileName = BrowserLauncher(), UseShellExecute = false };
@@ -75,7 +75,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
         catch (Exception e)
         {
-            _log.Warning($"could not open '{url}': {e.Message}");
+            _log.Warning(LogCategory.Window, $"could not open '{url}': {e.Message}");
             return false;
         }
     }

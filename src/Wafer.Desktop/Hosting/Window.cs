@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Wafer.Desktop.Rendering;
 using Wafer.Engine.Platform;
 
 namespace Wafer.Desktop.Hosting;
@@ -70,6 +71,7 @@ public sealed class Window : IDisposable
             Raylib.InitWindow(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight, (sbyte*)title);
         _open = Raylib.IsWindowReady();
         if (!_open) throw new InvalidOperationException("the window could not be created");
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         int monitor = Raylib.GetCurrentMonitor();
@@ -87,6 +89,19 @@ public sealed class Window : IDisposable
         _normal = new ScreenRect((int)at.X, (int)at.Y, w, h);
     }
 
+    /// <summary>The game's icon on the window (the task bar's and the window switcher's; macOS takes the bundle's instead).</summary>
+    private static unsafe void SetIcon()
+    {
+        if (OperatingSystem.IsMacOS()) return;
+        var pixels = AppIcon.Rgba(AppIcon.WindowSize);
+        fixed (byte* data = pixels)
+        {
+            // The window library copies the pixels before this returns.
+            var image = new Image { Data = data, Width = AppIcon.WindowSize, Height = AppIcon.WindowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
+    }
+
     /// <summary>
     /// The window as it was left, within the displays there are now: the inside it had when last
     /// neither maximised nor fullscreen, then maximised and fullscreen again if it was.
@@ -100,7 +115,7 @@ public sealed class Window : IDisposable
         _normal = rect;
         if (saved.Maximised) Raylib.MaximizeWindow();
         if (saved.Fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen();
-        _log.Write($"window: {rect.Width}x{rect.Height} at {rect.X},{rect.Y}" + (saved.Maximised ? ", maximised" : "") + (saved.Fullscreen ? ", fullscreen" : ""));
+        _log.Write(LogCategory.Window, $"window: {rect.Width}x{rect.Height} at {rect.X},{rect.Y}" + (saved.Maximised ? ", maximised" : "") + (saved.Fullscreen ? ", fullscreen" : ""));
     }
 
     /// <summary>What to remember of the window as it closes (null once it is gone).</summary>
@@ -135,7 +150,7 @@ public sealed class Window : IDisposable
     {
         if (!_open) return;
         Raylib.ToggleBorderlessWindowed();
-        _log.Write(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "fullscreen on" : "fullscreen off");
+        _log.Write(LogCategory.Window, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "fullscreen on" : "fullscreen off");
     }
 
     /// <summary>Checks focus and minimising once per frame and reports a change; notes the window's place too.</summary>
@@ -146,14 +161,14 @@ public sealed class Window : IDisposable
         bool paused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
         if (paused == _paused) return;
         _paused = paused;
-        _log.Write(paused ? "application paused" : "resumed");
+        _log.Write(LogCategory.Window, paused ? "application paused" : "resumed");
         try
         {
             ApplicationPaused?.Invoke(paused);
         }
         catch (Exception e)
         {
-            _log.Error($"application paused handler failed: {e}");
+            _log.Error(LogCategory.Window, $"application paused handler failed: {e}");
         }
     }
 

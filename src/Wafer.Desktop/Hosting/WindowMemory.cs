@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Wafer.Engine.Storage;
 
 namespace Wafer.Desktop.Hosting;
 
@@ -9,11 +10,16 @@ public sealed record SavedWindow(ScreenRect Rect, bool Maximised, bool Fullscree
 /// <summary>
 /// The window's own small file in the data folder, "window.json", apart from the game's store: read
 /// when the window opens, written when it closes. A missing file means a first run; a damaged one is
-/// ignored with one log line and the window opens as on a first run.
+/// ignored with one log line and the window opens as on a first run. It is read as every data-folder
+/// file is (bounded, regular files only, never waiting on a pipe); anything else in its place is set
+/// aside so that the next close can write it.
 /// </summary>
 public static class WindowMemory
 {
     public const string FileName = "window.json";
+
+    /// <summary>The longest file read: what this class writes is about a hundred bytes.</summary>
+    private const long MaxFileBytes = 4096;
 
     /// <summary>Sides and positions beyond this are no window any display shows.</summary>
     private const int Limit = 1 << 20;
@@ -21,20 +27,25 @@ public static class WindowMemory
     public static SavedWindow? Load(string folder, Action<string> log)
     {
         string path = Path.Combine(folder, FileName);
-        string text;
-        try
+        var read = DataFile.Read(path, MaxFileBytes);
+        switch (read.Status)
         {
-            if (!File.Exists(path)) return null;
-            var info = new FileInfo(path);
-            if (info.Length > 4096) { log($"window: {FileName} is damaged (too long); opening at the default place"); return null; }
-            text = File.ReadAllText(path, Encoding.UTF8);
+            case DataFileStatus.Missing:
+                return null;
+            case DataFileStatus.TooLarge:
+                log($"window: {FileName} is damaged (too long); opening at the default place");
+                return null;
+            case DataFileStatus.Failed:
+                log($"window: {FileName} could not be read ({read.Error}); opening at the default place");
+                return null;
+            case DataFileStatus.NotAFile:
+                // Out of the way, so the window's place can be written there when it closes.
+                log($"window: {FileName} could not be read ({read.Reason}); {DataFile.SetAside(path, DateTime.Now)}; opening at the default place");
+                return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"window: {FileName} could not be read ({e.Message}); opening at the default place");
-            return null;
-        }
-        var saved = Parse(text);
+        var bytes = read.Bytes.AsSpan();
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        var saved = Parse(Encoding.UTF8.GetString(bytes));
         if (saved == null) log($"window: {FileName} is damaged; opening at the default place");
         return saved;
     }
@@ -42,16 +53,13 @@ public static class WindowMemory
     public static void Save(string folder, SavedWindow window, Action<string> log)
     {
         string path = Path.Combine(folder, FileName);
-        string temp = path + ".tmp";
         try
         {
-            File.WriteAllText(temp, Format(window), new UTF8Encoding(false));
-            File.Move(temp, path, overwrite: true);
+            DataFile.Write(path, new UTF8Encoding(false).GetBytes(Format(window)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log($"window: {FileName} could not be written ({e.Message})");
-            try { File.Delete(temp); } catch (Exception) { /* the next save writes it again */ }
         }
     }
 

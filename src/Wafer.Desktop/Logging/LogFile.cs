@@ -68,8 +68,7 @@ public sealed class LogFile : IDisposable
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
             _gaveUp = true;
-            _writer.Dispose();
-            _writer = null;
+            Close();
         }
     }
 
@@ -82,9 +81,20 @@ public sealed class LogFile : IDisposable
             if (File.Exists(Name(i))) File.Move(Name(i), Name(i + 1), overwrite: true);
     }
 
-    public void Dispose()
+    public void Dispose() => Close();
+
+    /// <summary>Lets the file go; on a full disk the last buffered lines are lost, never the game.</summary>
+    private void Close()
     {
-        _writer?.Dispose();
+        var writer = _writer;
         _writer = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing more can be written there.
+        }
     }
 }

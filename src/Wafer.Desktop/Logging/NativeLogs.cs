@@ -42,7 +42,7 @@ public static unsafe class NativeLogs
             string line = Format(text, args);
             if (line.Contains("cursor shape unavailable", StringComparison.OrdinalIgnoreCase)) CursorShapeMissing = true;
             string prefix = level >= (int)TraceLogLevel.Error ? "raylib error: " : "raylib: ";
-            _log?.Write(prefix + line);
+            _log?.Write(LogCategory.Window, prefix + line);
         }
         catch
         {
@@ -74,7 +74,7 @@ public static unsafe class NativeLogs
         }
         catch (Exception e)
         {
-            log.Write($"sound library messages stay on: {e.Message}");
+            log.Write(LogCategory.Window, $"sound library messages stay on: {e.Message}");
         }
     }
 

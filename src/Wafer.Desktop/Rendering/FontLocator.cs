@@ -2,9 +2,41 @@ using System.Diagnostics;
 
 namespace Wafer.Desktop.Rendering;
 
-/// <summary>Finds one TTF with Latin and Cyrillic letters: fontconfig's choice first, then known files.</summary>
+/// <summary>
+/// Finds the typeface: the one shipped inside the game first, so every system draws the same
+/// widths; where it cannot be read, one TTF with Latin and Cyrillic letters from the system
+/// (fontconfig's choice first, then known files). The system's fonts also fill in letters the
+/// typeface lacks.
+/// </summary>
 public static class FontLocator
 {
+    /// <summary>The name the shipped typeface goes by in the log.</summary>
+    public const string ShippedName = "DejaVu Sans (shipped with the game)";
+
+    private const string ShippedResource = "Wafer.Fonts.DejaVuSans.ttf";
+
+    /// <summary>The typeface built into the game, or null when it cannot be read.</summary>
+    public static byte[]? Shipped(Action<string>? warn = null)
+    {
+        try
+        {
+            using var stream = typeof(FontLocator).Assembly.GetManifestResourceStream(ShippedResource);
+            if (stream == null)
+            {
+                warn?.Invoke("the game's own font is missing from the build; using the system's");
+                return null;
+            }
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException)
+        {
+            warn?.Invoke($"the game's own font could not be read ({e.Message}); using the system's");
+            return null;
+        }
+    }
+
     /// <summary>Fonts known to carry the letters the game writes, per platform, best first.</summary>
     public static IReadOnlyList<string> KnownFiles()
     {

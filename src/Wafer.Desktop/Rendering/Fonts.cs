@@ -87,13 +87,18 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
             ttf = File.ReadAllBytes(overridePath);
             path = overridePath;
         }
+        else if (FontLocator.Shipped(log.Warning) is { } shipped)
+        {
+            ttf = shipped;
+            path = FontLocator.ShippedName;
+        }
         else if (FontLocator.Locate(log.Warning) is { } f)
         {
             ttf = f.Bytes;
             path = f.Path;
         }
-        if (ttf == null) log.Warning("no TTF with Cyrillic letters was found; using raylib's built-in font (Latin only)");
-        else log.Write($"font: {path}");
+        if (ttf == null) log.Warning(LogCategory.Rendering, "no TTF with Cyrillic letters was found; using raylib's built-in font (Latin only)");
+        else log.Write(LogCategory.Rendering, $"font: {path}");
         var primary = new Face { Path = path, Ttf = ttf, Coverage = ttf != null ? FontCoverage.Read(ttf) : FontCoverage.Empty };
         _faces.Add(primary);
         foreach (int cp in GlyphSet.Codepoints())
@@ -106,7 +111,7 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
         FontPath = path;
     }
 
-    /// <summary>The TTF in use, or null when the built-in font stands in.</summary>
+    /// <summary>The TTF in use (its path, or <see cref="FontLocator.ShippedName"/>), or null when raylib's built-in font stands in.</summary>
     public string? FontPath { get; }
 
     /// <summary>The files letters the main font lacks are drawn from, in the order they were found.</summary>
@@ -200,12 +205,12 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
                 var face = new Face { Path = path, Ttf = bytes, Coverage = coverage };
                 face.Codepoints.Add('?');
                 _faces.Add(face);
-                _log.Write($"font: {path} for the letters {FontPath ?? "the main font"} lacks");
+                _log.Write(LogCategory.Rendering, $"font: {path} for the letters {FontPath ?? "the main font"} lacks");
                 return _faces.Count - 1;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _log.Warning($"font {path} could not be read: {e.Message}");
+                _log.Warning(LogCategory.Rendering, $"font {path} could not be read: {e.Message}");
             }
         }
         return Missing;
@@ -350,13 +355,13 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
                 {
                     Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
                     DropGlyphImages(f);
-                    if (tryPx != px) _log.Warning($"font atlas at {px} px failed; drawing from {tryPx} px");
+                    if (tryPx != px) _log.Warning(LogCategory.Rendering, $"font atlas at {px} px failed; drawing from {tryPx} px");
                     return Measure(new Entry { Font = f, Owned = true });
                 }
                 if (f.Texture.Id != 0 || f.GlyphCount > 0) Raylib.UnloadFont(f);
                 if (tryPx == MinPixels) break;
             }
-            _log.Warning($"the font {face.Path} could not be rasterised at {px} px; using raylib's built-in font");
+            _log.Warning(LogCategory.Rendering, $"the font {face.Path} could not be rasterised at {px} px; using raylib's built-in font");
         }
         return Measure(new Entry { Font = Raylib.GetFontDefault(), Owned = false });
     }

@@ -20,7 +20,7 @@ public static unsafe class Screenshot
             try
             {
                 bool ok = Raylib.ExportImage(image, full);
-                if (!ok) log.Error($"screenshot: could not write {full}");
+                if (!ok) log.Error(LogCategory.Rendering, $"screenshot: could not write {full}");
                 return ok;
             }
             finally
@@ -30,7 +30,7 @@ public static unsafe class Screenshot
         }
         catch (Exception e)
         {
-            log.Error($"screenshot: {path}: {e.Message}");
+            log.Error(LogCategory.Rendering, $"screenshot: {path}: {e.Message}");
             return false;
         }
     }

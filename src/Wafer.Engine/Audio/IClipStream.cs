@@ -13,6 +13,9 @@ public interface IClipStream
     /// <summary>The one-off work before the first read (runs on a worker); leaves the stream at frame 0.</summary>
     void Prepare();
 
+    /// <summary>True when <see cref="Seek"/> to <paramref name="frame"/> costs next to nothing (a player may then seek while it renders).</summary>
+    bool SeeksAtOnce(int frame);
+
     /// <summary>Moves to <paramref name="frame"/> (taken round the clip's length).</summary>
     void Seek(int frame);
 

@@ -10,9 +10,9 @@ namespace Wafer.Engine.Audio;
 /// high-pass filter on the music: 10 lets everything through, 22000 removes nearly everything).
 /// </summary>
 /// <remarks>
-/// Threading: the mixer, its groups and its sources hold no locks. They are used from the main
-/// thread only, and the host calls <see cref="Render"/> from its frame loop on that same thread;
-/// a host that wants to render elsewhere must hand the buffers over itself.
+/// Threading: an output may call <see cref="Render"/> on its own thread while the game uses the
+/// mixer and its sources on the game thread. Both sides take <see cref="Sync"/>; a render holds it
+/// for one block, well under a millisecond, and never waits for anything else inside.
 /// </remarks>
 public sealed class Mixer
 {
@@ -33,6 +33,9 @@ public sealed class Mixer
     private static readonly string[] s_parameterNames = [MusicVolumeParameter, UiVolumeParameter, HighpassParameter];
 
     private readonly DebugLog? _log;
+
+    /// <summary>The lock that a render and every change of a source or a parameter take.</summary>
+    internal readonly object Sync = new();
     private readonly Bus[] _groups;   // parents before children
     private readonly List<AudioSource> _sources = new();
 
@@ -62,7 +65,16 @@ public sealed class Mixer
     public static IReadOnlyList<string> ParameterNames => s_parameterNames;
 
     /// <summary>Frames rendered since the mixer was made: the audio clock.</summary>
-    public long RenderedFrames { get; private set; }
+    public long RenderedFrames => Volatile.Read(ref _renderedFrames);
+
+    private long _renderedFrames;
+
+    /// <summary>
+    /// True while an output renders the mixer as the sound card plays it, so that the audio clock
+    /// moves with real time; false without a sound card (nothing renders, and whatever times itself
+    /// by the audio should fall back to real time).
+    /// </summary>
+    public bool HasOutput { get; set; }
 
     /// <summary>The sources currently attached.</summary>
     public int SourceCount => _sources.Count;
@@ -86,15 +98,18 @@ public sealed class Mixer
         var group = FindBus(groupName);
         if (group is null)
         {
-            _log?.Warning($"Unknown mixer group \"{groupName}\"; the source plays into \"{MasterBusName}\".");
+            _log?.Warning(LogCategory.Audio, $"Unknown mixer group \"{groupName}\"; the source plays into \"{MasterBusName}\".");
             group = Master;
         }
         var source = new AudioSource(this, group);
-        _sources.Add(source);
+        lock (Sync) _sources.Add(source);
         return source;
     }
 
-    internal void RemoveSource(AudioSource source) => _sources.Remove(source);
+    internal void RemoveSource(AudioSource source)
+    {
+        lock (Sync) _sources.Remove(source);
+    }
 
     /// <summary>
     /// Sets an exposed parameter. Returns false, changing nothing, for an unknown name or a value
@@ -104,6 +119,11 @@ public sealed class Mixer
     public bool SetParameter(string name, float value)
     {
         if (!float.IsFinite(value)) return false;
+        lock (Sync) return SetLocked(name, value);
+    }
+
+    private bool SetLocked(string name, float value)
+    {
         switch (name)
         {
             case MusicVolumeParameter:
@@ -147,6 +167,11 @@ public sealed class Mixer
     /// </summary>
     public void Render(Span<float> interleavedStereo)
     {
+        lock (Sync) RenderLocked(interleavedStereo);
+    }
+
+    private void RenderLocked(Span<float> interleavedStereo)
+    {
         int totalFrames = interleavedStereo.Length / 2;
         int done = 0;
         while (done < totalFrames)
@@ -189,7 +214,7 @@ public sealed class Mixer
             output[i + 1] = SoftClip.Apply(mix[i + 1] * gain);
         }
         master.AppliedGain = master.Gain;
-        RenderedFrames += frames;
+        Volatile.Write(ref _renderedFrames, _renderedFrames + frames);
     }
 
     private static void AddWithGain(Bus group, float[] destination, int samples)

@@ -10,4 +10,5 @@ public enum UiSound
     Notification,
     Alert,
     PageTurn,
+    Purchase,
 }

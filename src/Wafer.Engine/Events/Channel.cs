@@ -3,18 +3,29 @@ namespace Wafer.Engine.Events;
 /// <summary>A channel without arguments.</summary>
 public sealed class Channel : ChannelCore<Action>
 {
-    /// <summary>Calls every listener of the list as it stood when the raise began, in order.</summary>
+    /// <summary>
+    /// Calls every listener of the list as it stood when the raise began, in order. A listener that
+    /// throws does not stop the others (see <see cref="ChannelCore{TDelegate}.Failed"/>).
+    /// </summary>
     public void Raise()
     {
         var s = Begin();
         bool dead = false;
+        List<Exception>? faults = null;
         for (int i = 0; i < s.Length; i++)
         {
             var m = s[i];
             if (m is null) { dead = true; continue; }
-            m();
+            try
+            {
+                m();
+            }
+            catch (Exception e)
+            {
+                Failed(m, e, ref faults);
+            }
         }
-        if (dead) DropDead();
+        End(dead, faults);
     }
 }
 
@@ -25,13 +36,21 @@ public sealed class Channel<T> : ChannelCore<Action<T>>
     {
         var s = Begin();
         bool dead = false;
+        List<Exception>? faults = null;
         for (int i = 0; i < s.Length; i++)
         {
             var m = s[i];
             if (m is null) { dead = true; continue; }
-            m(arg);
+            try
+            {
+                m(arg);
+            }
+            catch (Exception e)
+            {
+                Failed(m, e, ref faults);
+            }
         }
-        if (dead) DropDead();
+        End(dead, faults);
     }
 }
 
@@ -42,12 +61,20 @@ public sealed class Channel<T1, T2> : ChannelCore<Action<T1, T2>>
     {
         var s = Begin();
         bool dead = false;
+        List<Exception>? faults = null;
         for (int i = 0; i < s.Length; i++)
         {
             var m = s[i];
             if (m is null) { dead = true; continue; }
-            m(arg1, arg2);
+            try
+            {
+                m(arg1, arg2);
+            }
+            catch (Exception e)
+            {
+                Failed(m, e, ref faults);
+            }
         }
-        if (dead) DropDead();
+        End(dead, faults);
     }
 }

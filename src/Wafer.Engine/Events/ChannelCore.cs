@@ -5,7 +5,8 @@ namespace Wafer.Engine.Events;
 /// <summary>
 /// The listener list shared by the channel types. Entries are (target, method) pairs kept in
 /// subscription order; duplicates are allowed. The list is copy-on-write, so a raise walks the
-/// array it started with: changes made during a raise take effect from the next raise.
+/// array it started with: changes made during a raise take effect from the next raise. Each
+/// listener is called on its own: one that throws does not keep the rest from hearing the raise.
 /// </summary>
 public abstract class ChannelCore<TDelegate> where TDelegate : Delegate
 {
@@ -65,10 +66,39 @@ public abstract class ChannelCore<TDelegate> where TDelegate : Delegate
         foreach (var e in _entries)
         {
             if (e.Lifetime is { IsAlive: false }) continue;
-            var m = e.Method.Method;
-            names.Add((e.Method.Target?.GetType() ?? m.DeclaringType)?.Name + "." + m.Name);
+            names.Add(Describe(e.Method));
         }
         return names;
+    }
+
+    /// <summary>
+    /// A listener threw: the raise goes on with the next one. On a host the fault is reported there
+    /// (an error line; a test host fails the test on it), once for a fault already reported; with no
+    /// host the listener's exception is thrown once every listener has run.
+    /// </summary>
+    protected static void Failed(TDelegate listener, Exception e, ref List<Exception>? unhosted)
+    {
+        if (GameHost.Current is { } host)
+        {
+            if (e is not ReportedFaultException) host.ReportFault(Platform.LogCategory.Scenes, $"Listener {Describe(listener)} failed: {e}");
+            return;
+        }
+        (unhosted ??= new List<Exception>()).Add(e);
+    }
+
+    /// <summary>Ends a raise: drops the entries that ended, then throws what failed with no host to report it to.</summary>
+    protected void End(bool dead, List<Exception>? unhosted)
+    {
+        if (dead) DropDead();
+        if (unhosted is null) return;
+        if (unhosted.Count == 1) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(unhosted[0]);
+        throw new AggregateException("Listeners of a channel failed.", unhosted);
+    }
+
+    private static string Describe(TDelegate listener)
+    {
+        var m = listener.Method;
+        return (listener.Target?.GetType() ?? m.DeclaringType)?.Name + "." + m.Name;
     }
 
     /// <summary>The live listeners, for callers that raise with their own arguments.</summary>

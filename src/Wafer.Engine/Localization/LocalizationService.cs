@@ -95,7 +95,7 @@ public sealed class LocalizationService
     {
         if ((uint)index >= (uint)FixedLocales.Length)
         {
-            _log?.Warning($"Localization: there is no locale {index}; {SelectedLocale.Code} stays selected");
+            _log?.Warning(LogCategory.Localization, $"Localization: there is no locale {index}; {SelectedLocale.Code} stays selected");
             return;
         }
         if (index == SelectedIndex) return;
@@ -118,7 +118,7 @@ public sealed class LocalizationService
         if (!_tables[locale].TryGet(key, out string text))
         {
             if (_reported.Add((locale, key)))
-                _log?.Warning($"Localization: no text for \"{key}\" in {FixedLocales[locale].Code}");
+                _log?.Warning(LogCategory.Localization, $"Localization: no text for \"{key}\" in {FixedLocales[locale].Code}");
             return key;
         }
         if (text.IndexOf('{') < 0) return text;
@@ -130,7 +130,7 @@ public sealed class LocalizationService
         catch (Exception e)
         {
             if (_reported.Add((locale, key)))
-                _log?.Warning($"Localization: the text of \"{key}\" in {FixedLocales[locale].Code} cannot be formatted ({FirstLine(e.Message)}); it is shown as written");
+                _log?.Warning(LogCategory.Localization, $"Localization: the text of \"{key}\" in {FixedLocales[locale].Code} cannot be formatted ({FirstLine(e.Message)}); it is shown as written");
             return text;
         }
     }
@@ -172,7 +172,7 @@ public sealed class LocalizationService
         var result = loading.Result;
         _tables = result.Tables;
         _initialized = true;
-        foreach (var problem in result.Problems) _log?.Warning("Localization: " + problem);
+        foreach (var problem in result.Problems) _log?.Warning(LogCategory.Localization, "Localization: " + problem);
     }
 
     private static SmartFormatter CreateFormatter()

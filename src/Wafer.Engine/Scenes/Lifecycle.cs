@@ -1,3 +1,5 @@
+using Wafer.Engine.Platform;
+
 namespace Wafer.Engine.Scenes;
 
 internal static class Lifecycle
@@ -18,7 +20,7 @@ internal static class Lifecycle
             }
             catch (Exception e)
             {
-                host?.Log.Error($"OnDestroy of {c.GetType().Name} failed: {e}");
+                if (e is not ReportedFaultException) host?.Log.Error(LogCategory.Scenes, $"OnDestroy of {c.GetType().Name} failed: {e}");
             }
         }
         host?.Routines.StopAll(c);
@@ -51,7 +53,7 @@ internal static class Lifecycle
         }
         catch (Exception e)
         {
-            c.Host?.Log.Error($"{(enabled ? "OnEnable" : "OnDisable")} of {c.GetType().Name} failed: {e}");
+            if (e is not ReportedFaultException) c.Host?.Log.Error(LogCategory.Scenes, $"{(enabled ? "OnEnable" : "OnDisable")} of {c.GetType().Name} failed: {e}");
         }
     }
 }

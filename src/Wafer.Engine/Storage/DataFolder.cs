@@ -40,13 +40,13 @@ public static class DataFolder
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or IOException or UnauthorizedAccessException)
         {
-            log?.Error($"Data folder: the chosen folder is not a usable path ({e.Message}); saving is off");
+            log?.Error(LogCategory.Store, $"Data folder: the chosen folder is not a usable path ({e.Message}); saving is off");
             unusable = FromArgs(args) ?? env(EnvironmentVariable) ?? "";
             return null;
         }
         if (folder is null)
         {
-            log?.Error($"Data folder: no home folder is known (HOME is not set); saving is off until the game is started with {Option} FOLDER");
+            log?.Error(LogCategory.Store, $"Data folder: no home folder is known (HOME is not set); saving is off until the game is started with {Option} FOLDER");
             unusable = "~";
             return null;
         }
@@ -56,7 +56,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            log?.Error($"Data folder: {folder} cannot be created ({e.Message}); saving is off until the game is started with {Option} FOLDER");
+            log?.Error(LogCategory.Store, $"Data folder: {folder} cannot be created ({e.Message}); saving is off until the game is started with {Option} FOLDER");
             unusable = folder;
             return null;
         }

@@ -72,7 +72,15 @@ internal static class PreferencesFormat
     /// before the break and after it.
     /// </summary>
     public static bool TryRead(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int skipped,
-        out string reason, out Dictionary<string, PreferenceValue>? salvage)
+        out string reason, out Dictionary<string, PreferenceValue>? salvage) =>
+        TryRead(bytes, into, out skipped, out reason, out salvage, null);
+
+    /// <summary>
+    /// As above; <paramref name="damagedKeys"/> (when given) receives the keys of the skipped entries
+    /// whose key could still be read but whose value could not, so they can be looked for elsewhere.
+    /// </summary>
+    public static bool TryRead(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int skipped,
+        out string reason, out Dictionary<string, PreferenceValue>? salvage, List<string>? damagedKeys)
     {
         skipped = 0;
         reason = "";
@@ -108,7 +116,7 @@ internal static class PreferencesFormat
                 {
                     sawValues = true;
                     lastEntryEnd = reader.BytesConsumed;
-                    ReadEntries(ref reader, staged, ref skipped, ref lastEntryEnd);
+                    ReadEntries(ref reader, staged, ref skipped, ref lastEntryEnd, damagedKeys);
                 }
                 else
                 {
@@ -193,17 +201,25 @@ internal static class PreferencesFormat
         return true;
     }
 
-    private static void ReadEntries(ref Utf8JsonReader reader, Dictionary<string, PreferenceValue> into, ref int skipped, ref long lastEntryEnd)
+    private static void ReadEntries(ref Utf8JsonReader reader, Dictionary<string, PreferenceValue> into, ref int skipped, ref long lastEntryEnd,
+        List<string>? damagedKeys = null)
     {
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             string? key = TryGetString(ref reader);
             reader.Read();
-            if (!TryReadEntry(ref reader, out var value) || key is null || key.Length > MaxStringLength || !into.TryAdd(key, value))
+            bool sound = TryReadEntry(ref reader, out var value);
+            if (!sound || key is null || key.Length > MaxStringLength || !into.TryAdd(key, value))
+            {
                 skipped++;
-            // A doubtful entry may have swallowed the ones after it (a lost closing brace): only the
-            // end of a sound one is a safe place to read on from after a break.
-            else lastEntryEnd = reader.BytesConsumed;
+                if (!sound && key != null && key.Length <= MaxStringLength) damagedKeys?.Add(key);
+            }
+            else
+            {
+                // A doubtful entry may have swallowed the ones after it (a lost closing brace): only the
+                // end of a sound one is a safe place to read on from after a break.
+                lastEntryEnd = reader.BytesConsumed;
+            }
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Wafer.Engine.Platform;
 
 namespace Wafer.Engine.Storage;
@@ -11,6 +10,9 @@ internal sealed class PreferencesLoader(string path, Dictionary<string, Preferen
 {
     private readonly List<string> _notes = new();
 
+    /// <summary>True when the values loaded differ from the main file's (an entry taken from the backup): the next flush must write them.</summary>
+    public bool Mended { get; private set; }
+
     public void Load(out bool mainFileUsed)
     {
         mainFileUsed = false;
@@ -22,26 +24,33 @@ internal sealed class PreferencesLoader(string path, Dictionary<string, Preferen
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log?.Error($"Preferences: the folder {Path.GetDirectoryName(path)} cannot be created ({e.Message}); starting with empty preferences");
+            log?.Error(LogCategory.Store, $"Preferences: the folder {Path.GetDirectoryName(path)} cannot be created ({e.Message}); starting with empty preferences");
             return;
         }
         // A temporary file left behind means a save was cut short; the file it was meant to replace is intact.
         if (Discard(path + ".tmp") | Discard(backup + ".tmp")) _notes.Add("an unfinished save was discarded");
-        // A folder where the temporary file goes would stop every save; it is moved aside, not deleted.
-        foreach (var temp in new[] { path + ".tmp", backup + ".tmp" })
-            if (StoreFile.KindOf(temp) == StoreFile.Kind.Directory)
-                _notes.Add($"a folder stood where {Path.GetFileName(temp)} is written; {SetAside(temp)}");
+        int unfinishedCopies = StoreBackups.DiscardUnfinished(path);
+        if (unfinishedCopies > 0)
+            _notes.Add(unfinishedCopies == 1 ? "an unfinished backup copy was discarded" : $"{unfinishedCopies} unfinished backup copies were discarded");
+        // A folder where a save writes would stop every save; it is moved aside, not deleted.
+        foreach (var written in new[] { path + ".tmp", backup + ".tmp", backup })
+            if (StoreFile.KindOf(written) == StoreFile.Kind.Directory)
+                _notes.Add($"a folder stood where {Path.GetFileName(written)} is written; {SetAside(written)}");
 
         bool loaded = false, mainUnreadable = false;
         Dictionary<string, PreferenceValue>? salvage = null;
         if (StoreFile.Exists(path))
         {
-            if (TryLoad(path, out int skipped, out string reason, out salvage))
+            var damaged = new List<string>();
+            if (TryRead(path, into, out int skipped, out string reason, out salvage, out _, damaged))
             {
                 mainFileUsed = true;
                 loaded = true;
                 if (skipped > 0)
+                {
                     _notes.Add($"skipped {skipped} bad entr{(skipped == 1 ? "y" : "ies")} in {name}; kept {into.Count} value(s); {KeepCopy(path)}");
+                    TakeFromBackup(damaged, backup);
+                }
             }
             else
             {
@@ -77,35 +86,78 @@ internal sealed class PreferencesLoader(string path, Dictionary<string, Preferen
             _notes.Add($"kept the {into.Count} value(s) that could still be read");
         }
         if (!loaded && _notes.Count > 0) _notes.Add("starting with empty preferences");
-        if (_notes.Count > 0) log?.Warning("Preferences: " + string.Join("; ", _notes));
+        if (_notes.Count > 0) log?.Warning(LogCategory.Store, "Preferences: " + string.Join("; ", _notes));
+    }
+
+    /// <summary>Most keys a log line names when entries come from the backup.</summary>
+    private const int KeysNamed = 5;
+
+    /// <summary>
+    /// The main file was read, but some entries in it were damaged. Where the backup holds one of
+    /// those keys readable, its value there (the one saved the time before) is better than none.
+    /// A key the main file does not name at all is not taken: it may have been deleted on purpose.
+    /// </summary>
+    private void TakeFromBackup(List<string> damaged, string backup)
+    {
+        damaged.RemoveAll(into.ContainsKey);
+        if (damaged.Count == 0 || !StoreFile.Exists(backup)) return;
+        var older = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        if (!TryRead(backup, older, out _, out string reason, out _, out _, null))
+        {
+            _notes.Add($"the backup {Path.GetFileName(backup)} could not help ({reason})");
+            return;
+        }
+        var taken = new List<string>();
+        foreach (string key in damaged)
+        {
+            if (!older.TryGetValue(key, out var value) || !into.TryAdd(key, value)) continue;
+            taken.Add(key);
+        }
+        if (taken.Count == 0) return;
+        Mended = true;
+        string named = string.Join(", ", taken.Take(KeysNamed).Select(k => k.Length > 40 ? k[..40] + "…" : k)) + (taken.Count > KeysNamed ? ", …" : "");
+        _notes.Add(taken.Count == 1
+            ? $"read {named} from the backup {Path.GetFileName(backup)} instead"
+            : $"read {taken.Count} of them from the backup {Path.GetFileName(backup)} instead ({named})");
     }
 
     /// <summary>
     /// Reads one file. Any failure means the file cannot be trusted (it is never thrown): only
     /// regular files are opened, and no more than the largest file this game can write is read.
     /// </summary>
-    internal bool TryLoad(string file, out int skipped, out string reason, out Dictionary<string, PreferenceValue>? salvage)
+    internal bool TryLoad(string file, out int skipped, out string reason, out Dictionary<string, PreferenceValue>? salvage) =>
+        TryRead(file, into, out skipped, out reason, out salvage, out _, null);
+
+    /// <summary>
+    /// Reads one file into <paramref name="values"/> through the data folder's bounded reader;
+    /// <paramref name="bytes"/> holds what was read, <paramref name="damaged"/> (when given) the keys
+    /// of entries whose value could not be read. On failure <paramref name="values"/> is left empty.
+    /// </summary>
+    internal static bool TryRead(string file, Dictionary<string, PreferenceValue> values, out int skipped, out string reason,
+        out Dictionary<string, PreferenceValue>? salvage, out byte[]? bytes, List<string>? damaged)
     {
         skipped = 0;
         salvage = null;
+        bytes = null;
         try
         {
-            var kind = StoreFile.KindOf(file);
-            if (kind != StoreFile.Kind.Regular)
+            var read = DataFile.Read(file, PreferencesFormat.MaxFileBytes);
+            if (!read.IsRead)
             {
-                reason = "it is " + StoreFile.Describe(kind);
+                reason = read.Status == DataFileStatus.Missing ? "it is " + StoreFile.Describe(StoreFile.Kind.Missing) : read.Reason;
                 return false;
             }
-            byte[]? bytes = StoreFile.ReadBounded(file, PreferencesFormat.MaxFileBytes, out reason);
-            if (bytes is null) return false;
-            into.Clear();
-            if (PreferencesFormat.TryRead(bytes, into, out skipped, out reason, out salvage)) return true;
-            into.Clear();
+            bytes = read.Bytes!;
+            values.Clear();
+            if (PreferencesFormat.TryRead(bytes, values, out skipped, out reason, out salvage, damaged)) return true;
+            values.Clear();
+            bytes = null;
             return false;
         }
         catch (Exception e)
         {
-            into.Clear();
+            values.Clear();
+            bytes = null;
             reason = "it could not be read: " + e.Message;
             return false;
         }
@@ -114,7 +166,7 @@ internal sealed class PreferencesLoader(string path, Dictionary<string, Preferen
     /// <summary>Copies a file whose bad entries are about to be lost, so what they held can still be looked at.</summary>
     private string KeepCopy(string file)
     {
-        string target = CorruptName(file);
+        string target = DataFile.CorruptName(file, now());
         try
         {
             File.Copy(file, target);
@@ -126,29 +178,8 @@ internal sealed class PreferencesLoader(string path, Dictionary<string, Preferen
         }
     }
 
-    private string CorruptName(string file)
-    {
-        string stamp = now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = $"{file}.corrupt-{stamp}";
-        for (int n = 2; StoreFile.Exists(target); n++) target = $"{file}.corrupt-{stamp}-{n}";
-        return target;
-    }
-
     /// <summary>Moves a bad file out of the way under a time-stamped name, so nothing is lost and the next save starts clean.</summary>
-    private string SetAside(string file)
-    {
-        string target = CorruptName(file);
-        try
-        {
-            if (Directory.Exists(file) && new FileInfo(file).LinkTarget is null) Directory.Move(file, target);
-            else File.Move(file, target);
-            return "set aside as " + Path.GetFileName(target);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"it could not be set aside ({e.Message})";
-        }
-    }
+    private string SetAside(string file) => DataFile.SetAside(file, now());
 
     private static bool Discard(string file)
     {

@@ -38,20 +38,26 @@ public sealed class PreferencesStore : IPreferences
         _log = log;
     }
 
-    private PreferencesStore(DebugLog? log, string savingOffFolder)
+    private PreferencesStore(DebugLog? log, string savingOffFolder, SavingOffReason reason = SavingOffReason.FolderUnusable)
     {
         _log = log;
         SavingOffFolder = savingOffFolder;
+        SavingOffReason = reason;
     }
 
     /// <summary>
-    /// A store that cannot save because its folder cannot be used (named here, for the player);
-    /// the game runs on it as on any other, and nothing reaches the disk.
+    /// A store that cannot save because its folder cannot be used (named here, for the player), or
+    /// because another copy of the game holds it; the game runs on it as on any other, and nothing
+    /// reaches the disk.
     /// </summary>
-    public static PreferencesStore SavingOff(string folder, DebugLog? log = null) => new(log, folder);
+    public static PreferencesStore SavingOff(string folder, DebugLog? log = null, SavingOffReason reason = SavingOffReason.FolderUnusable) =>
+        new(log, folder, reason);
 
     /// <summary>The folder that could not be used when saving is off; null when saving works (or in tests).</summary>
     public string? SavingOffFolder { get; }
+
+    /// <summary>Why saving is off, when <see cref="SavingOffFolder"/> says it is.</summary>
+    public SavingOffReason SavingOffReason { get; }
 
     /// <summary>Why the last write failed; null once a write has succeeded (and before any failed).</summary>
     public SaveProblem? LastProblem { get; private set; }
@@ -102,7 +108,7 @@ public sealed class PreferencesStore : IPreferences
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            log?.Error($"Preferences: the folder \"{folder}\" is not a usable path ({e.Message}); preferences will not be saved this session");
+            log?.Error(LogCategory.Store, $"Preferences: the folder \"{folder}\" is not a usable path ({e.Message}); preferences will not be saved this session");
             return new PreferencesStore(log, folder);
         }
         try
@@ -111,13 +117,14 @@ public sealed class PreferencesStore : IPreferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            log?.Error($"Preferences: the folder {full} cannot be created ({e.Message}); preferences will not be saved this session");
+            log?.Error(LogCategory.Store, $"Preferences: the folder {full} cannot be created ({e.Message}); preferences will not be saved this session");
             return new PreferencesStore(log, full);
         }
         var store = new PreferencesStore(full, fileName, log);
-        new PreferencesLoader(store.FilePath!, store._values, log, now ?? SystemClock.Now).Load(out bool mainFileUsed);
-        // When the main file was not the source, the next flush must write one even if nothing changes.
-        store._dirty = !mainFileUsed && store._values.Count > 0;
+        var loader = new PreferencesLoader(store.FilePath!, store._values, log, now ?? SystemClock.Now);
+        loader.Load(out bool mainFileUsed);
+        // When the main file was not the source (or not the only one), the next flush must write one even if nothing changes.
+        store._dirty = (!mainFileUsed || loader.Mended) && store._values.Count > 0;
         return store;
     }
 
@@ -250,7 +257,7 @@ public sealed class PreferencesStore : IPreferences
     {
         if (_writer != null && !_writer.Wait(WriteWaitBound))
         {
-            _log?.Error($"Preferences: a background write of {Path.GetFileName(FilePath)} has not finished after {WriteWaitBound.TotalSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} s; it is left running and the changes stay pending");
+            _log?.Error(LogCategory.Store, $"Preferences: a background write of {Path.GetFileName(FilePath)} has not finished after {WriteWaitBound.TotalSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)} s; it is left running and the changes stay pending");
             DeliverWrites();
             return false;
         }
@@ -264,12 +271,12 @@ public sealed class PreferencesStore : IPreferences
         while (_outcomes.TryDequeue(out var outcome))
         {
             if (outcome.Problem != null) _dirty = true;
-            if (outcome.ErrorLine != null) _log?.Error(outcome.ErrorLine);
+            if (outcome.ErrorLine != null) _log?.Error(LogCategory.Store, outcome.ErrorLine);
             Report(outcome.Problem, outcome.Repaired);
             foreach (var (target, line) in outcome.Lines)
             {
                 if (target != null) target(line);
-                else _log?.Write(line);
+                else _log?.Write(LogCategory.Store, line);
             }
         }
     }
@@ -310,8 +317,8 @@ public sealed class PreferencesStore : IPreferences
         if (problem is null)
         {
             if (repaired > 0)
-                _log?.Warning($"Preferences: {repaired} text value(s) held broken characters and were saved with U+FFFD in their place");
-            if (LastProblem != null) _log?.Write($"Preferences: {Path.GetFileName(FilePath)} saved again");
+                _log?.Warning(LogCategory.Store, $"Preferences: {repaired} text value(s) held broken characters and were saved with U+FFFD in their place");
+            if (LastProblem != null) _log?.Write(LogCategory.Store, $"Preferences: {Path.GetFileName(FilePath)} saved again");
             LastProblem = null;
             Flushed?.Invoke(null);
             return;
@@ -331,7 +338,7 @@ public sealed class PreferencesStore : IPreferences
         try
         {
             Directory.CreateDirectory(Folder!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            using (var stream = StoreFile.CreateFresh(temp))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -348,20 +355,25 @@ public sealed class PreferencesStore : IPreferences
         {
             TryDelete(temp);
             string line = $"Preferences: could not save {Path.GetFileName(FilePath)} ({e.GetType().Name}: {e.Message}); the previous file is kept and the changes stay pending";
-            if (errorLine is null) _log?.Error(line);
+            if (errorLine is null) _log?.Error(LogCategory.Store, line);
             else errorLine(line);
             return SaveProblem.Of(e);
         }
     }
 
-    /// <summary>Copies through a temporary file so the backup is never half a file either.</summary>
+    /// <summary>
+    /// Copies through a temporary file so the backup is never half a file either. Only a regular file
+    /// is copied (opened without waiting, as every data file is): anything else in its place is no
+    /// backup worth having, and the previous one is kept.
+    /// </summary>
     private static void CopyDurably(string source, string destination)
     {
+        using var input = StoreFile.OpenRegular(source);
+        if (input is null) return;
         string temp = destination + ".tmp";
         try
         {
-            using (var input = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read))
-            using (var output = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var output = StoreFile.CreateFresh(temp))
             {
                 input.CopyTo(output);
                 output.Flush(flushToDisk: true);
@@ -387,4 +399,13 @@ public sealed class PreferencesStore : IPreferences
             // A stale temporary file is harmless: the next open removes it.
         }
     }
+}
+
+/// <summary>Why a store saves nothing for the whole run.</summary>
+public enum SavingOffReason
+{
+    /// <summary>The data folder cannot be found, made or used.</summary>
+    FolderUnusable,
+    /// <summary>Another copy of the game is running on the same data folder.</summary>
+    FolderInUse,
 }

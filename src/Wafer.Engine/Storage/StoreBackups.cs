@@ -18,8 +18,9 @@ public sealed record StoreBackup(string Path, DateTime Taken, PreferencesStore? 
 /// "prefs-YYYYMMDD-HHMMSS.json" (with "-2", "-3"... when two fall in the same second). A copy is only
 /// ever made of a file the store's own loader reads whole, and is written through a temporary file, so
 /// a half copy never counts. Reading a copy goes through the same loader: special files and oversized
-/// files are refused, and nothing here throws. Only the oldest copies beyond <see cref="Kept"/> are ever
-/// deleted, and only when they are plain files.
+/// files are refused, and nothing here throws. Only the oldest copies beyond <see cref="Kept"/> (in the
+/// order they were written) are ever deleted, and only when they are plain files; the temporary file
+/// of a copy cut short is removed when the store is next opened.
 /// </summary>
 public sealed partial class StoreBackups
 {
@@ -118,7 +119,7 @@ public sealed partial class StoreBackups
             log?.Invoke($"Backups: could not keep a copy in {Folder} ({e.GetType().Name}: {e.Message})");
             return null;
         }
-        Prune(log);
+        Prune(target, taken, log);
         return target;
     }
 
@@ -179,35 +180,19 @@ public sealed partial class StoreBackups
     /// <summary>Reads a file whole through the store's loader; null with the reason when it cannot be trusted.</summary>
     private static PreferencesStore? Read(string path, out string? problem, out byte[]? bytes, bool withBytes)
     {
-        bytes = null;
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        var loader = new PreferencesLoader(path, values, null, static () => default);
-        if (!loader.TryLoad(path, out int skipped, out string reason, out _))
+        // One read: a copy is made of the very bytes that were checked.
+        if (!PreferencesLoader.TryRead(path, values, out int skipped, out string reason, out _, out bytes, null))
         {
             problem = reason;
             return null;
         }
+        if (!withBytes) bytes = null;
         if (skipped > 0)
         {
             problem = $"{skipped} damaged entr{(skipped == 1 ? "y" : "ies")}";
+            bytes = null;
             return null;
-        }
-        if (withBytes)
-        {
-            try
-            {
-                // The loader has just read it whole within the bound; the copy is made of the same bytes.
-                bytes = StoreFile.ReadBounded(path, PreferencesFormat.MaxFileBytes, out reason);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                reason = e.Message;
-            }
-            if (bytes is null)
-            {
-                problem = reason;
-                return null;
-            }
         }
         var store = new PreferencesStore();
         foreach (var (key, value) in values)
@@ -249,16 +234,51 @@ public sealed partial class StoreBackups
         return found.ConvertAll(f => (f.Path, f.Taken));
     }
 
-    private void Prune(Action<string>? log)
+    /// <summary>
+    /// Deletes the oldest copies beyond <see cref="Kept"/>, in the order they were written, never the
+    /// one just written. Every other copy was written before it, also one whose name gives a later time
+    /// (a clock once wrong, copies brought from another machine): those count as older than all the
+    /// rest, so they cannot keep every new copy from staying. Only plain files are copies this class
+    /// made: a folder, a pipe or a device under a copy's name is neither counted nor touched.
+    /// </summary>
+    private void Prune(string written, DateTime taken, Action<string>? log)
     {
-        var named = Named(log);
-        for (int i = Kept; i < named.Count; i++)
+        var others = Named(log).FindAll(c => c.Path != written && StoreFile.KindOf(c.Path) == StoreFile.Kind.Regular);
+        var oldestLast = others.FindAll(c => c.Taken <= taken);
+        oldestLast.AddRange(others.FindAll(c => c.Taken > taken));
+        for (int i = Kept - 1; i < oldestLast.Count; i++)
         {
-            string path = named[i].Path;
-            // Only a plain file (or a link) is a copy this class made; anything else is left alone.
-            if (StoreFile.KindOf(path) is not (StoreFile.Kind.Regular or StoreFile.Kind.Missing) || Directory.Exists(path)) continue;
+            string path = oldestLast[i].Path;
             if (TryDelete(path)) log?.Invoke($"Backups: deleted the oldest copy {System.IO.Path.GetFileName(path)}");
         }
+    }
+
+    /// <summary>
+    /// Removes the temporary files of dated copies that a kill cut short (a copy is only ever renamed
+    /// to its name once whole); the number removed. Runs when the store is opened, before anything writes.
+    /// </summary>
+    internal static int DiscardUnfinished(string storePath)
+    {
+        string folder = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(storePath)!, FolderName);
+        string prefix = System.IO.Path.GetFileNameWithoutExtension(storePath) + "-";
+        int removed = 0;
+        try
+        {
+            if (StoreFile.KindOf(folder) != StoreFile.Kind.Directory) return 0;
+            foreach (string path in Directory.EnumerateFileSystemEntries(folder, "*.json.tmp"))
+            {
+                string name = System.IO.Path.GetFileName(path);
+                var match = NamePattern().Match(name[..^".tmp".Length]);
+                if (!match.Success || !match.Groups[1].Value.Equals(prefix, StringComparison.Ordinal)) continue;
+                if (StoreFile.KindOf(path) == StoreFile.Kind.Directory || !TryDelete(path)) continue;
+                removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // A folder that cannot be listed is reported when a copy is next made or listed.
+        }
+        return removed;
     }
 
     private string FreeName(DateTime now)

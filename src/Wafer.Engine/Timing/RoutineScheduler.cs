@@ -73,7 +73,7 @@ public sealed class RoutineScheduler
         }
         catch (Exception e)
         {
-            _log.Error($"Routine of {r.Owner?.GetType().Name ?? "host"} failed: {e}");
+            if (e is not ReportedFaultException) _log.Error(LogCategory.Routines, $"Routine of {r.Owner?.GetType().Name ?? "host"} failed: {e}");
         }
     }
 

@@ -1,3 +1,5 @@
+using Wafer.Engine.Platform;
+
 namespace Wafer.Engine.Tweening;
 
 /// <summary>
@@ -71,7 +73,7 @@ public sealed class Sequence : Tween
             : null;
         if (problem != null)
         {
-            Engine.Log?.Error($"A tween cannot be placed in a sequence: {problem}.");
+            Engine.Log?.Error(LogCategory.Animation, $"A tween cannot be placed in a sequence: {problem}.");
             return false;
         }
         tween.OnAdopted(this);

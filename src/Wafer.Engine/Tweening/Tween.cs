@@ -1,3 +1,4 @@
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 
 namespace Wafer.Engine.Tweening;
@@ -244,7 +245,7 @@ public abstract class Tween
         SeqState = 0;
         if (Repeats < 0)
         {
-            Engine.Log?.Warning("A tween that loops forever was placed in a sequence; it runs once there.");
+            Engine.Log?.Warning(LogCategory.Animation, "A tween that loops forever was placed in a sequence; it runs once there.");
             Repeats = 1;
         }
         Engine.Adopted(this);
@@ -270,7 +271,7 @@ public abstract class Tween
         }
         catch (Exception e)
         {
-            Engine.Log?.Error($"Tween callback failed: {e}");
+            if (e is not ReportedFaultException) Engine.Log?.Error(LogCategory.Animation, $"Tween callback failed: {e}");
         }
     }
 }

@@ -105,7 +105,7 @@ public sealed class TweenEngine
             }
             catch (Exception e)
             {
-                Log?.Error($"Tween failed and was stopped: {e}");
+                if (e is not ReportedFaultException) Log?.Error(LogCategory.Animation, $"Tween failed and was stopped: {e}");
                 t.Cancel();
             }
         }

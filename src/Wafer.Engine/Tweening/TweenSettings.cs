@@ -1,3 +1,4 @@
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 
 namespace Wafer.Engine.Tweening;
@@ -16,7 +17,7 @@ public static class TweenSettings
     {
         if (tween.Parent != null && count < 0)
         {
-            tween.Engine.Log?.Warning("A tween in a sequence cannot loop forever; it runs once there.");
+            tween.Engine.Log?.Warning(LogCategory.Animation, "A tween in a sequence cannot loop forever; it runs once there.");
             count = 1;
         }
         tween.Repeats = count < 0 ? -1 : Math.Max(1, count);

@@ -1,3 +1,5 @@
+using Wafer.Engine.Platform;
+
 namespace Wafer.Engine.Ui;
 
 // Drawing: the recorded visible nodes, back to front, then the open popup, then a tooltip's card over everything.
@@ -70,7 +72,7 @@ public sealed partial class UiSystem
             }
             catch (Exception ex)
             {
-                _host.Log.Error($"Drawing the popup of {p.Node.Path} failed: {ex.Message}");
+                if (ex is not ReportedFaultException) _host.Log.Error(LogCategory.Ui, $"Drawing the popup of {p.Node.Path} failed: {ex.Message}");
             }
         }
         EmitTooltip(ctx);
@@ -96,7 +98,7 @@ public sealed partial class UiSystem
         }
         catch (Exception ex)
         {
-            _host.Log.Error($"Drawing {g.GetType().Name} on {g.Node.Path} failed: {ex.Message}");
+            if (ex is not ReportedFaultException) _host.Log.Error(LogCategory.Ui, $"Drawing {g.GetType().Name} on {g.Node.Path} failed: {ex.Message}");
         }
         while (ctx.ClipDepth > depthBefore) ctx.PopClip();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 
 namespace Wafer.Engine.Ui;
@@ -32,7 +33,7 @@ public sealed partial class UiSystem
             }
             catch (Exception ex)
             {
-                _host.Log.Error($"Handling {e.Kind} failed: {ex}");
+                if (ex is not ReportedFaultException) _host.Log.Error(LogCategory.Ui, $"Handling {e.Kind} failed: {ex}");
             }
             // Handlers may have changed the tree: the next event sees it as it is now.
             _dirty = true;
@@ -216,6 +217,8 @@ public sealed partial class UiSystem
         if (_focused is IKeyTarget k && _focused.IsActive && (_focused is ITextInputHandler || FocusedIsReachable()) && k.KeyPressed(e))
             return;
         if (e.Key is Key.PageUp or Key.PageDown && e.Modifiers == KeyModifiers.None && ScrollByPage(e.Key == Key.PageDown ? 1 : -1)) return;
+        // Esc is the top panel's alone: what it closes must not let the next listener open something.
+        if (e.Key == Key.Escape && e.Modifiers == KeyModifiers.None && Overlays.Escape()) return;
         KeyPressed.Raise(e);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wafer.Engine.Events;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 
 namespace Wafer.Engine.Ui;
@@ -23,7 +24,7 @@ public sealed partial class UiSystem
         _host = host;
         _draw = new UiDrawContext(this);
         Driver = new UiDriver(this);
-        Icons.Missing = line => host.Log.Warning(line);
+        Icons.Missing = line => host.Log.Warning(LogCategory.Ui, line);
     }
 
     /// <summary>The icons the game defined, by key; the draw list carries each one's shape to the host.</summary>
@@ -35,6 +36,9 @@ public sealed partial class UiSystem
         get => _measurer;
         set => _measurer = value ?? FixedWidthTextMeasurer.Instance;
     }
+
+    /// <summary>The panels open over the screen; Esc goes to the top one.</summary>
+    public OverlayStack Overlays { get; } = new();
 
     /// <summary>Key presses no focused widget used: the game's shortcuts listen here.</summary>
     public Channel<InputEvent> KeyPressed { get; } = new();

@@ -66,7 +66,7 @@ public sealed class CPUList : Component
     private bool counted;
 
     private List<CPU> Catalogue =>
-        (playerCompanyController ?? PlayerCompanyController.Instance)?.GetCPUList() ?? [];
+        (playerCompanyController ?? PlayerCompanyController.Instance).GetCPUList();
 
     protected override void Created()
     {
@@ -98,7 +98,6 @@ public sealed class CPUList : Component
     protected override void Started()
     {
         currentCPU = null;
-        // Subscribed after every Created, so the settings' own Esc has looked first (and found this open).
         RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
     }
 
@@ -109,23 +108,17 @@ public sealed class CPUList : Component
     }
 
     /// <summary>
-    /// Esc closes the price panel, else the catalogue; Enter confirms the price panel, else applies
-    /// the chosen row; Up and Down choose the row above or below (a focused widget that uses them,
-    /// such as the price slider, has them first).
+    /// Enter confirms the price panel, else applies the chosen row; Up and Down choose the row above
+    /// or below (a focused widget that uses them, such as the price slider, has them first). Esc
+    /// closes the price panel, else the catalogue, as the top panel's way out.
     /// </summary>
     private void OnKey(InputEvent e)
     {
         if (!IsOpen || e.Modifiers != KeyModifiers.None) return;
-        if (GameNotifications.Instance?.IsListOpen ?? false) return;
         bool pricing = changePriceSlidingPanel is { IsShown: true };
-        var front = pricing ? changePriceCard : cpuListArea;
-        if (front == null || !TopmostPanel.IsOnTop(front)) return;
-        if (e.Key == Key.Escape)
-        {
-            if (pricing) changePriceSlidingPanel!.ClosePanel(0.2f);
-            else OnClose();
-        }
-        else if (e.Key == Key.Enter && pricing && changePriceSlidingPanel!.AnimationComplete)
+        var overlays = RequireHost.Ui.Overlays;
+        if (!(pricing ? overlays.IsTop(changePriceSlidingPanel!) : overlays.IsTop(this))) return;
+        if (e.Key == Key.Enter && pricing && changePriceSlidingPanel!.AnimationComplete)
         {
             confirmNewPriceButton?.Invoke();
         }
@@ -201,16 +194,17 @@ public sealed class CPUList : Component
         if (IsOpen) return;
         if (Catalogue.Count == 0)
         {
-            GlobalEventManager.OpenNotificationWindow(Notification.Instance?.nullCPUListNotification ?? "");
+            GlobalEventManager.OpenNotificationWindow(Notification.Instance.nullCPUListNotification);
             return;
         }
 
-        speedBeforeOpening = TimeLine.Instance?.CurrentButton;
+        speedBeforeOpening = TimeLine.Instance.CurrentButton;
         ProduceEventManager.SelectButtonPressed();
         currentCPU = null;
         currentIndex = -1;
         CreateCPUList();
         cpuListArea?.SetVisible(true);
+        RequireHost.Ui.Overlays.Open(this, OnClose, () => IsOpen);
         producePanel?.SetVisible(false);
         Count(true);
         if (applyButton != null) applyButton.Interactable = false;
@@ -230,11 +224,11 @@ public sealed class CPUList : Component
         producePanel?.SetVisible(true);
         if (applyButton != null) applyButton.Interactable = false;
         cpuListArea?.SetVisible(false);
+        Host?.Ui.Overlays.Close(this);
         Count(false);
         DestroyRows();
         currentCPU = null;
         var clock = TimeLine.Instance;
-        if (clock == null) return;
         // The price panel pauses on top of the catalogue's own pause; whatever ran before the
         // catalogue opened runs again now.
         if (speedBeforeOpening != null) clock.PreviousButton = speedBeforeOpening;
@@ -301,12 +295,12 @@ public sealed class CPUList : Component
         return TextDisplayerFormat.Format(lCache / 1000f, "F1", currentMoneyCulture) + " MB";
     }
 
-    /// <summary>Above 2000 MHz in GHz with two decimals, otherwise in MHz; a "+" marks turbo boost.</summary>
+    /// <summary>Above 2000 MHz in GHz with two decimals in the device's number culture, otherwise in MHz; a "+" marks turbo boost.</summary>
     internal static string Frequency(int frequency, bool turbo)
     {
         string unit = frequency > 2000 ? "GHz" : "MHz";
         string value = frequency > 2000
-            ? TextDisplayerFormat.Format(frequency / 1000f, "F2")
+            ? TextDisplayerFormat.FormatHostCulture(frequency / 1000f, "F2")
             : frequency.ToString(CultureInfo.InvariantCulture);
         return value + (turbo ? "+ " : " ") + unit;
     }
@@ -318,14 +312,15 @@ public sealed class CPUList : Component
     /// <summary>The units sold at the last weekly sale, or a dash before the first weekly sale since the game was opened.</summary>
     internal string SoldLastWeek(CPU cpu)
     {
-        var sold = (playerCompanyController ?? PlayerCompanyController.Instance)?.SoldLastWeek(cpu);
+        var sold = (playerCompanyController ?? PlayerCompanyController.Instance).SoldLastWeek(cpu);
         return GameLocalization.Service?.GetString("catalogue.soldLastWeek", new Dictionary<string, object?>
         {
             ["units"] = sold is { } units ? TextDisplayer.ConvertIntToAbbreviatedForm(units) : "—",
         }) ?? "";
     }
 
-    internal static string Interest(CPU cpu) => TextDisplayerFormat.Format(cpu.CalculateInterest(), "P0");
+    /// <summary>The share of interested consumers as a whole percentage, in the device's number culture.</summary>
+    internal static string Interest(CPU cpu) => TextDisplayerFormat.FormatHostCulture(cpu.CalculateInterest(), "P0");
 
     /// <summary>A row's button raised <see cref="ProduceEventManager.onCPUClicked"/>: that row becomes the selected one.</summary>
     public void UpdateCurrentCPU(Node row)
@@ -337,7 +332,7 @@ public sealed class CPUList : Component
         currentCPU = row;
         currentIndex = picked.Index;
         picked.ShowSelected(true);
-        AudioController.Instance?.PlayToggle();
+        AudioController.Instance.PlayToggle();
     }
 
     private void CacheCell(Text? caption, Text? value, long total)

@@ -110,7 +110,7 @@ public sealed class CPUListRow : Component
 
     public void OnChangePriceValue(float value)
     {
-        AudioController.Instance?.PlayToggle();
+        AudioController.Instance.PlayToggle();
         newPrice = value;
         if (newPriceText != null) newPriceText.Value = TextDisplayer.ConvertMoneyToAbbreviatedForm(value);
     }
@@ -120,7 +120,7 @@ public sealed class CPUListRow : Component
         var cpu = Cpu();
         if (cpu != null)
         {
-            PlayerCompanyController.Instance?.ChangeCPUPrice(cpu, newPrice);
+            PlayerCompanyController.Instance.ChangeCPUPrice(cpu, newPrice);
             if (priceValueText != null) priceValueText.Value = TextDisplayer.ConvertMoneyToAbbreviatedForm(newPrice);
             if (interestValueText != null) interestValueText.Value = CPUList.Interest(cpu);
         }
@@ -130,12 +130,12 @@ public sealed class CPUListRow : Component
 
     private CPU? Cpu()
     {
-        var list = PlayerCompanyController.Instance?.GetCPUList();
+        var list = PlayerCompanyController.Instance.GetCPUList();
         int i = Index;
         return list != null && i >= 0 && i < list.Count ? list[i] : null;
     }
 
-    private static void PlayTap() => AudioController.Instance?.PlayButtonTap();
+    private static void PlayTap() => AudioController.Instance.PlayButtonTap();
 
     private static string Localized(string key, string name, string value)
     {

@@ -100,7 +100,8 @@ public sealed class DesignFeedback : Component
                 suggestionText.Node.Rect.EdgeMax.Y);
     }
 
-    private static string Percent(float share) => TextDisplayerFormat.Format(share, "P0");
+    /// <summary>A whole percentage in the device's number culture, as the catalogue writes interest.</summary>
+    private static string Percent(float share) => TextDisplayerFormat.FormatHostCulture(share, "P0");
 
     private static string Text(string key, string name, string value) =>
         GameLocalization.Service?.GetString(key, new Dictionary<string, object?> { [name] = value }) ?? key;

@@ -13,7 +13,7 @@ namespace Wafer.Game.Design;
 /// </summary>
 public sealed class DevelopList : Component
 {
-    public static DevelopList? developList => GameContext.Current.Scene.Get<DevelopList>();
+    public static DevelopList developList => GameContext.Current.Scene.Need<DevelopList>();
 
     /// <summary>Makes one row as the last child of the given node; set by the scene.</summary>
     public Func<Node, DevelopPosition>? itemTemplate;
@@ -46,7 +46,7 @@ public sealed class DevelopList : Component
         GameContext.Current.Scene.Unregister(this);
     }
 
-    private static bool DevelopTabShown => TabSwiper.Instance?.CurrentTab == Tab.develop;
+    private static bool DevelopTabShown => TabSwiper.Instance.CurrentTab == Tab.develop;
 
     /// <summary>Enters a design (progress 0) or stores its new progress; a design at 100 or more leaves.</summary>
     public void UpdateDevelopDict(CPU cpu, float progress)

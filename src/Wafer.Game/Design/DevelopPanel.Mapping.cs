@@ -12,11 +12,11 @@ public sealed partial class DevelopPanel
     public const string KbUnit = " KB";
     public const string MbUnit = " MB";
 
-    /// <summary>Up to 2000 MHz in MHz ("1500 MHz"), above in GHz with two decimals ("2.10 GHz").</summary>
+    /// <summary>Up to 2000 MHz in MHz ("1500 MHz"), above in GHz with two decimals in the device's number culture ("2.10 GHz").</summary>
     public static string FrequencyText(int mhz) =>
         mhz <= 2000
             ? mhz.ToString(CultureInfo.InvariantCulture) + " MHz"
-            : (mhz / 1000f).ToString("F2", CultureInfo.CurrentCulture) + " GHz";
+            : TextDisplayerFormat.FormatHostCulture(mhz / 1000f, "F2") + " GHz";
 
     public static string UnitText(int value, string unit) => value.ToString(CultureInfo.InvariantCulture) + unit;
 
@@ -24,8 +24,9 @@ public sealed partial class DevelopPanel
 
     /// <summary>
     /// Reads a price the way money is written: blanks around it, a sign before or after, parentheses,
-    /// a decimal point, group separators and "$". NaN and the infinities are no price; an amount
-    /// outside 0 .. <see cref="CPU.MaxPrice"/> is held to those bounds.
+    /// a decimal point, group separators and "$". NaN and the infinities are no price, and a
+    /// negative amount is 0. There is no upper bound here: the price slider offers up to four
+    /// times the unit cost, and the CPU is made at the price shown, whatever the design costs.
     /// </summary>
     public static bool TryReadPrice(string? text, out float price)
     {
@@ -33,7 +34,7 @@ public sealed partial class DevelopPanel
         if (string.IsNullOrEmpty(text)
             || !float.TryParse(text, NumberStyles.Currency, TextDisplayerFormat.currentMoneyFormat, out float read)
             || !float.IsFinite(read)) return false;
-        price = Math.Clamp(read, 0f, CPU.MaxPrice);
+        price = MathF.Max(read, 0f);
         return true;
     }
 }

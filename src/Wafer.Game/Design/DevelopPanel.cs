@@ -18,7 +18,7 @@ namespace Wafer.Game.Design;
 /// </summary>
 public sealed partial class DevelopPanel : Component
 {
-    public static DevelopPanel? developPanel => GameContext.Current.Scene.Get<DevelopPanel>();
+    public static DevelopPanel developPanel => GameContext.Current.Scene.Need<DevelopPanel>();
 
     /// <summary>MHz per step of the frequency slider.</summary>
     public const int frequencyStep = CpuDesign.FrequencyStep;
@@ -143,7 +143,6 @@ public sealed partial class DevelopPanel : Component
     public void UpdateButtons()
     {
         var research = ResearchTreeController.Instance;
-        if (research == null) return;
         design.ApplyLimits(research.DesignLimits);
 
         if (frequencySlider != null) frequencySlider.MaxValue = design.FrequencySteps;
@@ -337,29 +336,25 @@ public sealed partial class DevelopPanel : Component
         var banner = Notification.Instance;
         // Presses that arrive while a banner is up (several in one frame) are not answered twice:
         // a second banner would take the paused clock for the speed to restore.
-        if (banner is { IsShown: true }) return;
+        if (banner.IsShown) return;
         // The design takes the name and the price as the fields show them now.
         design.Name = inputCPUNameText?.Text ?? "";
         design.TakePrice(TryReadPrice(cpuPriceText?.Text, out float price) ? price : null);
-        var company = playerCompanyController ?? PlayerCompanyController.Instance;
-        var list = DevelopList.developList;
-        var problem = list != null
-            ? list.Start(design, company)
-            : design.Problem(company?.GetCPUList(), null, company?.ResearchStaff ?? 0);
+        var problem = DevelopList.developList.Start(design, playerCompanyController ?? PlayerCompanyController.Instance);
         if (problem == DesignProblem.None) return;
         Refuse(problem switch
         {
-            DesignProblem.IncorrectPrice => banner?.incorrectCPUPriceNotification,
-            DesignProblem.EmptyName => banner?.emptyCPUNameNotification,
-            DesignProblem.SameName => banner?.sameCPUNameNotification,
-            DesignProblem.SameNameInDevelopment => banner?.sameCPUNameInDevelopmentNotification,
-            _ => banner?.noStaffNotification,
+            DesignProblem.IncorrectPrice => banner.incorrectCPUPriceNotification,
+            DesignProblem.EmptyName => banner.emptyCPUNameNotification,
+            DesignProblem.SameName => banner.sameCPUNameNotification,
+            DesignProblem.SameNameInDevelopment => banner.sameCPUNameInDevelopmentNotification,
+            _ => banner.noStaffNotification,
         });
     }
 
-    private static void Refuse(string? message) => ProduceEventManager.onBuildCPUProblem.Raise(message ?? "");
+    private static void Refuse(string message) => ProduceEventManager.onBuildCPUProblem.Raise(message);
 
-    private static void PlayToggle() => AudioController.Instance?.PlayToggle();
+    private static void PlayToggle() => AudioController.Instance.PlayToggle();
 
     private static void SetText(Text? text, string value)
     {

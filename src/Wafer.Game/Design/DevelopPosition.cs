@@ -68,7 +68,7 @@ public sealed class DevelopPosition : Component
         if (cancelled) return;
         cancelled = true;
         destroyButton?.OnClick.RemoveAllListeners();
-        AudioController.Instance?.PlayButtonTap();
+        AudioController.Instance.PlayButtonTap();
         DevelopEventManager.DeletePosition(posName);
     }
 

@@ -18,7 +18,7 @@ namespace Wafer.Game.Design;
 /// </summary>
 public sealed class GameNotifications : Component
 {
-    public static GameNotifications? Instance => GameContext.Current.Scene.Get<GameNotifications>();
+    public static GameNotifications Instance => GameContext.Current.Scene.Need<GameNotifications>();
 
     public Text? notificationsCountText;
 
@@ -82,17 +82,8 @@ public sealed class GameNotifications : Component
         MissedNotifications = 0;
         notificationsButton?.AddListener(ButtonTap);
         BuildShake();
-    }
-
-    // Subscribed after every Created, so the settings' own Esc has looked first (and found the list open).
-    protected override void Started() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
-
-    /// <summary>Esc closes the open list.</summary>
-    private void OnKey(InputEvent e)
-    {
-        if (e.Key == Key.Escape && e.Modifiers == KeyModifiers.None && panel is { IsOpen: true, IsOpeningOrClosing: false }
-            && panelContent != null && TopmostPanel.IsOnTop(panelContent))
-            ButtonTap();
+        // Esc closes the open list, like its button, once it has finished opening.
+        if (panel != null) panel.Escape = () => { if (panel is { IsOpen: true, IsOpeningOrClosing: false }) ButtonTap(); };
     }
 
     protected override void Destroyed()
@@ -105,14 +96,14 @@ public sealed class GameNotifications : Component
     /// <summary>A design reached 100 percent; not announced while the development tab is shown.</summary>
     public void CPUDeveloped(string cpuName)
     {
-        if (TabSwiper.Instance?.CurrentTab == Tab.develop) return;
+        if (TabSwiper.Instance.CurrentTab == Tab.develop) return;
         AddNotification(Resolve(cpuDevelopedLocal, cpuName));
     }
 
     /// <summary>A production order of this CPU has been completed; not announced while the production tab is shown.</summary>
     public void ProductionCompleted(string cpuName)
     {
-        if (TabSwiper.Instance?.CurrentTab == Tab.produce) return;
+        if (TabSwiper.Instance.CurrentTab == Tab.produce) return;
         AddNotification(Resolve(cpuBuildtLocal, cpuName));
     }
 
@@ -125,8 +116,8 @@ public sealed class GameNotifications : Component
         var clock = TimeLine.Instance;
         if (!panel.IsOpen)
         {
-            speedBeforeOpening = clock?.CurrentButton;
-            clock?.TempPause(true);
+            speedBeforeOpening = clock.CurrentButton;
+            clock.TempPause(true);
             panelContent?.SetVisible(true);
             if (listScroll != null) listScroll.ScrollOffset = System.Numerics.Vector2.Zero;
             panel.OpenPanel();
@@ -138,7 +129,6 @@ public sealed class GameNotifications : Component
         MissedNotifications = 0;
         ClearItems();
         touchZone?.SetVisible(false);
-        if (clock == null) return;
         // Another panel opened over the list (the settings, by Esc) pauses again on top of this
         // pause; whatever ran before the list opened runs again now.
         if (speedBeforeOpening != null) clock.PreviousButton = speedBeforeOpening;
@@ -175,12 +165,12 @@ public sealed class GameNotifications : Component
                 item.Rect.Size = item.Rect.Size with { Y = Math.Clamp(height, MinItemHeight, MaxItemHeight) };
             }
 
-            var date = TimeLine.Instance?.Date ?? new DateTime(2000, 1, 1);
+            var date = TimeLine.Instance.Date;
             SetChildText(item, "DateText", date.ToString("d", TextDisplayerFormat.currentDateCulture));
             item.SetVisible(true);
         }
 
-        AudioController.Instance?.PlayAlert();
+        AudioController.Instance.PlayAlert();
     }
 
     private void ClearItems()

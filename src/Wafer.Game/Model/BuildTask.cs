@@ -85,9 +85,9 @@ public sealed class BuildTask
         {
             CurrentCPULeft -= DayProduction;
             ProduceEventManager.CPUsBuilt(DayProduction, CpuIndex);
-            var tasks = PlayerProductionController.Instance?.buildTasks;
+            var tasks = PlayerProductionController.Instance.buildTasks;
             if (tasks != null) SaveController.UpdateBuildTask(this, tasks);
-            ProduceList.Instance?.UpdateProduceList(this);
+            ProduceList.Instance.UpdateProduceList(this);
             return;
         }
 

@@ -154,15 +154,11 @@ public static partial class SaveController
 
     private static float[] LoadCPUSoldByMonth(string name)
     {
-        if (Store.Contains(name + CPUSoldByMonthKey + "0"))
-        {
-            var history = new float[12];
-            for (int i = 0; i < history.Length; i++)
-                history[i] = ReadFloat(Indexed(name + CPUSoldByMonthKey, i), 0f);
-            return history;
-        }
-
-        return StartOf(name) is { } start ? (float[])start.History.Clone() : new float[12];
+        // A month that cannot be read in a saved history is 0; a company with no saved month
+        // starts from its starting history.
+        var history = new float[12];
+        if (ReadStoredArray(name + CPUSoldByMonthKey, history)) return history;
+        return StartOf(name) is { } start ? (float[])start.History.Clone() : history;
     }
 
     private static float LoadCPUProducedInMonth(string name)

@@ -44,7 +44,6 @@ public static partial class SaveController
     public static void LoadHistory(MonthHistory history)
     {
         history.Clear();
-        if (!Store.Contains(HistoryCountKey)) return;
         ReadHistoryRing(out int count, out int first, log: true);
         for (int i = 0; i < count; i++)
         {
@@ -57,14 +56,61 @@ public static partial class SaveController
 
     private static void ReadHistoryRing(out int count, out int first, bool log)
     {
-        count = HistorySection.Int(HistoryCountKey);
-        first = HistorySection.Int(HistoryFirstKey);
+        bool countRead = TryReadInt(HistoryCountKey, out count);
+        bool firstRead = TryReadInt(HistoryFirstKey, out first);
+        if (!countRead || !firstRead)
+        {
+            FindHistoryRing(countRead, ref count, firstRead, ref first, log);
+            return;
+        }
+
         if (count is < 0 or > MonthHistory.Capacity || first is < 0 or >= MonthHistory.Capacity)
         {
             if (log) WriteLog("History: the saved ring (" + count + " months from " + first + ") is out of range; it is read within bounds");
             count = Math.Clamp(count, 0, MonthHistory.Capacity);
             first = first is >= 0 and < MonthHistory.Capacity ? first : 0;
         }
+    }
+
+    /// <summary>
+    /// The ring's bounds when one of them cannot be read, found from the months themselves: the
+    /// ring starts at the bound kept if it is usable, else at the oldest month, and runs over the
+    /// slots stored after it. Without any month stored the ring is empty (a new game's).
+    /// </summary>
+    private static void FindHistoryRing(bool countRead, ref int count, bool firstRead, ref int first, bool log)
+    {
+        var s = Store;
+        int oldestSlot = -1, lowestSlot = -1;
+        DateTime oldest = DateTime.MaxValue;
+        for (int slot = 0; slot < MonthHistory.Capacity; slot++)
+        {
+            string key = Indexed(HistoryMonthKey, slot);
+            if (!s.Contains(key)) continue;
+            if (lowestSlot < 0) lowestSlot = slot;
+            if (TryParseHistoryMonth(ReadString(key, ""), out var month) && month.Month < oldest)
+            {
+                oldest = month.Month;
+                oldestSlot = slot;
+            }
+        }
+
+        if (lowestSlot < 0)
+        {
+            count = 0;
+            first = 0;
+            return;
+        }
+
+        if (!firstRead || first is < 0 or >= MonthHistory.Capacity || !s.Contains(Indexed(HistoryMonthKey, first)))
+            first = oldestSlot >= 0 ? oldestSlot : lowestSlot;
+        int run = 0;
+        while (run < MonthHistory.Capacity && s.Contains(Indexed(HistoryMonthKey, (first + run) % MonthHistory.Capacity))) run++;
+        if (!countRead || count is < 0 or > MonthHistory.Capacity) count = run;
+        s.WriteInt(HistoryCountKey, count);
+        s.WriteInt(HistoryFirstKey, first);
+        if (log)
+            WriteLog($"History: the saved ring's {(countRead ? "start" : firstRead ? "length" : "bounds")} could not be read; "
+                     + $"{count} months from slot {first} were found in the store");
     }
 
     internal static string FormatHistoryMonth(in MonthRecord m)

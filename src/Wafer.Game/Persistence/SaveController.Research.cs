@@ -70,7 +70,10 @@ public static partial class SaveController
 
     public static void SaveTechnologyLevels(int[] levels) => SaveLevels(TechnologyKey, levels);
 
-    /// <summary>Fills the given array (the tree's length) with the saved levels; a new game first writes it as given.</summary>
+    /// <summary>
+    /// Fills the given array (the tree's length, all zeros) with the saved levels. A new game first
+    /// writes it as given; a level that cannot be read is 0 and costs no other level.
+    /// </summary>
     public static void LoadArchitectLevels(int[] levels) => LoadLevels(ArchitectKey, levels);
 
     public static void LoadCacheLevels(int[] levels) => LoadLevels(CacheKey, levels);
@@ -85,7 +88,6 @@ public static partial class SaveController
 
     private static void LoadLevels(string baseKey, int[] levels)
     {
-        if (!Store.Contains(Indexed(baseKey, 0))) SaveLevels(baseKey, levels);
-        for (int i = 0; i < levels.Length; i++) levels[i] = ReadInt(Indexed(baseKey, i), 0);
+        if (!ReadStoredArray(baseKey, levels)) SaveLevels(baseKey, levels);
     }
 }

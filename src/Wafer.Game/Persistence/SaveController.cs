@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wafer.Engine.Platform;
 using Wafer.Engine;
 using Wafer.Engine.Storage;
 
@@ -30,7 +31,7 @@ public static partial class SaveController
     internal static void WriteLog(string line)
     {
         if (Log is { } log) log(line);
-        else GameHost.Current?.Log.Write(line);
+        else GameHost.Current?.Log.Write(LogCategory.Save, line);
     }
 
     /// <summary>Every section described as a table, in the order the game scene loads them.</summary>
@@ -63,8 +64,11 @@ public static partial class SaveController
 
     // ---- reading with kinds checked ----
 
-    /// <summary>Indexed keys already composed, per base key: the daily saves reuse them instead of building new strings.</summary>
-    private static readonly Dictionary<string, List<string>> IndexedKeys = new(StringComparer.Ordinal);
+    /// <summary>
+    /// Indexed keys already composed, per base key: the daily saves reuse them instead of building
+    /// new strings. One cache a thread, so games on other threads never share it.
+    /// </summary>
+    [ThreadStatic] private static Dictionary<string, List<string>>? indexedKeys;
 
     private const int CachedIndices = 4096;
 
@@ -72,7 +76,8 @@ public static partial class SaveController
     internal static string Indexed(string baseKey, int index)
     {
         if ((uint)index >= CachedIndices) return baseKey + index.ToString(CultureInfo.InvariantCulture);
-        if (!IndexedKeys.TryGetValue(baseKey, out var keys)) IndexedKeys[baseKey] = keys = new List<string>();
+        var cache = indexedKeys ??= new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        if (!cache.TryGetValue(baseKey, out var keys)) cache[baseKey] = keys = new List<string>();
         while (keys.Count <= index) keys.Add(baseKey + keys.Count.ToString(CultureInfo.InvariantCulture));
         return keys[index];
     }

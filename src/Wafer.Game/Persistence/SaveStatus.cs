@@ -19,6 +19,9 @@ public static class SaveStatus
     /// <summary>The folder that cannot be used when saving is off for this run ("~" when no home folder is known).</summary>
     public static string? SavingOffFolder => Tracker.SavingOffFolder;
 
+    /// <summary>Why saving is off, when it is.</summary>
+    public static SavingOffReason SavingOffReason => Tracker.SavingOffReason;
+
     /// <summary>The game date held by the last save on disk, when it held one.</summary>
     public static DateTime? LastGoodSave => Tracker.LastGoodSave;
 
@@ -41,6 +44,8 @@ public sealed class SaveStatusTracker
 
     public string? SavingOffFolder { get; private set; }
 
+    public SavingOffReason SavingOffReason { get; private set; }
+
     public DateTime? LastGoodSave { get; private set; }
 
     public int Revision { get; private set; }
@@ -51,6 +56,7 @@ public sealed class SaveStatusTracker
         attached = store as PreferencesStore;
         Problem = attached?.LastProblem;
         SavingOffFolder = attached?.SavingOffFolder;
+        SavingOffReason = attached?.SavingOffReason ?? SavingOffReason.FolderUnusable;
         LastGoodSave = SavingOffFolder is null ? DateIn(store) : null;
         if (attached != null) attached.Flushed += OnFlushed;
         Revision++;

@@ -8,7 +8,8 @@ namespace Wafer.Game.Persistence;
 public static class SavedDate
 {
     public const int FirstYear = 2000;
-    public const int LastYear = 9000;
+    /// <summary>The calendar's last year: the clock stops on its 31 December.</summary>
+    public const int LastYear = 9999;
 
     /// <summary>Returns what was changed ("day 0 → 1"), or null when the date was valid.</summary>
     public static string? Mend(ref int day, ref int month, ref int year)

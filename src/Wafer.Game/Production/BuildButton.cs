@@ -1,3 +1,4 @@
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
@@ -12,7 +13,7 @@ namespace Wafer.Game.Production;
 /// </summary>
 public sealed class BuildButton : Component
 {
-    public static BuildButton? Instance => GameContext.Current.Scene.Get<BuildButton>();
+    public static BuildButton Instance => GameContext.Current.Scene.Need<BuildButton>();
 
     public PlayerProductionController? playerProductionController;
     public PlayerCompanyController? playerCompanyController;
@@ -48,7 +49,7 @@ public sealed class BuildButton : Component
         if (cpuAmountSlider != null)
         {
             cpuAmountSlider.OnValueChanged.AddListener(CPUAmountChanged);
-            cpuAmountSlider.MaxValue = MathF.Max(0f, playerProductionController?.SpareCapacity ?? 0f);
+            cpuAmountSlider.MaxValue = MathF.Max(0f, playerProductionController.SpareCapacity);
         }
 
         ShowProductionCost();
@@ -70,7 +71,7 @@ public sealed class BuildButton : Component
 
     public void CPUAmountChanged(float value)
     {
-        AudioController.Instance?.PlayToggle();
+        AudioController.Instance.PlayToggle();
         string shown = TextDisplayerFormat.Format(value, "N0");
         if (cpuAmountText != null) cpuAmountText.Value = shown;
         amountInput?.SetTextWithoutNotify(shown);
@@ -101,12 +102,12 @@ public sealed class BuildButton : Component
         if (cpuAmountSlider == null) return false;
         if (!TryReadAmount(text, out var amount))
         {
-            Host?.Log.Write($"Order amount \"{text}\" is no number; the amount stays {Amount}");
+            Host?.Log.Write(LogCategory.Production, $"Order amount \"{text}\" is no number; the amount stays {Amount}");
             return false;
         }
 
         float held = MathF.Min(amount, cpuAmountSlider.MaxValue);
-        if (held != amount) Host?.Log.Write($"Order amount {amount} is above the spare capacity; {held} is ordered");
+        if (held != amount) Host?.Log.Write(LogCategory.Production, $"Order amount {amount} is above the spare capacity; {held} is ordered");
         cpuAmountSlider.Value = held;
         amountInput?.SetTextWithoutNotify(TextDisplayerFormat.Format(held, "N0"));
         return true;
@@ -140,7 +141,7 @@ public sealed class BuildButton : Component
     public void ShowProductionCost()
     {
         if (productionCostText == null) return;
-        var catalogue = (playerCompanyController ?? PlayerCompanyController.Instance)?.GetCPUList();
+        var catalogue = (playerCompanyController ?? PlayerCompanyController.Instance).GetCPUList();
         if (currentCPUIndex is not { } index || catalogue == null || index >= catalogue.Count)
         {
             productionCostText.Node.SetVisible(false);
@@ -162,19 +163,18 @@ public sealed class BuildButton : Component
         var company = playerCompanyController ?? PlayerCompanyController.Instance;
         var stock = StockList.Instance;
         var texts = Notification.Instance;
-        var catalogue = company?.GetCPUList();
-        if (company == null || stock == null || catalogue == null) return;
+        var catalogue = company.GetCPUList();
 
         string? problem = null;
-        if (currentCPUIndex is not { } index || index >= catalogue.Count) problem = texts?.nullCPUNotification ?? "";
+        if (currentCPUIndex is not { } index || index >= catalogue.Count) problem = texts.nullCPUNotification;
         else if (amount == 0f)
-            problem = (playerProductionController ?? PlayerProductionController.Instance)?.SpareCapacity is <= 0f
-                ? With(texts?.nullCPUAmountNotification, RefusalTexts.NoSpareCapacity())
-                : texts?.nullCPUAmountNotification ?? "";
+            problem = (playerProductionController ?? PlayerProductionController.Instance).SpareCapacity <= 0f
+                ? With(texts.nullCPUAmountNotification, RefusalTexts.NoSpareCapacity())
+                : texts.nullCPUAmountNotification;
         else if (company.Balance < catalogue[index].DevelopmentPrice * amount)
-            problem = With(texts?.lackOfMoneyNotification, RefusalTexts.Short(catalogue[index].DevelopmentPrice * amount, company.Balance));
+            problem = With(texts.lackOfMoneyNotification, RefusalTexts.Short(catalogue[index].DevelopmentPrice * amount, company.Balance));
         else if (stock.StockCapacity < stock.InComingStockSize + amount)
-            problem = With(texts?.lackOfStockCapacityNotification, RefusalTexts.StockRoom(stock.StockCapacity - stock.InComingStockSize, amount));
+            problem = With(texts.lackOfStockCapacityNotification, RefusalTexts.StockRoom(stock.StockCapacity - stock.InComingStockSize, amount));
 
         if (problem != null)
         {
@@ -185,5 +185,6 @@ public sealed class BuildButton : Component
         ProduceEventManager.BuildButtonPressed(amount, currentCPUIndex!.Value);
         if (cpuAmountSlider != null) cpuAmountSlider.Value = 0f;
         ShowProductionCost();
+        AudioController.Instance.PlayPurchase();
     }
 }

@@ -1,3 +1,4 @@
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Design;
@@ -14,7 +15,7 @@ namespace Wafer.Game.Production;
 /// </summary>
 public sealed class PlayerProductionController : Component
 {
-    public static PlayerProductionController? Instance => GameContext.Current.Scene.Get<PlayerProductionController>();
+    public static PlayerProductionController Instance => GameContext.Current.Scene.Need<PlayerProductionController>();
 
     private PlayerProduction playerProduction = new();
     private float spareCapacity;
@@ -51,14 +52,14 @@ public sealed class PlayerProductionController : Component
         GameContext.Current.Scene.Register(this);
         var counts = SaveController.LoadPlayerProduction();
         if (counts.SmallFactories < 0 || counts.MediumFactories < 0 || counts.LargeFactories < 0)
-            Host?.Log.Warning($"Saved factory counts {counts.SmallFactories}, {counts.MediumFactories} and {counts.LargeFactories} include a negative one; it counts as 0");
+            Host?.Log.Warning(LogCategory.Production, $"Saved factory counts {counts.SmallFactories}, {counts.MediumFactories} and {counts.LargeFactories} include a negative one; it counts as 0");
         playerProduction = new PlayerProduction(Math.Max(0, counts.SmallFactories), Math.Max(0, counts.MediumFactories),
             Math.Max(0, counts.LargeFactories));
         float spare = SaveController.LoadPlayerSpareCapacity();
         if (!float.IsFinite(spare) || spare < 0f || spare > playerProduction.ProductionCapacity)
         {
             float fixedSpare = float.IsFinite(spare) ? Math.Clamp(spare, 0f, playerProduction.ProductionCapacity) : 0f;
-            Host?.Log.Warning($"Saved spare capacity {spare} lies outside 0 .. {playerProduction.ProductionCapacity}; {fixedSpare} is used");
+            Host?.Log.Warning(LogCategory.Production, $"Saved spare capacity {spare} lies outside 0 .. {playerProduction.ProductionCapacity}; {fixedSpare} is used");
             spare = fixedSpare;
         }
 
@@ -96,7 +97,7 @@ public sealed class PlayerProductionController : Component
 
     /// <summary>The price of <paramref name="count"/> factories of a size this year.</summary>
     public float FactoryPrice(Factory factoryType, int count) =>
-        count * PlayerProduction.StartPrice(factoryType) * ((timeLine ?? TimeLine.Instance)?.LightTimeRatio ?? 1f);
+        count * PlayerProduction.StartPrice(factoryType) * (timeLine ?? TimeLine.Instance).LightTimeRatio;
 
     /// <summary>Buys factories when the balance covers them; false (and nothing changes) otherwise.</summary>
     public bool BuyFactory(Factory factoryType, int count)
@@ -104,18 +105,18 @@ public sealed class PlayerProductionController : Component
         if (PlayerProduction.StartPrice(factoryType) == 0f)
             throw new ArgumentException("Incorrect factory type!", nameof(factoryType));
         var company = playerCompanyController ?? PlayerCompanyController.Instance;
-        if (company == null || count <= 0) return false;
+        if (count <= 0) return false;
         float price = FactoryPrice(factoryType, count);
         if (!float.IsFinite(price))
         {
-            Host?.Log.Warning($"A purchase of {count} factories is refused: its price is {price}");
+            Host?.Log.Warning(LogCategory.Production, $"A purchase of {count} factories is refused: its price is {price}");
             return false;
         }
 
         if (company.Balance < price) return false;
         if (GetFactoriesInfo(factoryType) > int.MaxValue - count)
         {
-            Host?.Log.Warning($"A purchase of {count} factories is refused: the count would overflow");
+            Host?.Log.Warning(LogCategory.Production, $"A purchase of {count} factories is refused: the count would overflow");
             return false;
         }
 
@@ -146,16 +147,16 @@ public sealed class PlayerProductionController : Component
     private void BuildCPUs(float cpuAmount, int cpuIndex)
     {
         var company = playerCompanyController ?? PlayerCompanyController.Instance;
-        var catalogue = company?.GetCPUList();
-        if (company == null || catalogue == null || (uint)cpuIndex >= (uint)catalogue.Count)
+        var catalogue = company.GetCPUList();
+        if ((uint)cpuIndex >= (uint)catalogue.Count)
         {
-            Host?.Log.Warning($"An order for catalogue CPU {cpuIndex} is refused: no such CPU");
+            Host?.Log.Warning(LogCategory.Production, $"An order for catalogue CPU {cpuIndex} is refused: no such CPU");
             return;
         }
 
         if (!float.IsFinite(cpuAmount) || cpuAmount < 1f || cpuAmount != MathF.Truncate(cpuAmount) || cpuAmount > spareCapacity)
         {
-            Host?.Log.Warning($"An order of {cpuAmount} units is refused: it must be a whole number from 1 to the spare capacity {spareCapacity}");
+            Host?.Log.Warning(LogCategory.Production, $"An order of {cpuAmount} units is refused: it must be a whole number from 1 to the spare capacity {spareCapacity}");
             return;
         }
 
@@ -163,14 +164,14 @@ public sealed class PlayerProductionController : Component
         company.Balance -= price * cpuAmount;
         SpareCapacity = spareCapacity - cpuAmount;
         var stock = StockList.Instance;
-        if (stock != null) stock.InComingStockSize = stock.inComingStockSize + cpuAmount;
+        stock.InComingStockSize = stock.inComingStockSize + cpuAmount;
         company.ExpensesThisMonth = price * cpuAmount + company.ExpensesThisMonth;
 
         var task = new BuildTask(cpuIndex, DailyAmount(cpuAmount), cpuAmount);
         task.StartProduction();
         buildTasks.Add(task);
         SaveController.SaveBuildTasks(buildTasks);
-        ProduceList.Instance?.UpdateProduceList(task);
+        ProduceList.Instance.UpdateProduceList(task);
     }
 
     /// <summary>The units a task of <paramref name="cpuAmount"/> makes each day: a thirtieth, halves up, at least 1.</summary>
@@ -184,10 +185,10 @@ public sealed class PlayerProductionController : Component
     private void BuildTaskEnded(BuildTask task)
     {
         SpareCapacity = spareCapacity + task.CapacityTaken;
-        var catalogue = (playerCompanyController ?? PlayerCompanyController.Instance)?.GetCPUList();
-        if (catalogue != null && (uint)task.CpuIndex < (uint)catalogue.Count)
-            GameNotifications.Instance?.ProductionCompleted(catalogue[task.CpuIndex].Name);
-        ProduceList.Instance?.DeletePosition(task);
+        var catalogue = (playerCompanyController ?? PlayerCompanyController.Instance).GetCPUList();
+        if ((uint)task.CpuIndex < (uint)catalogue.Count)
+            GameNotifications.Instance.ProductionCompleted(catalogue[task.CpuIndex].Name);
+        ProduceList.Instance.DeletePosition(task);
         SaveController.UpdateBuildTask(task, buildTasks);
     }
 
@@ -197,7 +198,7 @@ public sealed class PlayerProductionController : Component
         if (!buildTasks.Contains(task)) return;
         SpareCapacity = spareCapacity + task.CapacityTaken;
         var stock = StockList.Instance;
-        if (stock != null) stock.InComingStockSize = stock.inComingStockSize - task.CurrentCPULeft;
+        stock.InComingStockSize = stock.inComingStockSize - task.CurrentCPULeft;
         task.StopProduction();
         SaveController.UpdateBuildTask(task, buildTasks);
     }
@@ -212,7 +213,7 @@ public sealed class PlayerProductionController : Component
         foreach (var task in buildTasks)
         {
             task.StartProduction();
-            ProduceList.Instance?.UpdateProduceList(task);
+            ProduceList.Instance.UpdateProduceList(task);
         }
     }
 
@@ -234,16 +235,15 @@ public sealed class PlayerProductionController : Component
         float spare = (float)Math.Max(0.0, capacity - taken);
         if (MathF.Abs(spare - spareCapacity) > MathF.Max(1f, capacity * 1e-6f))
         {
-            Host?.Log.Warning($"Saved spare capacity {spareCapacity} disagrees with the running tasks; {spare} is used");
+            Host?.Log.Warning(LogCategory.Production, $"Saved spare capacity {spareCapacity} disagrees with the running tasks; {spare} is used");
             SpareCapacity = spare;
         }
 
         var stock = StockList.Instance;
-        if (stock == null) return;
         float incoming = (float)(stock.stockSize + left);
         if (MathF.Abs(incoming - stock.inComingStockSize) > MathF.Max(1f, stock.stockCapacity * 1e-6f))
         {
-            Host?.Log.Warning($"Saved incoming stock {stock.inComingStockSize} disagrees with the stock and the running tasks; {incoming} is used");
+            Host?.Log.Warning(LogCategory.Production, $"Saved incoming stock {stock.inComingStockSize} disagrees with the stock and the running tasks; {incoming} is used");
             stock.InComingStockSize = incoming;
             if (stock.stockCapacity < incoming) stock.StockCapacity = incoming;
         }
@@ -255,7 +255,7 @@ public sealed class PlayerProductionController : Component
     /// </summary>
     private void DropUnsoundTasks()
     {
-        int count = (playerCompanyController ?? PlayerCompanyController.Instance)?.GetCPUList().Count ?? 0;
+        int count = (playerCompanyController ?? PlayerCompanyController.Instance).GetCPUList().Count;
         bool dropped = false;
         for (int i = buildTasks.Count - 1; i >= 0; i--)
         {
@@ -264,13 +264,13 @@ public sealed class PlayerProductionController : Component
                 && float.IsFinite(t.DayProduction) && t.DayProduction >= 1f && t.CurrentCPULeft > 0f
                 && t.CurrentCPULeft <= t.CapacityTaken;
             if (sound) continue;
-            Host?.Log.Warning($"Saved build task {t.TaskID} (CPU {t.CpuIndex}, {t.CurrentCPULeft} of {t.CapacityTaken} left, {t.DayProduction} a day) is dropped");
+            Host?.Log.Warning(LogCategory.Production, $"Saved build task {t.TaskID} (CPU {t.CpuIndex}, {t.CurrentCPULeft} of {t.CapacityTaken} left, {t.DayProduction} a day) is dropped");
             buildTasks.RemoveAt(i);
             dropped = true;
             if (float.IsFinite(t.CapacityTaken) && t.CapacityTaken > 0f)
                 SpareCapacity = MathF.Min(ProductionCapacity, spareCapacity + t.CapacityTaken);
             var stock = StockList.Instance;
-            if (stock != null && float.IsFinite(t.CurrentCPULeft) && t.CurrentCPULeft > 0f)
+            if (float.IsFinite(t.CurrentCPULeft) && t.CurrentCPULeft > 0f)
                 stock.InComingStockSize = MathF.Max(stock.stockSize, stock.inComingStockSize - t.CurrentCPULeft);
         }
 

@@ -1,3 +1,4 @@
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Game.Model;
 using Wafer.Game.Simulation;
@@ -11,7 +12,7 @@ namespace Wafer.Game.Production;
 /// </summary>
 public sealed class ProduceList : Component
 {
-    public static ProduceList? Instance => GameContext.Current.Scene.Get<ProduceList>();
+    public static ProduceList Instance => GameContext.Current.Scene.Need<ProduceList>();
 
     /// <summary>The tasks in the queue: the very objects the production controller runs.</summary>
     public readonly List<BuildTask> producePositions = new();
@@ -49,12 +50,12 @@ public sealed class ProduceList : Component
         if (queued.Add(task)) producePositions.Add(task);
         else if (task.CurrentCPULeft <= 0f)
         {
-            Host?.Log.Write("Редкость случилась");
+            Host?.Log.Write(LogCategory.Production, "Редкость случилась");
             DeletePosition(task);
             return;
         }
 
-        if (TabSwiper.Instance?.CurrentTab == Tab.produce) UpdateProducePosition(task);
+        if (TabSwiper.Instance.CurrentTab == Tab.produce) UpdateProducePosition(task);
     }
 
     private void UpdateProducePosition(BuildTask task)
@@ -78,7 +79,7 @@ public sealed class ProduceList : Component
         rowOf.Clear();
         if (rowList == null || rowTemplate == null) return;
 
-        var catalogue = PlayerCompanyController.Instance?.GetCPUList();
+        var catalogue = PlayerCompanyController.Instance.GetCPUList();
         foreach (var task in producePositions)
         {
             var row = rowTemplate(rowList);
@@ -111,7 +112,7 @@ public sealed class ProduceList : Component
         var row = RowOf(taskID);
         if (row == null) return;
         RemoveRow(row);
-        PlayerProductionController.Instance?.StopBuildTask(task);
+        PlayerProductionController.Instance.StopBuildTask(task);
         producePositions.Remove(task);
         queued.Remove(task);
     }

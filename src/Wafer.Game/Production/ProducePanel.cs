@@ -10,7 +10,7 @@ namespace Wafer.Game.Production;
 /// <summary>The production screen's factory buttons and their purchase multiplier.</summary>
 public sealed class ProducePanel : Component
 {
-    public static ProducePanel? Instance => GameContext.Current.Scene.Get<ProducePanel>();
+    public static ProducePanel Instance => GameContext.Current.Scene.Need<ProducePanel>();
 
     public PlayerProductionController? playerProductionController;
     public Button? buySmallFactoryButton;
@@ -40,10 +40,9 @@ public sealed class ProducePanel : Component
     private void Relabel()
     {
         var texts = TextDisplayer.textDisplayer;
-        if (texts == null) return;
         texts.SetAllLocalizedTexts();
         ShowCounts();
-        texts.UpdateSelectCPU(BuildButton.Instance?.currentCPUIndex ?? -1);
+        texts.UpdateSelectCPU(BuildButton.Instance.currentCPUIndex ?? -1);
     }
 
     protected override void Destroyed()
@@ -62,39 +61,39 @@ public sealed class ProducePanel : Component
     {
         factoryMultiplier = StockPanel.NextMultiplier(factoryMultipliers, factoryMultiplier);
         if (factoryMultiplierText != null) factoryMultiplierText.Value = "X" + factoryMultiplier.ToString(CultureInfo.InvariantCulture);
-        TextDisplayer.textDisplayer?.UpdateFactoryPrices();
+        TextDisplayer.textDisplayer.UpdateFactoryPrices();
     }
 
     private void Buy(Factory size)
     {
         var production = playerProductionController ?? PlayerProductionController.Instance;
-        if (production == null) return;
         if (!production.BuyFactory(size, factoryMultiplier))
         {
             float price = production.FactoryPrice(size, factoryMultiplier);
-            float balance = PlayerCompanyController.Instance?.Balance ?? 0f;
-            if (balance < price) RefusalTexts.Show(Notification.Instance?.lackOfMoneyNotification, RefusalTexts.Short(price, balance));
+            float balance = PlayerCompanyController.Instance.Balance;
+            if (balance < price) RefusalTexts.Show(Notification.Instance.lackOfMoneyNotification, RefusalTexts.Short(price, balance));
             return;
         }
 
+        AudioController.Instance.PlayPurchase();
         var texts = TextDisplayer.textDisplayer;
         int count = production.GetFactoriesInfo(size);
         switch (size)
         {
-            case Factory.SmallFactory: texts?.UpdateSmallFactories(count); break;
-            case Factory.MediumFactory: texts?.UpdateMediumFactories(count); break;
-            default: texts?.UpdateLargeFactories(count); break;
+            case Factory.SmallFactory: texts.UpdateSmallFactories(count); break;
+            case Factory.MediumFactory: texts.UpdateMediumFactories(count); break;
+            default: texts.UpdateLargeFactories(count); break;
         }
 
-        MainPanel.Instance?.UpdateFactories();
-        texts?.UpdateCapacity();
+        MainPanel.Instance.UpdateFactories();
+        texts.UpdateCapacity();
     }
 
     private void ShowCounts()
     {
         var production = playerProductionController;
         var texts = TextDisplayer.textDisplayer;
-        if (production == null || texts == null) return;
+        if (production == null) return;
         // The texts may not have read their language yet when this panel starts before them.
         if (texts.youHaveLocalizedText.Length == 0) texts.SetAllLocalizedTexts();
         texts.UpdateSmallFactories(production.GetFactoriesInfo(Factory.SmallFactory));

@@ -78,13 +78,14 @@ public sealed class ProducePosition : Component
 
     protected override void Started() => destroyButton?.AddListener(Delete);
 
-    private static readonly RowDeleteGuard OneDeletePerFrame = new();
+    // One guard a thread: the games of other threads keep their own frames.
+    [ThreadStatic] private static RowDeleteGuard? oneDeletePerFrame;
 
     /// <summary>Stops the task; the button answers once.</summary>
     public void Delete()
     {
-        if (!OneDeletePerFrame.TryDelete(Host)) return;
-        AudioController.Instance?.PlayButtonTap();
+        if (!(oneDeletePerFrame ??= new RowDeleteGuard()).TryDelete(Host)) return;
+        AudioController.Instance.PlayButtonTap();
         destroyButton?.RemoveAllListeners();
         ProduceEventManager.DeletePosition(TaskID);
     }

@@ -1,3 +1,4 @@
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Model;
@@ -16,7 +17,7 @@ namespace Wafer.Game.Production;
 /// </summary>
 public sealed class StockList : Component
 {
-    public static StockList? Instance => GameContext.Current.Scene.Get<StockList>();
+    public static StockList Instance => GameContext.Current.Scene.Need<StockList>();
 
     /// <summary>Each CPU in stock with its amount, in the order the positions were created.</summary>
     public readonly OrderedDictionary<CPU, float> stockPositions = new(ReferenceEqualityComparer.Instance);
@@ -85,7 +86,7 @@ public sealed class StockList : Component
         {
             largeWarehouseCount = value;
             SaveController.SaveLargeWarehouseCount(value);
-            TextDisplayer.textDisplayer?.UpdateWarehouseCount(Warehouse.Large, value);
+            GameContext.Find<TextDisplayer>()?.UpdateWarehouseCount(Warehouse.Large, value);
         }
     }
 
@@ -96,14 +97,14 @@ public sealed class StockList : Component
         {
             smallWarehouseCount = value;
             SaveController.SaveSmallWarehouseCount(value);
-            TextDisplayer.textDisplayer?.UpdateWarehouseCount(Warehouse.Small, value);
+            GameContext.Find<TextDisplayer>()?.UpdateWarehouseCount(Warehouse.Small, value);
         }
     }
 
     protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
-        var catalogue = PlayerCompanyController.Instance?.GetCPUList()
+        var catalogue = PlayerCompanyController.Instance.GetCPUList()
             ?? throw new InvalidOperationException("The CPU catalogue must be loaded before the stock.");
         SaveController.LoadStock(catalogue, out var positions, out stockCapacity, out stockSize, out inComingStockSize,
             out largeWarehouseCount, out smallWarehouseCount);
@@ -118,9 +119,9 @@ public sealed class StockList : Component
     {
         var top = TextDisplayer.textDisplayer;
         // The texts may not have read their language yet when the stock starts before them.
-        if (top != null && top.youHaveLocalizedText.Length == 0) top.SetAllLocalizedTexts();
-        top?.UpdateWarehouseCount(Warehouse.Large, largeWarehouseCount);
-        top?.UpdateWarehouseCount(Warehouse.Small, smallWarehouseCount);
+        if (top.youHaveLocalizedText.Length == 0) top.SetAllLocalizedTexts();
+        top.UpdateWarehouseCount(Warehouse.Large, largeWarehouseCount);
+        top.UpdateWarehouseCount(Warehouse.Small, smallWarehouseCount);
         ShowStockSize();
         CreateList();
     }
@@ -148,16 +149,16 @@ public sealed class StockList : Component
             Warehouse.Large => (float)WarehouseStartPrice.Large,
             _ => 0f,
         };
-        return count * start * (TimeLine.Instance?.LightTimeRatio ?? 1f);
+        return count * start * TimeLine.Instance.LightTimeRatio;
     }
 
     /// <summary>One day's production of the catalogue CPU at <paramref name="cpuIndex"/> reached the stock.</summary>
     private void UpdateStockDict(float cpuAmount, int cpuIndex)
     {
-        var catalogue = PlayerCompanyController.Instance?.GetCPUList();
+        var catalogue = PlayerCompanyController.Instance.GetCPUList();
         if (catalogue == null || (uint)cpuIndex >= (uint)catalogue.Count)
         {
-            Host?.Log.Warning($"StockList: production of an unknown catalogue CPU {cpuIndex} is ignored");
+            Host?.Log.Warning(LogCategory.Production, $"StockList: production of an unknown catalogue CPU {cpuIndex} is ignored");
             return;
         }
 
@@ -207,14 +208,14 @@ public sealed class StockList : Component
     public void UpdateStockDict(float cpuAmount, CPU cpu)
     {
         if (!float.IsFinite(cpuAmount)) return;
-        var catalogue = PlayerCompanyController.Instance?.GetCPUList();
+        var catalogue = PlayerCompanyController.Instance.GetCPUList();
         int index = catalogue == null ? -1 : CatalogueIndex(catalogue, cpu);
         float amount = stockPositions.GetValueOrDefault(cpu) + cpuAmount;
         SetPosition(cpu, index, amount, catalogue);
         if (cpuAmount < 0f) InComingStockSize = inComingStockSize + cpuAmount;
         StockSize = stockSize + cpuAmount;
         if (index >= 0) SaveController.SaveStockPosition(index, amount <= 0f ? 0f : amount);
-        if (TabSwiper.Instance?.CurrentTab == Tab.stock) UpdateStockPosition(cpu);
+        if (TabSwiper.Instance.CurrentTab == Tab.stock) UpdateStockPosition(cpu);
         else if (amount <= 0f)
         {
             // Out of sight the other rows stay as they are: opening the stock tab sorts them again.
@@ -234,7 +235,7 @@ public sealed class StockList : Component
             InComingStockSize = inComingStockSize - amount;
             StockSize = stockSize - amount;
             stockPositions[cpu] = 0f;
-            var catalogue = PlayerCompanyController.Instance?.GetCPUList();
+            var catalogue = PlayerCompanyController.Instance.GetCPUList();
             int index = catalogue == null ? -1 : CatalogueIndex(catalogue, cpu);
             if (index >= 0) SaveController.SaveStockPosition(index, 0f);
             UpdateStockPosition(cpu);
@@ -265,13 +266,10 @@ public sealed class StockList : Component
                 break;
         }
 
-        if (company != null)
-        {
-            company.Balance -= price;
-            company.ExpensesThisMonth += price;
-        }
+        company.Balance -= price;
+        company.ExpensesThisMonth += price;
 
-        MainPanel.Instance?.UpdateWarehouses();
+        MainPanel.Instance.UpdateWarehouses();
     }
 
     /// <summary>Shows a position's new amount in its row; a row whose position is empty goes with the position.</summary>
@@ -291,7 +289,7 @@ public sealed class StockList : Component
         }
 
         if (stockPositions.TryGetValue(cpu, out var left) && left <= 0f) stockPositions.Remove(cpu);
-        if (shownRows.Count > 0 && left > 0f && TabSwiper.Instance?.CurrentTab != Tab.stock)
+        if (shownRows.Count > 0 && left > 0f && TabSwiper.Instance.CurrentTab != Tab.stock)
         {
             // Out of sight a new position only gets its own row: opening the stock tab sorts them all.
             AddRow(cpu, left);
@@ -417,17 +415,17 @@ public sealed class StockList : Component
         {
             float amount = stockPositions[cpu];
             if (float.IsFinite(amount) && amount > 0f) continue;
-            log?.Warning($"Saved stock of \"{cpu.Name}\" holds {amount} units; the position is dropped");
+            log?.Warning(LogCategory.Production, $"Saved stock of \"{cpu.Name}\" holds {amount} units; the position is dropped");
             stockPositions.Remove(cpu);
             SaveController.SaveStockPosition(IndexOf(catalogue, cpu), 0f);
         }
 
         int stale = SaveController.DeleteStockAmountsBeyond(catalogue.Count);
-        if (stale > 0) log?.Warning($"{stale} saved stock amounts name CPUs the catalogue does not have; they are deleted");
+        if (stale > 0) log?.Warning(LogCategory.Production, $"{stale} saved stock amounts name CPUs the catalogue does not have; they are deleted");
 
         if (largeWarehouseCount < 0 || smallWarehouseCount < 0)
         {
-            log?.Warning($"Saved warehouse counts {largeWarehouseCount} and {smallWarehouseCount} are negative; 0 is used");
+            log?.Warning(LogCategory.Production, $"Saved warehouse counts {largeWarehouseCount} and {smallWarehouseCount} are negative; 0 is used");
             if (largeWarehouseCount < 0) LargeWarehouseCount = 0;
             if (smallWarehouseCount < 0) SmallWarehouseCount = 0;
         }
@@ -436,29 +434,35 @@ public sealed class StockList : Component
         foreach (var amount in stockPositions.Values) sum += amount;
         if (!(MathF.Abs(sum - stockSize) <= MathF.Max(1f, sum * 1e-5f)))
         {
-            log?.Warning($"Saved stock size {stockSize} disagrees with the positions' {sum}; the positions' sum is used");
+            log?.Warning(LogCategory.Production, $"Saved stock size {stockSize} disagrees with the positions' {sum}; the positions' sum is used");
             StockSize = sum;
         }
 
-        if (!float.IsFinite(stockCapacity) || stockCapacity < 0f)
+        // The capacity is a single-precision running sum of the warehouses bought: in the hundreds
+        // of millions it may round a few units below the exact sum, which is no damage.
+        float warehouses = WarehouseCapacity(smallWarehouseCount, largeWarehouseCount);
+        if (!float.IsFinite(stockCapacity) || stockCapacity < warehouses - warehouses * 1e-4f)
         {
-            float capacity = 1000f + smallWarehouseCount * (float)Warehouse.Small + largeWarehouseCount * (float)Warehouse.Large;
-            log?.Warning($"Saved stock capacity {stockCapacity} is no capacity; the warehouses' {capacity} is used");
-            StockCapacity = capacity;
+            log?.Warning(LogCategory.Production, $"Saved stock capacity {stockCapacity} is less than the warehouses give; their {warehouses} is used");
+            StockCapacity = warehouses;
         }
 
         if (!float.IsFinite(inComingStockSize) || inComingStockSize < stockSize)
         {
-            log?.Warning($"Saved incoming stock {inComingStockSize} is below the stock size {stockSize}; the size is used");
+            log?.Warning(LogCategory.Production, $"Saved incoming stock {inComingStockSize} is below the stock size {stockSize}; the size is used");
             InComingStockSize = stockSize;
         }
 
         if (stockCapacity < inComingStockSize)
         {
-            log?.Warning($"Saved stock capacity {stockCapacity} is below the incoming stock {inComingStockSize}; it is raised to it");
+            log?.Warning(LogCategory.Production, $"Saved stock capacity {stockCapacity} is below the incoming stock {inComingStockSize}; it is raised to it");
             StockCapacity = inComingStockSize;
         }
     }
+
+    /// <summary>The capacity a company with these warehouses has at least: 1000 of its own and each warehouse's.</summary>
+    internal static float WarehouseCapacity(int small, int large) =>
+        (float)(1000.0 + (double)small * (int)Warehouse.Small + (double)large * (int)Warehouse.Large);
 
     /// <summary>Where each CPU stands in the catalogue, so a sale or a new position does not walk it.</summary>
     private readonly Dictionary<CPU, int> catalogueIndex = new(ReferenceEqualityComparer.Instance);

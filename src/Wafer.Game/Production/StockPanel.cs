@@ -1,3 +1,4 @@
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
@@ -9,7 +10,7 @@ namespace Wafer.Game.Production;
 /// <summary>The stock screen's warehouse buttons and their purchase multiplier.</summary>
 public sealed class StockPanel : Component
 {
-    public static StockPanel? Instance => GameContext.Current.Scene.Get<StockPanel>();
+    public static StockPanel Instance => GameContext.Current.Scene.Need<StockPanel>();
 
     public Button? buyLargeWarehouseButton;
     public Button? buySmallWarehouseButton;
@@ -35,7 +36,6 @@ public sealed class StockPanel : Component
     {
         var texts = TextDisplayer.textDisplayer;
         var stock = StockList.Instance;
-        if (texts == null || stock == null) return;
         texts.SetAllLocalizedTexts();
         texts.UpdateWarehouseCount(Warehouse.Large, stock.GetWarehousesInfo(Warehouse.Large));
         texts.UpdateWarehouseCount(Warehouse.Small, stock.GetWarehousesInfo(Warehouse.Small));
@@ -55,27 +55,27 @@ public sealed class StockPanel : Component
     {
         var company = PlayerCompanyController.Instance;
         var stock = StockList.Instance;
-        if (company == null || stock == null) return;
         float price = StockList.WarehousePrice(kind, warehouseMultiplier);
         if (!float.IsFinite(price))
         {
-            Host?.Log.Warning($"A purchase of {warehouseMultiplier} warehouses is refused: its price is {price}");
+            Host?.Log.Warning(LogCategory.Production, $"A purchase of {warehouseMultiplier} warehouses is refused: its price is {price}");
             return;
         }
 
         if (company.Balance < price)
         {
-            RefusalTexts.Show(Notification.Instance?.lackOfMoneyNotification, RefusalTexts.Short(price, company.Balance));
+            RefusalTexts.Show(Notification.Instance.lackOfMoneyNotification, RefusalTexts.Short(price, company.Balance));
             return;
         }
 
         if (stock.GetWarehousesInfo(kind) > int.MaxValue - warehouseMultiplier)
         {
-            Host?.Log.Warning($"A purchase of {warehouseMultiplier} warehouses is refused: the count would overflow");
+            Host?.Log.Warning(LogCategory.Production, $"A purchase of {warehouseMultiplier} warehouses is refused: the count would overflow");
             return;
         }
 
         stock.BuyWarehouse(kind, warehouseMultiplier);
+        AudioController.Instance.PlayPurchase();
     }
 
     /// <summary>Steps the multiplier through 1, 3, 5, 10, 50 and round again, and shows the new prices.</summary>
@@ -83,7 +83,7 @@ public sealed class StockPanel : Component
     {
         warehouseMultiplier = NextMultiplier(warehouseMultipliers, warehouseMultiplier);
         if (warehousesMultiplierText != null) warehousesMultiplierText.Value = "X" + warehouseMultiplier.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        TextDisplayer.textDisplayer?.UpdateWarehousePrices();
+        TextDisplayer.textDisplayer.UpdateWarehousePrices();
     }
 
     /// <summary>The entry after <paramref name="current"/>, the first after the last; a value not found counts as the first.</summary>

@@ -55,13 +55,14 @@ public sealed class StockPosition : Component
 
     protected override void Started() => destroyButton?.AddListener(Delete);
 
-    private static readonly RowDeleteGuard OneDeletePerFrame = new();
+    // One guard a thread: the games of other threads keep their own frames.
+    [ThreadStatic] private static RowDeleteGuard? oneDeletePerFrame;
 
     /// <summary>Scraps the position; the button answers once.</summary>
     public void Delete()
     {
-        if (!OneDeletePerFrame.TryDelete(Host)) return;
-        AudioController.Instance?.PlayButtonTap();
+        if (!(oneDeletePerFrame ??= new RowDeleteGuard()).TryDelete(Host)) return;
+        AudioController.Instance.PlayButtonTap();
         destroyButton?.RemoveAllListeners();
         StockEventManager.DeletePosition(posName);
     }

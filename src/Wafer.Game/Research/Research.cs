@@ -61,7 +61,6 @@ public sealed class Research : Component
     public void UpdateUI()
     {
         var controller = ResearchTreeController.Instance;
-        if (controller == null) return;
         if (image != null && image.Color == controller.finishedColor) return;
         TakeTree();
         var tree = researchTree;
@@ -79,7 +78,7 @@ public sealed class Research : Component
 
         if (ShownState == ResearchState.Finished)
         {
-            if (descriptionText != null) descriptionText.Value = ResearchLocals.Instance?.researchCompletedText ?? "";
+            if (descriptionText != null) descriptionText.Value = ResearchLocals.Instance.researchCompletedText;
             priceGroup?.SetVisible(false);
             button?.Node.SetVisible(false);
         }
@@ -97,7 +96,7 @@ public sealed class Research : Component
         var controller = ResearchTreeController.Instance;
         TakeTree();
         var tree = researchTree;
-        if (controller == null || tree == null || !tree.HasPrices || (uint)Id >= (uint)tree.researchLevels.Length) return;
+        if (tree == null || !tree.HasPrices || (uint)Id >= (uint)tree.researchLevels.Length) return;
         // The price is taken afresh: a second press before any refresh must not buy the next level at this one's price.
         cost = tree.NextPrice(Id);
         if (controller.ResearchPoints < cost || tree.IsFinished(Id)) return;
@@ -106,14 +105,14 @@ public sealed class Research : Component
         tree.researchLevels[Id]++;
         controller.UpdateAllResearchUI();
         ResearchEventManager.ResearchCompleted(tree, Id);
-        AudioController.Instance?.PlayButtonTap();
+        AudioController.Instance.PlayButtonTap();
+        AudioController.Instance.PlayPurchase();
     }
 
     private void TakeTree()
     {
         if (researchTree != null) return;
         var controller = ResearchTreeController.Instance;
-        if (controller == null) return;
         researchTree = isArchitect == 1 ? controller.architect
             : isCache == 1 ? controller.cache
             : isTechnology == 1 ? controller.technology

@@ -11,7 +11,7 @@ namespace Wafer.Game.Research;
 /// </summary>
 public sealed class ResearchLocals : Component
 {
-    public static ResearchLocals? Instance => GameContext.Current.Scene.Get<ResearchLocals>();
+    public static ResearchLocals Instance => GameContext.Current.Scene.Need<ResearchLocals>();
 
     public LocalizedString architectFrequencyLocal = GameLocalization.String("research.architectFrequency");
     public LocalizedString architectFrequencyDescriptionLocal = GameLocalization.String("research.architectFrequencyDescription");

@@ -27,7 +27,7 @@ public sealed class ResearchPointsForecast : Component
     }
 
     /// <summary>The points the company's staff earns at the next change of month.</summary>
-    public static int NextMonthPoints() => (PlayerCompanyController.Instance?.ResearchStaff ?? 0) / 10;
+    public static int NextMonthPoints() => PlayerCompanyController.Instance.ResearchStaff / 10;
 
     private void Show(int points)
     {

@@ -17,5 +17,5 @@ public sealed class ResearchTreeButton : Component
         button?.AddListener(SelectResearchTree);
     }
 
-    public void SelectResearchTree() => SwitchResearchTree.Instance?.SelectResearchTree(this);
+    public void SelectResearchTree() => SwitchResearchTree.Instance.SelectResearchTree(this);
 }

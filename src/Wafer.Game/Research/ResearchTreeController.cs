@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Model;
@@ -16,7 +17,7 @@ namespace Wafer.Game.Research;
 /// </summary>
 public sealed class ResearchTreeController : Component
 {
-    public static ResearchTreeController? Instance => GameContext.Current.Scene.Get<ResearchTreeController>();
+    public static ResearchTreeController Instance => GameContext.Current.Scene.Need<ResearchTreeController>();
 
     public const int architectResearchCount = ResearchLadders.architectResearchCount;
     public const int cacheResearchCount = ResearchLadders.cacheResearchCount;
@@ -144,37 +145,37 @@ public sealed class ResearchTreeController : Component
         architect.startPrices = [35, 350, 1000];
         architect.researchNames =
         [
-            locals?.architectFrequencyText ?? "", locals?.architectCoresText ?? "", locals?.architectLithographyText ?? "",
+            locals.architectFrequencyText, locals.architectCoresText, locals.architectLithographyText,
         ];
         architect.costModifiers = [1.65f, 3f, 2.2f];
         architect.researchDescriptions =
         [
-            Descriptions(locals?.architectFrequencyDescriptionText, architectFrequencies, "MHz."),
-            Descriptions(locals?.architectCoresDescriptionText, architectCores, "."),
-            Descriptions(locals?.architectLithographyDescriptionText, architectLithographs, "nm."),
+            Descriptions(locals.architectFrequencyDescriptionText, architectFrequencies, "MHz."),
+            Descriptions(locals.architectCoresDescriptionText, architectCores, "."),
+            Descriptions(locals.architectLithographyDescriptionText, architectLithographs, "nm."),
         ];
         CollectItems(architectTree, architect);
 
         cache.researchCaps = [cacheL1.Length - 1, cacheL2.Length - 1, cacheL3.Length - 1];
         cache.startPrices = [200, 180, 90];
-        cache.researchNames = [locals?.cacheL1Text ?? "", locals?.cacheL2Text ?? "", locals?.cacheL3Text ?? ""];
+        cache.researchNames = [locals.cacheL1Text, locals.cacheL2Text, locals.cacheL3Text];
         cache.costModifiers = [4f, 4f, 2.2f];
         cache.researchDescriptions =
         [
-            Descriptions(locals?.cacheL1DescriptionText, cacheL1, " KB."),
-            Descriptions(locals?.cacheL2DescriptionText, cacheL2, " KB."),
-            Descriptions(locals?.cacheL3DescriptionText, cacheL3, " MB."),
+            Descriptions(locals.cacheL1DescriptionText, cacheL1, " KB."),
+            Descriptions(locals.cacheL2DescriptionText, cacheL2, " KB."),
+            Descriptions(locals.cacheL3DescriptionText, cacheL3, " MB."),
         ];
         CollectItems(cacheTree, cache);
 
         technology.researchCaps = [TechnologyCap, TechnologyCap];
         technology.startPrices = [40000, 10000];
         technology.costModifiers = [1f, 1f];
-        technology.researchNames = [locals?.technologyHyperThreadingText ?? "", locals?.technologyTurboBoostText ?? ""];
+        technology.researchNames = [locals.technologyHyperThreadingText, locals.technologyTurboBoostText];
         technology.researchDescriptions =
         [
-            [locals?.technologyHyperThreadingDescriptionText ?? ""],
-            [locals?.technologyTurboBoostDescriptionText ?? ""],
+            [locals.technologyHyperThreadingDescriptionText],
+            [locals.technologyTurboBoostDescriptionText],
         ];
         CollectItems(technologyTree, technology);
 
@@ -295,7 +296,7 @@ public sealed class ResearchTreeController : Component
         if (cacheFixed) SaveController.SaveCacheLevels(cache.researchLevels);
         if (technologyFixed) SaveController.SaveTechnologyLevels(technology.researchLevels);
         if (architectFixed || cacheFixed || technologyFixed)
-            Host?.Log.Warning("ResearchTreeController: a saved research level was out of range; it is kept within its ladder");
+            Host?.Log.Warning(LogCategory.Research, "ResearchTreeController: a saved research level was out of range; it is kept within its ladder");
     }
 
     /// <summary>
@@ -318,7 +319,7 @@ public sealed class ResearchTreeController : Component
         if (hyperThreading is not (0 or 1)) { HyperThreading = t[0] >= 1 ? 1 : 0; changed = true; }
         if (turboBoost is not (0 or 1)) { TurboBoost = t[1] >= 1 ? 1 : 0; changed = true; }
         if (changed)
-            Host?.Log.Warning("ResearchTreeController: a saved design limit was not a value of its research; it follows the research's level");
+            Host?.Log.Warning(LogCategory.Research, "ResearchTreeController: a saved design limit was not a value of its research; it follows the research's level");
     }
 
     private static bool Clamp(int[] levels, int[][] ladders, int? fixedCap)

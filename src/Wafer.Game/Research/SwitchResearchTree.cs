@@ -9,7 +9,7 @@ namespace Wafer.Game.Research;
 /// </summary>
 public sealed class SwitchResearchTree : Component
 {
-    public static SwitchResearchTree? Instance => GameContext.Current.Scene.Get<SwitchResearchTree>();
+    public static SwitchResearchTree Instance => GameContext.Current.Scene.Need<SwitchResearchTree>();
 
     public Button? architectButton;
     public Node? architectSelectBorders;
@@ -43,6 +43,6 @@ public sealed class SwitchResearchTree : Component
         currentButtonBorders = pressed.buttonSelectBordersObj;
         currentButtonBorders?.SetVisible(true);
 
-        if (pressed.researchTreeObj != null) ResearchTreeController.Instance?.SwitchResearchTree(pressed.researchTreeObj);
+        if (pressed.researchTreeObj != null) ResearchTreeController.Instance.SwitchResearchTree(pressed.researchTreeObj);
     }
 }

@@ -20,7 +20,7 @@ internal static class AdBannerBuilder
     public const float Width = 240f;
     public const float Height = 64f;
 
-    public static RewardedAdController Build(Node canvas, DebtController debt, IngameSettings settings, SpeedKeys keys)
+    public static RewardedAdController Build(Node canvas, DebtController debt)
     {
         // A clipping strip right under the top bar: the banner above it (anchored y 100) is out of sight.
         var strip = canvas.CreateChild("AdBanner");
@@ -67,13 +67,6 @@ internal static class AdBannerBuilder
         };
         strip.Add(controller);
 
-        // While the sponsor break covers the window, Esc and the speed keys leave the game alone.
-        var settingsModal = settings.IsOtherModalOpen;
-        settings.IsOtherModalOpen = () => SponsorShowing() || (settingsModal?.Invoke() ?? false);
-        var keysModal = keys.IsModalOpen;
-        keys.IsModalOpen = () => SponsorShowing() || (keysModal?.Invoke() ?? false);
         return controller;
     }
-
-    private static bool SponsorShowing() => MobAdInitialize.CurrentService is SponsorBreakService { IsShowing: true };
 }

@@ -38,6 +38,8 @@ internal static class DebtPanelBuilder
         panel.isDisappearing = true;
 
         debt.debtPanel = panel;
+        // Only one of its two choices closes it.
+        panel.Escape = SlidingPanel.StaysOpen;
         debt.viewAdButton = viewAd;
         debt.secondButton = second;
         debt.panelText = message;

@@ -25,8 +25,8 @@ internal static class DevelopmentTabBuilder
     {
         // The controllers are made before the tabs but wake after them: they are found in the scene.
         var controllers = tab.Scene?.Find("Controllers");
-        var company = controllers?.Get<PlayerCompanyController>() ?? PlayerCompanyController.Instance;
-        var list = controllers?.Get<DevelopList>() ?? DevelopList.developList;
+        var company = controllers?.Get<PlayerCompanyController>() ?? GameContext.Find<PlayerCompanyController>();
+        var list = controllers?.Get<DevelopList>() ?? GameContext.Find<DevelopList>();
         var texts = tab.Add<LocalizedTexts>();
         BuildDesignPanel(tab, texts, company);
         BuildDevelopmentList(tab, texts, list);

@@ -22,7 +22,7 @@ internal static class HistoryCardBuilder
     private const float Margin = 24f;
     private const float ColumnTop = 72f;
 
-    public static HistoryCard Build(Node canvas, Button? openButton, Func<bool> isOtherModalOpen)
+    public static HistoryCard Build(Node canvas, Button? openButton)
     {
         var texts = canvas.Get<LocalizedTexts>() ?? canvas.Add<LocalizedTexts>();
         var (area, backdrop, card) = MainMenuScene.Dialog(canvas, "History", CardSize);
@@ -56,7 +56,6 @@ internal static class HistoryCardBuilder
             allButton = all,
             unitsChart = units,
             moneyChart = money,
-            IsOtherModalOpen = isOtherModalOpen,
         };
         area.Parent!.Add(history);
         return history;

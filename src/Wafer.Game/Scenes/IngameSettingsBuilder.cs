@@ -15,11 +15,11 @@ namespace Wafer.Game.Scenes;
 /// </summary>
 internal static class IngameSettingsBuilder
 {
-    public static IngameSettings Build(Node canvas, Func<bool>? isOtherModalOpen)
+    public static IngameSettings Build(Node canvas)
     {
         var music = AudioShellMusic.Instance;
         var texts = canvas.Add<LocalizedTexts>();
-        var settings = new IngameSettings { Music = music, IsOtherModalOpen = isOtherModalOpen };
+        var settings = new IngameSettings { Music = music };
 
         if (canvas.Find("TopBar") is { } bar)
         {

@@ -89,32 +89,21 @@ public static class MainSceneBuilder
         var topBar = TopBarBuilder.Build(canvasNode, texts, clock);
         NotificationsButtonBuilder.Build(canvasNode, topBar, FeedButtonOffset);
         NewsButtonBuilder.Build(canvasNode, topBar, FeedButtonOffset - 48);
-        var hireConfirmation = OverviewBuilder.BuildHireConfirmation(canvasNode, overview);
+        OverviewBuilder.BuildHireConfirmation(canvasNode, overview);
         BannerBuilder.Build(canvasNode, banner);
         DebtPanelBuilder.Build(canvasNode, debt);
 
-        TutorialManager? tutorial = null;
-        HistoryCard? history = null;
-        ShortcutCard? shortcuts = null;
-        bool OtherModalOpen() => banner.IsShown || (debt.debtPanel?.IsShown ?? false) || news.IsShown || hireConfirmation.IsOpen
-            || CPUList.AnyOpen || (GameNotifications.Instance?.IsListOpen ?? false)
-            || (tutorial != null && (tutorial.IsRunning || tutorial.skipTutorialPanel.IsShown))
-            || (history?.IsOpen ?? false) || (shortcuts?.IsOpen ?? false);
-        var settings = IngameSettingsBuilder.Build(canvasNode, OtherModalOpen);
-        keys.IsModalOpen = () => OtherModalOpen() || settings.IsOpen;
-        AdBannerBuilder.Build(canvasNode, debt, settings, keys);
-        ShopBuilder.Build(canvasNode, settings, keys);
-        // After the settings: on Esc the settings see the history card open and stay shut.
-        var modalBeforeHistory = keys.IsModalOpen;
-        history = HistoryCardBuilder.Build(canvasNode, overviewNode.Find("Company/History")?.Get<Button>(),
-            () => modalBeforeHistory?.Invoke() ?? false);
-        // After the settings: on Esc the settings see the tutorial still open and stay shut.
-        tutorial = TutorialBuilder.Build(canvasNode, canvas, topBar, tabs,
-            canvasNode.Find("IngameSettings/Card/Tutorial")?.Get<Button>());
-        // The speed keys know every modal view by now (the ad break and the shop added theirs).
-        var anyModalOpen = keys.IsModalOpen;
-        // After the settings, like the history card: on Esc the settings see the card open and stay shut.
-        shortcuts = ShortcutCardBuilder.Build(canvasNode, anyModalOpen);
+        // Every panel, card and dialog joins the host's overlay stack while it is open: Esc goes to
+        // the top one alone, and the shortcuts stand aside while any is open.
+        var overlays = scene.Host.Ui.Overlays;
+        Func<bool> anyModalOpen = () => overlays.IsOpen;
+        IngameSettingsBuilder.Build(canvasNode);
+        keys.IsModalOpen = anyModalOpen;
+        AdBannerBuilder.Build(canvasNode, debt);
+        ShopBuilder.Build(canvasNode);
+        HistoryCardBuilder.Build(canvasNode, overviewNode.Find("Company/History")?.Get<Button>());
+        TutorialBuilder.Build(canvasNode, canvas, topBar, tabs, canvasNode.Find("IngameSettings/Card/Tutorial")?.Get<Button>());
+        ShortcutCardBuilder.Build(canvasNode);
         controllers.Add<FeedKeys>().IsModalOpen = anyModalOpen;
         tabs.Swiper.IsPopupOpen = anyModalOpen;
         var tabKeys = controllers.Add<TabKeys>();

@@ -71,6 +71,11 @@ internal static class NewsButtonBuilder
         panel.thisRT = panelNode.Rect;
         panel.contentRT = content.Rect;
         news.panel = panel;
+        // Esc closes the open panel, like its button, once it has finished opening.
+        panel.Escape = () =>
+        {
+            if (panel is { IsOpen: true, IsOpeningOrClosing: false }) news.ButtonTap();
+        };
 
         var title = localized.Bind(Label(content, "Title", "", 20, UiColors.Text), "news.title");
         title.Node.Rect.Place(TopLeft, new Vector2(400, 28), new Vector2(16, -12));

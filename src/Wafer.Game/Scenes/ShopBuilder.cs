@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
@@ -25,14 +26,14 @@ internal static class ShopBuilder
     private const float RowStep = 56f;
     private const float CardWidth = 480f;
 
-    public static ShopCard Build(Node canvas, IngameSettings settings, SpeedKeys keys)
+    public static ShopCard Build(Node canvas)
     {
         var host = canvas.Host;
         var offers = (GameApp.Current?.Services.ShopOffers ?? ServiceSettings.DefaultShopOffers)
             .Where(ServiceSettings.IsUsableCash).ToArray();
         if (offers.Length > MaxOffers)
         {
-            host?.Log.Warning($"Shop: {offers.Length} offers are set; the card lists the first {MaxOffers}");
+            host?.Log.Warning(LogCategory.Shop, $"Shop: {offers.Length} offers are set; the card lists the first {MaxOffers}");
             offers = offers[..MaxOffers];
         }
 
@@ -96,10 +97,6 @@ internal static class ShopBuilder
         card.panel = MainMenuScene.Sliding(area, backdrop, cardImage);
         holder.Add(card);
 
-        var settingsModal = settings.IsOtherModalOpen;
-        settings.IsOtherModalOpen = () => card.IsOpen || (settingsModal?.Invoke() ?? false);
-        var keysModal = keys.IsModalOpen;
-        keys.IsModalOpen = () => card.IsOpen || (keysModal?.Invoke() ?? false);
         return card;
     }
 }

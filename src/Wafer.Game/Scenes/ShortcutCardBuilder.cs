@@ -41,7 +41,7 @@ internal static class ShortcutCardBuilder
         ("F11", "shortcuts.fullscreen"),
     ];
 
-    public static ShortcutCard Build(Node canvas, Func<bool> isOtherModalOpen)
+    public static ShortcutCard Build(Node canvas)
     {
         var texts = canvas.Get<LocalizedTexts>() ?? canvas.Add<LocalizedTexts>();
         var (area, backdrop, card) = MainMenuScene.Dialog(canvas, "Shortcuts", CardSize);
@@ -71,7 +71,6 @@ internal static class ShortcutCardBuilder
         {
             panel = MainMenuScene.Sliding(area, backdrop, card),
             closeButton = close,
-            IsOtherModalOpen = isOtherModalOpen,
         };
         area.Parent!.Add(shortcuts);
         return shortcuts;

@@ -13,7 +13,7 @@ namespace Wafer.Game.Services;
 /// </summary>
 public sealed class ApplicationController : Component
 {
-    public static ApplicationController? Instance => GameContext.Current.Persistent.Get<ApplicationController>();
+    public static ApplicationController Instance => GameContext.Current.Persistent.Need<ApplicationController>();
 
     /// <summary>Covers the screen and swallows input while shown; its image's colour fades.</summary>
     public Node? inputDisabler;
@@ -29,7 +29,7 @@ public sealed class ApplicationController : Component
 
     protected override void Created()
     {
-        if (Instance is { IsAlive: true } live && live.Host == Host && live != this)
+        if (GameContext.Find<ApplicationController>() is { IsAlive: true } live && live.Host == Host && live != this)
         {
             inputDisabler?.SetVisible(false);
             Node.Destroy();

@@ -1,5 +1,6 @@
 using System.Collections;
 using Wafer.Engine.Audio;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
 using Wafer.Engine.Tweening;
@@ -24,7 +25,7 @@ public sealed class AudioController : Component
     private const float HighpassOpen = 10f;
     private const float HighpassClosed = 22000f;
 
-    public static AudioController? Instance => GameContext.Current.Persistent.Get<AudioController>();
+    public static AudioController Instance => GameContext.Current.Persistent.Need<AudioController>();
 
     public Mixer? mixer;
     public AudioSource? musicSource;
@@ -41,6 +42,7 @@ public sealed class AudioController : Component
     public AudioClip? notification;
     public AudioClip? alert;
     public AudioClip? pageTurn;
+    public AudioClip? purchase;
 
     private Routine? playlist;
     private readonly object highpassTweenId = new();
@@ -49,7 +51,7 @@ public sealed class AudioController : Component
 
     protected override void Created()
     {
-        if (Instance != null && Instance != this && Instance.IsAlive)
+        if (GameContext.Find<AudioController>() is { IsAlive: true } held && held != this)
         {
             Node.Destroy();
             return;
@@ -159,46 +161,48 @@ public sealed class AudioController : Component
     /// <summary>
     /// The playlist: every track four times in a row, the fourth fading out over its last 2.5 s,
     /// the next after <paramref name="delay"/> seconds with a 2.5 s fade in; it starts over after
-    /// the last track. All waits are in real time.
+    /// the last track. All waits are in real time: on the audio clock while a sound card plays the
+    /// mixer (so each replay joins the play before it on the very next sample), else the host's.
     /// </summary>
     private IEnumerator PlayBackground(float delay)
     {
         IsPlayingBackgroundMusic = true;
         var tracks = trackList!;
         var source = musicSource!;
+        var clock = new PlaylistClock(mixer, Host!.Clock, source);
         int i = 0;
         int c = 1;
         float length = tracks[0].Length;
         source.Clip = tracks[0];
         source.Loop = false;
         mixer?.SetParameter(Highpass, HighpassClosed);
-        source.Play();
+        clock.Play();
         FadeHighpass(HighpassOpen);
-        yield return Wait.RealSeconds(length);
+        yield return clock.WaitFor(length, replayFollows: true);
 
         while (true)
         {
             // Replay step.
-            source.Play();
+            clock.Replay();
             int old = c;
             c++;
             bool nextTrack;
             if (old + 2 == PlaysPerTrack)
             {
-                yield return Wait.RealSeconds(MathF.Max(0f, length - FadeSeconds));
+                yield return clock.WaitFor(MathF.Max(0f, length - FadeSeconds));
                 FadeHighpass(HighpassClosed);
-                yield return Wait.RealSeconds(FadeSeconds);
+                yield return clock.WaitFor(FadeSeconds);
                 c++;
                 nextTrack = c >= PlaysPerTrack;
                 if (!nextTrack)
                 {
-                    yield return Wait.RealSeconds(length);
+                    yield return clock.WaitFor(length, replayFollows: true);
                     continue;
                 }
             }
             else if (c < PlaysPerTrack)
             {
-                yield return Wait.RealSeconds(length);
+                yield return clock.WaitFor(length, replayFollows: true);
                 continue;
             }
 
@@ -207,11 +211,11 @@ public sealed class AudioController : Component
             i = i < tracks.Length - 1 ? i + 1 : 0;
             source.Clip = tracks[i];
             length = tracks[i].Length;
-            source.PlayDelayed(delay);
-            yield return Wait.RealSeconds(delay);
+            clock.PlayAfter(delay);
+            yield return clock.WaitFor(delay);
             FadeHighpass(HighpassOpen);
             c++;
-            yield return Wait.RealSeconds(length);
+            yield return clock.WaitFor(length, replayFollows: true);
         }
     }
 
@@ -237,6 +241,9 @@ public sealed class AudioController : Component
 
     public void PlayNotification() => Play(uiSource, notification);
 
+    /// <summary>A purchase (a factory, a warehouse, a research level, a production order): on the buttons' source, so it takes the place of the click that made it.</summary>
+    public void PlayPurchase() => Play(uiSource2, purchase);
+
     private static void Play(AudioSource? source, AudioClip? clip)
     {
         if (source == null || clip == null) return;
@@ -245,5 +252,5 @@ public sealed class AudioController : Component
         source.Play();
     }
 
-    private void Log(string line) => Host?.Log.Write(line);
+    private void Log(string line) => Host?.Log.Write(LogCategory.Audio, line);
 }

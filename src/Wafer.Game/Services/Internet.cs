@@ -14,7 +14,7 @@ public sealed class Internet : Component
 {
     public const float ProbeIntervalSeconds = 60f;
 
-    public static Internet? Instance => GameContext.Current.Persistent.Get<Internet>();
+    public static Internet Instance => GameContext.Current.Persistent.Need<Internet>();
 
     /// <summary>Where the probe's address and time-out are read before each request.</summary>
     public ServiceSettings Settings = new();
@@ -33,7 +33,7 @@ public sealed class Internet : Component
 
     protected override void Created()
     {
-        if (Instance is { IsAlive: true } live && live != this && live.Host == Host)
+        if (GameContext.Find<Internet>() is { IsAlive: true } live && live != this && live.Host == Host)
         {
             Node.Destroy();
             return;
@@ -59,7 +59,7 @@ public sealed class Internet : Component
             if (!UrlPolicy.IsWebAddress(address) && reportedBadAddress != address)
             {
                 reportedBadAddress = address;
-                host.Log.Warning($"Internet: the probe address '{address}' is not an http or https address; nothing is sent");
+                host.Log.Warning(LogCategory.Network, $"Internet: the probe address '{address}' is not an http or https address; nothing is sent");
             }
             var timeout = Settings.ProbeTimeout;
             request = Send(host.Platform, address, timeout);
@@ -73,7 +73,7 @@ public sealed class Internet : Component
                 : HttpGetResult.Unreachable(sent.IsCompleted ? "the request failed" : "the request never ended");
             LastResult = result;
             Available = result.IsSuccess;
-            host.Log.Write(Available ? "Internet is available" : "Internet is not available");
+            host.Log.Write(LogCategory.Network, Available ? "Internet is available" : "Internet is not available");
 
             yield return wait;
             request = null;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Wafer.Engine.Localization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Timing;
@@ -96,7 +97,7 @@ public sealed class LocalizationManager : Component
         int stored = store.ReadInt(localeKey, fallback);
         int count = Localization?.Locales.Count ?? int.MaxValue;
         if (stored >= 0 && stored < count) return stored;
-        Host?.Log.Warning($"Language: the stored choice {stored} is not a language of the list; using {fallback}");
+        Host?.Log.Warning(LogCategory.Localization, $"Language: the stored choice {stored} is not a language of the list; using {fallback}");
         return fallback;
     }
 

@@ -1,3 +1,4 @@
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 
 namespace Wafer.Game.Services;
@@ -8,7 +9,7 @@ namespace Wafer.Game.Services;
 /// </summary>
 public sealed class MobAdInitialize : Component
 {
-    public static MobAdInitialize? Instance => GameContext.Current.Persistent.Get<MobAdInitialize>();
+    public static MobAdInitialize Instance => GameContext.Current.Persistent.Need<MobAdInitialize>();
 
     /// <summary>The service the rewarded-ad controller asks for advertisements.</summary>
     public IRewardedAdService? Service;
@@ -21,7 +22,7 @@ public sealed class MobAdInitialize : Component
 
     protected override void Created()
     {
-        if (Instance is { IsAlive: true } live && live != this && live.Host == Host)
+        if (GameContext.Find<MobAdInitialize>() is { IsAlive: true } live && live != this && live.Host == Host)
         {
             Node.Destroy();
             return;
@@ -34,9 +35,9 @@ public sealed class MobAdInitialize : Component
 
     protected override void Started()
     {
-        if (Instance != this || Service == null) return;
+        if (GameContext.Find<MobAdInitialize>() != this || Service == null) return;
         Service.Initialize(null);
-        RequireHost.Log.Write("Ads initialized");
+        RequireHost.Log.Write(LogCategory.Ads, "Ads initialized");
     }
 
     protected override void Destroyed()

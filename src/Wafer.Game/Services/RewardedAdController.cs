@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
 using Wafer.Engine.Tweening;
@@ -23,7 +24,7 @@ public sealed class RewardedAdController : Component
     public const float ShownY = 0f;
     public const float HiddenY = 100f;
 
-    public static RewardedAdController? Instance => GameContext.Current.Scene.Get<RewardedAdController>();
+    public static RewardedAdController Instance => GameContext.Current.Scene.Need<RewardedAdController>();
 
     /// <summary>The banner's view element: its vertical anchored position is 0 in view and 100 above the edge.</summary>
     public Node? rewardedAdBanner;
@@ -87,7 +88,7 @@ public sealed class RewardedAdController : Component
     protected override void Started()
     {
         adService ??= MobAdInitialize.CurrentService;
-        Reward = 0.5f * (PlayerCompanyController.Instance?.IncomeLastMonth ?? 0f);
+        Reward = 0.5f * PlayerCompanyController.Instance.IncomeLastMonth;
         if (!RequestAd()) StartConnectionWait();
         rewardedAdBanner?.SetVisible(true);
         rewardedAdFromBannerButton?.AddListener(ShowAd);
@@ -142,10 +143,10 @@ public sealed class RewardedAdController : Component
     /// <summary>Asks the service for a new advertisement; false when offline (nothing is sent).</summary>
     private bool RequestAd()
     {
-        if (Internet.Instance is not { Available: true }) return false;
+        if (GameContext.Find<Internet>() is not { Available: true }) return false;
         if (adService == null)
         {
-            Host?.Log.Warning("RewardedAdController: there is no advertisement service");
+            Host?.Log.Warning(LogCategory.Ads, "RewardedAdController: there is no advertisement service");
             return false;
         }
         if (eventsLinked) UnlinkEvents();
@@ -177,7 +178,7 @@ public sealed class RewardedAdController : Component
     private IEnumerator WaitForConnection()
     {
         var wait = Wait.RealSeconds(ConnectionPollSeconds);
-        while (Internet.Instance is not { Available: true }) yield return wait;
+        while (GameContext.Find<Internet>() is not { Available: true }) yield return wait;
         connectionWait = null;
         RequestAd();
     }
@@ -235,13 +236,13 @@ public sealed class RewardedAdController : Component
 
     private void PayReward()
     {
-        var company = PlayerCompanyController.Instance;
+        var company = GameContext.Find<PlayerCompanyController>();
         if (company == null)
         {
-            Host?.Log.Warning("RewardedAdController: a reward was earned with no company to pay it to");
+            Host?.Log.Warning(LogCategory.Ads, "RewardedAdController: a reward was earned with no company to pay it to");
             return;
         }
-        var debt = DebtController.Instance;
+        var debt = GameContext.Find<DebtController>();
         if (debt != null && debt.Debt > 0f && debt.WaitingForDebtAd)
         {
             company.Balance += debt.Debt;
@@ -270,7 +271,7 @@ public sealed class RewardedAdController : Component
         MuteMusic(false);
         // Closed before its reward: a shortage still waiting is offered again (the loan is otherwise only
         // in the store), and a fresh break is asked for so the banner and the debt panel's button come back.
-        DebtController.Instance?.OfferAgainAfterAd();
+        DebtController.Instance.OfferAgainAfterAd();
         PrepareNewAd();
     }
 
@@ -326,8 +327,8 @@ public sealed class RewardedAdController : Component
     private void MuteMusic(bool mute)
     {
         musicMuted = mute;
-        AudioController.Instance?.TemporarilyMuteMusic(mute);
+        AudioController.Instance.TemporarilyMuteMusic(mute);
     }
 
-    private void Log(string line) => Host?.Log.Write(line);
+    private void Log(string line) => Host?.Log.Write(LogCategory.Ads, line);
 }

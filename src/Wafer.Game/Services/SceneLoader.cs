@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
 using Wafer.Engine.Tweening;
@@ -41,7 +42,7 @@ public sealed class SceneLoader : Component
     /// <summary>The progress the platform reports while a loaded scene waits to be shown; the bar is full there.</summary>
     public const float HeldProgress = 0.9f;
 
-    public static SceneLoader? Instance => GameContext.Current.Persistent.Get<SceneLoader>();
+    public static SceneLoader Instance => GameContext.Current.Persistent.Need<SceneLoader>();
 
     /// <summary>The loading screen, shown during a load.</summary>
     public Node? loaderCanvas;
@@ -65,7 +66,7 @@ public sealed class SceneLoader : Component
 
     protected override void Created()
     {
-        if (Instance is { IsAlive: true } live && live.Host == Host && live != this)
+        if (GameContext.Find<SceneLoader>() is { IsAlive: true } live && live.Host == Host && live != this)
         {
             Node.Destroy();
             return;
@@ -119,7 +120,7 @@ public sealed class SceneLoader : Component
         {
             yield return Wait.RealSeconds(0.1f);
             progress = Math.Clamp(operation.Progress, 0f, 1f);
-            host.Log.Write("Scene progress = " + progress.ToString(CultureInfo.InvariantCulture));
+            host.Log.Write(LogCategory.Scenes, "Scene progress = " + progress.ToString(CultureInfo.InvariantCulture));
             SetBar(progress);
         } while (progress < HeldProgress);
 
@@ -148,7 +149,7 @@ public sealed class SceneLoader : Component
         loadingActionSequence?.Pause();
         loadingActionSequence?.Cancel();
         loadingActionSequence = null;
-        if (Instance == this)
+        if (GameContext.Find<SceneLoader>() == this)
         {
             GameContext.Current.Persistent.Unregister(this);
             if (SaveController.LoadSceneHook == LoadScene) SaveController.LoadSceneHook = null;

@@ -1,13 +1,16 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Wafer.Engine.Platform;
+using Wafer.Engine.Storage;
 
 namespace Wafer.Game.Services;
 
 /// <summary>
 /// The settings of the connectivity probe, the sponsor break and the cash shop. They come from
 /// "services.json" in the data folder, which the player may edit (it is written with the defaults
-/// when missing); a value that is missing or unusable keeps its default and is named in the log.
+/// when missing, and put right with them when damaged); a value that is missing or unusable keeps
+/// its default and is named in the log.
 /// </summary>
 public sealed class ServiceSettings
 {
@@ -45,30 +48,67 @@ public sealed class ServiceSettings
     /// <summary>True for an amount an offer (or a completed purchase) may credit.</summary>
     public static bool IsUsableCash(float cash) => float.IsFinite(cash) && cash > 0f && cash <= MaxOfferCash;
 
-    /// <summary>Reads the settings file of <paramref name="folder"/>; without a folder, the defaults.</summary>
-    public static ServiceSettings Load(string? folder, DebugLog? log)
+    /// <summary>The largest settings file read; a bigger one is no file the player wrote by hand.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// Reads the settings file of <paramref name="folder"/>; without a folder, the defaults. A missing
+    /// file is written with the defaults; one that cannot be used as a whole (not a file, too large,
+    /// unreadable, empty, not a settings object) is set aside beside it and written again with the defaults.
+    /// The file is written as the store is, through a temporary file renamed over it, so a full disk
+    /// leaves the previous one (or none) and never half of one.
+    /// </summary>
+    public static ServiceSettings Load(string? folder, DebugLog? log, Func<DateTime>? now = null)
     {
         var settings = new ServiceSettings();
         if (string.IsNullOrEmpty(folder)) return settings;
+        now ??= SystemClock.Now;
         string path = Path.Combine(folder, FileName);
-        try
+        if (DataFile.ClearTemporary(path, now()) is { } cleared) log?.Warning(LogCategory.Settings, $"Service settings: {cleared}");
+        var read = DataFile.Read(path, MaxFileBytes);
+        switch (read.Status)
         {
-            if (!File.Exists(path))
-            {
-                File.WriteAllText(path, settings.ToJson());
+            case DataFileStatus.Missing:
+                WriteDefaults(path, log);
                 return settings;
-            }
-            settings.Read(File.ReadAllText(path), log);
+            case DataFileStatus.Read:
+                if (settings.Read(Text(read.Bytes!), log)) return settings;
+                break;
+            default:
+                log?.Warning(LogCategory.Settings, $"Service settings: {path} cannot be used ({read.Error ?? read.Reason}); the defaults apply");
+                break;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            log?.Warning($"Service settings: {path} cannot be used ({e.Message}); the defaults apply");
-        }
+        // Whatever was there is kept for the player to look at; the game goes on with a sound file.
+        bool movedAside = DataFile.SetAside(path, now(), out string note);
+        log?.Warning(LogCategory.Settings, $"Service settings: {FileName} {note}{(movedAside ? "; it is written again with the defaults" : "")}");
+        if (movedAside) WriteDefaults(path, log);
         return settings;
     }
 
-    /// <summary>Applies the values of a settings text; what cannot be used is reported and left at its default.</summary>
-    public void Read(string json, DebugLog? log)
+    private static void WriteDefaults(string path, DebugLog? log)
+    {
+        try
+        {
+            DataFile.Write(path, Encoding.UTF8.GetBytes(new ServiceSettings().ToJson()));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            log?.Warning(LogCategory.Settings, $"Service settings: {path} cannot be used ({e.Message}); the defaults apply");
+        }
+    }
+
+    /// <summary>The file's text as a text editor saved it (a byte order mark names the encoding; UTF-8 without one).</summary>
+    private static string Text(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>
+    /// Applies the values of a settings text; what cannot be used is reported and left at its default.
+    /// False when the text as a whole is no settings object (nothing in it was applied).
+    /// </summary>
+    public bool Read(string json, DebugLog? log)
     {
         JsonDocument doc;
         try
@@ -77,15 +117,15 @@ public sealed class ServiceSettings
         }
         catch (JsonException e)
         {
-            log?.Warning($"Service settings: the file is not readable ({e.Message}); the defaults apply");
-            return;
+            log?.Warning(LogCategory.Settings, $"Service settings: the file is not readable ({e.Message}); the defaults apply");
+            return false;
         }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                log?.Warning("Service settings: the file holds no settings object; the defaults apply");
-                return;
+                log?.Warning(LogCategory.Settings, "Service settings: the file holds no settings object; the defaults apply");
+                return false;
             }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
@@ -107,11 +147,12 @@ public sealed class ServiceSettings
                         ShopOffers = ReadOffers(p.Value, log);
                         break;
                     default:
-                        log?.Warning($"Service settings: '{p.Name}' is unknown or has an unusable value; it is ignored");
+                        log?.Warning(LogCategory.Settings, $"Service settings: '{p.Name}' is unknown or has an unusable value; it is ignored");
                         break;
                 }
             }
         }
+        return true;
     }
 
     private static float[] ReadOffers(JsonElement array, DebugLog? log)
@@ -121,7 +162,7 @@ public sealed class ServiceSettings
         {
             float? cash = Number(item);
             if (cash is { } c && IsUsableCash(c)) offers.Add(c);
-            else log?.Warning($"Service settings: the shop offer {item.GetRawText()} is not a usable amount of cash; it is left out");
+            else log?.Warning(LogCategory.Settings, $"Service settings: the shop offer {item.GetRawText()} is not a usable amount of cash; it is left out");
         }
         return offers.ToArray();
     }

@@ -1,3 +1,4 @@
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Game.Persistence;
 using Wafer.Game.Simulation;
@@ -7,7 +8,7 @@ namespace Wafer.Game.Services;
 /// <summary>Credits purchased in-game cash to the company and saves it to disk at once.</summary>
 public sealed class Shop : Component
 {
-    public static Shop? Instance => GameContext.Current.Scene.Get<Shop>();
+    public static Shop Instance => GameContext.Current.Scene.Need<Shop>();
 
     protected override void Created() => GameContext.Current.Scene.Register(this);
 
@@ -24,13 +25,13 @@ public sealed class Shop : Component
     {
         if (!ServiceSettings.IsUsableCash(cashValue))
         {
-            Host?.Log.Warning($"Shop: a purchase of {cashValue.ToString(System.Globalization.CultureInfo.InvariantCulture)} cash is refused");
+            Host?.Log.Warning(LogCategory.Shop, $"Shop: a purchase of {cashValue.ToString(System.Globalization.CultureInfo.InvariantCulture)} cash is refused");
             return;
         }
-        var company = PlayerCompanyController.Instance;
+        var company = GameContext.Find<PlayerCompanyController>();
         if (company == null)
         {
-            Host?.Log.Warning("Shop: a purchase arrived with no company to credit");
+            Host?.Log.Warning(LogCategory.Shop, "Shop: a purchase arrived with no company to credit");
             return;
         }
         company.Balance += cashValue;
@@ -41,7 +42,7 @@ public sealed class Shop : Component
         }
         catch (Exception e)
         {
-            Host?.Log.Error("Shop: the purchase could not be saved to disk: " + e.Message);
+            Host?.Log.Error(LogCategory.Shop, "Shop: the purchase could not be saved to disk: " + e.Message);
         }
     }
 }

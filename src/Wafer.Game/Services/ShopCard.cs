@@ -1,4 +1,5 @@
 using Wafer.Engine.Localization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Ui;
@@ -29,13 +30,7 @@ public sealed class ShopCard : Component
         openButton?.AddListener(Open);
         closeButton?.AddListener(Close);
         foreach (var (button, offer) in offerButtons) button.AddListener(() => Buy(offer));
-        RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
-    }
-
-    // Esc closes the card.
-    private void OnKey(InputEvent e)
-    {
-        if (e.Key == Key.Escape && e.Modifiers == KeyModifiers.None && IsOpen) Close();
+        if (panel != null) panel.Escape = Close;
     }
 
     protected override void Destroyed()
@@ -70,7 +65,7 @@ public sealed class ShopCard : Component
         SetButtons(true);
         if (outcome != PurchaseOutcome.Completed)
         {
-            Host?.Log.Warning($"Shop: the purchase of offer {offer.Index} was refused");
+            Host?.Log.Warning(LogCategory.Shop, $"Shop: the purchase of offer {offer.Index} was refused");
             if (statusText != null) statusText.Value = refusedLocal.GetLocalizedString();
             return;
         }

@@ -39,13 +39,6 @@ public sealed class SponsorBreakScreen : Component
     {
         closeButton?.AddListener(Close);
         panel?.SetVisible(false);
-        RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
-    }
-
-    // Esc closes the break, as the close button does.
-    private void OnKey(InputEvent e)
-    {
-        if (e.Key == Key.Escape && e.Modifiers == KeyModifiers.None && IsOpen) Close();
     }
 
     protected override void Destroyed() => closeButton?.RemoveListener(Close);
@@ -60,6 +53,7 @@ public sealed class SponsorBreakScreen : Component
         IsOpen = true;
         IsCounting = true;
         panel?.SetVisible(true);
+        RequireHost.Ui.Overlays.Open(this, Close, () => IsOpen);
         Node.MoveToBack();
         ShowTexts();
     }
@@ -88,6 +82,7 @@ public sealed class SponsorBreakScreen : Component
         IsOpen = false;
         IsCounting = false;
         onEnded = null;
+        Host?.Ui.Overlays.Close(this);
         panel?.SetVisible(false);
         var closed = onClosed;
         onClosed = null;

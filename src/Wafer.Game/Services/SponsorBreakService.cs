@@ -1,4 +1,5 @@
 using System.Collections;
+using Wafer.Engine.Platform;
 using Wafer.Engine;
 using Wafer.Engine.Timing;
 using Wafer.Game.Scenes;
@@ -113,14 +114,14 @@ internal sealed class SponsorBreak(SponsorBreakService service, string unitId) :
         catch (Exception e)
         {
             phase = Phase.Over;
-            service.Host.Log.Error("Sponsor break: the screen could not be made: " + e.Message);
+            service.Host.Log.Error(LogCategory.Ads, "Sponsor break: the screen could not be made: " + e.Message);
             service.Post(() => FailedToShow?.Invoke());
             return;
         }
         phase = Phase.Showing;
         // As when the player leaves the game for an advertisement: the clock stands still (and the
         // game is saved) until the break is over, so nothing sells or falls due behind it.
-        pausedClock = TimeLine.Instance;
+        pausedClock = GameContext.Find<TimeLine>();
         pausedClock?.ApplicationPaused(true);
         screen.Open(service.Settings.SponsorBreakSeconds, OnCountdownEnded, OnScreenClosed);
     }
@@ -148,7 +149,7 @@ internal sealed class SponsorBreak(SponsorBreakService service, string unitId) :
         // The clock runs on before the close is reported: a panel it brings back pauses it again.
         var clock = pausedClock;
         pausedClock = null;
-        if (clock is { IsAlive: true } && clock == TimeLine.Instance) clock.ApplicationPaused(false);
+        if (clock is { IsAlive: true } && clock == GameContext.Find<TimeLine>()) clock.ApplicationPaused(false);
         Closed?.Invoke();
     }
 }

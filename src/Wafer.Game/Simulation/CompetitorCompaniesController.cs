@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Model;
@@ -15,7 +16,7 @@ namespace Wafer.Game.Simulation;
 /// </summary>
 public sealed class CompetitorCompaniesController : Component
 {
-    public static CompetitorCompaniesController? Instance => GameContext.Current.Scene.Get<CompetitorCompaniesController>();
+    public static CompetitorCompaniesController Instance => GameContext.Current.Scene.Need<CompetitorCompaniesController>();
 
     public CompetitorCompany VEV = null!;
     public CompetitorCompany Rezazu = null!;
@@ -52,7 +53,7 @@ public sealed class CompetitorCompaniesController : Component
     protected override void Started()
     {
         if (PlayerCompanyNameText != null)
-            PlayerCompanyNameText.Value = PlayerCompanyController.Instance?.playerCompany.Name ?? "";
+            PlayerCompanyNameText.Value = PlayerCompanyController.Instance.playerCompany.Name;
         UpdateUI();
     }
 
@@ -64,7 +65,7 @@ public sealed class CompetitorCompaniesController : Component
     /// <summary>The monthly market step.</summary>
     public void SalesChange()
     {
-        var player = PlayerCompanyController.Instance?.playerCompany;
+        var player = PlayerCompanyController.Instance.playerCompany;
         float p = player?.CPUNumberOfSalesInMonth ?? 0f;
         float n = monthlyConsumersNumber;
 
@@ -104,7 +105,7 @@ public sealed class CompetitorCompaniesController : Component
 
         VEV.GrowFactor = 1f;
         Rezazu.GrowFactor = 1f;
-        MonthlyConsumersNumber = n + (TimeLine.Instance?.TimeRatio ?? 1f) * 75000f;
+        MonthlyConsumersNumber = n + TimeLine.Instance.TimeRatio * 75000f;
         player?.UpdateMonth();
         UpdateUI();
     }
@@ -119,7 +120,7 @@ public sealed class CompetitorCompaniesController : Component
     /// <summary>Refreshes the market-share view: the pie chart and the three yearly totals.</summary>
     public void UpdateUI()
     {
-        float player = PlayerCompanyController.Instance?.playerCompany.CPUSoldInYear ?? 0f;
+        float player = PlayerCompanyController.Instance.playerCompany.CPUSoldInYear;
         pieValues[0] = Rezazu.CPUSoldInYear;
         pieValues[1] = VEV.CPUSoldInYear;
         pieValues[2] = player;
@@ -129,7 +130,7 @@ public sealed class CompetitorCompaniesController : Component
         if (PlayerCPUsSoldText != null) PlayerCPUsSoldText.Value = TextDisplayerFormat.Format(player, "N0");
     }
 
-    private void Log(string line) => Host?.Log.Write(line);
+    private void Log(string line) => Host?.Log.Write(LogCategory.Market, line);
 
     private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

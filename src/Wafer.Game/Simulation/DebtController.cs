@@ -1,4 +1,5 @@
 using Wafer.Engine.Localization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Persistence;
@@ -18,7 +19,7 @@ public sealed class DebtController : Component
     /// <summary>The smallest amount a loan leaves the company with.</summary>
     public const float MinimumLoanTarget = 500000f;
 
-    public static DebtController? Instance => GameContext.Current.Scene.Get<DebtController>();
+    public static DebtController Instance => GameContext.Current.Scene.Need<DebtController>();
 
     [Bound]
 
@@ -72,7 +73,7 @@ public sealed class DebtController : Component
         debt = SaveController.LoadDebt();
         if (!float.IsFinite(debt) || debt < 0f)
         {
-            Host?.Log.Warning($"DebtController: the saved debt {debt} is not usable; it is cleared");
+            Host?.Log.Warning(LogCategory.Company, $"DebtController: the saved debt {debt} is not usable; it is cleared");
             Debt = 0f;
         }
 
@@ -89,7 +90,7 @@ public sealed class DebtController : Component
     /// <summary>The balance was set below zero.</summary>
     public void MoneyRanOut()
     {
-        AudioController.Instance?.PlayNotification();
+        AudioController.Instance.PlayNotification();
         var company = PlayerCompanyController.Instance;
         // A debt already overdue (its loan cleared at a month change that could not repay it) is
         // lost, not a first shortage: offering a new loan would end the game on "Borrow".
@@ -99,7 +100,7 @@ public sealed class DebtController : Component
             SetCaptions(viewAdLocal, exitToMenuLocal.GetLocalizedString(), panelTextSecondLocal);
             debtPanel?.Show();
         }
-        else if (company != null)
+        else
         {
             float target = company.IncomeLastMonth;
             if (target < MinimumLoanTarget) target = MinimumLoanTarget;
@@ -123,7 +124,7 @@ public sealed class DebtController : Component
     {
         Debt = 0f;
         GlobalEventManager.onMonthChanged.Unsubscribe(DebtPayment);
-        MainPanel.Instance?.UpdateFinancial();
+        MainPanel.Instance.UpdateFinancial();
     }
 
     /// <summary>Borrow; or, with the debt overdue, leave for the main menu.</summary>
@@ -132,13 +133,13 @@ public sealed class DebtController : Component
         if (debtIsOverdue)
         {
             GlobalEventManager.ExitToMainMenu();
-            AudioController.Instance?.PlayBackgroundMusic(false, 2f);
+            AudioController.Instance.PlayBackgroundMusic(false, 2f);
             GameApp.LoadScene(GameApp.MainMenuSceneName);
             return;
         }
 
         var company = PlayerCompanyController.Instance;
-        if (company != null) company.Balance = debt + company.Balance;
+        company.Balance = debt + company.Balance;
         debtPanel?.ClosePanel(0.2f);
         WaitingForDebtAd = false;
     }

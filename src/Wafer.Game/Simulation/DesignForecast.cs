@@ -44,14 +44,12 @@ public sealed class DesignForecast
             probe = design.Build("", CpuDesign.LowestPrice);
         }
 
-        var outlook = priced != null ? SalesEstimate.Estimate(priced) : default;
-        if (priced == null && market != null)
-            outlook = outlook with { VevInterest = market.VEV.CPUInterest, RezazuInterest = market.Rezazu.CPUInterest };
+        var outlook = priced != null
+            ? SalesEstimate.Estimate(priced)
+            : new SalesOutlook { VevInterest = market.VEV.CPUInterest, RezazuInterest = market.Rezazu.CPUInterest };
         float cost = design.CostPerUnit();
-        float? suggested = market == null || probe == null
-            ? null
-            : SalesEstimate.SuggestPrice(probe, market.VEV.CPUInterest, market.Rezazu.CPUInterest, CpuDesign.LowestPrice,
-                design.HighestPrice);
+        float? suggested = SalesEstimate.SuggestPrice(probe!, market.VEV.CPUInterest, market.Rezazu.CPUInterest,
+            CpuDesign.LowestPrice, design.HighestPrice);
         bool changed = outlook != Outlook || cost != CostPerUnit || suggested != SuggestedPrice || design.Price != Price;
         Price = design.Price;
         Outlook = outlook;

@@ -73,11 +73,11 @@ public sealed partial class GameNews
             item.MoveToFront();
             newsListGO.Add(item);
             if (item.Child("Text")?.Get<Text>() is { } body) body.Value = text;
-            if (item.Child("DateText")?.Get<Text>() is { } date) date.Value = TimeLine.Instance?.StrDate ?? "";
+            if (item.Child("DateText")?.Get<Text>() is { } date) date.Value = TimeLine.Instance.StrDate;
         }
 
         if (newsButton != null) newsButton.Interactable = true;
-        AudioController.Instance?.PlayPageTurn();
+        AudioController.Instance.PlayPageTurn();
         if (newsListGO.Count > MaxItems)
         {
             var oldest = newsListGO[0];
@@ -95,21 +95,14 @@ public sealed partial class GameNews
             if (!panel.IsOpeningOrClosing) panel.ClosePanel();
             MissedNotifications = 0;
             touchZone?.SetVisible(false);
-            TimeLine.Instance?.TempPause(false);
+            TimeLine.Instance.TempPause(false);
         }
         else
         {
-            TimeLine.Instance?.TempPause(true);
+            TimeLine.Instance.TempPause(true);
             panel.Node.SetVisible(true);
             if (!panel.IsOpeningOrClosing) panel.OpenPanel();
             touchZone?.SetVisible(true);
         }
-    }
-
-    /// <summary>Esc closes the open panel, like its button.</summary>
-    private void OnKey(InputEvent e)
-    {
-        if (e.Key == Key.Escape && e.Modifiers == KeyModifiers.None && panel is { IsOpen: true, IsOpeningOrClosing: false })
-            ButtonTap();
     }
 }

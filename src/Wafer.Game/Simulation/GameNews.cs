@@ -1,4 +1,5 @@
 using Wafer.Engine.Localization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Model;
@@ -34,7 +35,7 @@ public sealed partial class GameNews : Component
     public const float LargeInvestmentMin = 10000000f;
     public const float LargeInvestmentMax = 2000000000f;
 
-    public static GameNews? Instance => GameContext.Current.Scene.Get<GameNews>();
+    public static GameNews Instance => GameContext.Current.Scene.Need<GameNews>();
 
     public LocalizedString newPlayerExclusiveCPULocal = GameLocalization.String("news.newPlayerExclusiveCPU");
     public LocalizedString newPlayerCPULocal = GameLocalization.String("news.newPlayerCPU");
@@ -50,10 +51,10 @@ public sealed partial class GameNews : Component
     public LocalizedString stockMarketCrashLocal = GameLocalization.String("news.stockMarketCrash");
 
     /// <summary>The game's seeded random source: one draw a day, a few more on the day of an event.</summary>
-    private Random RandomSource => Host?.Platform.Random ?? Unhosted;
+    private Random RandomSource => Host?.Platform.Random ?? (unhosted ??= new Random(0));
 
     /// <summary>Only for a feed outside any running scene; seeded, like everything else.</summary>
-    private static readonly Random Unhosted = new(0);
+    [ThreadStatic] private static Random? unhosted;
 
     protected override void Created()
     {
@@ -65,7 +66,6 @@ public sealed partial class GameNews : Component
         }
 
         GlobalEventManager.onDayChanged.Subscribe(CheckForNews);
-        Host?.Ui.KeyPressed.Subscribe(OnKey, this);
     }
 
     protected override void Destroyed()
@@ -100,7 +100,7 @@ public sealed partial class GameNews : Component
             case 777 or 999:
                 {
                     int i = random.Next(0, 20);
-                    float m = PlayerCompanyController.Instance?.IncomeLastMonth ?? 0f;
+                    float m = PlayerCompanyController.Instance.IncomeLastMonth;
                     if (i >= 1) NewInvestment(Investment.Small, SmallInvestment(m));
                     else NewInvestment(Investment.Large, LargeInvestment(m));
                     break;
@@ -128,7 +128,6 @@ public sealed partial class GameNews : Component
     private static CompetitorCompany? Rival(int c)
     {
         var market = CompetitorCompaniesController.Instance;
-        if (market == null) return null;
         return c == 0 ? market.Rezazu : market.VEV;
     }
 
@@ -158,7 +157,7 @@ public sealed partial class GameNews : Component
         // A rival that makes nothing cannot grow by a factor; its grow factor stays finite.
         if (!float.IsFinite(a) || !(p > 0f))
         {
-            Host?.Log.Warning($"News: {company.Name} makes {p} units a month, so its new factory cannot grow its production");
+            Host?.Log.Warning(LogCategory.News, $"News: {company.Name} makes {p} units a month, so its new factory cannot grow its production");
             return;
         }
 
@@ -196,21 +195,16 @@ public sealed partial class GameNews : Component
     public void StockMarketCrash()
     {
         var market = CompetitorCompaniesController.Instance;
-        if (market != null)
-        {
-            market.VEV.GrowFactor -= CrashGrowthLoss;
-            market.Rezazu.GrowFactor -= CrashGrowthLoss;
-        }
+        market.VEV.GrowFactor -= CrashGrowthLoss;
+        market.Rezazu.GrowFactor -= CrashGrowthLoss;
 
-        if (TimeLine.Instance is { } clock)
-        {
-            float raised = clock.LightTimeRatio * CrashPriceFactor;
-            if (float.IsFinite(raised)) clock.LightTimeRatio = raised;
-        }
+        var clock = TimeLine.Instance;
+        float raised = clock.LightTimeRatio * CrashPriceFactor;
+        if (float.IsFinite(raised)) clock.LightTimeRatio = raised;
 
-        TextDisplayer.textDisplayer?.UpdateFactoryPrices();
-        TextDisplayer.textDisplayer?.UpdateWarehousePrices();
-        MainPanel.Instance?.UpdateFinancial();
+        TextDisplayer.textDisplayer.UpdateFactoryPrices();
+        TextDisplayer.textDisplayer.UpdateWarehousePrices();
+        MainPanel.Instance.UpdateFinancial();
         AddNews(stockMarketCrashLocal.GetLocalizedString());
     }
 
@@ -219,10 +213,9 @@ public sealed partial class GameNews : Component
     {
         var text = investment == Investment.Large ? largeInvestmentLocal : smallInvestmentLocal;
         var company = PlayerCompanyController.Instance;
-        text.Arguments["companyName"] = company?.playerCompany.Name ?? "";
+        text.Arguments["companyName"] = company.playerCompany.Name;
         text.Arguments["money"] = TextDisplayer.ConvertMoneyToAbbreviatedForm(money);
         AddNews(text.GetLocalizedString());
-        if (company == null) return;
         company.Balance += money;
         company.IncomeThisMonth += money;
     }
@@ -236,7 +229,7 @@ public sealed partial class GameNews : Component
         else if (interest < 0.45f) text = newPlayerBadCPULocal;
         else if (interest > 0.9f) text = newPlayerPerfectCPULocal;
         else text = newPlayerCPULocal;
-        text.Arguments["companyName"] = PlayerCompanyController.Instance?.playerCompany.Name ?? "";
+        text.Arguments["companyName"] = PlayerCompanyController.Instance.playerCompany.Name;
         text.Arguments["cpuName"] = cpu.Name;
         AddNews(text.GetLocalizedString());
     }

@@ -11,7 +11,7 @@ namespace Wafer.Game.Simulation;
 /// </summary>
 public sealed class MonthHistoryRecorder : Component
 {
-    public static MonthHistoryRecorder? Instance => GameContext.Current.Scene.Get<MonthHistoryRecorder>();
+    public static MonthHistoryRecorder Instance => GameContext.Current.Scene.Need<MonthHistoryRecorder>();
 
     private float closingIncome;
 
@@ -33,14 +33,13 @@ public sealed class MonthHistoryRecorder : Component
         GameContext.Current.Scene.Unregister(this);
     }
 
-    private void TakeIncome() => closingIncome = PlayerCompanyController.Instance?.IncomeThisMonth ?? 0f;
+    private void TakeIncome() => closingIncome = PlayerCompanyController.Instance.IncomeThisMonth;
 
     private void RecordClosedMonth()
     {
         var company = PlayerCompanyController.Instance;
         var market = CompetitorCompaniesController.Instance;
         var clock = TimeLine.Instance;
-        if (company == null || market == null || clock == null) return;
         var opened = clock.Date;
         var month = new DateTime(opened.Year, opened.Month, 1).AddMonths(-1);
         float profit = company.ProfitLastMonth;

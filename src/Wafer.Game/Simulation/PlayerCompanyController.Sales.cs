@@ -24,7 +24,6 @@ public sealed partial class PlayerCompanyController
     public void UpdateConsumers()
     {
         var market = CompetitorCompaniesController.Instance;
-        if (market == null || TimeLine.Instance == null) return;
         float n = market.MonthlyConsumersNumber;
         float p = playerCompany.CPUNumberOfSalesInMonth;
         float e = playerCompany.ExclusiveSalesInMonth;
@@ -54,7 +53,7 @@ public sealed partial class PlayerCompanyController
         weekSold = true;
         var stock = StockList.Instance;
         var market = CompetitorCompaniesController.Instance;
-        if (stock == null || market == null || !(stock.stockSize > 0f)) return;
+        if (!(stock.stockSize > 0f)) return;
 
         // The pools are walked on a copy of the figures and stored once after the walk: nothing in
         // it reads them back, and the diagnostic lines are only built when the log keeps them.

@@ -20,7 +20,7 @@ public sealed partial class PlayerCompanyController : Component
     /// <summary>The consumers' demanded CPU power before any yearly growth.</summary>
     public static readonly float startCpuPowerDemand = 1000f;
 
-    public static PlayerCompanyController? Instance => GameContext.Current.Scene.Get<PlayerCompanyController>();
+    public static PlayerCompanyController Instance => GameContext.Current.Scene.Need<PlayerCompanyController>();
 
     private float balance;
     private int researchStaff;
@@ -50,7 +50,7 @@ public sealed partial class PlayerCompanyController : Component
             balance = value;
             GlobalEventManager.BalanceChanged(value, old);
             SaveController.SavePlayerBalance(value);
-            if (value < 0f) DebtController.Instance?.MoneyRanOut();
+            if (value < 0f) DebtController.Instance.MoneyRanOut();
         }
     }
 
@@ -68,8 +68,8 @@ public sealed partial class PlayerCompanyController : Component
 
             researchStaff = value;
             SaveController.SaveResearchStaff(value);
-            TextDisplayer.textDisplayer?.UpdateResearchStaff(value);
-            MainPanel.Instance?.UpdateFinancial();
+            TextDisplayer.textDisplayer.UpdateResearchStaff(value);
+            MainPanel.Instance.UpdateFinancial();
         }
     }
 
@@ -90,7 +90,7 @@ public sealed partial class PlayerCompanyController : Component
         {
             incomeThisMonth = value;
             SaveController.SaveIncomeThisMonth(value);
-            MainPanel.Instance?.UpdateFinancial();
+            MainPanel.Instance.UpdateFinancial();
         }
     }
 
@@ -111,7 +111,7 @@ public sealed partial class PlayerCompanyController : Component
         {
             incomeLastMonth = value;
             SaveController.SaveIncomeLastMonth(value);
-            if (RewardedAdController.Instance is { } ads) ads.Reward = value * 0.5f;
+            if (GameContext.Find<RewardedAdController>() is { } ads) ads.Reward = value * 0.5f;
         }
     }
 
@@ -132,7 +132,7 @@ public sealed partial class PlayerCompanyController : Component
         {
             expensesThisMonth = value;
             SaveController.SaveExpensesThisMonth(value);
-            MainPanel.Instance?.UpdateFinancial();
+            MainPanel.Instance.UpdateFinancial();
         }
     }
 
@@ -143,7 +143,7 @@ public sealed partial class PlayerCompanyController : Component
         {
             exclusiveConsumers = value;
             SaveController.SaveExclusiveConsumers(value);
-            TextDisplayer.textDisplayer?.UpdateExclusiveConsumers(value);
+            TextDisplayer.textDisplayer.UpdateExclusiveConsumers(value);
         }
     }
 
@@ -154,11 +154,11 @@ public sealed partial class PlayerCompanyController : Component
         {
             commonConsumers = value;
             SaveController.SaveCommonConsumers(value);
-            TextDisplayer.textDisplayer?.UpdateCommonConsumers(value);
+            TextDisplayer.textDisplayer.UpdateCommonConsumers(value);
         }
     }
 
-    public float CPUPowerConsumersDemand => startCpuPowerDemand * (TimeLine.Instance?.HeavyTimeRatio ?? 1f);
+    public float CPUPowerConsumersDemand => startCpuPowerDemand * TimeLine.Instance.HeavyTimeRatio;
 
     protected override void Created()
     {
@@ -180,14 +180,14 @@ public sealed partial class PlayerCompanyController : Component
     {
         GlobalEventManager.BalanceChanged(balance, balance);
         var top = TextDisplayer.textDisplayer;
-        top?.UpdateResearchStaff(researchStaff);
-        top?.UpdateCommonConsumers(commonConsumers);
-        top?.UpdateExclusiveConsumers(exclusiveConsumers);
+        top.UpdateResearchStaff(researchStaff);
+        top.UpdateCommonConsumers(commonConsumers);
+        top.UpdateExclusiveConsumers(exclusiveConsumers);
     }
 
     protected override void Destroyed()
     {
-        if (Instance != this) return;
+        if (GameContext.Find<PlayerCompanyController>() != this) return;
         GameContext.Current.Scene.Unregister(this);
         EconomyContext.PowerDemand = static () => 1000f * EconomyContext.HeavyTimeRatio();
     }
@@ -208,31 +208,47 @@ public sealed partial class PlayerCompanyController : Component
     public float GetMaintenanceInfo()
     {
         float t = CurrentTimeRatio * 0.5f;
-        float l = TimeLine.Instance?.LightTimeRatio ?? 1f;
+        float l = TimeLine.Instance.LightTimeRatio;
         var production = PlayerProductionController.Instance;
         var stock = StockList.Instance;
-        int small = production?.GetFactoriesInfo(Factory.SmallFactory) ?? 0;
-        int medium = production?.GetFactoriesInfo(Factory.MediumFactory) ?? 0;
-        int large = production?.GetFactoriesInfo(Factory.LargeFactory) ?? 0;
-        int smallWarehouses = stock?.GetWarehousesInfo(Warehouse.Small) ?? 0;
-        int largeWarehouses = stock?.GetWarehousesInfo(Warehouse.Large) ?? 0;
-        return Upkeep(t, l, small, 75, 900000f, 220f)
-            + Upkeep(t, l, medium, 1250, 40000000f, 220f)
-            + Upkeep(t, l, large, 15000, 700000000f, 220f)
-            + Upkeep(t, l, smallWarehouses, 10, 90000f, 800f)
-            + Upkeep(t, l, largeWarehouses, 1000, 70000000f, 800f);
+        int small = production.GetFactoriesInfo(Factory.SmallFactory);
+        int medium = production.GetFactoriesInfo(Factory.MediumFactory);
+        int large = production.GetFactoriesInfo(Factory.LargeFactory);
+        int smallWarehouses = stock.GetWarehousesInfo(Warehouse.Small);
+        int largeWarehouses = stock.GetWarehousesInfo(Warehouse.Large);
+        float smallUpkeep = Upkeep(t, l, small, 75, 900000f, 220f);
+        float mediumUpkeep = Upkeep(t, l, medium, 1250, 40000000f, 220f);
+        float largeUpkeep = Upkeep(t, l, large, 15000, 700000000f, 220f);
+        float smallWarehouseUpkeep = Upkeep(t, l, smallWarehouses, 10, 90000f, 800f);
+        float largeWarehouseUpkeep = Upkeep(t, l, largeWarehouses, 1000, 70000000f, 800f);
+        float sum = smallUpkeep + mediumUpkeep + largeUpkeep + smallWarehouseUpkeep + largeWarehouseUpkeep;
+        if (float.IsFinite(sum)) return sum;
+        return HeldToFloat((double)smallUpkeep + mediumUpkeep + largeUpkeep + smallWarehouseUpkeep + largeWarehouseUpkeep);
     }
 
     // The staff units are a product of integers that overflows 32 bits from 179 large factories.
-    private static float Upkeep(float t, float l, int count, int staffUnits, float price, float divisor) =>
-        t * ((long)count * staffUnits * 800L) + l * price / divisor * count;
+    // After thousands of years of market crashes the light time ratio is so large that the price
+    // share overflows a float (and an infinite share times no buildings is NaN): only then is the
+    // term worked out again in double and held to the float range, so every smaller upkeep is
+    // the single-precision figure it always was.
+    private static float Upkeep(float t, float l, int count, int staffUnits, float price, float divisor)
+    {
+        long staff = (long)count * staffUnits * 800L;
+        float upkeep = t * staff + l * price / divisor * count;
+        if (float.IsFinite(upkeep)) return upkeep;
+        return HeldToFloat((double)t * staff + (double)l * price / divisor * count);
+    }
+
+    /// <summary>A money figure worked out in double, as the nearest float that is a number (±float.MaxValue at most).</summary>
+    internal static float HeldToFloat(double value) =>
+        double.IsNaN(value) ? 0f : (float)Math.Clamp(value, -float.MaxValue, float.MaxValue);
 
     /// <summary>Appends a developed CPU to the catalogue and stores the new entry.</summary>
     public void AddCPU(CPU newCPU)
     {
         cpuList.Add(newCPU);
         SaveController.SaveCPUList(cpuList);
-        MainPanel.Instance?.UpdateCPUDeveloped();
+        MainPanel.Instance.UpdateCPUDeveloped();
     }
 
     /// <summary>Reprices a catalogue CPU; the clamped price is what is kept and stored.</summary>
@@ -247,10 +263,15 @@ public sealed partial class PlayerCompanyController : Component
     /// <summary>Month close: pays salaries, upkeep and an open loan, and closes the month's accounts.</summary>
     public void PayTheCosts()
     {
-        float costs = GetMaintenanceInfo() + Salaries(maxResearchStaffThisMonth, CurrentTimeRatio)
-            + (DebtController.Instance?.Debt ?? 0f);
-        Balance = balance - costs;
-        ProfitLastMonth = incomeThisMonth - costs - expensesThisMonth;
+        float maintenance = GetMaintenanceInfo();
+        float salaries = Salaries(maxResearchStaffThisMonth, CurrentTimeRatio);
+        float debt = DebtController.Instance.Debt;
+        float costs = maintenance + salaries + debt;
+        if (!float.IsFinite(costs)) costs = HeldToFloat((double)maintenance + salaries + debt);
+        float left = balance - costs;
+        Balance = float.IsFinite(left) ? left : HeldToFloat((double)balance - costs);
+        float profit = incomeThisMonth - costs - expensesThisMonth;
+        ProfitLastMonth = float.IsFinite(profit) ? profit : HeldToFloat((double)incomeThisMonth - costs - expensesThisMonth);
         MaxResearchStaffThisMonth = researchStaff;
         ExpensesThisMonth = 0f;
         IncomeLastMonth = clearIncomeThisMonth;
@@ -262,7 +283,7 @@ public sealed partial class PlayerCompanyController : Component
     public void AddResearchPoints()
     {
         var research = ResearchTreeController.Instance;
-        if (research != null) research.ResearchPoints += researchStaff / 10;
+        research.ResearchPoints += researchStaff / 10;
     }
 
     private readonly List<(CPU cpu, float progress)> progressed = new();
@@ -271,7 +292,7 @@ public sealed partial class PlayerCompanyController : Component
     public void TryToDevelopCPUs()
     {
         var develop = DevelopList.developList;
-        if (researchStaff <= 0 || develop == null || develop.developPositions.Count == 0) return;
+        if (researchStaff <= 0 || develop.developPositions.Count == 0) return;
         int share = researchStaff / 5 / develop.developPositions.Count;
         progressed.Clear();
         foreach (var (cpu, progress) in develop.developPositions)
@@ -287,8 +308,8 @@ public sealed partial class PlayerCompanyController : Component
             if (progress >= 100f)
             {
                 AddCPU(cpu);
-                GameNews.Instance?.NewPlayerCPU(cpu);
-                GameNotifications.Instance?.CPUDeveloped(cpu.Name);
+                GameNews.Instance.NewPlayerCPU(cpu);
+                GameNotifications.Instance.CPUDeveloped(cpu.Name);
                 CPUDeveloped?.Invoke(cpu);
             }
 
@@ -298,5 +319,5 @@ public sealed partial class PlayerCompanyController : Component
         progressed.Clear();
     }
 
-    private float CurrentTimeRatio => TimeLine.Instance?.TimeRatio ?? 1f;
+    private float CurrentTimeRatio => TimeLine.Instance.TimeRatio;
 }

@@ -25,22 +25,15 @@ public static class SalesEstimate
     /// <summary>Offers above this many units are not tried: the figures would lose whole units to float rounding.</summary>
     public const float MostUnits = 1e12f;
 
-    /// <summary>How <paramref name="cpu"/> would sell at a weekly sale today; nothing while the market is not there.</summary>
-    public static SalesOutlook Estimate(CPU cpu)
-    {
-        var company = PlayerCompanyController.Instance;
-        var market = CompetitorCompaniesController.Instance;
-        if (company == null || market == null) return default;
-        return Estimate(cpu, company, market, StockList.Instance);
-    }
+    /// <summary>How <paramref name="cpu"/> would sell at a weekly sale today.</summary>
+    public static SalesOutlook Estimate(CPU cpu) =>
+        Estimate(cpu, PlayerCompanyController.Instance, CompetitorCompaniesController.Instance, StockList.Instance);
 
     public static SalesOutlook Estimate(CPU cpu, PlayerCompanyController company, CompetitorCompaniesController market,
-        StockList? stock)
+        StockList stock)
     {
         var sale = WeeklySale.Today(company, market);
-        if (stock != null)
-            foreach (var (held, amount) in stock.stockPositions)
-                sale.Offer(held, amount, out _, null);
+        foreach (var (held, amount) in stock.stockPositions) sale.Offer(held, amount, out _, null);
 
         float interest = cpu.CalculateInterest();
         bool exclusive = cpu.IsExclusive();

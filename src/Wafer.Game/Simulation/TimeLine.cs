@@ -1,9 +1,12 @@
 using System.Collections;
+using Wafer.Engine.Localization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
 using Wafer.Engine.Ui;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
+using Wafer.Game.Services;
 using Wafer.Game.Ui;
 
 namespace Wafer.Game.Simulation;
@@ -21,9 +24,12 @@ public sealed class TimeLine : Component
     /// <summary>Game seconds per day at fast speed.</summary>
     public const float FastSecondsPerDay = 0.75f;
 
-    private static readonly DateTime FirstDay = new(2000, 1, 1);
+    private static readonly DateTime FirstDay = new(SavedDate.FirstYear, 1, 1);
 
-    public static TimeLine? Instance => GameContext.Current.Scene.Get<TimeLine>();
+    /// <summary>The last day the calendar can reach: the clock stops on it.</summary>
+    public static readonly DateTime LastDay = new(SavedDate.LastYear, 12, 31);
+
+    public static TimeLine Instance => GameContext.Current.Scene.Need<TimeLine>();
 
     private int day;
     private int month;
@@ -42,6 +48,9 @@ public sealed class TimeLine : Component
 
     /// <summary>The last running speed, so that Space can resume it after the player paused.</summary>
     private Button? lastRunningButton;
+
+    /// <summary>The banner's text when the clock has reached <see cref="LastDay"/>.</summary>
+    public LocalizedString lastDayLocal = GameLocalization.String("banner.lastDay");
 
     private float lightTimeRatio = 1f;
     private float timeRatio = 1f;
@@ -102,7 +111,7 @@ public sealed class TimeLine : Component
 
     protected override void Destroyed()
     {
-        if (Instance != this) return;
+        if (GameContext.Find<TimeLine>() != this) return;
         GameContext.Current.Scene.Unregister(this);
         EconomyContext.HeavyTimeRatio = static () => 1f;
         EconomyContext.Year = static () => 2000;
@@ -168,6 +177,12 @@ public sealed class TimeLine : Component
 
     private void Run(Button? button, float secondsPerDay)
     {
+        if (dateTime >= LastDay)
+        {
+            StopOnLastDay();
+            return;
+        }
+
         StopRoutines();
         SwitchTo(button);
         lastRunningButton = button;
@@ -197,6 +212,12 @@ public sealed class TimeLine : Component
     /// <summary>Advances the date by one day and raises the calendar channels in their fixed order.</summary>
     internal void NextDay()
     {
+        if (dateTime >= LastDay)
+        {
+            StopOnLastDay();
+            return;
+        }
+
         dateTime = dateTime.AddDays(1);
         GlobalEventManager.TimeChanged(dateTime);
         GlobalEventManager.DayChanged();
@@ -224,6 +245,16 @@ public sealed class TimeLine : Component
         {
             Save();
         }
+
+        if (dateTime >= LastDay) StopOnLastDay();
+    }
+
+    /// <summary>The calendar has no day after <see cref="LastDay"/>: the clock pauses there and says why.</summary>
+    private void StopOnLastDay()
+    {
+        if (!IsPaused) OnPauseButton();
+        Host?.Log.Write(LogCategory.Clock, "TimeLine: " + TextDisplayerFormat.FormatDate(LastDay) + " is the calendar's last day; the clock stops");
+        GlobalEventManager.OpenNotificationWindow(lastDayLocal.GetLocalizedString());
     }
 
     private void Save() =>
@@ -232,15 +263,15 @@ public sealed class TimeLine : Component
     private IEnumerator CorrectFontLater()
     {
         yield return Wait.Seconds(0.02f);
-        TextDisplayer.textDisplayer?.CorrectBalanceFont();
+        TextDisplayer.textDisplayer.CorrectBalanceFont();
     }
 
     /// <summary>The saved date, or 1 January 2000 when the saved day, month or year make no date.</summary>
     private DateTime BuildDate(int d, int m, int y)
     {
-        if (y >= 2000 && y <= 9000 && m >= 1 && m <= 12 && d >= 1 && d <= DateTime.DaysInMonth(y, m))
+        if (y >= SavedDate.FirstYear && y <= SavedDate.LastYear && m >= 1 && m <= 12 && d >= 1 && d <= DateTime.DaysInMonth(y, m))
             return new DateTime(y, m, d);
-        Host?.Log.Warning($"TimeLine: the saved date {d}.{m}.{y} is not a date; the calendar starts on 01.01.2000");
+        Host?.Log.Warning(LogCategory.Clock, $"TimeLine: the saved date {d}.{m}.{y} is not a date; the calendar starts on 01.01.2000");
         return FirstDay;
     }
 
@@ -255,7 +286,7 @@ public sealed class TimeLine : Component
     private float Sane(float value, string name)
     {
         if (float.IsFinite(value) && value > 0f) return value;
-        Host?.Log.Warning($"TimeLine: the saved {name} {value} is not usable; it starts again from 1");
+        Host?.Log.Warning(LogCategory.Clock, $"TimeLine: the saved {name} {value} is not usable; it starts again from 1");
         return 1f;
     }
 }

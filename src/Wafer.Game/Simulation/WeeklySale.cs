@@ -86,9 +86,9 @@ public struct WeeklySale
             if (log != null)
             {
                 log.Write("Поступило: " + Text(amount));
-                log.Write("Интерес: " + Text(interest));
-                log.Write("Пошла малина из " + Text(sale));
-                log.Write("До: " + Text(Common));
+                log.Write(LogCategory.Company, "Интерес: " + Text(interest));
+                log.Write(LogCategory.Company, "Пошла малина из " + Text(sale));
+                log.Write(LogCategory.Company, "До: " + Text(Common));
             }
 
             sale = LimitToMarketRoom(sale, interest);

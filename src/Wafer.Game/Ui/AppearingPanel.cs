@@ -32,13 +32,17 @@ public sealed class AppearingPanel : Component
 
     protected override void Destroyed() => Host?.Tweens.Cancel(this);
 
+    /// <summary>What Esc does while this panel is the top one (by default it fades away).</summary>
+    public Action? Escape { get; set; }
+
     public void Appear()
     {
         ModalClock.Pause(this);
+        RequireHost.Ui.Overlays.Open(this, Escape ?? ClosePanel, () => panelArea?.VisibleInTree ?? false);
         panelArea?.SetVisible(true);
         Fade(fromAlpha: 0f, toStart: true, appearingEase);
         animationComplete = false;
-        AudioController.Instance?.PlayMaximise();
+        AudioController.Instance.PlayMaximise();
         StopRoutines();
         RunRoutine(SlidingPanel.After(appearingDuration, () => animationComplete = true));
     }
@@ -50,15 +54,17 @@ public sealed class AppearingPanel : Component
         animationComplete = false;
         if (!isDisappearing)
         {
+            Host?.Ui.Overlays.Close(this);
             panelArea?.SetVisible(false);
             ModalClock.Resume(this);
             return;
         }
 
         Fade(fromAlpha: null, toStart: false, disappearingEase);
-        AudioController.Instance?.PlayMinimise();
+        AudioController.Instance.PlayMinimise();
         RunRoutine(SlidingPanel.After(appearingDuration, () =>
         {
+            Host?.Ui.Overlays.Close(this);
             panelArea?.SetVisible(false);
             ModalClock.Resume(this);
         }));

@@ -68,9 +68,13 @@ public sealed class ExpandablePanel : Component
         }
     }
 
+    /// <summary>What Esc does while this panel is the top one (by default it closes once it has opened).</summary>
+    public Action? Escape { get; set; }
+
     public void OpenPanel()
     {
         if (IsOpen || IsOpeningOrClosing) return;
+        RequireHost.Ui.Overlays.Open(this, Escape ?? ClosePanel, () => Node.VisibleInTree);
         var rt = thisRT ?? Node.Rect;
         Node.SetVisible(true);
         var tweens = RequireHost.Tweens;
@@ -103,6 +107,7 @@ public sealed class ExpandablePanel : Component
         {
             IsOpen = false;
             IsOpeningOrClosing = false;
+            Host?.Ui.Overlays.Close(this);
             Node.SetVisible(false);
         }));
     }

@@ -32,10 +32,10 @@ public sealed class FeedKeys : Component
     private void Notifications()
     {
         var feed = GameNotifications.Instance;
-        if (feed?.panel is not { } panel || panel.IsOpeningOrClosing) return;
+        if (feed.panel is not { } panel || panel.IsOpeningOrClosing) return;
         if (panel.IsOpen)
         {
-            if (feed.panelContent != null && TopmostPanel.IsOnTop(feed.panelContent)) feed.ButtonTap();
+            if (Host!.Ui.Overlays.IsTop(panel)) feed.ButtonTap();
         }
         else if (feed.notificationsButton is not { Interactable: false } && !ModalOpen()) feed.ButtonTap();
     }
@@ -43,10 +43,10 @@ public sealed class FeedKeys : Component
     private void News()
     {
         var news = GameNews.Instance;
-        if (news?.panel is not { } panel || panel.IsOpeningOrClosing) return;
+        if (news.panel is not { } panel || panel.IsOpeningOrClosing) return;
         if (panel.IsOpen)
         {
-            if (TopmostPanel.IsOnTop(panel.Node)) news.ButtonTap();
+            if (Host!.Ui.Overlays.IsTop(panel)) news.ButtonTap();
         }
         else if (news.newsButton is not { Interactable: false } && !ModalOpen()) news.ButtonTap();
     }

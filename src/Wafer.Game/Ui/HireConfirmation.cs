@@ -6,7 +6,7 @@ namespace Wafer.Game.Ui;
 /// <summary>
 /// Asks before a hire that would make this month's salaries more than the money there is: the
 /// message says both figures, "Hire" goes ahead and "Cancel" (the first choice) leaves the staff
-/// as it was. The clock is paused while it is open; Esc cancels and Enter takes the first choice.
+/// as it was. The clock is paused while it is open; Esc cancels.
 /// </summary>
 public sealed class HireConfirmation : Component
 {
@@ -23,7 +23,7 @@ public sealed class HireConfirmation : Component
     {
         hireButton?.AddListener(Hire);
         cancelButton?.AddListener(Cancel);
-        RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+        if (panel != null) panel.Escape = Cancel;
     }
 
     /// <summary>Opens with <paramref name="message"/>; <paramref name="hire"/> runs if the player hires.</summary>
@@ -50,11 +50,5 @@ public sealed class HireConfirmation : Component
         onHire = null;
         panel.ClosePanel(0.2f);
         return true;
-    }
-
-    private void OnKey(InputEvent e)
-    {
-        if (!IsOpen || e.Modifiers != KeyModifiers.None) return;
-        if (e.Key is Key.Escape or Key.Enter) Cancel();
     }
 }

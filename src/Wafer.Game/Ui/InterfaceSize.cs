@@ -22,7 +22,12 @@ public static class InterfaceSize
     /// </summary>
     public static readonly Vector2 MinRoom = new(1120, 630);
 
-    public static int Percent { get; private set; } = DefaultPercent;
+    /// <summary>The size of the running game (its host's context keeps it).</summary>
+    public static int Percent
+    {
+        get => GameContext.Current.InterfaceSizePercent;
+        private set => GameContext.Current.InterfaceSizePercent = value;
+    }
 
     public static float Factor => Percent / 100f;
 

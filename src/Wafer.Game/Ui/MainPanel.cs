@@ -12,7 +12,7 @@ namespace Wafer.Game.Ui;
 /// </summary>
 public sealed class MainPanel : Component
 {
-    public static MainPanel? Instance => GameContext.Current.Scene.Get<MainPanel>();
+    public static MainPanel Instance => GameContext.Current.Scene.Need<MainPanel>();
 
     [Bound]
 
@@ -89,7 +89,7 @@ public sealed class MainPanel : Component
     protected override void Started()
     {
         var company = PlayerCompanyController.Instance;
-        if (companyNameMainText != null) companyNameMainText.Value = company?.playerCompany.Name ?? "";
+        if (companyNameMainText != null) companyNameMainText.Value = company.playerCompany.Name;
         plusStaffButton?.AddListener(PlusStaff);
         minusStaffButton?.AddListener(MinusStaff);
         staffMultiplierButton?.AddListener(ChangeMultiplier);
@@ -106,7 +106,7 @@ public sealed class MainPanel : Component
 
     protected override void Destroyed()
     {
-        if (Instance != this) return;
+        if (GameContext.Find<MainPanel>() != this) return;
         GameContext.Current.Scene.Unregister(this);
         Wafer.Game.Model.PlayerCompany.UpdateCPUSoldHook = null;
         Wafer.Game.Model.PlayerCompany.UpdateCPUProducedHook = null;
@@ -119,7 +119,6 @@ public sealed class MainPanel : Component
     private void PlusStaff()
     {
         var company = PlayerCompanyController.Instance;
-        if (company == null) return;
         int staff = (int)Math.Min(int.MaxValue, (long)company.ResearchStaff + StaffStep);
         float salaries = company.SalariesWith(staff);
         int month = ThisMonth();
@@ -139,24 +138,22 @@ public sealed class MainPanel : Component
     private void Hire(int staff)
     {
         var company = PlayerCompanyController.Instance;
-        if (company == null) return;
         if (company.ResearchStaff == 0 && minusStaffButton != null) minusStaffButton.Interactable = true;
         company.ResearchStaff = staff;
     }
 
-    private static int ThisMonth() => TimeLine.Instance is { } clock ? clock.Date.Year * 12 + clock.Date.Month : -1;
+    private static int ThisMonth() => TimeLine.Instance.Date.Year * 12 + TimeLine.Instance.Date.Month;
 
     private void MinusStaff()
     {
         var company = PlayerCompanyController.Instance;
-        if (company == null) return;
         if (company.ResearchStaff - StaffStep <= 0 && minusStaffButton != null) minusStaffButton.Interactable = false;
         company.ResearchStaff = company.ResearchStaff - StaffStep;
     }
 
     private void CheckStaff()
     {
-        if (PlayerCompanyController.Instance?.ResearchStaff == 0 && minusStaffButton != null)
+        if (PlayerCompanyController.Instance.ResearchStaff == 0 && minusStaffButton != null)
             minusStaffButton.Interactable = false;
     }
 
@@ -189,11 +186,10 @@ public sealed class MainPanel : Component
     {
         financialDirty = false;
         var company = PlayerCompanyController.Instance;
-        if (company == null) return;
         if (researchStaffText != null) researchStaffText.Value = TextDisplayerFormat.Format((long)company.ResearchStaff, "N0");
         float salaries = company.GetSalariesInfo();
         float maintenance = company.GetMaintenanceInfo();
-        float debt = DebtController.Instance?.Debt ?? 0f;
+        float debt = DebtController.Instance.Debt;
         float total = debt + salaries + maintenance + company.ExpensesThisMonth;
         ShowCost(salariesText, salaries);
         ShowCost(maintenanceText, maintenance);
@@ -205,25 +201,25 @@ public sealed class MainPanel : Component
     }
 
     public void UpdateFactories() =>
-        SetCount(factoriesText, PlayerProductionController.Instance?.GetFactoriesInfo() ?? 0);
+        SetCount(factoriesText, PlayerProductionController.Instance.GetFactoriesInfo());
 
-    public void UpdateWarehouses() => SetCount(warehousesText, StockList.Instance?.GetWarehousesInfo() ?? 0);
+    public void UpdateWarehouses() => SetCount(warehousesText, StockList.Instance.GetWarehousesInfo());
 
     public void UpdateCPUDeveloped() =>
-        SetCount(cpusDevelopedText, PlayerCompanyController.Instance?.GetCPUList().Count ?? 0);
+        SetCount(cpusDevelopedText, PlayerCompanyController.Instance.GetCPUList().Count);
 
     private void DrawCPUSold()
     {
         soldDirty = false;
-        if (cpusSoldText != null && PlayerCompanyController.Instance is { } c)
-            cpusSoldText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(c.playerCompany.CPUSold);
+        if (cpusSoldText != null)
+            cpusSoldText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(PlayerCompanyController.Instance.playerCompany.CPUSold);
     }
 
     private void DrawCPUProduced()
     {
         producedDirty = false;
-        if (cpusProducedText != null && PlayerCompanyController.Instance is { } c)
-            cpusProducedText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(c.playerCompany.CPUBuilt);
+        if (cpusProducedText != null)
+            cpusProducedText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(PlayerCompanyController.Instance.playerCompany.CPUBuilt);
     }
 
     private void ShowCost(Text? text, float cost)

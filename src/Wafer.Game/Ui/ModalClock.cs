@@ -11,16 +11,16 @@ internal static class ModalClock
     public static void Pause(Component panel)
     {
         if (!InGameScene(panel)) return;
-        TimeLine.Instance!.TempPause(true);
+        TimeLine.Instance.TempPause(true);
     }
 
     /// <summary>Returns to the speed that ran before the panel opened.</summary>
     public static void Resume(Component panel)
     {
         if (!InGameScene(panel)) return;
-        TimeLine.Instance!.TempPause(false);
+        TimeLine.Instance.TempPause(false);
     }
 
     private static bool InGameScene(Component panel) =>
-        TimeLine.Instance != null && panel.Host?.Scenes.Current?.Name == SaveController.MainSceneName;
+        GameContext.Find<TimeLine>() != null && panel.Host?.Scenes.Current?.Name == SaveController.MainSceneName;
 }

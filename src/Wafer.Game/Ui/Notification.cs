@@ -16,7 +16,7 @@ namespace Wafer.Game.Ui;
 /// </summary>
 public sealed class Notification : Component
 {
-    public static Notification? Instance => GameContext.Current.Scene.Get<Notification>();
+    public static Notification Instance => GameContext.Current.Scene.Need<Notification>();
 
     [Bound]
 
@@ -70,10 +70,10 @@ public sealed class Notification : Component
         SetAllLocalizedTexts();
     }
 
-    /// <summary>Enter or Esc dismisses the banner, like its OK button.</summary>
+    /// <summary>Enter dismisses the banner on top, like its OK button (Esc does too, as its way out).</summary>
     private void OnKey(InputEvent e)
     {
-        if (IsShown && e.Key is Key.Enter or Key.Escape) OnNotificationEnd();
+        if (IsShown && e.Key == Key.Enter && RequireHost.Ui.Overlays.IsTop(this)) OnNotificationEnd();
     }
 
     protected override void Destroyed()
@@ -107,9 +107,10 @@ public sealed class Notification : Component
         animationComplete = false;
         if (notificationRectTransform != null) notificationRectTransform.Position = notificationStartPosition;
 
-        TimeLine.Instance?.TempPause(true);
+        TimeLine.Instance.TempPause(true);
         if (notificationMessageText != null) notificationMessageText.Value = message ?? "";
         notificationArea?.SetVisible(true);
+        host.Ui.Overlays.Open(this, OnNotificationEnd, () => IsShown);
 
         if (notificationBackgroundImage != null)
         {
@@ -121,8 +122,8 @@ public sealed class Notification : Component
             host.Tweens.Move(notificationRectTransform, Vector2.Zero, animationDuration).Curve(Ease.InSine).OwnedBy(this);
 
         RunRoutine(SlidingPanel.After(animationDuration, () => animationComplete = true));
-        AudioController.Instance?.PlayMaximise();
-        AudioController.Instance?.PlayNotification();
+        AudioController.Instance.PlayMaximise();
+        AudioController.Instance.PlayNotification();
     }
 
     /// <summary>The dismiss control; ignored while the banner is still dropping in.</summary>
@@ -142,15 +143,16 @@ public sealed class Notification : Component
         }
 
         RunRoutine(Finish());
-        AudioController.Instance?.PlayMinimise();
+        AudioController.Instance.PlayMinimise();
     }
 
     private IEnumerator Finish()
     {
         yield return Wait.Seconds(animationDuration);
+        Host?.Ui.Overlays.Close(this);
         notificationArea?.SetVisible(false);
         animationComplete = false;
         GlobalEventManager.NotificationsEnded();
-        TimeLine.Instance?.TempPause(false);
+        TimeLine.Instance.TempPause(false);
     }
 }

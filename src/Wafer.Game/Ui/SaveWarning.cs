@@ -51,7 +51,10 @@ public sealed class SaveWarning : Component
             localization?.GetString(key, args.ToDictionary(a => a.Name, a => a.Value)) ?? key;
 
         if (SaveStatus.SavingOffFolder is { } folder)
+        {
+            if (SaveStatus.SavingOffReason == SavingOffReason.FolderInUse) return Get("save.off.inUse");
             return folder == "~" ? Get("save.off.noHome") : Get("save.off.folder", ("folder", Shorten(folder)));
+        }
         if (SaveStatus.Problem is not { } problem) return "";
         string reason = Get(problem.Kind switch
         {

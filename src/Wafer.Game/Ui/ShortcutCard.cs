@@ -13,20 +13,18 @@ public sealed class ShortcutCard : Component
     public SlidingPanel? panel;
     public Button? closeButton;
 
-    /// <summary>Answers whether another modal view is open, so the key does not open the card over it.</summary>
-    public Func<bool>? IsOtherModalOpen { get; set; }
-
     public bool IsOpen => panel is { IsShown: true };
 
     protected override void Created()
     {
         closeButton?.AddListener(Close);
+        if (panel != null) panel.Escape = Close;
         RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
     }
 
     public void Open()
     {
-        if (panel == null || IsOpen || (IsOtherModalOpen?.Invoke() ?? false)) return;
+        if (panel == null || IsOpen || RequireHost.Ui.Overlays.IsOpen) return;
         panel.Show();
     }
 
@@ -35,14 +33,8 @@ public sealed class ShortcutCard : Component
         if (IsOpen) panel!.ClosePanel(0.2f);
     }
 
-    // Subscribed after the settings: on Esc they see the card open and stay shut.
     private void OnKey(InputEvent e)
     {
-        if (e.Key == Key.Escape && e.Modifiers == KeyModifiers.None)
-        {
-            Close();
-            return;
-        }
         if (e.Key != Key.Slash || (e.Modifiers & ~KeyModifiers.Shift) != 0) return;
         if (IsOpen) Close();
         else if (Host is { Ui.HasTextFocus: false }) Open();

@@ -29,6 +29,12 @@ public sealed class SlidingPanel : Component
     /// <summary>True from <see cref="Show"/> until the panel has finished closing.</summary>
     public bool IsShown => panelArea?.Visible ?? false;
 
+    /// <summary>What Esc does while this panel is the top one (by default it slides away).</summary>
+    public Action? Escape { get; set; }
+
+    /// <summary>For a panel that only its own buttons may close.</summary>
+    public static readonly Action StaysOpen = static () => { };
+
     protected override void Created()
     {
         if (imagesToDisappear is { Count: > 0 })
@@ -38,6 +44,7 @@ public sealed class SlidingPanel : Component
     public void Show()
     {
         ModalClock.Pause(this);
+        RequireHost.Ui.Overlays.Open(this, Escape ?? (() => ClosePanel(0.2f)), () => panelArea?.VisibleInTree ?? false);
         startPosition = new Vector2(0f, ScreenHeight() * 1.1f);
         var host = RequireHost;
         if (panelRT != null)
@@ -49,7 +56,7 @@ public sealed class SlidingPanel : Component
 
         panelArea?.SetVisible(true);
         if (isAppearing) FadeImages(from: 0f, to: null, animationDuration);
-        AudioController.Instance?.PlayMaximise();
+        AudioController.Instance.PlayMaximise();
         StopRoutines();
         animationComplete = false;
         RunRoutine(After(animationDuration, () => animationComplete = true));
@@ -62,7 +69,7 @@ public sealed class SlidingPanel : Component
         if (panelRT != null)
             host.Tweens.Move(panelRT, startPosition, duration).Curve(Ease.InQuad).OwnedBy(this);
         if (isDisappearing) FadeImages(from: null, to: 0.1f, duration);
-        AudioController.Instance?.PlayMinimise();
+        AudioController.Instance.PlayMinimise();
         // Cleared at once: a second close on the way out would otherwise close it twice and
         // resume the clock twice.
         animationComplete = false;
@@ -71,6 +78,7 @@ public sealed class SlidingPanel : Component
 
     private void Closed()
     {
+        Host?.Ui.Overlays.Close(this);
         panelArea?.SetVisible(false);
         RestoreImageColors();
         animationComplete = false;

@@ -20,7 +20,7 @@ public sealed class SpeedKeys : Component
     {
         var clock = TimeLine.Instance;
         var host = Host;
-        if (clock == null || host == null || e.Modifiers != KeyModifiers.None) return;
+        if (host == null || e.Modifiers != KeyModifiers.None) return;
         if (host.Ui.HasTextFocus || (IsModalOpen?.Invoke() ?? false)) return;
         switch (e.Key)
         {

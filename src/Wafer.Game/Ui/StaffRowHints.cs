@@ -29,7 +29,7 @@ public sealed class StaffRowHints : Component
     protected override void Tick()
     {
         int step = panel?.StaffStep ?? 50;
-        int count = PlayerCompanyController.Instance?.ResearchStaff ?? 0;
+        int count = PlayerCompanyController.Instance.ResearchStaff;
         var strings = GameLocalization.Service;
         int locale = strings?.SelectedIndex ?? -1;
         if (count != shownCount && countText != null)

@@ -20,7 +20,7 @@ public sealed class TextDisplayer : Component
     private const float BalanceStepSeconds = 0.05f;
     private static readonly SecondsWait BalanceStep = new(BalanceStepSeconds);
 
-    public static TextDisplayer? textDisplayer => GameContext.Current.Scene.Get<TextDisplayer>();
+    public static TextDisplayer textDisplayer => GameContext.Current.Scene.Need<TextDisplayer>();
 
     public Text? balanceText;
     public Text? dateText;
@@ -46,10 +46,10 @@ public sealed class TextDisplayer : Component
     public string pressToSelectCPULocalizedText = "";
 
     /// <summary>The production screen's purchase multiplier (1 without that screen).</summary>
-    public Func<int> FactoryMultiplier { get; set; } = static () => ProducePanel.Instance?.FactoryMultiplier ?? 1;
+    public Func<int> FactoryMultiplier { get; set; } = static () => ProducePanel.Instance.FactoryMultiplier;
 
     /// <summary>The stock screen's purchase multiplier (1 without that screen).</summary>
-    public Func<int> WarehouseMultiplier { get; set; } = static () => StockPanel.Instance?.WarehouseMultiplier ?? 1;
+    public Func<int> WarehouseMultiplier { get; set; } = static () => StockPanel.Instance.WarehouseMultiplier;
 
     /// <summary>The value the balance text shows at this moment of its animation.</summary>
     public float ShownBalance { get; private set; }
@@ -142,7 +142,7 @@ public sealed class TextDisplayer : Component
     public void UpdateSelectCPU(int index)
     {
         if (selectCPUButtonText == null) return;
-        var list = PlayerCompanyController.Instance?.GetCPUList();
+        var list = PlayerCompanyController.Instance.GetCPUList();
         if (index < 0 || list == null || index >= list.Count) selectCPUButtonText.Value = pressToSelectCPULocalizedText;
         else selectCPUButtonText.Value = list[index].Name;
     }
@@ -155,7 +155,7 @@ public sealed class TextDisplayer : Component
     public void UpdateCapacity()
     {
         var production = PlayerProductionController.Instance;
-        if (playerCapacityText == null || production == null) return;
+        if (playerCapacityText == null) return;
         float c = production.ProductionCapacity;
         float s = production.SpareCapacity;
         playerCapacityText.Value = ConvertIntToAbbreviatedForm(c - s) + " / " + ConvertIntToAbbreviatedForm(c);
@@ -164,7 +164,7 @@ public sealed class TextDisplayer : Component
     public void UpdateFactoryPrices()
     {
         float m = FactoryMultiplier();
-        float r = TimeLine.Instance?.LightTimeRatio ?? 1f;
+        float r = TimeLine.Instance.LightTimeRatio;
         SetText(smallFactoryPriceText, ConvertMoneyToAbbreviatedForm(m * (float)FactoryStartPrice.SmallFactory * r));
         SetText(mediumFactoryPriceText, ConvertMoneyToAbbreviatedForm(m * (float)FactoryStartPrice.MediumFactory * r));
         SetText(largeFactoryPriceText, ConvertMoneyToAbbreviatedForm(m * (float)FactoryStartPrice.LargeFactory * r));
@@ -173,7 +173,7 @@ public sealed class TextDisplayer : Component
     public void UpdateWarehousePrices()
     {
         float m = WarehouseMultiplier();
-        float r = TimeLine.Instance?.LightTimeRatio ?? 1f;
+        float r = TimeLine.Instance.LightTimeRatio;
         SetText(smallWarehousePriceText, ConvertMoneyToAbbreviatedForm(m * (float)WarehouseStartPrice.Small * r));
         SetText(largeWarehousePriceText, ConvertMoneyToAbbreviatedForm(m * (float)WarehouseStartPrice.Large * r));
     }

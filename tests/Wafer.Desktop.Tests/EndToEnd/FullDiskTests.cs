@@ -52,7 +52,12 @@ public sealed class FullDiskTests : IClassFixture<VirtualDisplay>, IDisposable
         string shown = Node(dump.RootElement.GetProperty("tree"), Warning)?.GetProperty("text").GetString() ?? "";
         Assert.Equal("The game could not be saved: no space left on the disk. Your last save from 31.12.2012 is kept.", shown);
         Assert.Contains("could not save prefs.json", game.Output);
+        // The log that cannot be written any more is let go without costing a frame.
+        Assert.DoesNotContain("frame failed", game.Output);
         Assert.Equal(good, File.ReadAllBytes(prefs));
+        // The services' settings could not be written either: no empty file is left in their place.
+        string services = Path.Combine(Data, "services.json");
+        Assert.True(!File.Exists(services) || new FileInfo(services).Length > 0, "an empty services.json was left");
         // No half-written copy of the save is left behind (the game's other files may come and go).
         Assert.DoesNotContain(Directory.GetFileSystemEntries(Data).Select(Path.GetFileName),
             name => name!.StartsWith("prefs.json", StringComparison.Ordinal) && name != "prefs.json");

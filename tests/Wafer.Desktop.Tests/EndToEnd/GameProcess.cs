@@ -16,28 +16,44 @@ internal sealed class GameProcess : IDisposable
     }
 
     public GameProcess(string? display, string workDir, bool verbose, params string[] extraArgs)
+        : this(display, workDir, "dotnet", automation =>
+        {
+            string[] args = [Path.Combine(AppContext.BaseDirectory, "Wafer.dll"), "--data-dir", Path.Combine(workDir, "data"), "--automation", automation];
+            return verbose ? [.. args, "--verbose", .. extraArgs] : [.. args, .. extraArgs];
+        }, null)
+    {
+    }
+
+    /// <summary>
+    /// A published build's executable, started as a player starts it: no data folder named (the
+    /// system's own is found from <paramref name="environment"/>), only the automation file and
+    /// --verbose added.
+    /// </summary>
+    public static GameProcess Published(string display, string workDir, string executable, IReadOnlyDictionary<string, string?> environment) =>
+        new(display, workDir, executable, automation => ["--automation", automation, "--verbose"], environment);
+
+    private GameProcess(string? display, string workDir, string program, Func<string, string[]> args, IReadOnlyDictionary<string, string?>? environment)
     {
         WorkDir = workDir;
         Directory.CreateDirectory(workDir);
         AutomationFile = Path.Combine(workDir, "automation.txt");
         File.WriteAllText(AutomationFile, "");
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo(program)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = workDir,
         };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wafer.dll"));
-        psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(Path.Combine(workDir, "data"));
-        psi.ArgumentList.Add("--automation");
-        psi.ArgumentList.Add(AutomationFile);
-        if (verbose) psi.ArgumentList.Add("--verbose");
-        foreach (var a in extraArgs) psi.ArgumentList.Add(a);
+        foreach (var a in args(AutomationFile)) psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         _process = Process.Start(psi)!;
         _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_output) { _output.AppendLine(e.Data); _terminal.Add(e.Data); } };
         _process.ErrorDataReceived += (_, e) =>

@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Wafer.Desktop.Hosting;
+using Wafer.Game.Services;
 
 namespace Wafer.Desktop.Tests.EndToEnd;
 
@@ -43,6 +45,34 @@ public sealed class WindowMemoryTests : IClassFixture<VirtualDisplay>, IDisposab
         Assert.Equal((WindowSizing.DefaultWidth, WindowSizing.DefaultHeight), (fresh.Width, fresh.Height));
         Assert.Single(output.Split('\n'), l => l.Contains(WindowMemory.FileName + " is damaged", StringComparison.Ordinal));
         Assert.DoesNotContain("Error:", output);
+    }
+
+    [DisplayFact]
+    public void A_pipe_in_place_of_the_window_file_and_of_the_services_file_does_not_hold_the_start()
+    {
+        string data = Path.GetDirectoryName(Memory)!, services = Path.Combine(data, ServiceSettings.FileName);
+        Directory.CreateDirectory(data);
+        foreach (var pipe in new[] { Memory, services })
+        {
+            using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", pipe) { UseShellExecute = false })!;
+            mkfifo.WaitForExit();
+        }
+
+        var (window, output) = Run("pipes.json");
+
+        Assert.Equal((WindowSizing.DefaultWidth, WindowSizing.DefaultHeight), (window.Width, window.Height));
+        Assert.Contains("first frame after", output);
+        Assert.Contains("window.json could not be read (it is a pipe)", output);
+        Assert.Contains("services.json cannot be used (it is a pipe)", output);
+        Assert.DoesNotContain("Error:", output);
+        // Both pipes are kept aside, and both files are written again: the window's place at the close.
+        var names = Directory.GetFileSystemEntries(data).Select(Path.GetFileName).ToList();
+        Assert.Contains(names, n => n!.StartsWith("window.json.corrupt-", StringComparison.Ordinal));
+        Assert.Contains(names, n => n!.StartsWith("services.json.corrupt-", StringComparison.Ordinal));
+        var quiet = new List<string>();
+        Assert.Equal(window, WindowMemory.Load(data, quiet.Add)?.Rect);
+        Assert.Equal(ServiceSettings.DefaultProbeAddress, ServiceSettings.Load(data, null).ProbeAddress);
+        Assert.Empty(quiet);
     }
 
     public void Dispose()

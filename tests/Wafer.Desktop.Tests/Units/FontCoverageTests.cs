@@ -4,7 +4,7 @@ namespace Wafer.Desktop.Tests.Units;
 
 public sealed class FontCoverageTests
 {
-    private const string DejaVu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private static readonly FontCoverage Shipped = FontCoverage.Read(FontLocator.Shipped() ?? []);
 
     [Theory]
     [InlineData('A', true)]
@@ -16,8 +16,15 @@ public sealed class FontCoverageTests
     [InlineData(0x1D400, false)] // mathematical bold A
     public void The_character_map_says_which_letters_a_font_has(int codepoint, bool has)
     {
-        if (!File.Exists(DejaVu)) return;
-        Assert.Equal(has, FontCoverage.Read(File.ReadAllBytes(DejaVu)).Has(codepoint));
+        Assert.Equal(has, Shipped.Has(codepoint));
+    }
+
+    [Fact]
+    public void The_shipped_font_has_every_letter_the_atlases_start_with()
+    {
+        // Then every system draws the game's texts in one typeface, with the widths the layouts were checked with.
+        var lacking = GlyphSet.Codepoints().Where(cp => !Shipped.Has(cp)).Select(cp => $"U+{cp:X4}").ToList();
+        Assert.Empty(lacking);
     }
 
     [Theory]

@@ -5,6 +5,8 @@ namespace Wafer.Engine.Tests.Audio;
 
 public class AudioSourceTests
 {
+    private const int Fade = AudioSource.FadeFrames;
+
     private static (Mixer Mixer, AudioSource Source) UiSource(AudioClip clip)
     {
         var mixer = new Mixer();
@@ -33,28 +35,31 @@ public class AudioSourceTests
         var next = Render(mixer, 1000);
         Assert.Equal(205, FirstSound(next));
         Assert.False(source.IsWaiting);
-        Assert.Equal(0.5f, next[205 * 2]);
+        Assert.Equal(0.5f, next[(205 + Fade) * 2]);
     }
 
     [Fact]
     public void Mono_clips_play_on_both_sides_and_stereo_clips_keep_their_sides()
     {
-        var (mixer, mono) = UiSource(Constant(0.25f, 10));
+        var (mixer, mono) = UiSource(Constant(0.25f, 1000));
         var stereo = mixer.CreateSource(Mixer.UiBusName);
-        stereo.Clip = new AudioClip("lr", [0.1f, -0.1f, 0.1f, -0.1f], channels: 2);
+        stereo.Clip = new AudioClip("lr", Enumerable.Range(0, 2000).Select(i => i % 2 == 0 ? 0.1f : -0.1f).ToArray(), channels: 2);
         mono.Play();
         stereo.Play();
-        var output = Render(mixer, 2);
-        Assert.Equal([0.35f, 0.15f, 0.35f, 0.15f], output);
+        var output = Render(mixer, Fade + 2);
+        Assert.Equal([0.35f, 0.15f, 0.35f, 0.15f], output[(Fade * 2)..]);
     }
 
     [Fact]
     public void A_clip_without_loop_stops_at_its_last_frame_and_rewinds()
     {
-        var (mixer, source) = UiSource(Constant(0.5f, 300));
+        var (mixer, source) = UiSource(Constant(0.5f, 1000));
         source.Play();
-        var output = Render(mixer, 300);
-        Assert.All(output, s => Assert.Equal(0.5f, s));
+        var output = Render(mixer, 1000);
+        // A start from silence rises and the end falls, each over a few milliseconds; between, the clip as it is.
+        Assert.Equal(0.5f / Fade, output[0], 5);
+        Assert.All(output[(Fade * 2)..((1000 - Fade) * 2)], s => Assert.Equal(0.5f, s));
+        Assert.Equal(0.5f / Fade, output[^1], 5);
         Assert.False(source.IsPlaying);
         Assert.Equal(0f, source.Time);
         Assert.All(Render(mixer, 100), s => Assert.Equal(0f, s));
@@ -68,9 +73,9 @@ public class AudioSourceTests
         var (mixer, source) = UiSource(new AudioClip("ramp", ramp, channels: 1));
         source.Loop = true;
         source.Play();
-        var output = Render(mixer, 250);
+        var output = Render(mixer, 450);
         Assert.True(source.IsPlaying);
-        for (int f = 0; f < 250; f++) Assert.Equal(ramp[f % 100], output[f * 2]);
+        for (int f = Fade; f < 450; f++) Assert.Equal(ramp[f % 100], output[f * 2]);
         Assert.Equal(50f / Rate, source.Time, 6);
     }
 
@@ -81,15 +86,21 @@ public class AudioSourceTests
         for (int i = 0; i < ramp.Length; i++) ramp[i] = (i + 1) / 2000f;
         var (mixer, source) = UiSource(new AudioClip("ramp", ramp, channels: 1));
         source.Play();
-        Render(mixer, 100);
+        Render(mixer, 300);
         source.Stop();
         Assert.False(source.IsPlaying);
-        Assert.All(Render(mixer, 100), s => Assert.Equal(0f, s));
+        // The sound falls away from where it was over a few milliseconds, then silence.
+        var fall = Render(mixer, Fade + 100);
+        Assert.Equal(ramp[300] * (Fade - 1f) / Fade, fall[0], 5);
+        Assert.All(fall[(Fade * 2)..], s => Assert.Equal(0f, s));
 
         source.Play();
-        Assert.Equal(ramp[0], Render(mixer, 1)[0]);
-        source.Play(); // playing again while playing restarts
-        Assert.Equal(ramp[0], Render(mixer, 1)[0]);
+        Assert.Equal(ramp[0] / Fade, Render(mixer, 1)[0], 6);
+        Render(mixer, 400);
+        source.Play(); // playing again while playing falls away, then starts from the beginning
+        var again = Render(mixer, Fade + 1);
+        Assert.Equal(ramp[401] * (Fade - 1f) / Fade, again[0], 5);
+        Assert.Equal(ramp[0] / Fade, again[Fade * 2], 6);
     }
 
     [Fact]
@@ -100,10 +111,10 @@ public class AudioSourceTests
         var (mixer, source) = UiSource(new AudioClip("ramp", ramp, channels: 1));
         source.Time = 0.5f;
         source.Play();
-        Assert.Equal(ramp[Rate / 2], Render(mixer, 1)[0]);
+        Assert.Equal(ramp[Rate / 2] / Fade, Render(mixer, 1)[0], 6);
 
-        source.Time = 99f; // held at the end: the clip ends on the next frame
-        Render(mixer, 1);
+        source.Time = 99f; // held at the end: once the sound has fallen away, the clip has ended
+        Render(mixer, Fade + 1);
         Assert.False(source.IsPlaying);
     }
 
@@ -172,7 +183,7 @@ public class AudioSourceTests
         Assert.True(clip.WaitUntilReady(TimeSpan.FromSeconds(5)));
         var first = Render(mixer, 100);
         Assert.Equal(0, FirstSound(first));
-        Assert.Equal(0.5f, first[0], 3);
+        Assert.Equal(0.5f / Fade, first[0], 3);
         Assert.Equal(100f / AudioClip.DefaultSampleRate, source.Time, 6); // the silent wait did not count
 
         // Another clip takes its place: the samples go, and come back the same when it is taken again.

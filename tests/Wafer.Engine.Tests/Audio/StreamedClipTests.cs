@@ -5,6 +5,8 @@ namespace Wafer.Engine.Tests.Audio;
 
 public class StreamedClipTests
 {
+    private const int Fade = AudioSource.FadeFrames;
+
     /// <summary>A mono stream whose frame f holds (f + 1) / 10 000, so every sample names its frame.</summary>
     private sealed class RampStream(int frames, ManualResetEventSlim? gate = null, bool fail = false) : IClipStream
     {
@@ -19,6 +21,8 @@ public class StreamedClipTests
             if (fail) throw new InvalidOperationException("no piece");
             Position = 0;
         }
+
+        public bool SeeksAtOnce(int frame) => true;
 
         public void Seek(int frame)
         {
@@ -69,19 +73,20 @@ public class StreamedClipTests
         gate.Set();
         WaitReady(source);
 
+        // (The first and last frames rise and fall, so only the frames between name themselves.)
         var played = Frames(Render(mixer, 3500));
-        Assert.Equal(Enumerable.Range(0, 3000), played[..3000]);
+        Assert.Equal(Enumerable.Range(Fade, 3000 - 2 * Fade), played[Fade..(3000 - Fade)]);
         Assert.All(played[3000..], f => Assert.Equal(-1, f));
         Assert.False(source.IsPlaying);
 
         // Played again from the start, the stream reads straight on round the end: no seek.
         source.Play();
-        Assert.Equal(Enumerable.Range(0, 2000), Frames(Render(mixer, 2000)));
+        Assert.Equal(Enumerable.Range(Fade, 2000 - Fade), Frames(Render(mixer, 2000))[Fade..]);
         Assert.Equal(0, stream.Seeks);
 
-        // A jump moves the stream once; the blocks after it read on.
+        // A jump falls away, moves the stream once, and the blocks after it read on.
         source.Time = 500f / Rate;
-        Assert.Equal(Enumerable.Range(500, 2500), Frames(Render(mixer, 2500)));
+        Assert.Equal(Enumerable.Range(500 + Fade, 2500 - 2 * Fade), Frames(Render(mixer, 2500 + Fade))[(2 * Fade)..2500]);
         Assert.Equal(1, stream.Seeks);
     }
 
@@ -97,7 +102,7 @@ public class StreamedClipTests
         source.Pitch = pitch;
         WaitReady(source);
         var played = Render(mixer, 5000);
-        for (int f = 0; f < 5000; f++)
+        for (int f = Fade; f < 5000; f++)
         {
             double at = f * (double)pitch % frames;
             int i = (int)at, next = (i + 1) % frames;
@@ -136,7 +141,7 @@ public class StreamedClipTests
         var read = new float[(frames + 30_000) * 2];
         for (int at = 0, n = 1; at < read.Length / 2; at += n, n = n * 3 % 2011 + 1)
             stream.Read(read.AsSpan(at * 2, Math.Min(n, read.Length / 2 - at) * 2));
-        Assert.Equal(0.8f, whole.Max(MathF.Abs), 4);
+        Assert.InRange(whole.Max(MathF.Abs), 0.05f, 0.3981f);
         Assert.InRange(LargestDifference(read, i => whole[i % whole.Length]), 0f, 1e-3f);
 
         // A later stream of the same piece, started part-way, joins it there.

@@ -88,4 +88,86 @@ public class ChannelTests
         Assert.Equal(1, ch.Count);
         Assert.Throws<InvalidOperationException>(() => ch.Subscribe(first.OnRaise));
     }
+
+    /// <summary>Raises a channel of each arity with two listeners on either side of one that throws.</summary>
+    public static TheoryData<string> Arities => new("none", "one", "two");
+
+    private static Action RaiseWithAThrowingListener(string arity, List<string> log, Exception thrown)
+    {
+        switch (arity)
+        {
+            case "none":
+                var c0 = new Channel();
+                c0.Subscribe(() => log.Add("before"));
+                c0.Subscribe(() => throw thrown);
+                c0.Subscribe(() => log.Add("after"));
+                return c0.Raise;
+            case "one":
+                var c1 = new Channel<int>();
+                c1.Subscribe(v => log.Add("before " + v));
+                c1.Subscribe(_ => throw thrown);
+                c1.Subscribe(v => log.Add("after " + v));
+                return () => c1.Raise(1);
+            default:
+                var c2 = new Channel<int, int>();
+                c2.Subscribe((a, b) => log.Add($"before {a} {b}"));
+                c2.Subscribe((_, _) => throw thrown);
+                c2.Subscribe((a, b) => log.Add($"after {a} {b}"));
+                return () => c2.Raise(1, 2);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Arities))]
+    public void A_listener_that_throws_is_reported_to_the_host_and_the_others_still_hear_the_raise(string arity)
+    {
+        var host = new GameHost { StrictFaults = true };
+        var heard = new List<string>();
+        var raise = RaiseWithAThrowingListener(arity, heard, new InvalidOperationException("boom"));
+
+        raise();
+        raise();
+
+        Assert.Equal(4, heard.Count);
+        Assert.StartsWith("before", heard[0]);
+        Assert.StartsWith("after", heard[1]);
+        var faults = host.TakeFaults();
+        Assert.Equal(2, faults.Count);
+        Assert.All(faults, f => Assert.Contains("failed: System.InvalidOperationException: boom", f));
+        Assert.Equal(2, host.Log.Lines.Count(l => l.StartsWith("Error: Listener ", StringComparison.Ordinal)));
+        Assert.Empty(host.Faults);
+    }
+
+    [Fact]
+    public void A_fault_already_reported_is_not_reported_again_and_a_lenient_host_only_logs()
+    {
+        var host = new GameHost();
+        var heard = new List<string>();
+
+        RaiseWithAThrowingListener("one", heard, new ReportedFaultException())();
+        RaiseWithAThrowingListener("none", heard, new InvalidOperationException("boom"))();
+
+        Assert.Equal(["before 1", "after 1", "before", "after"], heard);
+        Assert.Single(host.Log.Lines, l => l.StartsWith("Error: Listener ", StringComparison.Ordinal));
+        Assert.Empty(host.Faults);
+    }
+
+    [Fact]
+    public void With_no_host_the_listeners_fault_is_thrown_once_every_listener_has_run()
+    {
+        var heard = new List<string>();
+        var raise = RaiseWithAThrowingListener("two", heard, new InvalidOperationException("boom"));
+        GameHost? outer = GameHost.Current;
+        GameHost.Current = null;
+        try
+        {
+            var e = Assert.Throws<InvalidOperationException>(raise);
+            Assert.Equal("boom", e.Message);
+            Assert.Equal(["before 1 2", "after 1 2"], heard);
+        }
+        finally
+        {
+            GameHost.Current = outer;
+        }
+    }
 }

@@ -73,6 +73,11 @@ public class HostileStoreFileTests
                     File.WriteAllText(dir.File("prefs.json"), Head + Good + "}}");
                     Directory.CreateDirectory(dir.File("prefs.json.tmp"));
                 }, [("good", 7)], "a folder stood where prefs.json.tmp is written; set aside", false),
+            new("a folder where the backup is written", dir =>
+                {
+                    File.WriteAllText(dir.File("prefs.json"), Head + Good + "}}");
+                    Directory.CreateDirectory(dir.File("prefs.json.bak"));
+                }, [("good", 7)], "a folder stood where prefs.json.bak is written; set aside", false),
             new("a sparse file reporting 80 MB", WithBackup(dir =>
                 {
                     using var f = File.Create(dir.File("prefs.json"));
@@ -113,6 +118,56 @@ public class HostileStoreFileTests
         var again = PreferencesStore.Open(dir.Path, quiet);
         foreach (var (key, value) in c.Kept) Assert.Equal(value, again.ReadInt(key, -1));
         Assert.Empty(quiet.Lines);
+    }
+
+    private const string Balance = "\"PlayerBalance\":{\"t\":\"f\",\"v\":\"13100000\"}";
+
+    public sealed record Fallback(string Name, string Main, Action<string>? Backup, (string Key, float Value)[] Kept, string? Logged)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Fallback> Fallbacks()
+    {
+        // The balance entry loses its reading: a lone surrogate in one of its field names.
+        string damaged = Head + "\"PlayerBalance\":{\"\\ud800\":\"f\",\"v\":\"1\"}," + Good + "}}";
+        Action<string> backup = path => File.WriteAllText(path, Head + Balance + ",\"Gone\":{\"t\":\"f\",\"v\":\"5\"}," + Good.Replace("7", "6") + "}}");
+        var data = new TheoryData<Fallback>
+        {
+            new("the backup holds it", damaged, backup, [("PlayerBalance", 13100000f), ("good", 7)],
+                "read PlayerBalance from the backup prefs.json.bak instead"),
+            new("the backup has it damaged too", damaged, path => File.WriteAllText(path, damaged), [("good", 7)], null),
+            new("no backup", damaged, null, [("good", 7)], null),
+            // A key the main file does not name at all may have been deleted on purpose; an unreadable key names nothing.
+            new("the key itself cannot be read", Head + "\"\\udc00Balance\":{\"t\":\"f\",\"v\":\"1\"}," + Good + "}}", backup, [("good", 7)], null),
+            new("the backup is unreadable", damaged, path => File.WriteAllText(path, Head + Balance), [("good", 7)],
+                "the backup prefs.json.bak could not help (broken JSON"),
+        };
+        if (!OperatingSystem.IsWindows())
+            data.Add(new Fallback("the backup is a pipe", damaged, path => Run("mkfifo", path), [("good", 7)], "could not help (it is a pipe)"));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Fallbacks))]
+    public void An_entry_that_cannot_be_read_is_taken_from_the_backup_when_the_backup_holds_it(Fallback c)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("prefs.json"), c.Main);
+        c.Backup?.Invoke(dir.File("prefs.json.bak"));
+        var log = new DebugLog();
+
+        var store = PreferencesStore.Open(dir.Path, log, now: () => new DateTime(2026, 1, 2, 3, 4, 5));
+
+        Assert.Equal(c.Kept.Order(), store.Keys.Order().Select(k => (k, store.KindOf(k) == PreferenceKind.Int ? store.ReadInt(k) : store.ReadFloat(k))));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("skipped 1 bad entry in prefs.json; kept 1 value(s); its original is kept as prefs.json.corrupt-20260102-030405", line);
+        if (c.Logged is null) Assert.DoesNotContain("backup", line);
+        else Assert.Contains(c.Logged, line);
+
+        // What came from the backup reaches the main file at the next write, without waiting for a change.
+        store.Flush();
+        Assert.Equal(store.ReadFloat("PlayerBalance", -1f), PreferencesStore.Open(dir.Path).ReadFloat("PlayerBalance", -1f));
     }
 
     [Theory]

@@ -96,6 +96,64 @@ public class StoreBackupsTests
         Assert.Equal(2, PreferencesStore.Open(dir.Path).ReadInt("n"));
     }
 
+    [Fact]
+    public void Pruning_follows_the_order_copies_were_written_not_their_names_and_counts_only_plain_files()
+    {
+        using var dir = new TempFolder();
+        var store = Saved(dir, 0);
+        var backups = BackupsOf(store);
+        Directory.CreateDirectory(backups.Folder);
+        // Ten copies from a clock once set to 2099, and entries under copies' names that are no copies.
+        for (int i = 0; i < Kept; i++) File.WriteAllText(Path.Combine(backups.Folder, $"prefs-20990101-00000{i}.json"), "{\"version\":1,\"values\":{}}");
+        Directory.CreateDirectory(Path.Combine(backups.Folder, "prefs-20000101-000000.json"));
+        if (!OperatingSystem.IsWindows()) Run("mkfifo", Path.Combine(backups.Folder, "prefs-20000101-000001.json"));
+
+        var written = new List<string>();
+        for (int year = 1; year <= Kept + 1; year++)
+        {
+            now = now.AddYears(1);
+            store.WriteInt("n", year);
+            store.Flush();
+            string copy = backups.Keep()!;
+            Assert.True(File.Exists(copy));
+            written.Add(Path.GetFileName(copy));
+            // The copies of another clock go first; the one just written always stays.
+            var names = Copies(backups).ToList();
+            Assert.Equal(Math.Min(year, Kept), names.Count(n => !n.StartsWith("prefs-2099", StringComparison.Ordinal)));
+            Assert.Equal(Math.Max(Kept - year, 0), names.Count(n => n.StartsWith("prefs-2099", StringComparison.Ordinal)));
+        }
+
+        Assert.Equal(written.Skip(1), Copies(backups).Order(StringComparer.Ordinal));
+        Assert.True(Directory.Exists(Path.Combine(backups.Folder, "prefs-20000101-000000.json")));
+        if (!OperatingSystem.IsWindows()) Assert.True(File.Exists(Path.Combine(backups.Folder, "prefs-20000101-000001.json")));
+    }
+
+    private const int Kept = StoreBackups.Kept;
+
+    /// <summary>The copies in the backups folder: its files but the pipe.</summary>
+    private static IEnumerable<string> Copies(StoreBackups backups) =>
+        Directory.GetFiles(backups.Folder).Select(f => Path.GetFileName(f)!).Where(n => !n.StartsWith("prefs-2000", StringComparison.Ordinal));
+
+    [Fact]
+    public void A_copy_cut_short_leaves_nothing_once_the_store_is_opened_again()
+    {
+        using var dir = new TempFolder();
+        var store = Saved(dir, 1);
+        var backups = BackupsOf(store);
+        Directory.CreateDirectory(backups.Folder);
+        string[] leftovers = ["prefs-20260101-000000.json.tmp", "prefs-20260101-000000-2.json.tmp"];
+        foreach (var name in leftovers) File.WriteAllText(Path.Combine(backups.Folder, name), "{\"version\":1,\"val");
+        // Not the names of copies: the player's own files stay.
+        File.WriteAllText(Path.Combine(backups.Folder, "notes.json.tmp"), "mine");
+        File.WriteAllText(Path.Combine(backups.Folder, "other-20260101-000000.json.tmp"), "mine");
+        var opened = new Wafer.Engine.Platform.DebugLog();
+
+        Assert.Equal(1, PreferencesStore.Open(dir.Path, opened).ReadInt("n"));
+
+        Assert.Equal(["notes.json.tmp", "other-20260101-000000.json.tmp"], Directory.GetFiles(backups.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal("Warning: Preferences: 2 unfinished backup copies were discarded", Assert.Single(opened.Lines));
+    }
+
     private static void Run(string command, string args)
     {
         using var p = Process.Start(new ProcessStartInfo(command, args) { UseShellExecute = false })!;

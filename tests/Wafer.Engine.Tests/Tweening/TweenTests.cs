@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
 
@@ -219,7 +220,8 @@ public class TweenTests
         broken = true;
         f.Host.Advance(1.5);
         Assert.Equal(1f, f.X);
-        Assert.Contains(f.Host.Log.Lines, l => l.StartsWith("Error: Tween failed") && l.Contains("gone"));
+        Assert.Contains(f.Host.Log.Entries, e => e is { Level: LogLevel.Error, Category: LogCategory.Animation }
+            && e.Text.StartsWith("Tween failed") && e.Text.Contains("gone"));
         Assert.Equal(0, f.Tweens.Count);
     }
 

@@ -127,7 +127,7 @@ public class InputFieldEditingTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Edits(string name, string start, string[] script, string expected)
+    public void A_script_of_keys_edits_the_text_as_typed(string name, string start, string[] script, string expected)
     {
         var f = new UiFixture();
         var field = UiFixture.Add(f.Root, "Field", 0, 0, 300, 40).Add<InputField>();

@@ -49,7 +49,7 @@ public sealed class LayerTests
     };
 
     [Fact]
-    public void ModelAndSimulationReachTheScreenOnlyWhereTheDesignSaysSo()
+    public void Model_and_simulation_reach_the_screen_only_where_the_design_says_so()
     {
         var found = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var type in typeof(GameApp).Assembly.GetTypes())

@@ -54,7 +54,7 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Fact]
-    public void ARowTellsWhatTheLastWeeklySaleSoldAndWhatInterestDoes()
+    public void A_row_tells_what_the_last_weekly_sale_sold_and_what_interest_does()
     {
         game.AddStock(Cpu("Sold", 400, 1, 200f, 250, 8, 64, 1), 40f);
         game.AddStock(Cpu("Unsold", 400, 1, 200f, 250, 8, 64, 1), 0f);
@@ -103,7 +103,7 @@ public sealed class CatalogueTests : IDisposable
     [InlineData(1500, 4, 64, 512, 8, 0, 0, "1500 MHz", "4", "256 KB", "2.0 MB", "8 MB")]
     [InlineData(2000, 2, 1000, 2048, 0, 0, 1, "2000+ MHz", "2", "2000 KB", "4.1 MB", null)]
     [InlineData(2345, 1, 0, 16, 2, 1, 0, "2.35 GHz", "1/2", null, "16 KB", "2 MB")]
-    public void ARowShowsEveryFigureAndHidesTheCachesItHasNot(int frequency, int cores, int l1, int l2, int l3, int ht,
+    public void A_row_shows_every_figure_and_hides_the_caches_it_has_not(int frequency, int cores, int l1, int l2, int l3, int ht,
         int turbo, string shownFrequency, string threads, string? shownL1, string? shownL2, string? shownL3)
     {
         var cpu = Cpu("Alpha", frequency, cores, 12345f, 90, l1, l2, l3, ht, turbo);
@@ -127,6 +127,38 @@ public sealed class CatalogueTests : IDisposable
         Assert.Equal("TDP, " + word, row.tdpCaptionText!.Value);
     }
 
+    [Theory]
+    [InlineData(",", 0, "2,10+ GHz", "100 %")]
+    [InlineData(".", 1, "2.10+ GHz", "100%")]
+    public void Frequency_and_interest_follow_the_devices_number_culture_as_the_design_panel_does(string point, int percentPattern,
+        string frequency, string interest)
+    {
+        // Made by hand, so the test needs no installed culture data: a German-like and an American-like device.
+        var device = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+        device.NumberFormat.NumberDecimalSeparator = point;
+        device.NumberFormat.PercentDecimalSeparator = point;
+        device.NumberFormat.PercentPositivePattern = percentPattern;
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = device;
+            game.Company.AddCPU(Cpu("Alpha", 2100, price: 1f, turbo: 1));
+            Open();
+            Assert.Equal((frequency, interest), (Row(0).frequencyValueText!.Value, Row(0).interestValueText!.Value));
+            Assert.Equal(frequency.Replace("+", ""), DevelopPanel.FrequencyText(2100));
+
+            // A new price writes the interest in the same culture.
+            Row(0).OnOpenChangePricePanel();
+            Row(0).OnChangePriceValue(2f);
+            Row(0).OnConfirmNewPrice();
+            Assert.Equal(interest, Row(0).interestValueText!.Value);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
+    }
+
     private static void AssertCache(Text caption, Text value, string? shown)
     {
         Assert.Equal(shown != null, caption.Node.Visible);
@@ -135,7 +167,7 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Fact]
-    public void TheNewestIsOnTopAndApplyingTheChosenRowReportsItsIndex()
+    public void The_newest_is_on_top_and_applying_the_chosen_row_reports_its_index()
     {
         game.Clock.OnPlayButton();
         game.Company.AddCPU(Cpu("A"));
@@ -169,7 +201,7 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyCatalogueShowsTheBannerAndStaysClosed()
+    public void An_empty_catalogue_shows_the_banner_and_stays_closed()
     {
         game.Clock.OnPlayButton();
         Open();
@@ -180,7 +212,7 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Fact]
-    public void ThePricePanelActsForTheRowPressedLastAndTheClockRunsOnAfterTheCatalogue()
+    public void The_price_panel_acts_for_the_row_pressed_last_and_the_clock_runs_on_after_the_catalogue()
     {
         game.Clock.OnFastPLayButton();
         var a = Cpu("A", price: 300f);
@@ -226,7 +258,7 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Fact]
-    public void ClosingAfterARepriceReturnsToTheSpeedThatRanBefore()
+    public void Closing_after_a_reprice_returns_to_the_speed_that_ran_before()
     {
         game.Clock.OnFastPLayButton();
         game.Company.AddCPU(Cpu("A"));
@@ -242,7 +274,7 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Fact]
-    public void OnlyTheRowsInViewShowTheirContentsAndScrollingBringsTheOthers()
+    public void Only_the_rows_in_view_show_their_contents_and_scrolling_brings_the_others()
     {
         for (int i = 0; i < 30; i++) game.Company.AddCPU(Cpu("CPU " + i));
         Open();
@@ -261,7 +293,7 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Fact]
-    public void EscClosesTheFrontMostPanelOnlyAndEnterConfirmsThePrice()
+    public void Esc_closes_the_front_most_panel_only_and_enter_confirms_the_price()
     {
         var cpu = Cpu("A", price: 300f);
         game.Company.AddCPU(cpu);
@@ -300,7 +332,7 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Fact]
-    public void ALanguagePickedWhileTheCatalogueIsOpenRewritesTheRowsAndKeepsTheChoice()
+    public void A_language_picked_while_the_catalogue_is_open_rewrites_the_rows_and_keeps_the_choice()
     {
         game.Company.AddCPU(Cpu("A"));
         game.Company.AddCPU(Cpu("B"));
@@ -336,7 +368,7 @@ public sealed class CatalogueTests : IDisposable
     [InlineData("en")]
     [InlineData("ru")]
     [InlineData("be")]
-    public void EveryCaptionAndFigureFitsItsBoxInEachLanguage(string language)
+    public void Every_caption_and_figure_fits_its_box_in_each_language(string language)
     {
         var localization = Wafer.Game.Services.GameLocalization.Service!;
         localization.SelectLocale(localization.IndexOf(language));

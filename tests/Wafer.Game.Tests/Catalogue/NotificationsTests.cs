@@ -14,20 +14,20 @@ public sealed class NotificationsTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private GameNotifications Feed => GameNotifications.Instance!;
+    private GameNotifications Feed => GameNotifications.Instance;
 
     private string Count => Feed.notificationsCountText!.Value;
 
     private TabSwiper Tabs()
     {
-        if (TabSwiper.Instance is { } swiper) return swiper;
+        if (GameContext.Find<TabSwiper>() is { } swiper) return swiper;
         var node = game.Host.Scenes.Current!.CreateNode("Tabs");
         node.Add<TabSwiper>();
-        return TabSwiper.Instance!;
+        return TabSwiper.Instance;
     }
 
     [Fact]
-    public void TheCounterReads99PlusFromTheHundredthAndTheBellWaitsForSomethingToRead()
+    public void The_counter_reads_99_plus_from_the_hundredth_and_the_bell_waits_for_something_to_read()
     {
         Assert.Equal("0", Count);
         Assert.False(Feed.notificationsButton!.Interactable);
@@ -44,7 +44,7 @@ public sealed class NotificationsTests : IDisposable
     [InlineData(Tab.develop, true, false)]
     [InlineData(Tab.produce, false, true)]
     [InlineData(Tab.main, false, false)]
-    public void AnAnnouncementAboutTheShownTabIsDroppedWithoutAShake(Tab shown, bool developDropped, bool productionDropped)
+    public void An_announcement_about_the_shown_tab_is_dropped_without_a_shake(Tab shown, bool developDropped, bool productionDropped)
     {
         Tabs().currentTab = (int)shown;
         var bell = game.Find(Bell + "/Icon").Rect;
@@ -62,7 +62,7 @@ public sealed class NotificationsTests : IDisposable
     }
 
     [Fact]
-    public void TheOpenListPausesTheClockShowsTheNewestFirstAndClosingEmptiesItAndRunsOn()
+    public void The_open_list_pauses_the_clock_shows_the_newest_first_and_closing_empties_it_and_runs_on()
     {
         game.StartAt(new DateTime(2003, 3, 1));
         game.Clock.OnFastPLayButton();
@@ -88,7 +88,7 @@ public sealed class NotificationsTests : IDisposable
     }
 
     [Fact]
-    public void APausedGameStaysPausedAfterTheListAndAClickOutsideClosesIt()
+    public void A_paused_game_stays_paused_after_the_list_and_a_click_outside_closes_it()
     {
         Feed.CPUDeveloped("Alpha");
         game.Click(Bell);
@@ -102,7 +102,7 @@ public sealed class NotificationsTests : IDisposable
     }
 
     [Fact]
-    public void TheSettingsOpenedOverTheListDoNotLoseTheSpeedToReturnToAndEscClosesTheList()
+    public void The_settings_opened_over_the_list_do_not_lose_the_speed_to_return_to_and_esc_closes_the_list()
     {
         game.Clock.OnPlayButton();
         Feed.CPUDeveloped("Alpha");

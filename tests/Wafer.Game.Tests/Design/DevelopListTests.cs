@@ -23,7 +23,7 @@ public sealed class DevelopListTests : IDisposable
     private static CPU Design(string name, int frequency = 400) => new(name, frequency, 1, 500f, 250, 8, 0, 0, 0, 0);
 
     [Fact]
-    public void RowsAreSortedWhenTheListIsRebuiltAndMoveInPlaceOtherwise()
+    public void Rows_are_sorted_when_the_list_is_rebuilt_and_move_in_place_otherwise()
     {
         var slow = Design("Slow");
         var fast = Design("Fast");
@@ -48,7 +48,7 @@ public sealed class DevelopListTests : IDisposable
     }
 
     [Fact]
-    public void AFinishedDesignLeavesAtOnceOnEitherTab()
+    public void A_finished_design_leaves_at_once_on_either_tab()
     {
         var away = Design("Away");
         List.UpdateDevelopDict(away, 20f);
@@ -74,7 +74,7 @@ public sealed class DevelopListTests : IDisposable
     }
 
     [Fact]
-    public void CancellingOnceDropsTheDesignAndFreesItsName()
+    public void Cancelling_once_drops_the_design_and_frees_its_name()
     {
         game.Company.ResearchStaff = 10;
         Assert.Null(tab.Create("Keep"));
@@ -99,11 +99,11 @@ public sealed class DevelopListTests : IDisposable
 
         Assert.Null(tab.Create("Drop"));
         game.Reload();
-        Assert.Equal(["Keep", "Drop"], DevelopList.developList!.developPositions.Keys.Select(c => c.Name));
+        Assert.Equal(["Keep", "Drop"], DevelopList.developList.developPositions.Keys.Select(c => c.Name));
     }
 
     [Fact]
-    public void AnEmptyListBuildsNothingAndLeftoverRowsGo()
+    public void An_empty_list_builds_nothing_and_leftover_rows_go()
     {
         tab.Open();
         Assert.Empty(tab.Find("Development/Rows/Content").Children);
@@ -143,7 +143,7 @@ public sealed class DevelopListTests : IDisposable
     }
 
     [Fact]
-    public void AReloadInTheMiddleOfDevelopmentKeepsEveryDesignAndItsProgress()
+    public void A_reload_in_the_middle_of_development_keeps_every_design_and_its_progress()
     {
         game.Company.ResearchStaff = 1200;
         game.Research.MaxFrequency = 2000;
@@ -159,21 +159,21 @@ public sealed class DevelopListTests : IDisposable
         game.Clock.OnPlayButton();
         game.Days(5);
         List.DeletePosition("Design 2");
-        string Snapshot() => string.Join("|", DevelopList.developList!.developPositions.Select(p =>
+        string Snapshot() => string.Join("|", DevelopList.developList.developPositions.Select(p =>
             $"{p.Key.Name}:{p.Value}:{p.Key.Frequency}:{p.Key.L2PerCore}:{p.Key.Price}:{p.Key.Power}"));
         string before = Snapshot();
-        Assert.Equal(3, DevelopList.developList!.developPositions.Count);
+        Assert.Equal(3, DevelopList.developList.developPositions.Count);
         Assert.All(DevelopList.developList.developPositions.Values, p => Assert.InRange(p, 1f, 99f));
 
         game.Reload();
         Assert.Equal(before, Snapshot());
         // The rows the list made as the scene woke show the saved progress too.
-        var positions = DevelopList.developList!.developPositions;
+        var positions = DevelopList.developList.developPositions;
         Assert.All(DevelopList.developList.developPositionsGOList, r =>
             Assert.Equal(positions.Single(p => p.Key.Name == r.Name).Value, r.progressBar!.CurrentValue));
         Assert.Equal(positions.Count, DevelopList.developList.developPositionsGOList.Count);
         tab.Open();
-        Assert.Equal(DevelopList.developList!.developPositions.OrderByDescending(p => p.Value).Select(p => p.Key.Name),
+        Assert.Equal(DevelopList.developList.developPositions.OrderByDescending(p => p.Value).Select(p => p.Key.Name),
             tab.RowNames());
     }
 
@@ -182,7 +182,7 @@ public sealed class DevelopListTests : IDisposable
     [InlineData(float.PositiveInfinity, 0f)]
     [InlineData(-3f, 0f)]
     [InlineData(42.5f, 42.5f)]
-    public void AStoredProgressThatCouldNeverFinishStartsOver(float stored, float loaded)
+    public void A_stored_progress_that_could_never_finish_starts_over(float stored, float loaded)
     {
         game.Store.WriteInt("devCPU", 1);
         game.Store.WriteString("devCPUName0", "Odd");
@@ -193,7 +193,7 @@ public sealed class DevelopListTests : IDisposable
         game.Store.WriteFloat("devProgress0", stored);
         game.Reload();
 
-        var (cpu, progress) = Assert.Single(DevelopList.developList!.developPositions);
+        var (cpu, progress) = Assert.Single(DevelopList.developList.developPositions);
         Assert.Equal(("Odd", loaded), (cpu.Name, progress));
         Assert.Equal(loaded != stored, game.Log.Any(l => l.Contains("\"Odd\" in development", StringComparison.Ordinal)));
     }

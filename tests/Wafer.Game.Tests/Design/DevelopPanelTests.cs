@@ -27,7 +27,7 @@ public sealed class DevelopPanelTests : IDisposable
     [InlineData(21f, 2100, "2.10 GHz")]
     [InlineData(21.9f, 2100, "2.10 GHz")]
     [InlineData(200f, 20000, "20.00 GHz")]
-    public void FrequencyMovesInStepsOf100MHzAndReadsInGHzAbove2000(float v, int mhz, string text)
+    public void Frequency_moves_in_steps_of_100_m_hz_and_reads_in_g_hz_above_2000(float v, int mhz, string text)
     {
         Assert.Equal(mhz, CpuDesign.FrequencyFor(v));
         Assert.Equal(text, DevelopPanel.FrequencyText(mhz));
@@ -52,7 +52,7 @@ public sealed class DevelopPanelTests : IDisposable
     }
 
     [Fact]
-    public void ANewGameOffersOnlyTheFirstRungsAndResearchOpensTheRest()
+    public void A_new_game_offers_only_the_first_rungs_and_research_opens_the_rest()
     {
         Assert.Equal(4f, Panel.frequencySlider!.MaxValue);
         foreach (var s in new[] { Panel.coresSlider!, Panel.lithographySlider!, Panel.l1Slider! })
@@ -99,7 +99,7 @@ public sealed class DevelopPanelTests : IDisposable
     }
 
     [Fact]
-    public void TheDesignIsWhatTheControlsShowWhereverTheyStand()
+    public void The_design_is_what_the_controls_show_wherever_they_stand()
     {
         var random = new Random(17);
         void Wander(int moves)
@@ -141,7 +141,7 @@ public sealed class DevelopPanelTests : IDisposable
     }
 
     [Fact]
-    public void TheUnitCostSetsThePriceRangeAndFollowsTheYear()
+    public void The_unit_cost_sets_the_price_range_and_follows_the_year()
     {
         Assert.Equal("$319", Panel.costPerUnitValueText!.Value);
         Panel.frequencySlider!.Value = 4;
@@ -151,7 +151,7 @@ public sealed class DevelopPanelTests : IDisposable
 
         // At the new year the ratio grows: the cost falls, the price range shrinks and the price with it.
         game.StartAt(new DateTime(2000, 12, 31));
-        var panel = DevelopPanel.developPanel!;
+        var panel = DevelopPanel.developPanel;
         panel.frequencySlider!.Value = 4;
         panel.priceSlider!.Value = 1512;
         game.Clock.OnPlayButton();
@@ -166,7 +166,7 @@ public sealed class DevelopPanelTests : IDisposable
     }
 
     [Fact]
-    public void TheFeedbackTellsHowTheDesignWouldSellAndItsSuggestionSetsThePrice()
+    public void The_feedback_tells_how_the_design_would_sell_and_its_suggestion_sets_the_price()
     {
         Wafer.Game.Persistence.SaveController.SaveCommonConsumers(328_000f);
         game.Research.MaxFrequency = 1000;
@@ -203,7 +203,7 @@ public sealed class DevelopPanelTests : IDisposable
     [InlineData(91, "yellow", "develop.tdp.warm")]
     [InlineData(125, "yellow", "develop.tdp.warm")]
     [InlineData(126, "red", "develop.tdp.hot")]
-    public void TheTdpReadsInThreeColoursAndAWord(int tdp, string colour, string word)
+    public void The_tdp_reads_in_three_colours_and_a_word(int tdp, string colour, string word)
     {
         var expected = colour switch { "green" => Panel.greenColor, "yellow" => Panel.yellowColor, _ => Panel.redColor };
         Assert.Equal(expected, Panel.TdpColor(tdp));
@@ -211,7 +211,7 @@ public sealed class DevelopPanelTests : IDisposable
     }
 
     [Fact]
-    public void TheTdpTextAndItsColourFollowTheDesign()
+    public void The_tdp_text_and_its_colour_follow_the_design()
     {
         Assert.Equal("TDP: 11 W", Panel.tdpText!.Value);
         game.Research.MaxFrequency = 20000;
@@ -224,7 +224,7 @@ public sealed class DevelopPanelTests : IDisposable
     }
 
     [Fact]
-    public void CreationRefusesInItsOrderAndTakesAValidDesignAtZero()
+    public void Creation_refuses_in_its_order_and_takes_a_valid_design_at_zero()
     {
         game.Company.AddCPU(new CPU("Alpha", 400, 1, 500f, 250, 8, 0, 0, 0, 0));
         Panel.frequencySlider!.Value = 4;
@@ -260,8 +260,8 @@ public sealed class DevelopPanelTests : IDisposable
     [InlineData(" 1512.5 ", true, 1512.5f)]
     [InlineData("-5", true, 0f)]
     [InlineData("(12)", true, 0f)]
-    [InlineData("99999999999", true, CPU.MaxPrice)]
-    public void APriceTextIsReadAsMoneyAndHeldToTheCpuBounds(string text, bool reads, float price)
+    [InlineData("99999999999", true, 99999999999f)]
+    public void A_price_text_is_read_as_money_and_never_below_zero(string text, bool reads, float price)
     {
         Assert.Equal(reads, DevelopPanel.TryReadPrice(text, out float read));
         Assert.Equal(price, read);
@@ -275,7 +275,7 @@ public sealed class DevelopPanelTests : IDisposable
     [InlineData("-5", "$1")]
     [InlineData("$1 000", "$1 000")]
     [InlineData("5000000", "$1 512")]
-    public void ATypedPriceMovesTheSliderWithinItsRangeOrGivesWayToTheSlidersPrice(string typed, string shown)
+    public void A_typed_price_moves_the_slider_within_its_range_or_gives_way_to_the_sliders_price(string typed, string shown)
     {
         Panel.frequencySlider!.Value = 4;
         Panel.priceSlider!.Value = 700;
@@ -288,7 +288,26 @@ public sealed class DevelopPanelTests : IDisposable
     }
 
     [Fact]
-    public void AnyNameIsHeldToTheLimitAndARefusalBannerLetsTheClockRunAgain()
+    public void A_design_is_made_at_the_price_its_text_shows_above_the_repricing_bound_too()
+    {
+        game.Research.MaxFrequency = 20000;
+        game.Research.MaxCores = 256;
+        tab.Open();
+        Panel.frequencySlider!.Value = 200;
+        Panel.coresSlider!.Value = 128;
+        Panel.priceSlider!.Value = Panel.priceSlider.MaxValue;
+        float shown = Panel.priceSlider.Value;
+        Assert.True(shown > CPU.MaxPrice, $"the slider offers {shown}");
+        Assert.Equal(DevelopPanel.MoneyText(shown), Panel.cpuPriceText!.Text);
+
+        game.Company.ResearchStaff = 10;
+        Assert.Null(tab.Create("Big"));
+        Assert.Equal(shown, Assert.Single(tab.List.developPositions).Key.Price);
+        Assert.Equal(shown, game.Store.ReadFloat("devCPUPrice0"));
+    }
+
+    [Fact]
+    public void Any_name_is_held_to_the_limit_and_a_refusal_banner_lets_the_clock_run_again()
     {
         var field = Panel.inputCPUNameText!;
         field.OnPaste(new string('ж', 10_000) + "\u0000\n\u001b");

@@ -21,15 +21,15 @@ internal sealed class DevelopmentTab : IDisposable
 
     public List<string> Banners { get; } = new();
 
-    public DevelopPanel Panel => DevelopPanel.developPanel!;
+    public DevelopPanel Panel => DevelopPanel.developPanel;
 
-    public DevelopList List => DevelopList.developList!;
+    public DevelopList List => DevelopList.developList;
 
     /// <summary>Shows the tab with its bottom-bar button; when it is shown already, runs its entry actions again.</summary>
     public void Open()
     {
         var buttons = Game.Find("Canvas/BottomBar").Get<LowerPanelClick>()!;
-        if (TabSwiper.Instance!.CurrentTab == Tab.develop) buttons.OpenDevelopTab();
+        if (TabSwiper.Instance.CurrentTab == Tab.develop) buttons.OpenDevelopTab();
         else buttons.OnButton(buttons.develop);
         Game.Host.Step(1.0 / 60);
         Assert.Equal(Tab.develop, TabSwiper.Instance.CurrentTab);

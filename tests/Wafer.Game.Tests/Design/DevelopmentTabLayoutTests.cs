@@ -23,7 +23,7 @@ public sealed class DevelopmentTabLayoutTests : IDisposable
     [InlineData("en", "In development", "3 designs", "hot")]
     [InlineData("ru", "В разработке", "3 проекта", "горячий")]
     [InlineData("be", "У распрацоўцы", "3 праекты", "гарачы")]
-    public void AtTheSmallestWindowEveryTextFitsAndNothingOverlapsInEachLanguage(string locale, string title, string count,
+    public void At_the_smallest_window_every_text_fits_and_nothing_overlaps_in_each_language(string locale, string title, string count,
         string hot)
     {
         game.Platform.ScreenSize = (960, 540);

@@ -52,11 +52,11 @@ public class AbbreviatedFormTests
     [InlineData(0.5f, "1")]
     [InlineData(-150000f, "-150.0 K")]
     [InlineData(12345.5f, "12 346")]
-    public void CountsAreAbbreviatedByTheTable(float value, string expected) =>
+    public void Counts_are_abbreviated_by_the_table(float value, string expected) =>
         Assert.Equal(expected, TextDisplayerFormat.ConvertIntToAbbreviatedForm(value));
 
     [Fact]
-    public void NegativeZeroIsWrittenAsZero()
+    public void Negative_zero_is_written_as_zero()
     {
         float negativeZero = -0f;
         Assert.True(float.IsNegative(negativeZero));
@@ -68,7 +68,7 @@ public class AbbreviatedFormTests
     [InlineData(float.NaN, "NaN", "NaN")]
     [InlineData(float.PositiveInfinity, "∞", "∞")]
     [InlineData(float.NegativeInfinity, "-∞", "-∞")]
-    public void NonFiniteValuesAreWrittenAsTheirSymbols(float value, string money, string count)
+    public void Non_finite_values_are_written_as_their_symbols(float value, string money, string count)
     {
         Assert.Equal(money, TextDisplayerFormat.ConvertMoneyToAbbreviatedForm(value));
         Assert.Equal(count, TextDisplayerFormat.ConvertIntToAbbreviatedForm(value));

@@ -7,7 +7,7 @@ namespace Wafer.Game.Tests.Formatting;
 public class CultureIndependenceTests
 {
     [Fact]
-    public void DatesUseTheGermanShortForm()
+    public void Dates_use_the_german_short_form()
     {
         var newYear = new DateTime(2000, 1, 1);
         Assert.Equal("01.01.2000", TextDisplayerFormat.FormatDate(newYear));
@@ -22,7 +22,7 @@ public class CultureIndependenceTests
     [InlineData("de-DE")]
     [InlineData("ar-SA")]
     [InlineData("")]
-    public void TextsAreTheSameWhateverTheDeviceCulture(string cultureName)
+    public void Texts_are_the_same_whatever_the_device_culture(string cultureName)
     {
         string[] expected = WriteSamples();
 
@@ -43,7 +43,7 @@ public class CultureIndependenceTests
     }
 
     [Fact]
-    public void HostCultureCountsFollowTheCurrentCulture()
+    public void Host_culture_counts_follow_the_current_culture()
     {
         CultureInfo saved = CultureInfo.CurrentCulture;
         try

@@ -64,7 +64,7 @@ public class NumberFormatTests
     [InlineData(-1500L, "C0", "-$1 500")]
     [InlineData(long.MinValue, "N0", "-9 223 372 036 854 775 808")]
     [InlineData(7L, "N1", "7.0")]
-    public void WholeNumbersAreWrittenExactly(long value, string format, string expected) =>
+    public void Whole_numbers_are_written_exactly(long value, string format, string expected) =>
         Assert.Equal(expected, TextDisplayerFormat.Format(value, format));
 
     [Theory]
@@ -74,11 +74,11 @@ public class NumberFormatTests
     [InlineData("#,##0")]
     [InlineData("N99")]
     [InlineData("")]
-    public void UnknownFormatsAreRefused(string format) =>
+    public void Unknown_formats_are_refused(string format) =>
         Assert.Throws<FormatException>(() => TextDisplayerFormat.Format(1f, format));
 
     [Fact]
-    public void MoneyFormatRecordIsTheGamesOwnAndReadOnly()
+    public void Money_format_record_is_the_games_own_and_read_only()
     {
         NumberFormatInfo format = TextDisplayerFormat.currentMoneyFormat;
         Assert.True(format.IsReadOnly);
@@ -95,7 +95,7 @@ public class NumberFormatTests
     }
 
     [Fact]
-    public void OtherRecordsSupplyTheirOwnSeparatorsAndPatterns()
+    public void Other_records_supply_their_own_separators_and_patterns()
     {
         var format = (NumberFormatInfo)NumberFormatInfo.InvariantInfo.Clone();
         format.NumberGroupSeparator = "'";

@@ -52,7 +52,7 @@ public sealed class HistoryCardTests : IDisposable
     }
 
     [Fact]
-    public void HoveringAMonthReadsOutItsExactFiguresAndTheMarketSharesInTheGamesFormats()
+    public void Hovering_a_month_reads_out_its_exact_figures_and_the_market_shares_in_the_games_formats()
     {
         KeepMonths(14);
         OpenCard();
@@ -77,7 +77,7 @@ public sealed class HistoryCardTests : IDisposable
     }
 
     [Fact]
-    public void TheWholeHistoryIsOfferedOnceItIsLongerThanAYearTheKeysPickAMonthAndEscClosesTheCardAlone()
+    public void The_whole_history_is_offered_once_it_is_longer_than_a_year_the_keys_pick_a_month_and_esc_closes_the_card_alone()
     {
         KeepMonths(12);
         OpenCard();
@@ -112,7 +112,7 @@ public sealed class HistoryCardTests : IDisposable
     }
 
     [Fact]
-    public void ACardWithoutMonthsSaysSoAndDrawsNoLineInThePlot()
+    public void A_card_without_months_says_so_and_draws_no_line_in_the_plot()
     {
         OpenCard();
         var draw = Frame();
@@ -125,7 +125,7 @@ public sealed class HistoryCardTests : IDisposable
     [InlineData("en")]
     [InlineData("ru")]
     [InlineData("be")]
-    public void AtTheSmallestWindowEveryTextFitsItsPlaceAndNothingOverlaps(string locale)
+    public void At_the_smallest_window_every_text_fits_its_place_and_nothing_overlaps(string locale)
     {
         game.Store.WriteString("PlayerCompanyName", new string('W', 30));
         var service = GameLocalization.Service!;
@@ -169,7 +169,7 @@ public sealed class HistoryCardTests : IDisposable
     }
 
     [Fact]
-    public void InANarrowChartALongNameIsShortenedInTheLegendAndTheReadOutButNeverItsFigure()
+    public void In_a_narrow_chart_a_long_name_is_shortened_in_the_legend_and_the_read_out_but_never_its_figure()
     {
         game.Store.WriteString("PlayerCompanyName", new string('W', 30));
         KeepMonths(14);
@@ -212,7 +212,7 @@ public sealed class HistoryCardTests : IDisposable
     [InlineData(-1234f, 0f, -1250f, 0f, 5)]
     [InlineData(0f, 0f, 0f, 1f, 4)]
     [InlineData(5f, 5f, 5f, 6f, 4)]
-    public void TheValueAxisTakesTheTightestRoundSteps(float min, float max, float low, float high, int steps)
+    public void The_value_axis_takes_the_tightest_round_steps(float min, float max, float low, float high, int steps)
     {
         int n = LineChart.NiceRange(ref min, ref max);
         Assert.Equal((low, high, steps), (min, max, n));

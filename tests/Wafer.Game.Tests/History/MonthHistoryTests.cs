@@ -11,7 +11,7 @@ public sealed class MonthHistoryTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private static MonthHistory Kept => MonthHistoryRecorder.Instance!.History;
+    private static MonthHistory Kept => MonthHistoryRecorder.Instance.History;
 
     private static MonthRecord Month(int n) =>
         new(new DateTime(2000, 1, 1).AddMonths(n), n, 2 * n, 3 * n, 1000f * n, 400.5f * n, -1.25f * n);
@@ -19,7 +19,7 @@ public sealed class MonthHistoryTests : IDisposable
     private bool AnyHistoryKey() => game.Store.Keys.Any(k => k.StartsWith("History", StringComparison.Ordinal));
 
     [Fact]
-    public void TheFirstMonthWritesNothingNewUntilItClosesAndThenRecordsWhatItClosedWith()
+    public void The_first_month_writes_nothing_new_until_it_closes_and_then_records_what_it_closed_with()
     {
         game.Company.ResearchStaff = 50;
         game.Platform.Random = new News.ScriptedRandom();
@@ -49,7 +49,7 @@ public sealed class MonthHistoryTests : IDisposable
     }
 
     [Fact]
-    public void SixHundredAndOneMonthsKeepTheNewestSixHundredInTheModelTheStoreAndAfterAReload()
+    public void Six_hundred_and_one_months_keep_the_newest_six_hundred_in_the_model_the_store_and_after_a_reload()
     {
         var model = new MonthHistory();
         for (int n = 0; n <= 600; n++)
@@ -76,7 +76,7 @@ public sealed class MonthHistoryTests : IDisposable
     [InlineData("2000-02;NaN;2;3;4;5;6")]
     [InlineData("2000-02;1;2;3;Infinity;5;6")]
     [InlineData("2000-02;1,5;2;3;4;5;6")]
-    public void ADamagedMonthIsSkippedWithOneLogLineAndTheOthersAreKept(string damaged)
+    public void A_damaged_month_is_skipped_with_one_log_line_and_the_others_are_kept(string damaged)
     {
         for (int n = 0; n < 3; n++) SaveController.SaveHistoryMonth(Month(n));
         game.Store.WriteString("HistoryMonth1", damaged);
@@ -91,7 +91,7 @@ public sealed class MonthHistoryTests : IDisposable
     [InlineData(-4, 0, 0)]
     [InlineData(9999, 0, 3)]
     [InlineData(3, 700, 3)]
-    public void ARingOutOfRangeIsReadWithinBoundsAndLogged(int count, int first, int kept)
+    public void A_ring_out_of_range_is_read_within_bounds_and_logged(int count, int first, int kept)
     {
         for (int n = 0; n < 3; n++) SaveController.SaveHistoryMonth(Month(n));
         game.Store.WriteInt("HistoryMonthCount", count);

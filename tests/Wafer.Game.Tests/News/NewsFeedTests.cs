@@ -20,7 +20,7 @@ public sealed class NewsFeedTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private GameNews News => GameNews.Instance!;
+    private GameNews News => GameNews.Instance;
 
     private string Counter => game.Find(Button + "/Badge/Count").Get<Text>()!.Value;
 
@@ -30,7 +30,7 @@ public sealed class NewsFeedTests : IDisposable
         game.Find("Canvas/NewsFeed/Panel/Content/List").Children.Select(n => TextOf(n, "Text")).ToList();
 
     [Fact]
-    public void TheListKeepsTheLatestSixNewestOnTopAndTheCounterKeepsCounting()
+    public void The_list_keeps_the_latest_six_newest_on_top_and_the_counter_keeps_counting()
     {
         Assert.False(game.Find(Button).Get<Wafer.Engine.Ui.Button>()!.Interactable);
         Assert.False(game.Find(Button + "/Badge").Visible);
@@ -51,7 +51,7 @@ public sealed class NewsFeedTests : IDisposable
     }
 
     [Fact]
-    public void OpeningTheListPausesTheClockAndClosingItMarksAllReadAndResumes()
+    public void Opening_the_list_pauses_the_clock_and_closing_it_marks_all_read_and_resumes()
     {
         game.Clock.OnFastPLayButton();
         News.AddNews("first");
@@ -88,7 +88,7 @@ public sealed class NewsFeedTests : IDisposable
     }
 
     [Fact]
-    public void ANewsFeedDoesNotSurviveAReload()
+    public void A_news_feed_does_not_survive_a_reload()
     {
         News.AddNews("gone");
         game.Reload();
@@ -105,7 +105,7 @@ public sealed class NewsFeedTests : IDisposable
     [InlineData("A", 410f, "not impressed")]
     [InlineData("A", 1500f, "exclusive CPU")]
     [InlineData("B", 1500f, "exclusive CPU")]
-    public void APlayersNewCPUIsJudgedByItsInterestAndExclusiveOnesApart(string design, float price, string words)
+    public void A_players_new_CPU_is_judged_by_its_interest_and_exclusive_ones_apart(string design, float price, string words)
     {
         var cpu = design == "A"
             ? new CPU("Nova", 400, 1, price, 250, 8, 64, 1, 0, 0)
@@ -122,7 +122,7 @@ public sealed class NewsFeedTests : IDisposable
     }
 
     [Fact]
-    public void EveryNewsTextReadsInEachLanguageWithItsNamesFilledIn()
+    public void Every_news_text_reads_in_each_language_with_its_names_filled_in()
     {
         var service = Wafer.Game.Services.GameLocalization.Service!;
         var market = game.Market;

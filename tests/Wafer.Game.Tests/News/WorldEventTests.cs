@@ -13,7 +13,7 @@ public sealed class WorldEventTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private GameNews News => GameNews.Instance!;
+    private GameNews News => GameNews.Instance;
 
     private void SelectEnglish()
     {
@@ -40,7 +40,7 @@ public sealed class WorldEventTests : IDisposable
     [InlineData(new[] { 1, 0, 0 }, "Rezazu", 1650000f)]
     [InlineData(new[] { 118, 0, 3 }, "Rezazu", 1650000f)]
     [InlineData(new[] { 267, 1, 4 }, "VEV", 3500000f)]
-    public void AFactoryGrowsTheRivalsNextMonthByItsUnits(int[] draws, string builder, float nextMonth)
+    public void A_factory_grows_the_rivals_next_month_by_its_units(int[] draws, string builder, float nextMonth)
     {
         // Both rivals make 1 500 000 a month and the market takes everything they make.
         game.Market.Rezazu.CPUProducedInMonth = 1500000f;
@@ -64,7 +64,7 @@ public sealed class WorldEventTests : IDisposable
     [InlineData(300, 1, 8, "VEV", 0.75f, 1.1f)]
     [InlineData(343, 0, 9, "Rezazu", 0.99f, 1.35f)]
     [InlineData(444, 1, 10, "VEV", 0.99f, 1.35f)]
-    public void ASeriesSetsTheRivalsInterestAndMovesItsGrowth(int r, int c, int s, string rival, float interest, float growth)
+    public void A_series_sets_the_rivals_interest_and_moves_its_growth(int r, int c, int s, string rival, float interest, float growth)
     {
         DayWith(r, c, s);
 
@@ -77,7 +77,7 @@ public sealed class WorldEventTests : IDisposable
     }
 
     [Fact]
-    public void TwoGoodSeriesInAMonthAddUpAndTheSecondResetsTheInterest()
+    public void Two_good_series_in_a_month_add_up_and_the_second_resets_the_interest()
     {
         DayWith(300, 0, 10);
         game.Market.Rezazu.CPUInterest = 0.6f;
@@ -88,7 +88,7 @@ public sealed class WorldEventTests : IDisposable
     }
 
     [Fact]
-    public void ACrashShrinksBothRivalsAndRaisesPricesForGood()
+    public void A_crash_shrinks_both_rivals_and_raises_prices_for_good()
     {
         DayWith(500, 1);
         Assert.Empty(News.NewsItems);
@@ -113,7 +113,7 @@ public sealed class WorldEventTests : IDisposable
     [InlineData(777, 0, 1500000f, 15000000f, "$15 M")]
     [InlineData(999, 0, 300000000f, 2000000000f, "$2 B")]
     [InlineData(777, 0, float.NaN, 10000000f, "$10 M")]
-    public void AnInvestmentIsLastMonthsIncomeWithinItsBounds(int r, int i, float incomeLastMonth, float money, string shown)
+    public void An_investment_is_last_months_income_within_its_bounds(int r, int i, float incomeLastMonth, float money, string shown)
     {
         game.Company.IncomeLastMonth = incomeLastMonth;
         float balance = game.Company.Balance;
@@ -127,7 +127,7 @@ public sealed class WorldEventTests : IDisposable
     }
 
     [Fact]
-    public void AFactoryForARivalThatMakesNothingLeavesItsGrowthFinite()
+    public void A_factory_for_a_rival_that_makes_nothing_leaves_its_growth_finite()
     {
         game.Market.VEV.CPUProducedInMonth = 0f;
 
@@ -139,7 +139,7 @@ public sealed class WorldEventTests : IDisposable
     }
 
     [Fact]
-    public void TheSameSeedBringsTheSameNewsAndAQuietDayAllocatesNothing()
+    public void The_same_seed_brings_the_same_news_and_a_quiet_day_allocates_nothing()
     {
         // The rivals' and the player's figures move with each run; the news of a run depends only on the seed.
         List<string> Run()

@@ -25,6 +25,30 @@ public sealed class DamagedSaveTests : StoreFixture
         return (d, m, y);
     }
 
+    private static int[] Levels(Action<int[]> load, int length)
+    {
+        var levels = new int[length];
+        load(levels);
+        return levels;
+    }
+
+    private static float[] StoredMonths(MemoryPreferences s, string company) =>
+        Enumerable.Range(0, 12).Select(i => s.ReadFloat(company + "CPUSoldByMonth" + i, -1f)).ToArray();
+
+    /// <summary>Closed months one after the other from January 2001, each with its number among its figures.</summary>
+    private static void WriteMonths(int count)
+    {
+        for (int n = 0; n < count; n++)
+            SaveController.SaveHistoryMonth(new MonthRecord(new DateTime(2001, 1, 1).AddMonths(n), n, 2f, 3f, 4f, 5f, 6f));
+    }
+
+    private static List<MonthRecord> LoadMonths()
+    {
+        var history = new MonthHistory();
+        SaveController.LoadHistory(history);
+        return Enumerable.Range(0, history.Count).Select(i => history[i]).ToList();
+    }
+
     public static TheoryData<Case> Cases() => new()
     {
         new("company marker lost", s => s.Remove("PlayerCompany"), s =>
@@ -73,6 +97,36 @@ public sealed class DamagedSaveTests : StoreFixture
             SaveController.LoadCPUList(out var list);
             Assert.Equal(83, list.Count);
         }, "\"CPUList\" was missing; kept the 83 saved catalogue entries"),
+        new("a research level lost", s => s.Remove("Architect0"), s =>
+        {
+            Assert.Equal([0, 4, 6], Levels(SaveController.LoadArchitectLevels, 3));
+            Assert.Equal(0, s.ReadInt("Architect0", -1));
+        }, "1 of the 3 values of \"Architect\" could not be read (Architect0 → 0)"),
+        new("a research level of another kind", s => s.WriteString("Cache1", "three"), s =>
+            Assert.Equal([3, 0, 2], Levels(SaveController.LoadCacheLevels, 3)), "(Cache1 → 0); the others were kept"),
+        new("a rival's newest month lost", s => s.Remove("VEVCPUSoldByMonth0"), s =>
+        {
+            float[] kept = StoredMonths(s, "VEV");
+            var vev = SaveController.LoadCompetitorCompany(SaveController.VEV);
+            Assert.Equal([0f, .. kept[1..]], vev.CPUSoldByMonth.ToArray());
+        }, "1 of the 12 values of \"VEVCPUSoldByMonth\" could not be read"),
+        new("the player's newest month lost", s => s.Remove("PlayerCPUSoldByMonth0"), s =>
+        {
+            float[] kept = StoredMonths(s, "Player");
+            LoadCompany(out var company, out _, out _);
+            Assert.Equal([0f, .. kept[1..]], company.CPUSoldByMonth.ToArray());
+        }, "\"PlayerCPUSoldByMonth\" could not be read (PlayerCPUSoldByMonth0 → 0)"),
+        new("the month history's length lost", s => { WriteMonths(3); s.Remove("HistoryMonthCount"); }, s =>
+        {
+            Assert.Equal([0f, 1f, 2f], LoadMonths().Select(m => m.PlayerUnits));
+            Assert.Equal(3, s.ReadInt("HistoryMonthCount"));
+        }, "the saved ring's length could not be read; 3 months from slot 0"),
+        new("a full month history's start lost", s => { WriteMonths(605); s.Remove("HistoryMonthFirst"); }, s =>
+        {
+            var months = LoadMonths();
+            Assert.Equal((600, 5f, 604f), (months.Count, months[0].PlayerUnits, months[^1].PlayerUnits));
+            Assert.Equal(5, s.ReadInt("HistoryMonthFirst"));
+        }, "the saved ring's start could not be read; 600 months from slot 5"),
         new("day 0", s => s.WriteInt("Day", 0), s => Assert.Equal((1, 5, 2012), Date()), "day 0 → 1, the rest kept"),
         new("day 31 of a 30-day month", s => s.WriteInt("Day", 31), s => Assert.Equal((31, 5, 2012), Date()), null),
         new("day 31 of June", s => { s.WriteInt("Day", 31); s.WriteInt("Month", 6); }, s => Assert.Equal((30, 6, 2012), Date()), "day 31 → 30"),

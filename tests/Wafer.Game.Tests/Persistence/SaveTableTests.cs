@@ -9,7 +9,7 @@ namespace Wafer.Game.Tests.Persistence;
 public sealed class SaveTableTests : StoreFixture
 {
     [Fact]
-    public void EveryKeyConstantHasItsOwnText()
+    public void Every_key_constant_has_its_own_text()
     {
         var keys = typeof(SaveController).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && f.Name.EndsWith("Key", StringComparison.Ordinal))
@@ -25,7 +25,7 @@ public sealed class SaveTableTests : StoreFixture
     }
 
     [Fact]
-    public void EveryRowHasTheKindItsSaveOperationWrites()
+    public void Every_row_has_the_kind_its_save_operation_writes()
     {
         LateGameSave.Write();
         GameSceneLoad.Open();
@@ -54,7 +54,7 @@ public sealed class SaveTableTests : StoreFixture
     [InlineData("two rows")]
     [InlineData("writes")]
     [InlineData("first row")]
-    public void ATableThatContradictsItselfIsRefused(string problem)
+    public void A_table_that_contradicts_itself_is_refused(string problem)
     {
         SaveRow[] rows = problem switch
         {
@@ -67,7 +67,7 @@ public sealed class SaveTableTests : StoreFixture
     }
 
     [Fact]
-    public void WritingASectionWholeTakesOneValueOfTheRightKindPerRow()
+    public void Writing_a_section_whole_takes_one_value_of_the_right_kind_per_row()
     {
         var section = new SaveSection("t", null, [Row("A", 0), Row("B", 0f)]);
         Assert.Throws<ArgumentException>(() => section.WriteAll(1));

@@ -24,7 +24,7 @@ public sealed class StoreSnapshotTests
     private static readonly Regex Uuid = new("[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}", RegexOptions.CultureInvariant);
 
     [Fact]
-    public void AScriptedYearLeavesTheSameStore()
+    public void A_scripted_year_leaves_the_same_store()
     {
         var journal = new List<string>();
         using var tabs = new ProductionGame(store =>
@@ -41,7 +41,7 @@ public sealed class StoreSnapshotTests
     }
 
     [Fact]
-    public void ANewGameStartsFromTheSameStore()
+    public void A_new_game_starts_from_the_same_store()
     {
         var journal = new List<string>();
         var store = new MemoryPreferences();
@@ -129,18 +129,18 @@ public sealed class StoreSnapshotTests
             {
                 case (1, 3): Design("Snap One", 600f); break;
                 case (1, 10):
-                    ProducePanel.Instance!.BuySmallFactory();
-                    StockPanel.Instance!.BuySmallWarehouse();
+                    ProducePanel.Instance.BuySmallFactory();
+                    StockPanel.Instance.BuySmallWarehouse();
                     break;
                 case (3, 5): Design("Snap Two", 800f); break;
                 case (6, 15): game.Company.Balance = -400_000f; break;
                 case (8, 2): game.Company.ChangeCPUPrice(game.Company.GetCPUList()[0], 1234.5f); break;
                 case (10, 3):
                     Design("Snap Cancelled", 700f);
-                    DevelopList.developList!.DeletePosition("Snap Cancelled");
+                    DevelopList.developList.DeletePosition("Snap Cancelled");
                     break;
                 case (11, 20):
-                    var tasks = PlayerProductionController.Instance!.buildTasks;
+                    var tasks = PlayerProductionController.Instance.buildTasks;
                     if (tasks.Count > 0) PlayerProductionController.Instance.StopBuildTask(tasks[0]);
                     break;
                 case (12, 1): Design("Snap Next", 900f); break;
@@ -155,7 +155,7 @@ public sealed class StoreSnapshotTests
 
         private static void Design(string name, float price)
         {
-            var panel = DevelopPanel.developPanel!;
+            var panel = DevelopPanel.developPanel;
             panel.UpdateButtons();
             foreach (var slider in new[] { panel.frequencySlider!, panel.coresSlider!, panel.lithographySlider!,
                          panel.l1Slider!, panel.l2Slider!, panel.l3Slider! })

@@ -47,7 +47,7 @@ public sealed class BuildTaskTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Problems))]
-    public void EachOrderCheckStopsTheOrderWithItsMessageInItsTurn(string problem, float amount)
+    public void Each_order_check_stops_the_order_with_its_message_in_its_turn(string problem, float amount)
     {
         var texts = game.Game.Banner;
         // Every later check would fail too, so only the order of the checks picks the message.
@@ -72,7 +72,7 @@ public sealed class BuildTaskTests : IDisposable
     }
 
     [Fact]
-    public void AnOrderCostingTheWholeBalanceGoesThroughAndTheStockRoomIsExact()
+    public void An_order_costing_the_whole_balance_goes_through_and_the_stock_room_is_exact()
     {
         game.Game.Company.Balance = UnitCost * 400f;
         game.Game.AddStock(new CPU("Old", 400, 1, 500f, 250, 8, 64, 1, 0, 0), 600f);
@@ -92,7 +92,7 @@ public sealed class BuildTaskTests : IDisposable
     [InlineData(45, 2, 23)]
     [InlineData(15, 1, 15)]
     [InlineData(14, 1, 14)]
-    public void AnOrderDeliversItsDailyAmountUntilTheLastDay(int amount, int daily, int days)
+    public void An_order_delivers_its_daily_amount_until_the_last_day(int amount, int daily, int days)
     {
         game.Stock.StockCapacity = 10000f;
         game.PlaceOrder(chip, amount);
@@ -119,7 +119,7 @@ public sealed class BuildTaskTests : IDisposable
     }
 
     [Fact]
-    public void StoppingAThousandUnitTaskAfterTenDaysFreesItsCapacityAndTheUnmadeRoom()
+    public void Stopping_a_thousand_unit_task_after_ten_days_frees_its_capacity_and_the_unmade_room()
     {
         game.ShowTab(Tab.produce);
         game.PlaceOrder(chip, 1000);
@@ -146,7 +146,7 @@ public sealed class BuildTaskTests : IDisposable
     }
 
     [Fact]
-    public void TwoOrdersOfOneCPUAreTwoTasksWithTheirOwnRowsAndEntries()
+    public void Two_orders_of_one_CPU_are_two_tasks_with_their_own_rows_and_entries()
     {
         game.ShowTab(Tab.produce);
         game.PlaceOrder(chip, 300);
@@ -173,7 +173,7 @@ public sealed class BuildTaskTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ARestartContinuesEachTaskFromItsSavedUnitsAndNothingRunsTwice(bool throughMenu)
+    public void A_restart_continues_each_task_from_its_saved_units_and_nothing_runs_twice(bool throughMenu)
     {
         game.PlaceOrder(chip, 1000);
         Play();
@@ -208,7 +208,7 @@ public sealed class BuildTaskTests : IDisposable
     [InlineData("abc", 7f)]
     [InlineData("", 7f)]
     [InlineData("1e9", 7f)]
-    public void TypedAmountsAreReadAsWholeUnitsAndHeldToTheSpareCapacity(string typed, float amount)
+    public void Typed_amounts_are_read_as_whole_units_and_held_to_the_spare_capacity(string typed, float amount)
     {
         game.Order.cpuAmountSlider!.Value = 7f;
         game.Order.SetAmountFromText(typed);
@@ -223,7 +223,7 @@ public sealed class BuildTaskTests : IDisposable
     [InlineData(2.5f, 0)]
     [InlineData(60000f, 0)]
     [InlineData(10f, 7)]
-    public void AnOrderThatNoFormCouldPlaceIsRefusedWithOneLogLine(float amount, int cpuIndex)
+    public void An_order_that_no_form_could_place_is_refused_with_one_log_line(float amount, int cpuIndex)
     {
         int from = game.Game.Log.Count;
         ProduceEventManager.BuildButtonPressed(amount, cpuIndex);
@@ -234,7 +234,7 @@ public sealed class BuildTaskTests : IDisposable
     }
 
     [Fact]
-    public void ASavedTaskOfAMissingCPUIsDroppedAndGivesBackWhatItHeld()
+    public void A_saved_task_of_a_missing_CPU_is_dropped_and_gives_back_what_it_held()
     {
         game.PlaceOrder(chip, 300);
         game.PlaceOrder(chip, 600);
@@ -251,7 +251,7 @@ public sealed class BuildTaskTests : IDisposable
     }
 
     [Fact]
-    public void ASavedSpareCapacityOrIncomingStockThatDisagreesWithTheTasksIsBroughtInLine()
+    public void A_saved_spare_capacity_or_incoming_stock_that_disagrees_with_the_tasks_is_brought_in_line()
     {
         game.PlaceOrder(chip, 600);
         game.Game.Store.WriteFloat("PlayerSpareCapacity", 50000f);

@@ -14,7 +14,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     private string TextAt(string path) => game.Find(path).Get<Wafer.Engine.Ui.Text>()!.Value;
 
     [Fact]
-    public void ANewGameHasNoCapacityAndTheDefaultStock()
+    public void A_new_game_has_no_capacity_and_the_default_stock()
     {
         Assert.Equal(0f, game.Production.ProductionCapacity);
         Assert.Equal(0f, game.Production.SpareCapacity);
@@ -63,7 +63,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     }
 
     [Fact]
-    public void TheMultiplierCyclesAndThePricesFollowIt()
+    public void The_multiplier_cycles_and_the_prices_follow_it()
     {
         game.ShowTab(Wafer.Game.Ui.Tabs.Tab.stock);
         var seen = new List<string>();
@@ -82,7 +82,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     }
 
     [Fact]
-    public void PricesGrowWithTheYearOnTheTextsAndAtTheTill()
+    public void Prices_grow_with_the_year_on_the_texts_and_at_the_till()
     {
         game.Game.Clock.OnPlayButton();
         SaveController.SaveTimeLine(31, 12, 2001, 1f, 1f, 1f);
@@ -109,28 +109,28 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     }
 
     [Fact]
-    public void AfterACrashRaisesThePriceLevelTheTextsAndTheTillChargeTheRaisedPrice()
+    public void After_a_crash_raises_the_price_level_the_texts_and_the_till_charge_the_raised_price()
     {
         // What the news does on a crash: the price level rises by 40 % and the price texts are redrawn.
         game.Game.Clock.LightTimeRatio *= 1.4f;
         game.Game.Texts.UpdateFactoryPrices();
         game.Game.Texts.UpdateWarehousePrices();
-        for (int i = 0; i < 2; i++) StockPanel.Instance!.ChangeMultiplier();
+        for (int i = 0; i < 2; i++) StockPanel.Instance.ChangeMultiplier();
         float warehouses = 5 * 90000f * 1.4f;
         Assert.Equal(TextDisplayer.ConvertMoneyToAbbreviatedForm(warehouses), TextAt("Canvas/Stock/Warehouses/Cards/Small/Price"));
         Assert.Equal(TextDisplayer.ConvertMoneyToAbbreviatedForm(900000f * 1.4f), TextAt("Canvas/Produce/ProducePanel/Factories/Cards/Small/Price"));
 
         game.Game.Company.Balance = warehouses;
-        StockPanel.Instance!.BuySmallWarehouse();
+        StockPanel.Instance.BuySmallWarehouse();
         Assert.Equal(0f, game.Game.Company.Balance);
         Assert.Equal(5, game.Stock.GetWarehousesInfo(Warehouse.Small));
         game.Game.Company.Balance = 900000f;
-        ProducePanel.Instance!.BuySmallFactory();
+        ProducePanel.Instance.BuySmallFactory();
         Assert.Equal(0, game.Production.GetFactoriesInfo());
     }
 
     [Fact]
-    public void ManyClicksInOneFrameBuyOnlyWhatTheMoneyCovers()
+    public void Many_clicks_in_one_frame_buy_only_what_the_money_covers()
     {
         game.ShowTab(Wafer.Game.Ui.Tabs.Tab.produce);
         game.Game.Company.Balance = 3 * 900000f + 10f;
@@ -144,18 +144,18 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     }
 
     [Fact]
-    public void APriceBeyondAnyFloatIsRefusedWithOneLogLine()
+    public void A_price_beyond_any_float_is_refused_with_one_log_line()
     {
         SaveController.SaveTimeLine(1, 6, 2001, 1f, 1e38f, 1f);
         game.Reload();
         game.Game.Company.Balance = float.MaxValue;
-        ProducePanel.Instance!.ChangeMultiplier();
+        ProducePanel.Instance.ChangeMultiplier();
         ProducePanel.Instance.ChangeMultiplier();
         ProducePanel.Instance.ChangeMultiplier();
         ProducePanel.Instance.ChangeMultiplier();
         int from = game.Game.Log.Count;
         ProducePanel.Instance.BuyLargeFactory();
-        StockPanel.Instance!.ChangeMultiplier();
+        StockPanel.Instance.ChangeMultiplier();
         StockPanel.Instance.ChangeMultiplier();
         StockPanel.Instance.ChangeMultiplier();
         StockPanel.Instance.ChangeMultiplier();
@@ -168,7 +168,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     }
 
     [Fact]
-    public void NegativeSavedCountsCountAsNoneWithOneLineEach()
+    public void Negative_saved_counts_count_as_none_with_one_line_each()
     {
         game.Game.Store.WriteInt("PlayerMediumFactories", -4);
         game.Game.Store.WriteInt("SmallWarehouseCount", -2);
@@ -184,13 +184,13 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     }
 
     [Fact]
-    public void BuyingFactoriesWhileTasksRunAddsToTheSpareCapacityOnly()
+    public void Buying_factories_while_tasks_run_adds_to_the_spare_capacity_only()
     {
         game.Production.BuildFactory(Factory.SmallFactory, 1);
         int cpu = game.AddCPU();
         game.PlaceOrder(cpu, 600);
         game.Game.Company.Balance = 900000f;
-        ProducePanel.Instance!.BuySmallFactory();
+        ProducePanel.Instance.BuySmallFactory();
 
         Assert.Equal(2000f, game.Production.ProductionCapacity);
         Assert.Equal(1400f, game.Production.SpareCapacity);

@@ -38,13 +38,13 @@ public sealed class ProductionGame : IDisposable
 
     public GameTestHost Game { get; }
 
-    public PlayerProductionController Production => PlayerProductionController.Instance!;
+    public PlayerProductionController Production => PlayerProductionController.Instance;
 
-    public StockList Stock => StockList.Instance!;
+    public StockList Stock => StockList.Instance;
 
-    public BuildButton Order => BuildButton.Instance!;
+    public BuildButton Order => BuildButton.Instance;
 
-    public ProduceList Queue => ProduceList.Instance!;
+    public ProduceList Queue => ProduceList.Instance;
 
     public void Open()
     {
@@ -63,7 +63,7 @@ public sealed class ProductionGame : IDisposable
     /// <summary>Shows one tab (the overview hides both), as the tab strip does.</summary>
     public void ShowTab(Tab tab)
     {
-        TabSwiper.Instance!.currentTab = (int)tab;
+        TabSwiper.Instance.currentTab = (int)tab;
         Find("Canvas/Produce").SetVisible(tab == Tab.produce);
         Find("Canvas/Stock").SetVisible(tab == Tab.stock);
         if (tab == Tab.produce) Queue.CreateList();

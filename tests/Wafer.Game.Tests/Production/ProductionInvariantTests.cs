@@ -43,7 +43,7 @@ public sealed class ProductionInvariantTests : IDisposable
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void EveryOrderOfOperationsKeepsCapacityStockAndUnitsSound(int seed)
+    public void Every_order_of_operations_keeps_capacity_stock_and_units_sound(int seed)
     {
         var random = new Random(seed);
         var model = new Model();

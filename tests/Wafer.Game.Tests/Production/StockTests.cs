@@ -25,7 +25,7 @@ public sealed class StockTests : IDisposable
         StockRows.Children.Select(r => r.Get<StockPosition>()!).Select(p => $"{p.Name}:{p.Amount}").ToList();
 
     [Fact]
-    public void RowsShowTheLargestFirstAndEqualAmountsKeepTheirOrder()
+    public void Rows_show_the_largest_first_and_equal_amounts_keep_their_order()
     {
         Put("A", 50);
         Put("B", 700);
@@ -43,7 +43,7 @@ public sealed class StockTests : IDisposable
     }
 
     [Fact]
-    public void RowsThatChangeWhileAnotherTabIsCurrentAreSortedAgainWhenTheStockTabOpens()
+    public void Rows_that_change_while_another_tab_is_current_are_sorted_again_when_the_stock_tab_opens()
     {
         Put("A", 50);
         var b = Put("B", 700);
@@ -52,7 +52,7 @@ public sealed class StockTests : IDisposable
         var rowOfA = game.Find("Canvas/Stock/Stock/List/Rows/A");
 
         // The tabs lie side by side: the stock's list stays live while the production tab is current.
-        TabSwiper.Instance!.currentTab = (int)Tab.produce;
+        TabSwiper.Instance.currentTab = (int)Tab.produce;
         ProduceEventManager.CPUsBuilt(1000, 0);
         Assert.Equal(["B:700", "A:1050", "C:20"], Shown());
         game.Stock.UpdateStockDict(-20f, game.Game.Company.GetCPUList()[2]);
@@ -69,7 +69,7 @@ public sealed class StockTests : IDisposable
     }
 
     [Fact]
-    public void ScrappingAPositionTakesItsUnitsOutOfTheStockAndTheRoomWithoutARefund()
+    public void Scrapping_a_position_takes_its_units_out_of_the_stock_and_the_room_without_a_refund()
     {
         Put("A", 500);
         Put("B", 200);
@@ -95,7 +95,7 @@ public sealed class StockTests : IDisposable
     [Theory]
     [InlineData(Tab.produce)]
     [InlineData(Tab.stock)]
-    public void ASaleThatEmptiesAPositionRemovesItOnEitherTab(Tab shown)
+    public void A_sale_that_empties_a_position_removes_it_on_either_tab(Tab shown)
     {
         var a = Put("A", 500);
         Put("B", 200);
@@ -112,7 +112,7 @@ public sealed class StockTests : IDisposable
     }
 
     [Fact]
-    public void MondaysSaleSellsFromTheStockAndTheRowsFollow()
+    public void Mondays_sale_sells_from_the_stock_and_the_rows_follow()
     {
         Put("A", 5000, 200f);
         SaveController.SaveCommonConsumers(3000000f);
@@ -128,7 +128,7 @@ public sealed class StockTests : IDisposable
     }
 
     [Fact]
-    public void ASavedStockThatBreaksItsRulesIsRepairedWithOneLineEachAndNoGoodEntryLost()
+    public void A_saved_stock_that_breaks_its_rules_is_repaired_with_one_line_each_and_no_good_entry_lost()
     {
         Put("A", 500);
         Put("B", 200);
@@ -162,5 +162,29 @@ public sealed class StockTests : IDisposable
         game.Reload();
         Assert.Equal(["A"], game.Stock.stockPositions.Keys.Select(c => c.Name));
         Assert.Equal(from + 4, game.Game.Log.Count);
+    }
+
+    [Theory]
+    [InlineData(12, 6, 0f, 120_061_000f, "less than the warehouses give")]
+    [InlineData(12, 6, float.NaN, 120_061_000f, "less than the warehouses give")]
+    [InlineData(12, 6, -5f, 120_061_000f, "less than the warehouses give")]
+    [InlineData(12, 6, 100_000_000f, 120_061_000f, "less than the warehouses give")]
+    [InlineData(12, 6, 150_000_000f, 150_000_000f, null)]
+    [InlineData(0, 0, 2_000f, 493_609f, "below the incoming stock")]
+    public void A_saved_capacity_below_what_the_warehouses_give_is_mended_to_them(int large, int small, float saved, float mended, string? logged)
+    {
+        Put("A", 493_609);
+        var store = game.Game.Store;
+        store.WriteInt("LargeWarehouseCount", large);
+        store.WriteInt("SmallWarehouseCount", small);
+        store.WriteFloat("StockCapacity", saved);
+        int from = game.Game.Log.Count;
+        game.Reload();
+
+        Assert.Equal(mended, game.Stock.StockCapacity);
+        Assert.Equal(mended, store.ReadFloat("StockCapacity"));
+        var lines = game.Game.Log.Skip(from).Where(l => l.Contains("stock capacity", StringComparison.Ordinal)).ToList();
+        if (logged is null) Assert.Empty(lines);
+        else Assert.Contains(logged, Assert.Single(lines));
     }
 }

@@ -15,16 +15,16 @@ public sealed class TabLayoutTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void NothingOverlapsOrClipsAtTheSmallestWindow(int locale)
+    public void Nothing_overlaps_or_clips_at_the_smallest_window(int locale)
     {
         using var game = new ProductionGame(store => store.WriteInt("LocaleKey", locale));
         game.Game.Platform.ScreenSize = (960, 540);
         game.Game.Company.Balance = 1e12f;
         game.Production.BuildFactory(Factory.LargeFactory, 9);
         game.Stock.BuyWarehouse(Warehouse.Large, 5);
-        for (int i = 0; i < 5; i++) ProducePanel.Instance!.ChangeMultiplier();
-        for (int i = 0; i < 4; i++) ProducePanel.Instance!.ChangeMultiplier();
-        for (int i = 0; i < 4; i++) StockPanel.Instance!.ChangeMultiplier();
+        for (int i = 0; i < 5; i++) ProducePanel.Instance.ChangeMultiplier();
+        for (int i = 0; i < 4; i++) ProducePanel.Instance.ChangeMultiplier();
+        for (int i = 0; i < 4; i++) StockPanel.Instance.ChangeMultiplier();
         int cpu = game.AddCPU("Wafer Prime 9000", 4999f);
         game.PlaceOrder(cpu, 8_888_888);
         game.Game.AddStock(new Wafer.Game.Model.CPU("Wafer Lite 1000X", 400, 1, 500f, 250, 8, 64, 1, 0, 0), 7_777_777);
@@ -40,7 +40,7 @@ public sealed class TabLayoutTests
     }
 
     [Fact]
-    public void ALanguageChangeRelabelsBothTabs()
+    public void A_language_change_relabels_both_tabs()
     {
         using var game = new ProductionGame();
         game.Production.BuildFactory(Factory.SmallFactory, 2);

@@ -41,7 +41,7 @@ public sealed class ResearchTests : IDisposable
     }
 
     [Fact]
-    public void PricesFollowTheSinglePrecisionFormulaAtEveryLevelUpToTheCap()
+    public void Prices_follow_the_single_precision_formula_at_every_level_up_to_the_cap()
     {
         (string tree, int id, int level, int price)[] checks =
         [
@@ -88,7 +88,7 @@ public sealed class ResearchTests : IDisposable
     [InlineData("cache", 2, 11, 2048)]
     [InlineData("technology", 0, 1, 1)]
     [InlineData("technology", 1, 1, 1)]
-    public void AfterNPurchasesTheLimitIsTheLaddersNthValueAndTheLastOneFinishesTheResearch(string tree, int id, int n, int limit)
+    public void After_n_purchases_the_limit_is_the_ladders_nth_value_and_the_last_one_finishes_the_research(string tree, int id, int n, int limit)
     {
         Assert.Equal(
             (400, 1, 250, 8, 64, 0, 0, 0),
@@ -123,9 +123,9 @@ public sealed class ResearchTests : IDisposable
     };
 
     [Fact]
-    public void DescriptionsNameTheNextValueWithTheirExactUnits()
+    public void Descriptions_name_the_next_value_with_their_exact_units()
     {
-        var locals = ResearchLocals.Instance!;
+        var locals = ResearchLocals.Instance;
         Assert.Equal(locals.architectFrequencyDescriptionText + "600MHz.", Controller.architect.researchDescriptions[0][0]);
         Assert.Equal(locals.architectFrequencyDescriptionText + "20000MHz.", Controller.architect.researchDescriptions[0][22]);
         Assert.Equal(locals.architectCoresDescriptionText + "2.", Controller.architect.researchDescriptions[1][0]);
@@ -139,7 +139,7 @@ public sealed class ResearchTests : IDisposable
     }
 
     [Fact]
-    public void AnItemCanBeBoughtAtExactlyItsPriceAndShowsItsStateByColourAndWord()
+    public void An_item_can_be_bought_at_exactly_its_price_and_shows_its_state_by_colour_and_word()
     {
         OpenResearchTab();
         var frequency = Item("architect", 0);
@@ -168,7 +168,7 @@ public sealed class ResearchTests : IDisposable
     }
 
     [Fact]
-    public void TheLastLevelFinishesTheItemForGoodAndKeepsTheLastPrice()
+    public void The_last_level_finishes_the_item_for_good_and_keeps_the_last_price()
     {
         OpenResearchTab();
         game.Click(Screen + "TreeTabs/Technology");
@@ -182,7 +182,7 @@ public sealed class ResearchTests : IDisposable
         Assert.Equal(Controller.finishedColor, hyperThreading.image!.Color);
         Assert.Equal("Finished", hyperThreading.stateText!.Value);
         Assert.Equal("1 / 1 \nHyper-threading", hyperThreading.titleText!.Value);
-        Assert.Equal(ResearchLocals.Instance!.researchCompletedText, hyperThreading.descriptionText!.Value);
+        Assert.Equal(ResearchLocals.Instance.researchCompletedText, hyperThreading.descriptionText!.Value);
         Assert.Equal(lastPrice, hyperThreading.costText.Value);
         Assert.False(hyperThreading.button!.Interactable);
         Assert.False(hyperThreading.button.Node.Visible);
@@ -194,7 +194,7 @@ public sealed class ResearchTests : IDisposable
     }
 
     [Fact]
-    public void OnlyTheShownTreeRefreshesAndTheSelectedTabCannotBePressed()
+    public void Only_the_shown_tree_refreshes_and_the_selected_tab_cannot_be_pressed()
     {
         OpenResearchTab();
         var architectTab = game.Find(Screen + "TreeTabs/Architect").Get<ResearchTreeButton>()!;
@@ -220,7 +220,7 @@ public sealed class ResearchTests : IDisposable
     }
 
     [Fact]
-    public void ManyPressesInOneFrameNeverSpendMorePointsThanThereAre()
+    public void Many_presses_in_one_frame_never_spend_more_points_than_there_are()
     {
         OpenResearchTab();
         Controller.ResearchPoints = 100;
@@ -237,7 +237,7 @@ public sealed class ResearchTests : IDisposable
     }
 
     [Fact]
-    public void AReloadKeepsLevelsLimitsAndPoints()
+    public void A_reload_keeps_levels_limits_and_points()
     {
         BuyTimes("architect", 0, 3);
         BuyTimes("cache", 2, 1);
@@ -253,7 +253,7 @@ public sealed class ResearchTests : IDisposable
     }
 
     [Fact]
-    public void ASavedLevelOrLimitOffItsLadderIsBroughtBackAndReported()
+    public void A_saved_level_or_limit_off_its_ladder_is_brought_back_and_reported()
     {
         game.Store.WriteInt("Architect0", 99);
         game.Store.WriteInt("Cache2", -4);
@@ -277,7 +277,7 @@ public sealed class ResearchTests : IDisposable
     }
 
     [Fact]
-    public void NamesAndDescriptionsStayInTheLanguageOfTheScenesCreation()
+    public void Names_and_descriptions_stay_in_the_language_of_the_scenes_creation()
     {
         int russian = GameLocalization.Service!.IndexOf("ru");
         game.Store.WriteInt(Wafer.Game.Persistence.SaveController.LocaleKey, russian);

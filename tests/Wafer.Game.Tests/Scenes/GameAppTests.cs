@@ -10,7 +10,7 @@ public sealed class GameAppTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void QuittingFlushesAndAGameFlushesEveryTwoMinutesOfRealTime()
+    public void Quitting_flushes_and_a_game_flushes_every_two_minutes_of_real_time()
     {
         int flushes = game.Store.FlushCount;
         game.App.OnQuit();
@@ -24,13 +24,13 @@ public sealed class GameAppTests : IDisposable
     }
 
     [Fact]
-    public void TheMenuContinuesTheSavedGame()
+    public void The_menu_continues_the_saved_game()
     {
         game.Company.Balance = 1234f;
         game.Host.Scenes.LoadScene(GameApp.MainMenuSceneName);
         var menu = game.Host.Scenes.Current!;
         Assert.True(menu.Find("Canvas/Menu/Continue")!.Get<Button>()!.Interactable);
-        Assert.Null(Wafer.Game.Simulation.TimeLine.Instance);
+        Assert.Null(GameContext.Find<Wafer.Game.Simulation.TimeLine>());
 
         // The start blocker fades first; the game then opens behind the loading screen.
         game.Host.Advance(1.5);
@@ -42,7 +42,7 @@ public sealed class GameAppTests : IDisposable
     }
 
     [Fact]
-    public void TheSceneOfAnEarlierVisitHearsNothing()
+    public void The_scene_of_an_earlier_visit_hears_nothing()
     {
         var firstCompany = game.Company;
         game.Reload();

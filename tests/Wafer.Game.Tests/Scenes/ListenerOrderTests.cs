@@ -37,7 +37,7 @@ public sealed class ListenerOrderTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Orders))]
-    public void TheCalendarChannelsCallTheirListenersInTheGamesOrder(string channel, string[] expected)
+    public void The_calendar_channels_call_their_listeners_in_the_games_order(string channel, string[] expected)
     {
         var actual = channel switch
         {

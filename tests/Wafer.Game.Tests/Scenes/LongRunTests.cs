@@ -36,7 +36,7 @@ public sealed class LongRunTests : IDisposable
     public void Dispose() => tabs.Dispose();
 
     [Fact]
-    public void EverythingSavedComesBackEqualAfterAReloadOnRandomDays()
+    public void Everything_saved_comes_back_equal_after_a_reload_on_random_days()
     {
         for (int reload = 0; reload < 12; reload++)
         {
@@ -59,7 +59,7 @@ public sealed class LongRunTests : IDisposable
     }
 
     [Fact]
-    public void FiftyYearsAtFastSpeedKeepEveryFigureSound()
+    public void Fifty_years_at_fast_speed_keep_every_figure_sound()
     {
         var end = new DateTime(2050, 1, 1);
         while (game.Clock.Date < end)
@@ -103,8 +103,8 @@ public sealed class LongRunTests : IDisposable
     /// <summary>Now and then a new design through the panel, with any setting and sometimes a price typed badly; now and then a cancellation.</summary>
     private void Design()
     {
-        var panel = DevelopPanel.developPanel!;
-        var list = DevelopList.developList!;
+        var panel = DevelopPanel.developPanel;
+        var list = DevelopList.developList;
         if (designer.Next(2) == 0)
         {
             panel.UpdateButtons();
@@ -157,21 +157,21 @@ public sealed class LongRunTests : IDisposable
         switch (production.Next(8))
         {
             case 0:
-                for (int i = production.Next(5); i > 0; i--) ProducePanel.Instance!.ChangeMultiplier();
-                if (production.Next(3) == 0) ProducePanel.Instance!.BuyMediumFactory();
-                else ProducePanel.Instance!.BuySmallFactory();
+                for (int i = production.Next(5); i > 0; i--) ProducePanel.Instance.ChangeMultiplier();
+                if (production.Next(3) == 0) ProducePanel.Instance.BuyMediumFactory();
+                else ProducePanel.Instance.BuySmallFactory();
                 break;
             case 1:
-                for (int i = production.Next(5); i > 0; i--) StockPanel.Instance!.ChangeMultiplier();
-                if (production.Next(4) == 0) StockPanel.Instance!.BuyLargeWarehouse();
-                else StockPanel.Instance!.BuySmallWarehouse();
+                for (int i = production.Next(5); i > 0; i--) StockPanel.Instance.ChangeMultiplier();
+                if (production.Next(4) == 0) StockPanel.Instance.BuyLargeWarehouse();
+                else StockPanel.Instance.BuySmallWarehouse();
                 break;
             case 2:
             case 3:
             case 4:
                 Order();
                 break;
-            case 5 when PlayerProductionController.Instance!.buildTasks.Count > 0:
+            case 5 when PlayerProductionController.Instance.buildTasks.Count > 0:
                 var tasks = PlayerProductionController.Instance.buildTasks;
                 PlayerProductionController.Instance.StopBuildTask(tasks[production.Next(tasks.Count)]);
                 break;
@@ -199,7 +199,7 @@ public sealed class LongRunTests : IDisposable
                 company.Balance = -random.Next(1, 5_000_000);
                 break;
             case 3:
-                PlayerProductionController.Instance!.BuildFactory(Factory.SmallFactory, random.Next(1, 3));
+                PlayerProductionController.Instance.BuildFactory(Factory.SmallFactory, random.Next(1, 3));
                 break;
             default:
                 var cpu = new CPU("Soak" + designs++, 400 + 100 * random.Next(0, 30), 1 + random.Next(0, 8),
@@ -253,7 +253,7 @@ public sealed class LongRunTests : IDisposable
         Assert.True(float.IsFinite(company.Balance));
         Assert.True(game.Stock.stockSize >= 0f, $"stock size {game.Stock.stockSize}");
 
-        var production = PlayerProductionController.Instance!;
+        var production = PlayerProductionController.Instance;
         var stock = game.Stock;
         Assert.Equal(production.ProductionCapacity - production.buildTasks.Sum(t => t.CapacityTaken), production.SpareCapacity);
         Assert.True(stock.StockSize <= stock.InComingStockSize && stock.InComingStockSize <= stock.StockCapacity,
@@ -280,7 +280,7 @@ public sealed class LongRunTests : IDisposable
             c.playerCompany.ExclusiveSalesInMonth, string.Join(",", c.playerCompany.CPUSoldByMonth),
             m.MonthlyConsumersNumber, game.Debt.Debt, game.Research.ResearchPoints,
             game.Stock.stockSize, game.Stock.stockCapacity, game.Stock.inComingStockSize,
-            PlayerProductionController.Instance!.GetFactoriesInfo(), PlayerProductionController.Instance.SpareCapacity,
+            PlayerProductionController.Instance.GetFactoriesInfo(), PlayerProductionController.Instance.SpareCapacity,
             string.Join(",", game.Research.architectLevels), string.Join(",", game.Research.cacheLevels),
             string.Join(",", game.Research.technologyLevels), game.Research.MaxFrequency, game.Research.MaxCores,
             game.Research.MinLithography, game.Research.MaxL1, game.Research.MaxL2, game.Research.MaxL3,
@@ -290,7 +290,7 @@ public sealed class LongRunTests : IDisposable
             parts.AddRange([r.CPUProducedInMonth, r.GrowFactor, r.CPUInterest, string.Join(",", r.CPUSoldByMonth)]);
         foreach (var cpu in c.GetCPUList()) parts.Add($"{cpu.Name}:{cpu.Price}:{cpu.Power}");
         foreach (var (cpu, amount) in game.Stock.stockPositions) parts.Add($"stock {cpu.Name}:{amount}");
-        foreach (var t in PlayerProductionController.Instance!.buildTasks)
+        foreach (var t in PlayerProductionController.Instance.buildTasks)
             parts.Add($"task {t.TaskID}:{t.CpuIndex}:{t.CapacityTaken}:{t.CurrentCPULeft}:{t.DayProduction}");
         foreach (var (cpu, progress) in game.Development.developPositions) parts.Add($"dev {cpu.Name}:{progress}");
         return string.Join("|", parts.Select(p => p is float f ? f.ToString("R") : p.ToString()));

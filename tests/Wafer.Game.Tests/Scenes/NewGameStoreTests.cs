@@ -30,7 +30,7 @@ public sealed class NewGameStoreTests
     ];
 
     [Fact]
-    public void ARestartAndOneOpeningOfTheGameLeaveExactlyTheNewGamesKeys()
+    public void A_restart_and_one_opening_of_the_game_leave_exactly_the_new_games_keys()
     {
         var store = new MemoryPreferences();
         store.WriteString("PlayerCompanyName", "Acme");
@@ -51,7 +51,7 @@ public sealed class NewGameStoreTests
     }
 
     [Fact]
-    public void ASecondOpeningChangesNoDefault()
+    public void A_second_opening_changes_no_default()
     {
         using var game = new GameTestHost();
         var first = Snapshot(game.Store);

@@ -18,7 +18,7 @@ public sealed class StaticSweepTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void LeavingTheGameSceneLeavesNoStaticHoldingIt()
+    public void Leaving_the_game_scene_leaves_no_static_holding_it()
     {
         game.Company.ResearchStaff = 50;
         game.Clock.OnFastPLayButton();
@@ -29,12 +29,12 @@ public sealed class StaticSweepTests : IDisposable
 
         Assert.True(held.Count == 0, "still held after leaving the game:\n" + string.Join("\n", held));
         Assert.Empty(GameContext.Current.Scene.Held);
-        Assert.Null(TimeLine.Instance);
+        Assert.Null(GameContext.Find<TimeLine>());
         Assert.Same(game.App.Audio, AudioController.Instance);
     }
 
     [Fact]
-    public void TheSweepSeesInsideTheContext()
+    public void The_sweep_sees_inside_the_context()
     {
         var node = game.Host.Scenes.Current!.CreateNode("Left behind");
         var shop = node.Add<Shop>();
@@ -45,7 +45,7 @@ public sealed class StaticSweepTests : IDisposable
     }
 
     [Fact]
-    public void TheResetDropsTheScenePartAndKeepsTheRunWidePart()
+    public void The_reset_drops_the_scene_part_and_keeps_the_run_wide_part()
     {
         var clock = game.Clock;
         EconomyContext.Year = () => 2042;
@@ -53,7 +53,7 @@ public sealed class StaticSweepTests : IDisposable
 
         GameStatics.Reset();
 
-        Assert.Null(TimeLine.Instance);
+        Assert.Null(GameContext.Find<TimeLine>());
         Assert.True(clock.IsAlive);
         Assert.Equal(2000, EconomyContext.Year());
         Assert.Null(PlayerCompany.UpdateCPUSoldHook);
@@ -65,7 +65,7 @@ public sealed class StaticSweepTests : IDisposable
     }
 
     [Fact]
-    public void TheFullResetForgetsTheSavedGameWiringAndStopsFollowingItsStore()
+    public void The_full_reset_forgets_the_saved_game_wiring_and_stops_following_its_store()
     {
         string folder = Path.Combine(Path.GetTempPath(), "wafer-sweep-" + Guid.NewGuid().ToString("N"));
         try
@@ -100,11 +100,12 @@ public sealed class StaticSweepTests : IDisposable
         }
     }
 
-    /// <summary>Every static field of the game, and what the context's objects hold, that refers to something of a scene that is gone.</summary>
+    /// <summary>Every static field of the game, and what the host's context holds, that refers to something of a scene that is gone.</summary>
     private static List<string> Sweep()
     {
         var held = new List<string>();
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        Walk(GameContext.Current, "the host's context", held, seen);
         const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var type in typeof(GameApp).Assembly.GetTypes())
         {

@@ -50,12 +50,12 @@ public sealed class AdsLayoutTests : IDisposable
     [InlineData("en")]
     [InlineData("ru")]
     [InlineData("be")]
-    public void NothingOverlapsOrClipsAtTheSmallestWindow(string locale)
+    public void Nothing_overlaps_or_clips_at_the_smallest_window(string locale)
     {
         game.Platform.ScreenSize = (960, 540);
         var service = GameLocalization.Service!;
         service.SelectLocale(service.IndexOf(locale));
-        var ads = RewardedAdController.Instance!;
+        var ads = RewardedAdController.Instance;
         ads.Reward = 123456789f;
         ads.ShowBanner();
         game.Click("Canvas/TopBar/Shop");

@@ -21,7 +21,7 @@ public sealed class AudioControllerTests : IDisposable
     [InlineData(false, 1f, 0f)]
     [InlineData(false, 0.5f, -17.5f)]
     [InlineData(false, 0f, -80f)]
-    public void VolumesMapToMixerLevelsAndAreStored(bool music, float volume, float level)
+    public void Volumes_map_to_mixer_levels_and_are_stored(bool music, float volume, float level)
     {
         if (music) Audio.ChangeMusicVolume(volume);
         else Audio.ChangeUIVolume(volume);
@@ -31,7 +31,7 @@ public sealed class AudioControllerTests : IDisposable
     }
 
     [Fact]
-    public void AFirstStartAppliesAndStoresTheDefaultVolumes()
+    public void A_first_start_applies_and_stores_the_default_volumes()
     {
         game.Host.Step(1.0 / 60);
         Assert.Equal(-1f, Level("MusicVolume"), 4);
@@ -40,7 +40,7 @@ public sealed class AudioControllerTests : IDisposable
     }
 
     [Fact]
-    public void UnmutingRestoresTheStoredVolumeNotTheLevelBeforeMuting()
+    public void Unmuting_restores_the_stored_volume_not_the_level_before_muting()
     {
         Audio.ChangeMusicVolume(0.5f);
         game.App.Mixer.SetParameter("MusicVolume", -3f);
@@ -53,7 +53,7 @@ public sealed class AudioControllerTests : IDisposable
     }
 
     [Fact]
-    public void StartingThePlaylistTwiceLeavesOneRoutineThatFadesInTheFirstTrack()
+    public void Starting_the_playlist_twice_leaves_one_routine_that_fades_in_the_first_track()
     {
         int from = game.Log.Count;
         Audio.PlayBackgroundMusic(true, 2f);
@@ -72,7 +72,7 @@ public sealed class AudioControllerTests : IDisposable
     }
 
     [Fact]
-    public void EachTrackIsHeardFourTimesThenTheNextFollowsAfterTheDelay()
+    public void Each_track_is_heard_four_times_then_the_next_follows_after_the_delay()
     {
         // The silent stand-in tracks are 6 s long: four plays end at 24 s, then 2 s of delay.
         Audio.PlayBackgroundMusic(true, 2f);
@@ -86,7 +86,7 @@ public sealed class AudioControllerTests : IDisposable
     }
 
     [Fact]
-    public void TheControllerSurvivesSceneChangesAndALaterCopyRemovesItself()
+    public void The_controller_survives_scene_changes_and_a_later_copy_removes_itself()
     {
         game.OpenGame();
         game.Reload();
@@ -100,7 +100,7 @@ public sealed class AudioControllerTests : IDisposable
     }
 
     [Fact]
-    public void InterfaceSoundsOnOneSourceCutEachOtherShort()
+    public void Interface_sounds_on_one_source_cut_each_other_short()
     {
         Audio.PlayAlert();
         Audio.PlayNotification();
@@ -108,5 +108,21 @@ public sealed class AudioControllerTests : IDisposable
         Assert.Same(Audio.notification, Audio.uiSource!.Clip);
         Assert.Same(Audio.maximise, Audio.uiSource3!.Clip);
         Assert.True(Audio.uiSource.IsPlaying && Audio.uiSource3.IsPlaying);
+    }
+
+    [Fact]
+    public void A_purchase_plays_its_own_sound_in_place_of_the_click_and_a_refused_one_plays_nothing()
+    {
+        game.OpenGame();
+        var panel = Wafer.Game.Production.ProducePanel.Instance;
+        game.Company.Balance = 0f;
+        panel.BuySmallFactory();
+        Assert.NotSame(Audio.purchase, Audio.uiSource2!.Clip);
+
+        game.Company.Balance = 1e9f;
+        Audio.PlayButtonTap();
+        panel.BuySmallFactory();
+        Assert.Same(Audio.purchase, Audio.uiSource2.Clip);
+        Assert.True(Audio.uiSource2.IsPlaying);
     }
 }

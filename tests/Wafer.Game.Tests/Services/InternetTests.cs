@@ -18,7 +18,7 @@ public sealed class InternetTests : IDisposable
         http.Dispose();
     }
 
-    private Internet Probe => Internet.Instance!;
+    private Internet Probe => Internet.Instance;
 
     private int Count(string line) => game.Log.Count(l => l == line);
 
@@ -32,19 +32,23 @@ public sealed class InternetTests : IDisposable
         game.Host.Step(1.0 / 60);
     }
 
-    /// <summary>Points the probe at a real address through the platform's GET and runs the next probe.</summary>
-    private void ProbeNow(string address)
+    /// <summary>
+    /// Points the probe at a real address through the platform's GET and runs the next probe. The
+    /// time limit is short only where the test is about running into it: an answer that comes must
+    /// not be lost to a busy machine (the tests run side by side).
+    /// </summary>
+    private void ProbeNow(string address, float timeoutSeconds = 10f)
     {
         game.Platform.HttpResponder = http.GetAsync;
         game.App.Services.ProbeAddress = address;
-        game.App.Services.ProbeTimeoutSeconds = 0.5f;
+        game.App.Services.ProbeTimeoutSeconds = timeoutSeconds;
         Settle();
         Real(Internet.ProbeIntervalSeconds);
         Settle();
     }
 
     [Fact]
-    public void OfflineTheProbeSaysSoOnceAMinuteAndTheNetworkComingBackIsSeenWithinTheNextMinute()
+    public void Offline_the_probe_says_so_once_a_minute_and_the_network_coming_back_is_seen_within_the_next_minute()
     {
         game.Host.Step(1.0 / 60);
         Assert.False(Probe.Available);
@@ -68,10 +72,10 @@ public sealed class InternetTests : IDisposable
     [InlineData(ServerMode.ErrorStatus, false)]
     [InlineData(ServerMode.Silent, false)]
     [InlineData(ServerMode.EndlessBody, true)]
-    public void ALoopbackServerIsReachedThroughThePlatformsGet(ServerMode mode, bool available)
+    public void A_loopback_server_is_reached_through_the_platforms_get(ServerMode mode, bool available)
     {
         using var server = new LoopbackServer(mode);
-        ProbeNow(server.Url);
+        ProbeNow(server.Url, mode == ServerMode.Silent ? 0.5f : 10f);
 
         Assert.Equal(available, Probe.Available);
         Assert.Equal(available ? Available : NotAvailable, game.Log.Last());
@@ -92,7 +96,7 @@ public sealed class InternetTests : IDisposable
     }
 
     [Fact]
-    public void ARefusedConnectionIsNoNetwork()
+    public void A_refused_connection_is_no_network()
     {
         game.Platform.NetworkAvailable = true;
         Real(Internet.ProbeIntervalSeconds + 0.5);
@@ -108,7 +112,7 @@ public sealed class InternetTests : IDisposable
     [InlineData("ftp://127.0.0.1/")]
     [InlineData("")]
     [InlineData("http://exa mple.com/")]
-    public void AGarbageAddressIsNoNetworkNamedOnceInTheLog(string address)
+    public void A_garbage_address_is_no_network_named_once_in_the_log(string address)
     {
         ProbeNow(address);
         Real(Internet.ProbeIntervalSeconds);
@@ -116,12 +120,13 @@ public sealed class InternetTests : IDisposable
 
         Assert.False(Probe.Available);
         Assert.Equal(HttpGetOutcome.BadAddress, Probe.LastResult!.Value.Outcome);
-        Assert.Single(game.Log, l => l.StartsWith("Warning: Internet: the probe address", StringComparison.Ordinal));
+        Assert.Single(game.LogEntries, e => e is { Level: LogLevel.Warning, Category: LogCategory.Network }
+            && e.Text.StartsWith("Internet: the probe address", StringComparison.Ordinal));
         Assert.True(Count(NotAvailable) >= 3);
     }
 
     [Fact]
-    public void ARequestThatNeverEndsCountsAsNoNetworkAndTheMinuteGoesOn()
+    public void A_request_that_never_ends_counts_as_no_network_and_the_minute_goes_on()
     {
         game.Platform.HttpResponder = (_, _) => new TaskCompletionSource<HttpGetResult>().Task;
         game.App.Services.ProbeTimeoutSeconds = 1f;
@@ -134,7 +139,7 @@ public sealed class InternetTests : IDisposable
     }
 
     [Fact]
-    public void ALaterCopyRemovesItselfAndTheProbeSurvivesSceneChanges()
+    public void A_later_copy_removes_itself_and_the_probe_survives_scene_changes()
     {
         var first = Probe;
         var copy = game.Host.Scenes.LoadScene(Wafer.Game.GameApp.MainMenuSceneName).CreateNode("Internet").Add<Internet>();

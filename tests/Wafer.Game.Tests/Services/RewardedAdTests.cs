@@ -14,7 +14,7 @@ public sealed class RewardedAdTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private RewardedAdController Ads => RewardedAdController.Instance!;
+    private RewardedAdController Ads => RewardedAdController.Instance;
 
     private SponsorBreakService Sponsor => (SponsorBreakService)MobAdInitialize.CurrentService!;
 
@@ -49,7 +49,7 @@ public sealed class RewardedAdTests : IDisposable
     }
 
     [Fact]
-    public void OfflineTheControllerPollsEveryThirtySecondsThenLoadsAndSlidesTheBannerIn()
+    public void Offline_the_controller_polls_every_thirty_seconds_then_loads_and_slides_the_banner_in()
     {
         Assert.True(Ads.IsWaitingForConnection);
         Assert.False(game.Find(ViewAdButton).Get<Button>()!.Interactable);
@@ -69,7 +69,7 @@ public sealed class RewardedAdTests : IDisposable
     }
 
     [Fact]
-    public void AFailedLoadIsLoggedWithItsCodeAndTheNextRequestFollowsTwoMinutesLater()
+    public void A_failed_load_is_logged_with_its_code_and_the_next_request_follows_two_minutes_later()
     {
         Ads.rewardedUnitId = "missing";
         game.Platform.NetworkAvailable = true;
@@ -98,7 +98,7 @@ public sealed class RewardedAdTests : IDisposable
     [InlineData(3000000f, 1500000f, "+$1.5 M")]
     [InlineData(-4000000f, 500000f, "+$500 K")]
     [InlineData(float.NaN, 500000f, "+$500 K")]
-    public void TheRewardIsHalfOfLastMonthsIncomeAndAtLeastHalfAMillion(float incomeLastMonth, float reward, string text)
+    public void The_reward_is_half_of_last_months_income_and_at_least_half_a_million(float incomeLastMonth, float reward, string text)
     {
         game.Company.IncomeLastMonth = incomeLastMonth;
         Assert.Equal(reward, Ads.Reward);
@@ -120,7 +120,7 @@ public sealed class RewardedAdTests : IDisposable
     [InlineData(Branch.Ordinary)]
     [InlineData(Branch.LoanWaiting)]
     [InlineData(Branch.Overdue)]
-    public void EachRewardBranchPaysItsAmount(Branch branch)
+    public void Each_reward_branch_pays_its_amount(Branch branch)
     {
         GoOnline();
         switch (branch)
@@ -177,7 +177,7 @@ public sealed class RewardedAdTests : IDisposable
     }
 
     [Fact]
-    public void ManyPressesInOneFrameShowOneBreakAndPayOneReward()
+    public void Many_presses_in_one_frame_show_one_break_and_pay_one_reward()
     {
         GoOnline();
         float balance = game.Company.Balance;
@@ -210,7 +210,7 @@ public sealed class RewardedAdTests : IDisposable
     }
 
     [Fact]
-    public void ABreakClosedEarlyPaysNothingUnmutesAndOffersTheShortageAgain()
+    public void A_break_closed_early_pays_nothing_unmutes_and_offers_the_shortage_again()
     {
         GoOnline();
         game.Company.IncomeLastMonth = 300000f;
@@ -237,7 +237,7 @@ public sealed class RewardedAdTests : IDisposable
     }
 
     [Fact]
-    public void TheGameStandsStillWhileABreakIsOnScreen()
+    public void The_game_stands_still_while_a_break_is_on_screen()
     {
         GoOnline();
         // From the banner at fast speed: no day passes during the break, and fast play goes on after it.
@@ -265,7 +265,7 @@ public sealed class RewardedAdTests : IDisposable
     }
 
     [Fact]
-    public void ABreakThatCannotBeShownUnmutesAndPreparesTheNextOne()
+    public void A_break_that_cannot_be_shown_unmutes_and_prepares_the_next_one()
     {
         GoOnline();
         Sponsor.Screen.Open(60f, () => { }, () => { });   // the screen is taken
@@ -291,7 +291,7 @@ public sealed class RewardedAdTests : IDisposable
     [InlineData(Overlap.HideWhileOpening)]
     [InlineData(Overlap.ShowWhileClosing)]
     [InlineData(Overlap.ShowWhileOpening)]
-    public void BannerSlidesNeverOverlap(Overlap overlap)
+    public void Banner_slides_never_overlap(Overlap overlap)
     {
         var host = game.Host;
         if (overlap == Overlap.ShowWhileClosing)
@@ -338,7 +338,7 @@ public sealed class RewardedAdTests : IDisposable
     }
 
     [Fact]
-    public void TemporarilyHidingTwiceThenRestoringOnceShowsTheBannerAgain()
+    public void Temporarily_hiding_twice_then_restoring_once_shows_the_banner_again()
     {
         var banner = Ads.rewardedAdBanner!;
         Ads.TemporarilyHide(true);                      // nothing loaded: nothing to hide
@@ -363,9 +363,9 @@ public sealed class RewardedAdTests : IDisposable
     }
 
     [Fact]
-    public void TheServiceStartsOnceAndSurvivesTheSceneChanges()
+    public void The_service_starts_once_and_survives_the_scene_changes()
     {
-        var first = MobAdInitialize.Instance!;
+        var first = MobAdInitialize.Instance;
         game.Reload();
         game.Reload();
         Assert.Same(first, MobAdInitialize.Instance);

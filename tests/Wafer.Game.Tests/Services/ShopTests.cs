@@ -17,7 +17,7 @@ public sealed class ShopTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private static Shop Shop => Shop.Instance!;
+    private static Shop Shop => Shop.Instance;
 
     [Theory]
     [InlineData(0f)]
@@ -25,7 +25,7 @@ public sealed class ShopTests : IDisposable
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(2e12f)]
-    public void AnUnusableAmountIsRefusedWithOneLineAndChangesNothing(float cash)
+    public void An_unusable_amount_is_refused_with_one_line_and_changes_nothing(float cash)
     {
         float balance = game.Company.Balance, income = game.Company.IncomeThisMonth;
         int flushes = game.Store.FlushCount, lines = game.Log.Count;
@@ -33,12 +33,13 @@ public sealed class ShopTests : IDisposable
         Shop.BuyCash(cash);
 
         Assert.Equal((balance, income, flushes), (game.Company.Balance, game.Company.IncomeThisMonth, game.Store.FlushCount));
-        Assert.Single(game.Log.Skip(lines));
-        Assert.StartsWith("Warning: Shop: a purchase of", game.Log.Last());
+        var refusal = Assert.Single(game.LogEntries.Skip(lines));
+        Assert.Equal((LogLevel.Warning, LogCategory.Shop), (refusal.Level, refusal.Category));
+        Assert.StartsWith("Shop: a purchase of", refusal.Text);
     }
 
     [Fact]
-    public void TheCardFromTheTopBarCreditsAnOfferOnceHoweverOftenItIsPressed()
+    public void The_card_from_the_top_bar_credits_an_offer_once_however_often_it_is_pressed()
     {
         game.Click("Canvas/TopBar/Shop");
         game.Host.Advance(0.3);
@@ -68,7 +69,7 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
-    public void OffersComeFromTheSettingsAndUnusableOnesAreLeftOutWithALineEach()
+    public void Offers_come_from_the_settings_and_unusable_ones_are_left_out_with_a_line_each()
     {
         var log = new DebugLog();
         var settings = new ServiceSettings();
@@ -93,7 +94,7 @@ public sealed class ShopOnDiskTests : IDisposable
 
     public ShopOnDiskTests()
     {
-        host = new GameHost(new HeadlessPlatform());
+        host = new GameHost(new HeadlessPlatform()) { StrictFaults = true };
         var store = PreferencesStore.Open(folder, host.Log);
         GameApp.Setup(host, store, new GameAppOptions { SynthesizeMusic = false });
         host.Scenes.Register("Empty", static _ => { });
@@ -106,6 +107,7 @@ public sealed class ShopOnDiskTests : IDisposable
         host.Scenes.LoadScene("Empty");
         GameApp.Current?.Audio.Node.Destroy();
         GameStatics.ResetAll();
+        GameTestHost.FailOnFaults(host);
         try
         {
             Directory.Delete(folder, recursive: true);
@@ -116,12 +118,12 @@ public sealed class ShopOnDiskTests : IDisposable
     }
 
     [Fact]
-    public void APurchaseIsOnDiskWhenBuyCashReturns()
+    public void A_purchase_is_on_disk_when_buy_cash_returns()
     {
-        var company = PlayerCompanyController.Instance!;
+        var company = PlayerCompanyController.Instance;
         float balance = company.Balance, income = company.IncomeThisMonth;
 
-        Shop.Instance!.BuyCash(1000000f);
+        Shop.Instance.BuyCash(1000000f);
 
         Assert.Equal((balance + 1000000f, income + 1000000f), (company.Balance, company.IncomeThisMonth));
         var onDisk = PreferencesStore.Open(folder);
@@ -130,7 +132,7 @@ public sealed class ShopOnDiskTests : IDisposable
     }
 
     [Fact]
-    public void TheSettingsFileIsWrittenWithTheDefaultsAndReadBack()
+    public void The_settings_file_is_written_with_the_defaults_and_read_back()
     {
         string path = Path.Combine(folder, ServiceSettings.FileName);
         Assert.True(File.Exists(path));

@@ -44,7 +44,7 @@ public sealed class MainMenuTests : MenuFixture
 
         Assert.Equal(["BackgroundToggle", "LocaleKey", "MusicVolume", "PlayerCompanyName", "UIVolume"], Store.Keys.Order(StringComparer.Ordinal));
         Assert.Equal("Жук і Ёж 7", Store.ReadString("PlayerCompanyName"));
-        Assert.True(SceneLoader.Instance!.IsLoading);
+        Assert.True(SceneLoader.Instance.IsLoading);
 
         Host.Advance(1);
         Assert.Equal(GameApp.MainSceneName, Active.Name);
@@ -166,7 +166,7 @@ public sealed class MainMenuTests : MenuFixture
         Assert.True(Find("Canvas/ContinueNote").VisibleInTree);
         Assert.Equal(ButtonLook.Filled, ButtonAt("Canvas/Menu/NewGame").Look);
         Click("Canvas/Menu/Continue");
-        Assert.False(SceneLoader.Instance!.IsLoading);
+        Assert.False(SceneLoader.Instance.IsLoading);
         Click("Canvas/Menu/NewGame");
         Assert.False(Find("Canvas/ConfirmNewGamePanel").Visible);
         Assert.True(Find("Canvas/CompanyNamePanel").Visible);

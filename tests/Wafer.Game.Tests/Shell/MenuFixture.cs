@@ -15,7 +15,7 @@ public abstract class MenuFixture : IDisposable
     protected readonly GameHost Host;
     protected GameApp App = null!;
 
-    protected MenuFixture() => Host = new GameHost(Platform) { StrictBindings = true };
+    protected MenuFixture() => Host = new GameHost(Platform) { StrictBindings = true, StrictFaults = true };
 
     /// <summary>Sets the game up on the store as it is now and shows the menu once the blocker is gone.</summary>
     protected void Start()
@@ -46,5 +46,6 @@ public abstract class MenuFixture : IDisposable
         Host.Scenes.LoadScene("Empty");
         SaveController.LoadSceneHook = null;
         GC.SuppressFinalize(this);
+        GameTestHost.FailOnFaults(Host);
     }
 }

@@ -40,7 +40,7 @@ public sealed class SceneLoaderTests
         host.Step(1.0 / 60);
     }
 
-    private SceneLoader Loader => SceneLoader.Instance!;
+    private SceneLoader Loader => SceneLoader.Instance;
 
     private int ProgressLines => host.Log.Lines.Count(l => l.StartsWith("Scene progress = ", StringComparison.Ordinal));
 
@@ -74,7 +74,7 @@ public sealed class SceneLoaderTests
     public void Returning_to_the_menu_starts_the_theme_and_keeps_one_loader_and_one_blocker()
     {
         var loader = Loader;
-        var app = ApplicationController.Instance!;
+        var app = ApplicationController.Instance;
         host.Advance(2);
         Assert.False(app.IsBlocking);
 
@@ -100,7 +100,7 @@ public sealed class SceneLoaderTests
         var platform = (HeadlessPlatform)host.Platform;
         Assert.Equal(0, platform.VSyncCount);
         Assert.Equal(platform.RefreshRate, platform.TargetFrameRate);
-        var app = ApplicationController.Instance!;
+        var app = ApplicationController.Instance;
         var blocker = app.inputDisabler!;
         Assert.True(blocker.Visible);
         Assert.DoesNotContain("theme True 0", music.Calls);
@@ -121,6 +121,6 @@ public sealed class SceneLoaderTests
         Loader.LoadScene("NoSuchScene");
         host.Advance(0.5);
         Assert.Equal("MainMenu", host.Scenes.Current!.Name);
-        Assert.Contains(host.Log.Lines, l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains("NoSuchScene"));
+        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("NoSuchScene"));
     }
 }

@@ -24,7 +24,7 @@ public sealed class DebtTests : IDisposable
     [Theory]
     [InlineData(300000f, 600000f, 500000f, "Borrow $600 K")]
     [InlineData(2000000f, 2100000f, 2000000f, "Borrow $2.1 M")]
-    public void ALoanLeavesTheCompanyWithLastMonthsIncomeAndAtLeastHalfAMillion(float income, float loan,
+    public void A_loan_leaves_the_company_with_last_months_income_and_at_least_half_a_million(float income, float loan,
         float after, string caption)
     {
         game.Clock.OnFastPLayButton();
@@ -46,7 +46,7 @@ public sealed class DebtTests : IDisposable
     }
 
     [Fact]
-    public void AShortageAfterTheDebtFellOverdueOffersNoNewLoan()
+    public void A_shortage_after_the_debt_fell_overdue_offers_no_new_loan()
     {
         game.Debt.DebtIsOverdue = true;
         RunOutOfMoney(300000f);
@@ -58,7 +58,7 @@ public sealed class DebtTests : IDisposable
     }
 
     [Fact]
-    public void ABalanceOfExactlyZeroIsNoShortage()
+    public void A_balance_of_exactly_zero_is_no_shortage()
     {
         game.Company.Balance = 0f;
         game.Host.Advance(0.3);
@@ -67,7 +67,7 @@ public sealed class DebtTests : IDisposable
     }
 
     [Fact]
-    public void TheNextMonthTakesTheLoanBackWithTheCostsAndClearsIt()
+    public void The_next_month_takes_the_loan_back_with_the_costs_and_clears_it()
     {
         game.StartAt(new DateTime(2000, 1, 31));
         RunOutOfMoney(0f);
@@ -86,7 +86,7 @@ public sealed class DebtTests : IDisposable
     }
 
     [Fact]
-    public void RunningOutAgainBeforeTheRepaymentMakesTheDebtOverdueAndOnlyTheMenuRemains()
+    public void Running_out_again_before_the_repayment_makes_the_debt_overdue_and_only_the_menu_remains()
     {
         game.StartAt(new DateTime(2000, 1, 31));
         RunOutOfMoney(0f);
@@ -111,7 +111,7 @@ public sealed class DebtTests : IDisposable
     }
 
     [Fact]
-    public void AGameClosedWithTheLoanPanelOpenContinuesWithTheLoanTaken()
+    public void A_game_closed_with_the_loan_panel_open_continues_with_the_loan_taken()
     {
         game.StartAt(new DateTime(2000, 1, 31));
         RunOutOfMoney(300000f);

@@ -9,7 +9,7 @@ public sealed class MarketTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void TheFirstMarketMonthOfANewGameSplitsTheSaturatedMarketBetweenTheRivals()
+    public void The_first_market_month_of_a_new_game_splits_the_saturated_market_between_the_rivals()
     {
         game.StartAt(new DateTime(2000, 1, 31));
         int from = game.Log.Count;
@@ -44,7 +44,7 @@ public sealed class MarketTests : IDisposable
     }
 
     [Fact]
-    public void AGrowFactorDrivenBelowZeroByNewsIsFloored()
+    public void A_grow_factor_driven_below_zero_by_news_is_floored()
     {
         game.Market.VEV.GrowFactor = -0.2f;
         game.Market.SalesChange();
@@ -53,7 +53,7 @@ public sealed class MarketTests : IDisposable
     }
 
     [Fact]
-    public void EachYearTheRivalsLoseSomeAppeal()
+    public void Each_year_the_rivals_lose_some_appeal()
     {
         game.Market.AnnualDecrease();
         Assert.Equal(0.48f, game.Market.VEV.CPUInterest, 6);

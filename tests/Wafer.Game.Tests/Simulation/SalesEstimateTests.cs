@@ -38,7 +38,7 @@ public sealed class SalesEstimateTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Markets))]
-    public void TheEstimateIsWhatTheNextWeeklySaleSellsOfTheSameDesign(string market, float price, float heldAhead,
+    public void The_estimate_is_what_the_next_weekly_sale_sells_of_the_same_design(string market, float price, float heldAhead,
         float common, float exclusive, float expected)
     {
         if (heldAhead > 0f) game.AddStock(Entry("Held", 200f), heldAhead);
@@ -66,7 +66,7 @@ public sealed class SalesEstimateTests : IDisposable
     }
 
     [Fact]
-    public void TheOutlookNamesTheRivalsInterestAndThePoolTheDesignReaches()
+    public void The_outlook_names_the_rivals_interest_and_the_pool_the_design_reaches()
     {
         SaveController.SaveCommonConsumers(328_000f);
         SaveController.SaveExclusiveConsumers(3_313f);
@@ -87,7 +87,7 @@ public sealed class SalesEstimateTests : IDisposable
     [InlineData(0.2f, 0.1f, 906f)]
     [InlineData(0.2f, 0.05f, 906f)]
     [InlineData(0.5f, 0.1f, 1499f)]
-    public void TheSuggestedPriceKeepsTheDesignLevelWithTheStrongestRivalItCanMatchAtAProfit(float rezazu, float vev,
+    public void The_suggested_price_keeps_the_design_level_with_the_strongest_rival_it_can_match_at_a_profit(float rezazu, float vev,
         float? expected)
     {
         var design = Entry("New", 700f);

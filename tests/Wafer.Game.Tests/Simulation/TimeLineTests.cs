@@ -11,7 +11,7 @@ public sealed class TimeLineTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void NewYearTickRaisesTheChannelsInOrderWithTheGrownRatiosAndFlushes()
+    public void New_year_tick_raises_the_channels_in_order_with_the_grown_ratios_and_flushes()
     {
         game.StartAt(new DateTime(2000, 12, 31));
         var order = new List<string>();
@@ -50,7 +50,7 @@ public sealed class TimeLineTests : IDisposable
     [InlineData(2005, 2.5f, 2.25f, 3.14286f)]
     [InlineData(2006, 2.95f, 2.75f, 4f)]
     [InlineData(2010, 5.25f, 5.58333f, 8.85714f)]
-    public void RatiosGrowEveryFirstOfJanuaryAsTheTableSays(int year, float light, float time, float heavy)
+    public void Ratios_grow_every_first_of_january_as_the_table_says(int year, float light, float time, float heavy)
     {
         // Years without news: a stock market crash would raise the light ratio as well.
         game.Platform.Random = new News.ScriptedRandom();
@@ -63,7 +63,7 @@ public sealed class TimeLineTests : IDisposable
     }
 
     [Fact]
-    public void EndOfJanuaryRaisesOneMonthChangeAndNoYearChange()
+    public void End_of_january_raises_one_month_change_and_no_year_change()
     {
         game.StartAt(new DateTime(2001, 1, 31));
         int months = 0, years = 0;
@@ -77,7 +77,7 @@ public sealed class TimeLineTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstDayComesAfterTheFullWaitAndPressingPlayTwiceRunsOneTicker()
+    public void The_first_day_comes_after_the_full_wait_and_pressing_play_twice_runs_one_ticker()
     {
         game.Clock.OnPlayButton();
         game.Host.Advance(1.9);
@@ -94,7 +94,7 @@ public sealed class TimeLineTests : IDisposable
     [InlineData("pause")]
     [InlineData("play")]
     [InlineData("fast")]
-    public void ATemporaryPauseReturnsToTheSpeedThatRanBefore(string speed)
+    public void A_temporary_pause_returns_to_the_speed_that_ran_before(string speed)
     {
         var clock = game.Clock;
         if (speed == "play") clock.OnPlayButton();
@@ -110,7 +110,7 @@ public sealed class TimeLineTests : IDisposable
     }
 
     [Fact]
-    public void PlayPressedDuringATemporaryPauseIsUndoneByTheMatchingResume()
+    public void Play_pressed_during_a_temporary_pause_is_undone_by_the_matching_resume()
     {
         game.Clock.TempPause(true);
         game.Clock.OnPlayButton();
@@ -119,7 +119,7 @@ public sealed class TimeLineTests : IDisposable
     }
 
     [Fact]
-    public void TheSpeedButtonsAreClickedThroughTheTopBarAndOnlyTheCurrentOneIsInactive()
+    public void The_speed_buttons_are_clicked_through_the_top_bar_and_only_the_current_one_is_inactive()
     {
         Assert.True(game.Clock.IsPaused);
         Assert.False(game.Clock.pauseButton!.Interactable);
@@ -134,7 +134,7 @@ public sealed class TimeLineTests : IDisposable
     }
 
     [Fact]
-    public void KeysChooseTheSpeedAndSpaceResumesTheSpeedThatRanBefore()
+    public void Keys_choose_the_speed_and_space_resumes_the_speed_that_ran_before()
     {
         game.Host.Ui.Driver.Press(Wafer.Engine.Ui.Key.D3);
         game.Host.Step(1.0 / 60);
@@ -150,7 +150,7 @@ public sealed class TimeLineTests : IDisposable
     }
 
     [Fact]
-    public void ShortcutsDoNothingWhileATextInputHasFocusOrABannerIsUp()
+    public void Shortcuts_do_nothing_while_a_text_input_has_focus_or_a_banner_is_up()
     {
         var field = game.Host.Scenes.Current!.CreateNode("Name").Add<Wafer.Engine.Ui.InputField>();
         game.Host.Step(1.0 / 60);
@@ -167,7 +167,7 @@ public sealed class TimeLineTests : IDisposable
     }
 
     [Fact]
-    public void ApplicationPauseFlushesAndTheResumeRestartsTheRunningSpeed()
+    public void Application_pause_flushes_and_the_resume_restarts_the_running_speed()
     {
         game.Clock.OnPlayButton();
         int flushes = game.Store.FlushCount;
@@ -181,7 +181,7 @@ public sealed class TimeLineTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedSavedDateKeepsItsValidPartsAndDamagedRatiosStartFromOne()
+    public void A_damaged_saved_date_keeps_its_valid_parts_and_damaged_ratios_start_from_one()
     {
         SaveController.SaveTimeLine(31, 2, 2003, float.NaN, -1f, 2f);
         game.Reload();
@@ -190,5 +190,38 @@ public sealed class TimeLineTests : IDisposable
         Assert.Equal(1f, game.Clock.LightTimeRatio);
         Assert.Equal(2f, game.Clock.HeavyTimeRatio);
         Assert.Contains(game.Log, l => l.Contains("day 31 → 28"));
+    }
+
+    [Fact]
+    public void A_game_plays_on_past_the_year_9000_and_its_clock_stops_with_a_banner_on_the_calendars_last_day()
+    {
+        game.StartAt(new DateTime(9000, 12, 31));
+        game.Clock.OnFastPLayButton();
+        game.Days(1);
+        game.Clock.OnPauseButton();
+        game.Reload();
+        Assert.Equal(new DateTime(9001, 1, 1), game.Clock.Date);
+        Assert.DoesNotContain(game.Log, l => l.Contains("not a date", StringComparison.Ordinal));
+
+        game.StartAt(new DateTime(9999, 12, 30));
+        game.Clock.OnFastPLayButton();
+        game.Days(1);
+        Assert.Equal(TimeLine.LastDay, game.Clock.Date);
+        Assert.True(game.Clock.IsPaused);
+        Assert.True(game.Banner.IsShown);
+        Assert.Equal(Wafer.Game.Services.GameLocalization.Get("banner.lastDay"), game.Banner.notificationMessageText!.Value);
+        Assert.Contains(game.Log, l => l.Contains("31.12.9999 is the calendar's last day", StringComparison.Ordinal));
+
+        // Play again: the banner comes back and the clock stays on the last day.
+        game.SettleOpenPanels();
+        Assert.False(game.Banner.IsShown);
+        game.Clock.OnPlayButton();
+        Assert.True(game.Clock.IsPaused);
+        Assert.True(game.Banner.IsShown);
+        game.SettleOpenPanels();
+        Assert.True(game.Clock.IsPaused);
+
+        game.Reload();
+        Assert.Equal(TimeLine.LastDay, game.Clock.Date);
     }
 }

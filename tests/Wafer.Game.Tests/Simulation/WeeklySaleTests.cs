@@ -35,7 +35,7 @@ public sealed class WeeklySaleTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyStockSellsNothingAndLogsNothing()
+    public void An_empty_stock_sells_nothing_and_logs_nothing()
     {
         int from = game.Log.Count;
         game.Company.TryToSellStock();
@@ -47,7 +47,7 @@ public sealed class WeeklySaleTests : IDisposable
     [InlineData(453.2f, 0f)]        // interest 0.4: below both rivals, the room left (negative) is all it may take
     [InlineData(302.13f, 368000f)]  // interest 0.6: it takes VEV's sales but not Rezazu's
     [InlineData(200f, 906383f)]     // interest 0.906: above both, its whole offer fits in the market
-    public void ACommonCPUAtTheStartOfANewGameSellsOnlyWhatTheRivalsItBeatsLeave(float price, float expected)
+    public void A_common_CPU_at_the_start_of_a_new_game_sells_only_what_the_rivals_it_beats_leave(float price, float expected)
     {
         var (sold, left, common, _) = SellOnce(Entry(price), 1000000f, 3000000f, 0f);
         Assert.Equal(expected, sold, 0);
@@ -56,7 +56,7 @@ public sealed class WeeklySaleTests : IDisposable
     }
 
     [Fact]
-    public void ASmallCommonRemainderIsOfferedWholeAsIfMostInteresting()
+    public void A_small_common_remainder_is_offered_whole_as_if_most_interesting()
     {
         // Power 62.125 and unit cost 314.04: at 585 its interest is 0.06.
         var cpu = new CPU("Tiny", 100, 1, 585f, 250, 1, 1, 0, 0, 0);
@@ -70,7 +70,7 @@ public sealed class WeeklySaleTests : IDisposable
     }
 
     [Fact]
-    public void AFewExclusiveUnitsSellWholeWithoutTouchingTheCommonPool()
+    public void A_few_exclusive_units_sell_whole_without_touching_the_common_pool()
     {
         var (sold, _, common, exclusive) = SellOnce(ExclusiveAt(0.2f), 8f, 500f, 20f);
         Assert.Equal(8f, sold);
@@ -83,7 +83,7 @@ public sealed class WeeklySaleTests : IDisposable
     [InlineData(100f, 50f, 50f, 450f)] // enough exclusive consumers: half the offer, also taken from the common pool
     [InlineData(30f, 30f, 0f, 470f)]   // only 30 exclusive consumers: 30 sold
     [InlineData(0f, 0f, 0f, 500f)]     // none: nothing sold
-    public void AnExclusiveCPUIsLimitedByTheExclusivePoolAndThenTheCommonOne(float exclusivePool, float expected,
+    public void An_exclusive_CPU_is_limited_by_the_exclusive_pool_and_then_the_common_one(float exclusivePool, float expected,
         float exclusiveLeft, float commonLeft)
     {
         var (sold, left, common, exclusive) = SellOnce(ExclusiveAt(0.5f), 100f, 500f, exclusivePool);
@@ -94,7 +94,7 @@ public sealed class WeeklySaleTests : IDisposable
     }
 
     [Fact]
-    public void ASaleOverSeveralPositionsBooksEveryUnitAtItsPriceOneAfterAnother()
+    public void A_sale_over_several_positions_books_every_unit_at_its_price_one_after_another()
     {
         game.AddStock(new CPU("First", 400, 1, 200f, 250, 8, 64, 1, 0, 0), 400000f);
         game.AddStock(new CPU("Second", 400, 1, 190f, 250, 8, 64, 1, 0, 0), 300000f);
@@ -127,11 +127,11 @@ public sealed class WeeklySaleTests : IDisposable
         Assert.Equal(clear, game.Store.ReadFloat("PlayerClearIncomeThisMonth"));
         Assert.Equal(sold, game.Company.playerCompany.CPUSold);
         game.Host.Advance(1.0);
-        Assert.Equal(Wafer.Game.Ui.TextDisplayer.ConvertMoneyToAbbreviatedForm(balance), Wafer.Game.Ui.TextDisplayer.textDisplayer!.balanceText!.Value);
+        Assert.Equal(Wafer.Game.Ui.TextDisplayer.ConvertMoneyToAbbreviatedForm(balance), Wafer.Game.Ui.TextDisplayer.textDisplayer.balanceText!.Value);
     }
 
     [Fact]
-    public void ASaleIsBookedIntoTheBalanceAndBothIncomesOfTheMonth()
+    public void A_sale_is_booked_into_the_balance_and_both_incomes_of_the_month()
     {
         var cpu = Entry(250f);
         game.Company.AddCPU(cpu);
@@ -145,7 +145,7 @@ public sealed class WeeklySaleTests : IDisposable
     [Theory]
     [InlineData(30, 31, 310000f)] // 30 January to 31 January: the pool reaches its cap
     [InlineData(31, 1, 10000f)]   // 31 January to 1 February: 1/31 of the cap
-    public void TheCommonPoolFillsTowardsItsCapDayByDay(int startDay, int endDay, float expected)
+    public void The_common_pool_fills_towards_its_cap_day_by_day(int startDay, int endDay, float expected)
     {
         SaveController.SaveMonthlyConsumersCount(310000f / 0.99f);
         game.StartAt(new DateTime(2000, 1, startDay));

@@ -29,8 +29,9 @@ public sealed class GameTestHost : IDisposable
         OfferTutorial = offerTutorial;
         Store = store ?? new MemoryPreferences();
         prepare?.Invoke(Store);
-        // A component left without one of its bindings fails the test at once.
-        Host = new GameHost(Platform) { StrictBindings = true };
+        // A component left without one of its bindings fails the test at once; a listener that
+        // throws or a component the game needs that is missing fails it when the host is left.
+        Host = new GameHost(Platform) { StrictBindings = true, StrictFaults = true };
         App = GameApp.Setup(Host, Store, new GameAppOptions { SynthesizeMusic = false });
         Host.Scenes.Register(EmptySceneName, static _ => { });
         if (openGame) OpenGame();
@@ -48,25 +49,31 @@ public sealed class GameTestHost : IDisposable
 
     public Scene? Scene { get; private set; }
 
-    public TimeLine Clock => TimeLine.Instance ?? throw new InvalidOperationException("No game scene is open.");
+    public TimeLine Clock => Own<TimeLine>();
 
-    public PlayerCompanyController Company => PlayerCompanyController.Instance!;
+    public PlayerCompanyController Company => Own<PlayerCompanyController>();
 
-    public CompetitorCompaniesController Market => CompetitorCompaniesController.Instance!;
+    public CompetitorCompaniesController Market => Own<CompetitorCompaniesController>();
 
-    public DebtController Debt => DebtController.Instance!;
+    public DebtController Debt => Own<DebtController>();
 
-    public StockList Stock => StockList.Instance!;
+    public StockList Stock => Own<StockList>();
 
-    public DevelopList Development => DevelopList.developList!;
+    public DevelopList Development => Own<DevelopList>();
 
-    public ResearchTreeController Research => ResearchTreeController.Instance!;
+    public ResearchTreeController Research => Own<ResearchTreeController>();
 
-    public TextDisplayer Texts => TextDisplayer.textDisplayer!;
+    public TextDisplayer Texts => Own<TextDisplayer>();
 
-    public Notification Banner => Notification.Instance!;
+    public Notification Banner => Own<Notification>();
 
     public IReadOnlyCollection<string> Log => Host.Log.Lines;
+
+    public IReadOnlyCollection<LogEntry> LogEntries => Host.Log.Entries;
+
+    /// <summary>A component of this host's open scene, whichever host the thread reads now.</summary>
+    private T Own<T>() where T : Component =>
+        GameContext.Of(Host).Scene.Get<T>() ?? throw new InvalidOperationException($"No game scene with a {typeof(T).Name} is open.");
 
     /// <summary>Builds "MainScene" and runs its first frame (every Start has run).</summary>
     public void OpenGame()
@@ -161,8 +168,20 @@ public sealed class GameTestHost : IDisposable
 
     public void Dispose()
     {
+        // What is left goes from this host's context, whichever host the test made last.
+        GameHost.Current = Host;
         if (Host.Scenes.Current != null) Host.Scenes.LoadScene(EmptySceneName);
         App.Audio.Node.Destroy();
         GameStatics.ResetAll();
+        GameHost.Current = null;
+        FailOnFaults(Host);
+    }
+
+    /// <summary>Fails the test with the faults <paramref name="host"/> reported and nobody took.</summary>
+    public static void FailOnFaults(GameHost host)
+    {
+        var faults = host.TakeFaults();
+        if (faults.Count > 0)
+            throw new InvalidOperationException($"The game reported {faults.Count} fault(s):\n" + string.Join("\n", faults));
     }
 }

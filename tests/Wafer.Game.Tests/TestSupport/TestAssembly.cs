@@ -1,3 +1,3 @@
-// The game keeps static state (channels, the store behind SaveController, Instance fields), so
-// its tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's game lives in the context of the host it creates, so test classes run in parallel,
+// one per core; the tests of a class run one after another.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

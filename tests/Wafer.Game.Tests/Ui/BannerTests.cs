@@ -12,7 +12,7 @@ public sealed class BannerTests : IDisposable
     [Theory]
     [InlineData("pause")]
     [InlineData("fast")]
-    public void TheBannerPausesTheClockAndRestoresTheSpeedThatRanBefore(string speed)
+    public void The_banner_pauses_the_clock_and_restores_the_speed_that_ran_before(string speed)
     {
         if (speed == "fast") game.Clock.OnFastPLayButton();
         int ends = 0;
@@ -43,7 +43,7 @@ public sealed class BannerTests : IDisposable
     }
 
     [Fact]
-    public void EnterDismissesTheBanner()
+    public void Enter_dismisses_the_banner()
     {
         GlobalEventManager.OpenNotificationWindow("x");
         game.Host.Advance(0.3);
@@ -53,7 +53,7 @@ public sealed class BannerTests : IDisposable
     }
 
     [Fact]
-    public void TheBackdropKeepsClicksFromTheTopBarWhileTheBannerIsUp()
+    public void The_backdrop_keeps_clicks_from_the_top_bar_while_the_banner_is_up()
     {
         GlobalEventManager.OpenNotificationWindow("x");
         game.Host.Advance(0.3);
@@ -62,7 +62,7 @@ public sealed class BannerTests : IDisposable
     }
 
     [Fact]
-    public void PieChartFillsToTheCumulativeShares()
+    public void Pie_chart_fills_to_the_cumulative_shares()
     {
         var chart = game.Market.marketSharePieChart!;
         chart.SetValues([1f, 1f, 2f]);

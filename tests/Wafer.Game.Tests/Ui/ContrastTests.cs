@@ -17,7 +17,7 @@ public sealed class ContrastTests : IDisposable
     [Theory]
     [InlineData(GameApp.MainMenuSceneName)]
     [InlineData(GameApp.MainSceneName)]
-    public void EveryTextStandsOutFromItsBackground(string sceneName)
+    public void Every_text_stands_out_from_its_background(string sceneName)
     {
         game.Host.Scenes.LoadScene(sceneName);
         game.Host.Advance(1.0);

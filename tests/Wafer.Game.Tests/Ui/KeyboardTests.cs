@@ -44,7 +44,7 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
-    public void ADesignSliderStepsByOneOnTheArrowsAndCtrlArrowsStillChangeTheTab()
+    public void A_design_slider_steps_by_one_on_the_arrows_and_ctrl_arrows_still_change_the_tab()
     {
         Press(Key.F4);
         var panel = game.Find(Tabs + "Develop").FindBelow<DevelopPanel>()!;
@@ -61,12 +61,12 @@ public sealed class KeyboardTests : IDisposable
         Press(Key.Space);
         Assert.False(game.Clock.IsPaused);
         Press(Key.Right, KeyModifiers.Control);
-        Assert.Equal(Tab.research, TabSwiper.Instance!.CurrentTab);
+        Assert.Equal(Tab.research, TabSwiper.Instance.CurrentTab);
         Assert.Equal(before + 1, panel.frequencySlider.Value);
     }
 
     [Fact]
-    public void TheCatalogueRowIsChosenWithTheArrowsScrolledIntoSightAndAppliedWithEnter()
+    public void The_catalogue_row_is_chosen_with_the_arrows_scrolled_into_sight_and_applied_with_enter()
     {
         var picked = new List<int>();
         ProduceEventManager.onCPUSelected.Subscribe(picked.Add, lifetime);
@@ -95,7 +95,7 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
-    public void AResearchIsBoughtByTabAndEnter()
+    public void A_research_is_bought_by_tab_and_enter()
     {
         game.Research.ResearchPoints = 35;
         Press(Key.F5);
@@ -105,7 +105,7 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
-    public void SpacePressesTheButtonTabReachedAndPausesOtherwise()
+    public void Space_presses_the_button_tab_reached_and_pauses_otherwise()
     {
         Press(Key.D2);
         TabTo("Canvas/TopBar/Fast");
@@ -120,7 +120,7 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
-    public void AnOpenCardHoldsTheFocusAndItsButtonsWrap()
+    public void An_open_card_holds_the_focus_and_its_buttons_wrap()
     {
         Press(Key.Escape);
         var card = game.Find("Canvas/IngameSettings/Card");
@@ -137,9 +137,9 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
-    public void PageDownScrollsTheOpenNotificationsAndPageUpBringsTheTopBack()
+    public void Page_down_scrolls_the_open_notifications_and_page_up_brings_the_top_back()
     {
-        var feed = GameNotifications.Instance!;
+        var feed = GameNotifications.Instance;
         for (int i = 0; i < 12; i++) feed.AddNotification("Design " + i + " has finished development and joined the catalogue.");
         Press(Key.N);
         Assert.True(feed.IsListOpen);

@@ -14,7 +14,7 @@ public sealed class LanguageSwitchTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void PickingRussianInTheGameLeavesNoEnglishCaptionBehind()
+    public void Picking_russian_in_the_game_leaves_no_english_caption_behind()
     {
         // Some of everything on screen: a design in the catalogue, money moved, a month closed.
         game.Company.ResearchStaff = 100;

@@ -20,7 +20,7 @@ public sealed class OverviewTests : IDisposable
     private static readonly Color Green = UiColors.Positive, Red = UiColors.Negative, Zero = UiColors.MutedText;
 
     [Fact]
-    public void ANewGameShowsNoMoneyFiguresAndCannotDismissStaff()
+    public void A_new_game_shows_no_money_figures_and_cannot_dismiss_staff()
     {
         foreach (var row in new[] { "Salaries", "Maintenance", "Debt", "TotalExpenses", "Income", "ProfitThisMonth", "ProfitLastMonth" })
             Assert.Equal("$0", Value(row));
@@ -28,7 +28,7 @@ public sealed class OverviewTests : IDisposable
     }
 
     [Fact]
-    public void StaffButtonsStepByTheMultiplierAndTheFigureShowsTheComingSalaries()
+    public void Staff_buttons_step_by_the_multiplier_and_the_figure_shows_the_coming_salaries()
     {
         game.Click(Panel + "Staff/Plus");
         Assert.Equal(50, game.Company.ResearchStaff);
@@ -51,7 +51,7 @@ public sealed class OverviewTests : IDisposable
     }
 
     [Fact]
-    public void AHirePastTheBalanceAsksOnceAMonth()
+    public void A_hire_past_the_balance_asks_once_a_month()
     {
         const string confirm = "Canvas/HireConfirmation/Area/Card/";
         bool Asking() => game.Find("Canvas/HireConfirmation/Area").Visible;
@@ -94,7 +94,7 @@ public sealed class OverviewTests : IDisposable
     [InlineData(50, 150000f, 20000f, "-$70 000", "+$150 K", "+$80 000", "+")]
     [InlineData(100, 0f, 0f, "-$100 K", "$0", "-$100 K", "-")]
     [InlineData(50, 50000f, 0f, "-$50 000", "+$50 000", "$0", "0")]
-    public void MoneyFiguresCarryTheirSignAndColour(int staff, float income, float expenses, string total,
+    public void Money_figures_carry_their_sign_and_colour(int staff, float income, float expenses, string total,
         string incomeText, string profit, string sign)
     {
         game.Company.ResearchStaff = staff;
@@ -115,7 +115,7 @@ public sealed class OverviewTests : IDisposable
     }
 
     [Fact]
-    public void ThisMonthsProfitCountsTheCostsAndTheLoanThatTheMonthChangeTakes()
+    public void This_months_profit_counts_the_costs_and_the_loan_that_the_month_change_takes()
     {
         SaveController.SaveDebt(1000000f);
         game.StartAt(new DateTime(2000, 1, 31));
@@ -138,7 +138,7 @@ public sealed class OverviewTests : IDisposable
     }
 
     [Fact]
-    public void TheCountsFollowTheCatalogueAndTheUnitsSoldAndMade()
+    public void The_counts_follow_the_catalogue_and_the_units_sold_and_made()
     {
         var cpu = new CPU("A", 400, 1, 10f, 250, 8, 64, 1, 0, 0);
         game.AddStock(cpu, 150000f);
@@ -155,7 +155,7 @@ public sealed class OverviewTests : IDisposable
     }
 
     [Fact]
-    public void CaptionsFollowALanguageChange()
+    public void Captions_follow_a_language_change()
     {
         var service = Wafer.Game.Services.GameLocalization.Service!;
         service.SelectLocale(service.IndexOf("ru"));

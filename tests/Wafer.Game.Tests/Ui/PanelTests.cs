@@ -11,7 +11,7 @@ public sealed class PanelTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void ASlidingPanelIgnoresACloseBeforeItHasArrivedAndResumesTheClockAfterClosing()
+    public void A_sliding_panel_ignores_a_close_before_it_has_arrived_and_resumes_the_clock_after_closing()
     {
         game.Clock.OnFastPLayButton();
         var panel = game.Debt.debtPanel!;
@@ -28,7 +28,7 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
-    public void AnAppearingPanelFadesInAndOutAndKeepsAPausedClockPaused()
+    public void An_appearing_panel_fades_in_and_out_and_keeps_a_paused_clock_paused()
     {
         var node = game.Host.Scenes.Current!.CreateNode("Dialog");
         var area = node.CreateChild("Area");
@@ -54,7 +54,7 @@ public sealed class PanelTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AnExpandablePanelOpensOnceAtATime(bool startsShown)
+    public void An_expandable_panel_opens_once_at_a_time(bool startsShown)
     {
         var node = game.Host.Scenes.Current!.CreateNode("Feed");
         node.SetVisible(startsShown);
@@ -79,7 +79,7 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
-    public void AProgressBarShowsAPercentageOrBothValuesAndAnimatesItsFill()
+    public void A_progress_bar_shows_a_percentage_or_both_values_and_animates_its_fill()
     {
         var node = game.Host.Scenes.Current!.CreateNode("Bar");
         var mask = node.CreateChild("Mask").Add<Image>();

@@ -66,7 +66,7 @@ public sealed class RefusalTests : IDisposable
     }
 
     [Fact]
-    public void EveryControlThatCanRefuseSaysWhyInTheBannerWithItsFigures()
+    public void Every_control_that_can_refuse_says_why_in_the_banner_with_its_figures()
     {
         var b = game.Banner;
         var cases = new List<(string Control, Action Act, string[] Says)>();

@@ -20,9 +20,9 @@ public sealed class ShortcutKeyTests : IDisposable
 
     private IngameSettings Settings => game.Find("Canvas").Get<IngameSettings>()!;
 
-    private static GameNotifications Notifications => GameNotifications.Instance!;
+    private static GameNotifications Notifications => GameNotifications.Instance;
 
-    private static GameNews News => GameNews.Instance!;
+    private static GameNews News => GameNews.Instance;
 
     private void Press(Key key, KeyModifiers mods = KeyModifiers.None)
     {
@@ -38,7 +38,7 @@ public sealed class ShortcutKeyTests : IDisposable
     }
 
     [Fact]
-    public void NAndWOpenTheirListAndCloseItAndTheClockRunsOnAfter()
+    public void N_and_w_open_their_list_and_close_it_and_the_clock_runs_on_after()
     {
         SomethingToRead();
         Press(Key.D2);
@@ -66,7 +66,7 @@ public sealed class ShortcutKeyTests : IDisposable
     }
 
     [Fact]
-    public void TheQuestionMarkOpensTheCardAndItOrEscShutsItWithTheSettingsLeftShut()
+    public void The_question_mark_opens_the_card_and_it_or_esc_shuts_it_with_the_settings_left_shut()
     {
         Press(Key.Slash, KeyModifiers.Shift);
         Assert.True(Shortcuts.IsOpen);
@@ -86,7 +86,7 @@ public sealed class ShortcutKeyTests : IDisposable
     }
 
     [Fact]
-    public void NoneOfTheKeysOpensAnythingWhileTypingOrUnderAnotherPanel()
+    public void None_of_the_keys_opens_anything_while_typing_or_under_another_panel()
     {
         SomethingToRead();
         var field = game.Host.Scenes.Current!.CreateNode("Name").Add<InputField>();
@@ -113,7 +113,7 @@ public sealed class ShortcutKeyTests : IDisposable
     [InlineData("en")]
     [InlineData("ru")]
     [InlineData("be")]
-    public void AtTheSmallestWindowEveryRowFitsTheCardAndNothingOverlaps(string locale)
+    public void At_the_smallest_window_every_row_fits_the_card_and_nothing_overlaps(string locale)
     {
         var service = GameLocalization.Service!;
         service.SelectLocale(service.IndexOf(locale));

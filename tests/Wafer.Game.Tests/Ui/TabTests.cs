@@ -12,7 +12,7 @@ public sealed class TabTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private TabSwiper Swiper => TabSwiper.Instance!;
+    private TabSwiper Swiper => TabSwiper.Instance;
 
     private LowerPanelClick Buttons => game.Find("Canvas/BottomBar").Get<LowerPanelClick>()!;
 
@@ -48,7 +48,7 @@ public sealed class TabTests : IDisposable
     }
 
     [Fact]
-    public void TheOverviewIsShownFirstWithTheOtherTabsBesideItInOrder()
+    public void The_overview_is_shown_first_with_the_other_tabs_beside_it_in_order()
     {
         game.Host.Advance(0.5);
         Assert.Equal(Tab.main, Swiper.CurrentTab);
@@ -66,7 +66,7 @@ public sealed class TabTests : IDisposable
     [InlineData(0.2f, Tab.develop, "Success: True")]
     [InlineData(-0.2f, Tab.produce, "Success: True")]
     [InlineData(-0.05f, Tab.main, "Success: False")]
-    public void ADragChangesTabFromAFifthOfTheWidthAndSnapsBackBelowIt(float share, Tab expected, string line)
+    public void A_drag_changes_tab_from_a_fifth_of_the_width_and_snaps_back_below_it(float share, Tab expected, string line)
     {
         Swipe(share);
 
@@ -78,7 +78,7 @@ public sealed class TabTests : IDisposable
     }
 
     [Fact]
-    public void ADragThatTurnsBackAnnouncesTheNewDirectionBeforeTheTabChanges()
+    public void A_drag_that_turns_back_announces_the_new_direction_before_the_tab_changes()
     {
         var started = new List<SwipeDirection>();
         Swiper.onSwipeStarted.Subscribe(started.Add);
@@ -92,7 +92,7 @@ public sealed class TabTests : IDisposable
     }
 
     [Fact]
-    public void NoDragGoesPastTheFirstTabOrStartsUnderAModalPanel()
+    public void No_drag_goes_past_the_first_tab_or_starts_under_a_modal_panel()
     {
         game.Click("Canvas/BottomBar/Stock");
         game.Host.Advance(0.5);
@@ -107,7 +107,7 @@ public sealed class TabTests : IDisposable
     }
 
     [Fact]
-    public void PressingStockFromTheOverviewMovesTheStripTwoWidthsInOneFifthOfASecond()
+    public void Pressing_stock_from_the_overview_moves_the_strip_two_widths_in_one_fifth_of_a_second()
     {
         game.Click("Canvas/BottomBar/Stock");
         float start = LeftOf("Stock");
@@ -120,7 +120,7 @@ public sealed class TabTests : IDisposable
     }
 
     [Fact]
-    public void EnteringATabRunsItsActionsOnceAndTheShownTabsButtonDoesNothing()
+    public void Entering_a_tab_runs_its_actions_once_and_the_shown_tabs_button_does_nothing()
     {
         int entered = 0;
         Buttons.research.actions.Add(() => entered++);
@@ -141,7 +141,7 @@ public sealed class TabTests : IDisposable
     [InlineData(Key.Right, KeyModifiers.Control, Tab.develop)]
     [InlineData(Key.Left, KeyModifiers.Control, Tab.produce)]
     [InlineData(Key.D2, KeyModifiers.None, Tab.main)]
-    public void TheTabKeysOpenTheirTab(Key key, KeyModifiers mods, Tab expected)
+    public void The_tab_keys_open_their_tab(Key key, KeyModifiers mods, Tab expected)
     {
         game.Host.Ui.Driver.Press(key, mods);
         game.Host.Step(1.0 / 60);
@@ -150,12 +150,12 @@ public sealed class TabTests : IDisposable
     }
 
     [Fact]
-    public void TheResearchTabHidesALoadedAdBannerAndLeavingItShowsItAgain()
+    public void The_research_tab_hides_a_loaded_ad_banner_and_leaving_it_shows_it_again()
     {
         game.Platform.NetworkAvailable = true;
         game.Host.Advance(Internet.ProbeIntervalSeconds + RewardedAdController.ConnectionPollSeconds + 1, 0.25);
         game.Host.Advance(SponsorBreakService.LoadSeconds + 1.2, 0.25);
-        var ads = RewardedAdController.Instance!;
+        var ads = RewardedAdController.Instance;
         Assert.True(ads.AdIsLoaded);
         var banner = ads.rewardedAdBanner!;
 

@@ -11,7 +11,7 @@ public sealed class TopBarTests : IDisposable
     private string Balance => game.Texts.balanceText!.Value;
 
     [Fact]
-    public void ANewGameShowsItsFirstValues()
+    public void A_new_game_shows_its_first_values()
     {
         Assert.Equal("$2.5 M", Balance);
         Assert.Equal("01.01.2000", game.Texts.dateText!.Value);
@@ -23,7 +23,7 @@ public sealed class TopBarTests : IDisposable
     }
 
     [Fact]
-    public void TheBalanceCountsToItsNewValueInTenStepsAndEndsOnIt()
+    public void The_balance_counts_to_its_new_value_in_ten_steps_and_ends_on_it()
     {
         game.Company.Balance = 1000f;
         game.Host.Advance(1.0);
@@ -46,7 +46,7 @@ public sealed class TopBarTests : IDisposable
     }
 
     [Fact]
-    public void ASecondChangeRestartsFromItsOldValueAndAnEqualChangeLeavesTheAnimationAlone()
+    public void A_second_change_restarts_from_its_old_value_and_an_equal_change_leaves_the_animation_alone()
     {
         game.Company.Balance = 1000f;
         game.Host.Advance(1.0);
@@ -64,7 +64,7 @@ public sealed class TopBarTests : IDisposable
     }
 
     [Fact]
-    public void AStepBelowTheFloatsSpacingStillEndsOnTheNewValue()
+    public void A_step_below_the_floats_spacing_still_ends_on_the_new_value()
     {
         game.Texts.UpdateBalance(100000008f, 100000000f);
         game.Host.Advance(1.0);
@@ -82,7 +82,7 @@ public sealed class TopBarTooltipTests : IDisposable
         game.Find("Canvas/TopBar/" + path).Get<Wafer.Engine.Ui.Tooltip>()!;
 
     [Fact]
-    public void TheIconButtonsAndConsumerFiguresExplainThemselvesInTheChosenLanguage()
+    public void The_icon_buttons_and_consumer_figures_explain_themselves_in_the_chosen_language()
     {
         var service = Wafer.Game.Services.GameLocalization.Service!;
         service.SelectLocale(service.IndexOf("en"));
@@ -108,7 +108,7 @@ public sealed class TopBarTooltipTests : IDisposable
     }
 
     [Fact]
-    public void HoveringAConsumerFigureWhilePausedShowsItsCard()
+    public void Hovering_a_consumer_figure_while_paused_shows_its_card()
     {
         game.Click("Canvas/TopBar/Pause");
         var figure = game.Find("Canvas/TopBar/CommonConsumers/Value");

@@ -17,7 +17,7 @@ public sealed class TutorialTests : IDisposable
     private bool Shown(string path) => game.Find(path).Visible;
 
     [Fact]
-    public void TheOfferComesOnTheFirstOpeningOfANewGameOnly()
+    public void The_offer_comes_on_the_first_opening_of_a_new_game_only()
     {
         Assert.True(Shown("Canvas/SkipTutorial"));
         Assert.True(game.Clock.IsPaused);
@@ -32,7 +32,7 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
-    public void EveryStepHighlightsItsAreaWithATextAndTheLastNextEndsTheTour()
+    public void Every_step_highlights_its_area_with_a_text_and_the_last_next_ends_the_tour()
     {
         game.Host.Advance(0.5);
         game.Click("Canvas/SkipTutorial/Card/Start");
@@ -47,17 +47,17 @@ public sealed class TutorialTests : IDisposable
             Assert.DoesNotContain("tutorial.", Tutorial.tutorialText.Value);
             Assert.True(shownTexts.Add(Tutorial.tutorialText.Value));
             AssertOnScreen(Tutorial.tutorialTextAreaGO);
-            if (i == 6) Assert.Equal(Tab.research, TabSwiper.Instance!.CurrentTab);
+            if (i == 6) Assert.Equal(Tab.research, TabSwiper.Instance.CurrentTab);
             game.Click("Canvas/Tutorial/TextBox/Next");
         }
 
         Assert.False(Shown("Canvas/Tutorial"));
-        Assert.Equal(Tab.main, TabSwiper.Instance!.CurrentTab);
+        Assert.Equal(Tab.main, TabSwiper.Instance.CurrentTab);
         Assert.Equal(Tutorial.tutorialUnits.Length, Tutorial.currentUnitIndex);
     }
 
     [Fact]
-    public void EscLeavesTheTourAndTheSettingsStartItAgain()
+    public void Esc_leaves_the_tour_and_the_settings_start_it_again()
     {
         game.Host.Advance(0.5);
         game.Click("Canvas/SkipTutorial/Card/Start");
@@ -76,7 +76,7 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
-    public void PressingNextAgainWhileAStepIsShownSkipsNothing()
+    public void Pressing_next_again_while_a_step_is_shown_skips_nothing()
     {
         game.Host.Advance(0.5);
         game.Click("Canvas/SkipTutorial/Card/Start");
@@ -112,7 +112,7 @@ public sealed class TutorialTests : IDisposable
     [InlineData(1200, 500, 40, 1050, 450, TutorialTextSide.PushedFromRight)]
     [InlineData(1080, 500, 40, 1050, 450, TutorialTextSide.PushedFromRight)]
     [InlineData(1079, 500, 40, 1079, 450, TutorialTextSide.Centred)]
-    public void TheTextBoxGoesBesideTheHighlightAndStaysInside(float ux, float uy, float height, float x, float y, TutorialTextSide side)
+    public void The_text_box_goes_beside_the_highlight_and_stays_inside(float ux, float uy, float height, float x, float y, TutorialTextSide side)
     {
         var (position, placed, indent) = TutorialTextPlacement.Place(new Vector2(ux, uy), height, new Vector2(400, 100),
             new Vector2(1280, 720), 1f);

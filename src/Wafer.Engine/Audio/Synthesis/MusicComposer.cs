@@ -2,10 +2,12 @@ namespace Wafer.Engine.Audio;
 
 /// <summary>
 /// Turns a <see cref="MusicRecipe"/> into a stereo clip: a soft pad holding each bar's chord, a
-/// bass on the chord roots, an arpeggio in eighth notes and, from the melody bar on, a bell-like
-/// melody that moves by steps and lands on chord tones. All notes are equal-tempered and every note
-/// has an attack and a release, so nothing clicks. The piece is circular (its tails ring into its
-/// beginning) and gets a light echo, then it is levelled to a fixed peak.
+/// bass on the chord roots, an arpeggio in eighth or sixteenth notes, from the melody bar on a
+/// melody (bell, keys, square lead or reed) that moves by steps and lands on chord tones, and the
+/// recipe's drums. Drums and melody rest in the opening bars and in the break. All notes are
+/// equal-tempered and every note has an attack and a release, so nothing clicks. The piece is
+/// circular (its tails ring into its beginning) and gets its echo, then it is levelled to a
+/// loudness, its peak kept at or under -8 dBFS.
 /// </summary>
 public static class MusicComposer
 {
@@ -26,15 +28,38 @@ public static class MusicComposer
         H1 = 1f, H2 = 0.35f, H3 = 0.08f, Attack = 0.012f, Decay = 1.1f, Release = 0.12f,
     };
 
+    // A plucked string: a saw-like row of harmonics that die away faster than the note.
     private static readonly Timbre s_pluck = new()
     {
-        H1 = 1f, H2 = 0.3f, H3 = 0.1f, Attack = 0.004f, Decay = 0.32f, Release = 0.06f,
+        H1 = 1f, H2 = 0.5f, H3 = 0.33f, Upper = [0.25f, 0.2f, 0.16f, 0.13f, 0.11f, 0.1f],
+        Attack = 0.003f, Decay = 0.32f, BrightDecay = 0.12f, Release = 0.06f,
     };
 
     private static readonly Timbre s_bell = new()
     {
-        H1 = 1f, H2 = 0.22f, H3 = 0.05f, Twin = 0.25f, TwinDetune = 0.002f,
-        Attack = 0.008f, Decay = 0.85f, Release = 0.15f,
+        H1 = 1f, H2 = 0.22f, H3 = 0.05f, Upper = [0f, 0.12f, 0f, 0f, 0.06f], Twin = 0.25f, TwinDetune = 0.002f,
+        Attack = 0.008f, Decay = 0.85f, BrightDecay = 0.3f, Release = 0.15f,
+    };
+
+    // An electric piano: a bright strike that mellows quickly.
+    private static readonly Timbre s_keys = new()
+    {
+        H1 = 1f, H2 = 0.45f, H3 = 0.2f, Upper = [0.15f, 0.1f, 0.06f], Twin = 0.3f, TwinDetune = 0.0025f,
+        Attack = 0.004f, Decay = 0.7f, BrightDecay = 0.08f, Release = 0.12f,
+    };
+
+    // Odd harmonics only: a hollow square lead.
+    private static readonly Timbre s_square = new()
+    {
+        H1 = 1f, H2 = 0f, H3 = 0.33f, Upper = [0f, 0.2f, 0f, 0.14f, 0f, 0.11f], Twin = 0.4f, TwinDetune = 0.003f,
+        Attack = 0.012f, Decay = 1.6f, Release = 0.1f,
+    };
+
+    // A soft reed: a slow breath in and a steady tone.
+    private static readonly Timbre s_reed = new()
+    {
+        H1 = 1f, H2 = 0.35f, H3 = 0.3f, Upper = [0.18f, 0.12f, 0.08f], Twin = 0.2f, TwinDetune = 0.0015f,
+        Attack = 0.06f, Decay = 2.5f, Release = 0.18f,
     };
 
     // Melody rhythms for one bar: pairs of (onset, length) in beats.
@@ -50,10 +75,17 @@ public static class MusicComposer
     /// <summary>The whole piece as one clip of float samples (tools and tests; the game streams it).</summary>
     public static AudioClip Render(MusicRecipe recipe)
     {
-        var stream = Open(recipe, Score(recipe), new MusicLevel());
+        // One pass at unit gain, then levelled as a stream levels it.
+        var level = new MusicLevel();
+        level.Set(1f);
+        var stream = Open(recipe, Score(recipe), level);
         stream.Prepare();
         var samples = new float[stream.Frames * 2];
         stream.Read(samples);
+        float peak = 0f;
+        foreach (float v in samples) peak = MathF.Max(peak, MathF.Abs(v));
+        float gain = MusicStream.LevelFor(Analysis.Loudness.Integrated(samples, 2), peak);
+        for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
         return AudioClip.Wrap(recipe.Name, samples, channels: 2, AudioClip.DefaultSampleRate);
     }
 
@@ -71,7 +103,7 @@ public static class MusicComposer
     }
 
     private static MusicStream Open(MusicRecipe recipe, MusicScore score, MusicLevel level) =>
-        new(score, level, (int)(recipe.BeatSeconds * 0.75 * AudioClip.DefaultSampleRate), feedback: 0.35f, wet: 0.3f);
+        new(score, level, (int)(recipe.BeatSeconds * recipe.EchoBeats * AudioClip.DefaultSampleRate), recipe.EchoFeedback, recipe.EchoWet);
 
     internal static MusicScore Score(MusicRecipe recipe)
     {
@@ -84,6 +116,8 @@ public static class MusicComposer
         int[] scale = recipe.Minor ? s_minor : s_major;
         Span<int> chord = stackalloc int[4];
         int melodyNote = -1;
+        var pluck = s_pluck.Brighter(recipe.Brightness * 2f);
+        var lead = LeadTimbre(recipe.Lead).Brighter(0.5f + recipe.Brightness);
 
         for (int b = 0; b < recipe.Bars; b++)
         {
@@ -92,14 +126,58 @@ public static class MusicComposer
             int tones = recipe.Sevenths ? 4 : 3;
             for (int t = 0; t < tones; t++) chord[t] = PitchClass(recipe, scale, degree + 2 * t);
             var chordTones = chord[..tones];
+            bool inBreak = recipe.BreakFromBar > 0 && b >= recipe.BreakFromBar && b < recipe.BreakFromBar + recipe.BreakBars;
 
             WritePad(writer, chordTones, barStart, bar);
-            WriteBass(writer, ref random, chordTones, barStart, beat);
-            if (b > 0 || recipe.Bars == 1) WriteArpeggio(writer, recipe.Arpeggio, chordTones, barStart, beat);
-            if (b >= recipe.MelodyFromBar)
-                melodyNote = WriteMelody(writer, ref random, recipe, scale, chordTones, barStart, beat, melodyNote);
+            if (!inBreak) WriteBass(writer, ref random, chordTones, barStart, beat);
+            if (b > 0 || recipe.Bars == 1) WriteArpeggio(writer, recipe, pluck, chordTones, barStart, beat, inBreak);
+            if (b >= recipe.MelodyFromBar && !inBreak)
+                melodyNote = WriteMelody(writer, ref random, recipe, lead, scale, chordTones, barStart, beat, melodyNote);
+            // The drums come in after the opening bars, and the bar before the break drops them early.
+            if (b >= 2 && !inBreak) WriteDrums(writer, recipe.Drums, barStart, beat, fill: b == recipe.Bars - 1 || b + 1 == recipe.BreakFromBar);
         }
         return writer;
+    }
+
+    private static Timbre LeadTimbre(LeadVoice voice) => voice switch
+    {
+        LeadVoice.Keys => s_keys,
+        LeadVoice.Square => s_square,
+        LeadVoice.Reed => s_reed,
+        _ => s_bell,
+    };
+
+    private static void WriteDrums(MusicScore writer, DrumPattern pattern, double barStart, double beat, bool fill)
+    {
+        if (pattern == DrumPattern.None) return;
+        double sixteenth = beat / 4;
+        for (int step = 0; step < 16; step++)
+        {
+            double at = barStart + step * sixteenth;
+            bool onBeat = step % 4 == 0, offBeat = step % 4 == 2;
+            float pan = step % 2 == 0 ? 0.3f : -0.3f;
+            switch (pattern)
+            {
+                case DrumPattern.Shaker:
+                    writer.AddDrum(at, MusicScore.Drum.Shaker, step % 2 == 0 ? 0.07f : 0.035f, pan);
+                    break;
+                case DrumPattern.Pulse:
+                    if (onBeat) writer.AddDrum(at, MusicScore.Drum.Kick, step == 0 ? 0.5f : 0.38f, 0f);
+                    if (step % 2 == 0) writer.AddDrum(at, MusicScore.Drum.Hat, offBeat ? 0.09f : 0.05f, pan);
+                    break;
+                case DrumPattern.BackBeat:
+                    if (step == 0 || step == 10) writer.AddDrum(at, MusicScore.Drum.Kick, 0.5f, 0f);
+                    if (step == 4 || step == 12) writer.AddDrum(at, MusicScore.Drum.Snare, 0.24f, 0.05f);
+                    if (step % 2 == 0) writer.AddDrum(at, MusicScore.Drum.Hat, onBeat ? 0.07f : 0.1f, pan);
+                    break;
+                default: // Drive
+                    if (onBeat) writer.AddDrum(at, MusicScore.Drum.Kick, 0.5f, 0f);
+                    if (step == 4 || step == 12 || fill && step >= 13) writer.AddDrum(at, MusicScore.Drum.Snare, fill && step >= 13 ? 0.16f : 0.26f, 0.05f);
+                    if (offBeat) writer.AddDrum(at, MusicScore.Drum.OpenHat, 0.08f, -0.35f);
+                    else writer.AddDrum(at, MusicScore.Drum.Hat, 0.05f, 0.35f);
+                    break;
+            }
+        }
     }
 
     /// <summary>Pitch class (0..11) of a scale degree in the recipe's key.</summary>
@@ -141,8 +219,9 @@ public static class MusicComposer
         }
     }
 
-    private static void WriteArpeggio(MusicScore writer, ArpeggioStyle style, ReadOnlySpan<int> chord, double barStart, double beat)
+    private static void WriteArpeggio(MusicScore writer, MusicRecipe recipe, in Timbre pluck, ReadOnlySpan<int> chord, double barStart, double beat, bool quiet)
     {
+        var style = recipe.Arpeggio;
         // The chord's tones from low to high, plus the root an octave up.
         Span<int> ladder = stackalloc int[5];
         int count = chord.Length + 1;
@@ -150,8 +229,11 @@ public static class MusicComposer
         ladder[chord.Length] = InRange(chord[0], ArpLow) + 12;
         ladder[..count].Sort();
 
-        double eighth = beat / 2;
-        for (int step = 0; step < 8; step++)
+        int steps = recipe.ArpeggioSixteenths ? 16 : 8;
+        double eighth = beat * 4 / steps;
+        float level = recipe.ArpeggioSixteenths ? 0.75f : 1f;
+        if (quiet) level *= 0.7f;
+        for (int step = 0; step < steps; step++)
         {
             int index = style switch
             {
@@ -160,8 +242,8 @@ public static class MusicComposer
                 _ => (step * 2 + step / 4) % count,
             };
             float pan = step % 2 == 0 ? -0.45f : 0.45f;
-            float accent = step % 4 == 0 ? 0.1f : 0.075f;
-            writer.AddNote(barStart + step * eighth, Math.Min(eighth * 3, 1.0), Wave.NoteFrequency(ladder[index]), accent, s_pluck, pan);
+            float accent = (step % 4 == 0 ? 0.1f : 0.075f) * level;
+            writer.AddNote(barStart + step * eighth, Math.Min(eighth * 3, 1.0), Wave.NoteFrequency(ladder[index]), accent, pluck, pan);
         }
     }
 
@@ -172,7 +254,7 @@ public static class MusicComposer
         return s < count ? s : period - s;
     }
 
-    private static int WriteMelody(MusicScore writer, ref SynthRandom random, MusicRecipe recipe, int[] scale,
+    private static int WriteMelody(MusicScore writer, ref SynthRandom random, MusicRecipe recipe, in Timbre lead, int[] scale,
         ReadOnlySpan<int> chord, double barStart, double beat, int previous)
     {
         double[] rhythm = s_rhythms[random.Next(s_rhythms.Length)];
@@ -185,8 +267,11 @@ public static class MusicComposer
                 ? NearestChordTone(chord, note < 0 ? (MelodyLow + MelodyHigh) / 2 : note + random.Next(5) - 2)
                 : ScaleStep(recipe, scale, note, random.Next(2) == 0 ? -1 : 1);
             // A bell rings on past its written length.
-            double sound = Math.Max(length, 2.0) * beat + 0.35;
-            writer.AddNote(barStart + onset * beat, sound, Wave.NoteFrequency(note), 0.13f, s_bell, 0.15f);
+            // A bell or keys ring on past the written length; a lead or a reed holds just that.
+            bool rings = recipe.Lead is LeadVoice.Bell or LeadVoice.Keys;
+            double sound = rings ? Math.Max(length, 2.0) * beat + 0.35 : length * beat * 0.92;
+            float amplitude = recipe.Lead is LeadVoice.Square or LeadVoice.Reed ? 0.08f : 0.13f;
+            writer.AddNote(barStart + onset * beat, sound, Wave.NoteFrequency(note), amplitude, lead, 0.15f);
         }
         return note;
     }

@@ -5,11 +5,18 @@ namespace Wafer.Engine.Audio;
 /// ping-pong echo that runs on across blocks and round the loop, then the piece's level. Starting
 /// anywhere, the echo is first filled with the stretch just before (round the end for the
 /// beginning), so the echoes of the last bars are heard over the first ones as the piece loops.
+/// The echo at the beginning is worked out once per piece and kept, so going back to the start
+/// costs a copy, not a few seconds of synthesis.
 /// </summary>
 internal sealed class MusicStream : IClipStream
 {
     private const int BlockFrames = 1024;
-    private const float Peak = 0.8f;
+
+    /// <summary>The loudness a piece is levelled to, unless that would take its peak past <see cref="Peak"/>.</summary>
+    public const double TargetLufs = -21.0;
+
+    /// <summary>The highest peak of a levelled piece: -8 dBFS, room for the music group's +5 dB at full volume.</summary>
+    public const float Peak = 0.398f;
 
     private readonly MusicScore _score;
     private readonly MusicLevel _level;
@@ -54,25 +61,47 @@ internal sealed class MusicStream : IClipStream
         Seek(0);
         float max = 0f;
         _gain = 1f;
+        var meter = new Analysis.Loudness.Meter();
         var scratch = new float[BlockFrames * 2];
         for (int done = 0; done < Frames; done += BlockFrames)
         {
             var part = scratch.AsSpan(0, Math.Min(BlockFrames, Frames - done) * 2);
             Read(part);
+            meter.Add(part);
             foreach (float v in part) max = MathF.Max(max, MathF.Abs(v));
         }
-        _gain = max > 0f ? Peak / max : 1f;
+        _gain = LevelFor(meter.Integrated, max);
         _level.Set(_gain);
+        Seek(0);
     }
+
+    /// <summary>The gain that brings a piece of this loudness to <see cref="TargetLufs"/>, its peak held to <see cref="Peak"/>.</summary>
+    public static float LevelFor(double lufs, float peak)
+    {
+        float byLoudness = lufs > Analysis.Loudness.Silent ? (float)Math.Pow(10, (TargetLufs - lufs) / 20) : 1f;
+        return peak > 0f ? MathF.Min(byLoudness, Peak / peak) : 1f;
+    }
+
+    public bool SeeksAtOnce(int frame) => Frames == 0 || (Wrap(frame) == 0 && _level.Start != null);
 
     public void Seek(int frame)
     {
         if (Frames == 0) return;
+        frame = Wrap(frame);
+        if (frame == 0 && _level.Start is { } start)
+        {
+            start.Left.CopyTo(_lineLeft, 0);
+            start.Right.CopyTo(_lineRight, 0);
+            _at = start.At;
+            _position = 0;
+            return;
+        }
         Array.Clear(_lineLeft);
         Array.Clear(_lineRight);
         _at = 0;
         _position = Wrap(frame - _warmUp);
         Process(_warmUp, Span<float>.Empty);
+        if (frame == 0 && _level.Start is null) _level.Start = new EchoState((float[])_lineLeft.Clone(), (float[])_lineRight.Clone(), _at);
     }
 
     public void Read(Span<float> destination)
@@ -131,10 +160,23 @@ internal sealed class MusicStream : IClipStream
     private int Wrap(int frame) => ((frame % Frames) + Frames) % Frames;
 }
 
-/// <summary>The gain that levels a piece, found by its first stream and shared by the later ones.</summary>
+/// <summary>The echo's memory at a frame of the piece.</summary>
+internal sealed record EchoState(float[] Left, float[] Right, int At);
+
+/// <summary>
+/// What the streams of one piece share: the gain that levels it, found by its first stream, and
+/// the echo at its beginning.
+/// </summary>
 internal sealed class MusicLevel
 {
     private float _gain = float.NaN;
+    private EchoState? _start;
+
+    public EchoState? Start
+    {
+        get => Volatile.Read(ref _start);
+        set => Volatile.Write(ref _start, value);
+    }
 
     public bool TryGet(out float gain)
     {

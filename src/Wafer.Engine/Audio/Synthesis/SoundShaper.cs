@@ -41,13 +41,29 @@ public static class SoundShaper
         }
     }
 
-    public static AudioClip Finish(string name, float[] samples, float peak)
+    /// <summary>The loudness every interface sound is levelled to (its loudest 400 ms), in LUFS.</summary>
+    public const double InterfaceLufs = -20.0;
+
+    /// <summary>The highest peak a levelled sound may have.</summary>
+    public const float MaxPeak = 0.89f;
+
+    /// <summary>
+    /// A mono clip of <paramref name="samples"/>, levelled so its loudest 400 ms (as a listener
+    /// weighs it, heard on both sides) reach <paramref name="lufs"/>, its peak kept under
+    /// <see cref="MaxPeak"/>: sounds of one loudness, not of one peak, so a click is not buried
+    /// under a chime.
+    /// </summary>
+    public static AudioClip Finish(string name, float[] samples, double lufs = InterfaceLufs)
     {
         float max = 0f;
         foreach (float v in samples) max = MathF.Max(max, MathF.Abs(v));
         if (max > 0f)
         {
-            float scale = peak / max;
+            var stereo = new float[samples.Length * 2];
+            for (int i = 0; i < samples.Length; i++) stereo[i * 2] = stereo[i * 2 + 1] = samples[i];
+            double measured = Analysis.Loudness.MomentaryMax(stereo, 2);
+            float scale = (float)Math.Pow(10, (lufs - measured) / 20);
+            scale = MathF.Min(scale, MaxPeak / max);
             for (int i = 0; i < samples.Length; i++) samples[i] *= scale;
         }
         return AudioClip.Wrap(name, samples, channels: 1);

@@ -19,6 +19,7 @@ public static class Synth
     public static AudioClip Notification() => GameSounds.Notification();
     public static AudioClip Alert() => GameSounds.Alert();
     public static AudioClip PageTurn() => GameSounds.PageTurn();
+    public static AudioClip Purchase() => GameSounds.Purchase();
 
     /// <summary>The interface sound of that kind.</summary>
     public static AudioClip Ui(UiSound sound) => sound switch
@@ -30,16 +31,17 @@ public static class Synth
         UiSound.Notification => Notification(),
         UiSound.Alert => Alert(),
         UiSound.PageTurn => PageTurn(),
+        UiSound.Purchase => Purchase(),
         _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, null),
     };
 
-    /// <summary>The main-menu theme: stereo, about 23 s, made to loop without a seam.</summary>
+    /// <summary>The main-menu theme: stereo, about 69 s, made to loop without a seam.</summary>
     public static AudioClip MenuTheme() => MusicComposer.Render(GameMusic.MenuTheme);
 
     /// <summary>Number of pieces in the company-screen playlist.</summary>
     public static int PlaylistCount => GameMusic.Playlist.Length;
 
-    /// <summary>One playlist piece (stereo, 24 to 33 s), by its place in the playlist.</summary>
+    /// <summary>One playlist piece (stereo, 68 to 70 s), by its place in the playlist.</summary>
     public static AudioClip PlaylistTrack(int index)
     {
         if ((uint)index >= (uint)GameMusic.Playlist.Length)

@@ -6,7 +6,7 @@ namespace Wafer.Game.Simulation;
 public static class DevelopEventManager
 {
     /// <summary>The CPU name of the design the player cancels.</summary>
-    public static readonly Channel<string> onDeletePosition = new();
+    public static Channel<string> onDeletePosition => GameContext.Current.Channels.Develop.onDeletePosition;
 
     public static void DeletePosition(string positionName) => onDeletePosition.Raise(positionName);
 }

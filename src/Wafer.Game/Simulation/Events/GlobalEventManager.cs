@@ -4,26 +4,27 @@ namespace Wafer.Game.Simulation;
 
 /// <summary>
 /// The game-wide channels: the calendar's ticks, balance changes, pauses, the end of a banner and
-/// the exit to the main menu. Channels live for the whole process; scene loads do not clear them.
+/// the exit to the main menu. The channels are the running host's (its context's
+/// <see cref="EventChannels"/>) and live as long as it does; scene loads do not clear them.
 /// </summary>
 public static class GlobalEventManager
 {
     /// <summary>The new game date: once with the loaded date, then on every day tick.</summary>
-    public static readonly Channel<DateTime> onTimeChanged = new();
-    public static readonly Channel onDayChanged = new();
+    public static Channel<DateTime> onTimeChanged => GameContext.Current.Channels.Global.onTimeChanged;
+    public static Channel onDayChanged => GameContext.Current.Channels.Global.onDayChanged;
     /// <summary>A day tick that lands on a Monday.</summary>
-    public static readonly Channel onWeekChanged = new();
+    public static Channel onWeekChanged => GameContext.Current.Channels.Global.onWeekChanged;
     /// <summary>The first day of a month (January too, just before <see cref="onYearChanged"/>).</summary>
-    public static readonly Channel onMonthChanged = new();
+    public static Channel onMonthChanged => GameContext.Current.Channels.Global.onMonthChanged;
     /// <summary>1 January, after the yearly growth of the time ratios.</summary>
-    public static readonly Channel onYearChanged = new();
+    public static Channel onYearChanged => GameContext.Current.Channels.Global.onYearChanged;
     /// <summary>(newBalance, oldBalance) on every assignment of the balance.</summary>
-    public static readonly Channel<float, float> onBalanceChanged = new();
-    public static readonly Channel onPause = new();
-    public static readonly Channel onAppPause = new();
-    public static readonly Channel onNotificationEnds = new();
+    public static Channel<float, float> onBalanceChanged => GameContext.Current.Channels.Global.onBalanceChanged;
+    public static Channel onPause => GameContext.Current.Channels.Global.onPause;
+    public static Channel onAppPause => GameContext.Current.Channels.Global.onAppPause;
+    public static Channel onNotificationEnds => GameContext.Current.Channels.Global.onNotificationEnds;
     /// <summary>The player leaves the game for the main menu (before the menu is loaded).</summary>
-    public static readonly Channel beforeExitToMainMenu = new();
+    public static Channel beforeExitToMainMenu => GameContext.Current.Channels.Global.beforeExitToMainMenu;
 
     public static void TimeChanged(DateTime newDate) => onTimeChanged.Raise(newDate);
 

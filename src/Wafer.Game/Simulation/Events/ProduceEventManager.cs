@@ -7,21 +7,21 @@ namespace Wafer.Game.Simulation;
 /// <summary>Channels of production and of choosing a catalogue CPU.</summary>
 public static class ProduceEventManager
 {
-    public static readonly Channel onSelectCPUButtonPressed = new();
+    public static Channel onSelectCPUButtonPressed => GameContext.Current.Channels.Produce.onSelectCPUButtonPressed;
     /// <summary>The view element of the catalogue row the player tapped.</summary>
-    public static readonly Channel<Node> onCPUClicked = new();
+    public static Channel<Node> onCPUClicked => GameContext.Current.Channels.Produce.onCPUClicked;
     /// <summary>The catalogue index the player applied.</summary>
-    public static readonly Channel<int> onCPUSelected = new();
+    public static Channel<int> onCPUSelected => GameContext.Current.Channels.Produce.onCPUSelected;
     /// <summary>The text of a message banner; raised through <see cref="GlobalEventManager.OpenNotificationWindow"/>.</summary>
-    public static readonly Channel<string> onBuildCPUProblem = new();
+    public static Channel<string> onBuildCPUProblem => GameContext.Current.Channels.Produce.onBuildCPUProblem;
     /// <summary>(CPUAmount, cpuIndex) of an order that passed its checks.</summary>
-    public static readonly Channel<float, int> onBuildButtonPressed = new();
+    public static Channel<float, int> onBuildButtonPressed => GameContext.Current.Channels.Produce.onBuildButtonPressed;
     /// <summary>(cpuAmount, cpuIndex): one day's output of a build task.</summary>
-    public static readonly Channel<float, int> onCPUsBuilt = new();
-    public static readonly Channel<BuildTask> onEndBuildTask = new();
-    public static readonly Channel onSpareCapacityChanged = new();
+    public static Channel<float, int> onCPUsBuilt => GameContext.Current.Channels.Produce.onCPUsBuilt;
+    public static Channel<BuildTask> onEndBuildTask => GameContext.Current.Channels.Produce.onEndBuildTask;
+    public static Channel onSpareCapacityChanged => GameContext.Current.Channels.Produce.onSpareCapacityChanged;
     /// <summary>The identifier of the build task whose queue row is deleted.</summary>
-    public static readonly Channel<Guid> onDeletePosition = new();
+    public static Channel<Guid> onDeletePosition => GameContext.Current.Channels.Produce.onDeletePosition;
 
     public static void SelectButtonPressed() => onSelectCPUButtonPressed.Raise();
 

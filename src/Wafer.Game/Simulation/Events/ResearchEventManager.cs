@@ -7,7 +7,7 @@ namespace Wafer.Game.Simulation;
 public static class ResearchEventManager
 {
     /// <summary>(tree, research id) of a research just bought.</summary>
-    public static readonly Channel<ResearchTree, int> onResearchComplete = new();
+    public static Channel<ResearchTree, int> onResearchComplete => GameContext.Current.Channels.Research.onResearchComplete;
 
     public static void ResearchCompleted(ResearchTree researchTree, int id) => onResearchComplete.Raise(researchTree, id);
 }

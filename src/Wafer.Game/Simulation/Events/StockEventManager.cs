@@ -6,7 +6,7 @@ namespace Wafer.Game.Simulation;
 public static class StockEventManager
 {
     /// <summary>The CPU name of the stock row the player deletes.</summary>
-    public static readonly Channel<string> onDeletePosition = new();
+    public static Channel<string> onDeletePosition => GameContext.Current.Channels.Stock.onDeletePosition;
 
     public static void DeletePosition(string positionName) => onDeletePosition.Raise(positionName);
 }

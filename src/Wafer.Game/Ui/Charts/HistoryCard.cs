@@ -23,9 +23,6 @@ public sealed class HistoryCard : Component
     public LineChart? unitsChart;
     public LineChart? moneyChart;
 
-    /// <summary>Answers whether another card is open, so the button does not open this one over it.</summary>
-    public Func<bool>? IsOtherModalOpen;
-
     public bool IsOpen => panel is { IsShown: true };
 
     /// <summary>True while the whole kept history is shown rather than the last twelve months.</summary>
@@ -37,12 +34,14 @@ public sealed class HistoryCard : Component
         closeButton?.AddListener(Close);
         lastYearButton?.AddListener(() => ShowAll(false));
         allButton?.AddListener(() => ShowAll(true));
+        if (panel != null) panel.Escape = Close;
         RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
     }
 
     public void Open()
     {
-        if (panel == null || IsOpen || (IsOtherModalOpen?.Invoke() ?? false)) return;
+        // Never over another card or dialog.
+        if (panel == null || IsOpen || RequireHost.Ui.Overlays.IsOpen) return;
         Refresh();
         panel.Show();
     }
@@ -56,7 +55,7 @@ public sealed class HistoryCard : Component
     /// <summary>Shows every kept month, or the last twelve; the whole history is offered once it is longer than a year.</summary>
     public void ShowAll(bool all)
     {
-        var history = MonthHistoryRecorder.Instance?.History;
+        var history = MonthHistoryRecorder.Instance.History;
         ShowsAll = all && history is { Count: > YearMonths };
         int window = ShowsAll ? 0 : YearMonths;
         if (unitsChart != null) (unitsChart.WindowMonths, unitsChart.PickedIndex) = (window, -1);
@@ -69,8 +68,8 @@ public sealed class HistoryCard : Component
     /// <summary>Takes the current history, the company's name and the texts of the chosen language.</summary>
     public void Refresh()
     {
-        var history = MonthHistoryRecorder.Instance?.History;
-        string player = PlayerCompanyController.Instance?.playerCompany.Name ?? "";
+        var history = MonthHistoryRecorder.Instance.History;
+        string player = PlayerCompanyController.Instance.playerCompany.Name;
         string empty = GameLocalization.Get("history.empty");
         if (unitsChart != null)
         {
@@ -100,14 +99,13 @@ public sealed class HistoryCard : Component
         button.Colors = selected ? SelectableColors.Primary : SelectableColors.Card;
     }
 
-    // Esc closes the open card (subscribed after the settings, which see the card open and stay
-    // shut); Left and Right pick the month both charts read out, Home and End the oldest and newest.
+    // Left and Right pick the month both charts read out, Home and End the oldest and newest
+    // (Esc closes the card through the panel's own way out).
     private void OnKey(InputEvent e)
     {
-        if (!IsOpen || e.Modifiers != KeyModifiers.None) return;
+        if (!IsOpen || e.Modifiers != KeyModifiers.None || !RequireHost.Ui.Overlays.IsTop(panel!)) return;
         switch (e.Key)
         {
-            case Key.Escape: Close(); break;
             case Key.Left: Pick(-1); break;
             case Key.Right: Pick(+1); break;
             case Key.Home: Pick(int.MinValue); break;

@@ -137,6 +137,14 @@ public static class TextDisplayerFormat
     public static string FormatCountHostCulture(int count) =>
         count.ToString("N0", CultureInfo.CurrentCulture);
 
+    /// <summary>
+    /// A number in the device's number culture (the frequencies in GHz and the interest in percent:
+    /// "2,10" and "100 %" on a German system, "2.10" and "100%" on an American one), rounded the
+    /// game's way. Without culture data the current culture is the invariant one.
+    /// </summary>
+    public static string FormatHostCulture(float value, string format) =>
+        GameNumberFormatter.Format(value, format, CultureInfo.CurrentCulture.NumberFormat);
+
     private static string Abbreviate(float value, float divisor, string format, string suffix)
     {
         float shown = value / divisor;

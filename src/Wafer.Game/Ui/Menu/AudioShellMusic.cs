@@ -7,7 +7,7 @@ public sealed class AudioShellMusic : IShellMusic
 {
     public static readonly AudioShellMusic Instance = new();
 
-    private static AudioController? Audio => AudioController.Instance is { IsAlive: true } a ? a : null;
+    private static AudioController? Audio => GameContext.Find<AudioController>() is { IsAlive: true } a ? a : null;
 
     public void PlayMainTheme(bool play, float delay) => Audio?.PlayMainTheme(play, delay);
 

@@ -55,6 +55,9 @@ public sealed class BackupsPanel : Component
 
     protected override void Created()
     {
+        // Esc answers "no" to the question, else closes the list, once either has come in.
+        if (confirmation != null) confirmation.Escape = () => { if (confirmation.AnimationComplete) cancelButton?.Invoke(); };
+        if (panel != null) panel.Escape = () => { if (panel.AnimationComplete) closeButton?.Invoke(); };
         RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
         GameLocalization.Service?.LocaleChanged.Subscribe(_ => Fill(), this);
     }
@@ -171,17 +174,16 @@ public sealed class BackupsPanel : Component
     private void OnKey(InputEvent e)
     {
         if (e.Modifiers != KeyModifiers.None || !IsShown) return;
+        var overlays = RequireHost.Ui.Overlays;
         if (IsAsking)
         {
-            if (confirmation is not { AnimationComplete: true }) return;
+            if (confirmation is not { AnimationComplete: true } || !overlays.IsTop(confirmation)) return;
             if (e.Key == Key.Enter) confirmButton?.Invoke();
-            else if (e.Key == Key.Escape) cancelButton?.Invoke();
             return;
         }
-        if (panel is not { AnimationComplete: true }) return;
+        if (panel is not { AnimationComplete: true } || !overlays.IsTop(panel)) return;
         switch (e.Key)
         {
-            case Key.Escape: closeButton?.Invoke(); break;
             case Key.Enter: if (restoreButton is { Interactable: true }) restoreButton.Invoke(); break;
             case Key.Up: Select(Selected - 1); break;
             case Key.Down: Select(Selected + 1); break;

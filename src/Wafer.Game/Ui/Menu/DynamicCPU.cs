@@ -57,9 +57,9 @@ public sealed class DynamicCPU : Component
         MoveTo(new Vector3(x, y, 0));
     }
 
-    private Random Random => Host?.Platform.Random ?? Unhosted;
+    private Random Random => Host?.Platform.Random ?? (unhosted ??= new Random(0));
 
-    private static readonly Random Unhosted = new(0);
+    [ThreadStatic] private static Random? unhosted;
 
     private static float Uniform(Random r, float min, float max) => min + (max - min) * r.NextSingle();
 

@@ -16,9 +16,6 @@ public sealed class IngameSettings : Component
     public Button? openButton;
     public Button? closeButton;
 
-    /// <summary>True while another modal view (banner, debt offer) is up: Esc then leaves the settings shut.</summary>
-    public Func<bool>? IsOtherModalOpen;
-
     public IShellMusic? Music;
 
     private bool leaving;
@@ -29,6 +26,7 @@ public sealed class IngameSettings : Component
         quitTheGameButton?.AddListener(QuitTheGame);
         openButton?.AddListener(Open);
         closeButton?.AddListener(Close);
+        if (panel != null) panel.Escape = Close;
         RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
     }
 
@@ -48,12 +46,12 @@ public sealed class IngameSettings : Component
         panel!.ClosePanel(0.2f);
     }
 
-    // Esc closes the settings when they are open, else opens them when nothing else is.
+    // An Esc that reaches the screen's shortcuts found no panel open (the top panel takes its own):
+    // it opens the settings. Open, the settings close on Esc as their panel's way out.
     private void OnKey(InputEvent e)
     {
         if (e.Key != Key.Escape || e.Modifiers != KeyModifiers.None || leaving) return;
-        if (IsOpen) Close();
-        else if (!(IsOtherModalOpen?.Invoke() ?? false)) Open();
+        if (!IsOpen) Open();
     }
 
     /// <summary>Announces the exit, stops the playlist and loads the menu behind the loading screen.</summary>
@@ -65,7 +63,7 @@ public sealed class IngameSettings : Component
         Music?.PlayButtonTap();
         GlobalEventManager.ExitToMainMenu();
         Music?.PlayBackgroundMusic(false, 2);
-        if (SceneLoader.Instance is { } loader) loader.LoadScene(SceneLoader.MainMenuSceneName);
+        if (GameContext.Find<SceneLoader>() is { } loader) loader.LoadScene(SceneLoader.MainMenuSceneName);
         else Host?.Scenes.LoadScene(SceneLoader.MainMenuSceneName);
     }
 

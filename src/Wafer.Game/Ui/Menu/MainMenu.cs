@@ -87,6 +87,9 @@ public sealed class MainMenu : Component
             });
         }
         if (confirmCompanyNameButton != null) confirmCompanyNameButton.Interactable = false;
+        // Esc closes the top-most panel; the name panel backs out of the new game.
+        if (companyNamePanel != null) companyNamePanel.Escape = () => { if (!leaving && IsWaitingForName) CancelCompanyName(); };
+        if (newgameConfirmationPanel != null) newgameConfirmationPanel.Escape = () => { if (!leaving) OnCancelNewgameButtonClick(); };
         RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
     }
 
@@ -219,7 +222,7 @@ public sealed class MainMenu : Component
         if (leaving || continueButton is { Interactable: false }) return;
         leaving = true;
         Music?.StopMusicSource();
-        if (SceneLoader.Instance is { } loader) loader.LoadScene(SaveController.MainSceneName);
+        if (GameContext.Find<SceneLoader>() is { } loader) loader.LoadScene(SaveController.MainSceneName);
         else Host?.Scenes.LoadInBackground(SaveController.MainSceneName);
     }
 
@@ -228,30 +231,11 @@ public sealed class MainMenu : Component
     /// <summary>Asks the platform to open a web page.</summary>
     public void OpenUrl(string url) => Host?.Platform.OpenUrl(url);
 
-    // Esc closes the top-most panel (the name panel backs out of the new game); Enter confirms the
-    // overwrite question.
+    // Enter confirms the overwrite question while it is the top panel.
     private void OnKey(InputEvent e)
     {
-        if (e.Modifiers != KeyModifiers.None || leaving) return;
-        if (IsWaitingForName)
-        {
-            if (e.Key == Key.Escape) CancelCompanyName();
-            return;
-        }
-        if (e.Key == Key.Enter)
-        {
-            if (newgameConfirmationPanel is { IsShown: true, AnimationComplete: true }) confirmNewgameButton?.Invoke();
-            return;
-        }
-        if (e.Key != Key.Escape) return;
-        if (Close(settingsPanel) || Close(aboutPanel)) return;
-        if (newgameConfirmationPanel is { IsShown: true }) OnCancelNewgameButtonClick();
-
-        static bool Close(SlidingPanel? panel)
-        {
-            if (panel is not { IsShown: true }) return false;
-            panel.ClosePanel(0.2f);
-            return true;
-        }
+        if (e.Modifiers != KeyModifiers.None || leaving || IsWaitingForName || e.Key != Key.Enter) return;
+        if (newgameConfirmationPanel is { IsShown: true, AnimationComplete: true } && RequireHost.Ui.Overlays.IsTop(newgameConfirmationPanel))
+            confirmNewgameButton?.Invoke();
     }
 }

@@ -10,7 +10,7 @@ namespace Wafer.Game.Ui.Menu;
 /// </summary>
 public sealed class PositionUnscaler : Component
 {
-    public static PositionUnscaler? Instance => GameContext.Current.Scene.Get<PositionUnscaler>();
+    public static PositionUnscaler Instance => GameContext.Current.Scene.Need<PositionUnscaler>();
 
     /// <summary>The canvas whose scaling is undone; the one on this node when not set.</summary>
     public Canvas? canvasScaler;

@@ -1,3 +1,4 @@
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Game.Design;
 using Wafer.Game.Production;
@@ -44,7 +45,7 @@ public sealed class LowerPanelClick : Component
             a--;
         }
 
-        var swiper = TabSwiper.Instance ?? throw new InvalidOperationException("The tab strip must be created before its buttons.");
+        var swiper = TabSwiper.Instance;
         swiper.onSwipeStarted.Subscribe(OnTabTransitionStarted, this);
         swiper.onSwipeEnded.Subscribe(OnTabTransitionFinished, this);
     }
@@ -58,7 +59,7 @@ public sealed class LowerPanelClick : Component
         RestoreAdBanner();
         nextSwitchPanelButton = switchPanelButton;
         switchPanelButton.InvokeActions();
-        TabSwiper.Instance?.ChangeTab((Tab)(Array.IndexOf(switchPanels, switchPanelButton) + 1));
+        TabSwiper.Instance.ChangeTab((Tab)(Array.IndexOf(switchPanels, switchPanelButton) + 1));
         OnTabTransitionFinished(true);
     }
 
@@ -81,7 +82,7 @@ public sealed class LowerPanelClick : Component
 
     private void OnTabTransitionFinished(bool success)
     {
-        Host?.Log.Write("Success: " + (success ? "True" : "False"));
+        Host?.Log.Write(LogCategory.Ui, "Success: " + (success ? "True" : "False"));
         if (!success)
         {
             // A swipe from development towards research that snapped back.
@@ -98,15 +99,15 @@ public sealed class LowerPanelClick : Component
 
     public void OpenDevelopTab()
     {
-        DevelopPanel.developPanel?.UpdateButtons();
-        DevelopList.developList?.CreateList();
+        DevelopPanel.developPanel.UpdateButtons();
+        DevelopList.developList.CreateList();
     }
 
-    public void OpenStockTab() => StockList.Instance?.CreateList();
+    public void OpenStockTab() => StockList.Instance.CreateList();
 
-    public void OpenProduceTab() => ProduceList.Instance?.CreateList();
+    public void OpenProduceTab() => ProduceList.Instance.CreateList();
 
-    public void OpenResearchTab() => RewardedAdController.Instance?.TemporarilyHide(true);
+    public void OpenResearchTab() => RewardedAdController.Instance.TemporarilyHide(true);
 
-    private static void RestoreAdBanner() => RewardedAdController.Instance?.TemporarilyHide(false);
+    private static void RestoreAdBanner() => RewardedAdController.Instance.TemporarilyHide(false);
 }

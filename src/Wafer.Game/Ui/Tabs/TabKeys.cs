@@ -20,7 +20,7 @@ public sealed class TabKeys : Component
     {
         var host = Host;
         if (host == null || host.Ui.HasTextFocus || (IsModalOpen?.Invoke() ?? false)) return;
-        if (TabSwiper.Instance is { isSwiping: true }) return;
+        if (TabSwiper.Instance.isSwiping) return;
         int index = -1;
         if (e.Modifiers == KeyModifiers.None && e.Key is >= Key.F1 and <= Key.F5) index = e.Key - Key.F1;
         else if (e.Modifiers == KeyModifiers.Control && e.Key is >= Key.D1 and <= Key.D5) index = e.Key - Key.D1;

@@ -1,4 +1,5 @@
 using Wafer.Engine.Events;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
@@ -12,7 +13,7 @@ namespace Wafer.Game.Ui.Tabs;
 /// </summary>
 public sealed class TabSwiper : Component, IDragStart, IDraggable, IDragEnd
 {
-    public static TabSwiper? Instance => GameContext.Current.Scene.Get<TabSwiper>();
+    public static TabSwiper Instance => GameContext.Current.Scene.Need<TabSwiper>();
 
     /// <summary>The share of the tab width a drag must cover to change tab.</summary>
     public float percentThreshold = 0.2f;
@@ -148,8 +149,8 @@ public sealed class TabSwiper : Component, IDragStart, IDraggable, IDragEnd
     private void AnimationFinished()
     {
         animationTween = null;
-        Host?.Log.Write("swipeAnimationFinished");
-        Host?.Log.Write("CurrentTab: " + currentTab);
+        Host?.Log.Write(LogCategory.Ui, "swipeAnimationFinished");
+        Host?.Log.Write(LogCategory.Ui, "CurrentTab: " + currentTab);
         touchZone?.SetVisible(false);
     }
 

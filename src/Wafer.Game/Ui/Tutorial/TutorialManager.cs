@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
 using Wafer.Engine.Ui;
@@ -47,7 +48,11 @@ public sealed class TutorialManager : Component
     /// <summary>True while the overlay is shown.</summary>
     public bool IsRunning => tutorialAreaGO.Visible;
 
-    protected override void Created() => RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+    protected override void Created()
+    {
+        RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+        skipTutorialPanel.Escape = () => skipTutorialPanel.ClosePanel(0.1f);
+    }
 
     protected override void Started()
     {
@@ -64,6 +69,7 @@ public sealed class TutorialManager : Component
         moving = false;
         if (!IsRunning) ModalClock.Pause(this);
         tutorialAreaGO.SetVisible(true);
+        RequireHost.Ui.Overlays.Open(this, Leave, () => IsRunning);
         tutorialTextAreaGO.SetVisible(true);
         StopRoutines();
         if (skipTutorialPanel.IsShown) RunRoutine(CloseOffer());
@@ -99,6 +105,7 @@ public sealed class TutorialManager : Component
 
     private void Hide()
     {
+        Host?.Ui.Overlays.Close(this);
         tutorialAreaGO.SetVisible(false);
         ModalClock.Resume(this);
     }
@@ -153,12 +160,12 @@ public sealed class TutorialManager : Component
         rt.Position = position * s / canvasScale;
 
         var log = host.Log;
-        log.Write("highlightedAreaCenterEdgePositionX: " + u.X.ToString(CultureInfo.InvariantCulture));
-        log.Write("tutorialTextAreaRectWidth: " + box.X.ToString(CultureInfo.InvariantCulture));
-        log.Write("ScreenWidth: " + screenW.ToString(CultureInfo.InvariantCulture));
-        log.Write("indentX: " + indent.ToString(CultureInfo.InvariantCulture));
-        log.Write(((int)side).ToString(CultureInfo.InvariantCulture));
-        log.Write("ResultX: " + position.X.ToString(CultureInfo.InvariantCulture));
+        log.Write(LogCategory.Tutorial, "highlightedAreaCenterEdgePositionX: " + u.X.ToString(CultureInfo.InvariantCulture));
+        log.Write(LogCategory.Tutorial, "tutorialTextAreaRectWidth: " + box.X.ToString(CultureInfo.InvariantCulture));
+        log.Write(LogCategory.Tutorial, "ScreenWidth: " + screenW.ToString(CultureInfo.InvariantCulture));
+        log.Write(LogCategory.Tutorial, "indentX: " + indent.ToString(CultureInfo.InvariantCulture));
+        log.Write(LogCategory.Tutorial, ((int)side).ToString(CultureInfo.InvariantCulture));
+        log.Write(LogCategory.Tutorial, "ResultX: " + position.X.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The screen rectangle that holds every target.</summary>
@@ -207,15 +214,10 @@ public sealed class TutorialManager : Component
         rt.Position = new Vector2(x, -y);
     }
 
+    // Enter and Right step on while the tutorial is the top panel; Esc leaves it as its way out.
     private void OnKey(InputEvent e)
     {
-        if (e.Modifiers != KeyModifiers.None) return;
-        if (!IsRunning)
-        {
-            if (e.Key == Key.Escape && skipTutorialPanel.IsShown) skipTutorialPanel.ClosePanel(0.1f);
-            return;
-        }
-        if (e.Key == Key.Escape) Leave();
-        else if (e.Key is Key.Enter or Key.Right) NextUnit();
+        if (e.Modifiers != KeyModifiers.None || !IsRunning || !RequireHost.Ui.Overlays.IsTop(this)) return;
+        if (e.Key is Key.Enter or Key.Right) NextUnit();
     }
 }
