@@ -54,6 +54,9 @@ public sealed class GameContext
     /// <summary>The components that live for the whole run: audio, scene loader, connectivity, ads.</summary>
     public ComponentSlots Persistent { get; private set; } = new();
 
+    /// <summary>What the main menu opens when it is shown next: the end of a lost game asks for a new company or the backups.</summary>
+    public MenuArrival MenuArrival { get; set; }
+
     /// <summary>The event channels the static holders (<see cref="Simulation.GlobalEventManager"/> and the rest) name.</summary>
     public EventChannels Channels { get; private set; } = new();
 
@@ -72,12 +75,21 @@ public sealed class GameContext
         DropScene();
         App = null;
         Localization = null;
+        MenuArrival = MenuArrival.Nothing;
         Save.Status.Detach();
         Save = new SaveContext();
         Persistent = new ComponentSlots();
         Channels = new EventChannels();
         InterfaceSizePercent = Ui.InterfaceSize.DefaultPercent;
     }
+}
+
+/// <summary>What the main menu opens by itself when it is next shown.</summary>
+public enum MenuArrival
+{
+    Nothing,
+    NewGame,
+    Backups,
 }
 
 /// <summary>What the save code holds for the run; <see cref="SaveController"/> and <see cref="SaveStatus"/> read it.</summary>
@@ -122,6 +134,9 @@ public class ComponentSlots
     public T Need<T>() where T : Component => Get<T>() ?? throw Missing(typeof(T));
 
     private HashSet<Type>? reportedMissing;
+
+    /// <summary>A view the game needs here, reported like a missing component when there is none.</summary>
+    public TView NeedView<TView>(TView? view) where TView : class => view ?? throw Missing(typeof(TView));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private ReportedFaultException Missing(Type type)
@@ -185,4 +200,10 @@ public sealed class SceneContext : ComponentSlots
 
     /// <summary>How many product catalogues are open now.</summary>
     public int OpenCatalogues { get; set; }
+
+    /// <summary>The overview the rules refresh (see <see cref="Simulation.CompanyViews"/>).</summary>
+    public Simulation.ICompanyOverview? Overview { get; set; }
+
+    /// <summary>The top bar the rules write to (see <see cref="Simulation.CompanyViews"/>).</summary>
+    public Simulation.ITopBarFigures? TopBar { get; set; }
 }

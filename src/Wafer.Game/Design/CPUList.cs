@@ -1,6 +1,7 @@
 using System.Globalization;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Model;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Model;
 using Wafer.Game.Ui;
 

@@ -88,7 +88,12 @@ public sealed partial class DevelopPanel : Component
             inputCPUNameText.CharacterLimit = NameLimit;
         }
 
-        if (cpuPriceText != null) cpuPriceText.CharacterLimit = 16;
+        if (cpuPriceText != null)
+        {
+            cpuPriceText.CharacterLimit = 16;
+            // A price needs no count of its characters.
+            cpuPriceText.ShowCounter = false;
+        }
     }
 
     protected override void Started()

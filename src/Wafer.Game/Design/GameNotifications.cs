@@ -3,6 +3,7 @@ using Wafer.Engine.Localization;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Ui;
@@ -93,10 +94,17 @@ public sealed class GameNotifications : Component
         GameContext.Current.Scene.Unregister(this);
     }
 
-    /// <summary>A design reached 100 percent; not announced while the development tab is shown.</summary>
+    /// <summary>The development list's line for a design that finished while the list was shown.</summary>
+    public Text? finishedHereText;
+
+    /// <summary>A design reached 100 percent; not announced while the development tab is shown (its list says so instead).</summary>
     public void CPUDeveloped(string cpuName)
     {
-        if (TabSwiper.Instance.CurrentTab == Tab.develop) return;
+        if (TabSwiper.Instance.CurrentTab == Tab.develop)
+        {
+            if (finishedHereText != null) finishedHereText.Value = Resolve(cpuDevelopedLocal, cpuName);
+            return;
+        }
         AddNotification(Resolve(cpuDevelopedLocal, cpuName));
     }
 

@@ -41,10 +41,12 @@ public static partial class SaveController
     {
         var settings = SettingsSection.ReadAll();
         int? interfaceSize = LoadInterfaceSize();
+        int? checklist = LoadChecklistChoice();
         return backups.Restore(backup, out problem, () =>
         {
             SettingsSection.WriteAll(settings);
             PutBackInterfaceSize(interfaceSize);
+            PutBackChecklistChoice(checklist);
         });
     }
 }

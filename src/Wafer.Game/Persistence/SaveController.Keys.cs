@@ -115,10 +115,19 @@ public static partial class SaveController
     public const string HistoryFirstKey = "HistoryMonthFirst";
     public const string HistoryMonthKey = "HistoryMonth";
 
+    // The company's records: for the end of a game and the history chart's marks.
+    public const string PlayerHighestBalanceKey = "PlayerHighestBalance";
+    public const string PlayerBestShareKey = "PlayerBestShare";
+    public const string MilestonesKey = "Milestones";
+
+    // The kind of game: 1 for a Challenge (no shop, no sponsor breaks); absent for a standard game.
+    public const string ChallengeGameKey = "ChallengeGame";
+
     // Settings kept across a restart.
     public const string LocaleKey = "LocaleKey";
     public const string MusicVolumeKey = "MusicVolume";
     public const string UIVolumeKey = "UIVolume";
     public const string BackgroundToggleKey = "BackgroundToggle";
     public const string InterfaceSizeKey = "InterfaceSize";
+    public const string FirstHourChecklistKey = "FirstHourChecklist";
 }

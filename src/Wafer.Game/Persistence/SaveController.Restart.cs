@@ -34,10 +34,14 @@ public static partial class SaveController
     /// size (only when one was chosen), keeps the saved file as a backup first, and opens the game
     /// scene, whose components then write the defaults of a new game. Nothing is flushed here.
     /// </summary>
-    public static void Restart()
+    public static void Restart() => Restart(challenge: false);
+
+    /// <summary>As <see cref="Restart()"/>; a Challenge company is marked as one, a standard one writes nothing more.</summary>
+    public static void Restart(bool challenge)
     {
         var kept = KeptAcrossRestart.ReadAll();
         int? interfaceSize = LoadInterfaceSize();
+        int? checklist = LoadChecklistChoice();
 
         // The game about to be wiped stays at hand as a backup.
         KeepBackup();
@@ -45,6 +49,8 @@ public static partial class SaveController
         KeptAcrossRestart.WriteAll(kept);
         // Only once the player has chosen one: a new game's store holds no interface size of its own.
         if (interfaceSize is { } size) SaveInterfaceSize(size);
+        PutBackChecklistChoice(checklist);
+        if (challenge) Store.WriteInt(ChallengeGameKey, 1);
 
         if (LoadSceneHook is { } load) load(MainSceneName);
         else WriteLog("Restart: no scene loader is installed to open " + MainSceneName);

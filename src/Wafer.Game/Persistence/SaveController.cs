@@ -38,7 +38,7 @@ public static partial class SaveController
     internal static IReadOnlyList<SaveSection> Sections =>
     [
         TimeLineSection, PlayerCompanySection, MarketSection, DebtSection, ResearchSection, ProductionSection,
-        StockSection, HistorySection, GameFlagSection, SettingsSection,
+        StockSection, HistorySection, RecordsSection, GameFlagSection, SettingsSection, PreferencesSection,
     ];
 
     // ---- game flag ----

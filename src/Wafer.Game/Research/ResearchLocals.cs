@@ -52,6 +52,12 @@ public sealed class ResearchLocals : Component
     protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
+        Fetch();
+    }
+
+    /// <summary>Fetches every text in the chosen language (at creation, and again after a change of language).</summary>
+    public void Fetch()
+    {
         architectFrequencyText = architectFrequencyLocal.GetLocalizedString();
         architectFrequencyDescriptionText = architectFrequencyDescriptionLocal.GetLocalizedString();
         architectCoresText = architectCoresLocal.GetLocalizedString();

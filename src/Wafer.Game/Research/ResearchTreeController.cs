@@ -4,6 +4,7 @@ using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
+using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Ui;
 
@@ -143,40 +144,20 @@ public sealed class ResearchTreeController : Component
 
         architect.researchCaps = [architectFrequencies.Length - 1, architectCores.Length - 1, architectLithographs.Length - 1];
         architect.startPrices = [35, 350, 1000];
-        architect.researchNames =
-        [
-            locals.architectFrequencyText, locals.architectCoresText, locals.architectLithographyText,
-        ];
         architect.costModifiers = [1.65f, 3f, 2.2f];
-        architect.researchDescriptions =
-        [
-            Descriptions(locals.architectFrequencyDescriptionText, architectFrequencies, "MHz."),
-            Descriptions(locals.architectCoresDescriptionText, architectCores, "."),
-            Descriptions(locals.architectLithographyDescriptionText, architectLithographs, "nm."),
-        ];
+        NameArchitect(locals);
         CollectItems(architectTree, architect);
 
         cache.researchCaps = [cacheL1.Length - 1, cacheL2.Length - 1, cacheL3.Length - 1];
         cache.startPrices = [200, 180, 90];
-        cache.researchNames = [locals.cacheL1Text, locals.cacheL2Text, locals.cacheL3Text];
         cache.costModifiers = [4f, 4f, 2.2f];
-        cache.researchDescriptions =
-        [
-            Descriptions(locals.cacheL1DescriptionText, cacheL1, " KB."),
-            Descriptions(locals.cacheL2DescriptionText, cacheL2, " KB."),
-            Descriptions(locals.cacheL3DescriptionText, cacheL3, " MB."),
-        ];
+        NameCache(locals);
         CollectItems(cacheTree, cache);
 
         technology.researchCaps = [TechnologyCap, TechnologyCap];
         technology.startPrices = [40000, 10000];
         technology.costModifiers = [1f, 1f];
-        technology.researchNames = [locals.technologyHyperThreadingText, locals.technologyTurboBoostText];
-        technology.researchDescriptions =
-        [
-            [locals.technologyHyperThreadingDescriptionText],
-            [locals.technologyTurboBoostDescriptionText],
-        ];
+        NameTechnology(locals);
         CollectItems(technologyTree, technology);
 
         // One tree at a time: the architecture first.
@@ -185,6 +166,55 @@ public sealed class ResearchTreeController : Component
         currentTree = architectTree;
         currentTree?.SetVisible(true);
         UpdateAllResearchUI();
+
+        // The names and descriptions follow a change of language at once, not only on the next visit.
+        GameLocalization.Service?.LocaleChanged.Subscribe(_ => Rename(), this);
+    }
+
+    /// <summary>Fetches the texts again in the chosen language and rewrites the shown tree's items.</summary>
+    public void Rename()
+    {
+        var locals = ResearchLocals.Instance;
+        locals?.Fetch();
+        NameArchitect(locals);
+        NameCache(locals);
+        NameTechnology(locals);
+        UpdateAllResearchUI();
+    }
+
+    private void NameArchitect(ResearchLocals? locals)
+    {
+        architect.researchNames =
+        [
+            locals?.architectFrequencyText ?? "", locals?.architectCoresText ?? "", locals?.architectLithographyText ?? "",
+        ];
+        architect.researchDescriptions =
+        [
+            Descriptions(locals?.architectFrequencyDescriptionText, architectFrequencies, "MHz."),
+            Descriptions(locals?.architectCoresDescriptionText, architectCores, "."),
+            Descriptions(locals?.architectLithographyDescriptionText, architectLithographs, "nm."),
+        ];
+    }
+
+    private void NameCache(ResearchLocals? locals)
+    {
+        cache.researchNames = [locals?.cacheL1Text ?? "", locals?.cacheL2Text ?? "", locals?.cacheL3Text ?? ""];
+        cache.researchDescriptions =
+        [
+            Descriptions(locals?.cacheL1DescriptionText, cacheL1, " KB."),
+            Descriptions(locals?.cacheL2DescriptionText, cacheL2, " KB."),
+            Descriptions(locals?.cacheL3DescriptionText, cacheL3, " MB."),
+        ];
+    }
+
+    private void NameTechnology(ResearchLocals? locals)
+    {
+        technology.researchNames = [locals?.technologyHyperThreadingText ?? "", locals?.technologyTurboBoostText ?? ""];
+        technology.researchDescriptions =
+        [
+            [locals?.technologyHyperThreadingDescriptionText ?? ""],
+            [locals?.technologyTurboBoostDescriptionText ?? ""],
+        ];
     }
 
     protected override void Destroyed()

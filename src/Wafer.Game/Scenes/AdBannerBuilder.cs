@@ -11,22 +11,27 @@ using static Wafer.Game.Scenes.SceneKit;
 namespace Wafer.Game.Scenes;
 
 /// <summary>
-/// The rewarded-ad banner: it slides down from behind the top bar at the right while a sponsor break
-/// is ready, shows the reward ("+" and the amount), and starts the break when pressed; the debt
-/// panel's first button starts the same break. Node paths: "MainScene/Canvas/AdBanner/Banner/Button".
+/// The rewarded-ad banner: docked at the right end of the tab bar, in room the tab buttons leave
+/// free, it slides into its dock while a sponsor break is ready, shows the reward ("+" and the
+/// amount), and starts the break when pressed; the debt panel's first button starts the same
+/// break. It covers nothing. Node paths: "MainScene/Canvas/AdBanner/Banner/Button".
 /// </summary>
 internal static class AdBannerBuilder
 {
     public const float Width = 240f;
     public const float Height = 64f;
 
+    /// <summary>The room the tab bar keeps for the banner at its right end.</summary>
+    public const float DockWidth = Width + 12f;
+
     public static RewardedAdController Build(Node canvas, DebtController debt)
     {
-        // A clipping strip right under the top bar: the banner above it (anchored y 100) is out of sight.
+        // A clipping strip over the tab bar's free right end: the banner above it (anchored y 100) is out of sight.
         var strip = canvas.CreateChild("AdBanner");
-        strip.Rect.Place(TopRight, new Vector2(Width, Height + 8), new Vector2(-16, -TopBarBuilder.Height), TopRight);
+        strip.Rect.Place(new Vector2(1f, 0f), new Vector2(Width, Height), new Vector2(-6, TabsBuilder.BottomBarHeight - Height), new Vector2(1f, 0f));
         strip.Add<Mask>();
-        if (canvas.Find("TopBar") is { } bar) strip.MoveToIndex(bar.IndexAmongSiblings() + 1);
+        // Right over the tab bar, under everything drawn after it (the tour's dimming and every panel).
+        if (canvas.Find("BottomBar") is { } bar) strip.MoveToIndex(bar.IndexAmongSiblings() + 1);
         var texts = strip.Add<LocalizedTexts>();
 
         var banner = strip.CreateChild("Banner");

@@ -183,7 +183,15 @@ internal static class DevelopmentTabBuilder
         count.Node.Rect.Place(TopRight, new Vector2(130, 28), new Vector2(-16, -14), TopRight);
 
         var viewNode = card.CreateChild("Rows");
-        viewNode.Rect.Stretch(8, 12, 8, 52);
+        viewNode.Rect.Stretch(8, 44, 8, 52);
+        // What finished while this tab was shown: the bell stays quiet then, so the list says it.
+        var finished = Label(card, "Finished", "", 14, UiColors.Positive);
+        finished.Node.Rect.Stretch(16, 12, 16, 0);
+        finished.Node.Rect.PinMax = new Vector2(1f, 0f);
+        finished.Node.Rect.Origin = new Vector2(0.5f, 0f);
+        finished.Node.Rect.Size = new Vector2(-32, 28);
+        finished.Node.Rect.Position = new Vector2(0, 12);
+        if (tab.Scene?.Root.FindBelow<GameNotifications>() is { } feed) feed.finishedHereText = finished;
         var view = viewNode.Add<ScrollView>();
         var content = viewNode.CreateChild("Content");
         content.Rect.PinMin = new Vector2(0f, 1f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Content.Icons;
+using Wafer.Game.Formatting;
 using Wafer.Game.Ui;
 using Wafer.Game.Ui.Charts;
 using Wafer.Game.Ui.Menu;

@@ -29,7 +29,7 @@ internal static class IngameSettingsBuilder
             settings.openButton = gear;
         }
 
-        var (area, backdrop, card) = MainMenuScene.Dialog(canvas, "IngameSettings", new Vector2(540, 520));
+        var (area, backdrop, card) = MainMenuScene.Dialog(canvas, "IngameSettings", new Vector2(540, 568));
         var title = texts.Bind(Label(card.Node, "Title", "", 20, UiColors.Text, TextAlign.Center), "settings.title");
         title.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(492, 30), new Vector2(0, -24), new Vector2(0.5f, 1f));
         var volumes = new SettingsPanel { Music = music };
@@ -38,13 +38,16 @@ internal static class IngameSettingsBuilder
         var languages = new LocalizationManager { Localization = GameLocalization.Service, PlayToggle = music.PlayToggle };
         MainMenuScene.InterfaceSizeRow(card.Node, texts, -172);
         languages.localizationDropdown = MainMenuScene.DropdownRow(card.Node, texts, "Language", "settings.language", -220);
+        // The first hour's checklist, put away or brought back (the checklist binds it).
+        MainMenuScene.ToggleRow(card.Node, texts, "Checklist", "settings.checklist", -268);
 
         // Restarts the tutorial (the tutorial binds it); the settings close first.
         var tutorial = Wide(card.Node, texts, "Tutorial", "tutorial.restart", 188, primary: false);
         tutorial.AddListener(settings.Close);
-        settings.exitToMainMenuButton = Wide(card.Node, texts, "ExitToMenu", "settings.exitToMenu", 136, primary: true);
+        // Leaving is never the filled button: going back to the game is.
+        settings.exitToMainMenuButton = Wide(card.Node, texts, "ExitToMenu", "settings.exitToMenu", 136, primary: false);
         settings.quitTheGameButton = Wide(card.Node, texts, "Quit", "settings.quit", 84, primary: false);
-        settings.closeButton = Wide(card.Node, texts, "Close", "settings.close", 24, primary: false);
+        settings.closeButton = Wide(card.Node, texts, "Close", "settings.close", 24, primary: true);
         settings.panel = MainMenuScene.Sliding(area, backdrop, card);
 
         canvas.Add(volumes);

@@ -39,6 +39,7 @@ public static partial class MainMenuScene
 
         var (area, backdrop, card) = Dialog(canvas, "BackupsPanel", new Vector2(760, 460));
         var panel = canvas.Add<BackupsPanel>();
+        menu.backupsPanel = panel;
         panel.Music = music;
         panel.continueButton = menu.continueButton;
         CardText(card.Node, texts, "Title", "backups.title", 20, UiColors.Text, -18);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Services;
 using Wafer.Game.Ui;
 using Wafer.Game.Ui.Menu;
@@ -66,13 +67,25 @@ public static partial class MainMenuScene
 
     private static void BuildCompanyNamePanel(Node canvas, LocalizedTexts texts, MainMenu menu)
     {
-        var (area, backdrop, card) = Dialog(canvas, "CompanyNamePanel", new Vector2(500, 220));
+        var (area, backdrop, card) = Dialog(canvas, "CompanyNamePanel", new Vector2(500, 320));
         var title = CardText(card.Node, texts, "Title", "menu.companyName.title", 20, UiColors.Text, -24);
         var inputNode = card.Node.CreateChild("NameInput");
         inputNode.Rect.Place(new Vector2(0.5f, 1f), new Vector2(420, 40), new Vector2(0, -76), new Vector2(0.5f, 1f));
         var input = inputNode.Add<InputField>();
         texts.BindPlaceholder(input, "menu.companyName.placeholder");
         menu.companyNameInput = input;
+        // The kind of game: a Challenge has no shop and no sponsor breaks; off, the game plays as always.
+        var challenge = card.Node.CreateChild("Challenge");
+        challenge.Rect.Place(new Vector2(0.5f, 1f), new Vector2(420, 32), new Vector2(0, -132), new Vector2(0.5f, 1f));
+        var challengeCaption = texts.Bind(Label(challenge, "Caption", "", 16, UiColors.Text), "menu.challenge");
+        challengeCaption.Node.Rect.Place(new Vector2(0f, 0.5f), new Vector2(340, 30), Vector2.Zero, new Vector2(0f, 0.5f));
+        var toggleNode = challenge.CreateChild("Toggle");
+        toggleNode.Rect.Place(new Vector2(1f, 0.5f), new Vector2(Toggle.SwitchWidth, Toggle.SwitchHeight), Vector2.Zero, new Vector2(1f, 0.5f));
+        menu.challengeToggle = toggleNode.Add<Toggle>();
+        var challengeNote = texts.Bind(Label(card.Node, "ChallengeNote", "", 14, UiColors.MutedText), "menu.challenge.note");
+        challengeNote.Wrap = true;
+        challengeNote.VerticalAlign = TextVerticalAlign.Top;
+        challengeNote.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(420, 60), new Vector2(0, -170), new Vector2(0.5f, 1f));
         menu.confirmCompanyNameButton = CardButton(card.Node, texts, "Confirm", "menu.companyName.confirm", 100, primary: true, width: 200);
         menu.cancelCompanyNameButton = CardButton(card.Node, texts, "Cancel", "menu.companyName.cancel", -120, primary: false, width: 160);
         var panel = new AppearingPanel

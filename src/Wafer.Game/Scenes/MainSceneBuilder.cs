@@ -62,6 +62,8 @@ public static class MainSceneBuilder
         var overview = controllers.Add<MainPanel>();
         var banner = controllers.Add<Notification>();
         controllers.Add<GameNotifications>();
+        // After the company: on a Monday it hears the sale once it is booked.
+        controllers.Add<GameRecords>();
         var keys = controllers.Add<SpeedKeys>();
 
         var canvasNode = scene.CreateNode("Canvas");
@@ -101,6 +103,7 @@ public static class MainSceneBuilder
         keys.IsModalOpen = anyModalOpen;
         AdBannerBuilder.Build(canvasNode, debt);
         ShopBuilder.Build(canvasNode);
+        ChecklistBuilder.Build(canvasNode, topBar, tabs, canvasNode.Find("IngameSettings/Card/Checklist/Toggle")?.Get<Toggle>());
         HistoryCardBuilder.Build(canvasNode, overviewNode.Find("Company/History")?.Get<Button>());
         TutorialBuilder.Build(canvasNode, canvas, topBar, tabs, canvasNode.Find("IngameSettings/Card/Tutorial")?.Get<Button>());
         ShortcutCardBuilder.Build(canvasNode);

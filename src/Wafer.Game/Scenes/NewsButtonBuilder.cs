@@ -48,7 +48,7 @@ internal static class NewsButtonBuilder
         // Behind the list and over everything else: a click beside the open list closes it.
         var zone = canvas.CreateChild("NewsTouchZone");
         zone.Rect.Stretch();
-        zone.Add<Image>().Color = Color.Clear;
+        zone.Add<Image>().Color = NotificationsButtonBuilder.FeedBackdrop;
         var closer = zone.Add<Button>();
         closer.Look = ButtonLook.None;
         closer.Focusable = false;
@@ -79,6 +79,10 @@ internal static class NewsButtonBuilder
 
         var title = localized.Bind(Label(content, "Title", "", 20, UiColors.Text), "news.title");
         title.Node.Rect.Place(TopLeft, new Vector2(400, 28), new Vector2(16, -12));
+        var close = IconButton(content, "Close", GameIcons.Close, 32);
+        close.Node.Rect.Place(TopRight, new Vector2(32, 32), new Vector2(-8, -8), TopRight);
+        localized.BindTooltip(close.Node, "feed.close");
+        close.AddListener(news.ButtonTap);
 
         var list = content.CreateChild("List");
         list.Rect.Stretch(12, 12, 12, TitleHeight);

@@ -17,6 +17,9 @@ namespace Wafer.Game.Scenes;
 internal static class NotificationsButtonBuilder
 {
     public const float ListSide = 400f;
+
+    /// <summary>What an open feed list dims the screen with.</summary>
+    internal static readonly Color FeedBackdrop = new(0f, 0f, 0f, 0.45f);
     private const float ButtonSize = 40f;
     private const float ItemPadding = 12f;
     private const float ScrollbarRoom = 10f;
@@ -48,6 +51,8 @@ internal static class NotificationsButtonBuilder
         // Anywhere outside the open list closes it, the bell included.
         var zone = root.CreateChild("TouchZone");
         zone.Rect.Stretch();
+        // A backdrop, so the open list reads as a panel over the screen and not as part of it.
+        zone.Add<Image>().Color = FeedBackdrop;
         var zoneButton = zone.Add<Button>();
         zoneButton.Look = ButtonLook.None;
         zoneButton.Focusable = false;
@@ -63,7 +68,11 @@ internal static class NotificationsButtonBuilder
         var content = Box(panelNode, "Content", UiColors.Panel, 10);
         content.TakesPointer = true;
         var title = texts.Bind(Label(content.Node, "Title", "", 16, UiColors.Text), "notifications.title");
-        title.Node.Rect.Place(TopLeft, new Vector2(ListSide - 32, 28), new Vector2(16, -10));
+        title.Node.Rect.Place(TopLeft, new Vector2(ListSide - 72, 28), new Vector2(16, -10));
+        var close = IconButton(content.Node, "Close", GameIcons.Close, 32);
+        close.Node.Rect.Place(TopRight, new Vector2(32, 32), new Vector2(-8, -8), TopRight);
+        texts.BindTooltip(close.Node, "feed.close");
+        close.AddListener(feed.ButtonTap);
 
         var scrollNode = content.Node.CreateChild("List");
         scrollNode.Rect.Stretch(8, 8, 8, 44);

@@ -123,7 +123,9 @@ internal static class ProductionTabBuilder
     }
 
     /// <summary>One of three cards side by side: name, capacity added, owned, price and buy.</summary>
-    internal static (Text owned, Text price, Button buy) FactoryCard(Node row, LocalizedTexts localized, string name, string key, int capacity, int column)
+    /// <param name="addsKey">The caption of what one more adds: a factory's capacity, a warehouse's room.</param>
+    internal static (Text owned, Text price, Button buy) FactoryCard(Node row, LocalizedTexts localized, string name, string key, int capacity, int column,
+        string addsKey = "production.adds")
     {
         var card = Box(row, name, UiColors.Panel, 10).Node;
         card.Rect.PinMin = new Vector2(column / 3f, 0f);
@@ -138,7 +140,7 @@ internal static class ProductionTabBuilder
         title.Node.Rect.PinMin = new Vector2(0f, 1f);
         title.Node.Rect.Size = new Vector2(-16, 24);
         title.Node.Rect.Position = new Vector2(0, -18);
-        var addsCaption = localized.Bind(Label(card, "AddsCaption", "", 14, UiColors.MutedText), "production.adds");
+        var addsCaption = localized.Bind(Label(card, "AddsCaption", "", 14, UiColors.MutedText), addsKey);
         Line(addsCaption.Node, -36, 18);
         var adds = Label(card, "Adds", "+" + TextDisplayer.ConvertIntToAbbreviatedForm(capacity), 14, UiColors.Text);
         Line(adds.Node, -54, 18);
@@ -213,6 +215,8 @@ internal static class ProductionTabBuilder
         var input = typed.Add<InputField>();
         input.FontSize = 14;
         input.CharacterLimit = 16;
+        // A number needs no count of its characters.
+        input.ShowCounter = false;
         input.Placeholder = "0";
         input.Color = UiColors.Panel;
 

@@ -58,6 +58,21 @@ internal static class ResearchTabBuilder
         forecast.Node.Rect.Place(TopRight, new Vector2(480, 18), new Vector2(0, -54));
         points.Add<ResearchPointsForecast>().forecastText = forecast;
 
+        // The tab's lower half: what every purchase above has given the design panel so far.
+        var limits = Box(screen, "Limits", UiColors.Card, 10).Node;
+        limits.Rect.PinMin = Vector2.Zero;
+        limits.Rect.PinMax = new Vector2(1f, 0f);
+        limits.Rect.Origin = new Vector2(0.5f, 0f);
+        limits.Rect.Size = new Vector2(-2 * Pad, 120);
+        limits.Rect.Position = new Vector2(0, Pad);
+        var limitsTitle = localized.Bind(Label(limits, "Title", "", 16, UiColors.Text), "research.limits.title");
+        limitsTitle.Node.Rect.Place(TopLeft, new Vector2(600, 24), new Vector2(16, -12));
+        var limitsText = Label(limits, "Text", "", 14, UiColors.MutedText);
+        limitsText.Wrap = true;
+        limitsText.VerticalAlign = TextVerticalAlign.Top;
+        limitsText.Node.Rect.Stretch(16, 10, 16, 44);
+        limits.Add<DesignLimitsText>().text = limitsText;
+
         if (controller == null) return;
         controller.architectTree = architect;
         controller.cacheTree = cache;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Ui;
 using Wafer.Game.Ui.Menu;
@@ -26,8 +27,10 @@ internal static class ShopBuilder
     private const float RowStep = 56f;
     private const float CardWidth = 480f;
 
-    public static ShopCard Build(Node canvas)
+    /// <summary>Builds the shop; a Challenge company has none (null).</summary>
+    public static ShopCard? Build(Node canvas)
     {
+        if (SaveController.IsChallengeGame()) return null;
         var host = canvas.Host;
         var offers = (GameApp.Current?.Services.ShopOffers ?? ServiceSettings.DefaultShopOffers)
             .Where(ServiceSettings.IsUsableCash).ToArray();

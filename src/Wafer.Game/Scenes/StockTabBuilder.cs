@@ -49,9 +49,9 @@ internal static class StockTabBuilder
         cards.Rect.Size = new Vector2(-32, 192);
         cards.Rect.Position = new Vector2(0, -84);
         var (smallOwned, smallPrice, smallBuy) = ProductionTabBuilder.FactoryCard(cards, localized, "Small",
-            "stock.smallWarehouse", (int)Warehouse.Small, 0);
+            "stock.smallWarehouse", (int)Warehouse.Small, 0, "stock.adds");
         var (largeOwned, largePrice, largeBuy) = ProductionTabBuilder.FactoryCard(cards, localized, "Large",
-            "stock.largeWarehouse", (int)Warehouse.Large, 1);
+            "stock.largeWarehouse", (int)Warehouse.Large, 1, "stock.adds");
         // Two cards, each half the row.
         Half(cards.Child("Small")!, 0);
         Half(cards.Child("Large")!, 1);
@@ -63,6 +63,14 @@ internal static class StockTabBuilder
         localized.Bind(Label(rowsCard, "Title", "", 20, UiColors.Text), "stock.inStock").Node.Rect
             .Place(TopLeft, new Vector2(400, 28), new Vector2(16, -16));
         var content = ProductionTabBuilder.ScrollList(rowsCard, "List", 52);
+        // An empty stock says what goes there and how it gets there.
+        var empty = localized.Bind(Label(rowsCard, "Empty", "", 14, UiColors.MutedText), "stock.empty");
+        empty.Wrap = true;
+        empty.VerticalAlign = TextVerticalAlign.Top;
+        empty.Node.Rect.Stretch(16, 16, 16, 56);
+        var whenEmpty = rowsCard.Add<ShownWhen>();
+        whenEmpty.target = empty.Node;
+        whenEmpty.Condition = () => stock == null || stock.stockPositions.Count == 0;
 
         if (texts != null)
         {

@@ -62,7 +62,9 @@ internal static class TabsBuilder
         bar.Rect.Position = Vector2.Zero;
         var localized = bar.Add<LocalizedTexts>();
         var buttons = new SwitchPanelButton[Order.Length];
-        for (int i = 0; i < Order.Length; i++) buttons[i] = BarButton(bar, localized, i);
+        // The sponsor banner docks at the bar's right end, so it covers nothing; a Challenge has no banner.
+        float dock = Persistence.SaveController.IsChallengeGame() ? 0f : AdBannerBuilder.DockWidth;
+        for (int i = 0; i < Order.Length; i++) buttons[i] = BarButton(bar, localized, i, dock);
 
         var lower = bar.Add<LowerPanelClick>();
         (lower.stockPanel, lower.producePanel, lower.mainPanel, lower.developPanel, lower.researchPanel) =
@@ -82,14 +84,17 @@ internal static class TabsBuilder
         return new Tabs(nodes[0], nodes[1], nodes[2], nodes[3], nodes[4], lower, swiper);
     }
 
-    private static SwitchPanelButton BarButton(Node bar, LocalizedTexts localized, int i)
+    /// <param name="dock">The room kept free at the bar's right end; the buttons share the rest in equal parts.</param>
+    private static SwitchPanelButton BarButton(Node bar, LocalizedTexts localized, int i, float dock)
     {
         var (tab, name, captionKey) = Order[i];
         var node = bar.CreateChild(name);
-        node.Rect.PinMin = new Vector2(i / (float)Order.Length, 0f);
-        node.Rect.PinMax = new Vector2((i + 1) / (float)Order.Length, 1f);
-        node.Rect.Size = new Vector2(-12, -16);
-        node.Rect.Position = Vector2.Zero;
+        // Button i covers [i * (width - dock) / n, (i + 1) * (width - dock) / n], less a gap of 6 all round.
+        float n = Order.Length;
+        node.Rect.PinMin = new Vector2(i / n, 0f);
+        node.Rect.PinMax = new Vector2((i + 1) / n, 1f);
+        node.Rect.EdgeMin = new Vector2(6 - i * dock / n, 8);
+        node.Rect.EdgeMax = new Vector2(-6 - (i + 1) * dock / n, -8);
         var button = node.Add<Button>();
         button.Look = ButtonLook.Filled;
         button.Colors = SelectableColors.Card;

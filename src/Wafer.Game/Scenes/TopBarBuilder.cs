@@ -55,10 +55,10 @@ internal static class TopBarBuilder
         return bar;
     }
 
-    // The figures share the bar between the date and the buttons on the right (the shop's coin is the
+    // The figures share the bar between the date and the buttons on the right (the checklist's is the
     // leftmost of those) in equal columns, so a narrow window narrows them instead of overlapping.
     private const float FiguresStart = 440f;
-    private const float FiguresEndFromRight = -ShopBuilder.RightOffset + 40f + 8f;
+    private const float FiguresEndFromRight = -ChecklistBuilder.RightOffset + 40f + 8f;
     private const int FigureCount = 3;
     private const float FigureGap = 10f;
 

@@ -54,6 +54,7 @@ internal static class TutorialBuilder
         body.Wrap = true;
         body.Node.Rect.Stretch(16, 60, 16, 36);
         var next = CardButton(box.Node, texts, "Next", "tutorial.next", new Vector2(110, 12), primary: true, width: 160);
+        manager.nextCaption = next.Node.Find("Caption")?.Get<Text>();
         var leave = CardButton(box.Node, texts, "Leave", "tutorial.leave", new Vector2(-110, 12), primary: false, width: 160);
         next.AddListener(manager.NextUnit);
         leave.AddListener(manager.Leave);
@@ -76,10 +77,11 @@ internal static class TutorialBuilder
             ("tutorial.accounts", [overview.Find("Company") ?? overview], null),
             ("tutorial.market", [overview.Find("MarketArea") ?? overview], null),
             ("tutorial.tabs", [lower.Node], null),
-            ("tutorial.research", [tabs.Research], () => Open(lower.research)),
-            ("tutorial.develop", [tabs.Develop], () => Open(lower.develop)),
-            ("tutorial.produce", [tabs.Produce], () => Open(lower.produce)),
-            ("tutorial.stock", [tabs.Stock], () => Open(lower.stock)),
+            // Each tab's step frames the part it explains, leaving room beside it for the text.
+            ("tutorial.research", [Part(tabs.Research, "Research/TreeTabs"), Part(tabs.Research, "Research/Trees/Architect/Item0")], () => Open(lower.research)),
+            ("tutorial.develop", [Part(tabs.Develop, "Design")], () => Open(lower.develop)),
+            ("tutorial.produce", [Part(tabs.Produce, "ProducePanel")], () => Open(lower.produce)),
+            ("tutorial.stock", [Part(tabs.Stock, "Warehouses")], () => Open(lower.stock)),
             ("tutorial.end", [Bar("Settings")], () => Open(lower.main)),
         };
         var units = new TutorialUnit[steps.Length];
@@ -100,6 +102,8 @@ internal static class TutorialBuilder
         canvas.Add(manager);
         return manager;
     }
+
+    private static Node Part(Node tab, string path) => tab.Find(path) ?? tab;
 
     private static Button CardButton(Node card, LocalizedTexts texts, string name, string key, Vector2 position, bool primary,
         float width = 180)

@@ -85,8 +85,18 @@ public sealed class RewardedAdController : Component
         GameContext.Current.Scene.Register(this);
     }
 
+    /// <summary>False for a Challenge company: no break is asked for and the banner never shows.</summary>
+    public bool AdsOffered { get; private set; } = true;
+
     protected override void Started()
     {
+        if (Persistence.SaveController.IsChallengeGame())
+        {
+            AdsOffered = false;
+            rewardedAdBanner?.SetVisible(false);
+            Log("No sponsor breaks in a Challenge game");
+            return;
+        }
         adService ??= MobAdInitialize.CurrentService;
         Reward = 0.5f * PlayerCompanyController.Instance.IncomeLastMonth;
         if (!RequestAd()) StartConnectionWait();
@@ -107,6 +117,7 @@ public sealed class RewardedAdController : Component
     /// <summary>Shows the loaded advertisement; with nothing loaded it only says so in the log.</summary>
     public void ShowAd()
     {
+        if (!AdsOffered) return;
         if (ad == null || !ad.IsLoaded())
         {
             Log("ShowAD was called but ad.Isloaded() == false");

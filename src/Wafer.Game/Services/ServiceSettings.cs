@@ -17,7 +17,8 @@ public sealed class ServiceSettings
     public const string FileName = "services.json";
     public const string DefaultProbeAddress = "http://example.com/";
     public const float DefaultProbeTimeoutSeconds = 10f;
-    public const float DefaultSponsorBreakSeconds = 5f;
+    /// <summary>As long as a rewarded video: the reward has its price in time.</summary>
+    public const float DefaultSponsorBreakSeconds = 30f;
     public const string DefaultRewardedUnitId = "wafer-sponsor-break";
 
     /// <summary>The largest amount an offer may credit.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Ui;
@@ -21,7 +22,7 @@ public sealed class CompetitorCompaniesController : Component
     public CompetitorCompany VEV = null!;
     public CompetitorCompany Rezazu = null!;
 
-    public PieChart? marketSharePieChart;
+    public IMarketShareChart? marketSharePieChart;
     public Text? PlayerCPUsSoldText;
     public Text? RezazuCPUsSoldText;
     public Text? VEVCPUsSoldText;

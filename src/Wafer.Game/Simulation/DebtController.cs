@@ -2,6 +2,7 @@ using Wafer.Engine.Localization;
 using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Ui;
@@ -23,7 +24,7 @@ public sealed class DebtController : Component
 
     [Bound]
 
-    public SlidingPanel? debtPanel;
+    public IModalPanel? debtPanel;
     [Bound]
     public Button? viewAdButton;
     [Bound]
@@ -40,6 +41,13 @@ public sealed class DebtController : Component
     public LocalizedString viewAdLocal = GameLocalization.String("debt.button.viewAd");
     public LocalizedString borrowLocal = GameLocalization.String("debt.button.borrow");
     public LocalizedString exitToMenuLocal = GameLocalization.String("debt.button.exitToMenu");
+
+    // A Challenge company has no sponsor breaks: its messages offer only what it has.
+    public LocalizedString panelTextFirstChallengeLocal = GameLocalization.String("debt.panel.first.challenge");
+    public LocalizedString panelTextSecondChallengeLocal = GameLocalization.String("debt.panel.second.challenge");
+
+    /// <summary>Told just before the panel is shown: true when the debt is overdue (the game is lost), false for a loan offer.</summary>
+    public Action<bool>? Showing;
 
     private float debt;
     private bool debtIsOverdue;
@@ -67,10 +75,14 @@ public sealed class DebtController : Component
     /// <summary>A shortage panel is up and neither the loan nor an ad has settled it yet.</summary>
     public bool WaitingForDebtAd { get; set; }
 
+    /// <summary>The company was founded as a Challenge: no sponsor break can settle its debt.</summary>
+    public bool IsChallenge { get; private set; }
+
     protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
         debt = SaveController.LoadDebt();
+        IsChallenge = SaveController.IsChallengeGame();
         if (!float.IsFinite(debt) || debt < 0f)
         {
             Host?.Log.Warning(LogCategory.Company, $"DebtController: the saved debt {debt} is not usable; it is cleared");
@@ -97,7 +109,8 @@ public sealed class DebtController : Component
         if (debt != 0f || debtIsOverdue)
         {
             DebtIsOverdue = true;
-            SetCaptions(viewAdLocal, exitToMenuLocal.GetLocalizedString(), panelTextSecondLocal);
+            SetCaptions(viewAdLocal, exitToMenuLocal.GetLocalizedString(), IsChallenge ? panelTextSecondChallengeLocal : panelTextSecondLocal);
+            Showing?.Invoke(true);
             debtPanel?.Show();
         }
         else
@@ -106,8 +119,9 @@ public sealed class DebtController : Component
             if (target < MinimumLoanTarget) target = MinimumLoanTarget;
             Debt = target - company.Balance;
             SetCaptions(viewAdLocal,
-                borrowLocal.GetLocalizedString() + " " + TextDisplayer.ConvertMoneyToAbbreviatedForm(debt),
-                panelTextFirstLocal);
+                borrowLocal.GetLocalizedString() + " " + TextDisplayerFormat.ConvertMoneyToAbbreviatedForm(debt),
+                IsChallenge ? panelTextFirstChallengeLocal : panelTextFirstLocal);
+            Showing?.Invoke(false);
             debtPanel?.Show();
 
             // A game closed while the panel is open continues with the loan taken.
@@ -124,7 +138,7 @@ public sealed class DebtController : Component
     {
         Debt = 0f;
         GlobalEventManager.onMonthChanged.Unsubscribe(DebtPayment);
-        MainPanel.Instance.UpdateFinancial();
+        CompanyViews.Overview.UpdateFinancial();
     }
 
     /// <summary>Borrow; or, with the debt overdue, leave for the main menu.</summary>
@@ -145,7 +159,12 @@ public sealed class DebtController : Component
     }
 
     /// <summary>The ad choice closes the panel; the ad controller pays out when the reward is earned.</summary>
-    public void OnViewAdButtonClick() => debtPanel?.ClosePanel(0.2f);
+    public void OnViewAdButtonClick()
+    {
+        // A Challenge offers no sponsor break: the button is not shown, and a stray press changes nothing.
+        if (IsChallenge) return;
+        debtPanel?.ClosePanel(0.2f);
+    }
 
     /// <summary>
     /// An ad watched for the shortage was closed before its reward: the panel comes back, so the
@@ -154,6 +173,7 @@ public sealed class DebtController : Component
     public void OfferAgainAfterAd()
     {
         if (!WaitingForDebtAd || (debt <= 0f && !debtIsOverdue) || debtPanel == null || debtPanel.IsShown) return;
+        Showing?.Invoke(debtIsOverdue);
         debtPanel.Show();
     }
 

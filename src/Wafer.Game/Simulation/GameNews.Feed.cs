@@ -21,7 +21,7 @@ public sealed partial class GameNews
     public Node? newsCountBadge;
 
     public Button? newsButton;
-    public ExpandablePanel? panel;
+    public IFoldingPanel? panel;
     public Node? newsPositionGO;
 
     /// <summary>One item, with the child texts "Text" and "DateText"; kept inactive.</summary>
@@ -100,7 +100,6 @@ public sealed partial class GameNews
         else
         {
             TimeLine.Instance.TempPause(true);
-            panel.Node.SetVisible(true);
             if (!panel.IsOpeningOrClosing) panel.OpenPanel();
             touchZone?.SetVisible(true);
         }

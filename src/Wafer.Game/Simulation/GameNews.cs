@@ -2,6 +2,7 @@ using Wafer.Engine.Localization;
 using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Model;
 using Wafer.Game.Production;
 using Wafer.Game.Services;
@@ -202,9 +203,9 @@ public sealed partial class GameNews : Component
         float raised = clock.LightTimeRatio * CrashPriceFactor;
         if (float.IsFinite(raised)) clock.LightTimeRatio = raised;
 
-        TextDisplayer.textDisplayer.UpdateFactoryPrices();
-        TextDisplayer.textDisplayer.UpdateWarehousePrices();
-        MainPanel.Instance.UpdateFinancial();
+        CompanyViews.TopBar.UpdateFactoryPrices();
+        CompanyViews.TopBar.UpdateWarehousePrices();
+        CompanyViews.Overview.UpdateFinancial();
         AddNews(stockMarketCrashLocal.GetLocalizedString());
     }
 
@@ -214,7 +215,7 @@ public sealed partial class GameNews : Component
         var text = investment == Investment.Large ? largeInvestmentLocal : smallInvestmentLocal;
         var company = PlayerCompanyController.Instance;
         text.Arguments["companyName"] = company.playerCompany.Name;
-        text.Arguments["money"] = TextDisplayer.ConvertMoneyToAbbreviatedForm(money);
+        text.Arguments["money"] = TextDisplayerFormat.ConvertMoneyToAbbreviatedForm(money);
         AddNews(text.GetLocalizedString());
         company.Balance += money;
         company.IncomeThisMonth += money;

@@ -68,8 +68,8 @@ public sealed partial class PlayerCompanyController : Component
 
             researchStaff = value;
             SaveController.SaveResearchStaff(value);
-            TextDisplayer.textDisplayer.UpdateResearchStaff(value);
-            MainPanel.Instance.UpdateFinancial();
+            CompanyViews.TopBar.UpdateResearchStaff(value);
+            CompanyViews.Overview.UpdateFinancial();
         }
     }
 
@@ -90,7 +90,7 @@ public sealed partial class PlayerCompanyController : Component
         {
             incomeThisMonth = value;
             SaveController.SaveIncomeThisMonth(value);
-            MainPanel.Instance.UpdateFinancial();
+            CompanyViews.Overview.UpdateFinancial();
         }
     }
 
@@ -132,7 +132,7 @@ public sealed partial class PlayerCompanyController : Component
         {
             expensesThisMonth = value;
             SaveController.SaveExpensesThisMonth(value);
-            MainPanel.Instance.UpdateFinancial();
+            CompanyViews.Overview.UpdateFinancial();
         }
     }
 
@@ -143,7 +143,7 @@ public sealed partial class PlayerCompanyController : Component
         {
             exclusiveConsumers = value;
             SaveController.SaveExclusiveConsumers(value);
-            TextDisplayer.textDisplayer.UpdateExclusiveConsumers(value);
+            CompanyViews.TopBar.UpdateExclusiveConsumers(value);
         }
     }
 
@@ -154,7 +154,7 @@ public sealed partial class PlayerCompanyController : Component
         {
             commonConsumers = value;
             SaveController.SaveCommonConsumers(value);
-            TextDisplayer.textDisplayer.UpdateCommonConsumers(value);
+            CompanyViews.TopBar.UpdateCommonConsumers(value);
         }
     }
 
@@ -179,7 +179,7 @@ public sealed partial class PlayerCompanyController : Component
     protected override void Started()
     {
         GlobalEventManager.BalanceChanged(balance, balance);
-        var top = TextDisplayer.textDisplayer;
+        var top = CompanyViews.TopBar;
         top.UpdateResearchStaff(researchStaff);
         top.UpdateCommonConsumers(commonConsumers);
         top.UpdateExclusiveConsumers(exclusiveConsumers);
@@ -248,7 +248,7 @@ public sealed partial class PlayerCompanyController : Component
     {
         cpuList.Add(newCPU);
         SaveController.SaveCPUList(cpuList);
-        MainPanel.Instance.UpdateCPUDeveloped();
+        CompanyViews.Overview.UpdateCPUDeveloped();
     }
 
     /// <summary>Reprices a catalogue CPU; the clamped price is what is kept and stored.</summary>

@@ -4,6 +4,7 @@ using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
@@ -263,7 +264,7 @@ public sealed class TimeLine : Component
     private IEnumerator CorrectFontLater()
     {
         yield return Wait.Seconds(0.02f);
-        TextDisplayer.textDisplayer.CorrectBalanceFont();
+        CompanyViews.TopBar.CorrectBalanceFont();
     }
 
     /// <summary>The saved date, or 1 January 2000 when the saved day, month or year make no date.</summary>

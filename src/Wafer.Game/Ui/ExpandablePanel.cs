@@ -2,11 +2,12 @@ using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
+using Wafer.Game.Simulation;
 
 namespace Wafer.Game.Ui;
 
 /// <summary>A drop-down panel that grows out of a top corner of its button (the news and notifications feeds).</summary>
-public sealed class ExpandablePanel : Component
+public sealed class ExpandablePanel : Component, IFoldingPanel
 {
     public float expandDuration = 2f;
     public float expandSize = 0.74f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Persistence;
 
 namespace Wafer.Game.Ui;

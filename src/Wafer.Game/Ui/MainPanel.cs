@@ -1,5 +1,6 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
 
@@ -10,7 +11,7 @@ namespace Wafer.Game.Ui;
 /// multiplier, this month's money figures, last month's profit and the company's counts. It holds
 /// no state of the company; the owners of the figures tell it when to redraw.
 /// </summary>
-public sealed class MainPanel : Component
+public sealed class MainPanel : Component, ICompanyOverview
 {
     public static MainPanel Instance => GameContext.Current.Scene.Need<MainPanel>();
 
@@ -82,6 +83,7 @@ public sealed class MainPanel : Component
     protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
+        GameContext.Current.Scene.Overview = this;
         Wafer.Game.Model.PlayerCompany.UpdateCPUSoldHook = UpdateCPUSold;
         Wafer.Game.Model.PlayerCompany.UpdateCPUProducedHook = UpdateCPUProduced;
     }
@@ -108,6 +110,7 @@ public sealed class MainPanel : Component
     {
         if (GameContext.Find<MainPanel>() != this) return;
         GameContext.Current.Scene.Unregister(this);
+        if (GameContext.Current.Scene.Overview == this) GameContext.Current.Scene.Overview = null;
         Wafer.Game.Model.PlayerCompany.UpdateCPUSoldHook = null;
         Wafer.Game.Model.PlayerCompany.UpdateCPUProducedHook = null;
     }

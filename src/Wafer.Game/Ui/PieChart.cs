@@ -1,6 +1,7 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
+using Wafer.Game.Simulation;
 
 namespace Wafer.Game.Ui;
 
@@ -8,7 +9,7 @@ namespace Wafer.Game.Ui;
 /// Shares drawn as radial fills stacked on top of each other: image i fills to the cumulative
 /// share of entries 0..i, so with image 0 in front each visible segment is one entry's share.
 /// </summary>
-public sealed class PieChart : Component
+public sealed class PieChart : Component, IMarketShareChart
 {
     public const float FillSeconds = 0.5f;
 

@@ -1,6 +1,7 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 
 namespace Wafer.Game.Ui;
 

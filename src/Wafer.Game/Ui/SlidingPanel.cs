@@ -5,11 +5,12 @@ using Wafer.Engine.Timing;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
+using Wafer.Game.Simulation;
 
 namespace Wafer.Game.Ui;
 
 /// <summary>A modal panel that drops in from above the screen and pauses the game clock while it is open.</summary>
-public sealed class SlidingPanel : Component
+public sealed class SlidingPanel : Component, IModalPanel
 {
     [Bound]
     public Node? panelArea;

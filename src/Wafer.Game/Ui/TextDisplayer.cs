@@ -3,6 +3,7 @@ using Wafer.Engine.Localization;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Production;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
@@ -15,7 +16,7 @@ namespace Wafer.Game.Ui;
 /// the factory and warehouse counts and prices. The static money and count forms that every
 /// screen uses live here too.
 /// </summary>
-public sealed class TextDisplayer : Component
+public sealed class TextDisplayer : Component, ITopBarFigures
 {
     private const float BalanceStepSeconds = 0.05f;
     private static readonly SecondsWait BalanceStep = new(BalanceStepSeconds);
@@ -61,6 +62,7 @@ public sealed class TextDisplayer : Component
     protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
+        GameContext.Current.Scene.TopBar = this;
         GlobalEventManager.onBalanceChanged.Subscribe(UpdateBalance);
         GlobalEventManager.onTimeChanged.Subscribe(UpdateDate);
         ProduceEventManager.onCPUSelected.Subscribe(UpdateSelectCPU);
@@ -80,6 +82,7 @@ public sealed class TextDisplayer : Component
     protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
+        if (GameContext.Current.Scene.TopBar == this) GameContext.Current.Scene.TopBar = null;
     }
 
     public void SetAllLocalizedTexts()

@@ -132,6 +132,8 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
     private const string Feed = "MainScene/Canvas/NotificationsFeed";
     private const string News = "MainScene/Canvas/NewsFeed";
     private const string Staff = "MainScene/Canvas/TabArea/Tabs/Main/Overview/Company/Staff";
+    private const string Checklist = "MainScene/Canvas/TopBar/Checklist";
+    private const string ChecklistPanel = "MainScene/Canvas/ChecklistPanel";
     private const string SelectCpu = "MainScene/Canvas/TabArea/Tabs/Produce/ProducePanel/Order/SelectCPU";
     private const string DesignPrice = "MainScene/Canvas/TabArea/Tabs/Develop/Design/Price/Input";
     private const string LargeFactory = "MainScene/Canvas/TabArea/Tabs/Produce/ProducePanel/Factories/Cards/Large/Buy";
@@ -191,6 +193,10 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
                 Check(game, name + "-ingame-settings", w, h, ["key W", "wait 0.8", "key Escape", $"waitfor {GameSettings}/Card/Close", "wait 0.6"],
                     problems, within: GameSettings);
                 game.Send($"click {GameSettings}/Card/Close", "wait 0.6");
+                // The first hour's checklist, its frame on the screen behind it checked with the tabs above.
+                Check(game, name + "-checklist", w, h, [$"click {Checklist}", $"waitfor {ChecklistPanel}/Card/Close", "wait 0.6"], problems,
+                    within: ChecklistPanel);
+                game.Send($"click {ChecklistPanel}/Card/Close", "wait 0.6");
             }
         }
         // Left at 150 % for the saved file's check.

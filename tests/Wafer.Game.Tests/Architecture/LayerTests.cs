@@ -4,59 +4,24 @@ using System.Reflection.Emit;
 namespace Wafer.Game.Tests.Architecture;
 
 /// <summary>
-/// The model and the simulation publish what changed through the channels; they reach the screen
-/// directly only where the game's design has them call a view by name (the overview's refreshes, the
-/// top bar's figures, the debt panel). A new direct reference fails here, naming itself.
+/// The model, the simulation, the save and the number formats publish what changed through the
+/// channels. Where the game's design has them call a view by name (the overview's refreshes, the top
+/// bar's figures, the share chart, the debt dialog, the news list) they call it through an interface
+/// the view implements (<c>Simulation/Views</c>). Any reference of theirs to a screen type fails
+/// here, naming itself.
 /// </summary>
 public sealed class LayerTests
 {
-    private static readonly HashSet<string> Prescribed = new(StringComparer.Ordinal)
-    {
-        // The market draws its pie chart; the debt panel and the news list are the controllers' own views.
-        "Simulation.CompetitorCompaniesController -> Ui.PieChart.SetValues",
-        "Simulation.CompetitorCompaniesController -> field marketSharePieChart: Ui.PieChart",
-        "Simulation.DebtController -> field debtPanel: Ui.SlidingPanel",
-        "Simulation.DebtController -> Ui.SlidingPanel.ClosePanel",
-        "Simulation.DebtController -> Ui.SlidingPanel.Show",
-        "Simulation.DebtController -> Ui.SlidingPanel.get_IsShown",
-        "Simulation.GameNews -> field panel: Ui.ExpandablePanel",
-        "Simulation.GameNews -> Ui.ExpandablePanel.ClosePanel",
-        "Simulation.GameNews -> Ui.ExpandablePanel.OpenPanel",
-        "Simulation.GameNews -> Ui.ExpandablePanel.get_IsOpen",
-        "Simulation.GameNews -> Ui.ExpandablePanel.get_IsOpeningOrClosing",
-        // The overview's refreshes, called by name where money or staff change.
-        "Simulation.DebtController -> Ui.MainPanel.UpdateFinancial",
-        "Simulation.DebtController -> Ui.MainPanel.get_Instance",
-        "Simulation.GameNews -> Ui.MainPanel.UpdateFinancial",
-        "Simulation.GameNews -> Ui.MainPanel.get_Instance",
-        "Simulation.PlayerCompanyController -> Ui.MainPanel.UpdateCPUDeveloped",
-        "Simulation.PlayerCompanyController -> Ui.MainPanel.UpdateFinancial",
-        "Simulation.PlayerCompanyController -> Ui.MainPanel.get_Instance",
-        // The top bar's figures and the game's number and date formats.
-        "Simulation.CompetitorCompaniesController -> Ui.TextDisplayerFormat.Format",
-        "Simulation.DebtController -> Ui.TextDisplayer.ConvertMoneyToAbbreviatedForm",
-        "Simulation.GameNews -> Ui.TextDisplayer.ConvertMoneyToAbbreviatedForm",
-        "Simulation.GameNews -> Ui.TextDisplayer.UpdateFactoryPrices",
-        "Simulation.GameNews -> Ui.TextDisplayer.UpdateWarehousePrices",
-        "Simulation.GameNews -> Ui.TextDisplayer.get_textDisplayer",
-        "Simulation.PlayerCompanyController -> Ui.TextDisplayer.UpdateCommonConsumers",
-        "Simulation.PlayerCompanyController -> Ui.TextDisplayer.UpdateExclusiveConsumers",
-        "Simulation.PlayerCompanyController -> Ui.TextDisplayer.UpdateResearchStaff",
-        "Simulation.PlayerCompanyController -> Ui.TextDisplayer.get_textDisplayer",
-        "Simulation.TimeLine -> Ui.TextDisplayerFormat.FormatDate",
-        "Simulation.TimeLine -> Ui.TextDisplayer.CorrectBalanceFont",
-        "Simulation.TimeLine -> Ui.TextDisplayer.get_textDisplayer",
-    };
 
     [Fact]
-    public void Model_and_simulation_reach_the_screen_only_where_the_design_says_so()
+    public void Model_and_simulation_never_name_a_screen_type()
     {
         var found = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var type in typeof(GameApp).Assembly.GetTypes())
         {
-            if (type.Namespace is not ("Wafer.Game.Model" or "Wafer.Game.Simulation")) continue;
+            if (type.Namespace is not ("Wafer.Game.Model" or "Wafer.Game.Simulation" or "Wafer.Game.Persistence" or "Wafer.Game.Formatting")) continue;
             foreach (var use in UiReferences(type))
-                if (!Prescribed.Contains(use)) found.Add(use);
+                found.Add(use);
         }
 
         Assert.True(found.Count == 0, "new references from the model or the simulation to the screen:\n" + string.Join("\n", found));

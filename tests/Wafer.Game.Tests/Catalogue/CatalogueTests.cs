@@ -1,6 +1,7 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Design;
+using Wafer.Game.Formatting;
 using Wafer.Game.Model;
 using Wafer.Game.Scenes;
 using Wafer.Game.Simulation;

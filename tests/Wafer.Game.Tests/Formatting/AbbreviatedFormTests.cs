@@ -1,3 +1,4 @@
+using Wafer.Game.Formatting;
 using Wafer.Game.Ui;
 
 namespace Wafer.Game.Tests.Formatting;

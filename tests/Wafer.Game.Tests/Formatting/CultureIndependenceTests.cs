@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wafer.Game.Formatting;
 using Wafer.Game.Ui;
 
 namespace Wafer.Game.Tests.Formatting;

@@ -36,6 +36,11 @@ public sealed class SaveTableTests : StoreFixture
         SaveController.Store.WriteFloat(SaveController.UIVolumeKey, 0.5f);
         SaveController.Store.WriteInt(SaveController.LocaleKey, 1);
         SaveController.Store.WriteInt(SaveController.BackgroundToggleKey, 0);
+        SaveController.SaveHighestBalance(3e6f);
+        SaveController.SaveBestShare(0.2f);
+        SaveController.SaveMilestones(new Dictionary<Wafer.Game.Model.Milestone, DateTime> { [Wafer.Game.Model.Milestone.FirstSale] = new(2001, 2, 5) });
+        SaveController.Store.WriteInt(SaveController.ChallengeGameKey, 1);
+        SaveController.SaveChecklistShown(false);
 
         var kinds = new List<(string Key, PreferenceKind Kind)>();
         foreach (var section in SaveController.Sections)

@@ -277,12 +277,13 @@ public sealed class ResearchTests : IDisposable
     }
 
     [Fact]
-    public void Names_and_descriptions_stay_in_the_language_of_the_scenes_creation()
+    public void Names_and_descriptions_follow_a_change_of_language_at_once_and_on_the_next_visit()
     {
         int russian = GameLocalization.Service!.IndexOf("ru");
         game.Store.WriteInt(Wafer.Game.Persistence.SaveController.LocaleKey, russian);
         GameLocalization.Service.SelectLocale(russian);
-        Assert.Equal("Frequency", Controller.architect.researchNames[0]);
+        Assert.Equal("Частота", Controller.architect.researchNames[0]);
+        Assert.Contains("Частота", Item("architect", 0).titleText!.Value, StringComparison.Ordinal);
         game.Reload();
         Assert.Equal("Частота", Controller.architect.researchNames[0]);
         Assert.EndsWith("600MHz.", Controller.architect.researchDescriptions[0][0]);

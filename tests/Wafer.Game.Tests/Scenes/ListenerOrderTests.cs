@@ -18,13 +18,15 @@ public sealed class ListenerOrderTests : IDisposable
         { "time", ["TextDisplayer.UpdateDate"] },
         // Build tasks join the day as they start producing, after these.
         { "day", ["PlayerCompanyController.TryToDevelopCPUs", "PlayerCompanyController.UpdateConsumers", "GameNews.CheckForNews"] },
-        { "week", ["PlayerCompanyController.TryToSellStock"] },
+        // The records hear the sale once it is booked (a first sale is a milestone).
+        { "week", ["PlayerCompanyController.TryToSellStock", "GameRecords.CheckFirstSale"] },
         // DebtController.DebtPayment joins the month only while a loan is open, after the market. The
-        // history takes the month's income before the accounts close and the closed figures after them all.
+        // history takes the month's income before the accounts close and the closed figures after them all;
+        // the records take the closed month's share last.
         {
             "month",
             ["MonthHistoryRecorder.TakeIncome", "PlayerCompanyController.PayTheCosts", "PlayerCompanyController.AddResearchPoints",
-                "CompetitorCompaniesController.SalesChange", "MonthHistoryRecorder.RecordClosedMonth"]
+                "CompetitorCompaniesController.SalesChange", "MonthHistoryRecorder.RecordClosedMonth", "GameRecords.CheckShare"]
         },
         // The design panel joins once the scene is complete, after the top bar's texts; the two refresh
         // figures of their own, so either order shows the same.

@@ -78,8 +78,8 @@ public sealed class BackupsPanelTests : MenuFixture, IDisposable
         Assert.True(Find(Panel).Visible);
         Assert.Equal(3, Backups.Entries.Count);
         Assert.Equal(GameLocalization.Get("backups.unreadable"), Cell(0, "company"));
-        Assert.Equal("2026-05-08 00:00", Cell(0, "taken"));
-        Assert.Equal(["Alpha", "01.01.2005", "$12 345", "2026-05-07 07:08"], new[] { "company", "gameDate", "balance", "taken" }.Select(c => Cell(1, c)));
+        Assert.Equal("08.05.2026 00:00", Cell(0, "taken"));
+        Assert.Equal(["Alpha", "01.01.2005", "$12 345", "07.05.2026 07:08"], new[] { "company", "gameDate", "balance", "taken" }.Select(c => Cell(1, c)));
         Assert.Equal(["Old", "01.01.2003", "-$1 500"], new[] { "company", "gameDate", "balance" }.Select(c => Cell(2, c)));
         Assert.False(Find(Rows + "Row3").Visible);
 

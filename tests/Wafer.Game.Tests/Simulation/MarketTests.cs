@@ -37,7 +37,7 @@ public sealed class MarketTests : IDisposable
         Assert.Equal("28 687 500", market.RezazuCPUsSoldText!.Value);
         Assert.Equal("0", market.PlayerCPUsSoldText!.Value);
         game.Host.Advance(0.6);
-        var fills = market.marketSharePieChart!.imagesPieChart.Select(i => i!.FillAmount).ToArray();
+        var fills = ((Wafer.Game.Ui.PieChart)market.marketSharePieChart!).imagesPieChart.Select(i => i!.FillAmount).ToArray();
         Assert.Equal(28687501f / (28687501f + 16887501f), fills[0], 5);
         Assert.Equal(1f, fills[1], 5);
         Assert.Equal(1f, fills[2], 5);

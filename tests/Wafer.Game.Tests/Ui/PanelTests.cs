@@ -1,4 +1,5 @@
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Tests.TestSupport;
 using Wafer.Game.Ui;
 

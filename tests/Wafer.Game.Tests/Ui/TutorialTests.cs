@@ -120,4 +120,33 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(new Vector2(x, y), position);
         Assert.Equal(side, placed);
     }
+
+    // Screen 1280 x 720, indent 30, box 400 x 100 (its top centre is the position).
+    [Theory]
+    [InlineData(320, 360, 600, 500, 850, 410)]  // a tall highlight on the left: the box goes right of it
+    [InlineData(960, 360, 600, 500, 430, 410)]  // on the right: left of it
+    [InlineData(640, 300, 1200, 300, 640, 580)] // as wide as the screen: above it
+    [InlineData(640, 360, 1200, 640, 640, 130)] // nowhere free: it stays where it was put
+    public void The_text_box_moves_beside_a_highlight_it_would_cover(float ux, float uy, float width, float height, float x, float y)
+    {
+        var (placed, _, indent) = TutorialTextPlacement.Place(new Vector2(ux, uy), height, new Vector2(400, 100), new Vector2(1280, 720), 1f);
+        var moved = TutorialTextPlacement.Beside(placed, new Vector2(ux, uy), new Vector2(width, height), new Vector2(400, 100),
+            new Vector2(1280, 720), indent);
+        Assert.Equal(new Vector2(x, y), moved);
+    }
+
+    [Fact]
+    public void The_last_step_says_finish()
+    {
+        game.Host.Advance(0.5);
+        game.Click("Canvas/SkipTutorial/Card/Start");
+        for (int i = 1; i < Tutorial.tutorialUnits.Length; i++)
+        {
+            game.Host.Advance(0.5);
+            Assert.Equal("Next", Tutorial.nextCaption!.Value);
+            game.Click("Canvas/Tutorial/TextBox/Next");
+        }
+        game.Host.Advance(0.5);
+        Assert.Equal("Finish", Tutorial.nextCaption!.Value);
+    }
 }

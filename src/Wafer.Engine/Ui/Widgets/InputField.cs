@@ -405,10 +405,11 @@ public sealed class InputField : Selectable, IKeyTarget, ITextInputHandler, IDra
         }
         float innerW = MathF.Max(0, r.Width / (s > 0 ? s : 1) - 2 * Padding - counterW);
         float caretX = m.Measure(_text.AsSpan(0, _caret), FontSize);
-        // Keep the caret in view when the text is longer than the field.
+        // Keep the caret in view when the text is longer than the field; a field that is not being
+        // edited, or whose whole text fits, shows its text from the start.
         if (caretX - _scrollX > innerW) _scrollX = caretX - innerW;
         if (caretX < _scrollX) _scrollX = caretX;
-        if (_text.Length == 0) _scrollX = 0;
+        if (_text.Length == 0 || !IsFocused || m.Measure(_text, FontSize) <= innerW) _scrollX = 0;
 
         var inner = new Rect(r.X + Padding * s, r.Y, MathF.Max(0, r.Width - (2 * Padding + counterW) * s), r.Height);
         ctx.PushClip(inner);

@@ -71,11 +71,13 @@ public sealed class HistoryCard : Component
         var history = MonthHistoryRecorder.Instance.History;
         string player = PlayerCompanyController.Instance.playerCompany.Name;
         string empty = GameLocalization.Get("history.empty");
+        var milestones = Milestones();
         if (unitsChart != null)
         {
             unitsChart.History = history;
             unitsChart.Series[0].Name = player;
             unitsChart.EmptyText = empty;
+            unitsChart.Milestones = milestones;
             unitsChart.Invalidate();
         }
 
@@ -86,10 +88,21 @@ public sealed class HistoryCard : Component
             moneyChart.Series[1].Name = GameLocalization.Get("history.expenses");
             moneyChart.Series[2].Name = GameLocalization.Get("history.profit");
             moneyChart.EmptyText = empty;
+            moneyChart.Milestones = milestones;
             moneyChart.Invalidate();
         }
 
         ShowAll(ShowsAll);
+    }
+
+    /// <summary>The company's milestones by month, named in the chosen language.</summary>
+    private static List<(DateTime Month, string Name)> Milestones()
+    {
+        var marks = new List<(DateTime, string)>();
+        if (GameRecords.Instance is not { } records) return marks;
+        foreach (var (milestone, day) in records.Reached)
+            marks.Add((new DateTime(day.Year, day.Month, 1), GameRecords.ShortName(milestone)));
+        return marks;
     }
 
     private static void Mark(Button? button, bool selected)

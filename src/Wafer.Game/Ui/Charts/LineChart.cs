@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Model;
 
 namespace Wafer.Game.Ui.Charts;
@@ -63,6 +64,9 @@ public sealed class LineChart : Graphic, IDrawsOwnTexts
 
     /// <summary>Shown in the plot while there is no month to draw.</summary>
     public string EmptyText = "";
+
+    /// <summary>The months marked on the chart (the company's milestones), each with the name the read-out gives it.</summary>
+    public IReadOnlyList<(DateTime Month, string Name)> Milestones = [];
 
     // The last drawn plot, in screen pixels, for hit testing.
     private Rect plot;
@@ -128,7 +132,10 @@ public sealed class LineChart : Graphic, IDrawsOwnTexts
             if (History is { } h && index >= 0 && index < shownCount)
             {
                 var month = h[shownFirst + index];
-                readOutLines.Add(MonthLabel(month.Month));
+                string title = MonthLabel(month.Month);
+                foreach (var (marked, name) in Milestones)
+                    if (marked.Year == month.Month.Year && marked.Month == month.Month.Month) title += " · " + name;
+                readOutLines.Add(title);
                 float total = 0f;
                 foreach (var s in Series)
                 {
@@ -196,6 +203,7 @@ public sealed class LineChart : Graphic, IDrawsOwnTexts
 
         EmitAxis(ctx, s, min, max, axisWidth);
         EmitMonths(ctx, history!, s);
+        EmitMilestones(ctx, history!, s);
         for (int k = 0; k < Series.Length; k++) EmitSeries(ctx, history!, Series[k], s, min, max);
 
         var ui = ctx.Ui;
@@ -335,6 +343,24 @@ public sealed class LineChart : Graphic, IDrawsOwnTexts
             ctx.Line(new Vector2(x, plot.Bottom), new Vector2(x, plot.Bottom + 4f * s), UiColors.Line, s);
             Label(ctx, Names.Month(n), new Rect(left, plot.Bottom + 5f * s, width, h), MonthLabel(history[shownFirst + i].Month),
                 UiColors.MutedText, font, TextAlign.Center);
+        }
+    }
+
+    /// <summary>A milestone's month: a line across the plot and a diamond at its top, in the warning colour.</summary>
+    private void EmitMilestones(UiDrawContext ctx, MonthHistory history, float s)
+    {
+        if (Milestones.Count == 0 || shownCount == 0) return;
+        var first = history[shownFirst].Month;
+        foreach (var (month, _) in Milestones)
+        {
+            int i = (month.Year - first.Year) * 12 + month.Month - first.Month;
+            if (i < 0 || i >= shownCount || history[shownFirst + i].Month.Year != month.Year || history[shownFirst + i].Month.Month != month.Month) continue;
+            float x = XOf(i), d = 5f * s;
+            ctx.Line(new Vector2(x, plot.Y + d), new Vector2(x, plot.Bottom), UiColors.Warning with { A = 0.7f }, MathF.Max(1f, s));
+            ctx.Line(new Vector2(x - d, plot.Y + d), new Vector2(x, plot.Y), UiColors.Warning, 2f * s);
+            ctx.Line(new Vector2(x, plot.Y), new Vector2(x + d, plot.Y + d), UiColors.Warning, 2f * s);
+            ctx.Line(new Vector2(x + d, plot.Y + d), new Vector2(x, plot.Y + 2 * d), UiColors.Warning, 2f * s);
+            ctx.Line(new Vector2(x, plot.Y + 2 * d), new Vector2(x - d, plot.Y + d), UiColors.Warning, 2f * s);
         }
     }
 

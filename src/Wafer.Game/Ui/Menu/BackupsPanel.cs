@@ -1,6 +1,7 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 
@@ -143,7 +144,9 @@ public sealed class BackupsPanel : Component
             var entry = entries[i];
             row.Button.Colors = i == Selected ? SelectableColors.Primary : SelectableColors.Card;
             row.Mark.Value = i == Selected ? "›" : "";
-            row.Taken.Value = entry.Taken.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture);
+            // In the game's one date form, as the game date beside it.
+            row.Taken.Value = entry.Taken.ToString("d", TextDisplayerFormat.currentDateCulture) + " "
+                + entry.Taken.ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture);
             if (entry.Contents is not { } contents)
             {
                 row.Company.Value = GameLocalization.Get("backups.unreadable");

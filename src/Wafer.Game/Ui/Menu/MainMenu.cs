@@ -34,6 +34,12 @@ public sealed class MainMenu : Component
     public Button? confirmCompanyNameButton;
     public Button? cancelCompanyNameButton;
 
+    /// <summary>The name panel's Challenge switch: off by default; on, the company has no shop and no sponsor breaks.</summary>
+    public Toggle? challengeToggle;
+
+    /// <summary>The backups, which the end of a lost game may ask for.</summary>
+    public BackupsPanel? backupsPanel;
+
     /// <summary>Says why Continue is off when the last company was lost to unpaid debt.</summary>
     public Text? continueNote;
 
@@ -106,6 +112,12 @@ public sealed class MainMenu : Component
         Bind(confirmNewgameButton, OnConfirmNewgameButtonClick);
         Bind(closeAboutButton, () => aboutPanel?.ClosePanel(0.2f));
         Bind(closeSettingsButton, () => settingsPanel?.ClosePanel(0.2f));
+
+        // The end of a lost game chose where to go on: a new company, or a backup from before the loss.
+        var arrival = GameContext.Current.MenuArrival;
+        GameContext.Current.MenuArrival = MenuArrival.Nothing;
+        if (arrival == MenuArrival.NewGame) OnNewGameClick();
+        else if (arrival == MenuArrival.Backups) backupsPanel?.Open();
     }
 
     private void Bind(Button? button, Action action)
@@ -162,6 +174,8 @@ public sealed class MainMenu : Component
     {
         if (leaving) return;
         nameConfirmed = false;
+        // Every new company starts as a standard game unless the player asks for a Challenge.
+        challengeToggle?.SetIsOnWithoutNotify(false);
         companyNamePanel?.Appear();
         if (companyNameInput != null)
         {
@@ -214,7 +228,7 @@ public sealed class MainMenu : Component
         leaving = true;
         companyNamePanel?.ClosePanel();
         Music?.StopMusicSource();
-        SaveController.Restart();
+        SaveController.Restart(challengeToggle?.IsOn ?? false);
     }
 
     public void ContinueGame()

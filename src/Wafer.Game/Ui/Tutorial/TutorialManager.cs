@@ -36,6 +36,9 @@ public sealed class TutorialManager : Component
     /// <summary>"3 / 12" in the text box.</summary>
     public Text? stepText;
 
+    /// <summary>The step button's caption: "Next", and "Finish" on the last step.</summary>
+    public Text? nextCaption;
+
     public Canvas _canvasScaler = null!;
 
     /// <summary>The four dimmed bands around the highlight: above, below, left and right of it.</summary>
@@ -51,6 +54,8 @@ public sealed class TutorialManager : Component
     protected override void Created()
     {
         RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
+        // After the screen's own texts: the last step's button says Finish in the new language too.
+        GameLocalization.Service?.LocaleChanged.Subscribe(_ => ShowNextCaption(), this);
         skipTutorialPanel.Escape = () => skipTutorialPanel.ClosePanel(0.1f);
     }
 
@@ -110,6 +115,14 @@ public sealed class TutorialManager : Component
         ModalClock.Resume(this);
     }
 
+    /// <summary>The step button says Finish on the last step (the one shown, or about to be).</summary>
+    private void ShowNextCaption()
+    {
+        if (nextCaption == null) return;
+        int shownStep = moving ? currentUnitIndex : currentUnitIndex - 1;
+        nextCaption.Value = GameLocalization.Get(shownStep == tutorialUnits.Length - 1 ? "tutorial.finish" : "tutorial.next");
+    }
+
     private IEnumerator MoveTutorial()
     {
         moving = true;
@@ -120,6 +133,7 @@ public sealed class TutorialManager : Component
         if (stepText != null)
             stepText.Value = (currentUnitIndex + 1).ToString(CultureInfo.InvariantCulture) + " / "
                 + tutorialUnits.Length.ToString(CultureInfo.InvariantCulture);
+        ShowNextCaption();
         unit.highlitedAreaGO.SetVisible(true);
         foreach (var action in unit.tutorialActions) action();
 
@@ -152,6 +166,8 @@ public sealed class TutorialManager : Component
         var box = new Vector2(t.Width, t.Height) / canvasScale;
         var screen = new Vector2(screenW, screenH) / s;
         var (position, side, indent) = TutorialTextPlacement.Place(u, h.Height / canvasScale, box, screen, s);
+        // Never over the area it explains: a highlight with no room above or below has the box beside it.
+        position = TutorialTextPlacement.Beside(position, u, new Vector2(h.Width, h.Height) / canvasScale, box, screen, indent);
 
         // The box is placed from the screen's lower-left corner in pixels, then back into the canvas's units.
         var rt = tutorialTextAreaGO.Rect;

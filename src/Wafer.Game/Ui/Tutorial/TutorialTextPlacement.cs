@@ -58,4 +58,36 @@ public static class TutorialTextPlacement
 
         return (new Vector2(x, y), side, indent);
     }
+
+    /// <summary>
+    /// Moves a box placed by <see cref="Place"/> off the highlight it would cover (a highlight too
+    /// tall for the box to go above or below it): beside it on the right, else on the left, else
+    /// above or below it where the screen has room; where nothing has room the box stays put.
+    /// </summary>
+    /// <param name="position">The box's top centre from <see cref="Place"/>.</param>
+    /// <param name="highlightCentre">The highlight's centre; <paramref name="highlight"/> its width and height.</param>
+    public static Vector2 Beside(Vector2 position, Vector2 highlightCentre, Vector2 highlight, Vector2 box, Vector2 screen, float indent)
+    {
+        float hl = highlightCentre.X - highlight.X / 2f, hr = highlightCentre.X + highlight.X / 2f;
+        float hb = highlightCentre.Y - highlight.Y / 2f, ht = highlightCentre.Y + highlight.Y / 2f;
+        if (!Overlaps(position, box, hl, hr, hb, ht)) return position;
+
+        // Beside it, level with its centre as far as the screen allows.
+        float top = Math.Clamp(highlightCentre.Y + box.Y / 2f, indent + box.Y, MathF.Max(indent + box.Y, screen.Y - indent));
+        float right = hr + indent + box.X / 2f;
+        if (right + box.X / 2f <= screen.X - indent) return new Vector2(right, top);
+        float left = hl - indent - box.X / 2f;
+        if (left - box.X / 2f >= indent) return new Vector2(left, top);
+
+        float x = Math.Clamp(highlightCentre.X, indent + box.X / 2f, MathF.Max(indent + box.X / 2f, screen.X - indent - box.X / 2f));
+        if (ht + indent + box.Y <= screen.Y - indent) return new Vector2(x, ht + indent + box.Y);
+        if (hb - indent - box.Y >= indent) return new Vector2(x, hb - indent);
+        return position;
+    }
+
+    private static bool Overlaps(Vector2 top, Vector2 box, float hl, float hr, float hb, float ht)
+    {
+        float l = top.X - box.X / 2f, r = top.X + box.X / 2f, t = top.Y, b = top.Y - box.Y;
+        return l < hr && r > hl && b < ht && t > hb;
+    }
 }

@@ -1,4 +1,4 @@
-namespace Wafer.Game.Ui;
+namespace Wafer.Game.Formatting;
 
 /// <summary>What a number format string asks for.</summary>
 internal enum NumberFormatKind

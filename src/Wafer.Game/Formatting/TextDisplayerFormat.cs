@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Wafer.Game.Ui;
+namespace Wafer.Game.Formatting;
 
 /// <summary>
 /// How the whole game writes money, counts and dates. The format objects and the two

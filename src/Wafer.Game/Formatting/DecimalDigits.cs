@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Wafer.Game.Ui;
+namespace Wafer.Game.Formatting;
 
 /// <summary>
 /// The decimal digits of a number as the player reads it, and their rounding to a fixed count of

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Wafer.Game.Ui;
+namespace Wafer.Game.Formatting;
 
 /// <summary>
 /// Writes numbers the way the game shows them, with our own rounding: the number as the player

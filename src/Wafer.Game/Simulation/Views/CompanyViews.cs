@@ -1,0 +1,72 @@
+namespace Wafer.Game.Simulation;
+
+/// <summary>The company overview, which the rules ask to refresh its figures where money, staff or the catalogue change.</summary>
+public interface ICompanyOverview
+{
+    /// <summary>The money and staff figures are out of date.</summary>
+    void UpdateFinancial();
+
+    /// <summary>The count of CPUs developed is out of date.</summary>
+    void UpdateCPUDeveloped();
+}
+
+/// <summary>The top bar's figures that the rules set by name.</summary>
+public interface ITopBarFigures
+{
+    void UpdateResearchStaff(int researchStaff);
+
+    void UpdateCommonConsumers(float consumers);
+
+    void UpdateExclusiveConsumers(float consumers);
+
+    /// <summary>This year's factory prices are out of date.</summary>
+    void UpdateFactoryPrices();
+
+    /// <summary>This year's warehouse prices are out of date.</summary>
+    void UpdateWarehousePrices();
+
+    /// <summary>The balance's text is to be fitted to its box again.</summary>
+    void CorrectBalanceFont();
+}
+
+/// <summary>The market's share chart: the player's, VEV's and Rezazu's sales of the year.</summary>
+public interface IMarketShareChart
+{
+    void SetValues(float[] valuesToSet);
+}
+
+/// <summary>A dialog that slides in over the screen and out again.</summary>
+public interface IModalPanel
+{
+    /// <summary>True from <see cref="Show"/> until the panel has finished closing.</summary>
+    bool IsShown { get; }
+
+    /// <summary>True once it has finished coming in: only then does a close take.</summary>
+    bool AnimationComplete { get; }
+
+    void Show();
+
+    void ClosePanel(float duration);
+}
+
+/// <summary>A list that opens out of its button and folds back into it.</summary>
+public interface IFoldingPanel
+{
+    bool IsOpen { get; }
+
+    bool IsOpeningOrClosing { get; }
+
+    void OpenPanel();
+
+    void ClosePanel();
+}
+
+/// <summary>The views of the company screen that the rules reach by name, as the screen registers them.</summary>
+public static class CompanyViews
+{
+    /// <summary>The overview (the company tab's figures).</summary>
+    public static ICompanyOverview Overview => GameContext.Current.Scene.NeedView(GameContext.Current.Scene.Overview);
+
+    /// <summary>The top bar.</summary>
+    public static ITopBarFigures TopBar => GameContext.Current.Scene.NeedView(GameContext.Current.Scene.TopBar);
+}
