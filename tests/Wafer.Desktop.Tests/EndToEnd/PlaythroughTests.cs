@@ -218,7 +218,7 @@ public sealed class PlaythroughTests : IClassFixture<VirtualDisplay>, IDisposabl
         // Everyone dismissed again, and cash from the shop so that the loan can be taken back.
         Snapshot($"click {Staff}/Minus", $"click {Staff}/Minus", $"click {Staff}/Minus", $"click {Staff}/Minus", $"click {Staff}/Minus", "wait 0.2");
         var shop = Screen("shop", $"click {Scene}/TopBar/Shop", $"waitfor {Shop}/Offer2/Get", "wait 0.6");
-        Assert.Contains("Local sandbox", Text(shop, Shop + "/Sandbox"));
+        Assert.Contains("this shop charges nothing", Text(shop, Shop + "/Sandbox"));
         Assert.Equal("+$10 M", Text(shop, Shop + "/Offer2/Amount"));
         double cashBeforeShop = StoreNumber(shop, "PlayerBalance");
         var purchased = Screen("purchase", $"click {Shop}/Offer2/Get", "wait 0.8");
