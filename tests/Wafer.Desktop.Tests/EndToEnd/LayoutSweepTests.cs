@@ -226,6 +226,8 @@ public sealed class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisp
             ["PlayerCompanyName"] = new { t = "s", v = company },
             // Played before: no tutorial offer over the screens.
             ["NewGame"] = new { t = "i", v = 0 },
+            // A first month of a few sales: the market view keeps the company's sliver and its share in sight.
+            ["PlayerCPUSoldByMonth0"] = new { t = "f", v = "12000" },
             // A design a moment from done, and one finished, so the bell has news and the catalogue opens.
             ["devCPU"] = new { t = "i", v = 1 },
             ["devCPUName0"] = new { t = "s", v = "Ridgeback 3100 Extreme Edition" },
