@@ -90,7 +90,7 @@ internal static class MarketViewBuilder
     private static Text LegendRow(Node legend, string name, int row, Color color, string company, out Text total, out Text share)
     {
         var line = legend.CreateChild(name);
-        Across(line, -row * 44, 36);
+        Across(line, -row * 44, 40);
         var swatch = Box(line, "Swatch", color, 4);
         swatch.Node.Rect.Place(Left, new Vector2(16, 16), new Vector2(0, 0));
         // The player's name may be 30 characters long: it wraps onto a second line rather than run into the total.
@@ -100,7 +100,7 @@ internal static class MarketViewBuilder
         total = Label(line, "Total", "0", 16, UiColors.Text, TextAlign.Right);
         total.Node.Rect.Place(TopRight, new Vector2(TotalWidth, 20), Vector2.Zero);
         share = Label(line, "Share", "", 14, UiColors.MutedText, TextAlign.Right);
-        share.Node.Rect.Place(new Vector2(1f, 0f), new Vector2(TotalWidth, 16), Vector2.Zero, new Vector2(1f, 0f));
+        share.Node.Rect.Place(new Vector2(1f, 0f), new Vector2(TotalWidth, 18), Vector2.Zero, new Vector2(1f, 0f));
         return nameText;
     }
 }

@@ -83,21 +83,22 @@ internal static class OverviewBuilder
     private static void StaffRow(Node card, LocalizedTexts texts, MainPanel panel)
     {
         var staff = card.CreateChild("Staff");
-        staff.Rect.Place(TopLeft, new Vector2(560, 40), new Vector2(16, -56));
+        // Within the card's width on the narrowest layout (538 units less its padding).
+        staff.Rect.Place(TopLeft, new Vector2(500, 40), new Vector2(16, -56));
         var caption = texts.Bind(Label(staff, "Caption", "", 16, UiColors.MutedText), "overview.researchStaff");
-        caption.Node.Rect.Place(Left, new Vector2(150, 32), Vector2.Zero);
+        caption.Node.Rect.Place(Left, new Vector2(140, 32), Vector2.Zero);
         panel.researchStaffText = Label(staff, "Value", "0", 20, UiColors.Text, TextAlign.Right);
-        panel.researchStaffText.Node.Rect.Place(Left, new Vector2(110, 32), new Vector2(156, 0));
+        panel.researchStaffText.Node.Rect.Place(Left, new Vector2(100, 32), new Vector2(146, 0));
 
         // "+" and "−" say the step one press applies.
-        var (minus, minusText) = StaffButton(staff, "Minus", 274);
-        var (plus, plusText) = StaffButton(staff, "Plus", 364);
+        var (minus, minusText) = StaffButton(staff, "Minus", 254);
+        var (plus, plusText) = StaffButton(staff, "Plus", 340);
         panel.minusStaffButton = minus;
         panel.plusStaffButton = plus;
 
         var (multiplier, multiplierText) = TextButton(staff, "Multiplier", "X1", primary: false);
         multiplier.Colors = OnCard;
-        multiplier.Node.Rect.Place(Left, new Vector2(72, 32), new Vector2(456, 0));
+        multiplier.Node.Rect.Place(Left, new Vector2(72, 32), new Vector2(428, 0));
         panel.staffMultiplierButton = multiplier;
         panel.staffMultiplierText = multiplierText;
 
@@ -118,7 +119,7 @@ internal static class OverviewBuilder
         return (button, caption);
     }
 
-    private const float StaffButtonWidth = 84;
+    private const float StaffButtonWidth = 80;
 
     /// <summary>
     /// The question a hire past the balance asks: over the whole screen, a card with the title,
