@@ -1,12 +1,17 @@
 #!/usr/bin/env python3
-"""Start-up time and peak memory of the game against a bare Raylib-cs window.
+"""Start-up time and peak memory of the game against two floors, both Raylib-cs windows.
 
-Each pair runs the bare window (open, one cleared frame, close) and the game (to its first menu
-frame and out), as whole processes, alternating; the figures are medians over the pairs. Peak
-memory is the process's maximum resident set size. Two more figures show the peak once the music
-plays: the game left in its menu (--menu-seconds), and a new company's screen with the clock at
-full speed and the time scale at 50 (--play-seconds; the playlist moves to its next piece about
-every two minutes of real time, so a few minutes show the pieces changing).
+The floor program (by default ../shared/floor beside the repository, or --floor PATH, or
+WAFER_FLOOR) gives the yardsticks: "start" opens a bare window, draws one cleared frame and
+closes, the floor for start-up time; "text 1" loads a TTF font (fontconfig's sans-serif, the face
+the game draws with too) and draws one frame of text, the floor for memory, since a renderer that
+draws text holds more than one that only clears. Each round runs the bare window, the game (to its
+first menu frame and out) and the text window, as whole processes, in turn; the figures are
+medians over the rounds. Peak memory is the process's maximum resident set size. Two more figures
+show the peak once the music plays: the game left in its menu (--menu-seconds), and a new company's
+screen with the clock at full speed and the time scale at 50 (--play-seconds; the playlist moves to
+its next piece about every two minutes of real time, so a few minutes show the pieces changing).
+Start-up is given against the bare window and every peak against the text window.
 
     python3 benchmarks/startup/measure.py [--pairs 8] [--menu-seconds 10] [--play-seconds 180] [--floor PATH]
 
@@ -16,6 +21,7 @@ Needs a display (DISPLAY set, e.g. under xvfb-run) and builds both programs in R
 """
 import argparse
 import os
+import shutil
 import statistics
 import subprocess
 import sys
@@ -46,7 +52,7 @@ def main():
     ap.add_argument("--pairs", type=int, default=8)
     ap.add_argument("--menu-seconds", type=float, default=10)
     ap.add_argument("--play-seconds", type=float, default=30)
-    ap.add_argument("--floor", default=os.environ.get("WAFER_FLOOR", "/work/shared/floor"))
+    ap.add_argument("--floor", default=os.environ.get("WAFER_FLOOR", os.path.join(os.path.dirname(ROOT), "shared", "floor")))
     args = ap.parse_args()
     if not os.environ.get("DISPLAY"):
         sys.exit("measure.py needs a display: run it under xvfb-run or with DISPLAY set")
@@ -54,34 +60,43 @@ def main():
     out = tempfile.mkdtemp(prefix="wafer-startup-")
     game_dir, floor_dir = os.path.join(out, "game"), os.path.join(out, "floor")
     build(os.path.join(ROOT, "src", "Wafer.Desktop"), game_dir)
-    build(args.floor, floor_dir)
+    if not os.path.isdir(args.floor):
+        sys.exit(f"measure.py: no floor program at {args.floor}; give its folder with --floor PATH")
+    # Built from a copy: the floor's own folder may be read-only.
+    floor_src = os.path.join(out, "floor-src")
+    shutil.copytree(args.floor, floor_src, ignore=shutil.ignore_patterns("bin", "obj"))
+    build(floor_src, floor_dir)
     floor_dll = os.path.join(floor_dir, [f for f in os.listdir(floor_dir) if f.endswith(".dll") and f.lower().startswith("floor")][0])
     data = os.path.join(out, "data")
 
     floor_cmd = ["dotnet", floor_dll, "start"]
+    text_cmd = ["dotnet", floor_dll, "text", "1"]
     # --frame-time 1 opens the menu, draws its first frame and one timed frame, and exits.
     game_cmd = ["dotnet", os.path.join(game_dir, "Wafer.dll"), "--data-dir", data, "--frame-time", "1"]
     run(floor_cmd)
+    run(text_cmd)
     run(game_cmd)  # warm the disk cache and write the data folder once
 
-    floor, game = [], []
+    floor, text, game = [], [], []
     for _ in range(args.pairs):
         floor.append(run(floor_cmd))
         game.append(run(game_cmd))
+        text.append(run(text_cmd))
 
     def med(xs, i):
         return statistics.median(x[i] for x in xs)
 
-    fw, fm, gw, gm = med(floor, 0), med(floor, 1), med(game, 0), med(game, 1)
+    fw, fm, tw, tm, gw, gm = med(floor, 0), med(floor, 1), med(text, 0), med(text, 1), med(game, 0), med(game, 1)
     print(f"bare window : {fw:.3f} s wall, {fm:.0f} MiB peak")
-    print(f"game start  : {gw:.3f} s wall, {gm:.0f} MiB peak  ({gw / fw:.2f}x time, {gm / fm:.2f}x memory)")
+    print(f"text window : {tw:.3f} s wall, {tm:.0f} MiB peak")
+    print(f"game start  : {gw:.3f} s wall, {gm:.0f} MiB peak  ({gw / fw:.2f}x the bare window's time, {gm / tm:.2f}x the text window's memory)")
 
     if args.menu_seconds > 0:
         script = os.path.join(out, "menu.txt")
         with open(script, "w") as f:
             f.write(f"wait {args.menu_seconds}\nquit\n")
         _, peak = run(["dotnet", os.path.join(game_dir, "Wafer.dll"), "--data-dir", data, "--automation", script])
-        print(f"menu {args.menu_seconds:g} s : {peak:.0f} MiB peak  ({peak / fm:.2f}x the bare window)")
+        print(f"menu {args.menu_seconds:g} s : {peak:.0f} MiB peak  ({peak / tm:.2f}x the text window)")
 
     if args.play_seconds > 0:
         # A new company every time: its own data folder, the clock at full speed.
@@ -91,7 +106,7 @@ def main():
         play_data = tempfile.mkdtemp(prefix="play-", dir=out)
         _, peak = run(["dotnet", os.path.join(game_dir, "Wafer.dll"), "--data-dir", play_data, "--scene", "MainScene",
                        "--time-scale", "50", "--automation", script])
-        print(f"play {args.play_seconds:g} s : {peak:.0f} MiB peak  ({peak / fm:.2f}x the bare window)")
+        print(f"play {args.play_seconds:g} s : {peak:.0f} MiB peak  ({peak / tm:.2f}x the text window)")
 
 
 if __name__ == "__main__":

@@ -121,6 +121,7 @@ public sealed class DesktopApp
         input.FullscreenToggled += window.ToggleFullscreen;
 
         using var feed = _options.AutomationPath is { } path ? new AutomationFeed(path, _log.Warning) : null;
+        using var screenshots = feed != null ? new ScreenshotWriter(_log) : null;
         var list = new DrawList();
         AutomationRunner? runner = null;
         if (feed != null)
@@ -169,6 +170,7 @@ public sealed class DesktopApp
                 long t0 = Stopwatch.GetTimestamp();
                 fonts.PixelScale = window.PixelScale;
                 measurer.Scale = CanvasScale.Of(host);
+                var laidOutAt = platform.ScreenSize;
                 host.Step(dt);
                 host.Ui.BuildDrawList(list);
                 long t1 = Stopwatch.GetTimestamp();
@@ -186,7 +188,8 @@ public sealed class DesktopApp
                 long t2 = Stopwatch.GetTimestamp();
                 between();
                 double cpuMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                if (runner?.PendingScreenshot is { } shot) runner.ScreenshotDone(Screenshot.Save(shot, _log));
+                if (runner?.PendingScreenshot is { } shot) runner.ScreenshotDone(screenshots!.Take(shot));
+                if (runner != null) runner.DrawnSize = laidOutAt;
                 long t3 = Stopwatch.GetTimestamp();
                 if (first) StartupTrace.Mark("first frame: drawn");
                 Raylib.EndDrawing();

@@ -12,6 +12,8 @@ namespace Wafer.Engine;
 public sealed class GameHost
 {
     private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startWhenShown = new();
+    private bool _nodeShown;
     private readonly List<Component> _updateList = new();
 
     public GameHost(IPlatform? platform = null, DebugLog? log = null)
@@ -113,6 +115,48 @@ public sealed class GameHost
         }
     }
 
+    /// <summary>
+    /// Nothing animating, loading or pending: no input waiting to be routed, no scene load under
+    /// way, no tween that will end by itself playing and no routine running other than background
+    /// ones. What the last frame showed then stays until time, the player or a background routine
+    /// changes it.
+    /// </summary>
+    public bool Idle => Ui.PendingInput == 0 && !Scenes.IsLoading && Tweens.Animating == 0 && Routines.Pending == 0;
+
+    /// <summary>What keeps the host from being <see cref="Idle"/>, in a few words (empty when it is).</summary>
+    public string Busy
+    {
+        get
+        {
+            var parts = new List<string>();
+            if (Ui.PendingInput > 0) parts.Add($"{Ui.PendingInput} input events");
+            if (Scenes.IsLoading) parts.Add("a scene load");
+            if (Tweens.Animating > 0) parts.Add($"{Tweens.Animating} tweens");
+            if (Routines.Pending > 0) parts.Add("routines of " + string.Join(", ", Routines.PendingOwners));
+            return string.Join("; ", parts);
+        }
+    }
+
+    /// <summary>
+    /// Runs frames of <paramref name="frameTime"/> seconds until the host has stayed <see cref="Idle"/>
+    /// through a whole frame (so a reaction put off by a frame is not missed), at most
+    /// <paramref name="maxSeconds"/>. Returns the seconds run, or null when it never came to rest.
+    /// </summary>
+    public double? AdvanceUntilIdle(double maxSeconds = 10, double frameTime = 1.0 / 60)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameTime);
+        double run = 0;
+        int restful = Idle ? 1 : 0;
+        while (restful < 2)
+        {
+            if (run >= maxSeconds - 1e-9) return null;
+            Step(frameTime);
+            run += frameTime;
+            restful = Idle ? restful + 1 : 0;
+        }
+        return run;
+    }
+
     /// <summary>Runs frames of <paramref name="frameTime"/> seconds until <paramref name="seconds"/> have passed.</summary>
     public void Advance(double seconds, double frameTime = 1.0 / 60)
     {
@@ -145,15 +189,23 @@ public sealed class GameHost
 
     private void RunStarts()
     {
-        if (_startQueue.Count == 0) return;
-        var deferred = new List<Component>();
+        if (_startQueue.Count == 0 && !(_nodeShown && _startWhenShown.Count > 0)) return;
+        // Components whose node was hidden wait apart, looked at again only once some node has
+        // been shown or moved: a long list of hidden ones costs a frame nothing.
+        if (_nodeShown && _startWhenShown.Count > 0)
+        {
+            _nodeShown = false;
+            _startQueue.InsertRange(0, _startWhenShown);
+            _startWhenShown.Clear();
+        }
+        _nodeShown = false;
         for (int i = 0; i < _startQueue.Count; i++)
         {
             var c = _startQueue[i];
             if (c.State != LifecycleState.Created) continue;
             if (!c.Node.VisibleInTree)
             {
-                deferred.Add(c);
+                _startWhenShown.Add(c);
                 continue;
             }
             c.State = LifecycleState.Started;
@@ -168,9 +220,10 @@ public sealed class GameHost
             }
         }
         _startQueue.Clear();
-        _startQueue.AddRange(deferred);
     }
 
+    /// <summary>A node was shown or moved: components waiting for their node to show are looked at again.</summary>
+    internal void NoteNodeShown() => _nodeShown = true;
     private readonly List<string> _faults = new();
 
     /// <summary>

@@ -107,8 +107,8 @@ public sealed class GameApp
         {
             if (scene.Name == MainSceneName) GameStatics.Reset();
         };
-        host.Routines.Start(null, app.PeriodicFlush());
-        host.Routines.Start(null, DeliverStoreWrites());
+        host.Routines.Start(null, app.PeriodicFlush()).Background = true;
+        host.Routines.Start(null, DeliverStoreWrites()).Background = true;
         return app;
     }
 

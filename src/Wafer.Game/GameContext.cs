@@ -106,6 +106,12 @@ public sealed class SaveContext
 
     /// <summary>What <see cref="SaveStatus"/> tells of the store it follows.</summary>
     public SaveStatusTracker Status { get; } = new();
+
+    /// <summary>How many leading catalogue entries were last seen stored, in which store and after how many of its removals.</summary>
+    internal (IPreferences? Store, long Removals, int Count) StoredCatalogue { get; set; }
+
+    /// <summary>Where new build tasks' identifiers come from: unseeded, apart from the game's own seeded randomness.</summary>
+    internal Random TaskIds { get; } = new();
 }
 
 /// <summary>

@@ -11,6 +11,8 @@ public enum AutomationVerb : byte
     Type,
     Wait,
     WaitFor,
+    Idle,
+    WaitSize,
     Screenshot,
     Dump,
     Quit,
@@ -18,7 +20,7 @@ public enum AutomationVerb : byte
 
 /// <summary>One line of an automation script, read.</summary>
 public sealed record AutomationCommand(AutomationVerb Verb, string Line, string Argument = "", Key Key = Key.None,
-    KeyModifiers Modifiers = KeyModifiers.None, double Seconds = 0)
+    KeyModifiers Modifiers = KeyModifiers.None, double Seconds = 0, int Width = 0, int Height = 0)
 {
     /// <summary>
     /// Reads one line. Blank lines and lines starting with '#' give null without an error; a line
@@ -43,6 +45,14 @@ public sealed record AutomationCommand(AutomationVerb Verb, string Line, string 
             case "dump" when arg.Length > 0: return new(AutomationVerb.Dump, line, arg);
             case "type" when rest.Length > 0: return new(AutomationVerb.Type, line, rest);
             case "quit" when arg.Length == 0: return new(AutomationVerb.Quit, line);
+            case "idle" when arg.Length == 0: return new(AutomationVerb.Idle, line);
+            case "waitsize":
+                var size = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (size.Length == 2 && int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) && w > 0
+                    && int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && h > 0)
+                    return new(AutomationVerb.WaitSize, line, Width: w, Height: h);
+                error = $"waitsize needs a width and a height in pixels, not '{arg}'";
+                return null;
             case "wait":
                 if (double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s >= 0 && double.IsFinite(s))
                     return new(AutomationVerb.Wait, line, Seconds: s);
@@ -52,6 +62,9 @@ public sealed record AutomationCommand(AutomationVerb Verb, string Line, string 
                 return ParseKey(line, arg, out error);
             case "click" or "waitfor" or "screenshot" or "dump" or "type":
                 error = $"{verb} needs an argument";
+                return null;
+            case "idle":
+                error = $"{verb} takes no argument";
                 return null;
             default:
                 error = $"unknown command '{verb}'";

@@ -7,12 +7,15 @@ namespace Wafer.Desktop.Automation;
 /// <summary>
 /// Carries out automation commands one after another, between frames. Input goes through the same
 /// engine path as a player's (the widget system's driver queues ordinary input events: a click is
-/// a press and a release at the node's centre, sent to the root); waits run on real time. A
-/// command that fails is logged and skipped; nothing here stops the game.
+/// a press and a release at the node's centre, sent to the root); waits run on real time. "idle"
+/// waits until the game is at rest (see <see cref="GameHost.Idle"/>) through a whole frame, and
+/// "waitsize" until a frame has been drawn at a window size, so a script waits for what it needs
+/// rather than for a guessed time. A command that fails is logged and skipped; nothing here stops
+/// the game.
 /// </summary>
 public sealed class AutomationRunner
 {
-    /// <summary>How long "waitfor" waits for its node before giving up.</summary>
+    /// <summary>How long "waitfor", "idle" and "waitsize" wait before giving up.</summary>
     public const double WaitForTimeout = 15;
 
     private readonly GameHost _host;
@@ -20,6 +23,7 @@ public sealed class AutomationRunner
     private readonly Action<string> _echo;
     private AutomationCommand? _current;
     private double _startedAt;
+    private int _restfulFrames;
 
     public AutomationRunner(GameHost host, Func<string?> nextLine, Action<string> echo)
     {
@@ -34,6 +38,9 @@ public sealed class AutomationRunner
     /// </summary>
     public DrawList Frame { get; set; } = new();
 
+    /// <summary>The window's size in pixels when the last frame was drawn (the host sets it).</summary>
+    public (int Width, int Height) DrawnSize { get; set; }
+
     /// <summary>Where the window is on the desktop and its size (for dumps).</summary>
     public Func<TreeDump.WindowInfo> Window { get; set; } = () => new TreeDump.WindowInfo(0, 0, 0, 0);
 
@@ -45,7 +52,10 @@ public sealed class AutomationRunner
     /// <summary>A screenshot to save from the frame about to be drawn, or null.</summary>
     public string? PendingScreenshot { get; private set; }
 
-    /// <summary>Runs commands until one has to wait. <paramref name="now"/> is real seconds.</summary>
+    /// <summary>
+    /// Runs commands until one has to wait. <paramref name="now"/> is real seconds. Called once at
+    /// the start of each frame, before the game's step.
+    /// </summary>
     public void Tick(double now)
     {
         for (int guard = 0; guard < 1000 && !QuitRequested; guard++)
@@ -63,6 +73,7 @@ public sealed class AutomationRunner
                 _echo("automation: " + cmd.Line);
                 _current = cmd;
                 _startedAt = now;
+                _restfulFrames = 0;
             }
             if (!Step(_current, now)) return;
             _current = null;
@@ -99,6 +110,18 @@ public sealed class AutomationRunner
                     if (node == null && NodeLocator.FindListItem(_host, cmd.Argument).List != null) return true;
                     if (now - _startedAt < WaitForTimeout) return false;
                     _host.Log.Error(LogCategory.Automation, $"automation: waitfor {cmd.Argument} timed out after {WaitForTimeout} s");
+                    return true;
+                case AutomationVerb.Idle:
+                    // At rest at the start of two frames in a row: the frame between, drawn last, shows it.
+                    _restfulFrames = _host.Idle ? _restfulFrames + 1 : 0;
+                    if (_restfulFrames >= 2) return true;
+                    if (now - _startedAt < WaitForTimeout) return false;
+                    _host.Log.Error(LogCategory.Automation, $"automation: idle timed out after {WaitForTimeout} s: {_host.Busy}");
+                    return true;
+                case AutomationVerb.WaitSize:
+                    if (DrawnSize == (cmd.Width, cmd.Height)) return true;
+                    if (now - _startedAt < WaitForTimeout) return false;
+                    _host.Log.Error(LogCategory.Automation, $"automation: waitsize {cmd.Width} {cmd.Height} timed out after {WaitForTimeout} s: the window is {DrawnSize.Width} x {DrawnSize.Height}");
                     return true;
                 case AutomationVerb.Screenshot:
                     // Finished by the host once the frame is drawn (see ScreenshotDone).

@@ -66,8 +66,10 @@ public sealed class StartUp
     public static StartUp Begin(GameHost host, DesktopHooks hooks, DesktopOptions options, DebugLog log)
     {
         var s = new StartUp(host, hooks, options, log);
-        s._fontWorker.Start();
+        // The game's worker first: the font's worker waits for it, and waiting for a thread not
+        // started yet throws (a quickly found font on a busy machine got there first).
         s._gameWorker.Start();
+        s._fontWorker.Start();
         return s;
     }
 

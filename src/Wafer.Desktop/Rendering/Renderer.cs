@@ -14,6 +14,7 @@ public sealed unsafe class Renderer
 {
     private readonly Fonts _fonts;
     private readonly ClipStack _clips = new();
+    private readonly List<bool> _applied = new();
     private readonly TextLayout _layout = new();
     private readonly List<(int Start, int Length, int Face)> _runs = new();
 
@@ -25,6 +26,7 @@ public sealed unsafe class Renderer
     public void Draw(DrawList list)
     {
         _clips.Clear();
+        _applied.Clear();
         var items = list.AsSpan();
         for (int i = 0; i < items.Length; i++)
         {
@@ -41,14 +43,14 @@ public sealed unsafe class Renderer
                 case DrawKind.Line: Raylib.DrawLineEx(c.LineStart, c.LineEnd, c.Thickness, Palette.ToRaylib(c.Color)); break;
             }
         }
-        if (_clips.Depth > 0) Raylib.EndScissorMode();
+        if (_applied.Contains(true)) Raylib.EndScissorMode();
         _clips.Clear();
+        _applied.Clear();
     }
 
     private static void ApplyClip(Engine.Ui.Rect r)
     {
-        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
-        int w = Math.Max(0, (int)MathF.Ceiling(r.Right) - x), h = Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y);
+        var (x, y, w, h) = ScissorOf(r);
         Raylib.BeginScissorMode(x, y, w, h);
     }
 
@@ -94,6 +96,8 @@ public sealed unsafe class Renderer
             // A rounded bar keeps its rounded ends; the fill is clipped to the filled width.
             var part = r with { Width = r.Width * amount };
             if (c.Radius <= 0) { FillRect(part, 0, col); return; }
+            // A clip as wide as the bar or wider cuts nothing: the bar is drawn whole, without one.
+            if (MathF.Ceiling(part.Right) >= MathF.Ceiling(r.Right)) { FillRect(r, c.Radius, col); return; }
             PushClip(part);
             FillRect(r, c.Radius, col);
             PopClip();
@@ -115,13 +119,34 @@ public sealed unsafe class Renderer
         PopClip();
     }
 
-    private void PushClip(Engine.Ui.Rect r) => ApplyClip(_clips.Push(r));
+    /// <summary>
+    /// Starts a clip. Each change of the scissor ends raylib's batch, so a clip whose pixels are
+    /// those of the one in force leaves the scissor as it is (and so does its pop).
+    /// </summary>
+    private void PushClip(Engine.Ui.Rect r)
+    {
+        var outer = _clips.Current;
+        var effective = _clips.Push(r);
+        bool same = outer is { } o && ScissorOf(o) == ScissorOf(effective);
+        _applied.Add(!same);
+        if (!same) ApplyClip(effective);
+    }
 
     private void PopClip()
     {
         if (!_clips.Pop()) return;
+        bool changed = _applied[^1];
+        _applied.RemoveAt(_applied.Count - 1);
+        if (!changed) return;
         if (_clips.Current is { } outer) ApplyClip(outer);
         else Raylib.EndScissorMode();
+    }
+
+    /// <summary>The pixel box raylib's scissor gets for a clip.</summary>
+    private static (int X, int Y, int W, int H) ScissorOf(Engine.Ui.Rect r)
+    {
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        return (x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
     }
 
     private void Text(in DrawCommand c)

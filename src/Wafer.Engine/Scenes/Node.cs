@@ -44,6 +44,9 @@ public sealed class Node
     /// <summary>Where the widget system last placed this node (rects and the mapping to screen pixels).</summary>
     internal UiNodeLayout UiLayout;
 
+    /// <summary>The layout pass that last left this node's children out (it clips them to nothing); 0 for none.</summary>
+    internal int ChildrenSkippedAt;
+
     public bool IsDestroyed { get; private set; }
 
     public bool Visible => _activeSelf;
@@ -77,7 +80,11 @@ public sealed class Node
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
-        if (active) Scene?.WakePending();
+        if (active)
+        {
+            Host?.NoteNodeShown();
+            Scene?.WakePending();
+        }
         Lifecycle.RefreshEnabled(this);
     }
 
@@ -100,6 +107,7 @@ public sealed class Node
             SetSceneRecursive(parent.Scene);
             parent.Scene?.Adopt(this);
         }
+        Host?.NoteNodeShown();
         Lifecycle.RefreshEnabled(this);
     }
 

@@ -29,6 +29,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been left and its nodes destroyed.</summary>
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>True while a scene started with <see cref="LoadInBackground"/> has not been activated yet.</summary>
+    public bool IsLoading => _operations.Count > 0;
+
     public void Register(string name, Action<Scene> builder) => _builders[name] = builder;
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);

@@ -137,6 +137,30 @@ public sealed class PreferencesStore : IPreferences
     public string ReadString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.Text! : defaultValue;
 
+    /// <summary>The int under <paramref name="key"/>: false (and 0) when the key is absent or holds another kind.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        bool found = _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int;
+        value = found ? v.Int : 0;
+        return found;
+    }
+
+    /// <summary>The float under <paramref name="key"/>: false (and 0) when the key is absent or holds another kind.</summary>
+    public bool TryGetFloat(string key, out float value)
+    {
+        bool found = _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float;
+        value = found ? v.Float : 0f;
+        return found;
+    }
+
+    /// <summary>The string under <paramref name="key"/>: false (and "") when the key is absent or holds another kind.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        bool found = _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String;
+        value = found ? v.Text! : "";
+        return found;
+    }
+
     /// <summary>The kind held under <paramref name="key"/>, or null when the key is absent.</summary>
     public PreferenceKind? KindOf(string key) => _values.TryGetValue(key, out var v) ? v.Kind : null;
 
@@ -170,7 +194,9 @@ public sealed class PreferencesStore : IPreferences
 
     public void Remove(string key)
     {
-        if (_values.Remove(key)) _dirty = true;
+        if (!_values.Remove(key)) return;
+        _dirty = true;
+        Removals++;
     }
 
     public void Clear()
@@ -178,7 +204,14 @@ public sealed class PreferencesStore : IPreferences
         if (_values.Count == 0) return;
         _values.Clear();
         _dirty = true;
+        Removals++;
     }
+
+    /// <summary>
+    /// How many times a key has been removed (a <see cref="Clear"/> counts once). While it
+    /// stays the same every key seen present is still there, so a caller may remember what it found.
+    /// </summary>
+    public long Removals { get; private set; }
 
     /// <summary>Writes the file when something changed since the last flush.</summary>
     public void Flush() => Flush(force: false);

@@ -29,6 +29,13 @@ public sealed class Routine
     /// <summary>True until the routine has finished or been stopped.</summary>
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>
+    /// A routine that runs as long as its owner and is nothing the player waits for (a day ticker,
+    /// a poll, a playlist, a wait for the player's answer): the host counts it neither as pending
+    /// nor against <see cref="GameHost.Idle"/>.
+    /// </summary>
+    public bool Background { get; set; }
+
     /// <summary>Stops the routine; it never resumes. Stopping a finished routine does nothing.</summary>
     public void Stop()
     {

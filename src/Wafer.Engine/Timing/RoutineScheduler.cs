@@ -24,6 +24,22 @@ public sealed class RoutineScheduler
     /// <summary>Routines currently running.</summary>
     public int Count => _routines.Count - _dead;
 
+    /// <summary>Routines running that are not <see cref="Routine.Background"/>: something in progress.</summary>
+    public int Pending
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in _routines)
+                if (r.IsRunning && !r.Background && r.Owner is not { IsAlive: false }) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The owners' type names of the <see cref="Pending"/> routines ("host" for a host's own).</summary>
+    public IEnumerable<string> PendingOwners =>
+        _routines.Where(r => r.IsRunning && !r.Background && r.Owner is not { IsAlive: false }).Select(r => r.Owner?.GetType().Name ?? "host");
+
     /// <summary>Starts a routine: it runs at once up to its first wait.</summary>
     public Routine Start(Component? owner, IEnumerator body)
     {

@@ -48,6 +48,13 @@ public abstract class Tween
 
     public object? Id { get; internal set; }
 
+    /// <summary>
+    /// A tween nobody waits for: scenery that keeps moving (a drifting picture) or something not
+    /// shown (a sound's fade). It does not count as animating, so the host can be
+    /// <see cref="GameHost.Idle"/> while it plays.
+    /// </summary>
+    public bool Background { get; set; }
+
     /// <summary>When true (the default) the tween is removed once it completes; otherwise it stays, ready to restart.</summary>
     public bool EndsWhenDone { get; internal set; } = true;
 

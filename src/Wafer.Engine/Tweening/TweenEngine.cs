@@ -32,6 +32,21 @@ public sealed class TweenEngine
     /// <summary>Live tweens and sequences the engine drives itself (a sequence counts once, with its contents).</summary>
     public int Count => _live;
 
+    /// <summary>
+    /// Tweens and sequences playing now that will end by themselves: paused ones, endless loops (a
+    /// spinner) and <see cref="Tween.Background"/> ones (scenery, a sound's fade) are not counted.
+    /// </summary>
+    public int Animating
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in _tweens)
+                if (t.Registered && t.IsPlaying && t.Repeats >= 0 && !t.Background) n++;
+            return n;
+        }
+    }
+
     public ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
         Launch(new ValueTween<float>(this, FloatMath.Instance, Require(getter), setter, end, duration));
 

@@ -34,6 +34,7 @@ public sealed partial class UiSystem
         FollowFocus();
         UpdateTooltip();
         list.Clear();
+        _clipsOpen.Clear();
         var ctx = _draw;
         ctx.List = list;
         ctx.ClipDepth = 0;
@@ -45,11 +46,19 @@ public sealed partial class UiSystem
             {
                 case EntryKind.ClipPush:
                     ctx.Source = node;
+                    var outer = _clipsOpen.Count > 0 ? _clipsOpen[^1].Clip : (Rect?)null;
+                    var clip = outer is { } o ? o.Intersect(node.UiLayout.Screen) : node.UiLayout.Screen;
+                    _clipsOpen.Add((list.Count, clip));
                     ctx.PushClip(node.UiLayout.Screen);
                     break;
                 case EntryKind.ClipPop:
                     ctx.Source = node;
-                    ctx.PopClip();
+                    var (at, inside) = _clipsOpen[^1];
+                    _clipsOpen.RemoveAt(_clipsOpen.Count - 1);
+                    // A clip that nothing drawn inside it reaches past is left out: each clip costs
+                    // the renderer a break in its batch.
+                    if (DrawnWithin(list, at + 1, inside)) ctx.DropClip(at);
+                    else ctx.PopClip();
                     break;
                 case EntryKind.Node:
                 case EntryKind.AfterChildren:
@@ -78,6 +87,50 @@ public sealed partial class UiSystem
         EmitTooltip(ctx);
         ApplyAutoTooltips();
     }
+
+    /// <summary>The clips the nodes have opened: where each one's push is in the list, and the clip in force inside it.</summary>
+    private readonly List<(int At, Rect Clip)> _clipsOpen = new();
+
+    /// <summary>
+    /// Whether every command from <paramref name="from"/> on draws only inside <paramref name="clip"/>,
+    /// so the clip changes no pixel. Judged with room to spare: an outline by its thickness, an
+    /// icon by half its size (and never a turning one), a text by its font size around its box
+    /// and by its width as measured.
+    /// </summary>
+    private bool DrawnWithin(DrawList list, int from, Rect clip)
+    {
+        for (int i = from; i < list.Count; i++)
+        {
+            ref readonly var c = ref list[i];
+            var r = c.Rect;
+            bool inside = c.Kind switch
+            {
+                DrawKind.ClipPush or DrawKind.ClipPop => true,
+                DrawKind.Rect or DrawKind.Fill => Within(r, 0f, clip),
+                DrawKind.RectOutline => Within(r, MathF.Max(1f, c.Thickness), clip),
+                DrawKind.Icon => c.Rotation == 0f && c.Shape is { Spin: 0f } && Within(r, MathF.Max(r.Width, r.Height) / 2, clip),
+                DrawKind.Line => Within(new Rect(MathF.Min(r.X, r.Right), MathF.Min(r.Y, r.Bottom), MathF.Abs(r.Width), MathF.Abs(r.Height)),
+                    MathF.Max(1f, c.Thickness), clip),
+                DrawKind.Text => TextWithin(c, clip),
+                _ => false,
+            };
+            if (!inside) return false;
+        }
+        return true;
+    }
+
+    private bool TextWithin(in DrawCommand c, Rect clip)
+    {
+        float size = c.FontSize > 0 && float.IsFinite(c.FontSize) ? c.FontSize : 16f;
+        if (!Within(c.Rect, size, clip)) return false;
+        // A wrapped or broken text may run below its box; only a single line is judged.
+        if (c.Wrap || string.IsNullOrEmpty(c.Text) || c.Text.Contains('\n')) return false;
+        return _measurer.Measure(c.Text, size) <= c.Rect.Width;
+    }
+
+    private static bool Within(Rect r, float margin, Rect clip) =>
+        float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Width) && float.IsFinite(r.Height)
+        && r.X - margin >= clip.X && r.Y - margin >= clip.Y && r.Right + margin <= clip.Right && r.Bottom + margin <= clip.Bottom;
 
     private void Prepare(UiDrawContext ctx, Scenes.Node node, float alpha)
     {

@@ -190,7 +190,7 @@ public sealed partial class UiSystem
         var c = r.Center;
         var size = ScreenSize;
         if (c.X < 0 || c.Y < 0 || c.X >= size.X || c.Y >= size.Y) return false;
-        ref var l = ref node.UiLayout;
+        var l = LayoutOf(node);
         return !l.Clipped || l.Clip.Contains(c);
     }
 

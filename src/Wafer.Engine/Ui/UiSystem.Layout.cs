@@ -20,11 +20,13 @@ public sealed partial class UiSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Entry> _entries = new();
     private int _version;
+    private int _previousVersion;
     private bool _dirty = true;
 
     /// <summary>Lays every active canvas out now (rects of all visible nodes, in reference units and pixels).</summary>
     public void Layout()
     {
+        _previousVersion = _version;
         _version++;
         if (_version == 0) _version = 1;
         _dirty = false;
@@ -86,11 +88,16 @@ public sealed partial class UiSystem
         }
     }
 
-    /// <summary>Arranges list layouts deepest first, so a list's height is known to the list around it.</summary>
-    private static void ArrangeLists(Node node)
+    /// <summary>
+    /// Arranges list layouts deepest first, so a list's height is known to the list around it. Below
+    /// a node whose children the last pass left out nothing is arranged: should they show this time,
+    /// the walk arranges them before placing them.
+    /// </summary>
+    private void ArrangeLists(Node node)
     {
         var children = node.Children;
-        for (int i = 0; i < children.Count; i++)
+        bool skipped = node.ChildrenSkippedAt == _previousVersion && _previousVersion != 0;
+        for (int i = 0; i < children.Count && !skipped; i++)
             if (children[i].Visible) ArrangeLists(children[i]);
         var comps = node.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -119,13 +126,28 @@ public sealed partial class UiSystem
 
         Rect clip = layout.Clip;
         bool clipped = layout.Clipped;
+        var children = node.Children;
         if (clips)
         {
-            _entries.Add(new Entry { Node = node, Kind = EntryKind.ClipPush });
             clip = clipped ? clip.Intersect(layout.Screen) : layout.Screen;
             clipped = true;
+            if (!(clip.Width > 0) || !(clip.Height > 0))
+            {
+                // Clipped to nothing (a tab slid out of sight, a list scrolled away): nothing below
+                // can be seen or hit, so it is not laid out; whoever asks where such a node is gets
+                // it placed through its parents (ScreenRectOf).
+                node.ChildrenSkippedAt = _version;
+                if (after) _entries.Add(new Entry { Node = node, Kind = EntryKind.AfterChildren, Alpha = alpha });
+                return;
+            }
+            _entries.Add(new Entry { Node = node, Kind = EntryKind.ClipPush });
         }
-        var children = node.Children;
+        if (node.ChildrenSkippedAt == _previousVersion && _previousVersion != 0)
+        {
+            // Left out last time: the lists below were not arranged before this pass.
+            for (int i = 0; i < children.Count; i++)
+                if (children[i].Visible) ArrangeLists(children[i]);
+        }
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];

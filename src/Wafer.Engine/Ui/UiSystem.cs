@@ -92,6 +92,9 @@ public sealed partial class UiSystem
     /// <summary>Puts text on the platform's clipboard.</summary>
     public void CopyToClipboard(string text) => _host.Platform.SetClipboardText(text);
 
+    /// <summary>Input events queued and not routed yet.</summary>
+    public int PendingInput => _queue.Count;
+
     /// <summary>Queues an input event; it is routed at the start of the next frame.</summary>
     public void Enqueue(in InputEvent e) => _queue.Enqueue(e);
 

@@ -57,6 +57,26 @@ public sealed class GameNotifications : Component
 
     private Sequence? shakeSequence;
 
+    /// <summary>An announcement waiting to be read: its text, its date as shown and its card's height.</summary>
+    private readonly record struct Notice(string Text, string Date, float Height);
+
+    /// <summary>Oldest first; the list shows them newest first.</summary>
+    private readonly List<Notice> notices = new();
+
+    /// <summary>The cards made, by position in the list (0 the newest).</summary>
+    private readonly Dictionary<int, Node> rowAt = new();
+
+    /// <summary>Where each position's card starts in the list, and the list's length last.</summary>
+    private float[] tops = [];
+    private bool topsDue = true;
+    private (int First, int Last, int Count) shown = (0, -1, 0);
+    private Node? spacerAbove, spacerBelow;
+
+    // A day's announcements share their date's text.
+    private DateTime lastDate;
+    private System.Globalization.CultureInfo? lastDateCulture;
+    private string? lastDateText;
+
     /// <summary>The clock's speed when the list opened; closing returns to it.</summary>
     private Button? speedBeforeOpening;
     private int missedNotifications;
@@ -128,6 +148,7 @@ public sealed class GameNotifications : Component
             clock.TempPause(true);
             panelContent?.SetVisible(true);
             if (listScroll != null) listScroll.ScrollOffset = System.Numerics.Vector2.Zero;
+            ShowRowsInView();
             panel.OpenPanel();
             touchZone?.SetVisible(true);
             return;
@@ -147,13 +168,8 @@ public sealed class GameNotifications : Component
     /// <summary>The items now listed, newest first: (text, date).</summary>
     public IReadOnlyList<(string Text, string Date)> Items()
     {
-        var items = new List<(string, string)>();
-        if (notificationListGO == null) return items;
-        foreach (var item in notificationListGO.Children)
-        {
-            if (item.IsDestroyed) continue;
-            items.Add((item.Find("Text")?.Get<Text>()?.Value ?? "", item.Find("DateText")?.Get<Text>()?.Value ?? ""));
-        }
+        var items = new List<(string, string)>(notices.Count);
+        for (int i = notices.Count - 1; i >= 0; i--) items.Add((notices[i].Text, notices[i].Date));
         return items;
     }
 
@@ -163,26 +179,155 @@ public sealed class GameNotifications : Component
         MissedNotifications += 1;
         if (notificationTemplate != null && notificationListGO != null)
         {
-            var item = notificationTemplate.Clone(notificationListGO, "Notification");
-            item.MoveToFront();
-            if (item.Find("Text")?.Get<Text>() is { } label)
+            // Only what an item shows is kept; its card is made when the list opens and shows it.
+            var date = TimeLine.Instance.Date;
+            var culture = TextDisplayerFormat.currentDateCulture;
+            if (date != lastDate || !ReferenceEquals(culture, lastDateCulture) || lastDateText == null)
             {
-                label.Value = text;
-                var measurer = Host?.Ui.TextMeasurer;
-                float height = measurer == null ? 0f : label.PreferredHeight(measurer, itemTextWidth) + ItemChrome;
-                item.Rect.Size = item.Rect.Size with { Y = Math.Clamp(height, MinItemHeight, MaxItemHeight) };
+                lastDateText = date.ToString("d", culture);
+                lastDate = date;
+                lastDateCulture = culture;
             }
 
-            var date = TimeLine.Instance.Date;
-            SetChildText(item, "DateText", date.ToString("d", TextDisplayerFormat.currentDateCulture));
-            item.SetVisible(true);
+            if (notices.Count > 0 && string.Equals(notices[^1].Text, text, StringComparison.Ordinal)) text = notices[^1].Text;
+            notices.Add(new Notice(text, lastDateText, ItemHeight(text)));
+            topsDue = true;
+            if (IsListOpen) ShowRowsInView();
         }
 
         AudioController.Instance.PlayAlert();
     }
 
+    /// <summary>An item's card height, reference units: its text's lines at the item's width, within the card's limits.</summary>
+    private float ItemHeight(string text)
+    {
+        float height = MinItemHeight;
+        if (notificationTemplate?.Find("Text")?.Get<Text>() is { } label)
+        {
+            label.Value = text;
+            var measurer = Host?.Ui.TextMeasurer;
+            height = measurer == null ? 0f : label.PreferredHeight(measurer, itemTextWidth) + ItemChrome;
+            label.Value = "";
+        }
+
+        return Math.Clamp(height, MinItemHeight, MaxItemHeight);
+    }
+
+    protected override void Tick()
+    {
+        if (notices.Count > 0 && IsListOpen) ShowRowsInView();
+    }
+
+    /// <summary>
+    /// Makes the cards of the items in view (and a view's length around them) and lets go of the
+    /// others; two empty spacers stand in for the items above and below, so every card is where a
+    /// list of them all would put it.
+    /// </summary>
+    private void ShowRowsInView()
+    {
+        var list = notificationListGO;
+        if (list == null || notificationTemplate == null) return;
+        float spacing = list.Get<ListLayout>()?.Spacing ?? 0f;
+        int n = notices.Count;
+        if (topsDue)
+        {
+            if (tops.Length < n + 1) tops = new float[Math.Max(n + 1, tops.Length * 2)];
+            float y = 0f;
+            for (int p = 0; p < n; p++)
+            {
+                tops[p] = y;
+                y += notices[n - 1 - p].Height + spacing;
+            }
+
+            tops[n] = y;
+            topsDue = false;
+        }
+
+        float offset = listScroll?.ScrollOffset.Y ?? 0f;
+        float view = ViewHeight();
+        int first = FirstEndingAfter(offset - view, n);
+        int last = FirstEndingAfter(offset + 2 * view, n);
+        if (last >= n) last = n - 1;
+        if (first == shown.First && last == shown.Last && n == shown.Count) return;
+
+        foreach (var p in rowAt.Keys.ToList())
+        {
+            if (p >= first && p <= last && shown.Count == n) continue;
+            rowAt[p].Destroy();
+            rowAt.Remove(p);
+        }
+
+        for (int p = first; p <= last; p++)
+        {
+            if (rowAt.ContainsKey(p)) continue;
+            var notice = notices[n - 1 - p];
+            var item = notificationTemplate.Clone(list, "Notification");
+            SetChildText(item, "Text", notice.Text);
+            SetChildText(item, "DateText", notice.Date);
+            item.Rect.Size = item.Rect.Size with { Y = notice.Height };
+            item.SetVisible(true);
+            rowAt[p] = item;
+        }
+
+        spacerAbove = Spacer(spacerAbove, "Above", first > 0 ? tops[first] - spacing : -1f);
+        spacerBelow = Spacer(spacerBelow, "Below", last < n - 1 ? tops[n] - tops[last + 1] - spacing : -1f);
+        int at = 0;
+        if (spacerAbove is { Visible: true }) spacerAbove.MoveToIndex(at++);
+        for (int p = first; p <= last; p++) rowAt[p].MoveToIndex(at++);
+        spacerBelow?.MoveToBack();
+        shown = (first, last, n);
+    }
+
+    /// <summary>The first position whose card ends below <paramref name="y"/> (n when none does).</summary>
+    private int FirstEndingAfter(float y, int n)
+    {
+        int lo = 0, hi = n;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (tops[mid + 1] <= y) lo = mid + 1;
+            else hi = mid;
+        }
+
+        return lo;
+    }
+
+    /// <summary>The list's visible height in reference units; the whole screen's before the list has been laid out.</summary>
+    private float ViewHeight()
+    {
+        var ui = Host?.Ui;
+        if (ui != null && listScroll != null)
+        {
+            float scale = ui.ScaleOf(listScroll.Node);
+            float h = ui.ScreenRectOf(listScroll.Node).Height / scale;
+            if (scale > 0f && h > 0f && float.IsFinite(h)) return h;
+        }
+
+        return 1080f;
+    }
+
+    private Node? Spacer(Node? spacer, string name, float height)
+    {
+        if (height < 0f)
+        {
+            spacer?.SetVisible(false);
+            return spacer;
+        }
+
+        spacer ??= notificationListGO!.CreateChild(name);
+        spacer.Rect.Size = spacer.Rect.Size with { Y = height };
+        spacer.SetVisible(true);
+        return spacer;
+    }
+
     private void ClearItems()
     {
+        notices.Clear();
+        rowAt.Clear();
+        topsDue = true;
+        shown = (0, -1, 0);
+        spacerAbove = spacerBelow = null;
+        lastDateText = null;
         if (notificationListGO == null) return;
         for (int i = notificationListGO.Children.Count - 1; i >= 0; i--)
             notificationListGO.Children[i].Destroy();

@@ -16,8 +16,23 @@ public sealed class BuildTask
 
     /// <summary>A new order of <paramref name="cpuLeft"/> units with a fresh random identifier.</summary>
     public BuildTask(int cpuIndex, int dayProduction, float cpuLeft)
-        : this(Guid.NewGuid(), cpuLeft, cpuLeft, dayProduction, cpuIndex)
+        : this(NewTaskId(), cpuLeft, cpuLeft, dayProduction, cpuIndex)
     {
+    }
+
+    /// <summary>
+    /// A random version 4 UUID. An identifier only has to tell the running tasks apart, so it comes
+    /// from an ordinary generator rather than the operating system's secure one, and never from the
+    /// game's seeded randomness, which would then play differently.
+    /// </summary>
+    internal static Guid NewTaskId()
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        GameContext.Current.Save.TaskIds.NextBytes(bytes);
+        // The version (4, random) in the high nibble of the seventh byte, the variant (10xx) in the ninth.
+        bytes[7] = (byte)((bytes[7] & 0x0F) | 0x40);
+        bytes[8] = (byte)((bytes[8] & 0x3F) | 0x80);
+        return new Guid(bytes);
     }
 
     /// <summary>A saved order, every property as given.</summary>
@@ -36,6 +51,9 @@ public sealed class BuildTask
     public string IdText => idText ??= TaskID.ToString("D");
 
     private string? idText;
+
+    /// <summary>Where the task was last written in the saved list, or -1; checked against the saved identifier before use.</summary>
+    internal int SavedIndex { get; set; } = -1;
 
     /// <summary>The ordered amount: the production capacity the task holds until it ends.</summary>
     public float CapacityTaken { get; private set; }

@@ -37,7 +37,11 @@ public static partial class SaveController
         if (buildTasks.Count == 0) return;
 
         Store.WriteInt(BuildTaskListKey, buildTasks.Count);
-        for (int i = 0; i < buildTasks.Count; i++) WriteBuildTask(i, buildTasks[i]);
+        for (int i = 0; i < buildTasks.Count; i++)
+        {
+            WriteBuildTask(i, buildTasks[i]);
+            buildTasks[i].SavedIndex = i;
+        }
     }
 
     /// <summary>
@@ -56,12 +60,12 @@ public static partial class SaveController
         }
 
         string id = task.IdText;
-        // The list is saved whole in its own order, so the task's place in it is where its entry
-        // should be; the walk over the entries is the fallback.
-        int at = buildTasks.IndexOf(task);
-        if (at >= 0 && ReadString(Indexed(BuildTaskGuidKey, at), "") == id && s.Contains(Indexed(BuildTaskKey, at)))
+        // The task remembers where the list was last written with it; the walk over the entries is
+        // the fallback when that entry no longer holds its identifier.
+        int at = task.SavedIndex;
+        if (at >= 0 && TryReadString(TaskIdKeys[at], out var saved) && saved == id && s.Contains(TaskMarkerKeys[at]))
         {
-            s.WriteFloat(Indexed(BuildTaskCurrentCPULeftKey, at), task.CurrentCPULeft);
+            s.WriteFloat(TaskLeftKeys[at], task.CurrentCPULeft);
             return;
         }
 
@@ -69,6 +73,7 @@ public static partial class SaveController
         {
             if (ReadString(Indexed(BuildTaskGuidKey, i), "") != id) continue;
             s.WriteFloat(Indexed(BuildTaskCurrentCPULeftKey, i), task.CurrentCPULeft);
+            task.SavedIndex = i;
             return;
         }
     }
@@ -93,7 +98,8 @@ public static partial class SaveController
                 ReadFloat(Indexed(BuildTaskCapacityTakenKey, i), 0f),
                 ReadFloat(Indexed(BuildTaskCurrentCPULeftKey, i), 0f),
                 ReadFloat(Indexed(BuildTaskDayProductionKey, i), 0f),
-                ReadInt(Indexed(BuildTaskCPUIndexKey, i), 0)));
+                ReadInt(Indexed(BuildTaskCPUIndexKey, i), 0))
+            { SavedIndex = i });
         }
 
         return tasks;
@@ -108,4 +114,8 @@ public static partial class SaveController
     }
 
     private static void WriteBuildTask(int i, BuildTask task) => BuildTaskEntries.Write(i, task);
+
+    private static readonly KeySeries TaskMarkerKeys = new(BuildTaskKey);
+    private static readonly KeySeries TaskIdKeys = new(BuildTaskGuidKey);
+    private static readonly KeySeries TaskLeftKeys = new(BuildTaskCurrentCPULeftKey);
 }

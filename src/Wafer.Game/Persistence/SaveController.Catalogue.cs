@@ -1,3 +1,4 @@
+using Wafer.Engine.Storage;
 using Wafer.Game.Model;
 
 namespace Wafer.Game.Persistence;
@@ -12,9 +13,21 @@ public static partial class SaveController
         var s = Store;
         bool fresh = !s.Contains(CPUListKey);
         if (fresh) s.WriteString(CPUListKey, "");
-        for (int i = 0; i < cpuList.Count; i++)
+        // The entries seen stored by the last save are still there while the store has removed
+        // nothing since, so only those after them are looked at.
+        int from = fresh ? 0 : KnownStoredEntries(s);
+        for (int i = from; i < cpuList.Count; i++)
             if (fresh || !s.Contains(Indexed(CPUKey, i)))
                 WriteCatalogueEntry(i, cpuList[i]);
+        if (s is PreferencesStore counted)
+            GameContext.Current.Save.StoredCatalogue = (s, counted.Removals, cpuList.Count);
+    }
+
+    /// <summary>How many leading catalogue entries are known to be stored: 0 unless the store can say it has removed nothing since they were seen.</summary>
+    private static int KnownStoredEntries(IPreferences s)
+    {
+        var (store, removals, count) = GameContext.Current.Save.StoredCatalogue;
+        return ReferenceEquals(store, s) && s is PreferencesStore counted && counted.Removals == removals && s.Contains(CPUListKey) ? count : 0;
     }
 
     /// <summary>
@@ -52,15 +65,16 @@ public static partial class SaveController
     public static void SaveStockPosition(int cpuIndex, float cpuAmount)
     {
         var s = Store;
-        string amountKey = Indexed(StockPositionAmountKey, cpuIndex);
-        if (!s.Contains(StockPositionsKey))
+        string amountKey = StockAmountKeys[cpuIndex];
+        // Looked up once when the counter is stored as a number, as it always is but in a damaged save.
+        bool counted = TryReadInt(StockPositionsKey, out int counter);
+        if (!counted && !s.Contains(StockPositionsKey))
         {
             s.WriteInt(StockPositionsKey, 1);
             s.WriteFloat(amountKey, cpuAmount);
             return;
         }
 
-        int counter = ReadInt(StockPositionsKey, 0);
         if (cpuAmount != 0f)
         {
             s.WriteFloat(amountKey, cpuAmount);
@@ -93,6 +107,8 @@ public static partial class SaveController
     }
 
     private static void WriteCatalogueEntry(int i, CPU cpu) => CatalogueEntries.Write(i, cpu);
+
+    private static readonly KeySeries StockAmountKeys = new(StockPositionAmountKey);
 
     private static int IndexOf<T>(List<T> list, T item) where T : class
     {

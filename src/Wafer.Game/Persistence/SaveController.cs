@@ -72,24 +72,52 @@ public static partial class SaveController
 
     private const int CachedIndices = 4096;
 
+    /// <summary>The keys of one base key by index, for the saves that run for every delivery of a day.</summary>
+    internal sealed class KeySeries(string baseKey)
+    {
+        private string[] keys = [];
+
+        public string this[int index]
+        {
+            get
+            {
+                if ((uint)index >= CachedIndices) return Indexed(baseKey, index);
+                var all = keys;
+                if ((uint)index < (uint)all.Length && all[index] is { } key) return key;
+                if (index >= all.Length) Array.Resize(ref keys, Math.Max(index + 1, Math.Min(CachedIndices, all.Length * 2)));
+                return keys[index] = Indexed(baseKey, index);
+            }
+        }
+    }
+
     /// <summary>A base key followed by the decimal digits of the index ("CPUName" and 12 give "CPUName12").</summary>
     internal static string Indexed(string baseKey, int index)
     {
-        if ((uint)index >= CachedIndices) return baseKey + index.ToString(CultureInfo.InvariantCulture);
+        if ((uint)index >= CachedIndices) return Composed(baseKey, index);
         var cache = indexedKeys ??= new Dictionary<string, List<string>>(StringComparer.Ordinal);
         if (!cache.TryGetValue(baseKey, out var keys)) cache[baseKey] = keys = new List<string>();
         while (keys.Count <= index) keys.Add(baseKey + keys.Count.ToString(CultureInfo.InvariantCulture));
         return keys[index];
     }
 
+    /// <summary>The key made in one string, its digits written in place (an index past the cache, or a negative one).</summary>
+    private static string Composed(string baseKey, int index)
+    {
+        Span<char> digits = stackalloc char[11];
+        index.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
+        return string.Concat(baseKey.AsSpan(), digits[..n]);
+    }
+
     /// <summary>
     /// Reads a float that is present and stored as a float. The store answers with the caller's
     /// default both for a missing key and for one of another kind, so two reads with different
-    /// defaults tell a stored value from an absent one whatever the store does with other kinds.
+    /// defaults tell a stored value from an absent one whatever the store does with other kinds;
+    /// the game's own store says so in one look.
     /// </summary>
     internal static bool TryReadFloat(string key, out float value)
     {
         var s = Store;
+        if (s is PreferencesStore store) return store.TryGetFloat(key, out value);
         float a = s.ReadFloat(key, 0f);
         float b = s.ReadFloat(key, 1f);
         value = a;
@@ -101,6 +129,7 @@ public static partial class SaveController
     internal static bool TryReadInt(string key, out int value)
     {
         var s = Store;
+        if (s is PreferencesStore store) return store.TryGetInt(key, out value);
         int a = s.ReadInt(key, 0);
         int b = s.ReadInt(key, 1);
         value = a;
@@ -112,6 +141,7 @@ public static partial class SaveController
     internal static bool TryReadString(string key, out string value)
     {
         var s = Store;
+        if (s is PreferencesStore store) return store.TryGetString(key, out value);
         string a = s.ReadString(key, "") ?? "";
         string b = s.ReadString(key, "\u0001") ?? "\u0001";
         value = a;

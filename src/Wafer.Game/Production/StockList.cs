@@ -163,11 +163,21 @@ public sealed class StockList : Component
         }
 
         var cpu = catalogue[cpuIndex];
-        float amount = stockPositions.GetValueOrDefault(cpu) + cpuAmount;
-        SetPosition(cpu, cpuIndex, amount, catalogue);
+        float amount;
+        if (stockPositions.TryGetValue(cpu, out float held, out int at))
+        {
+            amount = held + cpuAmount;
+            stockPositions.SetAt(at, amount);
+        }
+        else
+        {
+            amount = 0f + cpuAmount;
+            SetPosition(cpu, cpuIndex, amount, catalogue);
+        }
+
         StockSize = stockSize + cpuAmount;
         SaveController.SaveStockPosition(cpuIndex, amount);
-        if (rowList is { VisibleInTree: true }) UpdateStockPosition(cpu);
+        if (rowList is { VisibleInTree: true }) UpdateStockPosition(cpu, amount);
     }
 
     /// <summary>
@@ -273,11 +283,13 @@ public sealed class StockList : Component
     }
 
     /// <summary>Shows a position's new amount in its row; a row whose position is empty goes with the position.</summary>
-    private void UpdateStockPosition(CPU cpu)
+    private void UpdateStockPosition(CPU cpu) => UpdateStockPosition(cpu, stockPositions.GetValueOrDefault(cpu));
+
+    /// <summary>The same, for a position whose amount the caller has just set.</summary>
+    private void UpdateStockPosition(CPU cpu, float amount)
     {
         if (shownRows.Count > 0 && rowOf.TryGetValue(cpu, out var row))
         {
-            float amount = stockPositions.GetValueOrDefault(cpu);
             if (amount != 0f) row.Amount = amount;
             else
             {
@@ -320,6 +332,7 @@ public sealed class StockList : Component
     private StockPosition NewRow(CPU cpu, Func<Node, StockPosition> template, Node list)
     {
         var row = template(list);
+        row.dueRows = dueRows;
         row.Cpu = cpu;
         row.Name = cpu.Name;
         row.Node.Name = cpu.Name;
@@ -394,8 +407,18 @@ public sealed class StockList : Component
 
     private void ShowStockSize() => stockSizeTextDue = stockSizeText != null;
 
+    /// <summary>Rows whose amount text is to be written this frame.</summary>
+    private readonly List<StockPosition> dueRows = new();
+
     protected override void Tick()
     {
+        if (dueRows.Count > 0)
+        {
+            foreach (var row in dueRows)
+                if (row.IsAlive) row.WriteAmount();
+            dueRows.Clear();
+        }
+
         if (!stockSizeTextDue || stockSizeText == null) return;
         stockSizeTextDue = false;
         stockSizeText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(stockSize) + " / "

@@ -36,17 +36,31 @@ public sealed class StockPosition : Component
         {
             amount = value;
             amountDue = positionAmount != null && !(value == writtenAmount);
+            if (amountDue && !queued && dueRows != null)
+            {
+                queued = true;
+                dueRows.Add(this);
+            }
         }
     }
 
     private bool amountDue;
+    private bool queued;
 
     /// <summary>The amount the text was last written for (none yet).</summary>
     private float writtenAmount = float.NaN;
 
-    /// <summary>The amount text is written once a frame, however many deliveries and sales changed it, and only when the amount did.</summary>
-    protected override void Tick()
+    /// <summary>
+    /// Where the row queues itself when its amount text needs writing: the stock writes the queue
+    /// once a frame, however many deliveries and sales changed an amount, so the rows themselves
+    /// take no time in a frame where nothing changed (a long list out of sight costs nothing).
+    /// </summary>
+    internal List<StockPosition>? dueRows;
+
+    /// <summary>Writes the amount text when the amount changed since it was last written.</summary>
+    internal void WriteAmount()
     {
+        queued = false;
         if (!amountDue || positionAmount == null) return;
         amountDue = false;
         writtenAmount = amount;

@@ -145,6 +145,7 @@ public sealed class AudioController : Component
         if (IsPlayingBackgroundMusic) StopBackground();
         if (trackList == null || musicSource == null) return;
         playlist = RunRoutine(PlayBackground(delay));
+        playlist.Background = true;
     }
 
     private void StopBackground()
@@ -223,8 +224,9 @@ public sealed class AudioController : Component
     {
         if (mixer == null || Host == null) return;
         var m = mixer;
+        // Heard, not seen: the screen is at rest while the music fades.
         Host.Tweens.To(() => m.TryGetParameter(Highpass, out float v) ? v : HighpassOpen, v => m.SetParameter(Highpass, v),
-            end, FadeSeconds).InRealTime().Tagged(highpassTweenId).OwnedBy(this);
+            end, FadeSeconds).InRealTime().Tagged(highpassTweenId).OwnedBy(this).Background = true;
     }
 
     public void PlayButtonTap() => Play(uiSource2, buttonTap);

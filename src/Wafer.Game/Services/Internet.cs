@@ -41,7 +41,7 @@ public sealed class Internet : Component
         GameContext.Current.Persistent.Register(this);
         var host = RequireHost;
         if (Node.Parent == Node.Scene?.Root && Node.Scene != host.Scenes.Persistent) host.Scenes.KeepBetweenScenes(Node);
-        RunRoutine(CheckForConnection());
+        RunRoutine(CheckForConnection()).Background = true;
     }
 
     protected override void Destroyed()

@@ -184,6 +184,7 @@ public sealed class RewardedAdController : Component
     {
         if (IsWaitingForConnection || !IsAlive) return;
         connectionWait = RunRoutine(WaitForConnection());
+        connectionWait.Background = true;
     }
 
     private IEnumerator WaitForConnection()
@@ -227,7 +228,11 @@ public sealed class RewardedAdController : Component
         Log(string.Format(CultureInfo.InvariantCulture, "Ad failed to load\nCode: {0}\nMsg: {1}", error.Code, error.Message));
         UnlinkEvents();
         Log("Waiting before next ad request");
-        if (!IsWaitingToRetry) retryWait = RunRoutine(RetryAfterFailure());
+        if (!IsWaitingToRetry)
+        {
+            retryWait = RunRoutine(RetryAfterFailure());
+            retryWait.Background = true;
+        }
     }
 
     private IEnumerator RetryAfterFailure()

@@ -188,7 +188,7 @@ public sealed class TimeLine : Component
         SwitchTo(button);
         lastRunningButton = button;
         SecondsPerDay = secondsPerDay;
-        RunRoutine(OnSpeed(secondsPerDay));
+        RunRoutine(OnSpeed(secondsPerDay)).Background = true;
     }
 
     private void SwitchTo(Button? button)

@@ -8,7 +8,6 @@ namespace Wafer.Desktop.Tests.EndToEnd;
 /// The data folder as players get it wrong: a second copy started on it while one runs, and a
 /// folder that may not be written to; both in a path with spaces and Cyrillic letters.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class DataFolderTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const string Continue = "MainMenu/Canvas/Menu/Continue";
@@ -46,7 +45,7 @@ public sealed class DataFolderTests : IClassFixture<VirtualDisplay>, IDisposable
         first.WaitForFile("menu.json", 40);
 
         using var second = new GameProcess(Display, Path.Combine(_work, "second"), "--data-dir", Data);
-        second.Send($"waitfor {MenuWarning}", "wait 0.2", $"dump {Path.Combine(second.WorkDir, "menu.json")}", "quit");
+        second.Send($"waitfor {MenuWarning}", "idle", $"dump {Path.Combine(second.WorkDir, "menu.json")}", "quit");
         using var dump = JsonDocument.Parse(File.ReadAllText(second.WaitForFile("menu.json", 40)));
         Assert.Equal(0, second.WaitForExit(30));
         var warning = VisibleTree.Node(dump.RootElement, MenuWarning);
@@ -78,8 +77,8 @@ public sealed class DataFolderTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.Equal(0, Run("mount", "-o", "remount,ro", Data));
 
         using var game = new GameProcess(Display, Path.Combine(_work, "game"), "--data-dir", Data);
-        game.Send($"waitfor {Continue}", "wait 1.5", $"click {Continue}", $"waitfor {Play}", "wait 0.5", $"click {Play}",
-            $"waitfor {GameWarning}", "wait 0.2", $"dump {Path.Combine(game.WorkDir, "game.json")}", "quit");
+        game.Send($"waitfor {Continue}", "idle", $"click {Continue}", $"waitfor {Play}", "idle", $"click {Play}",
+            $"waitfor {GameWarning}", "idle", $"dump {Path.Combine(game.WorkDir, "game.json")}", "quit");
         using var dump = JsonDocument.Parse(File.ReadAllText(game.WaitForFile("game.json", 40)));
         Assert.Equal(0, game.WaitForExit(30));
 

@@ -8,7 +8,6 @@ namespace Wafer.Desktop.Tests.EndToEnd;
 /// that the game could not be saved and which save is kept, and the last good save is untouched
 /// afterwards. Needs a tmpfs of its own, so it runs as root only.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class FullDiskTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const string Continue = "MainMenu/Canvas/Menu/Continue";
@@ -44,8 +43,8 @@ public sealed class FullDiskTests : IClassFixture<VirtualDisplay>, IDisposable
         FillUp(Path.Combine(Data, "filler"));
 
         using var game = new GameProcess(Display, _work);
-        game.Send($"waitfor {Continue}", "wait 1.5", $"click {Continue}", $"waitfor {Play}", "wait 0.5", $"click {Play}",
-            $"waitfor {Warning}", "wait 0.2", $"dump {Path.Combine(_work, "game.json")}", "quit");
+        game.Send($"waitfor {Continue}", "idle", $"click {Continue}", $"waitfor {Play}", "idle", $"click {Play}",
+            $"waitfor {Warning}", "idle", $"dump {Path.Combine(_work, "game.json")}", "quit");
         using var dump = JsonDocument.Parse(File.ReadAllText(game.WaitForFile("game.json", 40)));
         Assert.Equal(0, game.WaitForExit(30));
 

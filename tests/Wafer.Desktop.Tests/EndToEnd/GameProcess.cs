@@ -7,6 +7,16 @@ namespace Wafer.Desktop.Tests.EndToEnd;
 internal sealed class GameProcess : IDisposable
 {
     private readonly Process _process;
+
+    // The window test classes run side by side and each holds a thread while it waits for its
+    // game; the readers of the games' output need threads beside them, without the pool's slow
+    // growth keeping the output seconds behind.
+    static GameProcess()
+    {
+        ThreadPool.GetMinThreads(out int workers, out int ports);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), ports);
+    }
+
     private readonly StringBuilder _output = new();
     private readonly List<string> _terminal = new();
 
@@ -79,6 +89,18 @@ internal sealed class GameProcess : IDisposable
         get { lock (_output) return _output.ToString(); }
     }
 
+    /// <summary>
+    /// <see cref="Output"/> once it holds <paramref name="text"/>, or when the wait is over: the
+    /// output is read as it comes, a little behind what the game has done.
+    /// </summary>
+    public string OutputWith(string text, double seconds = 20)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!Output.Contains(text, StringComparison.Ordinal) && DateTime.UtcNow < deadline && !_process.HasExited) Thread.Sleep(20);
+        if (_process.HasExited) _process.WaitForExit();
+        return Output;
+    }
+
     /// <summary>Every line the process printed on either stream, in arrival order, the sound library's too.</summary>
     public IReadOnlyList<string> TerminalLines
     {
@@ -97,7 +119,15 @@ internal sealed class GameProcess : IDisposable
             if (_process.HasExited) break;
             Thread.Sleep(20);
         }
-        Assert.True(File.Exists(path), $"the game did not write {name}. Output:\n{Output}");
+        if (File.Exists(path)) return path;
+        string ended = "";
+        if (_process.HasExited)
+        {
+            // The rest of what it printed, to the end of its streams.
+            _process.WaitForExit();
+            ended = $" (it ended with exit code {_process.ExitCode})";
+        }
+        Assert.Fail($"the game did not write {name}{ended}. Output:\n{Output}");
         return path;
     }
 

@@ -12,7 +12,6 @@ namespace Wafer.Desktop.Tests.EndToEnd;
 /// window is given the keyboard focus, and every control is reached with Tab and pressed with
 /// Enter. The clock runs 20 times faster than normal.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class KeyboardPlayTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const string Company = "Acme Silicon";
@@ -47,49 +46,49 @@ public sealed class KeyboardPlayTests : IClassFixture<VirtualDisplay>, IDisposab
     public void The_first_month_is_played_with_keys_only()
     {
         _game = new GameProcess(Display, _work, "--time-scale", "20");
-        Snapshot("waitfor MainMenu/Canvas/Menu/NewGame", "wait 1.5");
+        Snapshot("waitfor MainMenu/Canvas/Menu/NewGame", "idle");
         Xdotool("windowfocus", WindowManager.FindWindow(Display, Game.Id));
 
         // The menu: Tab to "New game", Enter; the name field has the focus, so the name is typed straight in.
         TabTo("MainMenu/Canvas/Menu/NewGame");
         Keys("Return");
-        var naming = Snapshot("waitfor MainMenu/Canvas/CompanyNamePanel/Card/NameInput", "wait 0.6");
+        var naming = Snapshot("waitfor MainMenu/Canvas/CompanyNamePanel/Card/NameInput", "idle");
         Assert.Equal("MainMenu/Canvas/CompanyNamePanel/Card/NameInput", Focus(naming));
-        Xdotool("type", "--delay", "40", Company);
+        TypeInto("MainMenu/Canvas/CompanyNamePanel/Card/NameInput", Company);
         Keys("Return");
-        Snapshot($"waitfor {Scene}/SkipTutorial/Card/Skip", "wait 0.8");
+        Snapshot($"waitfor {Scene}/SkipTutorial/Card/Skip", "idle");
         TabTo($"{Scene}/SkipTutorial/Card/Skip");
         Keys("Return");
-        var overview = Snapshot("wait 0.8");
+        var overview = Snapshot("idle");
         Assert.Equal(Company, Text(overview, Tabs + "/Main/Overview/Company/CompanyName"));
         Assert.False(Has(overview, Scene + "/SkipTutorial/Card"));
 
         // 150 research staff: three presses of the plus button.
         TabTo(Staff + "/Plus");
         Keys("Return", "Return", "Return");
-        Assert.Equal(150, Number(Text(Snapshot("wait 0.3"), Staff + "/Value")));
+        Assert.Equal(150, Number(Text(Snapshot("idle"), Staff + "/Value")));
 
         // A design, named and made a step faster with the arrow, sent to development.
         Keys("F4");
-        Snapshot("wait 0.8");
+        Snapshot("idle");
         TabTo(Design + "/Name/Input");
-        Xdotool("type", "--delay", "40", Cpu);
+        TypeInto(Design + "/Name/Input", Cpu);
         Keys("Return");
         TabTo(Design + "/Frequency/Slider");
-        string slower = Text(Snapshot("wait 0.1"), Design + "/Frequency/Slider");
+        string slower = Text(Snapshot("idle"), Design + "/Frequency/Slider");
         Keys("Right");
-        Assert.Equal(Number(slower) + 1, Number(Text(Snapshot("wait 0.1"), Design + "/Frequency/Slider")));
+        Assert.Equal(Number(slower) + 1, Number(Text(Snapshot("idle"), Design + "/Frequency/Slider")));
         TabTo(Design + "/Create");
         Keys("Return");
-        var designed = Snapshot("wait 0.4");
+        var designed = Snapshot("idle");
         Assert.Contains(Cpu, Texts(designed, Tabs + "/Develop/Development/Rows"));
 
         // A small factory.
         Keys("F2");
-        Snapshot("wait 0.8");
+        Snapshot("idle");
         TabTo(Produce + "/Factories/Cards/Small/Buy");
         Keys("Return");
-        Assert.Equal("You have: 1", Text(Snapshot("wait 0.3"), Produce + "/Factories/Cards/Small/Owned"));
+        Assert.Equal("You have: 1", Text(Snapshot("idle"), Produce + "/Factories/Cards/Small/Owned"));
 
         // Fast play until the design is in the catalogue and the month's research points have come in.
         Keys("3");
@@ -100,27 +99,27 @@ public sealed class KeyboardPlayTests : IClassFixture<VirtualDisplay>, IDisposab
 
         // A research level bought.
         Keys("F5");
-        Snapshot("wait 0.8");
+        Snapshot("idle");
         TabTo(Frequency + "/Bottom/Buy");
         Keys("Return");
-        var bought = Snapshot("wait 0.4");
+        var bought = Snapshot("idle");
         Assert.StartsWith("1 / ", Text(bought, Frequency + "/Title"));
 
         // The catalogue: opened by Enter, the top row chosen with Down and applied with Enter; then 1000 typed and ordered.
         Keys("F2");
-        Snapshot("wait 0.8");
+        Snapshot("idle");
         TabTo(Produce + "/Order/SelectCPU");
         Keys("Return");
-        Snapshot($"waitfor {Catalogue}/Apply", "wait 0.6");
+        Snapshot($"waitfor {Catalogue}/Apply", "idle");
         Keys("Down", "Return");
-        var chosen = Snapshot($"waitfor {Produce}/Order/Amount/Typed", "wait 0.6");
+        var chosen = Snapshot($"waitfor {Produce}/Order/Amount/Typed", "idle");
         Assert.Equal(Cpu, Text(chosen, Produce + "/Order/SelectCPU/Caption"));
         TabTo(Produce + "/Order/Amount/Typed");
-        Xdotool("type", "--delay", "40", "1000");
+        TypeInto(Produce + "/Order/Amount/Typed", "1000");
         Keys("Return");
         TabTo(Produce + "/Order/Build");
         Keys("Return");
-        var ordered = Snapshot("wait 0.4");
+        var ordered = Snapshot("idle");
         Assert.Contains("0 / 1 000", Texts(ordered, Tabs + "/Produce/Queue/List"));
 
         // The month passes at full speed.
@@ -128,7 +127,7 @@ public sealed class KeyboardPlayTests : IClassFixture<VirtualDisplay>, IDisposab
         Keys("3");
         var later = Until("a month has passed", d => VisibleTree.Date(d, Date) >= start.AddMonths(1));
         Keys("1");
-        var end = Snapshot("wait 0.3", $"screenshot {Path.Combine(_artifacts, "keys-month.png")}");
+        var end = Snapshot("idle", $"screenshot {Path.Combine(_artifacts, "keys-month.png")}");
         Assert.Equal(Company, Store(end).GetProperty("PlayerCompanyName").GetString());
         Assert.Equal(150, StoreNumber(end, "PlayerResearchStuff"));
         Assert.Equal(1, StoreNumber(end, "PlayerSmallFactories"));
@@ -149,7 +148,7 @@ public sealed class KeyboardPlayTests : IClassFixture<VirtualDisplay>, IDisposab
         var seen = new List<string?>();
         for (int i = 0; i < 80; i++)
         {
-            var d = Snapshot("wait 0.05");
+            var d = Snapshot("idle");
             string? focus = Focus(d);
             if (focus == path)
             {
@@ -160,6 +159,19 @@ public sealed class KeyboardPlayTests : IClassFixture<VirtualDisplay>, IDisposab
             Keys("Tab");
         }
         Assert.Fail($"Tab never reached {path}; it went through {string.Join(", ", seen.Distinct())}");
+    }
+
+    /// <summary>
+    /// Types through the X server and waits until the field shows the whole text, as a player looks
+    /// before pressing Enter: letters and keys come by different queues, and a machine busy with
+    /// other windows may hand the game the last letter and the next key in one poll.
+    /// </summary>
+    private void TypeInto(string field, string text)
+    {
+        Xdotool("type", "--delay", "40", text);
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!Texts(Snapshot(), field).Contains(text))
+            Assert.True(DateTime.UtcNow < deadline, $"{field} does not show \"{text}\"");
     }
 
     private void Keys(params string[] keys) => Xdotool(["key", "--delay", "60", .. keys]);
@@ -199,7 +211,7 @@ public sealed class KeyboardPlayTests : IClassFixture<VirtualDisplay>, IDisposab
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (true)
         {
-            var d = Snapshot("wait 0.2");
+            var d = Snapshot();
             if (condition(d)) return d;
             if (DateTime.UtcNow > deadline) Assert.Fail($"waited {seconds} s for {what}; the game shows {Text(d, Date)}. Output:\n{Game.Output}");
         }

@@ -10,11 +10,11 @@ namespace Wafer.Desktop.Tests.EndToEnd;
 /// The cards that open over a screen, laid out by the same rules as the screens: the history card
 /// with a year and a half of months (lines, axes, legend and a month's read-out drawn) at every
 /// window size, and the menu's backups and the news list at the smallest window and at full HD, in
-/// every language with a 30-character company name. Each card sits inside the window with a margin
-/// and its close button on it. A screenshot of each is kept under TestResults/artifacts.
+/// one language with a 30-character company name. Each card sits inside the window with a margin
+/// and its close button on it. A screenshot of each is kept under TestResults/artifacts. Each
+/// language is a class of its own, on a display of its own, so the languages run side by side.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class PanelLayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisposable
+public abstract class PanelLayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDisposable
 {
     private const string Continue = "MainMenu/Canvas/Menu/Continue";
     private const string Date = "MainScene/Canvas/TopBar/Date";
@@ -29,69 +29,73 @@ public sealed class PanelLayoutSweepTests : IClassFixture<LargeVirtualDisplay>, 
     private static readonly (int Width, int Height)[] SmallestAndFullHd = [(960, 540), (1920, 1080)];
 
     private readonly LargeVirtualDisplay _display;
+    private readonly (string Code, int Index, string Company) _language;
     private readonly string _work = Path.Combine(Path.GetTempPath(), "wafer-panels-" + Guid.NewGuid().ToString("N"));
     private readonly string _artifacts = Path.Combine(AppContext.BaseDirectory, "TestResults", "artifacts");
 
-    public PanelLayoutSweepTests(LargeVirtualDisplay display)
+    private protected PanelLayoutSweepTests(LargeVirtualDisplay display, string code)
     {
         _display = display;
+        _language = Languages.Single(l => l.Code == code);
         Directory.CreateDirectory(_artifacts);
     }
 
     private string Display => _display.Server.Display ?? throw new InvalidOperationException("Xvfb could not be started");
 
     [DisplayFact]
-    public void The_history_card_the_backups_and_the_news_lay_out_cleanly_in_every_language()
+    public void The_history_card_the_backups_and_the_news_lay_out_cleanly()
     {
         var problems = new List<string>();
-        foreach (var (code, index, company) in Languages)
+        var (code, index, company) = _language;
+        string data = Path.Combine(_work, code, "data");
+        PrepareSave(data, index, company);
+        using var game = new GameProcess(Display, Path.Combine(_work, code));
+        game.Send($"waitfor {Continue}", "idle");
+        ulong window = WindowManager.WaitForWindow(Display, game);
+
+        WindowManager.Resize(Display, window, 960, 540);
+        game.Send("waitsize 960 540", $"click {BackupsButton}", $"waitfor {Backups}/Card/Close", "idle");
+        foreach (var (w, h) in SmallestAndFullHd)
         {
-            string data = Path.Combine(_work, code, "data");
-            PrepareSave(data, index, company);
-            using var game = new GameProcess(Display, Path.Combine(_work, code));
-            game.Send($"waitfor {Continue}", "wait 1.5");
-            ulong window = WindowManager.WaitForWindow(Display, game);
-
-            WindowManager.Resize(Display, window, 960, 540);
-            game.Send($"click {BackupsButton}", $"waitfor {Backups}/Card/Close", "wait 0.6");
-            foreach (var (w, h) in SmallestAndFullHd)
-            {
-                WindowManager.Resize(Display, window, w, h);
-                var dump = Check(game, $"{code}-{w}x{h}-backups", w, h, Backups + "/Card", problems);
-                // One readable copy and one damaged one are listed.
-                if (!VisibleTree.AllTexts(dump).Contains(company)) problems.Add($"{code}-{w}x{h}-backups: the saved copy of {company} is not listed");
-            }
-            game.Send($"click {Backups}/Card/Close", "wait 0.6", $"click {Continue}", $"waitfor {Date}", "wait 1.5");
-
-            // Opened with the mouse, through the X server; the keys then pick the newest month for the read-out.
-            WindowManager.Resize(Display, window, 960, 540);
-            var before = Dump(game, $"{code}-overview");
-            VisibleTree.RealClick(Display, before, HistoryButton);
-            game.Send($"waitfor {History}/Card/Close", "wait 0.6", "key Left");
-            foreach (var (w, h) in Sizes)
-            {
-                WindowManager.Resize(Display, window, w, h);
-                Check(game, $"{code}-{w}x{h}-history", w, h, History + "/Card", problems);
-            }
-            // The whole history, every month along the axis, in the smallest window.
-            WindowManager.Resize(Display, window, 960, 540);
-            Check(game, $"{code}-960x540-history-all", 960, 540, History + "/Card", problems, steps: [$"click {History}/Card/All", "wait 0.3", "key Left"]);
-
-            // Tab reaches the close button and Enter presses it.
-            if (!TabsToClose(game, code)) problems.Add($"{code}-960x540-history: Tab does not reach {History}/Card/Close");
-
-            // A day at full speed finishes the designs, each with its news; the list grows from under the top bar.
-            game.Send("key D3", "wait 2.5", "key D1", "wait 0.3", "key W", "wait 0.8");
-            foreach (var (w, h) in SmallestAndFullHd)
-            {
-                WindowManager.Resize(Display, window, w, h);
-                var dump = Check(game, $"{code}-{w}x{h}-news", w, h, NewsFeed, problems, close: null, margin: 0);
-                int items = VisibleTree.Node(dump, NewsFeed + "/List").GetProperty("children").GetArrayLength();
-                if (items < Designs) problems.Add($"{code}-{w}x{h}-news: {items} news in the list, not {Designs}");
-            }
-            game.Send("quit");
-            Assert.Equal(0, game.WaitForExit(30));
+            WindowManager.Resize(Display, window, w, h);
+            var dump = Check(game, $"{code}-{w}x{h}-backups", w, h, Backups + "/Card", problems);
+            // One readable copy and one damaged one are listed.
+            if (!VisibleTree.AllTexts(dump).Contains(company)) problems.Add($"{code}-{w}x{h}-backups: the saved copy of {company} is not listed");
         }
+        game.Send($"click {Backups}/Card/Close", "idle", $"click {Continue}", $"waitfor {Date}", "idle");
+
+        // Opened with the mouse, through the X server; the keys then pick the newest month for the read-out.
+        WindowManager.Resize(Display, window, 960, 540);
+        var before = Dump(game, $"{code}-overview", "waitsize 960 540", "idle");
+        VisibleTree.RealClick(Display, before, HistoryButton);
+        game.Send($"waitfor {History}/Card/Close", "idle", "key Left");
+        foreach (var (w, h) in Sizes)
+        {
+            WindowManager.Resize(Display, window, w, h);
+            Check(game, $"{code}-{w}x{h}-history", w, h, History + "/Card", problems);
+        }
+        // The whole history, every month along the axis, in the smallest window.
+        WindowManager.Resize(Display, window, 960, 540);
+        Check(game, $"{code}-960x540-history-all", 960, 540, History + "/Card", problems, steps: [$"click {History}/Card/All", "idle", "key Left"]);
+
+        // Tab reaches the close button and Enter presses it.
+        if (!TabsToClose(game, code)) problems.Add($"{code}-960x540-history: Tab does not reach {History}/Card/Close");
+
+        // A day at full speed finishes the designs, each with its news; the list grows from under the top bar.
+        game.Send("key D3");
+        Until(game, $"{code}-designs", "every design is finished", d => VisibleTree.StoreNumber(d, "devCPU") == 0);
+        game.Send("key D1", "idle", "key W", "idle");
+        foreach (var (w, h) in SmallestAndFullHd)
+        {
+            WindowManager.Resize(Display, window, w, h);
+            var dump = Check(game, $"{code}-{w}x{h}-news", w, h, NewsFeed, problems, close: null, margin: 0);
+            int items = VisibleTree.Node(dump, NewsFeed + "/List").GetProperty("children").GetArrayLength();
+            if (items < Designs) problems.Add($"{code}-{w}x{h}-news: {items} news in the list, not {Designs}");
+        }
+        game.Send("quit");
+        Assert.Equal(0, game.WaitForExit(30));
+        // A wait that ran out would have let a card be checked before it was at rest.
+        LayoutSweepTests.AutomationFaults(game, problems);
         Assert.True(problems.Count == 0, $"{problems.Count} layout faults:\n" + string.Join("\n", problems));
     }
 
@@ -100,12 +104,12 @@ public sealed class PanelLayoutSweepTests : IClassFixture<LargeVirtualDisplay>, 
     {
         for (int i = 0; i < 6; i++)
         {
-            var dump = Dump(game, $"{code}-tab{i}", "key Tab", "wait 0.1");
+            var dump = Dump(game, $"{code}-tab{i}", "key Tab", "idle");
             if (dump.GetProperty("focus").GetString() != History + "/Card/Close") continue;
-            game.Send("key Enter", "wait 0.6");
+            game.Send("key Enter", "idle");
             return !VisibleTree.OnScreen(Dump(game, $"{code}-closed"), History + "/Card");
         }
-        game.Send("key Escape", "wait 0.6");
+        game.Send("key Escape", "idle");
         return false;
     }
 
@@ -171,6 +175,17 @@ public sealed class PanelLayoutSweepTests : IClassFixture<LargeVirtualDisplay>, 
         return dump.RootElement.Clone();
     }
 
+    /// <summary>Dumps again and again until the condition holds.</summary>
+    private static void Until(GameProcess game, string name, string what, Func<JsonElement, bool> condition, double seconds = 30)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        for (int i = 0; ; i++)
+        {
+            if (condition(Dump(game, $"{name}-{i}"))) return;
+            Assert.True(DateTime.UtcNow < deadline, $"waited {seconds} s for {what}. Output:\n{game.Output}");
+        }
+    }
+
     /// <summary>
     /// Does the steps, lets the window settle, keeps a screenshot and checks the card open at
     /// <paramref name="card"/>: its texts alone (it covers the screen under it), the card inside the
@@ -179,7 +194,7 @@ public sealed class PanelLayoutSweepTests : IClassFixture<LargeVirtualDisplay>, 
     private JsonElement Check(GameProcess game, string name, int width, int height, string card, List<string> problems,
         string? close = "Close", float margin = 8, string[]? steps = null)
     {
-        var root = Dump(game, name, [.. steps ?? [], "wait 0.5", $"screenshot {Path.Combine(_artifacts, "layout-" + name + ".png")}"]);
+        var root = Dump(game, name, [$"waitsize {width} {height}", .. steps ?? [], "idle", $"screenshot {Path.Combine(_artifacts, "layout-" + name + ".png")}"]);
         var win = root.GetProperty("window");
         if (win.GetProperty("width").GetInt32() != width || win.GetProperty("height").GetInt32() != height)
         {
@@ -207,5 +222,12 @@ public sealed class PanelLayoutSweepTests : IClassFixture<LargeVirtualDisplay>, 
     public void Dispose()
     {
         try { Directory.Delete(_work, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        GC.SuppressFinalize(this);
     }
 }
+
+public sealed class EnglishPanelLayoutSweepTests(LargeVirtualDisplay display) : PanelLayoutSweepTests(display, "en");
+
+public sealed class RussianPanelLayoutSweepTests(LargeVirtualDisplay display) : PanelLayoutSweepTests(display, "ru");
+
+public sealed class BelarusianPanelLayoutSweepTests(LargeVirtualDisplay display) : PanelLayoutSweepTests(display, "be");

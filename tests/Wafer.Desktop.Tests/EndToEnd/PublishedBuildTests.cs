@@ -12,7 +12,6 @@ namespace Wafer.Desktop.Tests.EndToEnd;
 /// and the save read back from the system's data folder. Runs when WAFER_PUBLISHED_ARCHIVE names
 /// the archive (CI builds it with tools/Wafer.Release first).
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class PublishedBuildTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     public const string ArchiveVariable = "WAFER_PUBLISHED_ARCHIVE";
@@ -50,17 +49,17 @@ public sealed class PublishedBuildTests : IClassFixture<VirtualDisplay>, IDispos
         };
 
         using var game = GameProcess.Published(Display, Path.Combine(_work, "run"), executable, environment);
-        game.Send($"waitfor {NewGame}", "wait 1.5", $"dump {Path.Combine(game.WorkDir, "menu.json")}");
+        game.Send($"waitfor {NewGame}", "idle", $"dump {Path.Combine(game.WorkDir, "menu.json")}");
         using var menu = Dump(game, "menu.json");
         Assert.Equal("v" + Game.Scenes.MainMenuScene.Version, Text(menu.RootElement, Version));
-        Assert.Contains("font: DejaVu Sans (shipped with the game)", game.Output);
+        Assert.Contains("font: DejaVu Sans (shipped with the game)", game.OutputWith("font: "));
         string data = Path.Combine(home, ".local", "share", "wafer");
-        Assert.Contains($"data folder: {data}", game.Output);
+        Assert.Contains($"data folder: {data}", game.OutputWith("data folder: "));
         Assert.StartsWith("_NET_WM_ICON(CARDINAL) = \tIcon (64 x 64):", WindowProperty(WindowManager.FindWindow(Display, game.Id), "_NET_WM_ICON"));
 
         RealClick(Display, menu.RootElement, NewGame);
-        game.Send($"waitfor {NameInput}", "wait 0.4", $"click {NameInput}", $"type {Company}", "wait 0.3", $"click {ConfirmName}",
-            $"waitfor {Play}", "wait 1", $"dump {Path.Combine(game.WorkDir, "game.json")}");
+        game.Send($"waitfor {NameInput}", "idle", $"click {NameInput}", $"type {Company}", "idle", $"click {ConfirmName}",
+            $"waitfor {Play}", "idle", $"dump {Path.Combine(game.WorkDir, "game.json")}");
         using var started = Dump(game, "game.json");
         Assert.Equal("MainScene", started.RootElement.GetProperty("scene").GetString());
 

@@ -10,7 +10,6 @@ namespace Wafer.Desktop.Tests.EndToEnd;
 /// back to the menu, and the same company continued. Screenshots of the menu, the loading screen
 /// and the company screen are kept under TestResults/artifacts.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const string NewGame = "MainMenu/Canvas/Menu/NewGame";
@@ -42,20 +41,20 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
         string Art(string name) => Path.Combine(_artifacts, "shell-" + name);
 
         // The menu, once the start blocker has faded.
-        game.Send($"waitfor {NewGame}", "wait 1.5", $"screenshot {Art("menu.png")}", $"dump {Path.Combine(_work, "menu.json")}");
+        game.Send($"waitfor {NewGame}", "idle", $"screenshot {Art("menu.png")}", $"dump {Path.Combine(_work, "menu.json")}");
         using var menu = Dump(game, "menu.json");
         Assert.Equal("MainMenu", menu.RootElement.GetProperty("scene").GetString());
         foreach (var label in new[] { "New game", "Continue", "Settings", "About", "Exit", "Wafer" })
             Assert.Contains(label, AllTexts(menu.RootElement));
         Assert.False(Store(menu.RootElement).TryGetProperty("PlayerCompanyName", out _));
         Assert.False(Interactable(menu.RootElement, Continue));
-        Assert.Contains("first frame after", game.Output);
+        Assert.Contains("first frame after", game.OutputWith("first frame after"));
 
         // New game through the X server, the name typed through the game's own input.
         RealClick(Display, menu.RootElement, NewGame);
-        game.Send($"waitfor {NameInput}", "wait 0.4", $"click {NameInput}", $"type {Company}", "wait 0.3",
+        game.Send($"waitfor {NameInput}", "idle", $"click {NameInput}", $"type {Company}", "idle",
             $"click {ConfirmName}", "waitfor Persistent/SceneLoader/Loading/Text", $"screenshot {Art("loading.png")}", $"dump {Path.Combine(_work, "loading.json")}",
-            $"waitfor {Play}", "wait 1", $"dump {Path.Combine(_work, "game0.json")}");
+            $"waitfor {Play}", "idle", $"dump {Path.Combine(_work, "game0.json")}");
         using var loading = Dump(game, "loading.json");
         Assert.Contains("Loading…", AllTexts(loading.RootElement));
         using var game0 = Dump(game, "game0.json");
@@ -66,14 +65,23 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
 
         // A new game offers the tutorial first: turn it down.
         Assert.Contains("Welcome to your new company", AllTexts(game0.RootElement));
-        game.Send("click MainScene/Canvas/SkipTutorial/Card/Skip", "wait 0.5", $"dump {Path.Combine(_work, "skipped.json")}");
+        game.Send("click MainScene/Canvas/SkipTutorial/Card/Skip", "idle", $"dump {Path.Combine(_work, "skipped.json")}");
         using (var skipped = Dump(game, "skipped.json"))
             Assert.DoesNotContain("Welcome to your new company", AllTexts(skipped.RootElement));
 
-        // Play: a day passes every 2 seconds.
+        // Play: a day passes every 2 seconds; two of them.
         RealClick(Display, game0.RootElement, Play);
-        game.Send("wait 4.6", $"screenshot {Art("game.png")}", $"dump {Path.Combine(_work, "game1.json")}",
-            "key Escape", "wait 0.5", $"dump {Path.Combine(_work, "paused.json")}");
+        var twoDaysOn = DateTime.ParseExact(startDate, "dd.MM.yyyy", CultureInfo.InvariantCulture).AddDays(2);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        for (int i = 0; ; i++)
+        {
+            game.Send($"dump {Path.Combine(_work, $"playing{i}.json")}");
+            using var playing = Dump(game, $"playing{i}.json");
+            if (VisibleTree.Date(playing.RootElement, Date) >= twoDaysOn) break;
+            Assert.True(DateTime.UtcNow < deadline, $"two days did not pass. Output:\n{game.Output}");
+        }
+        game.Send("idle", $"screenshot {Art("game.png")}", $"dump {Path.Combine(_work, "game1.json")}",
+            "key Escape", "idle", $"dump {Path.Combine(_work, "paused.json")}");
         using var game1 = Dump(game, "game1.json");
         Assert.NotEqual(startDate, Texts(game1.RootElement, Date).Single());
         Assert.Contains(Company, AllTexts(game1.RootElement));
@@ -82,13 +90,13 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
         string balance = Texts(paused.RootElement, Balance).Single();
 
         // Leave to the menu; continue is offered and brings the same company back.
-        game.Send("click MainScene/Canvas/IngameSettings/Card/ExitToMenu", $"waitfor {Continue}", "wait 1.2",
+        game.Send("click MainScene/Canvas/IngameSettings/Card/ExitToMenu", $"waitfor {Continue}", "idle",
             $"dump {Path.Combine(_work, "menu2.json")}");
         using var menu2 = Dump(game, "menu2.json");
         Assert.Equal("MainMenu", menu2.RootElement.GetProperty("scene").GetString());
         Assert.True(Interactable(menu2.RootElement, Continue));
         RealClick(Display, menu2.RootElement, Continue);
-        game.Send($"waitfor {Date}", "wait 1.2", $"dump {Path.Combine(_work, "game2.json")}", "quit");
+        game.Send($"waitfor {Date}", "idle", $"dump {Path.Combine(_work, "game2.json")}", "quit");
         using var game2 = Dump(game, "game2.json");
         Assert.Equal(0, game.WaitForExit());
         Assert.Equal("MainScene", game2.RootElement.GetProperty("scene").GetString());
@@ -111,14 +119,4 @@ public sealed class ShellJourneyTests : IClassFixture<VirtualDisplay>, IDisposab
     {
         try { Directory.Delete(_work, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
-}
-
-/// <summary>
-/// The tests that open real windows run one after another: two Xvfb servers started at the same
-/// moment can pick the same display number, and then one test's clicks land in the other's window.
-/// </summary>
-[CollectionDefinition(Name)]
-public sealed class WindowCollection
-{
-    public const string Name = "Real windows";
 }

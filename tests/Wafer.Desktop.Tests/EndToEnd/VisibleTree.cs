@@ -79,9 +79,10 @@ internal static class VisibleTree
         Store(dump).TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : 0;
 
     /// <summary>
-    /// Clicks the node's centre through the X server, as a player's mouse does: the button is held
-    /// 80 ms, an ordinary click, so a journey does not hang on a click a loaded machine merged into
-    /// one poll (clicks shorter than a frame have their own window test).
+    /// Clicks the node's centre through the X server, as a player's mouse does: the button is held a
+    /// quarter of a second, an unhurried click, so a journey does not hang on a click that a machine
+    /// busy with other windows' games merged into one poll (clicks shorter than a frame have their
+    /// own window test, which runs alone).
     /// </summary>
     public static void RealClick(string? display, JsonElement dump, string path)
     {
@@ -90,7 +91,7 @@ internal static class VisibleTree
         int x = (int)(w.GetProperty("x").GetSingle() + n.GetProperty("x").GetSingle() + n.GetProperty("width").GetSingle() / 2);
         int y = (int)(w.GetProperty("y").GetSingle() + n.GetProperty("y").GetSingle() + n.GetProperty("height").GetSingle() / 2);
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in new object[] { "mousemove", x, y, "mousedown", "1", "sleep", "0.08", "mouseup", "1" })
+        foreach (var a in new object[] { "mousemove", x, y, "mousedown", "1", "sleep", "0.25", "mouseup", "1" })
             psi.ArgumentList.Add(Convert.ToString(a, CultureInfo.InvariantCulture)!);
         psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;

@@ -6,7 +6,6 @@ using Wafer.Game.Services;
 namespace Wafer.Desktop.Tests.EndToEnd;
 
 /// <summary>The window's remembered place, through the built game under Xvfb (one 1280 x 720 display).</summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowMemoryTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private readonly VirtualDisplay _display;
@@ -22,7 +21,7 @@ public sealed class WindowMemoryTests : IClassFixture<VirtualDisplay>, IDisposab
     private (ScreenRect Window, string Output) Run(string dumpName)
     {
         using var game = new GameProcess(Display, _work);
-        game.Send("waitfor MainMenu/Canvas/Menu/NewGame", "wait 0.3", $"dump {Path.Combine(_work, dumpName)}", "quit");
+        game.Send("waitfor MainMenu/Canvas/Menu/NewGame", "idle", $"dump {Path.Combine(_work, dumpName)}", "quit");
         using var dump = JsonDocument.Parse(File.ReadAllText(game.WaitForFile(dumpName)));
         Assert.Equal(0, game.WaitForExit());
         var w = dump.RootElement.GetProperty("window");

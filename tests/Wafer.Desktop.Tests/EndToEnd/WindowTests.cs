@@ -4,8 +4,12 @@ using System.Text.Json;
 
 namespace Wafer.Desktop.Tests.EndToEnd;
 
-/// <summary>The built game in a real window under Xvfb, clicked through the X server like a player.</summary>
-[Collection(WindowCollection.Name)]
+/// <summary>
+/// The built game in a real window under Xvfb, clicked through the X server like a player. Clicks
+/// shorter than a frame reach the game only while it polls every millisecond or so, which a machine
+/// busy with the other windows' games does not let it do: these tests run alone, after the others.
+/// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const string Button = "InputCheck/Canvas/PressMe";
@@ -34,7 +38,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
             Thread.Sleep(40);
         }
 
-        game.Send("wait 0.3", $"dump {Path.Combine(_work, "after.json")}", $"screenshot {Path.Combine(_work, "shot.png")}", "quit");
+        game.Send("idle", $"dump {Path.Combine(_work, "after.json")}", $"screenshot {Path.Combine(_work, "shot.png")}", "quit");
         using var after = JsonDocument.Parse(File.ReadAllText(game.WaitForFile("after.json")));
         Assert.Equal(0, game.WaitForExit());
         Assert.Equal("Pressed 10 times", Node(after.RootElement, Status).GetProperty("text").GetString());
@@ -69,7 +73,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
     public void By_default_the_game_opens_its_main_menu_and_a_wrong_scene_name_falls_back_to_it()
     {
         using var game = new GameProcess(Display, _work, "--scene", "NoSuchScene");
-        game.Send("wait 0.3", $"dump {Path.Combine(_work, "menu.json")}", "quit");
+        game.Send("idle", $"dump {Path.Combine(_work, "menu.json")}", "quit");
         using var menu = JsonDocument.Parse(File.ReadAllText(game.WaitForFile("menu.json")));
         Assert.Equal(0, game.WaitForExit());
         Assert.Equal("MainMenu", menu.RootElement.GetProperty("scene").GetString());
@@ -81,7 +85,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
     public void The_window_managers_close_request_ends_the_game_promptly_with_the_store_saved()
     {
         using var game = new GameProcess(Display, _work, "--scene", "MainScene");
-        game.Send("waitfor MainScene/Canvas/TopBar/Play", "wait 0.5", $"dump {Path.Combine(_work, "game.json")}");
+        game.Send("waitfor MainScene/Canvas/TopBar/Play", "idle", $"dump {Path.Combine(_work, "game.json")}");
         using var dump = JsonDocument.Parse(File.ReadAllText(game.WaitForFile("game.json", 30)));
         var keys = dump.RootElement.GetProperty("store").EnumerateObject().Select(p => p.Name).ToList();
         Assert.NotEmpty(keys);
@@ -103,7 +107,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "wafer.log"), "the previous run\n");
         using var game = new GameProcess(Display, _work, verbose: false);
-        game.Send("waitfor MainMenu/Canvas/Menu/NewGame", "wait 0.5", "quit");
+        game.Send("waitfor MainMenu/Canvas/Menu/NewGame", "idle", "quit");
         Assert.Equal(0, game.WaitForExit());
         var lines = game.TerminalLines;
         Assert.True(lines.Count <= 2, "the terminal got:\n" + string.Join("\n", lines));
@@ -164,4 +168,11 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
     {
         try { Directory.Delete(_work, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
+}
+
+/// <summary>Window tests that time input against real time: run after the rest, one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AloneCollection
+{
+    public const string Name = "Alone";
 }

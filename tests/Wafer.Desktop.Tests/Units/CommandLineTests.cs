@@ -32,6 +32,7 @@ public sealed class CommandLineTests
     [InlineData("screenshot /tmp/a b.png", AutomationVerb.Screenshot, "/tmp/a b.png")]
     [InlineData("DUMP /tmp/d.json", AutomationVerb.Dump, "/tmp/d.json")]
     [InlineData("quit", AutomationVerb.Quit, "")]
+    [InlineData("idle", AutomationVerb.Idle, "")]
     public void Automation_lines_keep_their_argument_as_written(string line, AutomationVerb verb, string argument)
     {
         var c = AutomationCommand.Parse(line, out var error);
@@ -48,12 +49,15 @@ public sealed class CommandLineTests
         Assert.Equal(Key.Escape, AutomationCommand.Parse("key Esc", out _)!.Key);
         Assert.Equal(Key.F11, AutomationCommand.Parse("key f11", out _)!.Key);
         Assert.Equal(0.25, AutomationCommand.Parse("wait 0.25", out _)!.Seconds);
+        var size = AutomationCommand.Parse("waitsize 3840  2160", out _)!;
+        Assert.Equal((AutomationVerb.WaitSize, 3840, 2160), (size.Verb, size.Width, size.Height));
 
         Assert.Null(AutomationCommand.Parse("   ", out var error));
         Assert.Null(error);
         Assert.Null(AutomationCommand.Parse("# a comment", out error));
         Assert.Null(error);
-        foreach (var bad in new[] { "key Banana", "key A meta", "wait soon", "wait -1", "click", "jump high", "quit now" })
+        foreach (var bad in new[] { "key Banana", "key A meta", "wait soon", "wait -1", "click", "jump high", "quit now", "idle now",
+                     "waitsize 960", "waitsize 960x540", "waitsize 0 540", "waitsize 960 -540", "waitsize 960 540 1" })
         {
             Assert.Null(AutomationCommand.Parse(bad, out error));
             Assert.NotNull(error);

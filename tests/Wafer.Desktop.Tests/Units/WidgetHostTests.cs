@@ -55,7 +55,7 @@ public sealed class WidgetHostTests
             Store = () => new Dictionary<string, object?> { ["Money"] = 12.5f, ["Name"] = "Чип", ["Bad"] = float.NaN },
         };
         foreach (var l in new[] { "waitfor InputCheck/Canvas/PressMe", "click InputCheck/Canvas/PressMe", "click InputCheck/Canvas/PressMe",
-                     "click InputCheck/Canvas/Nowhere", "click InputCheck/Canvas/PressMe", "wait 0.05", $"dump {dump}" })
+                     "click InputCheck/Canvas/Nowhere", "click InputCheck/Canvas/PressMe", "idle", $"dump {dump}" })
             lines.Enqueue(l);
         try
         {
@@ -99,7 +99,7 @@ public sealed class WidgetHostTests
         var lines = new Queue<string>();
         var dump = Path.Combine(Path.GetTempPath(), "wafer-dump-" + Guid.NewGuid().ToString("N") + ".json");
         var runner = new AutomationRunner(host, () => lines.TryDequeue(out var l) ? l : null, _ => { });
-        foreach (var l in new[] { "waitfor InputCheck/Canvas/List", "click InputCheck/Canvas/List", "waitfor InputCheck/Canvas/List/Item3", $"dump {dump}", "click InputCheck/Canvas/List/Item10", "wait 0.05" })
+        foreach (var l in new[] { "waitfor InputCheck/Canvas/List", "click InputCheck/Canvas/List", "waitfor InputCheck/Canvas/List/Item3", $"dump {dump}", "click InputCheck/Canvas/List/Item10", "idle" })
             lines.Enqueue(l);
         try
         {
@@ -120,6 +120,28 @@ public sealed class WidgetHostTests
         {
             File.Delete(dump);
         }
+    }
+
+    [Fact]
+    public void Idle_holds_a_script_until_the_game_is_at_rest_and_waitsize_until_a_frame_of_that_size_is_drawn()
+    {
+        var host = InputCheckHost();
+        float x = 0;
+        host.Tweens.To(() => x, v => x = v, 1, 0.5f);
+        var lines = new Queue<string>(["idle", "type a", "waitsize 960 540", "type b"]);
+        var echoed = new List<string>();
+        var runner = new AutomationRunner(host, () => lines.TryDequeue(out var l) ? l : null, echoed.Add);
+
+        Run(host, runner, lines, 20);
+        Assert.Equal(["automation: idle"], echoed);
+        Run(host, runner, lines, 20);
+        Assert.Equal(1, x);
+        Assert.Equal(["automation: idle", "automation: type a", "automation: waitsize 960 540"], echoed);
+
+        // The host tells the size each frame was drawn at.
+        runner.DrawnSize = (960, 540);
+        Run(host, runner, lines, 2);
+        Assert.Equal("automation: type b", echoed[^1]);
     }
 
     [Fact]

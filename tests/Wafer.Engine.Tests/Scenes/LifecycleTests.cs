@@ -62,4 +62,41 @@ public class LifecycleTests
         Assert.NotSame(template.Children[0], copy.Children[0]);
         Assert.Same(copy, copy.Get<Probe>()!.Node);
     }
+
+    /// <summary>
+    /// A component whose node is hidden after it woke waits, however many frames pass, and starts
+    /// (before its first update) on the first frame after its node shows, by being shown or by
+    /// being moved under a shown parent.
+    /// </summary>
+    [Fact]
+    public void A_component_hidden_before_its_first_frame_starts_on_the_frame_after_it_shows()
+    {
+        var log = new List<string>();
+        var host = new GameHost();
+        Node panel = null!, row = null!, loose = null!, holder = null!;
+        host.Scenes.Register("S", scene =>
+        {
+            panel = scene.CreateNode("Panel");
+            row = panel.CreateChild("Row");
+            row.Add(new Probe { Log = log, Id = "row" });
+            loose = scene.CreateNode("Loose");
+            holder = scene.CreateNode("Holder");
+            loose.SetParent(holder);
+            loose.Add(new Probe { Log = log, Id = "loose" });
+        });
+        host.Scenes.LoadScene("S");
+        holder.SetVisible(false);
+        panel.SetVisible(false);
+        for (int i = 0; i < 5; i++) host.Step(0.016);
+        Assert.Equal(new[] { "awake row", "awake loose" }, log);
+
+        panel.SetVisible(true);
+        host.Step(0.016);
+        Assert.Equal(new[] { "awake row", "awake loose", "start row", "update row" }, log);
+
+        log.Clear();
+        loose.SetParent(panel);
+        host.Step(0.016);
+        Assert.Equal(new[] { "start loose", "update row", "update loose" }, log);
+    }
 }

@@ -36,7 +36,8 @@ public class DrawListTests
         var inner = UiFixture.Add(outer, "Inner", 50, 50, 100, 100);
         inner.Add<Mask>();
         inner.Add(new Broken());
-        UiFixture.Add(inner, "Leaf", 0, 0, 10, 10).Add<Image>();
+        // The leaf reaches past both clips, so both are needed.
+        UiFixture.Add(inner, "Leaf", 0, 0, 80, 80).Add<Image>();
         UiFixture.Add(f.Root, "After", 0, 0, 10, 10).Add<Image>();
 
         var draw = f.Draw();
@@ -54,6 +55,25 @@ public class DrawListTests
         // Hit testing honours the intersected clip: the leaf at (50..60) is inside both.
         Assert.Equal("Leaf", f.Ui.HitTest(new Vector2(55, 55))?.Name);
         Assert.Null(f.Ui.HitTest(new Vector2(120, 120)));
+    }
+
+    /// <summary>A clip is pushed only where something drawn inside it would reach past it.</summary>
+    [Theory]
+    [InlineData(10, 10, 50, 50, false)] // wholly inside
+    [InlineData(60, 10, 50, 20, true)] // past the right edge
+    [InlineData(10, -5, 50, 20, true)] // past the top edge
+    public void A_clip_is_pushed_only_where_a_child_spills_over(float x, float y, float w, float h, bool clipped)
+    {
+        var f = new UiFixture();
+        var mask = UiFixture.Add(f.Root, "Mask", 100, 100, 100, 100);
+        mask.Add<Mask>();
+        UiFixture.Add(mask, "Child", x, y, w, h).Add<Image>();
+
+        var draw = f.Draw();
+
+        Assert.Equal(clipped, draw.Any(c => c.Kind == DrawKind.ClipPush));
+        Assert.Equal(clipped, draw.Any(c => c.Kind == DrawKind.ClipPop));
+        Assert.Contains(draw, c => c.Source?.Name == "Child");
     }
 
     private sealed class Broken : Graphic

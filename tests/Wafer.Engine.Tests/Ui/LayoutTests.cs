@@ -139,4 +139,46 @@ public class LayoutTests
         var t = new Text { Value = "aaaa bbbb", FontSize = 10, Wrap = true };
         Assert.Equal(24, t.PreferredHeight(m, 30), 3);
     }
+
+    /// <summary>
+    /// A subtree clipped to nothing (a panel slid outside the mask around it) is neither drawn,
+    /// hit nor laid out; its nodes still answer where they are, and once it slides back in its
+    /// lists are arranged and its nodes drawn where a layout that never left them out puts them.
+    /// </summary>
+    [Fact]
+    public void A_subtree_clipped_to_nothing_is_left_out_and_comes_back_whole()
+    {
+        var ui = new UiFixture();
+        var frame = UiFixture.Add(ui.Root, "Frame", 0, 0, 400, 300);
+        frame.Add<Mask>();
+        var panel = UiFixture.Add(frame, "Panel", 500, 0, 400, 300);
+        panel.Add<Mask>();
+        var list = UiFixture.Add(panel, "List", 0, 0, 400, 0);
+        list.Add(new ListLayout { Spacing = 10, FitHeight = true });
+        var rows = Enumerable.Range(0, 3).Select(i =>
+        {
+            var row = list.CreateChild("Row" + i);
+            row.Rect.Size = new Vector2(0, 20);
+            row.Add(new Image { Color = Color.White });
+            return row;
+        }).ToList();
+
+        var drawn = new DrawList();
+        ui.Host.Step(1.0 / 60);
+        ui.Ui.BuildDrawList(drawn);
+        Assert.DoesNotContain(drawn.AsSpan().ToArray(), c => c.Source == rows[0] || c.Source == list);
+        Assert.Equal(new Rect(500, 30, 400, 20), ui.Ui.ScreenRectOf(rows[1]));
+        Assert.Null(ui.Ui.HitTest(new Vector2(510, 35)));
+
+        // A row added while out of sight, then the panel slides in.
+        var late = list.CreateChild("Late");
+        late.Rect.Size = new Vector2(0, 20);
+        late.Add(new Image { Color = Color.White });
+        panel.Rect.Position = new Vector2(0, 0);
+        ui.Host.Step(1.0 / 60);
+        ui.Ui.BuildDrawList(drawn);
+        var rects = drawn.AsSpan().ToArray().Where(c => c.Kind == DrawKind.Rect && c.Source!.Parent == list).Select(c => c.Rect).ToList();
+        Assert.Equal([new Rect(0, 0, 400, 20), new Rect(0, 30, 400, 20), new Rect(0, 60, 400, 20), new Rect(0, 90, 400, 20)], rects);
+        Assert.Equal(110f, list.Rect.Size.Y);
+    }
 }

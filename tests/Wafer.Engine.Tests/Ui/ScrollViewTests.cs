@@ -63,13 +63,14 @@ public class ScrollViewTests
         var f = new UiFixture();
         var (view, content) = AddList(f.Root, "View", 0, 0, 400, 100);
         var clicks = new List<string>();
-        var (top, _, _) = f.AddButton(content, "Top", 0, 0, 400, 100, clicks);
+        // "Top" runs past the viewport's bottom edge, so the view has to clip it.
+        var (top, _, _) = f.AddButton(content, "Top", 0, 0, 400, 140, clicks);
         var (below, _, _) = f.AddButton(content, "Below", 0, 0, 400, 100, clicks);
         var (behind, _, _) = f.AddButton(f.Root, "Behind", 0, 150, 400, 50, clicks);
         behind.MoveToFront();
         f.Frame();
 
-        // "Below" lies at y 100..200 under the viewport's bottom edge: the button behind gets the click.
+        // "Below" lies at y 140..240 under the viewport's bottom edge: the button behind gets the click.
         f.Driver.ClickAt(new Vector2(200, 175));
         f.Frame();
         Assert.Equal(new[] { "Behind" }, clicks);

@@ -121,4 +121,41 @@ public sealed class NotificationsTests : IDisposable
         Assert.False(Feed.panel!.IsOpen && !Feed.panel.IsOpeningOrClosing);
         Assert.Equal(TimeLine.PlaySecondsPerDay, game.Clock.SecondsPerDay);
     }
+
+    /// <summary>
+    /// Unread announcements are kept as their texts: the cards are made when the list opens, only
+    /// around what is in view, each where a list of them all would put it.
+    /// </summary>
+    [Fact]
+    public void A_long_list_makes_only_the_cards_in_view_and_scrolling_brings_the_rest()
+    {
+        for (int i = 1; i <= 200; i++) Feed.CPUDeveloped("CPU " + i);
+        var items = game.Find(Items);
+        Assert.Empty(items.Children);
+
+        game.Click(Bell);
+        game.Host.Advance(0.3);
+        game.Host.Ui.Layout();
+        var cards = items.Children.Where(c => c.Name == "Notification").ToList();
+        Assert.InRange(cards.Count, 1, 40);
+        Assert.Equal("CPU 200 has finished development and joined the catalogue.", cards[0].Find("Text")!.Get<Engine.Ui.Text>()!.Value);
+        float first = game.Host.Ui.ScreenRectOf(cards[0]).Y, second = game.Host.Ui.ScreenRectOf(cards[1]).Y;
+
+        var scroll = Feed.listScroll!;
+        scroll.ScrollOffset = scroll.MaxScrollOffset;
+        game.Host.Advance(0.1);
+        game.Host.Ui.Layout();
+        cards = items.Children.Where(c => c.Name == "Notification").ToList();
+        Assert.InRange(cards.Count, 1, 40);
+        var last = cards[^1];
+        Assert.Equal("CPU 1 has finished development and joined the catalogue.", last.Find("Text")!.Get<Engine.Ui.Text>()!.Value);
+        // Every card has the same height here: the oldest is 199 steps below the newest, and ends the list.
+        float step = second - first, scrolled = scroll.ScrollOffset.Y * game.Host.Ui.ScaleOf(scroll.Node);
+        Assert.Equal(first + 199 * step - scrolled, game.Host.Ui.ScreenRectOf(last).Y, 1);
+        Assert.Equal(game.Host.Ui.ScreenRectOf(scroll.Node).Bottom, game.Host.Ui.ScreenRectOf(last).Bottom, 1);
+
+        game.Click(Bell);
+        Assert.Empty(items.Children);
+        Assert.Empty(Feed.Items());
+    }
 }

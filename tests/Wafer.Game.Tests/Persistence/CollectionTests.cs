@@ -235,6 +235,9 @@ public sealed class CollectionTests : StoreFixture
         string text = Store.ReadString("BuildTaskGuid0");
         Assert.Equal(36, text.Length);
         Assert.Equal(text.ToLowerInvariant(), text);
+        // A random (version 4) UUID in its standard text form, and a new one for every task.
+        Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-4[0-9a-f]{3}-[89ab][0-9a-f]{3}-[0-9a-f]{12}$", text);
+        Assert.Equal(1000, Enumerable.Range(0, 1000).Select(_ => new BuildTask(0, 1, 1f).IdText).Distinct().Count());
         var loaded = Assert.Single(SaveController.LoadBuildTasks());
         Assert.Equal((task.TaskID, 210f, 210f, 7f, 3),
             (loaded.TaskID, loaded.CapacityTaken, loaded.CurrentCPULeft, loaded.DayProduction, loaded.CpuIndex));

@@ -98,6 +98,15 @@ public sealed class DrawList
 
     public void Clear() => Count = 0;
 
+    /// <summary>Takes the command at <paramref name="index"/> out, moving the ones after it up.</summary>
+    public void RemoveAt(int index)
+    {
+        if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
+        Array.Copy(_items, index + 1, _items, index, Count - index - 1);
+        Count--;
+        _items[Count] = default;
+    }
+
     public void Add(in DrawCommand command)
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);

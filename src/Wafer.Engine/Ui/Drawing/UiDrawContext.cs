@@ -101,6 +101,14 @@ public sealed class UiDrawContext
         List.Add(new DrawCommand { Kind = DrawKind.ClipPush, Rect = r, Source = Source });
     }
 
+    /// <summary>Takes back the innermost clip, pushed at <paramref name="at"/>, as if it had never been pushed.</summary>
+    internal void DropClip(int at)
+    {
+        if (ClipDepth == 0) return;
+        ClipDepth--;
+        List.RemoveAt(at);
+    }
+
     /// <summary>Ends the innermost clip; a pop without a push is ignored so the list stays paired.</summary>
     public void PopClip()
     {

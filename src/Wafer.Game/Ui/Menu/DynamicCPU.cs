@@ -73,6 +73,8 @@ public sealed class DynamicCPU : Component
         var rect = Node.Rect;
         var end = new Vector2(moveDirection.X, moveDirection.Y) * unitSize;
         move = host.Tweens.Move(rect, end, Uniform(r, 12f, 30f)).Curve(Ease.Linear).OwnedBy(this);
+        // Scenery: the menu is at rest while the chips drift.
+        move.Background = true;
         spin = host.Tweens.Rotate(rect, rect.Rotation + 360f, Uniform(r, 0.8f, 5f), beyond360: true)
             .Curve(Ease.Linear).Repeat(-1, RepeatMode.Incremental).OwnedBy(this);
     }

@@ -183,7 +183,12 @@ public sealed class MainMenu : Component
             Host?.Ui.SetFocus(companyNameInput);
         }
         // One wait at a time, so one confirmation leads to exactly one restart.
-        if (!IsWaitingForName) waitingForConfirm = RunRoutine(WaitingForConfirm());
+        if (!IsWaitingForName)
+        {
+            waitingForConfirm = RunRoutine(WaitingForConfirm());
+            // It waits for the player.
+            waitingForConfirm.Background = true;
+        }
     }
 
     /// <summary>The confirm button is on exactly when the name has at least one character.</summary>
