@@ -147,40 +147,32 @@ public static class PlayerActions
     }
 
     /// <summary>
-    /// Sets the design panel to <paramref name="design"/> (its sliders, switches, price and name)
-    /// and presses create; true when the design entered development. A refusal's banner is
-    /// dismissed with its OK button.
+    /// Designs <paramref name="design"/> as the design panel's controls would (each step held
+    /// within the research reached, the price within its range) and sends it into development;
+    /// true when it entered development.
     /// </summary>
     public static bool StartDesign(SimGame game, CPU design)
     {
-        var panel = DevelopPanel.developPanel;
-        if (panel == null) return false;
-        // Opening the tab applies the research limits to the controls.
-        panel.UpdateButtons();
-        Set(panel.frequencySlider, design.Frequency / DevelopPanel.frequencyStep);
-        Set(panel.coresSlider, design.Cores <= 1 ? 0 : design.Cores / 2);
-        Set(panel.lithographySlider, Array.IndexOf(ResearchLadders.architectLithographs, design.Lithography));
-        Set(panel.l1Slider, Array.IndexOf(ResearchLadders.cacheL1, design.L1PerCore));
-        Set(panel.l2Slider, design.L2PerCore == 0 ? 0 : Array.IndexOf(ResearchLadders.cacheL2, design.L2PerCore) + 1);
-        Set(panel.l3Slider, design.L3 == 0 ? 0 : Array.IndexOf(ResearchLadders.cacheL3, design.L3) + 1);
-        if (panel.hyperThreadingToggle is { Locked: false } ht) ht.IsOn = design.HyperThreading != 0;
-        if (panel.turboBoostToggle is { Locked: false } tb) tb.IsOn = design.TurboBoost != 0;
-        if (panel.cpuPriceText != null)
-        {
-            panel.cpuPriceText.Text = DevelopPanel.MoneyText(design.Price);
-            panel.PriceTyped(panel.cpuPriceText.Text);
-        }
-
-        if (panel.inputCPUNameText != null) panel.inputCPUNameText.Text = design.Name;
-        int before = DesignsInDevelopment(game);
-        panel.CreateCPU();
-        if (Notification.Instance is { IsShown: true } banner) banner.OnNotificationEnd();
-        return DesignsInDevelopment(game) > before;
+        var list = game.Development;
+        if (list == null) return false;
+        var d = new CpuDesign();
+        d.ApplyLimits(game.Research.DesignLimits);
+        d.SetFrequency(design.Frequency / CpuDesign.FrequencyStep);
+        d.SetCores(design.Cores <= 1 ? 0 : design.Cores / 2);
+        Set(d.SetLithography, CpuDesign.StepOf(ResearchLadders.architectLithographs, design.Lithography, 0));
+        Set(d.SetL1, CpuDesign.StepOf(ResearchLadders.cacheL1, design.L1PerCore, 0));
+        Set(d.SetL2, CpuDesign.StepOf(ResearchLadders.cacheL2, design.L2PerCore, 1));
+        Set(d.SetL3, CpuDesign.StepOf(ResearchLadders.cacheL3, design.L3, 1));
+        d.SetHyperThreading(design.HyperThreading != 0);
+        d.SetTurboBoost(design.TurboBoost != 0);
+        d.SetPrice(MathF.Min(design.Price, CPU.MaxPrice));
+        d.Name = design.Name;
+        return list.Start(d, game.Company) == DesignProblem.None;
     }
 
-    private static void Set(Slider? slider, int value)
+    private static void Set(Action<float> step, int value)
     {
-        if (slider != null && value >= 0) slider.Value = value;
+        if (value >= 0) step(value);
     }
 
     /// <summary>Designs in development now.</summary>

@@ -103,8 +103,9 @@ public sealed unsafe class Renderer
             PopClip();
             return;
         }
-        // Radial: clockwise from the top. A round shape fills its inscribed circle; any other fills the rectangle.
-        float start = -90f, end = -90f + 360f * amount;
+        // Radial: clockwise from the top, or from the fill's start. A round shape fills its inscribed
+        // circle; any other fills the rectangle.
+        float start = -90f + 360f * (float.IsFinite(c.FillStart) ? c.FillStart : 0f), end = start + 360f * amount;
         var centre = r.Center;
         bool round = c.Radius * 2 >= MathF.Min(r.Width, r.Height) - 0.5f;
         if (round)

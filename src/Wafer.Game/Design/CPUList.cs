@@ -272,6 +272,7 @@ public sealed class CPUList : Component
         Set(r.costValueText, TextDisplayerFormat.Format(cpuInfo.DevelopmentPrice, "C0", currentMoneyCulture));
         Set(r.priceValueText, TextDisplayerFormat.Format(cpuInfo.Price, "C0", currentMoneyCulture));
         Set(r.interestValueText, Interest(cpuInfo));
+        Set(r.soldValueText, SoldLastWeek(cpuInfo));
         Set(r.frequencyValueText, Frequency(cpuInfo.Frequency, cpuInfo.TurboBoost != 0));
         Set(r.indexText, index.ToString(CultureInfo.InvariantCulture));
         Set(r.lithographyValueText, cpuInfo.Lithography.ToString(CultureInfo.InvariantCulture) + " nm");
@@ -308,6 +309,16 @@ public sealed class CPUList : Component
     internal static string Threads(int cores, bool hyperThreading) => hyperThreading
         ? cores.ToString(CultureInfo.InvariantCulture) + "/" + (2L * cores).ToString(CultureInfo.InvariantCulture)
         : cores.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The units sold at the last weekly sale, or a dash before the first weekly sale since the game was opened.</summary>
+    internal string SoldLastWeek(CPU cpu)
+    {
+        var sold = (playerCompanyController ?? PlayerCompanyController.Instance).SoldLastWeek(cpu);
+        return GameLocalization.Service?.GetString("catalogue.soldLastWeek", new Dictionary<string, object?>
+        {
+            ["units"] = sold is { } units ? TextDisplayer.ConvertIntToAbbreviatedForm(units) : "—",
+        }) ?? "";
+    }
 
     /// <summary>The share of interested consumers as a whole percentage, in the device's number culture.</summary>
     internal static string Interest(CPU cpu) => TextDisplayerFormat.FormatHostCulture(cpu.CalculateInterest(), "P0");

@@ -32,6 +32,7 @@ public sealed class CPUListRow : Component
     public Text? costValueText;
     public Text? priceValueText;
     public Text? interestValueText;
+    public Text? soldValueText;
     public Text? frequencyValueText;
     public Text? indexText;
     public Text? lithographyValueText;

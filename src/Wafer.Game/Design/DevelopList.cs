@@ -149,6 +149,18 @@ public sealed class DevelopList : Component
     }
 
     /// <summary>Whether a design of exactly this name (ordinal) is in development.</summary>
+    /// <summary>
+    /// Sends a design into development at 0 when it passes its checks (the catalogue's and the
+    /// development's names, the research staff); otherwise tells the first reason it does not.
+    /// Nothing is paid.
+    /// </summary>
+    public DesignProblem Start(CpuDesign design, PlayerCompanyController? company)
+    {
+        var problem = design.Problem(company?.GetCPUList(), HasDesignNamed, company?.ResearchStaff ?? 0);
+        if (problem == DesignProblem.None) UpdateDevelopDict(design.Build(design.Name, design.Price!.Value), 0f);
+        return problem;
+    }
+
     public bool HasDesignNamed(string name)
     {
         foreach (var cpu in developPositions.Keys)

@@ -6,44 +6,12 @@ using Wafer.Game.Ui;
 
 namespace Wafer.Game.Design;
 
-// How slider positions become design values and texts, and how the design is read back from them.
+// How the design's values are written, and how a typed price is read.
 public sealed partial class DevelopPanel
 {
     public const string NmUnit = " nm";
     public const string KbUnit = " KB";
     public const string MbUnit = " MB";
-
-    /// <summary>A design as the panel shows it.</summary>
-    public readonly record struct Design(int Frequency, int Cores, int Lithography, int L1, int L2, int L3,
-        int HyperThreading, int TurboBoost);
-
-    /// <summary>100 MHz per whole step of the slider.</summary>
-    public static int FrequencyFor(float v) => frequencyStep * Whole(v);
-
-    /// <summary>1 core at 0 (or below), otherwise two per step.</summary>
-    public static int CoresFor(float v)
-    {
-        int w = Whole(v);
-        return w <= 0 ? 1 : 2 * w;
-    }
-
-    public static int LithographyFor(float v) => Rung(ResearchLadders.architectLithographs, Whole(v));
-
-    public static int L1For(float v) => Rung(ResearchLadders.cacheL1, Whole(v));
-
-    /// <summary>No L2 at 0, then the ladder from its first rung.</summary>
-    public static int L2For(float v)
-    {
-        int w = Whole(v);
-        return w <= 0 ? 0 : Rung(ResearchLadders.cacheL2, w - 1);
-    }
-
-    /// <summary>No L3 at 0, then the ladder from its first rung.</summary>
-    public static int L3For(float v)
-    {
-        int w = Whole(v);
-        return w <= 0 ? 0 : Rung(ResearchLadders.cacheL3, w - 1);
-    }
 
     /// <summary>Up to 2000 MHz in MHz ("1500 MHz"), above in GHz with two decimals in the device's number culture ("2.10 GHz").</summary>
     public static string FrequencyText(int mhz) =>
@@ -70,32 +38,4 @@ public sealed partial class DevelopPanel
         price = MathF.Max(read, 0f);
         return true;
     }
-
-    /// <summary>The design read back from what the panel shows: L3 counts only while its area is shown.</summary>
-    public Design ReadDesign()
-    {
-        bool l3Shown = l3CacheArea?.Visible ?? true;
-        return new Design(
-            shownFrequency,
-            ReadNumber(cpuThreadsCountText?.Value, 0, ResearchLadders.architectCores[0]),
-            ReadNumber(lithographyValueText?.Value, NmUnit.Length, ResearchLadders.architectLithographs[0]),
-            ReadNumber(l1CacheValueText?.Value, KbUnit.Length, ResearchLadders.cacheL1[0]),
-            ReadNumber(l2CacheValueText?.Value, KbUnit.Length, 0),
-            l3Shown ? ReadNumber(l3CacheValueText?.Value, MbUnit.Length, 0) : 0,
-            hyperThreadingToggle is { IsOn: true } ? 1 : 0,
-            turboBoostToggle is { IsOn: true } ? 1 : 0);
-    }
-
-    /// <summary>The number before a unit of <paramref name="unitLength"/> characters.</summary>
-    private static int ReadNumber(string? text, int unitLength, int fallback)
-    {
-        if (text == null || text.Length <= unitLength) return fallback;
-        return int.TryParse(text.AsSpan(0, text.Length - unitLength), NumberStyles.Integer, CultureInfo.InvariantCulture,
-            out int n) ? n : fallback;
-    }
-
-    private static int Whole(float v) => float.IsNaN(v) ? 0 : v >= int.MaxValue ? int.MaxValue : v <= int.MinValue ? int.MinValue : (int)v;
-
-    /// <summary>A ladder's rung, held to the ladder's ends (a slider with a single value sits below 0).</summary>
-    private static int Rung(int[] ladder, int i) => ladder[Math.Clamp(i, 0, ladder.Length - 1)];
 }

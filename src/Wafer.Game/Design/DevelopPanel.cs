@@ -13,15 +13,18 @@ namespace Wafer.Game.Design;
 /// <summary>
 /// The design panel of the development tab. The player names a CPU, sets its parameters with
 /// sliders and toggles bounded by the research reached, sees its unit cost and heat, sets a sale
-/// price and sends the design into development. The design lives in the widgets only: whenever it
-/// is needed it is read back from the texts and toggles, so what is created is what is shown.
+/// price and sends the design into development. The design itself is a <see cref="CpuDesign"/>
+/// that the controls edit and the texts show, so what is created is what is shown.
 /// </summary>
 public sealed partial class DevelopPanel : Component
 {
     public static DevelopPanel developPanel => GameContext.Current.Scene.Need<DevelopPanel>();
 
     /// <summary>MHz per step of the frequency slider.</summary>
-    public const int frequencyStep = 100;
+    public const int frequencyStep = CpuDesign.FrequencyStep;
+
+    /// <summary>The design shown and edited.</summary>
+    public readonly CpuDesign design = new();
 
     /// <summary>Most characters of a CPU name (the name validator lets one more in than its limit).</summary>
     public const int NameLimit = 20;
@@ -67,7 +70,6 @@ public sealed partial class DevelopPanel : Component
     /// <summary>Seconds the TDP text takes to reach its new colour.</summary>
     public const float TdpColorDuration = 0.6f;
 
-    private int shownFrequency = frequencyStep;
     private int shownTdp = int.MinValue;
 
     protected override void Created()
@@ -96,13 +98,13 @@ public sealed partial class DevelopPanel : Component
 
     protected override void Started()
     {
-        // 1. The texts of the first rung of every ladder.
-        ShowFrequency(frequencyStep);
-        SetText(cpuThreadsCountText, ResearchLadders.architectCores[0].ToString(CultureInfo.InvariantCulture));
-        SetText(lithographyValueText, UnitText(ResearchLadders.architectLithographs[0], NmUnit));
-        SetText(l1CacheValueText, UnitText(ResearchLadders.cacheL1[0], KbUnit));
-        SetText(l2CacheValueText, UnitText(0, KbUnit));
-        SetText(l3CacheValueText, UnitText(0, MbUnit));
+        // 1. The texts of the starting design: the first rung of every ladder.
+        ShowFrequency();
+        ShowCores();
+        ShowLithography();
+        ShowL1();
+        ShowL2();
+        ShowL3();
 
         // 2. The research limits.
         UpdateButtons();
@@ -128,7 +130,8 @@ public sealed partial class DevelopPanel : Component
         UpdateTDP();
         if (priceSlider != null && cpuPriceText is { Text.Length: 0 })
         {
-            priceSlider.SetValueWithoutNotify(MathF.Round(2f * CostPerUnit(), MidpointRounding.AwayFromZero));
+            design.SetPrice(MathF.Round(2f * CostPerUnit(), MidpointRounding.AwayFromZero));
+            priceSlider.SetValueWithoutNotify(design.Price ?? CpuDesign.LowestPrice);
             cpuPriceText.SetTextWithoutNotify(MoneyText(priceSlider.Value));
         }
 
@@ -145,38 +148,32 @@ public sealed partial class DevelopPanel : Component
     public void UpdateButtons()
     {
         var research = ResearchTreeController.Instance;
+        design.ApplyLimits(research.DesignLimits);
 
-        if (frequencySlider != null) frequencySlider.MaxValue = research.MaxFrequency / 100;
-        if (coresSlider != null) coresSlider.MaxValue = research.MaxCores == 1 ? 0 : research.MaxCores / 2;
-        SetMaxToIndex(lithographySlider, ResearchLadders.architectLithographs, research.MinLithography, 0);
-        SetMaxToIndex(l1Slider, ResearchLadders.cacheL1, research.MaxL1, 0);
-        SetMaxToIndex(l2Slider, ResearchLadders.cacheL2, research.MaxL2, 1);
+        if (frequencySlider != null) frequencySlider.MaxValue = design.FrequencySteps;
+        if (coresSlider != null) coresSlider.MaxValue = design.CoreSteps;
+        if (lithographySlider != null) lithographySlider.MaxValue = design.LithographySteps;
+        if (l1Slider != null) l1Slider.MaxValue = design.L1Steps;
+        if (l2Slider != null) l2Slider.MaxValue = design.L2Steps;
 
-        if (research.MaxL3 != 0)
+        if (design.L3Offered)
         {
             if (l3CacheArea is { Visible: false })
             {
                 l3CacheArea.SetVisible(true);
-                SetText(l3CacheValueText, UnitText(0, MbUnit));
+                ShowL3();
             }
 
-            SetMaxToIndex(l3Slider, ResearchLadders.cacheL3, research.MaxL3, 1);
+            if (l3Slider != null) l3Slider.MaxValue = design.L3Steps;
         }
         else l3CacheArea?.SetVisible(false);
 
-        Lock(hyperThreadingToggle, hyperThreadingLockedText, research.HyperThreading == 0);
-        Lock(turboBoostToggle, turboBoostLockedText, research.TurboBoost == 0);
+        Lock(hyperThreadingToggle, hyperThreadingLockedText, !design.HyperThreadingOffered);
+        Lock(turboBoostToggle, turboBoostLockedText, !design.TurboBoostOffered);
 
         CheckSliderMaxValue(coresSlider);
         CheckSliderMaxValue(lithographySlider);
         CheckSliderMaxValue(l1Slider);
-    }
-
-    private static void SetMaxToIndex(Slider? slider, int[] ladder, int limit, int offset)
-    {
-        if (slider == null) return;
-        int i = Array.IndexOf(ladder, limit);
-        if (i >= 0) slider.MaxValue = i + offset;
     }
 
     private static void Lock(Toggle? toggle, Text? word, bool locked)
@@ -189,22 +186,15 @@ public sealed partial class DevelopPanel : Component
     public static void CheckSliderMaxValue(Slider? slider)
     {
         if (slider == null) return;
-        if (slider.MaxValue != 0f)
-        {
-            slider.MinValue = 0f;
-            slider.Interactable = true;
-        }
-        else
-        {
-            slider.MinValue = -1f;
-            slider.Interactable = false;
-        }
+        slider.MinValue = CpuDesign.LowestStep((int)slider.MaxValue);
+        slider.Interactable = slider.MaxValue != 0f;
     }
 
     public void FrequencyChanged(float value)
     {
         PlayToggle();
-        ShowFrequency(FrequencyFor(value));
+        design.SetFrequency(value);
+        ShowFrequency();
         UpdateCostPerUnit();
         UpdateTDP();
     }
@@ -212,7 +202,8 @@ public sealed partial class DevelopPanel : Component
     public void CoresChanged(float value)
     {
         PlayToggle();
-        SetText(cpuThreadsCountText, CoresFor(value).ToString(CultureInfo.InvariantCulture));
+        design.SetCores(value);
+        ShowCores();
         UpdateCostPerUnit();
         UpdateTDP();
     }
@@ -220,7 +211,8 @@ public sealed partial class DevelopPanel : Component
     public void LithographyChanged(float value)
     {
         PlayToggle();
-        SetText(lithographyValueText, UnitText(LithographyFor(value), NmUnit));
+        design.SetLithography(value);
+        ShowLithography();
         UpdateCostPerUnit();
         UpdateTDP();
     }
@@ -228,32 +220,39 @@ public sealed partial class DevelopPanel : Component
     public void L1Changed(float value)
     {
         PlayToggle();
-        SetText(l1CacheValueText, UnitText(L1For(value), KbUnit));
+        design.SetL1(value);
+        ShowL1();
         UpdateCostPerUnit();
     }
 
     public void L2Changed(float value)
     {
         PlayToggle();
-        SetText(l2CacheValueText, UnitText(L2For(value), KbUnit));
+        design.SetL2(value);
+        ShowL2();
         UpdateCostPerUnit();
     }
 
     public void L3Changed(float value)
     {
         PlayToggle();
-        SetText(l3CacheValueText, UnitText(L3For(value), MbUnit));
+        design.SetL3(value);
+        ShowL3();
         UpdateCostPerUnit();
     }
 
     public void HyperThreadingSwitch(bool on)
     {
+        design.SetHyperThreading(on);
+        hyperThreadingToggle?.SetIsOnWithoutNotify(design.HyperThreading != 0);
         UpdateCostPerUnit();
         UpdateTDP();
     }
 
     public void TurboBoostSwitch(bool on)
     {
+        design.SetTurboBoost(on);
+        turboBoostToggle?.SetIsOnWithoutNotify(design.TurboBoost != 0);
         UpdateCostPerUnit();
         UpdateTDP();
     }
@@ -261,42 +260,45 @@ public sealed partial class DevelopPanel : Component
     public void PriceChanged(float value)
     {
         PlayToggle();
+        design.SetPrice(value);
         cpuPriceText?.SetTextWithoutNotify(MoneyText(value));
     }
 
     /// <summary>
     /// A price the player typed: an amount moves the price slider (which keeps it inside its
     /// range) and the field then shows the price it took; anything else gives the field back the
-    /// slider's price.
+    /// slider's price. A price not taken as typed says why in the banner, with the price it is.
     /// </summary>
     public void PriceTyped(string _)
     {
         if (cpuPriceText == null || priceSlider == null) return;
-        if (TryReadPrice(cpuPriceText.Text, out float typed)) priceSlider.Value = typed;
-        cpuPriceText.SetTextWithoutNotify(MoneyText(priceSlider.Value));
+        string typed = cpuPriceText.Text;
+        bool read = TryReadPrice(typed, out float price);
+        if (read) priceSlider.Value = price;
+        string shown = MoneyText(priceSlider.Value);
+        cpuPriceText.SetTextWithoutNotify(shown);
+        if (!read) RefusalTexts.Show(null, RefusalTexts.PriceNotRead(typed, priceSlider.Value));
+        else if (MoneyText(price) != shown)
+            RefusalTexts.Show(null, price < priceSlider.Value
+                ? RefusalTexts.PriceTooLow(typed, priceSlider.Value)
+                : RefusalTexts.PriceTooHigh(typed, priceSlider.Value));
     }
 
     /// <summary>The unit cost of the design as shown, at this year's heavy time ratio.</summary>
-    public float CostPerUnit()
-    {
-        var d = ReadDesign();
-        return CPU.CalculatePrice(d.Frequency, d.Cores, d.L1, d.L2, d.L3, d.Lithography,
-            TimeLine.Instance.HeavyTimeRatio, d.HyperThreading, d.TurboBoost);
-    }
+    public float CostPerUnit() => design.CostPerUnit();
 
     /// <summary>Writes the unit cost and lets the price go up to four times it; run at each design change and each new year.</summary>
     public void UpdateCostPerUnit()
     {
-        float cost = CostPerUnit();
-        SetText(costPerUnitValueText, MoneyText(cost));
-        if (priceSlider != null) priceSlider.MaxValue = 4f * MathF.Truncate(cost);
+        design.UpdateCost();
+        SetText(costPerUnitValueText, MoneyText(CostPerUnit()));
+        if (priceSlider != null) priceSlider.MaxValue = design.HighestPrice;
     }
 
     /// <summary>Writes the TDP and moves its colour to green (up to 90), yellow (up to 125) or red.</summary>
     public void UpdateTDP()
     {
-        var d = ReadDesign();
-        int tdp = CPU.CalculateTDP(d.Frequency, d.Cores, d.Lithography, d.HyperThreading, d.TurboBoost);
+        int tdp = design.Tdp;
         shownTdp = tdp;
         SetText(tdpText, "TDP: " + tdp.ToString(CultureInfo.InvariantCulture) + " W");
         var color = TdpColor(tdp);
@@ -340,44 +342,19 @@ public sealed partial class DevelopPanel : Component
         // Presses that arrive while a banner is up (several in one frame) are not answered twice:
         // a second banner would take the paused clock for the speed to restore.
         if (banner.IsShown) return;
-        string name = inputCPUNameText?.Text ?? "";
-        if (!TryReadPrice(cpuPriceText?.Text, out float price))
+        // The design takes the name and the price as the fields show them now.
+        design.Name = inputCPUNameText?.Text ?? "";
+        design.TakePrice(TryReadPrice(cpuPriceText?.Text, out float price) ? price : null);
+        var problem = DevelopList.developList.Start(design, playerCompanyController ?? PlayerCompanyController.Instance);
+        if (problem == DesignProblem.None) return;
+        Refuse(problem switch
         {
-            Refuse(banner.incorrectCPUPriceNotification);
-            return;
-        }
-
-        if (name.Length == 0)
-        {
-            Refuse(banner.emptyCPUNameNotification);
-            return;
-        }
-
-        var company = playerCompanyController ?? PlayerCompanyController.Instance;
-        foreach (var cpu in company.GetCPUList())
-        {
-            if (!string.Equals(cpu.Name, name, StringComparison.Ordinal)) continue;
-            Refuse(banner.sameCPUNameNotification);
-            return;
-        }
-
-        var list = DevelopList.developList;
-        if (list.HasDesignNamed(name))
-        {
-            Refuse(banner.sameCPUNameInDevelopmentNotification);
-            return;
-        }
-
-        if (company.ResearchStaff <= 0)
-        {
-            Refuse(banner.noStaffNotification);
-            return;
-        }
-
-        var d = ReadDesign();
-        var design = new CPU(name, d.Frequency, d.Cores, price, d.Lithography, d.L1, d.L2, d.L3, d.HyperThreading,
-            d.TurboBoost);
-        list.UpdateDevelopDict(design, 0f);
+            DesignProblem.IncorrectPrice => banner.incorrectCPUPriceNotification,
+            DesignProblem.EmptyName => banner.emptyCPUNameNotification,
+            DesignProblem.SameName => banner.sameCPUNameNotification,
+            DesignProblem.SameNameInDevelopment => banner.sameCPUNameInDevelopmentNotification,
+            _ => banner.noStaffNotification,
+        });
     }
 
     private static void Refuse(string message) => ProduceEventManager.onBuildCPUProblem.Raise(message);
@@ -389,9 +366,16 @@ public sealed partial class DevelopPanel : Component
         if (text != null) text.Value = value;
     }
 
-    private void ShowFrequency(int mhz)
-    {
-        shownFrequency = mhz;
-        SetText(cpuFrequencyCountText, FrequencyText(mhz));
-    }
+    private void ShowFrequency() => SetText(cpuFrequencyCountText, FrequencyText(design.Frequency));
+
+    private void ShowCores() => SetText(cpuThreadsCountText, design.Cores.ToString(CultureInfo.InvariantCulture));
+
+    private void ShowLithography() => SetText(lithographyValueText, UnitText(design.Lithography, NmUnit));
+
+    private void ShowL1() => SetText(l1CacheValueText, UnitText(design.L1, KbUnit));
+
+    private void ShowL2() => SetText(l2CacheValueText, UnitText(design.L2, KbUnit));
+
+    /// <summary>The L3 chosen; it counts in the design only while its area is shown.</summary>
+    private void ShowL3() => SetText(l3CacheValueText, UnitText(design.L3Chosen, MbUnit));
 }

@@ -159,11 +159,11 @@ public sealed class CPU
     public bool IsExclusive()
     {
         if (power > 1000f * EconomyContext.HeavyTimeRatio() * 6f) return true;
-        int year = EconomyContext.Year();
-        if (year < 2016 && price >= 1500f) return true;
-        if (year >= 2016 && price >= 2000f) return true;
-        return false;
+        return price >= ExclusivePrice(EconomyContext.Year());
     }
+
+    /// <summary>The price from which any CPU is exclusive: 1500 before 2016, 2000 from 2016.</summary>
+    public static float ExclusivePrice(int year) => year < 2016 ? 1500f : 2000f;
 
     private static float PerCore(int frequency, int l1PerCore, int l2PerCore, int turboBoost) =>
         2 * l1PerCore + frequency * 0.6f * (turboBoost != 0 ? 1.1f : 1f) + l2PerCore * 0.125f;

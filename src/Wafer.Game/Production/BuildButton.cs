@@ -79,9 +79,18 @@ public sealed class BuildButton : Component
         ShowProductionCost();
     }
 
+    /// <summary>An amount the player typed; one not taken as typed says why in the banner, with the amount it is.</summary>
     private void AmountTyped(string text)
     {
-        if (!SetAmountFromText(text)) amountInput?.SetTextWithoutNotify(TextDisplayerFormat.Format(Amount, "N0"));
+        if (!SetAmountFromText(text))
+        {
+            amountInput?.SetTextWithoutNotify(TextDisplayerFormat.Format(Amount, "N0"));
+            if (cpuAmountSlider != null) RefusalTexts.Show(null, RefusalTexts.AmountNotRead(text, Amount));
+        }
+        else if (TryReadAmount(text, out float typed) && typed != Amount)
+        {
+            RefusalTexts.Show(null, RefusalTexts.AmountTooHigh(text, Amount));
+        }
     }
 
     /// <summary>
@@ -145,6 +154,9 @@ public sealed class BuildButton : Component
         productionCostText.Value = TextDisplayer.ConvertMoneyToAbbreviatedForm(catalogue[index].DevelopmentPrice * amount);
     }
 
+    /// <summary>A refusal's message and then its figures.</summary>
+    private static string With(string? message, string details) => string.IsNullOrEmpty(message) ? details : message + " " + details;
+
     /// <summary>Checks the order in its order (a CPU, an amount, the money, the stock space) and announces it.</summary>
     public void BuildButtonPressed()
     {
@@ -156,9 +168,14 @@ public sealed class BuildButton : Component
 
         string? problem = null;
         if (currentCPUIndex is not { } index || index >= catalogue.Count) problem = texts.nullCPUNotification;
-        else if (amount == 0f) problem = texts.nullCPUAmountNotification;
-        else if (company.Balance < catalogue[index].DevelopmentPrice * amount) problem = texts.lackOfMoneyNotification;
-        else if (stock.StockCapacity < stock.InComingStockSize + amount) problem = texts.lackOfStockCapacityNotification;
+        else if (amount == 0f)
+            problem = (playerProductionController ?? PlayerProductionController.Instance).SpareCapacity <= 0f
+                ? With(texts.nullCPUAmountNotification, RefusalTexts.NoSpareCapacity())
+                : texts.nullCPUAmountNotification;
+        else if (company.Balance < catalogue[index].DevelopmentPrice * amount)
+            problem = With(texts.lackOfMoneyNotification, RefusalTexts.Short(catalogue[index].DevelopmentPrice * amount, company.Balance));
+        else if (stock.StockCapacity < stock.InComingStockSize + amount)
+            problem = With(texts.lackOfStockCapacityNotification, RefusalTexts.StockRoom(stock.StockCapacity - stock.InComingStockSize, amount));
 
         if (problem != null)
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
+using Wafer.Game.Simulation;
 using Wafer.Game.Ui;
 
 namespace Wafer.Game.Production;
@@ -66,7 +67,14 @@ public sealed class ProducePanel : Component
     private void Buy(Factory size)
     {
         var production = playerProductionController ?? PlayerProductionController.Instance;
-        if (!production.BuyFactory(size, factoryMultiplier)) return;
+        if (!production.BuyFactory(size, factoryMultiplier))
+        {
+            float price = production.FactoryPrice(size, factoryMultiplier);
+            float balance = PlayerCompanyController.Instance.Balance;
+            if (balance < price) RefusalTexts.Show(Notification.Instance.lackOfMoneyNotification, RefusalTexts.Short(price, balance));
+            return;
+        }
+
         AudioController.Instance.PlayPurchase();
         var texts = TextDisplayer.textDisplayer;
         int count = production.GetFactoriesInfo(size);

@@ -62,7 +62,12 @@ public sealed class StockPanel : Component
             return;
         }
 
-        if (company.Balance < price) return;
+        if (company.Balance < price)
+        {
+            RefusalTexts.Show(Notification.Instance.lackOfMoneyNotification, RefusalTexts.Short(price, company.Balance));
+            return;
+        }
+
         if (stock.GetWarehousesInfo(kind) > int.MaxValue - warehouseMultiplier)
         {
             Host?.Log.Warning(LogCategory.Production, $"A purchase of {warehouseMultiplier} warehouses is refused: the count would overflow");

@@ -101,6 +101,10 @@ public sealed class ResearchTreeController : Component
 
     public int TurboBoost { get => turboBoost; set { turboBoost = value; SaveController.SaveTurboBoost(value); } }
 
+    /// <summary>The limits a new design is made within.</summary>
+    public DesignLimits DesignLimits =>
+        new(maxFrequency, maxCores, minLithography, maxL1, maxL2, maxL3, hyperThreading, turboBoost);
+
     protected override void Created()
     {
         GameContext.Current.Scene.Register(this);

@@ -108,7 +108,10 @@ internal static class CatalogueBuilder
         nameCell.Add<Mask>();
         nameCell.Rect.Place(Left, new Vector2(140, RowHeight), new Vector2(34, 0));
         r.nameText = Label(nameCell, "CPUNameText", "", 16, UiColors.Text);
-        r.nameText.Node.Rect.Stretch();
+        r.nameText.Node.Rect.Stretch(0, RowHeight / 2, 0, 6);
+        // Under the name, what the last weekly sale sold of it.
+        r.soldValueText = Label(cells, "SoldValueText", "", 14, UiColors.MutedText);
+        r.soldValueText.Node.Rect.Place(Left, new Vector2(140, RowHeight / 2 - 6), new Vector2(34, -RowHeight / 4 + 1));
 
         r.indexText = Label(cells, "IndexText", "", 14, UiColors.MutedText);
         r.indexText.Node.SetVisible(false);
@@ -118,7 +121,14 @@ internal static class CatalogueBuilder
         float x = 182;
         (_, r.costValueText) = Cell(cells, true, "CostText", "catalogue.unitCost", "CostValueText", 96, ref x, columns);
         (_, r.priceValueText) = Cell(cells, true, "PriceText", "catalogue.price", "PriceValueText", 96, ref x, columns);
+        float interestX = x;
         (_, r.interestValueText) = Cell(cells, true, "InterestText", "catalogue.interest", "InterestValueText", 80, ref x, columns);
+        // Over the interest, a hint of what it does; a press still selects the row.
+        var hint = Box(select, "InterestHint", new Color(0f, 0f, 0f, 0f));
+        hint.TakesPointer = true;
+        hint.Node.Rect.Place(Left, new Vector2(x - 6 - interestX, RowHeight), new Vector2(interestX, 0));
+        hint.Node.Add<Tooltip>().Text = GameLocalization.Get("catalogue.interestTip");
+        columns.Add(hint.Node);
         (_, r.frequencyValueText) = Cell(cells, true, "FrequencyText", "catalogue.frequency", "FrequencyValueText", 100, ref x, columns);
         (_, r.lithographyValueText) = Cell(cells, true, "LithographyText", "catalogue.lithography", "LithographyValueText", 72, ref x, columns);
         (_, r.threadsValueText) = Cell(cells, true, "ThreadsText", "catalogue.threads", "ThreadsValueText", 62, ref x, columns);

@@ -3,6 +3,7 @@ using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Content.Icons;
 using Wafer.Game.Design;
+using Wafer.Game.Model;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Ui;
@@ -40,31 +41,35 @@ internal static class DevelopmentTabBuilder
         card.Rect.EdgeMax = new Vector2(-8, -16);
 
         var title = texts.Bind(Label(card, "Title", "", 20, UiColors.Text), "develop.design.title");
-        title.Node.Rect.Place(TopLeft, new Vector2(400, 28), new Vector2(16, -14), TopLeft);
+        title.Node.Rect.Place(TopLeft, new Vector2(TitleWidth, 28), new Vector2(16, -14), TopLeft);
 
         var panel = new DevelopPanel { playerCompanyController = company };
 
-        var nameRow = Row(card, "Name", 16, -52, 2 * ColumnWidth + 24);
-        texts.Bind(Caption(nameRow, 120), "develop.design.name");
+        // The name on the title's line, so the figures below the controls have room on the smallest window.
+        const float nameX = 16 + TitleWidth + 8, nameWidth = 2 * ColumnWidth + 24 - TitleWidth - 8;
+        var nameRow = Row(card, "Name", nameX, -8, nameWidth);
+        texts.Bind(Caption(nameRow, 80), "develop.design.name");
         var nameNode = nameRow.CreateChild("Input");
-        nameNode.Rect.Place(Left, new Vector2(2 * ColumnWidth + 24 - 128, 40), new Vector2(128, 0), Left);
+        nameNode.Rect.Place(Left, new Vector2(nameWidth - 88, 40), new Vector2(88, 0), Left);
         panel.inputCPUNameText = nameNode.Add<InputField>();
         panel.inputCPUNameText.Color = UiColors.Panel;
         texts.BindPlaceholder(panel.inputCPUNameText, "develop.design.namePlaceholder");
 
         // Left column: the six parameters on the research ladders.
-        float x = 16, y = -100;
-        (panel.frequencySlider, panel.cpuFrequencyCountText) = SliderRow(card, texts, "Frequency", "develop.design.frequency", x, ref y, 1, 1);
+        float x = 16, y = -56;
+        (panel.frequencySlider, panel.cpuFrequencyCountText) = SliderRow(card, texts, "Frequency", "develop.design.frequency", x, ref y,
+            CpuDesign.LowestFrequencyStep, CpuDesign.LowestFrequencyStep);
         (panel.coresSlider, panel.cpuThreadsCountText) = SliderRow(card, texts, "Cores", "develop.design.cores", x, ref y, 0, 0);
         (panel.lithographySlider, panel.lithographyValueText) = SliderRow(card, texts, "Lithography", "develop.design.lithography", x, ref y, 0, 0);
         (panel.l1Slider, panel.l1CacheValueText) = SliderRow(card, texts, "L1", "develop.design.l1", x, ref y, 0, 0);
         (panel.l2Slider, panel.l2CacheValueText) = SliderRow(card, texts, "L2", "develop.design.l2", x, ref y, 0, 0);
         (panel.l3Slider, panel.l3CacheValueText) = SliderRow(card, texts, "L3", "develop.design.l3", x, ref y, 0, 0);
         panel.l3CacheArea = panel.l3Slider.Node.Parent;
+        float outlookY = y;
 
         // Right column: the two technologies, the figures, the price and the create button.
         x = 16 + ColumnWidth + 24;
-        y = -100;
+        y = -56;
         (panel.hyperThreadingToggle, panel.hyperThreadingLockedText) = ToggleRow(card, texts, "HyperThreading", "develop.design.hyperThreading", x, ref y);
         (panel.turboBoostToggle, panel.turboBoostLockedText) = ToggleRow(card, texts, "TurboBoost", "develop.design.turboBoost", x, ref y);
 
@@ -93,7 +98,8 @@ internal static class DevelopmentTabBuilder
         var priceSliderNode = priceSliderRow.CreateChild("Slider");
         priceSliderNode.Rect.Stretch();
         panel.priceSlider = priceSliderNode.Add<Slider>();
-        panel.priceSlider.MinValue = 1;
+        panel.priceSlider.MinValue = CpuDesign.LowestPrice;
+        y -= RowStep;
 
         var (create, createCaption) = TextButton(card, "Create", "", primary: true);
         texts.Bind(createCaption, "develop.design.create");
@@ -101,6 +107,61 @@ internal static class DevelopmentTabBuilder
         panel.createCPUButton = create;
 
         tab.Add(panel);
+        BuildFeedback(card, texts, panel, outlookY, x, y);
+    }
+
+    /// <summary>
+    /// Below the parameters, how the design would do on today's market (interest, the rivals',
+    /// its consumers and a week's sales, with a tooltip that says what they mean); below the price,
+    /// the below-cost warning and the suggested price with the button that takes it.
+    /// </summary>
+    private static void BuildFeedback(Node card, LocalizedTexts texts, DevelopPanel panel, float outlookY, float priceX, float priceY)
+    {
+        var feedback = new DesignFeedback { panel = panel };
+        var area = Box(card, "Outlook", new Color(0f, 0f, 0f, 0f));
+        area.TakesPointer = true;
+        area.Node.Rect.Place(TopLeft, new Vector2(ColumnWidth, 4 * OutlookStep), new Vector2(16, outlookY + 2), TopLeft);
+        texts.BindTooltip(area.Node, "develop.outlook.tooltip");
+        float y = 0;
+        feedback.interestText = OutlookRow(area.Node, texts, "Interest", "develop.outlook.interest", ref y);
+        feedback.rivalsText = OutlookRow(area.Node, texts, "Rivals", null, ref y);
+        feedback.buyersText = OutlookRow(area.Node, texts, "Buyers", "develop.outlook.buyers", ref y);
+        feedback.weekText = OutlookRow(area.Node, texts, "Week", "develop.outlook.week", ref y);
+
+        feedback.warningText = Label(card, "BelowCost", "", 14, UiColors.Negative);
+        feedback.warningText.Node.Rect.Place(TopLeft, new Vector2(ColumnWidth, OutlookStep), new Vector2(priceX, priceY + 4), TopLeft);
+
+        var suggestion = Row(card, "Suggestion", priceX, priceY - OutlookStep + 2, ColumnWidth);
+        suggestion.Rect.Size = new Vector2(ColumnWidth, 30);
+        feedback.suggestionText = Label(suggestion, "Value", "", 14, UiColors.MutedText);
+        feedback.suggestionText.Node.Rect.Stretch(0, 0, UseWidth + 8, 0);
+        feedback.suggestionRoom = UseWidth + 8;
+        texts.BindTooltip(feedback.suggestionText.Node, "develop.outlook.suggestionTip");
+        feedback.suggestionText.TakesPointer = true;
+        var (use, useCaption) = TextButton(suggestion, "Use", "", primary: false);
+        use.Colors = SelectableColors.Primary;
+        useCaption.FontSize = 14;
+        texts.Bind(useCaption, "develop.outlook.use");
+        use.Node.Rect.Place(Right, new Vector2(UseWidth, 30), Vector2.Zero, Right);
+        feedback.useSuggestionButton = use;
+        card.Add(feedback);
+    }
+
+    private const float OutlookStep = 24;
+    private const float TitleWidth = 190;
+    private const float UseWidth = 84;
+
+    private static Text OutlookRow(Node area, LocalizedTexts texts, string name, string? captionKey, ref float y)
+    {
+        var row = area.CreateChild(name);
+        row.Rect.Place(TopLeft, new Vector2(ColumnWidth, OutlookStep), new Vector2(0, y), TopLeft);
+        y -= OutlookStep;
+        var caption = Label(row, "Caption", captionKey == null ? DesignFeedback.RivalsCaption : "", 14, UiColors.MutedText);
+        if (captionKey != null) texts.Bind(caption, captionKey);
+        caption.Node.Rect.Place(Left, new Vector2(150, OutlookStep), Vector2.Zero, Left);
+        var value = Label(row, "Value", "", 14, UiColors.Text, TextAlign.Right);
+        value.Node.Rect.Place(Right, new Vector2(ColumnWidth - 156, OutlookStep), Vector2.Zero, Right);
+        return value;
     }
 
     private static void BuildDevelopmentList(Node tab, LocalizedTexts texts, DevelopList? list)

@@ -22,6 +22,7 @@ internal static class HistoryCardBuilder
     private static readonly Vector2 CardSize = new(1072, 582);
     private const float Margin = 24f;
     private const float ColumnTop = 72f;
+    private const float OwnLineWidth = 170f;
 
     public static HistoryCard Build(Node canvas, Button? openButton)
     {
@@ -43,6 +44,12 @@ internal static class HistoryCardBuilder
         units.Series = HistoryCard.CompanySeries(MarketViewBuilder.PlayerColor, MarketViewBuilder.VevColor,
             MarketViewBuilder.RezazuColor);
         units.ShowShares = true;
+        var (ownLine, ownLineCaption) = TextButton(node.Find("Units")!, "OwnLine", "", primary: false);
+        texts.Bind(ownLineCaption, "history.ownLine");
+        ownLineCaption.FontSize = 14;
+        texts.BindTooltip(ownLine.Node, "history.ownLineTip");
+        ownLine.Node.Rect.Place(TopRight, new Vector2(OwnLineWidth, 28), new Vector2(0, 2));
+        node.Find("Units/Caption")!.Rect.Size = new Vector2(columnWidth - OwnLineWidth - 8, 24);
         var money = Column(node, texts, "Money", "history.money", 2 * Margin + columnWidth, columnWidth);
         money.Series = HistoryCard.MoneySeries();
         money.FormatAxis = TextDisplayerFormat.ConvertMoneyToAbbreviatedForm;
@@ -57,6 +64,7 @@ internal static class HistoryCardBuilder
             allButton = all,
             unitsChart = units,
             moneyChart = money,
+            ownLineButton = ownLine,
         };
         area.Parent!.Add(history);
         return history;

@@ -91,6 +91,7 @@ public static class MainSceneBuilder
         var topBar = TopBarBuilder.Build(canvasNode, texts, clock);
         NotificationsButtonBuilder.Build(canvasNode, topBar, FeedButtonOffset);
         NewsButtonBuilder.Build(canvasNode, topBar, FeedButtonOffset - 48);
+        OverviewBuilder.BuildHireConfirmation(canvasNode, overview);
         BannerBuilder.Build(canvasNode, banner);
         DebtPanelBuilder.Build(canvasNode, debt);
 

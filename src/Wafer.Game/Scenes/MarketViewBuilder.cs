@@ -35,6 +35,12 @@ internal static class MarketViewBuilder
         var rezazu = Slice(pie, "Rezazu", RezazuColor);
         chart.imagesPieChart = [rezazu, vev, player];
         market.marketSharePieChart = chart;
+        // Over the segments, the sliver that keeps a share under 1 % in sight, and its share above the pie.
+        var sliver = Slice(pie, "PlayerSliver", PlayerColor);
+        sliver.Node.SetVisible(false);
+        var sliverLabel = Label(card, "SliverShare", "", 14, PlayerColor, TextAlign.Right);
+        sliverLabel.Node.Rect.Place(Left, new Vector2(PieSize / 2, 20), new Vector2(24, -10 + PieSize / 2 + 14));
+        sliverLabel.Node.SetVisible(false);
 
         var legend = card.CreateChild("Legend");
         // The legend takes the card's width right of the pie, so narrow windows narrow the names, not the totals.
@@ -43,14 +49,19 @@ internal static class MarketViewBuilder
         legend.Rect.Origin = new Vector2(0f, 0.5f);
         legend.Rect.EdgeMin = new Vector2(LegendLeft, -10 - 75);
         legend.Rect.EdgeMax = new Vector2(-16, -10 + 75);
-        market.PlayerCompanyNameText = LegendRow(legend, "PlayerRow", 0, PlayerColor, "", out var playerTotal);
+        market.PlayerCompanyNameText = LegendRow(legend, "PlayerRow", 0, PlayerColor, "", out var playerTotal, out var playerShare);
         market.PlayerCPUsSoldText = playerTotal;
-        LegendRow(legend, "VEVRow", 1, VevColor, "VEV", out var vevTotal);
+        LegendRow(legend, "VEVRow", 1, VevColor, "VEV", out var vevTotal, out var vevShare);
         market.VEVCPUsSoldText = vevTotal;
-        LegendRow(legend, "RezazuRow", 2, RezazuColor, "Rezazu", out var rezazuTotal);
+        LegendRow(legend, "RezazuRow", 2, RezazuColor, "Rezazu", out var rezazuTotal, out var rezazuShare);
         market.RezazuCPUsSoldText = rezazuTotal;
         var caption = LocalLabel(legend, "Caption", "market.yearlyTotals", 14, UiColors.MutedText);
         Across(caption.Node, 20, 20);
+        card.Add(new MarketShareReadout
+        {
+            playerShareText = playerShare, vevShareText = vevShare, rezazuShareText = rezazuShare, playerSliver = sliver,
+            sliverLabel = sliverLabel,
+        });
         return card;
     }
 
@@ -75,11 +86,11 @@ internal static class MarketViewBuilder
         return image;
     }
 
-    /// <summary>A swatch (the colour is never the only sign: the name stands beside it), the name and the total.</summary>
-    private static Text LegendRow(Node legend, string name, int row, Color color, string company, out Text total)
+    /// <summary>A swatch (the colour is never the only sign: the name stands beside it), the name, the total and its share under it.</summary>
+    private static Text LegendRow(Node legend, string name, int row, Color color, string company, out Text total, out Text share)
     {
         var line = legend.CreateChild(name);
-        Across(line, -row * 44, 36);
+        Across(line, -row * 44, 40);
         var swatch = Box(line, "Swatch", color, 4);
         swatch.Node.Rect.Place(Left, new Vector2(16, 16), new Vector2(0, 0));
         // The player's name may be 30 characters long: it wraps onto a second line rather than run into the total.
@@ -87,7 +98,9 @@ internal static class MarketViewBuilder
         nameText.Wrap = true;
         nameText.Node.Rect.Stretch(28, 0, TotalWidth + 8, 0);
         total = Label(line, "Total", "0", 16, UiColors.Text, TextAlign.Right);
-        total.Node.Rect.Place(Right, new Vector2(TotalWidth, 30), Vector2.Zero);
+        total.Node.Rect.Place(TopRight, new Vector2(TotalWidth, 20), Vector2.Zero);
+        share = Label(line, "Share", "", 14, UiColors.MutedText, TextAlign.Right);
+        share.Node.Rect.Place(new Vector2(1f, 0f), new Vector2(TotalWidth, 18), Vector2.Zero, new Vector2(1f, 0f));
         return nameText;
     }
 }

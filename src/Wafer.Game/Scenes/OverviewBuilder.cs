@@ -83,37 +83,72 @@ internal static class OverviewBuilder
     private static void StaffRow(Node card, LocalizedTexts texts, MainPanel panel)
     {
         var staff = card.CreateChild("Staff");
-        staff.Rect.Place(TopLeft, new Vector2(560, 40), new Vector2(16, -56));
+        // Within the card's width on the narrowest layout (538 units less its padding).
+        staff.Rect.Place(TopLeft, new Vector2(500, 40), new Vector2(16, -56));
         var caption = texts.Bind(Label(staff, "Caption", "", 16, UiColors.MutedText), "overview.researchStaff");
-        caption.Node.Rect.Place(Left, new Vector2(190, 32), Vector2.Zero);
+        caption.Node.Rect.Place(Left, new Vector2(140, 32), Vector2.Zero);
         panel.researchStaffText = Label(staff, "Value", "0", 20, UiColors.Text, TextAlign.Right);
-        panel.researchStaffText.Node.Rect.Place(Left, new Vector2(120, 32), new Vector2(196, 0));
+        panel.researchStaffText.Node.Rect.Place(Left, new Vector2(100, 32), new Vector2(146, 0));
 
-        panel.minusStaffButton = StaffButton(staff, "Minus", GameIcons.Minus, 330);
-        panel.plusStaffButton = StaffButton(staff, "Plus", GameIcons.Plus, 370);
+        // "+" and "−" say the step one press applies.
+        var (minus, minusText) = StaffButton(staff, "Minus", 254);
+        var (plus, plusText) = StaffButton(staff, "Plus", 340);
+        panel.minusStaffButton = minus;
+        panel.plusStaffButton = plus;
 
         var (multiplier, multiplierText) = TextButton(staff, "Multiplier", "X1", primary: false);
         multiplier.Colors = OnCard;
-        multiplier.Node.Rect.Place(Left, new Vector2(72, 32), new Vector2(414, 0));
+        multiplier.Node.Rect.Place(Left, new Vector2(72, 32), new Vector2(428, 0));
         panel.staffMultiplierButton = multiplier;
         panel.staffMultiplierText = multiplierText;
 
         // The three buttons' tooltips name what one press does, in step with the multiplier.
         staff.Add(new StaffRowHints
         {
-            panel = panel, plusTip = panel.plusStaffButton.Node.Add<Tooltip>(),
-            minusTip = panel.minusStaffButton.Node.Add<Tooltip>(), multiplierTip = multiplier.Node.Add<Tooltip>(),
+            panel = panel, plusTip = plus.Node.Add<Tooltip>(), minusTip = minus.Node.Add<Tooltip>(),
+            multiplierTip = multiplier.Node.Add<Tooltip>(), plusText = plusText, minusText = minusText,
         });
     }
 
-    private static Button StaffButton(Node staff, string name, IconId icon, float x)
+    private static (Button Button, Text Caption) StaffButton(Node staff, string name, float x)
     {
-        var button = IconButton(staff, name, icon, 32);
-        button.Look = ButtonLook.Outlined;
+        var (button, caption) = TextButton(staff, name, "", primary: false);
         button.Colors = OnCard;
-        button.Node.Rect.Place(Left, new Vector2(32, 32), new Vector2(x, 0));
-        button.Node.Child("Icon")!.Rect.Stretch(9, 9, 9, 9);
-        return button;
+        caption.Node.Rect.Stretch(4, 0, 4, 0);
+        button.Node.Rect.Place(Left, new Vector2(StaffButtonWidth, 32), new Vector2(x, 0));
+        return (button, caption);
+    }
+
+    private const float StaffButtonWidth = 80;
+
+    /// <summary>
+    /// The question a hire past the balance asks: over the whole screen, a card with the title,
+    /// the figures, "Cancel" (the first choice) and "Hire".
+    /// </summary>
+    public static HireConfirmation BuildHireConfirmation(Node canvas, MainPanel panel)
+    {
+        var holder = canvas.CreateChild("HireConfirmation");
+        holder.Rect.Stretch();
+        var texts = holder.Add<LocalizedTexts>();
+        var (area, backdrop, card) = MainMenuScene.Dialog(holder, "Area", new Vector2(520, 230));
+        var title = texts.Bind(Label(card.Node, "Title", "", 20, UiColors.Text, TextAlign.Center), "overview.hire.title");
+        title.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(472, 30), new Vector2(0, -20), new Vector2(0.5f, 1f));
+        var message = Label(card.Node, "Message", "", 16, UiColors.Text, TextAlign.Center);
+        message.Wrap = true;
+        message.Node.Rect.Stretch(24, 76, 24, 56);
+        var (cancel, cancelText) = TextButton(card.Node, "Cancel", "", primary: true);
+        texts.Bind(cancelText, "overview.hire.cancel");
+        cancel.Node.Rect.Place(new Vector2(0.5f, 0f), new Vector2(200, 40), new Vector2(-110, 24), new Vector2(0.5f, 0f));
+        var (hire, hireText) = TextButton(card.Node, "Hire", "", primary: false);
+        texts.Bind(hireText, "overview.hire.confirm");
+        hire.Node.Rect.Place(new Vector2(0.5f, 0f), new Vector2(200, 40), new Vector2(110, 24), new Vector2(0.5f, 0f));
+        var sliding = MainMenuScene.Sliding(area, backdrop, card);
+        var confirmation = holder.Add(new HireConfirmation
+        {
+            panel = sliding, messageText = message, hireButton = hire, cancelButton = cancel,
+        });
+        panel.hireConfirmation = confirmation;
+        return confirmation;
     }
 
     private static void Section(Node card, LocalizedTexts texts, string name, string key, ref float y)

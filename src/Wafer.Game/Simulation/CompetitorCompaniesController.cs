@@ -131,6 +131,18 @@ public sealed class CompetitorCompaniesController : Component
         if (PlayerCPUsSoldText != null) PlayerCPUsSoldText.Value = TextDisplayerFormat.Format(player, "N0");
     }
 
+    /// <summary>
+    /// Each company's share of the units the three sold in the last twelve months, the shares the
+    /// pie chart draws (Rezazu's, VEV's and the player's added in that order); all 0 while none sold.
+    /// </summary>
+    public (float Player, float Vev, float Rezazu) YearShares()
+    {
+        float player = PlayerCompanyController.Instance.playerCompany.CPUSoldInYear;
+        float sum = Rezazu.CPUSoldInYear + VEV.CPUSoldInYear + player;
+        if (!(sum > 0f) || !float.IsFinite(sum)) return (0f, 0f, 0f);
+        return (player / sum, VEV.CPUSoldInYear / sum, Rezazu.CPUSoldInYear / sum);
+    }
+
     private void Log(string line) => Host?.Log.Write(LogCategory.Market, line);
 
     private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);

@@ -1,5 +1,3 @@
-using System.Globalization;
-using Wafer.Engine.Platform;
 using Wafer.Game.Model;
 using Wafer.Game.Production;
 
@@ -9,6 +7,14 @@ namespace Wafer.Game.Simulation;
 public sealed partial class PlayerCompanyController
 {
     private readonly List<(CPU cpu, float units)> saleList = new();
+
+    /// <summary>What each CPU sold at the last weekly sale since the game was opened; kept in memory only.</summary>
+    private readonly Dictionary<CPU, float> soldLastWeek = new(ReferenceEqualityComparer.Instance);
+
+    private bool weekSold;
+
+    /// <summary>The units of a CPU sold at the last weekly sale; none before the first weekly sale since the game was opened.</summary>
+    public float? SoldLastWeek(CPU cpu) => weekSold ? soldLastWeek.GetValueOrDefault(cpu) : null;
 
     /// <summary>
     /// Daily pools: each fills by its cap divided by the days left in a 31-day month, never above
@@ -43,74 +49,23 @@ public sealed partial class PlayerCompanyController
     /// <summary>Monday: the whole stock is offered, CPU by CPU in stock order, to the pools and the market left by the rivals.</summary>
     public void TryToSellStock()
     {
+        soldLastWeek.Clear();
+        weekSold = true;
         var stock = StockList.Instance;
         var market = CompetitorCompaniesController.Instance;
         if (!(stock.stockSize > 0f)) return;
 
-        // The pools are walked in locals and stored once after the walk: nothing in it reads them
-        // back, and the diagnostic lines are only built when the log keeps them.
-        var log = Host?.Log;
-        bool logging = log is { IsWriting: true };
-        float exclusive = exclusiveConsumers;
-        float common = commonConsumers;
-        bool exclusiveTouched = false, commonTouched = false;
+        // The pools are walked on a copy of the figures and stored once after the walk: nothing in
+        // it reads them back, and the diagnostic lines are only built when the log keeps them.
+        var log = Host?.Log is { IsWriting: true } writing ? writing : null;
+        var sale = WeeklySale.Today(this, market);
         saleList.Clear();
         foreach (var (cpu, amount) in stock.stockPositions)
-        {
-            float interest = cpu.CalculateInterest();
-            float sale;
-            if (cpu.IsExclusive())
-            {
-                if (amount < 10f && interest >= 0.15f && amount <= exclusive)
-                {
-                    exclusive -= amount;
-                    exclusiveTouched = true;
-                    saleList.Add((cpu, amount));
-                    continue;
-                }
+            if (sale.Offer(cpu, amount, out float units, log)) saleList.Add((cpu, units));
 
-                sale = UnitRounding.Round(interest * amount);
-                if (sale > exclusive)
-                {
-                    if (sale <= 0f || exclusive <= 0f) continue;
-                    sale = exclusive;
-                }
-
-                exclusive -= sale;
-                exclusiveTouched = true;
-            }
-            else
-            {
-                if (amount < 15f && interest > 0.05f) interest = 1f;
-                sale = UnitRounding.Round(interest * amount);
-                if (logging)
-                {
-                    log!.Write("Поступило: " + Text(amount));
-                    log.Write(LogCategory.Company, "Интерес: " + Text(interest));
-                    log.Write(LogCategory.Company, "Пошла малина из " + Text(sale));
-                    log.Write(LogCategory.Company, "До: " + Text(common));
-                }
-
-                sale = LimitToMarketRoom(sale, interest, market);
-            }
-
-            if (sale > common)
-            {
-                sale = common;
-                common = 0f;
-            }
-            else
-            {
-                common -= sale;
-            }
-
-            commonTouched = true;
-            if (sale >= 1f) saleList.Add((cpu, sale));
-            if (logging) log!.Write("После: " + Text(common));
-        }
-
-        if (exclusiveTouched) ExclusiveConsumers = exclusive;
-        if (commonTouched) CommonConsumers = common;
+        if (sale.ExclusiveTouched) ExclusiveConsumers = sale.Exclusive;
+        if (sale.CommonTouched) CommonConsumers = sale.Common;
+        foreach (var (cpu, units) in saleList) soldLastWeek[cpu] = units;
 
         foreach (var (cpu, units) in saleList) stock.UpdateStockDict(-units, cpu);
         BookSales();
@@ -152,30 +107,6 @@ public sealed partial class PlayerCompanyController
         ClearIncomeThisMonth = clearIncome;
     }
 
-    /// <summary>
-    /// The common market left after the rivals' sales of last month and the player's own common
-    /// sales: a sale above it must come out of the rivals the CPU is at least as interesting as.
-    /// </summary>
-    private float LimitToMarketRoom(float sale, float interest, CompetitorCompaniesController market)
-    {
-        float k = market.Rezazu.CPUSoldLastMonth;
-        float a = market.VEV.CPUSoldLastMonth;
-        float room = market.MonthlyConsumersNumber * 0.99f - k - a - playerCompany.CPUNumberOfSalesInMonth
-            + playerCompany.ExclusiveSalesInMonth;
-        if (sale > room)
-        {
-            float excess = sale - room;
-            bool beatsVev = interest >= market.VEV.CPUInterest;
-            bool beatsRezazu = interest >= market.Rezazu.CPUInterest;
-            if (!beatsVev && !beatsRezazu) sale = room;
-            else if (beatsVev && beatsRezazu) sale -= MathF.Max(0f, excess - (k + a));
-            else if (beatsVev) sale -= MathF.Max(0f, excess - a);
-            else sale -= MathF.Max(0f, excess - k);
-        }
-
-        return sale < 0f ? 0f : sale;
-    }
-
     /// <summary>Books a sale: the money, the sales record and this month's income.</summary>
     public void SellCPUs(float valueOfCPUs, CPU cpu)
     {
@@ -185,6 +116,4 @@ public sealed partial class PlayerCompanyController
         IncomeThisMonth = income + IncomeThisMonth;
         ClearIncomeThisMonth = ClearIncomeThisMonth + income;
     }
-
-    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -198,6 +198,9 @@ public sealed partial class PlayerCompanyController : Component
     /// <summary>This month's salaries as they would be paid now: on the month's highest staff count.</summary>
     public float GetSalariesInfo() => Salaries(maxResearchStaffThisMonth, CurrentTimeRatio);
 
+    /// <summary>This month's salaries were the staff set to <paramref name="staff"/> now: they are paid on the month's highest count.</summary>
+    public float SalariesWith(int staff) => Salaries(Math.Max(maxResearchStaffThisMonth, staff), CurrentTimeRatio);
+
     // The staff count times 2000 is an integer product; in 64 bits it cannot wrap for any staff count.
     internal static float Salaries(int staff, float timeRatio) => staff * 2000L * (timeRatio * 0.5f);
 

@@ -62,8 +62,14 @@ public sealed class MainPanel : Component, ICompanyOverview
     [Bound]
     public Text? cpusProducedText;
 
+    /// <summary>Asks before a hire that would make this month's salaries more than the balance; none hires at once.</summary>
+    public HireConfirmation? hireConfirmation;
+
     private static readonly int[] staffMultipliers = [1, 2, 5, 10, 50, 200, 500];
     private int staffMultiplier = 1;
+
+    /// <summary>The month (year × 12 + month) in which the player chose to hire past the balance: that month does not ask again.</summary>
+    private int hiredPastBalanceIn = -1;
 
     // The figures that change many times a day (every sale, every day's production) are redrawn
     // once per frame, before anything is drawn, rather than at each change.
@@ -109,12 +115,37 @@ public sealed class MainPanel : Component, ICompanyOverview
         Wafer.Game.Model.PlayerCompany.UpdateCPUProducedHook = null;
     }
 
+    /// <summary>
+    /// Hires one step of staff; a step that would make this month's salaries more than the balance
+    /// asks first, once a month.
+    /// </summary>
     private void PlusStaff()
     {
         var company = PlayerCompanyController.Instance;
-        if (company.ResearchStaff == 0 && minusStaffButton != null) minusStaffButton.Interactable = true;
-        company.ResearchStaff = (int)Math.Min(int.MaxValue, (long)company.ResearchStaff + StaffStep);
+        int staff = (int)Math.Min(int.MaxValue, (long)company.ResearchStaff + StaffStep);
+        float salaries = company.SalariesWith(staff);
+        int month = ThisMonth();
+        if (hireConfirmation != null && salaries > company.Balance && hiredPastBalanceIn != month)
+        {
+            hireConfirmation.Ask(RefusalTexts.HireOverBalance(staff - company.ResearchStaff, salaries, company.Balance), () =>
+            {
+                hiredPastBalanceIn = month;
+                Hire(staff);
+            });
+            return;
+        }
+
+        Hire(staff);
     }
+
+    private void Hire(int staff)
+    {
+        var company = PlayerCompanyController.Instance;
+        if (company.ResearchStaff == 0 && minusStaffButton != null) minusStaffButton.Interactable = true;
+        company.ResearchStaff = staff;
+    }
+
+    private static int ThisMonth() => TimeLine.Instance.Date.Year * 12 + TimeLine.Instance.Date.Month;
 
     private void MinusStaff()
     {

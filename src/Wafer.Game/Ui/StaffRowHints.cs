@@ -8,8 +8,8 @@ namespace Wafer.Game.Ui;
 
 /// <summary>
 /// The research staff row says what it holds and what one press does: the current count beside the
-/// buttons, and tooltips on "+", "-" and the multiplier naming the step (50 times the multiplier),
-/// kept in step with the multiplier and the language.
+/// buttons, "+" and "−" written with the step they apply (50 times the multiplier), and tooltips
+/// naming the step and how salaries are paid, kept in step with the multiplier and the language.
 /// </summary>
 public sealed class StaffRowHints : Component
 {
@@ -18,6 +18,10 @@ public sealed class StaffRowHints : Component
     public Tooltip? plusTip;
     public Tooltip? minusTip;
     public Tooltip? multiplierTip;
+
+    /// <summary>The captions of "+" and "−", which show the step they apply ("+50", "−2 500").</summary>
+    public Text? plusText;
+    public Text? minusText;
 
     private int shownStep = -1;
     private int shownCount = -1;
@@ -37,10 +41,14 @@ public sealed class StaffRowHints : Component
         if (step == shownStep && locale == shownLocale) return;
         shownStep = step;
         shownLocale = locale;
-        var args = new Dictionary<string, object?> { ["step"] = TextDisplayerFormat.Format((long)step, "N0") };
+        string shownStepText = TextDisplayerFormat.Format((long)step, "N0");
+        var args = new Dictionary<string, object?> { ["step"] = shownStepText };
         string Get(string key) => strings?.GetString(key, args) ?? key;
-        if (plusTip != null) plusTip.Text = Get("overview.staff.plusTip");
-        if (minusTip != null) minusTip.Text = Get("overview.staff.minusTip");
+        string salaries = Get("overview.staff.salaryTip");
+        if (plusTip != null) plusTip.Text = Get("overview.staff.plusTip") + ". " + salaries;
+        if (minusTip != null) minusTip.Text = Get("overview.staff.minusTip") + ". " + salaries;
         if (multiplierTip != null) multiplierTip.Text = Get("overview.staff.multiplierTip");
+        if (plusText != null) plusText.Value = "+" + shownStepText;
+        if (minusText != null) minusText.Value = "\u2212" + shownStepText;
     }
 }

@@ -60,6 +60,8 @@ public abstract class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDi
             // 500 research staff and a few days of play finish the design in development: an announcement for the bell.
             game.Send($"click {Continue}", $"waitfor {Date}", "idle", "key F3", "idle", $"click {Staff}/Multiplier", $"click {Staff}/Multiplier",
                 $"click {Staff}/Plus", "idle", $"click {Staff}/Plus", "key 3", $"waitfor {BellCount}", "key 1", "idle");
+            // A price far below the design's cost: the design panel shows its warning beside its figures.
+            game.Send("key F4", "idle", $"click {DesignPrice}", "key A ctrl", "type 1", "key Enter", "idle");
             foreach (var (w, h) in Sizes)
             {
                 WindowManager.Resize(Display, window, w, h);
@@ -68,6 +70,12 @@ public abstract class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDi
                 {
                     // The card of shortcuts, in the smallest window; it is read in full, so none of its lines may be shortened.
                     Check(game, $"{code}-{w}x{h}-shortcuts", w, h, ["key Slash shift", "idle"], problems, wholeUnder: ShortcutCard);
+                    game.Send("key Escape", "idle");
+                    // A refusal with its figures, and the question a hire past the balance asks (X500: 25 000 more).
+                    Check(game, $"{code}-{w}x{h}-refusal", w, h, ["key F2", "idle", $"click {LargeFactory}", "idle"], problems, within: Banner);
+                    game.Send("key Escape", "idle");
+                    Check(game, $"{code}-{w}x{h}-hire", w, h, ["key F3", "idle", .. Enumerable.Repeat($"click {Staff}/Multiplier", 4),
+                        $"click {Staff}/Plus", "idle"], problems, within: HireQuestion);
                     game.Send("key Escape", "idle");
                 }
             }
@@ -94,6 +102,10 @@ public abstract class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDi
     private const string Checklist = "MainScene/Canvas/TopBar/Checklist";
     private const string ChecklistPanel = "MainScene/Canvas/ChecklistPanel";
     private const string SelectCpu = "MainScene/Canvas/TabArea/Tabs/Produce/ProducePanel/Order/SelectCPU";
+    private const string DesignPrice = "MainScene/Canvas/TabArea/Tabs/Develop/Design/Price/Input";
+    private const string LargeFactory = "MainScene/Canvas/TabArea/Tabs/Produce/ProducePanel/Factories/Cards/Large/Buy";
+    private const string Banner = "MainScene/Canvas/Banner";
+    private const string HireQuestion = "MainScene/Canvas/HireConfirmation";
 
     /// <summary>The two sizes the interface size is checked at, the smallest window and full HD.</summary>
     private static readonly (int Width, int Height)[] ScaledSizes = [(960, 540), (1920, 1080)];
@@ -185,6 +197,8 @@ public abstract class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDi
             ["PlayerCompanyName"] = new { t = "s", v = company },
             // Played before: no tutorial offer over the screens.
             ["NewGame"] = new { t = "i", v = 0 },
+            // A first month of a few sales: the market view keeps the company's sliver and its share in sight.
+            ["PlayerCPUSoldByMonth0"] = new { t = "f", v = "12000" },
             // A design a moment from done, and one finished, so the bell has news and the catalogue opens.
             ["devCPU"] = new { t = "i", v = 1 },
             ["devCPUName0"] = new { t = "s", v = "Ridgeback 3100 Extreme Edition" },

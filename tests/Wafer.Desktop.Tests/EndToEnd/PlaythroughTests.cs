@@ -31,6 +31,7 @@ public sealed class PlaythroughTests : IClassFixture<VirtualDisplay>, IDisposabl
     private const string Catalogue = Tabs + "/Produce/Catalogue/Area";
     private const string Warehouses = Tabs + "/Stock/Warehouses";
     private const string Debt = Scene + "/DebtPanel/Area/Panel";
+    private const string HireQuestion = Scene + "/HireConfirmation/Area/Card";
     private const string Shop = Scene + "/ShopPanel/Area/Card";
     private const string Settings = Scene + "/IngameSettings/Card";
     private const string Banner = Scene + "/AdBanner/Banner/Button";
@@ -187,10 +188,21 @@ public sealed class PlaythroughTests : IClassFixture<VirtualDisplay>, IDisposabl
         Assert.True(Number(Text(sold, $"{Tabs}/Stock/Stock/List/Rows/{Cpu}/Amount")) > 0);
         Assert.StartsWith("+$", Text(sold, Overview + "/Income/Value"));
 
-        // 2 000 more staff than the money can pay: the month's salaries run the money out. At normal
+        // 2 000 more staff than the money can pay: the month's salaries run the money out. The press
+        // that takes the salaries past the balance asks first, once; the player hires. At normal
         // speed, so that the loan is taken and the clock paused well before the next month.
-        var crowd = Snapshot("key F3", "idle", $"click {Staff}/Multiplier", $"click {Staff}/Plus", $"click {Staff}/Plus", $"click {Staff}/Plus",
-            $"click {Staff}/Plus", "idle", $"click {Scene}/TopBar/Play", $"waitfor {Debt}/Second", "idle");
+        Snapshot("key F3", "idle", $"click {Staff}/Multiplier");
+        int asked = 0;
+        for (int press = 0; press < 4; press++)
+        {
+            var pressed = Snapshot($"click {Staff}/Plus", "idle");
+            if (!Has(pressed, HireQuestion)) continue;
+            asked++;
+            Assert.Contains("more than the", Text(pressed, HireQuestion + "/Message"));
+            Snapshot($"click {HireQuestion}/Hire", "idle");
+        }
+        Assert.Equal(1, asked);
+        var crowd = Snapshot("idle", $"click {Scene}/TopBar/Play", $"waitfor {Debt}/Second", "idle");
         Assert.Equal(2500, Number(Text(crowd, Staff + "/Value")));
         var shortage = Screen("shortage", "idle");
         Assert.Contains("Your company has run out of money", Text(shortage, Debt + "/Message"));

@@ -99,13 +99,15 @@ public class DrawListTests
         UiFixture.Add(f.Root, "I", 10, 10, 40, 20).Add(new Image
         {
             Shape = shape, Radius = 4, FillAmount = fill, FillMethod = FillMethod.Radial360, Icon = UiFixture.Dot,
+            // A quarter turn past a whole one: the fill begins at three o'clock.
+            FillStart = 1.25f,
         });
         var c = Assert.Single(f.Draw());
         Assert.Equal(kind, c.Kind);
         bool square = shape is ImageShape.Circle or ImageShape.Icon;
         Assert.Equal(square ? new Rect(40, 20, 40, 40) : new Rect(20, 20, 80, 40), c.Rect);
         if (shape == ImageShape.Circle) Assert.Equal(20, c.Radius);
-        if (shape == ImageShape.RoundedRect) Assert.Equal((8f, 0.5f, FillMethod.Radial360), (c.Radius, c.Amount, c.FillMethod));
+        if (shape == ImageShape.RoundedRect) Assert.Equal((8f, 0.5f, FillMethod.Radial360, 0.25f), (c.Radius, c.Amount, c.FillMethod, c.FillStart));
     }
 
     [Fact]

@@ -54,6 +54,51 @@ public sealed class CatalogueTests : IDisposable
         game.Host.Step(1.0 / 60);
     }
 
+    [Fact]
+    public void A_row_tells_what_the_last_weekly_sale_sold_and_what_interest_does()
+    {
+        game.AddStock(Cpu("Sold", 400, 1, 200f, 250, 8, 64, 1), 40f);
+        game.AddStock(Cpu("Unsold", 400, 1, 200f, 250, 8, 64, 1), 0f);
+        Open();
+        Assert.Equal("Last week: —", Row(0).soldValueText!.Value);
+        List.OnClose();
+
+        Wafer.Game.Persistence.SaveController.SaveCommonConsumers(1000f);
+        game.Reload();
+        game.Company.AddCPU(Cpu("Later"));
+        game.Company.TryToSellStock();
+        game.Click("Canvas/BottomBar/Produce");
+        game.Host.Advance(1.0);
+        List.OnSelectCPUButton();
+        game.Host.Step(1.0 / 60);
+        // 36 of the 40 (its interest is 0.906), nothing of a position of none, nothing of a CPU not in stock.
+        Assert.Equal(("Last week: 36", "Last week: 0", "Last week: 0"),
+            (Row(0).soldValueText!.Value, Row(1).soldValueText!.Value, Row(2).soldValueText!.Value));
+
+        // The hint lies over the interest; resting on it shows what interest does, and a click there still chooses the row.
+        var drawn = new DrawList();
+        void Frames()
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                game.Host.Step(1.0 / 60);
+                game.Host.Ui.BuildDrawList(drawn);
+            }
+        }
+
+        Frames();
+        var hint = game.Find(Rows + "/CPU1/Cells/SelectButton/InterestHint");
+        var interest = game.Host.Ui.ScreenRectOf(game.Find(Rows + "/CPU1/Cells/InterestValueText"));
+        Assert.True(game.Host.Ui.ScreenRectOf(hint).Contains(interest.Center));
+        game.Host.Ui.Driver.MoveTo(interest.Center);
+        Frames();
+        Assert.True(hint.Get<Tooltip>()!.IsShown);
+        Assert.Contains("VEV", hint.Get<Tooltip>()!.Text);
+        game.Host.Ui.Driver.ClickAt(interest.Center);
+        game.Host.Step(1.0 / 60);
+        Assert.True(Row(1).IsSelected);
+    }
+
     [Theory]
     [InlineData(3000, 8, 256, 0, 0, 1, 1, "3.00+ GHz", "8/16", "2.0 MB", null, null)]
     [InlineData(1500, 4, 64, 512, 8, 0, 0, "1500 MHz", "4", "256 KB", "2.0 MB", "8 MB")]

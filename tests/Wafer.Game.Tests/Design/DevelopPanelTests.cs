@@ -29,7 +29,7 @@ public sealed class DevelopPanelTests : IDisposable
     [InlineData(200f, 20000, "20.00 GHz")]
     public void Frequency_moves_in_steps_of_100_m_hz_and_reads_in_g_hz_above_2000(float v, int mhz, string text)
     {
-        Assert.Equal(mhz, DevelopPanel.FrequencyFor(v));
+        Assert.Equal(mhz, CpuDesign.FrequencyFor(v));
         Assert.Equal(text, DevelopPanel.FrequencyText(mhz));
     }
 
@@ -44,11 +44,11 @@ public sealed class DevelopPanelTests : IDisposable
     public void TheOtherSlidersFollowTheirLaddersWithCoresInTwosAndAZeroStepForL2AndL3(float v, int cores,
         int lithography, int l1, int l2, int l3)
     {
-        Assert.Equal(cores, DevelopPanel.CoresFor(v));
-        Assert.Equal(lithography, DevelopPanel.LithographyFor(v));
-        Assert.Equal(l1, DevelopPanel.L1For(v));
-        Assert.Equal(l2, DevelopPanel.L2For(v));
-        Assert.Equal(l3, DevelopPanel.L3For(v));
+        Assert.Equal(cores, CpuDesign.CoresFor(v));
+        Assert.Equal(lithography, CpuDesign.LithographyFor(v));
+        Assert.Equal(l1, CpuDesign.L1For(v));
+        Assert.Equal(l2, CpuDesign.L2For(v));
+        Assert.Equal(l3, CpuDesign.L3For(v));
     }
 
     [Fact]
@@ -94,8 +94,50 @@ public sealed class DevelopPanelTests : IDisposable
         Panel.hyperThreadingToggle.IsOn = true;
         Assert.Equal(("2.10 GHz", "6", "2 MB"), (Panel.cpuFrequencyCountText!.Value, Panel.cpuThreadsCountText.Value,
             Panel.l3CacheValueText.Value));
-        var d = Panel.ReadDesign();
+        var d = Panel.design;
         Assert.Equal((2100, 6, 2, 1), (d.Frequency, d.Cores, d.L3, d.HyperThreading));
+    }
+
+    [Fact]
+    public void The_design_is_what_the_controls_show_wherever_they_stand()
+    {
+        var random = new Random(17);
+        void Wander(int moves)
+        {
+            var p = Panel;
+            Slider[] sliders = [p.frequencySlider!, p.coresSlider!, p.lithographySlider!, p.l1Slider!, p.l2Slider!, p.l3Slider!, p.priceSlider!];
+            for (int i = 0; i < moves; i++)
+            {
+                var s = sliders[random.Next(sliders.Length)];
+                s.Value = s.MinValue - 1 + (float)random.NextDouble() * (s.MaxValue - s.MinValue + 2);
+                if (random.Next(4) == 0) p.hyperThreadingToggle!.IsOn = !p.hyperThreadingToggle.IsOn;
+                if (random.Next(4) == 0) p.turboBoostToggle!.IsOn = !p.turboBoostToggle.IsOn;
+                var d = p.design;
+                Assert.Equal(p.cpuFrequencyCountText!.Value, DevelopPanel.FrequencyText(d.Frequency));
+                Assert.Equal((p.cpuThreadsCountText!.Value, p.lithographyValueText!.Value, p.l1CacheValueText!.Value, p.l2CacheValueText!.Value),
+                    (d.Cores.ToString(), d.Lithography + " nm", d.L1 + " KB", d.L2 + " KB"));
+                Assert.Equal(p.l3CacheArea!.Visible ? p.l3CacheValueText!.Value : "0 MB", d.L3 + " MB");
+                Assert.Equal((p.hyperThreadingToggle!.IsOn ? 1 : 0, p.turboBoostToggle!.IsOn ? 1 : 0), (d.HyperThreading, d.TurboBoost));
+                Assert.Equal(p.cpuPriceText!.Text, DevelopPanel.MoneyText(d.Price!.Value));
+                Assert.Equal(MathF.Round(p.priceSlider!.Value, MidpointRounding.AwayFromZero), d.Price);
+                Assert.Equal(p.costPerUnitValueText!.Value, DevelopPanel.MoneyText(d.CostPerUnit()));
+                Assert.Equal(p.priceSlider!.MaxValue, d.HighestPrice);
+            }
+        }
+
+        // A new game's limits (the L3 hidden, the toggles locked), then every limit at the top of its ladder.
+        Wander(60);
+        var r = game.Research;
+        r.MaxFrequency = ResearchLadders.architectFrequencies[^1];
+        r.MaxCores = ResearchLadders.architectCores[^1];
+        r.MinLithography = ResearchLadders.architectLithographs[^1];
+        r.MaxL1 = ResearchLadders.cacheL1[^1];
+        r.MaxL2 = ResearchLadders.cacheL2[^1];
+        r.MaxL3 = ResearchLadders.cacheL3[^1];
+        r.HyperThreading = 1;
+        r.TurboBoost = 1;
+        tab.Open();
+        Wander(300);
     }
 
     [Fact]
@@ -121,6 +163,39 @@ public sealed class DevelopPanelTests : IDisposable
         Assert.Equal(4f * MathF.Truncate(cost), panel.priceSlider.MaxValue);
         Assert.Equal(panel.priceSlider.MaxValue, panel.priceSlider.Value);
         Assert.Equal(DevelopPanel.MoneyText(panel.priceSlider.Value), panel.cpuPriceText!.Text);
+    }
+
+    [Fact]
+    public void The_feedback_tells_how_the_design_would_sell_and_its_suggestion_sets_the_price()
+    {
+        Wafer.Game.Persistence.SaveController.SaveCommonConsumers(328_000f);
+        game.Research.MaxFrequency = 1000;
+        game.Reload();
+        tab.Open();
+        game.Host.Advance(1.0); // the tab slides into view
+        const string design = "Canvas/TabArea/Tabs/Develop/Design/";
+        string Shown(string row) => game.Find(design + "Outlook/" + row + "/Value").Get<Text>()!.Value;
+
+        // 1000 MHz on one core: unit cost 498.67 and an interest of 553.1 / price, level with Rezazu (0.75) up to 737.
+        Panel.frequencySlider!.Value = 10;
+        Panel.priceSlider!.Value = 600;
+        game.Host.Step(1.0 / 60);
+        Assert.Equal(("92 %", "50 % · 75 %", "common, 328.0 K", "up to 328.0 K"),
+            (Shown("Interest"), Shown("Rivals"), Shown("Buyers"), Shown("Week")));
+        Assert.False(game.Find(design + "BelowCost").Visible);
+        Assert.Equal("Suggested price: $737", game.Find(design + "Suggestion/Value").Get<Text>()!.Value);
+
+        Panel.priceSlider.Value = 400;
+        game.Host.Step(1.0 / 60);
+        Assert.Equal("Loses $99 on each unit sold", game.Find(design + "BelowCost").Get<Text>()!.Value);
+        Assert.True(game.Find(design + "BelowCost").Visible);
+
+        game.Click(design + "Suggestion/Use");
+        Assert.Equal((737f, "$737"), (Panel.priceSlider.Value, Panel.cpuPriceText!.Text));
+        Assert.Equal(737f, Panel.design.Price);
+        Assert.False(game.Find(design + "BelowCost").Visible);
+        Assert.False(game.Find(design + "Suggestion/Use").Get<Button>()!.Interactable);
+        Assert.Equal("75 %", Shown("Interest"));
     }
 
     [Theory]

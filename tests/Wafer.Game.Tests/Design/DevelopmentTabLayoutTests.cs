@@ -53,7 +53,27 @@ public sealed class DevelopmentTabLayoutTests : IDisposable
         Assert.Equal(count, tab.Text("Development/Count"));
         Assert.Equal(hot, tab.Text("Design/Tdp/Word"));
         var problems = new List<string>();
-        Check(tab.Root, problems);
+        // The hottest design (nobody wants it), a cool one at twice its cost and far below it, and rivals nobody can match.
+        foreach (string state in new[] { "hot", "cool", "below cost", "unmatched" })
+        {
+            if (state == "cool")
+            {
+                p.frequencySlider!.Value = 10;
+                p.coresSlider!.Value = 0;
+            }
+
+            if (state is "hot" or "cool") p.priceSlider!.Value = 2f * p.CostPerUnit();
+            if (state == "below cost") p.priceSlider!.Value = p.priceSlider.MinValue;
+            if (state == "unmatched") game.Market.VEV.CPUInterest = game.Market.Rezazu.CPUInterest = 50f;
+            game.Host.Step(1.0 / 60);
+            Assert.Equal(state is "below cost" or "unmatched", tab.Find("Design/BelowCost").Visible);
+            Assert.Equal(state is "cool" or "below cost", tab.Find("Design/Suggestion/Use").Visible);
+            game.Host.Ui.DescribeVisibleTree();
+            int before = problems.Count;
+            Check(tab.Root, problems);
+            for (int i = before; i < problems.Count; i++) problems[i] = state + ": " + problems[i];
+        }
+
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 

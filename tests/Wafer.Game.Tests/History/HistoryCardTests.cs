@@ -77,6 +77,39 @@ public sealed class HistoryCardTests : IDisposable
     }
 
     [Fact]
+    public void The_players_line_alone_takes_a_scale_of_its_own_and_all_three_come_back()
+    {
+        KeepMonths(14);
+        OpenCard();
+        Frame();
+        var units = Chart("Units");
+        string[] Ticks() => units.DrawnLabels.Where(l => l.Name.StartsWith("Tick", StringComparison.Ordinal)).Select(l => l.Text).ToArray();
+        var shared = Ticks();
+
+        game.Click(Card + "Units/OwnLine");
+        Frame();
+        Assert.True(History.ShowsOwnLine);
+        Assert.Equal(new[] { "07.2000", "Acme: 6 234" }, units.ReadOut(4));
+        var own = Ticks();
+        // The rivals' 70 000 a month set the shared scale; the player's 14 234 at most sets its own.
+        Assert.True(Number(shared[^1]) >= 70_000 && Number(own[^1]) < 20_000, string.Join(" ", shared) + " | " + string.Join(" ", own));
+
+        game.Click(Card + "Units/OwnLine");
+        Frame();
+        Assert.False(History.ShowsOwnLine);
+        Assert.Equal(shared, Ticks());
+        Assert.Equal("Acme: 6 234 (5 %)", units.ReadOut(4)[1]);
+    }
+
+    /// <summary>A tick label's value ("70 K" is 70 000).</summary>
+    private static float Number(string tick)
+    {
+        string t = tick.Replace(" ", "", StringComparison.Ordinal);
+        float scale = t.EndsWith('K') ? 1e3f : t.EndsWith('M') ? 1e6f : 1f;
+        return float.Parse(t.TrimEnd('K', 'M'), System.Globalization.CultureInfo.InvariantCulture) * scale;
+    }
+
+    [Fact]
     public void The_whole_history_is_offered_once_it_is_longer_than_a_year_the_keys_pick_a_month_and_esc_closes_the_card_alone()
     {
         KeepMonths(12);

@@ -65,7 +65,8 @@ public sealed class BuildTaskTests : IDisposable
             "noMoney" => texts.lackOfMoneyNotification,
             _ => texts.lackOfStockCapacityNotification,
         };
-        Assert.Equal([expected], banners);
+        // The money and the room are followed by their figures.
+        Assert.StartsWith(expected, Assert.Single(banners));
         Assert.Empty(game.Production.buildTasks);
         Assert.Equal(50000f, game.Production.SpareCapacity);
     }

@@ -115,6 +115,8 @@ public sealed class LongRunTests : IDisposable
             string[] typed = ["", "abc", "-5", "1e40", "NaN", "$900", "12 345"];
             panel.cpuPriceText!.Text = typed[designer.Next(typed.Length)];
             panel.cpuPriceText.OnEndEdit.Invoke(panel.cpuPriceText.Text);
+            // A price not taken as typed says so in the banner, which the player reads and dismisses.
+            loans += game.SettleOpenPanels();
             panel.inputCPUNameText!.Text = "Design " + created;
             int before = list.developPositions.Count;
             panel.CreateCPU();

@@ -43,6 +43,36 @@ public sealed class MarketTests : IDisposable
         Assert.Equal(1f, fills[2], 5);
     }
 
+    [Theory]
+    // The player's units of the year against the rivals' 17 797 524 and 29 797 524.
+    [InlineData(0f, "0 %", "37.4 %", "62.6 %", false)]
+    [InlineData(12_000f, "0.03 %", "37.4 %", "62.6 %", true)]
+    [InlineData(2_000_000f, "4.0 %", "35.9 %", "60.1 %", false)]
+    public void The_market_view_gives_each_share_and_keeps_a_small_share_in_sight_on_the_pie(float player, string playerShare,
+        string vevShare, string rezazuShare, bool sliver)
+    {
+        const string market = "Canvas/TabArea/Tabs/Main/Overview/MarketArea/Market/";
+        var months = new float[12];
+        months[0] = player;
+        Wafer.Game.Persistence.SaveController.SaveCPUSoldByMonth(Wafer.Game.Model.PlayerCompany.KeyName, months);
+        game.Reload();
+        game.Host.Step(1.0 / 60);
+
+        string Share(string row) => game.Find(market + "Legend/" + row + "/Share").Get<Wafer.Engine.Ui.Text>()!.Value;
+        Assert.Equal((playerShare, vevShare, rezazuShare), (Share("PlayerRow"), Share("VEVRow"), Share("RezazuRow")));
+        var slice = game.Find(market + "PieChart/PlayerSliver");
+        Assert.Equal(sliver, slice.Visible);
+        Assert.Equal(sliver, game.Find(market + "SliverShare").Visible);
+        if (!sliver) return;
+        // A sliver of 1.2 % of the circle where the player's segment ends, just before the top, and its share beside it.
+        var image = slice.Get<Wafer.Engine.Ui.Image>()!;
+        Assert.Equal((0.988f, 0.012f), (image.FillStart, image.FillAmount));
+        Assert.Equal(playerShare, game.Find(market + "SliverShare").Get<Wafer.Engine.Ui.Text>()!.Value);
+        var pie = (Wafer.Game.Ui.PieChart)game.Market.marketSharePieChart!;
+        game.Host.Advance(0.6);
+        Assert.Equal(1f - 12_000f / (17_797_524f + 29_797_524f + 12_000f), pie.imagesPieChart[1]!.FillAmount, 5);
+    }
+
     [Fact]
     public void A_grow_factor_driven_below_zero_by_news_is_floored()
     {

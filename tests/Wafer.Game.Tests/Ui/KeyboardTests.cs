@@ -55,7 +55,7 @@ public sealed class KeyboardTests : IDisposable
         Press(Key.Right);
         Press(Key.Left);
         Assert.Equal(before + 1, panel.frequencySlider.Value);
-        Assert.Equal(DevelopPanel.FrequencyText(DevelopPanel.FrequencyFor(before + 1)), panel.cpuFrequencyCountText!.Value);
+        Assert.Equal(DevelopPanel.FrequencyText(CpuDesign.FrequencyFor(before + 1)), panel.cpuFrequencyCountText!.Value);
 
         // Space and Ctrl+Right are the game's while a slider has the focus.
         Press(Key.Space);

@@ -38,6 +38,7 @@ public sealed class OverviewTests : IDisposable
 
         for (int i = 0; i < 6; i++) game.Click(Panel + "Staff/Multiplier");
         Assert.Equal("X500", game.Find(Panel + "Staff/Multiplier/Caption").Get<Text>()!.Value);
+        game.Company.Balance = 1e9f;
         game.Click(Panel + "Staff/Plus");
         Assert.Equal(25050, game.Company.ResearchStaff);
         game.Click(Panel + "Staff/Minus");
@@ -47,6 +48,46 @@ public sealed class OverviewTests : IDisposable
 
         game.Click(Panel + "Staff/Multiplier");
         Assert.Equal("X1", game.Find(Panel + "Staff/Multiplier/Caption").Get<Text>()!.Value);
+    }
+
+    [Fact]
+    public void A_hire_past_the_balance_asks_once_a_month()
+    {
+        const string confirm = "Canvas/HireConfirmation/Area/Card/";
+        bool Asking() => game.Find("Canvas/HireConfirmation/Area").Visible;
+        void Settle() => game.Host.Advance(0.4);
+
+        // X10 hires 500 a press: $500 K of salaries a month each, against the starting $2.5 M.
+        for (int i = 0; i < 3; i++) game.Click(Panel + "Staff/Multiplier");
+        for (int i = 0; i < 5; i++) game.Click(Panel + "Staff/Plus");
+        Assert.Equal((2500, false), (game.Company.ResearchStaff, Asking()));
+
+        game.Click(Panel + "Staff/Plus");
+        Settle();
+        Assert.True(Asking());
+        Assert.True(game.Clock.IsPaused);
+        Assert.Equal("Hiring 500 more makes this month's salaries $3 M, more than the $2.5 M you have. A balance below zero at the month's end brings a loan.",
+            game.Find(confirm + "Message").Get<Text>()!.Value);
+        game.Click(confirm + "Cancel");
+        Settle();
+        Assert.Equal((2500, false), (game.Company.ResearchStaff, Asking()));
+
+        game.Click(Panel + "Staff/Plus");
+        Settle();
+        game.Click(confirm + "Hire");
+        Settle();
+        Assert.Equal((3000, false), (game.Company.ResearchStaff, Asking()));
+        // The rest of the month hires without asking; the next month asks again.
+        game.Click(Panel + "Staff/Plus");
+        Assert.Equal((3500, false), (game.Company.ResearchStaff, Asking()));
+        game.StartAt(new DateTime(2000, 2, 1));
+        game.Company.Balance = 100f;
+        game.Click(Panel + "Staff/Plus");
+        Settle();
+        Assert.True(Asking());
+        game.Host.Ui.Driver.Press(Key.Escape);
+        Settle();
+        Assert.Equal((3500, false), (game.Company.ResearchStaff, Asking()));
     }
 
     [Theory]

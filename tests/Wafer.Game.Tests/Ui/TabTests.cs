@@ -29,7 +29,8 @@ public sealed class TabTests : IDisposable
     private void Swipe(params float[] shares)
     {
         var area = game.Host.Ui.ScreenRectOf(game.Find("Canvas/TabArea"));
-        var start = new Vector2(area.X + area.Width / 2, area.Y + area.Height / 2);
+        // In the margin below the cards, which no tab fills with controls.
+        var start = new Vector2(area.X + area.Width / 2, area.Bottom - 6);
         game.Host.Ui.Driver.MoveTo(start);
         game.Host.Ui.Enqueue(InputEvent.Down(start));
         game.Host.Step(1.0 / 60);

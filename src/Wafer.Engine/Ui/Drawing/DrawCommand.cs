@@ -61,6 +61,8 @@ public struct DrawCommand
     /// <summary>Fill amount 0..1.</summary>
     public float Amount;
     public FillMethod FillMethod;
+    /// <summary>Where a radial fill begins, as a share of a turn clockwise from the top (0 starts at the top).</summary>
+    public float FillStart;
     /// <summary>Which icon (for tooling and tests).</summary>
     public IconId Icon;
     /// <summary>The icon's shape, as registered for <see cref="Icon"/>.</summary>

@@ -34,6 +34,15 @@ public sealed class Image : Graphic
         set => _fill = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
     }
 
+    private float _fillStart;
+
+    /// <summary>Where a radial fill begins, as a share of a turn clockwise from the top, 0..1.</summary>
+    public float FillStart
+    {
+        get => _fillStart;
+        set => _fillStart = float.IsFinite(value) ? value - MathF.Floor(value) : 0f;
+    }
+
     /// <summary>Icons and circles keep a square shape, centred in the rectangle.</summary>
     public bool PreserveAspect = true;
 
@@ -58,7 +67,7 @@ public sealed class Image : Graphic
             return;
         }
         if (_fill >= 1f) ctx.Rect(r, Color, radius);
-        else if (_fill > 0f) ctx.Fill(r, Color, _fill, FillMethod, radius);
+        else if (_fill > 0f) ctx.Fill(r, Color, _fill, FillMethod, radius, _fillStart);
     }
 
     internal static Rect Square(Rect r)

@@ -48,13 +48,13 @@ public sealed class UiDrawContext
         });
     }
 
-    public void Fill(Rect r, Color color, float amount, FillMethod method, float radius = 0)
+    public void Fill(Rect r, Color color, float amount, FillMethod method, float radius = 0, float start = 0)
     {
         if (!Visible(color)) return;
         List.Add(new DrawCommand
         {
             Kind = DrawKind.Fill, Rect = r, Color = Tint(color), Amount = amount, FillMethod = method, Radius = radius,
-            Source = Source,
+            FillStart = start, Source = Source,
         });
     }
 

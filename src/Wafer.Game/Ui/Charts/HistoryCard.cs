@@ -23,10 +23,18 @@ public sealed class HistoryCard : Component
     public LineChart? unitsChart;
     public LineChart? moneyChart;
 
+    /// <summary>Shows the player's line alone, on a scale of its own (and back to all three).</summary>
+    public Button? ownLineButton;
+
+    private ChartSeries[]? companySeries;
+
     public bool IsOpen => panel is { IsShown: true };
 
     /// <summary>True while the whole kept history is shown rather than the last twelve months.</summary>
     public bool ShowsAll { get; private set; }
+
+    /// <summary>True while the units chart shows the player's line alone, scaled to it, so growth from zero can be seen.</summary>
+    public bool ShowsOwnLine { get; private set; }
 
     protected override void Created()
     {
@@ -34,6 +42,7 @@ public sealed class HistoryCard : Component
         closeButton?.AddListener(Close);
         lastYearButton?.AddListener(() => ShowAll(false));
         allButton?.AddListener(() => ShowAll(true));
+        ownLineButton?.AddListener(() => ShowOwnLine(!ShowsOwnLine));
         if (panel != null) panel.Escape = Close;
         RequireHost.Ui.KeyPressed.Subscribe(OnKey, this);
     }
@@ -63,6 +72,23 @@ public sealed class HistoryCard : Component
         Mark(lastYearButton, !ShowsAll);
         Mark(allButton, ShowsAll);
         if (allButton != null) allButton.Interactable = history is { Count: > YearMonths };
+    }
+
+    /// <summary>
+    /// The units chart with the player's line alone, its axis scaled to that line (the rivals sell
+    /// millions; a young company's hundreds would lie flat on their scale), or with all three again.
+    /// The read-out gives no shares while the line is alone.
+    /// </summary>
+    public void ShowOwnLine(bool own)
+    {
+        if (unitsChart == null) return;
+        companySeries ??= unitsChart.Series;
+        ShowsOwnLine = own && companySeries.Length > 0;
+        unitsChart.Series = ShowsOwnLine ? [companySeries[0]] : companySeries;
+        unitsChart.ShowShares = !ShowsOwnLine;
+        unitsChart.PickedIndex = -1;
+        unitsChart.Invalidate();
+        Mark(ownLineButton, ShowsOwnLine);
     }
 
     /// <summary>Takes the current history, the company's name and the texts of the chosen language.</summary>
