@@ -118,9 +118,13 @@ public static partial class MainMenuScene
     {
         var (area, backdrop, card) = Dialog(canvas, "AboutPanel", new Vector2(600, 360));
         CardText(card.Node, texts, "Title", "about.title", 20, UiColors.Text, -24);
-        var body = CardText(card.Node, texts, "Text", "about.text", 16, UiColors.Text, -66, 150);
+        var body = CardText(card.Node, texts, "Text", "about.text", 16, UiColors.Text, -66, 104);
         body.Wrap = true;
         body.VerticalAlign = TextVerticalAlign.Top;
+        // Below the description, where a newcomer looks first: how to find the keys, and the typeface.
+        var hint = CardText(card.Node, texts, "Hint", "about.hint", 14, UiColors.MutedText, -174, 44);
+        hint.Wrap = true;
+        hint.VerticalAlign = TextVerticalAlign.Top;
         var version = Label(card.Node, "Version", "", 14, UiColors.MutedText, TextAlign.Center);
         version.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(552, 22), new Vector2(0, -226), new Vector2(0.5f, 1f));
         var versionText = card.Node.Add<VersionText>();

@@ -55,6 +55,11 @@ public abstract class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDi
                 WindowManager.Resize(Display, window, w, h);
                 Check(game, $"{code}-{w}x{h}-menu", w, h, [], problems);
             }
+            // The About card at the smallest window: its description, the keys' hint, the version and the licence fit.
+            WindowManager.Resize(Display, window, 960, 540);
+            Check(game, $"{code}-960x540-about", 960, 540, [$"click {MenuAbout}", $"waitfor {AboutPanel}/Card/Close", "idle"],
+                problems, within: AboutPanel);
+            game.Send($"click {AboutPanel}/Card/Close", "idle");
             MenuAtOtherSizes(game, window, code, problems);
 
             // 500 research staff and a few days of play finish the design in development: an announcement for the bell.
@@ -90,6 +95,8 @@ public abstract class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDi
     }
 
     internal const string MenuSettings = "MainMenu/Canvas/Menu/Settings";
+    private const string MenuAbout = "MainMenu/Canvas/Menu/About";
+    private const string AboutPanel = "MainMenu/Canvas/AboutPanel";
     internal const string MenuSettingsPanel = "MainMenu/Canvas/SettingsPanel";
     internal const string MenuSize = MenuSettingsPanel + "/Card/InterfaceSize";
     private const string BellCount = "MainScene/Canvas/TopBar/Notifications/Badge/Count";
