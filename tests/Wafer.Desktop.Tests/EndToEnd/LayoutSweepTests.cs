@@ -18,6 +18,7 @@ public abstract class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDi
     private const string Continue = "MainMenu/Canvas/Menu/Continue";
     private const string Date = "MainScene/Canvas/TopBar/Date";
     private const string ShortcutCard = "MainScene/Canvas/Shortcuts/Card/";
+    private const string SponsorBanner = "MainScene/Canvas/AdBanner/Banner/Button";
 
     private static readonly (string Key, string Tab)[] Tabs =
         [("F1", "Stock"), ("F2", "Produce"), ("F3", "Main"), ("F4", "Develop"), ("F5", "Research")];
@@ -45,6 +46,9 @@ public abstract class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDi
         string work = Path.Combine(_work, code);
         string data = Path.Combine(work, "data");
         PrepareSave(data, index, company);
+        // The network answers, so the sponsor banner comes and docks: every tab is checked with it in place.
+        using var probe = new LoopbackServer();
+        File.WriteAllText(Path.Combine(data, "services.json"), JsonSerializer.Serialize(new { probeAddress = probe.Address, probeTimeoutSeconds = 5 }));
         using (var game = new GameProcess(Display, work))
         {
             game.Send($"waitfor {Continue}", "idle");
@@ -63,7 +67,7 @@ public abstract class LayoutSweepTests : IClassFixture<LargeVirtualDisplay>, IDi
             MenuAtOtherSizes(game, window, code, problems);
 
             // 500 research staff and a few days of play finish the design in development: an announcement for the bell.
-            game.Send($"click {Continue}", $"waitfor {Date}", "idle", "key F3", "idle", $"click {Staff}/Multiplier", $"click {Staff}/Multiplier",
+            game.Send($"click {Continue}", $"waitfor {Date}", $"waitfor {SponsorBanner}", "idle", "key F3", "idle", $"click {Staff}/Multiplier", $"click {Staff}/Multiplier",
                 $"click {Staff}/Plus", "idle", $"click {Staff}/Plus", "key 3", $"waitfor {BellCount}", "key 1", "idle");
             // A price far below the design's cost: the design panel shows its warning beside its figures.
             game.Send("key F4", "idle", $"click {DesignPrice}", "key A ctrl", "type 1", "key Enter", "idle");
