@@ -61,7 +61,8 @@ internal static class DebtPanelBuilder
         texts.Bind(newGameText, "gameOver.newGame");
         var (restore, restoreText) = TextButton(card, "Restore", "", primary: false);
         texts.Bind(restoreText, "gameOver.restore");
-        card.Add(new GameOverView
+        // On the holder, which stays active: the view must be awake to lay out the panel's first showing.
+        holder.Add(new GameOverView
         {
             debt = debt, card = card.Rect, title = title, message = message, summary = summary, summaryValues = values,
             viewAdButton = viewAd, secondButton = second, newGameButton = newGame, restoreButton = restore,

@@ -45,12 +45,6 @@ public sealed class GameOverView : Component
         if (debt != null && debt.Showing == Lay) debt.Showing = null;
     }
 
-    // A Challenge never shows the sponsor break's button, whatever woke it.
-    protected override void Tick()
-    {
-        if (debt is { IsChallenge: true } && viewAdButton is { Node.Visible: true }) viewAdButton.Node.SetVisible(false);
-    }
-
     /// <summary>Lays the panel out for a loan offer or for a lost game.</summary>
     public void Lay(bool lost)
     {

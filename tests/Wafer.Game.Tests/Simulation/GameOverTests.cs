@@ -45,7 +45,7 @@ public sealed class GameOverTests : IDisposable
 
         Assert.True(game.Debt.DebtIsOverdue);
         Assert.True(Shown(Panel + "/Title"));
-        var shown = game.Find(Panel).Get<GameOverView>()!.Shown;
+        var shown = game.Find("Canvas/DebtPanel").Get<GameOverView>()!.Shown;
         Assert.Equal((new DateTime(2001, 7, 1) - new DateTime(2000, 1, 1)).Days, shown.DaysPlayed);
         Assert.Equal(40_000_000f, shown.HighestBalance);
         Assert.Equal(12_345f, shown.UnitsSold);
