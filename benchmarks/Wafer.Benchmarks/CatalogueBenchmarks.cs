@@ -30,11 +30,8 @@ public class CatalogueBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new GameHost();
-        host.Log.KeepHistory = false;
-        GameApp.Setup(host, new PreferencesStore(), new GameAppOptions { SynthesizeMusic = false });
-        host.Scenes.LoadScene(GameApp.MainSceneName);
-        host.Step(1.0 / 60);
+        host = BenchmarkGame.Setup(new PreferencesStore());
+        BenchmarkGame.OpenCompanyScreen(host);
 
         var company = PlayerCompanyController.Instance;
         var random = new Random(11);

@@ -23,9 +23,7 @@ public class ChecklistBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new GameHost();
-        host.Log.KeepHistory = false;
-        GameApp.Setup(host, new PreferencesStore(), new GameAppOptions { SynthesizeMusic = false });
+        host = BenchmarkGame.Setup(new PreferencesStore());
         var scene = host.Scenes.LoadScene(GameApp.MainSceneName);
         for (int i = 0; i < 60; i++) host.Step(1.0 / 60);
         checklist = scene.Root.FindBelow<FirstHourChecklist>()!;

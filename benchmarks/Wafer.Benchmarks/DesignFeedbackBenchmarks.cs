@@ -29,15 +29,12 @@ public class DesignFeedbackBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new GameHost();
-        host.Log.KeepHistory = false;
-        folder = Path.Combine(Path.GetTempPath(), "wafer-bench-" + Guid.NewGuid().ToString("N"));
-        GameApp.Setup(host, PreferencesStore.Open(folder), new GameAppOptions { SynthesizeMusic = false });
+        folder = BenchmarkGame.NewFolder();
+        host = BenchmarkGame.Setup(PreferencesStore.Open(folder));
         SaveController.SaveTimeLine(1, 3, 2010, 11f, 6f, 14f);
         SaveController.SaveCommonConsumers(2_000_000f);
         SaveController.SaveExclusiveConsumers(30_000f);
-        host.Scenes.LoadScene(GameApp.MainSceneName);
-        host.Step(1.0 / 60);
+        BenchmarkGame.OpenCompanyScreen(host);
 
         var company = PlayerCompanyController.Instance!;
         var stock = StockList.Instance!;
@@ -63,16 +60,7 @@ public class DesignFeedbackBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => BenchmarkGame.DeleteFolder(folder);
 
     /// <summary>A frame in which nothing changed: the estimate is worked out again and finds the texts as they are.</summary>
     [Benchmark]

@@ -26,13 +26,10 @@ public class DevelopmentDayBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new GameHost();
-        host.Log.KeepHistory = false;
-        folder = Path.Combine(Path.GetTempPath(), "wafer-bench-" + Guid.NewGuid().ToString("N"));
-        GameApp.Setup(host, PreferencesStore.Open(folder), new GameAppOptions { SynthesizeMusic = false });
+        folder = BenchmarkGame.NewFolder();
+        host = BenchmarkGame.Setup(PreferencesStore.Open(folder));
         SaveController.SaveTimeLine(1, 3, 2010, 11f, 6f, 14f);
-        host.Scenes.LoadScene(GameApp.MainSceneName);
-        host.Step(1.0 / 60);
+        BenchmarkGame.OpenCompanyScreen(host);
         clock = TimeLine.Instance;
         list = DevelopList.developList;
 
@@ -58,16 +55,7 @@ public class DevelopmentDayBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => BenchmarkGame.DeleteFolder(folder);
 
     /// <summary>
     /// A week of days, reported per day, starting with every design at 1 %, then one frame. The

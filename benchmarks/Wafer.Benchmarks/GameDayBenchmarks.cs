@@ -27,14 +27,11 @@ public class GameDayBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "wafer-bench-" + Guid.NewGuid().ToString("N"));
+        folder = BenchmarkGame.NewFolder();
         fileStore = PreferencesStore.Open(folder);
-        host = new GameHost();
-        host.Log.KeepHistory = false;
-        GameApp.Setup(host, fileStore, new GameAppOptions { SynthesizeMusic = false });
+        host = BenchmarkGame.Setup(fileStore);
         SaveController.SaveTimeLine(1, 3, 2040, 69f, 43f, 118f);
-        host.Scenes.LoadScene(GameApp.MainSceneName);
-        host.Step(1.0 / 60);
+        BenchmarkGame.OpenCompanyScreen(host);
         clock = TimeLine.Instance;
 
         var company = PlayerCompanyController.Instance;
@@ -58,16 +55,7 @@ public class GameDayBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => BenchmarkGame.DeleteFolder(folder);
 
     /// <summary>
     /// A week of days, reported per day: each day's production reaching the stock and the calendar

@@ -29,9 +29,7 @@ public class HistoryCardBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new GameHost();
-        host.Log.KeepHistory = false;
-        GameApp.Setup(host, new PreferencesStore(), new GameAppOptions { SynthesizeMusic = false });
+        host = BenchmarkGame.Setup(new PreferencesStore());
         SaveController.SetNewGame(false);
         for (int n = 0; n < MonthHistory.Capacity; n++)
         {
@@ -40,8 +38,7 @@ public class HistoryCardBenchmarks
                 400000f + 90f * f, 600000f - 70f * f, 180000f * f, 3000000f + 400f * f, 180000f * f - 3000000f - 400f * f));
         }
 
-        host.Scenes.LoadScene(GameApp.MainSceneName);
-        host.Step(1.0 / 60);
+        BenchmarkGame.OpenCompanyScreen(host);
         if (!CardOpen) return;
         var card = host.Scenes.Current!.Find("Canvas")!.Get<HistoryCard>()!;
         card.Open();

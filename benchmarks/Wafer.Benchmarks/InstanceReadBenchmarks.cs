@@ -24,11 +24,8 @@ public class InstanceReadBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new GameHost();
-        host.Log.KeepHistory = false;
-        GameApp.Setup(host, new PreferencesStore(), new GameAppOptions { SynthesizeMusic = false });
-        host.Scenes.LoadScene(GameApp.MainSceneName);
-        host.Step(1.0 / 60);
+        host = BenchmarkGame.Setup(new PreferencesStore());
+        BenchmarkGame.OpenCompanyScreen(host);
         heldClock = TimeLine.Instance;
         heldCompany = PlayerCompanyController.Instance;
         heldStock = StockList.Instance;

@@ -32,27 +32,15 @@ public class NewsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "wafer-bench-" + Guid.NewGuid().ToString("N"));
+        folder = BenchmarkGame.NewFolder();
         platform = new HeadlessPlatform();
-        host = new GameHost(platform);
-        host.Log.KeepHistory = false;
-        GameApp.Setup(host, PreferencesStore.Open(folder), new GameAppOptions { SynthesizeMusic = false });
-        host.Scenes.LoadScene(GameApp.MainSceneName);
-        host.Step(1.0 / 60);
+        host = BenchmarkGame.Setup(PreferencesStore.Open(folder), platform);
+        BenchmarkGame.OpenCompanyScreen(host);
         news = GameNews.Instance;
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => BenchmarkGame.DeleteFolder(folder);
 
     [Benchmark]
     public void QuietDay()

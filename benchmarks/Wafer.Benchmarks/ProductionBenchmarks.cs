@@ -39,15 +39,11 @@ public class ProductionBenchmarks
 
     private void Build(bool inMemory)
     {
-        host = new GameHost();
-        host.Log.KeepHistory = false;
-        folder = Path.Combine(Path.GetTempPath(), "wafer-bench-" + Guid.NewGuid().ToString("N"));
-        var store = inMemory ? new PreferencesStore() : PreferencesStore.Open(folder);
-        GameApp.Setup(host, store, new GameAppOptions { SynthesizeMusic = false });
+        folder = BenchmarkGame.NewFolder();
+        host = BenchmarkGame.Setup(inMemory ? new PreferencesStore() : PreferencesStore.Open(folder));
         host.Scenes.Register("Empty", static _ => { });
         SaveController.SaveTimeLine(1, 3, 2030, 20f, 15f, 30f);
-        host.Scenes.LoadScene(GameApp.MainSceneName);
-        host.Step(1.0 / 60);
+        BenchmarkGame.OpenCompanyScreen(host);
 
         company = PlayerCompanyController.Instance;
         var random = new Random(11);
@@ -90,16 +86,7 @@ public class ProductionBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => BenchmarkGame.DeleteFolder(folder);
 
     /// <summary>A week of days reported per day: 50 deliveries a day into 200 shown rows, Monday's sale among them.</summary>
     [Benchmark(OperationsPerInvoke = 7)]

@@ -11,12 +11,7 @@ public static unsafe class Screenshot
     {
         try
         {
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            // Everything batched so far must reach the screen before its pixels are read back.
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
+            var image = ReadFrame(path, out var full);
             try
             {
                 bool ok = Raylib.ExportImage(image, full);
@@ -33,5 +28,19 @@ public static unsafe class Screenshot
             log.Error(LogCategory.Rendering, $"screenshot: {path}: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// Reads what has been drawn so far this frame, for a picture to be written at <paramref name="path"/>
+    /// (whose full form, with its folder made, comes back in <paramref name="full"/>).
+    /// </summary>
+    internal static Image ReadFrame(string path, out string full)
+    {
+        full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Everything batched so far must reach the screen before its pixels are read back.
+        Rlgl.DrawRenderBatchActive();
+        return Raylib.LoadImageFromScreen();
     }
 }

@@ -31,12 +31,7 @@ public sealed unsafe class ScreenshotWriter : IDisposable
     {
         try
         {
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            // Everything batched so far must reach the screen before its pixels are read back.
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
+            var image = Screenshot.ReadFrame(path, out var full);
             if (image.Data == null)
             {
                 _log.Error(LogCategory.Rendering, $"screenshot: could not read the frame for {full}");
