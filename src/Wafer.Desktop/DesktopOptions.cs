@@ -66,7 +66,7 @@ public sealed record DesktopOptions
                 case "--frame-time":
                     var n = Value();
                     if (n == null) { Missing(a, out error); break; }
-                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+                    if (!TryParseCount(n, out int frames) || frames <= 0)
                         error = $"--frame-time needs a positive number of frames, not '{n}'";
                     else o = o with { FrameTimeFrames = frames };
                     break;
@@ -85,6 +85,25 @@ public sealed record DesktopOptions
             if (error != null) return null;
         }
         return o;
+    }
+
+    /// <summary>
+    /// Plain decimal digits, nothing else, as a number that fits an int. Read without the
+    /// globalization tables, which would otherwise be loaded on the window's thread before it opens.
+    /// </summary>
+    internal static bool TryParseCount(string text, out int value)
+    {
+        value = 0;
+        if (text.Length == 0) return false;
+        long n = 0;
+        foreach (char c in text)
+        {
+            if (c is < '0' or > '9') return false;
+            n = n * 10 + (c - '0');
+            if (n > int.MaxValue) return false;
+        }
+        value = (int)n;
+        return true;
     }
 
     private static string? Missing(string option, out string? error)

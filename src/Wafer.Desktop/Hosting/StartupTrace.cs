@@ -32,6 +32,6 @@ public static class StartupTrace
         if (!s_on) return;
         double ms = (DateTime.Now - s_processStart).TotalMilliseconds;
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"start-up {ms,7:F1} ms  [{Thread.CurrentThread.Name ?? "main"}] {step}"));
+            $"start-up {ms,7:F1} ms  [{Thread.CurrentThread.Name ?? "main"}] {step}  (jit {System.Runtime.JitInfo.GetCompiledMethodCount(true)} in {System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds:F1} ms)"));
     }
 }

@@ -71,7 +71,6 @@ public sealed class Window : IDisposable
             Raylib.InitWindow(WindowSizing.DefaultWidth, WindowSizing.DefaultHeight, (sbyte*)title);
         _open = Raylib.IsWindowReady();
         if (!_open) throw new InvalidOperationException("the window could not be created");
-        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         int monitor = Raylib.GetCurrentMonitor();
@@ -89,11 +88,14 @@ public sealed class Window : IDisposable
         _normal = new ScreenRect((int)at.X, (int)at.Y, w, h);
     }
 
-    /// <summary>The game's icon on the window (the task bar's and the window switcher's; macOS takes the bundle's instead).</summary>
-    private static unsafe void SetIcon()
+    /// <summary>
+    /// The game's icon on the window (the task bar's and the window switcher's; macOS takes the
+    /// bundle's instead), from <see cref="AppIcon.Rgba"/> at <see cref="AppIcon.WindowSize"/>.
+    /// </summary>
+    public unsafe void SetIcon(byte[] pixels)
     {
-        if (OperatingSystem.IsMacOS()) return;
-        var pixels = AppIcon.Rgba(AppIcon.WindowSize);
+        if (!_open || OperatingSystem.IsMacOS()) return;
+        ArgumentOutOfRangeException.ThrowIfNotEqual(pixels.Length, AppIcon.WindowSize * AppIcon.WindowSize * 4);
         fixed (byte* data = pixels)
         {
             // The window library copies the pixels before this returns.

@@ -17,7 +17,7 @@ public sealed class CommandLineTests
         Assert.Equal(50f, DesktopOptions.Parse(["--time-scale", "50"], out _)!.TimeScale);
 
         Assert.True(DesktopOptions.Parse(["--help"], out _)!.Help);
-        foreach (var bad in new[] { new[] { "--frame-time", "0" }, ["--frame-time", "-3"], ["--frame-time", "x"], ["--data-dir"], ["--bogus"],
+        foreach (var bad in new[] { new[] { "--frame-time", "0" }, ["--frame-time", "-3"], ["--frame-time", "x"], ["--frame-time", "99999999999"], ["--frame-time", "١٢"], ["--frame-time", "+5"], ["--data-dir"], ["--bogus"],
                      ["--time-scale", "0.5"], ["--time-scale", "51"], ["--time-scale", "NaN"], ["--time-scale", "-2"], ["--time-scale", "1e9"], ["--time-scale", "2,5"], ["--time-scale"] })
         {
             Assert.Null(DesktopOptions.Parse(bad, out error));
