@@ -29,6 +29,7 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
     private readonly List<Entry> _evicted = new();
     private readonly Dictionary<int, Prepared> _prepared = new();
     private readonly Func<int, List<string>> _fallbacksFor;
+    private readonly HashSet<uint> _whiteCorners = new();
     private byte[] _utf8 = new byte[256];
     private long _useCounter;
     private int _cachedSizes;
@@ -137,21 +138,56 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
         {
             int px = Math.Clamp(size, MinPixels, MaxPixels);
             if (_prepared.ContainsKey(px)) continue;
-            GlyphInfo* glyphs;
-            fixed (byte* data = ttf)
-            fixed (int* cps = codepoints)
-                glyphs = Raylib.LoadFontData(data, ttf.Length, px, cps, codepoints.Length, FontType.Default);
-            if (glyphs == null) continue;
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, px, GlyphPadding, 0);
-            var prepared = new Prepared { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length, Version = face.Version };
-            if (atlas.Data == null || recs == null)
-            {
-                prepared.Free();
-                continue;
-            }
+            if (Rasterise(ttf, codepoints, px, face.Version) is not { } prepared) continue;
             _prepared[px] = prepared;
         }
+    }
+
+    /// <summary>
+    /// The glyphs of a TTF at one pixel size and the atlas they are packed in, not yet on the
+    /// graphics card; null (everything freed) when raylib cannot make them.
+    /// </summary>
+    private static Prepared? Rasterise(byte[] ttf, int[] codepoints, int px, int version)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, ttf.Length, px, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, px, GlyphPadding, 0);
+        var prepared = new Prepared { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length, Version = version };
+        if (atlas.Data == null || recs == null)
+        {
+            prepared.Free();
+            return null;
+        }
+        return prepared;
+    }
+
+    /// <summary>
+    /// Where in a font's atlas shapes may take their colour from, so they and the text join one
+    /// batch: the opaque white block raylib leaves in an atlas's bottom right corner, inset by a
+    /// texel so that smooth sampling reads white only. Null for an atlas without one (raylib's
+    /// built-in font, or an atlas whose corner a glyph took).
+    /// </summary>
+    public Rectangle? WhiteArea(Texture2D atlas) =>
+        atlas.Id != 0 && _whiteCorners.Contains(atlas.Id)
+            ? new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1)
+            : null;
+
+    /// <summary>Whether the atlas's bottom right 3 x 3 texels are opaque white (grey and alpha at 255).</summary>
+    internal static bool HasWhiteCorner(Image atlas)
+    {
+        if (atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Width < 3 || atlas.Height < 3) return false;
+        var texels = (byte*)atlas.Data;
+        for (int y = atlas.Height - 3; y < atlas.Height; y++)
+            for (int x = atlas.Width - 3; x < atlas.Width; x++)
+            {
+                long at = ((long)y * atlas.Width + x) * 2;
+                if (texels[at] != 255 || texels[at + 1] != 255) return false;
+            }
+        return true;
     }
 
     /// <summary>Sizes rasterised ahead and not used yet.</summary>
@@ -290,7 +326,7 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
         foreach (var p in _prepared.Values) p.Free();
         _prepared.Clear();
         foreach (var e in _evicted)
-            if (e.Owned) Raylib.UnloadFont(e.Font);
+            if (e.Owned) Unload(e.Font);
         _evicted.Clear();
     }
 
@@ -346,19 +382,11 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
             // The atlas packer can run out of room at large sizes; step down and let the glyphs scale up.
             for (int tryPx = px; tryPx >= MinPixels; tryPx = tryPx * 3 / 4)
             {
-                Font f;
-                fixed (byte* data = ttf)
-                fixed (int* cps = codepoints)
-                fixed (byte* ext = ".ttf\0"u8)
-                    f = Raylib.LoadFontFromMemory((sbyte*)ext, data, ttf.Length, tryPx, cps, codepoints.Length);
-                if (Raylib.IsFontValid(f) && f.Texture.Id != 0 && f.GlyphCount > 0 && f.Glyphs != null)
+                if (Rasterise(ttf, codepoints, tryPx, face.Version) is { } made && Upload(made, tryPx) is { } loaded)
                 {
-                    Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-                    DropGlyphImages(f);
                     if (tryPx != px) _log.Warning(LogCategory.Rendering, $"font atlas at {px} px failed; drawing from {tryPx} px");
-                    return Measure(new Entry { Font = f, Owned = true });
+                    return Measure(loaded);
                 }
-                if (f.Texture.Id != 0 || f.GlyphCount > 0) Raylib.UnloadFont(f);
                 if (tryPx == MinPixels) break;
             }
             _log.Warning(LogCategory.Rendering, $"the font {face.Path} could not be rasterised at {px} px; using raylib's built-in font");
@@ -367,9 +395,10 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
     }
 
     /// <summary>The atlas rasterised ahead on the graphics card, as a font; null (everything freed) when it cannot be.</summary>
-    private static Entry? Upload(Prepared p, int px)
+    private Entry? Upload(Prepared p, int px)
     {
         var texture = Raylib.LoadTextureFromImage(p.Atlas);
+        bool white = HasWhiteCorner(p.Atlas);
         Raylib.UnloadImage(p.Atlas);
         p.Atlas = default;
         if (texture.Id == 0)
@@ -377,6 +406,8 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
             p.Free();
             return null;
         }
+        if (white) _whiteCorners.Add(texture.Id);
+        else _whiteCorners.Remove(texture.Id);
         var f = new Font { BaseSize = px, GlyphCount = p.Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = p.Recs, Glyphs = p.Glyphs };
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         DropGlyphImages(f);
@@ -394,6 +425,12 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
             Raylib.UnloadImage(f.Glyphs[i].Image);
             f.Glyphs[i].Image = default;
         }
+    }
+
+    private void Unload(Font f)
+    {
+        _whiteCorners.Remove(f.Texture.Id);
+        Raylib.UnloadFont(f);
     }
 
     private static Entry Measure(Entry e)
@@ -423,7 +460,7 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
         foreach (var face in _faces)
         {
             foreach (var e in face.BySize.Values)
-                if (e.Owned) Raylib.UnloadFont(e.Font);
+                if (e.Owned) Unload(e.Font);
             face.BySize.Clear();
         }
         _cachedSizes = 0;

@@ -10,6 +10,13 @@ namespace Wafer.Desktop.Rendering;
 /// Draws one frame's draw list with raylib, in order. It keeps no state between frames but its clip
 /// stack and text layout scratch, so a frame draws without allocating.
 /// </summary>
+/// <remarks>
+/// The software renderer's cost is mostly per vertex and per batch break, and raylib breaks its
+/// batch at every change of texture. Shapes take their colour from a white texel; here they take
+/// it from the white block in the atlas of the text drawn last, so shapes and the text between
+/// them go in one batch, with the same pixels. A shape that the next one covers exactly (the same
+/// rectangle and corners, opaque) is not drawn at all.
+/// </remarks>
 public sealed unsafe class Renderer
 {
     private readonly Fonts _fonts;
@@ -18,7 +25,18 @@ public sealed unsafe class Renderer
     private readonly TextLayout _layout = new();
     private readonly List<(int Start, int Length, int Face)> _runs = new();
 
-    public Renderer(Fonts fonts) => _fonts = fonts;
+    private readonly Texture2D _plainShapes;
+    private readonly RlRect _plainShapesArea;
+    private Texture2D _lastText;
+    private uint _shapesFrom;
+
+    public Renderer(Fonts fonts)
+    {
+        _fonts = fonts;
+        _plainShapes = Raylib.GetShapesTexture();
+        _plainShapesArea = Raylib.GetShapesTextureRectangle();
+        _shapesFrom = _plainShapes.Id;
+    }
 
     /// <summary>Real seconds, for the spinner's turn.</summary>
     public float Time { get; set; }
@@ -31,9 +49,13 @@ public sealed unsafe class Renderer
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
+            if (c.Kind is DrawKind.Rect or DrawKind.RectOutline or DrawKind.Fill or DrawKind.Icon or DrawKind.Line) ShapesFromLastText();
             switch (c.Kind)
             {
-                case DrawKind.Rect: FillRect(c.Rect, c.Radius, Palette.ToRaylib(c.Color)); break;
+                case DrawKind.Rect:
+                    if (i + 1 < items.Length && CoveredBy(c, items[i + 1])) break;
+                    FillRect(c.Rect, c.Radius, Palette.ToRaylib(c.Color));
+                    break;
                 case DrawKind.RectOutline: Outline(c); break;
                 case DrawKind.Fill: Fill(c); break;
                 case DrawKind.Icon when c.Shape is { } shape: IconPainter.Draw(shape, c.Rect, Palette.ToRaylib(c.Color), c.Rotation, Time); break;
@@ -46,7 +68,25 @@ public sealed unsafe class Renderer
         if (_applied.Contains(true)) Raylib.EndScissorMode();
         _clips.Clear();
         _applied.Clear();
+        // An atlas may be let go once the frame is drawn: shapes drawn later go back to raylib's own texel.
+        if (_shapesFrom != _plainShapes.Id) Raylib.SetShapesTexture(_plainShapes, _plainShapesArea);
+        _shapesFrom = _plainShapes.Id;
+        _lastText = default;
     }
+
+    /// <summary>Points raylib's shapes at the white block of the atlas the last text came from, when it has one.</summary>
+    private void ShapesFromLastText()
+    {
+        if (_lastText.Id == 0 || _lastText.Id == _shapesFrom) return;
+        if (_fonts.WhiteArea(_lastText) is not { } white) return;
+        Raylib.SetShapesTexture(_lastText, white);
+        _shapesFrom = _lastText.Id;
+    }
+
+    /// <summary>Whether <paramref name="next"/> paints over every pixel of the filled rectangle <paramref name="c"/>.</summary>
+    internal static bool CoveredBy(in DrawCommand c, in DrawCommand next) =>
+        next.Kind == DrawKind.Rect && Palette.ToRaylib(next.Color).A == 255
+        && next.Rect.Equals(c.Rect) && next.Radius.Equals(c.Radius);
 
     private static void ApplyClip(Engine.Ui.Rect r)
     {
@@ -199,6 +239,7 @@ public sealed unsafe class Renderer
     private void DrawRun(Font font, ReadOnlySpan<char> text, float x, float y, float size, Raylib_cs.Color col)
     {
         var bytes = _fonts.Utf8(text);
+        _lastText = font.Texture;
         fixed (byte* p = bytes)
             Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, col);
     }
