@@ -155,11 +155,12 @@ public sealed class DesktopApp
             input.Sample();
         };
         int timedFrames = _options.FrameTimeFrames;
-        var samples = new List<double>(Math.Max(timedFrames, 1));
-        // The game's own work (engine step, layout, draw-list build), raylib's drawing, and the swap.
-        var gameSamples = new List<double>(Math.Max(timedFrames, 1));
-        var drawSamples = new List<double>(Math.Max(timedFrames, 1));
-        var swapSamples = new List<double>(Math.Max(timedFrames, 1));
+        // Whole frames; the game's own work (engine step, layout, draw-list build), raylib's drawing, and the swap.
+        var samples = new double[timedFrames];
+        var gameSamples = new double[timedFrames];
+        var drawSamples = new double[timedFrames];
+        var swapSamples = new double[timedFrames];
+        int timed = 0;
         bool first = true;
         int errorsInARow = 0;
         var background = Palette.ToRaylib(Palette.Background);
@@ -215,11 +216,11 @@ public sealed class DesktopApp
                 }
                 else if (timedFrames > 0)
                 {
-                    samples.Add(cpuMs);
-                    gameSamples.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
-                    drawSamples.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
-                    swapSamples.Add(Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds);
-                    if (samples.Count >= timedFrames) break;
+                    samples[timed] = cpuMs;
+                    gameSamples[timed] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+                    drawSamples[timed] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+                    swapSamples[timed] = Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
+                    if (++timed >= timedFrames) break;
                 }
                 if (timedFrames > 0) continue;
                 int rate = platform.TargetFrameRate > 0 ? platform.TargetFrameRate : platform.RefreshRate;
@@ -239,11 +240,11 @@ public sealed class DesktopApp
 
         if (timedFrames > 0)
         {
-            var (median, worst) = FrameStats.Summarise(samples);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-time: median {median:F3} ms, worst {worst:F3} ms ({samples.Count} frames)"));
-            var (gameMedian, gameWorst) = FrameStats.Summarise(gameSamples);
-            var (drawMedian, _) = FrameStats.Summarise(drawSamples);
-            var (swapMedian, swapWorst) = FrameStats.Summarise(swapSamples);
+            var (median, worst) = FrameStats.Summarise(samples.AsSpan(0, timed));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-time: median {median:F3} ms, worst {worst:F3} ms ({timed} frames)"));
+            var (gameMedian, gameWorst) = FrameStats.Summarise(gameSamples.AsSpan(0, timed));
+            var (drawMedian, _) = FrameStats.Summarise(drawSamples.AsSpan(0, timed));
+            var (swapMedian, swapWorst) = FrameStats.Summarise(swapSamples.AsSpan(0, timed));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"frame-time: the game's own work median {gameMedian:F3} ms, worst {gameWorst:F3} ms; drawing median {drawMedian:F3} ms; swap median {swapMedian:F3} ms, worst {swapWorst:F3} ms"));
         }

@@ -3,9 +3,9 @@ namespace Wafer.Desktop.Hosting;
 /// <summary>Median and worst of measured frame times.</summary>
 public static class FrameStats
 {
-    public static (double Median, double Worst) Summarise(IReadOnlyList<double> samples)
+    public static (double Median, double Worst) Summarise(ReadOnlySpan<double> samples)
     {
-        if (samples.Count == 0) return (0, 0);
+        if (samples.Length == 0) return (0, 0);
         var sorted = samples.ToArray();
         Array.Sort(sorted);
         int n = sorted.Length;

@@ -134,15 +134,18 @@ public sealed class Window : IDisposable
         if (w > 0 && h > 0 && float.IsFinite(p.X) && float.IsFinite(p.Y)) _normal = new ScreenRect((int)p.X, (int)p.Y, w, h);
     }
 
-    private static List<ScreenRect> Displays()
+    private static ScreenRect[] Displays()
     {
-        var displays = new List<ScreenRect>();
-        int count = Raylib.GetMonitorCount();
+        int count = Raylib.GetMonitorCount(), known = 0;
         for (int i = 0; i < count; i++)
+            if (Raylib.GetMonitorWidth(i) > 0 && Raylib.GetMonitorHeight(i) > 0) known++;
+        var displays = new ScreenRect[known];
+        known = 0;
+        for (int i = 0; i < count && known < displays.Length; i++)
         {
             var origin = Raylib.GetMonitorPosition(i);
             int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
-            if (w > 0 && h > 0) displays.Add(new ScreenRect((int)origin.X, (int)origin.Y, w, h));
+            if (w > 0 && h > 0) displays[known++] = new ScreenRect((int)origin.X, (int)origin.Y, w, h);
         }
         return displays;
     }

@@ -55,11 +55,27 @@ public static class WindowMemory
         string path = Path.Combine(folder, FileName);
         try
         {
-            DataFile.Write(path, new UTF8Encoding(false).GetBytes(Format(window)));
+            var bytes = new UTF8Encoding(false).GetBytes(Format(window));
+            // A window left as it was found leaves its file as it is.
+            if (SameAsOnDisk(path, bytes)) return;
+            DataFile.Write(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log($"window: {FileName} could not be written ({e.Message})");
+        }
+    }
+
+    private static bool SameAsOnDisk(string path, byte[] bytes)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists && info.Length == bytes.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

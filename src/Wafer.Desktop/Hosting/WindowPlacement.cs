@@ -25,13 +25,13 @@ public static class WindowPlacement
     /// display (one unplugged since, or a position from nowhere) opens centred on the first display.
     /// With no display known the saved rectangle stands, raised to the minimum.
     /// </summary>
-    public static ScreenRect Place(ScreenRect saved, IReadOnlyList<ScreenRect> displays)
+    public static ScreenRect Place(ScreenRect saved, ReadOnlySpan<ScreenRect> displays)
     {
-        if (displays.Count == 0)
+        if (displays.Length == 0)
             return saved with { Width = Math.Max(saved.Width, WindowSizing.MinWidth), Height = Math.Max(saved.Height, WindowSizing.MinHeight) };
         int home = -1;
         long best = 0;
-        for (int i = 0; i < displays.Count; i++)
+        for (int i = 0; i < displays.Length; i++)
         {
             long shared = saved.Overlap(displays[i]);
             if (shared > best) (home, best) = (i, shared);

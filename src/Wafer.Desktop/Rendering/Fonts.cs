@@ -29,7 +29,6 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
     private readonly List<Entry> _evicted = new();
     private readonly Dictionary<int, Prepared> _prepared = new();
     private readonly Func<int, List<string>> _fallbacksFor;
-    private readonly HashSet<uint> _whiteCorners = new();
     private byte[] _utf8 = new byte[256];
     private long _useCounter;
     private int _cachedSizes;
@@ -66,6 +65,8 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
     {
         public Font Font;
         public bool Owned;
+        /// <summary>Whether the atlas has the white block shapes may take their colour from (see <see cref="WhiteArea"/>).</summary>
+        public bool WhiteCorner;
         public long LastUse;
         public int Version;
         public float[] Advance = [];
@@ -171,10 +172,15 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
     /// texel so that smooth sampling reads white only. Null for an atlas without one (raylib's
     /// built-in font, or an atlas whose corner a glyph took).
     /// </summary>
-    public Rectangle? WhiteArea(Texture2D atlas) =>
-        atlas.Id != 0 && _whiteCorners.Contains(atlas.Id)
-            ? new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1)
-            : null;
+    public Rectangle? WhiteArea(Texture2D atlas)
+    {
+        if (atlas.Id == 0) return null;
+        foreach (var face in _faces)
+            foreach (var e in face.BySize.Values)
+                if (e.Owned && e.WhiteCorner && e.Font.Texture.Id == atlas.Id)
+                    return new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1);
+        return null;
+    }
 
     /// <summary>Whether the atlas's bottom right 3 x 3 texels are opaque white (grey and alpha at 255).</summary>
     internal static bool HasWhiteCorner(Image atlas)
@@ -326,7 +332,7 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
         foreach (var p in _prepared.Values) p.Free();
         _prepared.Clear();
         foreach (var e in _evicted)
-            if (e.Owned) Unload(e.Font);
+            if (e.Owned) Raylib.UnloadFont(e.Font);
         _evicted.Clear();
     }
 
@@ -406,12 +412,10 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
             p.Free();
             return null;
         }
-        if (white) _whiteCorners.Add(texture.Id);
-        else _whiteCorners.Remove(texture.Id);
         var f = new Font { BaseSize = px, GlyphCount = p.Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = p.Recs, Glyphs = p.Glyphs };
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         DropGlyphImages(f);
-        return new Entry { Font = f, Owned = true };
+        return new Entry { Font = f, Owned = true, WhiteCorner = white };
     }
 
     /// <summary>
@@ -425,12 +429,6 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
             Raylib.UnloadImage(f.Glyphs[i].Image);
             f.Glyphs[i].Image = default;
         }
-    }
-
-    private void Unload(Font f)
-    {
-        _whiteCorners.Remove(f.Texture.Id);
-        Raylib.UnloadFont(f);
     }
 
     private static Entry Measure(Entry e)
@@ -460,7 +458,7 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
         foreach (var face in _faces)
         {
             foreach (var e in face.BySize.Values)
-                if (e.Owned) Unload(e.Font);
+                if (e.Owned) Raylib.UnloadFont(e.Font);
             face.BySize.Clear();
         }
         _cachedSizes = 0;

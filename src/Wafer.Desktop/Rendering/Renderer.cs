@@ -21,7 +21,9 @@ public sealed unsafe class Renderer
 {
     private readonly Fonts _fonts;
     private readonly ClipStack _clips = new();
-    private readonly List<bool> _applied = new();
+    // Whether each open clip changed the scissor (a flag a depth; see ClipStack on why not a list).
+    private bool[] _applied = new bool[8];
+    private int _appliedCount;
     private readonly TextLayout _layout = new();
     private readonly List<(int Start, int Length, int Face)> _runs = new();
 
@@ -44,7 +46,7 @@ public sealed unsafe class Renderer
     public void Draw(DrawList list)
     {
         _clips.Clear();
-        _applied.Clear();
+        _appliedCount = 0;
         var items = list.AsSpan();
         for (int i = 0; i < items.Length; i++)
         {
@@ -65,9 +67,14 @@ public sealed unsafe class Renderer
                 case DrawKind.Line: Raylib.DrawLineEx(c.LineStart, c.LineEnd, c.Thickness, Palette.ToRaylib(c.Color)); break;
             }
         }
-        if (_applied.Contains(true)) Raylib.EndScissorMode();
+        for (int i = 0; i < _appliedCount; i++)
+        {
+            if (!_applied[i]) continue;
+            Raylib.EndScissorMode();
+            break;
+        }
         _clips.Clear();
-        _applied.Clear();
+        _appliedCount = 0;
         // An atlas may be let go once the frame is drawn: shapes drawn later go back to raylib's own texel.
         if (_shapesFrom != _plainShapes.Id) Raylib.SetShapesTexture(_plainShapes, _plainShapesArea);
         _shapesFrom = _plainShapes.Id;
@@ -168,15 +175,15 @@ public sealed unsafe class Renderer
         var outer = _clips.Current;
         var effective = _clips.Push(r);
         bool same = outer is { } o && ScissorOf(o) == ScissorOf(effective);
-        _applied.Add(!same);
+        if (_appliedCount == _applied.Length) Array.Resize(ref _applied, _applied.Length * 2);
+        _applied[_appliedCount++] = !same;
         if (!same) ApplyClip(effective);
     }
 
     private void PopClip()
     {
         if (!_clips.Pop()) return;
-        bool changed = _applied[^1];
-        _applied.RemoveAt(_applied.Count - 1);
+        bool changed = _applied[--_appliedCount];
         if (!changed) return;
         if (_clips.Current is { } outer) ApplyClip(outer);
         else Raylib.EndScissorMode();

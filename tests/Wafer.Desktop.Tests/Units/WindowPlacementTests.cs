@@ -29,7 +29,7 @@ public sealed class WindowPlacementTests
     [InlineData("5,5,100,100", "", "5,5,960,540")] // no display known
     public void A_saved_window_opens_within_the_displays_there_are_now(string saved, string displays, string expected)
     {
-        var screens = displays.Length == 0 ? [] : displays.Split(';').Select(Rect).ToList();
+        ScreenRect[] screens = displays.Length == 0 ? [] : [.. displays.Split(';').Select(Rect)];
         Assert.Equal(Rect(expected), WindowPlacement.Place(Rect(saved), screens));
     }
 
