@@ -70,14 +70,16 @@ public sealed class DesktopApp
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = _looping; _signalQuit = true; });
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; _signalQuit = true; };
 
+        using var platform = new DesktopPlatform(_log);
+        var host = new GameHost(platform, _log);
         var hooks = new DesktopHooks();
 
-        // Opening the window is mostly the display's and the graphics driver's work, and nothing
-        // else is done on this thread before it: meanwhile workers make the platform and the
-        // host, set the game up and build its menu (none of which touches the window; the platform
-        // reports the reference size until the window is open), find the font, paint the icon,
-        // and open the sound device, which plays silence until the game's mixer is handed over.
-        var setup = StartUp.Begin(hooks, _options, _log);
+        // Opening the window is mostly the display's and the graphics driver's work, and little
+        // else is done on this thread before it: meanwhile workers set the game up and build its
+        // menu (none of which touches the window; the platform reports the reference size until
+        // the window is open), find the font, paint the icon, and open the sound device, which
+        // plays silence until the game's mixer is handed over.
+        var setup = StartUp.Begin(host, hooks, _options, _log);
         AudioOutput? opened = null;
         var audioWorker = new Thread(() =>
         {
@@ -92,11 +94,6 @@ public sealed class DesktopApp
             window.Open();
             StartupTrace.Mark("window open");
         }
-        catch
-        {
-            setup.Discard();
-            throw;
-        }
         finally
         {
             setup.Join();
@@ -105,8 +102,7 @@ public sealed class DesktopApp
             if (hooks.DataFolder is { } known) lock (_logFile) _logFile.Open(known);
         }
         using var audio = opened ?? AudioOutput.Open(new SilentSource(), _log);
-        var (made, host, madeFonts, icon) = setup.Result();
-        using var platform = made;
+        var (madeFonts, icon) = setup.Result();
         using var fonts = madeFonts;
         window.SetIcon(icon);
         StartupTrace.Mark("start-up worker joined");

@@ -8,13 +8,15 @@ namespace Wafer.Desktop.Hosting;
 public sealed class DesktopPlatform : IPlatform, IDisposable
 {
     private readonly DebugLog _log;
-    private readonly HttpGetter _http = new();
+    // Made when first asked for, so neither the HTTP stack nor the culture tables are loaded on
+    // the window's thread before the window opens (the start-up workers ask first).
+    private readonly Lazy<HttpGetter> _http = new(() => new HttpGetter(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private readonly Lazy<string> _systemLanguage = new(() => Engine.Platform.SystemLanguage.Detect(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public DesktopPlatform(DebugLog log)
     {
         _log = log;
         Random = new Random(unchecked((int)DateTime.UtcNow.Ticks));
-        SystemLanguage = Engine.Platform.SystemLanguage.Detect();
     }
 
     /// <summary>True once the game asked to quit; the window loop ends after the frame.</summary>
@@ -42,7 +44,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     /// <summary>Kept for the game to read back; the host paces frames itself with vertical sync off.</summary>
     public int VSyncCount { get; set; }
 
-    public string SystemLanguage { get; }
+    public string SystemLanguage => _systemLanguage.Value;
 
     public Random Random { get; }
 
@@ -80,10 +82,13 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
     }
 
-    public Task<HttpGetResult> HttpGetAsync(string url, TimeSpan timeout) => _http.GetAsync(url, timeout);
+    public Task<HttpGetResult> HttpGetAsync(string url, TimeSpan timeout) => _http.Value.GetAsync(url, timeout);
 
     private static string BrowserLauncher() =>
         OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose()
+    {
+        if (_http.IsValueCreated) _http.Value.Dispose();
+    }
 }

@@ -7,11 +7,11 @@ using Wafer.Engine.Ui;
 namespace Wafer.Desktop.Hosting;
 
 /// <summary>
-/// The start-up work that needs no window, on workers while the window opens: one makes the
-/// platform and the host, sets the game up with its first scene and makes one layout and
-/// draw-list pass over it (so that code is ready before the first frame); the other finds and
-/// reads the font and paints the window's icon, then rasterises the font at the sizes that pass
-/// wrote in. Nothing here calls the window library or the graphics card.
+/// The start-up work that needs no window, on workers while the window opens: one sets the game
+/// up with its first scene and makes one layout and draw-list pass over it (so that code is ready
+/// before the first frame); the other finds and reads the font and paints the window's icon, then
+/// rasterises the font at the sizes that pass wrote in. Nothing here calls the window library or
+/// the graphics card.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The fonts made here are handed to the window, which disposes of them.")]
 public sealed class StartUp
@@ -20,21 +20,16 @@ public sealed class StartUp
     private readonly Thread _gameWorker;
     private Fonts? _fonts;
     private byte[]? _icon;
-    private DesktopPlatform? _platform;
-    private GameHost? _host;
     private DrawList? _firstList;
     private ExceptionDispatchInfo? _fontError;
     private ExceptionDispatchInfo? _gameError;
 
-    private StartUp(DesktopHooks hooks, DesktopOptions options, DebugLog log)
+    private StartUp(GameHost host, DesktopHooks hooks, DesktopOptions options, DebugLog log)
     {
         _gameWorker = new Thread(() =>
         {
             try
             {
-                _platform = new DesktopPlatform(log);
-                var host = new GameHost(_platform, log);
-                _host = host;
                 GameBootstrap.Configure(host, hooks, options);
                 StartupTrace.Mark("game set up, first scene loaded");
                 var list = new DrawList();
@@ -72,9 +67,9 @@ public sealed class StartUp
         { Name = "Start-up font", IsBackground = true };
     }
 
-    public static StartUp Begin(DesktopHooks hooks, DesktopOptions options, DebugLog log)
+    public static StartUp Begin(GameHost host, DesktopHooks hooks, DesktopOptions options, DebugLog log)
     {
-        var s = new StartUp(hooks, options, log);
+        var s = new StartUp(host, hooks, options, log);
         // The game's worker first: the font's worker waits for it, and waiting for a thread not
         // started yet throws (a quickly found font on a busy machine got there first).
         s._gameWorker.Start();
@@ -102,23 +97,14 @@ public sealed class StartUp
     /// What the workers made, once they are done; a failure is thrown here, on the caller's
     /// thread, after what was made is disposed of.
     /// </summary>
-    public (DesktopPlatform Platform, GameHost Host, Fonts Fonts, byte[] Icon) Result()
+    public (Fonts Fonts, byte[] Icon) Result()
     {
         Join();
         if (_gameError != null || _fontError != null)
         {
             _fonts?.Dispose();
-            _platform?.Dispose();
             (_gameError ?? _fontError)!.Throw();
         }
-        return (_platform!, _host!, _fonts!, _icon!);
-    }
-
-    /// <summary>Waits for the workers and disposes of what they made, when the window could not open.</summary>
-    public void Discard()
-    {
-        Join();
-        _fonts?.Dispose();
-        _platform?.Dispose();
+        return (_fonts!, _icon!);
     }
 }
