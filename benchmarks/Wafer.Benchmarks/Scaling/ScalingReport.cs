@@ -61,8 +61,11 @@ internal static class ScalingReport
 
     private static (string, int, int, double, double) Pair(string name, int n1, int n2, double bound, Func<int, double> perItem)
     {
-        // Each size is measured three times in turn and the lowest of each kept, so one slow
+        // Each size is measured once to warm up (the code the timings run is compiled to its final
+        // form during it), then three times in turn and the lowest of each kept, so one slow
         // stretch of a busy machine does not fall on one size only.
+        perItem(n1);
+        perItem(n2);
         double a = double.MaxValue, b = double.MaxValue;
         for (int round = 0; round < 3; round++)
         {
@@ -82,7 +85,8 @@ internal static class ScalingReport
         {
             long start = Stopwatch.GetTimestamp();
             action();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            // In the timer's own ticks: a TimeSpan would round every sample to a tenth of a microsecond.
+            times[i] = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency;
         }
 
         Array.Sort(times);
@@ -184,6 +188,11 @@ internal static class ScalingReport
             NewGame(size - 21);
             var company = PlayerCompanyController.Instance!;
             int next = size - 21;
+            // A long game's catalogue has long been in the oldest generation, and the game before
+            // this one is garbage: both collected now, so no collection runs through the timings.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+            GC.WaitForPendingFinalizers();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
             // The adds timed take the catalogue from N - 20 to N + 20: the one at N is their median.
             double us = MedianMicroseconds(41, () => company.AddCPU(Cpu(next++)));
             EndGame();

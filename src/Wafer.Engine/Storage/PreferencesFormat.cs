@@ -26,7 +26,7 @@ internal static class PreferencesFormat
     // entry, not the file.
     private const int MaxDepth = int.MaxValue;
 
-    public static void Write(IBufferWriter<byte> output, Dictionary<string, PreferenceValue> values, out int repairedStrings)
+    public static void Write(IBufferWriter<byte> output, StoreValues values, out int repairedStrings)
     {
         repairedStrings = 0;
         using var writer = new Utf8JsonWriter(output, new JsonWriterOptions { SkipValidation = true });

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Runtime.InteropServices;
 using Wafer.Engine.Platform;
 
 namespace Wafer.Engine.Storage;
@@ -24,7 +23,7 @@ public sealed class PreferencesStore : IPreferences
 {
     public const string DefaultFileName = "prefs.json";
 
-    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly StoreValues _values = new();
     private readonly DebugLog? _log;
     private readonly ArrayBufferWriter<byte> _buffer = new();
     private bool _dirty;
@@ -88,7 +87,7 @@ public sealed class PreferencesStore : IPreferences
     /// <summary>True when something changed since the last successful flush.</summary>
     public bool IsDirty => _dirty;
 
-    /// <summary>The keys held, in no particular order.</summary>
+    /// <summary>The keys held, in the order the file lists them.</summary>
     public IEnumerable<string> Keys => _values.Keys;
 
     /// <summary>Lets a test break a flush between its steps ("temp-written", "backup-written").</summary>
@@ -121,8 +120,10 @@ public sealed class PreferencesStore : IPreferences
             return new PreferencesStore(log, full);
         }
         var store = new PreferencesStore(full, fileName, log);
-        var loader = new PreferencesLoader(store.FilePath!, store._values, log, now ?? SystemClock.Now);
+        var loaded = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var loader = new PreferencesLoader(store.FilePath!, loaded, log, now ?? SystemClock.Now);
         loader.Load(out bool mainFileUsed);
+        foreach (var (key, value) in loaded) store._values.Set(key, value);
         // When the main file was not the source (or not the only one), the next flush must write one even if nothing changes.
         store._dirty = (!mainFileUsed || loader.Mended) && store._values.Count > 0;
         return store;
@@ -166,7 +167,7 @@ public sealed class PreferencesStore : IPreferences
 
     public void WriteInt(string key, int value)
     {
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out _);
+        ref var slot = ref _values.GetOrAdd(key);
         slot.Kind = PreferenceKind.Int;
         slot.Int = value;
         slot.Text = null;
@@ -175,7 +176,7 @@ public sealed class PreferencesStore : IPreferences
 
     public void WriteFloat(string key, float value)
     {
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out _);
+        ref var slot = ref _values.GetOrAdd(key);
         slot.Kind = PreferenceKind.Float;
         slot.Float = value;
         slot.Text = null;
@@ -184,7 +185,7 @@ public sealed class PreferencesStore : IPreferences
 
     public void WriteString(string key, string value)
     {
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out _);
+        ref var slot = ref _values.GetOrAdd(key);
         slot.Kind = PreferenceKind.String;
         slot.Text = value ?? "";
         _dirty = true;

@@ -1,0 +1,213 @@
+namespace Wafer.Engine.Storage;
+
+/// <summary>
+/// The store's values by key, in the order the file lists them. The saves keep long lists under
+/// keys of the form base key + index ("CPUName12"); such a key lives in its base key's own series,
+/// an array by index, so adding entry n + 1 of a list touches the end of that array and the end of
+/// the order, never a table as large as the whole store. Any other key (and an index far past the
+/// end of its series, as only a damaged or hostile file holds) lives in a plain table.
+/// <para>
+/// The order is that of one dictionary fed the same writes and removals: a new key goes to the
+/// end, unless a key was removed since, when it takes the place of the last one removed; so a file
+/// written from here is the one the game has always written.
+/// </para>
+/// </summary>
+internal sealed class StoreValues
+{
+    /// <summary>A series takes an index up to this many places past twice its size, so a lone odd key cannot make it large.</summary>
+    private const int SeriesSlack = 8;
+
+    /// <summary>Longest index read as one: nine digits always fit an int.</summary>
+    private const int MaxIndexDigits = 9;
+
+    private struct Slot
+    {
+        public string? Key;
+        public PreferenceValue Value;
+
+        /// <summary>While free: the next free place, or -1.</summary>
+        public int NextFree;
+    }
+
+    /// <summary>The keys of one base key by index: each holds its place in the order plus one, or 0 when absent.</summary>
+    private sealed class Series
+    {
+        public int[] Places = [];
+        public int Count;
+    }
+
+    private Slot[] _slots = [];
+    private int _used;
+    private int _freeList = -1;
+    private int _freeCount;
+    private readonly Dictionary<string, int> _plain = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Series> _series = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Series>.AlternateLookup<ReadOnlySpan<char>> _seriesBySpan;
+
+    public StoreValues()
+    {
+        _seriesBySpan = _series.GetAlternateLookup<ReadOnlySpan<char>>();
+    }
+
+    public int Count => _used - _freeCount;
+
+    public bool ContainsKey(string key) => PlaceOf(key) >= 0;
+
+    public bool TryGetValue(string key, out PreferenceValue value)
+    {
+        int place = PlaceOf(key);
+        value = place < 0 ? default : _slots[place].Value;
+        return place >= 0;
+    }
+
+    /// <summary>The value under <paramref name="key"/>, added (as the default) when absent.</summary>
+    public ref PreferenceValue GetOrAdd(string key)
+    {
+        bool split = TrySplit(key, out var baseKey, out int index);
+        Series? series = null;
+        if (split && _seriesBySpan.TryGetValue(baseKey, out series))
+        {
+            var places = series.Places;
+            if ((uint)index < (uint)places.Length && places[index] != 0) return ref _slots[places[index] - 1].Value;
+        }
+        if (_plain.Count > 0 && _plain.TryGetValue(key, out int plainPlace)) return ref _slots[plainPlace].Value;
+
+        int place = NewPlace(key);
+        if (split && (series != null || index <= SeriesSlack))
+        {
+            series ??= _series[baseKey.ToString()] = new Series();
+            if (TryTake(series, index, place)) return ref _slots[place].Value;
+        }
+        _plain.Add(key, place);
+        return ref _slots[place].Value;
+    }
+
+    public void Set(string key, PreferenceValue value) => GetOrAdd(key) = value;
+
+    public bool Remove(string key)
+    {
+        int place = -1;
+        if (TrySplit(key, out var baseKey, out int index) && _seriesBySpan.TryGetValue(baseKey, out var series)
+            && (uint)index < (uint)series.Places.Length && series.Places[index] != 0)
+        {
+            place = series.Places[index] - 1;
+            series.Places[index] = 0;
+            series.Count--;
+        }
+        else if (_plain.Count == 0 || !_plain.Remove(key, out place))
+        {
+            return false;
+        }
+        ref var slot = ref _slots[place];
+        slot.Key = null;
+        slot.Value = default;
+        slot.NextFree = _freeList;
+        _freeList = place;
+        _freeCount++;
+        return true;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_slots, 0, _used);
+        _used = 0;
+        _freeList = -1;
+        _freeCount = 0;
+        _plain.Clear();
+        _series.Clear();
+    }
+
+    /// <summary>The keys with their values, in the file's order.</summary>
+    public Enumerator GetEnumerator() => new(this);
+
+    public IEnumerable<string> Keys
+    {
+        get
+        {
+            for (int i = 0; i < _used; i++)
+                if (_slots[i].Key is { } key) yield return key;
+        }
+    }
+
+    public struct Enumerator(StoreValues values)
+    {
+        private int _next;
+
+        public KeyValuePair<string, PreferenceValue> Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            var slots = values._slots;
+            while (_next < values._used)
+            {
+                ref var slot = ref slots[_next++];
+                if (slot.Key is null) continue;
+                Current = new KeyValuePair<string, PreferenceValue>(slot.Key, slot.Value);
+                return true;
+            }
+            return false;
+        }
+    }
+
+    private int PlaceOf(string key)
+    {
+        if (TrySplit(key, out var baseKey, out int index) && _seriesBySpan.TryGetValue(baseKey, out var series))
+        {
+            var places = series.Places;
+            if ((uint)index < (uint)places.Length && places[index] != 0) return places[index] - 1;
+        }
+        return _plain.Count > 0 && _plain.TryGetValue(key, out int place) ? place : -1;
+    }
+
+    /// <summary>The place a new key takes: the last one freed, else the end.</summary>
+    private int NewPlace(string key)
+    {
+        int place;
+        if (_freeCount > 0)
+        {
+            place = _freeList;
+            _freeList = _slots[place].NextFree;
+            _freeCount--;
+        }
+        else
+        {
+            if (_used == _slots.Length) Array.Resize(ref _slots, Math.Max(16, _slots.Length * 2));
+            place = _used++;
+        }
+        _slots[place].Key = key;
+        _slots[place].Value = default;
+        return place;
+    }
+
+    /// <summary>Puts a new key's place in its series; false when the index lies too far past the series' end.</summary>
+    private static bool TryTake(Series series, int index, int place)
+    {
+        var places = series.Places;
+        if (index >= places.Length)
+        {
+            if (index > 2 * series.Count + SeriesSlack) return false;
+            Array.Resize(ref series.Places, Math.Max(index + 1, Math.Max(SeriesSlack, places.Length * 2)));
+        }
+        series.Places[index] = place + 1;
+        series.Count++;
+        return true;
+    }
+
+    /// <summary>
+    /// A key ending in an index: its trailing digits, written as the number's own text (no leading
+    /// zero, at most nine digits), and what stands before them. "CPU007" and "Level" have none.
+    /// </summary>
+    private static bool TrySplit(string key, out ReadOnlySpan<char> baseKey, out int index)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        int end = key.Length, start = end;
+        while (start > 0 && char.IsAsciiDigit(key[start - 1])) start--;
+        int digits = end - start;
+        baseKey = default;
+        index = 0;
+        if (digits == 0 || digits > MaxIndexDigits || (digits > 1 && key[start] == '0')) return false;
+        for (int i = start; i < end; i++) index = index * 10 + (key[i] - '0');
+        baseKey = key.AsSpan(0, start);
+        return true;
+    }
+}

@@ -1,0 +1,121 @@
+using Wafer.Engine.Storage;
+
+namespace Wafer.Engine.Tests.Storage;
+
+/// <summary>
+/// The store keeps indexed keys ("CPUName12") apart from the rest, yet its keys, and so its file,
+/// must stay in the order one dictionary fed the same writes and removals gives them: the order
+/// every save file has been written in.
+/// </summary>
+public class StoreKeyOrderTests
+{
+    /// <summary>Keys of every shape: lists from 0 up, sparse and far indices, zero-padded and digit-only keys, none at all.</summary>
+    private static readonly string[] Pool = BuildPool();
+
+    private static string[] BuildPool()
+    {
+        var keys = new List<string>();
+        for (int i = 0; i < 40; i++)
+        {
+            keys.Add("CPU" + i);
+            keys.Add("CPUName" + i);
+        }
+        for (int i = 0; i < 20; i++) keys.Add("Stock" + (i * 37 + 5));
+        keys.AddRange(["CPU", "CPU007", "CPU00", "Name", "0", "7", "12", "", "A999999999", "A1000000000", "A2147483647",
+            "A99999999999999999999", "Key1", "Key12", "Key123", "ключ3", "x-1", "Balance", "HistoryMonth0", "HistoryMonth9"]);
+        return keys.ToArray();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Keys_keep_the_order_of_one_dictionary_through_writes_removals_and_clears(int seed)
+    {
+        var random = new Random(seed);
+        var store = new PreferencesStore();
+        var model = new Dictionary<string, (PreferenceKind Kind, string Value)>(StringComparer.Ordinal);
+        for (int step = 0; step < 4000; step++)
+        {
+            string key = Pool[random.Next(Pool.Length)];
+            int op = random.Next(100);
+            if (op < 30)
+            {
+                store.WriteInt(key, step);
+                model[key] = (PreferenceKind.Int, step.ToString());
+            }
+            else if (op < 50)
+            {
+                store.WriteFloat(key, step + 0.5f);
+                model[key] = (PreferenceKind.Float, (step + 0.5f).ToString("R"));
+            }
+            else if (op < 60)
+            {
+                store.WriteString(key, "s" + step);
+                model[key] = (PreferenceKind.String, "s" + step);
+            }
+            else if (op < 99)
+            {
+                store.Remove(key);
+                model.Remove(key);
+            }
+            else
+            {
+                store.Clear();
+                model.Clear();
+            }
+
+            if (step % 97 == 0) AssertSame(model, store);
+        }
+        AssertSame(model, store);
+    }
+
+    [Fact]
+    public void A_long_list_written_in_any_order_reads_back_and_reopens_in_its_order()
+    {
+        using var dir = new TempFolder();
+        var store = PreferencesStore.Open(dir.Path);
+        var model = new Dictionary<string, (PreferenceKind Kind, string Value)>(StringComparer.Ordinal);
+        var random = new Random(7);
+        // A catalogue written from 0 up, stock amounts scattered over it and removed again here and there.
+        for (int i = 0; i < 3000; i++)
+        {
+            store.WriteInt("CPU" + i, i);
+            model["CPU" + i] = (PreferenceKind.Int, i.ToString());
+            int stock = random.Next(3000);
+            store.WriteFloat("StockPositionAmount" + stock, i);
+            model["StockPositionAmount" + stock] = (PreferenceKind.Float, ((float)i).ToString("R"));
+            if (i % 5 == 0)
+            {
+                string gone = "StockPositionAmount" + random.Next(3000);
+                store.Remove(gone);
+                model.Remove(gone);
+            }
+        }
+        AssertSame(model, store);
+        Assert.True(store.Flush(force: true));
+
+        AssertSame(model, PreferencesStore.Open(dir.Path));
+    }
+
+    private static void AssertSame(Dictionary<string, (PreferenceKind Kind, string Value)> model, PreferencesStore store)
+    {
+        Assert.Equal(model.Keys, store.Keys);
+        Assert.Equal(model.Count, store.Count);
+        foreach (var (key, (kind, value)) in model)
+        {
+            Assert.True(store.Contains(key), key);
+            Assert.Equal(kind, store.KindOf(key));
+            string held = kind switch
+            {
+                PreferenceKind.Int => store.ReadInt(key).ToString(),
+                PreferenceKind.Float => store.ReadFloat(key).ToString("R"),
+                _ => store.ReadString(key),
+            };
+            Assert.Equal(value, held);
+        }
+        foreach (string key in Pool)
+            Assert.Equal(model.ContainsKey(key), store.Contains(key));
+    }
+}
