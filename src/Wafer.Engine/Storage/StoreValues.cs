@@ -17,6 +17,9 @@ internal sealed class StoreValues
     /// <summary>A series takes an index up to this many places past twice its size, so a lone odd key cannot make it large.</summary>
     private const int SeriesSlack = 8;
 
+    /// <summary>Most series kept: the game has a few dozen lists; the keys of any more (a hostile file's) go to the plain table.</summary>
+    private const int MaxSeries = 1024;
+
     /// <summary>Longest index read as one: nine digits always fit an int.</summary>
     private const int MaxIndexDigits = 9;
 
@@ -73,7 +76,7 @@ internal sealed class StoreValues
         if (_plain.Count > 0 && _plain.TryGetValue(key, out int plainPlace)) return ref _slots[plainPlace].Value;
 
         int place = NewPlace(key);
-        if (split && (series != null || index <= SeriesSlack))
+        if (split && (series != null || (index <= SeriesSlack && _series.Count < MaxSeries)))
         {
             series ??= _series[baseKey.ToString()] = new Series();
             if (TryTake(series, index, place)) return ref _slots[place].Value;
@@ -186,7 +189,7 @@ internal sealed class StoreValues
         if (index >= places.Length)
         {
             if (index > 2 * series.Count + SeriesSlack) return false;
-            Array.Resize(ref series.Places, Math.Max(index + 1, Math.Max(SeriesSlack, places.Length * 2)));
+            Array.Resize(ref series.Places, Math.Max(index + 1, Math.Max(4, places.Length * 2)));
         }
         series.Places[index] = place + 1;
         series.Count++;

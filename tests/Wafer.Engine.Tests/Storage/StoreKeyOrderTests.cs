@@ -99,6 +99,26 @@ public class StoreKeyOrderTests
         AssertSame(model, PreferencesStore.Open(dir.Path));
     }
 
+    [Fact]
+    public void More_lists_than_are_kept_apart_still_keep_their_order()
+    {
+        var store = new PreferencesStore();
+        var model = new Dictionary<string, (PreferenceKind Kind, string Value)>(StringComparer.Ordinal);
+        for (int i = 0; i < 3; i++)
+            for (int list = 0; list < 1500; list++)
+            {
+                string key = "List" + list + "_" + i;
+                store.WriteInt(key, list);
+                model[key] = (PreferenceKind.Int, list.ToString());
+                if (list % 7 == i)
+                {
+                    store.Remove("List" + list + "_0");
+                    model.Remove("List" + list + "_0");
+                }
+            }
+        AssertSame(model, store);
+    }
+
     private static void AssertSame(Dictionary<string, (PreferenceKind Kind, string Value)> model, PreferencesStore store)
     {
         Assert.Equal(model.Keys, store.Keys);
