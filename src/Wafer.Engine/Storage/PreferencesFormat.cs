@@ -63,7 +63,7 @@ internal static class PreferencesFormat
     /// Reads a whole file. Returns false with a reason when the file as a whole cannot be trusted;
     /// single bad entries inside a sound file are counted in <paramref name="skipped"/> and left out.
     /// </summary>
-    public static bool TryRead(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int skipped, out string reason) =>
+    public static bool TryRead(ReadOnlySpan<byte> bytes, StoreValues into, out int skipped, out string reason) =>
         TryRead(bytes, into, out skipped, out reason, out _);
 
     /// <summary>
@@ -71,7 +71,7 @@ internal static class PreferencesFormat
     /// after a sound start, <paramref name="salvage"/> holds the entries that could still be read,
     /// before the break and after it.
     /// </summary>
-    public static bool TryRead(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int skipped,
+    public static bool TryRead(ReadOnlySpan<byte> bytes, StoreValues into, out int skipped,
         out string reason, out Dictionary<string, PreferenceValue>? salvage) =>
         TryRead(bytes, into, out skipped, out reason, out salvage, null);
 
@@ -79,7 +79,7 @@ internal static class PreferencesFormat
     /// As above; <paramref name="damagedKeys"/> (when given) receives the keys of the skipped entries
     /// whose key could still be read but whose value could not, so they can be looked for elsewhere.
     /// </summary>
-    public static bool TryRead(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int skipped,
+    public static bool TryRead(ReadOnlySpan<byte> bytes, StoreValues into, out int skipped,
         out string reason, out Dictionary<string, PreferenceValue>? salvage, List<string>? damagedKeys)
     {
         skipped = 0;
@@ -135,7 +135,8 @@ internal static class PreferencesFormat
                 reason = "it has no values";
                 return false;
             }
-            foreach (var (key, value) in staged) into[key] = value;
+            into.EnsureCapacity(into.Count + staged.Count);
+            foreach (var (key, value) in staged) into.Set(key, value);
             return true;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException or OverflowException)

@@ -120,10 +120,8 @@ public sealed class PreferencesStore : IPreferences
             return new PreferencesStore(log, full);
         }
         var store = new PreferencesStore(full, fileName, log);
-        var loaded = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        var loader = new PreferencesLoader(store.FilePath!, loaded, log, now ?? SystemClock.Now);
+        var loader = new PreferencesLoader(store.FilePath!, store._values, log, now ?? SystemClock.Now);
         loader.Load(out bool mainFileUsed);
-        foreach (var (key, value) in loaded) store._values.Set(key, value);
         // When the main file was not the source (or not the only one), the next flush must write one even if nothing changes.
         store._dirty = (!mainFileUsed || loader.Mended) && store._values.Count > 0;
         return store;

@@ -180,7 +180,7 @@ public sealed partial class StoreBackups
     /// <summary>Reads a file whole through the store's loader; null with the reason when it cannot be trusted.</summary>
     private static PreferencesStore? Read(string path, out string? problem, out byte[]? bytes, bool withBytes)
     {
-        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var values = new StoreValues();
         // One read: a copy is made of the very bytes that were checked.
         if (!PreferencesLoader.TryRead(path, values, out int skipped, out string reason, out _, out bytes, null))
         {

@@ -87,6 +87,20 @@ internal sealed class StoreValues
 
     public void Set(string key, PreferenceValue value) => GetOrAdd(key) = value;
 
+    /// <summary>Makes room for <paramref name="count"/> keys in all, so a file read whole fills the store without growing it.</summary>
+    public void EnsureCapacity(int count)
+    {
+        if (count > _slots.Length) Array.Resize(ref _slots, count);
+    }
+
+    /// <summary>Adds <paramref name="key"/> with <paramref name="value"/>; false, changing nothing, when it is held already.</summary>
+    public bool TryAdd(string key, PreferenceValue value)
+    {
+        if (ContainsKey(key)) return false;
+        GetOrAdd(key) = value;
+        return true;
+    }
+
     public bool Remove(string key)
     {
         int place = -1;
