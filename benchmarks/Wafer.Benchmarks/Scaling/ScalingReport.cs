@@ -33,7 +33,7 @@ internal static class ScalingReport
         if (Wanted(only, "build-tasks"))
             lines.Add(Pair("build-tasks", 30, 3000, 1.3, BuildTaskDay.PerTask));
         if (Wanted(only, "catalogue"))
-            lines.Add(Pair("catalogue", 200, 20000, 1.3, CatalogueAdd.AddOne));
+            lines.Add(Pair("catalogue", 200, 20000, 1.3, CatalogueAdd.AddOne, rounds: 5));
         if (Wanted(only, "hidden-stock-rows"))
             lines.Add(Pair("hidden-stock-rows", 30, 2000, 1.1, HiddenStockRows.Frame));
         if (Wanted(only, "notifications"))
@@ -59,15 +59,15 @@ internal static class ScalingReport
 
     private static bool Wanted(string? only, string name) => only == null || only == name;
 
-    private static (string, int, int, double, double) Pair(string name, int n1, int n2, double bound, Func<int, double> perItem)
+    private static (string, int, int, double, double) Pair(string name, int n1, int n2, double bound, Func<int, double> perItem, int rounds = 3)
     {
         // Each size is measured once to warm up (the code the timings run is compiled to its final
-        // form during it), then three times in turn and the lowest of each kept, so one slow
-        // stretch of a busy machine does not fall on one size only.
+        // form during it, or soon after on a busy machine), then a few times in turn and the lowest
+        // of each kept, so one slow stretch does not fall on one size only.
         perItem(n1);
         perItem(n2);
         double a = double.MaxValue, b = double.MaxValue;
-        for (int round = 0; round < 3; round++)
+        for (int round = 0; round < rounds; round++)
         {
             a = Math.Min(a, perItem(n1));
             b = Math.Min(b, perItem(n2));
