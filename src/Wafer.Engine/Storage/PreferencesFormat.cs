@@ -33,9 +33,12 @@ internal static class PreferencesFormat
         writer.WriteStartObject();
         writer.WriteNumber("version", Version);
         writer.WriteStartObject("values");
-        foreach (var (key, value) in values)
+        var keyBuffer = new char[64];
+        for (int place = 0; place < values.End; place++)
         {
-            writer.WritePropertyName(Repair(key, ref repairedStrings));
+            if (!values.TryGetEntry(place, ref keyBuffer, out var key, out var value)) continue;
+            if (NeedsRepair(key)) writer.WritePropertyName(Repair(key.ToString(), ref repairedStrings));
+            else writer.WritePropertyName(key);
             writer.WriteStartObject();
             switch (value.Kind)
             {
@@ -365,18 +368,23 @@ internal static class PreferencesFormat
         }
     }
 
-    /// <summary>JSON cannot carry a lone surrogate; such characters are saved as U+FFFD.</summary>
-    private static string Repair(string s, ref int repaired)
+    /// <summary>True when <paramref name="s"/> holds a lone surrogate, which JSON cannot carry.</summary>
+    private static bool NeedsRepair(ReadOnlySpan<char> s)
     {
-        int i = 0;
-        for (; i < s.Length; i++)
+        for (int i = 0; i < s.Length; i++)
         {
             char c = s[i];
             if (!char.IsSurrogate(c)) continue;
             if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
-            break;
+            return true;
         }
-        if (i >= s.Length) return s;
+        return false;
+    }
+
+    /// <summary>JSON cannot carry a lone surrogate; such characters are saved as U+FFFD.</summary>
+    private static string Repair(string s, ref int repaired)
+    {
+        if (!NeedsRepair(s)) return s;
         repaired++;
         var chars = s.ToCharArray();
         for (int j = 0; j < chars.Length; j++)

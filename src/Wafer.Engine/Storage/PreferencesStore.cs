@@ -191,6 +191,34 @@ public sealed class PreferencesStore : IPreferences
 
     public bool Contains(string key) => _values.ContainsKey(key);
 
+    public void WriteInt(string baseKey, int index, int value)
+    {
+        ref var slot = ref _values.GetOrAdd(baseKey, index);
+        slot.Kind = PreferenceKind.Int;
+        slot.Int = value;
+        slot.Text = null;
+        _dirty = true;
+    }
+
+    public void WriteFloat(string baseKey, int index, float value)
+    {
+        ref var slot = ref _values.GetOrAdd(baseKey, index);
+        slot.Kind = PreferenceKind.Float;
+        slot.Float = value;
+        slot.Text = null;
+        _dirty = true;
+    }
+
+    public void WriteString(string baseKey, int index, string value)
+    {
+        ref var slot = ref _values.GetOrAdd(baseKey, index);
+        slot.Kind = PreferenceKind.String;
+        slot.Text = value ?? "";
+        _dirty = true;
+    }
+
+    public bool Contains(string baseKey, int index) => _values.ContainsKey(baseKey, index);
+
     public void Remove(string key)
     {
         if (!_values.Remove(key)) return;

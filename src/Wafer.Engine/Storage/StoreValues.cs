@@ -1,11 +1,14 @@
+using System.Globalization;
+
 namespace Wafer.Engine.Storage;
 
 /// <summary>
 /// The store's values by key, in the order the file lists them. The saves keep long lists under
 /// keys of the form base key + index ("CPUName12"); such a key lives in its base key's own series,
-/// an array by index, so adding entry n + 1 of a list touches the end of that array and the end of
-/// the order, never a table as large as the whole store. Any other key (and an index far past the
-/// end of its series, as only a damaged or hostile file holds) lives in a plain table.
+/// an array by index, and its text is made only when the file is written, so adding entry n + 1 of
+/// a list touches the end of that array and the end of the order, never a table as large as the
+/// whole store, and allocates nothing. Any other key (and an index far past the end of its series,
+/// as only a damaged or hostile file holds) lives in a plain table.
 /// <para>
 /// The order is that of one dictionary fed the same writes and removals: a new key goes to the
 /// end, unless a key was removed since, when it takes the place of the last one removed; so a file
@@ -23,20 +26,37 @@ internal sealed class StoreValues
     /// <summary>Longest index read as one: nine digits always fit an int.</summary>
     private const int MaxIndexDigits = 9;
 
+    private const int MaxIndex = 999_999_999;
+
     private struct Slot
     {
+        /// <summary>The key of a plain entry; null for an entry of a series (and a free place).</summary>
         public string? Key;
+
+        /// <summary>The series of a series entry, its index beside it.</summary>
+        public Series? Owner;
+
+        public int Index;
         public PreferenceValue Value;
 
         /// <summary>While free: the next free place, or -1.</summary>
         public int NextFree;
+
+        public readonly bool InUse => Key != null || Owner != null;
     }
 
     /// <summary>The keys of one base key by index: each holds its place in the order plus one, or 0 when absent.</summary>
-    private sealed class Series
+    private sealed class Series(string baseKey)
     {
+        public readonly string BaseKey = baseKey;
         public int[] Places = [];
         public int Count;
+
+        public int PlaceOf(int index)
+        {
+            var places = Places;
+            return (uint)index < (uint)places.Length ? places[index] - 1 : -1;
+        }
     }
 
     private Slot[] _slots = [];
@@ -54,7 +74,12 @@ internal sealed class StoreValues
 
     public int Count => _used - _freeCount;
 
+    /// <summary>One past the last place in use: the places to walk for the file.</summary>
+    public int End => _used;
+
     public bool ContainsKey(string key) => PlaceOf(key) >= 0;
+
+    public bool ContainsKey(string baseKey, int index) => PlaceOf(baseKey, index) >= 0;
 
     public bool TryGetValue(string key, out PreferenceValue value)
     {
@@ -68,21 +93,27 @@ internal sealed class StoreValues
     {
         bool split = TrySplit(key, out var baseKey, out int index);
         Series? series = null;
-        if (split && _seriesBySpan.TryGetValue(baseKey, out series))
-        {
-            var places = series.Places;
-            if ((uint)index < (uint)places.Length && places[index] != 0) return ref _slots[places[index] - 1].Value;
-        }
+        if (split && _seriesBySpan.TryGetValue(baseKey, out series) && series.PlaceOf(index) is int found and >= 0)
+            return ref _slots[found].Value;
         if (_plain.Count > 0 && _plain.TryGetValue(key, out int plainPlace)) return ref _slots[plainPlace].Value;
-
-        int place = NewPlace(key);
-        if (split && (series != null || (index <= SeriesSlack && _series.Count < MaxSeries)))
+        if (split && series is null && index <= SeriesSlack && _series.Count < MaxSeries)
         {
-            series ??= _series[baseKey.ToString()] = new Series();
-            if (TryTake(series, index, place)) return ref _slots[place].Value;
+            string name = baseKey.ToString();
+            _series[name] = series = new Series(name);
         }
-        _plain.Add(key, place);
-        return ref _slots[place].Value;
+        return ref Add(key, series, index);
+    }
+
+    /// <summary>The value under <paramref name="baseKey"/> followed by the digits of <paramref name="index"/>, added (as the default) when absent.</summary>
+    public ref PreferenceValue GetOrAdd(string baseKey, int index)
+    {
+        if (!IsIndexable(baseKey, index)) return ref GetOrAdd(Compose(baseKey, index));
+        if (_series.TryGetValue(baseKey, out var series) && series.PlaceOf(index) is int found and >= 0)
+            return ref _slots[found].Value;
+        if (_plain.Count > 0 && _plain.TryGetValue(Compose(baseKey, index), out int plainPlace)) return ref _slots[plainPlace].Value;
+        if (series is null && index <= SeriesSlack && _series.Count < MaxSeries)
+            _series[baseKey] = series = new Series(baseKey);
+        return ref Add(series is null ? Compose(baseKey, index) : null, series, index);
     }
 
     public void Set(string key, PreferenceValue value) => GetOrAdd(key) = value;
@@ -103,11 +134,11 @@ internal sealed class StoreValues
 
     public bool Remove(string key)
     {
-        int place = -1;
+        int place;
         if (TrySplit(key, out var baseKey, out int index) && _seriesBySpan.TryGetValue(baseKey, out var series)
-            && (uint)index < (uint)series.Places.Length && series.Places[index] != 0)
+            && series.PlaceOf(index) >= 0)
         {
-            place = series.Places[index] - 1;
+            place = series.PlaceOf(index);
             series.Places[index] = 0;
             series.Count--;
         }
@@ -116,8 +147,7 @@ internal sealed class StoreValues
             return false;
         }
         ref var slot = ref _slots[place];
-        slot.Key = null;
-        slot.Value = default;
+        slot = default;
         slot.NextFree = _freeList;
         _freeList = place;
         _freeCount++;
@@ -134,6 +164,33 @@ internal sealed class StoreValues
         _series.Clear();
     }
 
+    /// <summary>
+    /// The entry at <paramref name="place"/> (0 to <see cref="End"/>): false for a free place. A
+    /// series entry's key is written into <paramref name="buffer"/> (room for any base key's
+    /// length plus ten), a plain one's is the key itself.
+    /// </summary>
+    public bool TryGetEntry(int place, ref char[] buffer, out ReadOnlySpan<char> key, out PreferenceValue value)
+    {
+        ref var slot = ref _slots[place];
+        value = slot.Value;
+        if (slot.Key != null)
+        {
+            key = slot.Key;
+            return true;
+        }
+        if (slot.Owner is not { } owner)
+        {
+            key = default;
+            return false;
+        }
+        string baseKey = owner.BaseKey;
+        if (buffer.Length < baseKey.Length + 10) buffer = new char[baseKey.Length + 10];
+        baseKey.CopyTo(buffer);
+        slot.Index.TryFormat(buffer.AsSpan(baseKey.Length), out int digits, default, CultureInfo.InvariantCulture);
+        key = buffer.AsSpan(0, baseKey.Length + digits);
+        return true;
+    }
+
     /// <summary>The keys with their values, in the file's order.</summary>
     public Enumerator GetEnumerator() => new(this);
 
@@ -142,7 +199,7 @@ internal sealed class StoreValues
         get
         {
             for (int i = 0; i < _used; i++)
-                if (_slots[i].Key is { } key) yield return key;
+                if (KeyAt(i) is { } key) yield return key;
         }
     }
 
@@ -154,30 +211,44 @@ internal sealed class StoreValues
 
         public bool MoveNext()
         {
-            var slots = values._slots;
             while (_next < values._used)
             {
-                ref var slot = ref slots[_next++];
-                if (slot.Key is null) continue;
-                Current = new KeyValuePair<string, PreferenceValue>(slot.Key, slot.Value);
+                int place = _next++;
+                if (values.KeyAt(place) is not { } key) continue;
+                Current = new KeyValuePair<string, PreferenceValue>(key, values._slots[place].Value);
                 return true;
             }
             return false;
         }
     }
 
+    private string? KeyAt(int place)
+    {
+        ref var slot = ref _slots[place];
+        return slot.Key ?? (slot.Owner is { } owner ? Compose(owner.BaseKey, slot.Index) : null);
+    }
+
     private int PlaceOf(string key)
     {
-        if (TrySplit(key, out var baseKey, out int index) && _seriesBySpan.TryGetValue(baseKey, out var series))
-        {
-            var places = series.Places;
-            if ((uint)index < (uint)places.Length && places[index] != 0) return places[index] - 1;
-        }
+        if (TrySplit(key, out var baseKey, out int index) && _seriesBySpan.TryGetValue(baseKey, out var series)
+            && series.PlaceOf(index) is int found and >= 0)
+            return found;
         return _plain.Count > 0 && _plain.TryGetValue(key, out int place) ? place : -1;
     }
 
-    /// <summary>The place a new key takes: the last one freed, else the end.</summary>
-    private int NewPlace(string key)
+    private int PlaceOf(string baseKey, int index)
+    {
+        if (!IsIndexable(baseKey, index)) return PlaceOf(Compose(baseKey, index));
+        if (_series.TryGetValue(baseKey, out var series) && series.PlaceOf(index) is int found and >= 0) return found;
+        return _plain.Count > 0 && _plain.TryGetValue(Compose(baseKey, index), out int place) ? place : -1;
+    }
+
+    /// <summary>
+    /// A new entry, at the place of the last one freed, else at the end: in <paramref name="series"/>
+    /// when it takes the index, else in the plain table under its key (made from the series' base
+    /// key when <paramref name="key"/> is null).
+    /// </summary>
+    private ref PreferenceValue Add(string? key, Series? series, int index)
     {
         int place;
         if (_freeCount > 0)
@@ -191,9 +262,19 @@ internal sealed class StoreValues
             if (_used == _slots.Length) Array.Resize(ref _slots, Math.Max(16, _slots.Length * 2));
             place = _used++;
         }
-        _slots[place].Key = key;
-        _slots[place].Value = default;
-        return place;
+        ref var slot = ref _slots[place];
+        slot = default;
+        if (series != null && TryTake(series, index, place))
+        {
+            slot.Owner = series;
+            slot.Index = index;
+        }
+        else
+        {
+            slot.Key = key ?? Compose(series!.BaseKey, index);
+            _plain.Add(slot.Key, place);
+        }
+        return ref slot.Value;
     }
 
     /// <summary>Puts a new key's place in its series; false when the index lies too far past the series' end.</summary>
@@ -209,6 +290,15 @@ internal sealed class StoreValues
         series.Count++;
         return true;
     }
+
+    /// <summary>True when base key and index make a key that reads back as the same two (see <see cref="TrySplit"/>).</summary>
+    private static bool IsIndexable(string baseKey, int index)
+    {
+        ArgumentNullException.ThrowIfNull(baseKey);
+        return index is >= 0 and <= MaxIndex && (baseKey.Length == 0 || !char.IsAsciiDigit(baseKey[^1]));
+    }
+
+    private static string Compose(string baseKey, int index) => string.Concat(baseKey, index.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>
     /// A key ending in an index: its trailing digits, written as the number's own text (no leading

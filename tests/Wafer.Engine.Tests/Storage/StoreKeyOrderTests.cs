@@ -9,20 +9,33 @@ namespace Wafer.Engine.Tests.Storage;
 /// </summary>
 public class StoreKeyOrderTests
 {
-    /// <summary>Keys of every shape: lists from 0 up, sparse and far indices, zero-padded and digit-only keys, none at all.</summary>
-    private static readonly string[] Pool = BuildPool();
+    /// <summary>
+    /// Keys of every shape, each with the base key and index it may be written by: lists from 0 up,
+    /// sparse and far indices, zero-padded and digit-only keys, a base key ending in a digit, none at all.
+    /// </summary>
+    private static readonly (string Key, string? Base, int Index)[] Pool = BuildPool();
 
-    private static string[] BuildPool()
+    private static (string, string?, int)[] BuildPool()
     {
-        var keys = new List<string>();
+        var keys = new List<(string, string?, int)>();
+        void Indexed(string baseKey, int index) => keys.Add((baseKey + index, baseKey, index));
         for (int i = 0; i < 40; i++)
         {
-            keys.Add("CPU" + i);
-            keys.Add("CPUName" + i);
+            Indexed("CPU", i);
+            Indexed("CPUName", i);
         }
-        for (int i = 0; i < 20; i++) keys.Add("Stock" + (i * 37 + 5));
-        keys.AddRange(["CPU", "CPU007", "CPU00", "Name", "0", "7", "12", "", "A999999999", "A1000000000", "A2147483647",
-            "A99999999999999999999", "Key1", "Key12", "Key123", "ключ3", "x-1", "Balance", "HistoryMonth0", "HistoryMonth9"]);
+        for (int i = 0; i < 20; i++) Indexed("Stock", i * 37 + 5);
+        Indexed("Key1", 2);
+        Indexed("Key", 12);
+        Indexed("CPU", -1);
+        Indexed("", 7);
+        Indexed("", 12);
+        Indexed("A", 999999999);
+        Indexed("A", int.MaxValue);
+        Indexed("ключ", 3);
+        foreach (string key in new[] { "CPU", "CPU007", "CPU00", "Name", "0", "", "A1000000000", "A99999999999999999999",
+            "Key123", "x-1", "Balance", "HistoryMonth0", "HistoryMonth9" })
+            keys.Add((key, null, 0));
         return keys.ToArray();
     }
 
@@ -38,21 +51,25 @@ public class StoreKeyOrderTests
         var model = new Dictionary<string, (PreferenceKind Kind, string Value)>(StringComparer.Ordinal);
         for (int step = 0; step < 4000; step++)
         {
-            string key = Pool[random.Next(Pool.Length)];
+            var (key, baseKey, index) = Pool[random.Next(Pool.Length)];
+            bool byIndex = baseKey != null && random.Next(2) == 0;
             int op = random.Next(100);
             if (op < 30)
             {
-                store.WriteInt(key, step);
+                if (byIndex) store.WriteInt(baseKey!, index, step);
+                else store.WriteInt(key, step);
                 model[key] = (PreferenceKind.Int, step.ToString());
             }
             else if (op < 50)
             {
-                store.WriteFloat(key, step + 0.5f);
+                if (byIndex) store.WriteFloat(baseKey!, index, step + 0.5f);
+                else store.WriteFloat(key, step + 0.5f);
                 model[key] = (PreferenceKind.Float, (step + 0.5f).ToString("R"));
             }
             else if (op < 60)
             {
-                store.WriteString(key, "s" + step);
+                if (byIndex) store.WriteString(baseKey!, index, "s" + step);
+                else store.WriteString(key, "s" + step);
                 model[key] = (PreferenceKind.String, "s" + step);
             }
             else if (op < 99)
@@ -81,7 +98,7 @@ public class StoreKeyOrderTests
         // A catalogue written from 0 up, stock amounts scattered over it and removed again here and there.
         for (int i = 0; i < 3000; i++)
         {
-            store.WriteInt("CPU" + i, i);
+            store.WriteInt("CPU", i, i);
             model["CPU" + i] = (PreferenceKind.Int, i.ToString());
             int stock = random.Next(3000);
             store.WriteFloat("StockPositionAmount" + stock, i);
@@ -135,7 +152,10 @@ public class StoreKeyOrderTests
             };
             Assert.Equal(value, held);
         }
-        foreach (string key in Pool)
+        foreach (var (key, baseKey, index) in Pool)
+        {
             Assert.Equal(model.ContainsKey(key), store.Contains(key));
+            if (baseKey != null) Assert.Equal(model.ContainsKey(key), store.Contains(baseKey, index));
+        }
     }
 }
