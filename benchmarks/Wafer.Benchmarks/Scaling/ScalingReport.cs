@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Wafer.Engine;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
@@ -23,6 +24,9 @@ namespace Wafer.Benchmarks.Scaling;
 internal static class ScalingReport
 {
     private const double NotificationMemoryBoundMiB = 3.0;
+
+    /// <summary>Most rounds of warming up before a pair is timed, however long the runtime goes on compiling.</summary>
+    private const int MaxWarmUpRounds = 12;
 
     public static int Run(string[] args)
     {
@@ -57,20 +61,37 @@ internal static class ScalingReport
         return over ? 1 : 0;
     }
 
+    private static bool Near(double value, double before) => Math.Abs(value - before) <= 0.1 * before;
+
+    private static bool Verbose => Environment.GetEnvironmentVariable("WAFER_SCALING_VERBOSE") == "1";
+
     private static bool Wanted(string? only, string name) => only == null || only == name;
 
     private static (string, int, int, double, double) Pair(string name, int n1, int n2, double bound, Func<int, double> perItem, int rounds = 3)
     {
-        // Each size is measured once to warm up (the code the timings run is compiled to its final
-        // form during it, or soon after on a busy machine), then a few times in turn and the lowest
-        // of each kept, so one slow stretch does not fall on one size only.
-        perItem(n1);
-        perItem(n2);
+        // Both sizes are measured to warm up until a round of them compiles nothing and repeats the
+        // figures of the round before (within a tenth), so the timings run on the code's final
+        // form: the script has every method compiled fully optimised at once, and run with the
+        // runtime's tiers a size timed on code still being recompiled reads up to four times its
+        // cost. Then both are measured a few times in turn and the lowest of each kept, so one
+        // slow stretch does not fall on one size only.
+        double lastA = 0, lastB = 0;
+        for (int warm = 0; warm < MaxWarmUpRounds; warm++)
+        {
+            long compiled = JitInfo.GetCompiledMethodCount();
+            double x = perItem(n1), y = perItem(n2);
+            bool settled = JitInfo.GetCompiledMethodCount() == compiled && Near(x, lastA) && Near(y, lastB);
+            if (Verbose) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name} warm-up {warm}: {x * 1000:0} ns, {y * 1000:0} ns{(settled ? ", settled" : "")}"));
+            if (settled) break;
+            (lastA, lastB) = (x, y);
+        }
         double a = double.MaxValue, b = double.MaxValue;
         for (int round = 0; round < rounds; round++)
         {
-            a = Math.Min(a, perItem(n1));
-            b = Math.Min(b, perItem(n2));
+            double x = perItem(n1), y = perItem(n2);
+            if (Verbose) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name} round {round}: {x * 1000:0} ns, {y * 1000:0} ns"));
+            a = Math.Min(a, x);
+            b = Math.Min(b, y);
         }
 
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: {n1} -> {a * 1000:0.###} ns, {n2} -> {b * 1000:0.###} ns per item"));
@@ -231,7 +252,7 @@ internal static class ScalingReport
                 host.Step(1.0 / 60);
                 host.Ui.BuildDrawList(List);
             });
-            if (Environment.GetEnvironmentVariable("WAFER_SCALING_VERBOSE") == "1")
+            if (Verbose)
                 Console.Error.WriteLine($"  {rows} rows: {List.Count} draw commands");
             EndGame();
             return us;

@@ -138,7 +138,6 @@ internal static class PreferencesFormat
                 reason = "it has no values";
                 return false;
             }
-            into.EnsureCapacity(into.Count + staged.Count);
             foreach (var (key, value) in staged) into.Set(key, value);
             return true;
         }

@@ -41,29 +41,58 @@ internal sealed class StoreValues
 
         /// <summary>While free: the next free place, or -1.</summary>
         public int NextFree;
-
-        public readonly bool InUse => Key != null || Owner != null;
     }
 
-    /// <summary>The keys of one base key by index: each holds its place in the order plus one, or 0 when absent.</summary>
+    /// <summary>
+    /// The keys of one base key by index: each holds its place in the order plus one, or 0 when
+    /// absent. The indices are kept in chunks, each made when the list first reaches it, so a new
+    /// entry goes to memory lately made rather than to the far end of one long array.
+    /// </summary>
     private sealed class Series(string baseKey)
     {
+        private const int ChunkBits = 8;
+        private const int ChunkMask = (1 << ChunkBits) - 1;
+
         public readonly string BaseKey = baseKey;
-        public int[] Places = [];
+        private int[]?[] _chunks = [];
         public int Count;
 
         public int PlaceOf(int index)
         {
-            var places = Places;
-            return (uint)index < (uint)places.Length ? places[index] - 1 : -1;
+            var chunks = _chunks;
+            int c = index >> ChunkBits;
+            return (uint)c < (uint)chunks.Length && chunks[c] is { } chunk ? chunk[index & ChunkMask] - 1 : -1;
+        }
+
+        /// <summary>True when the chunk of <paramref name="index"/> is made already.</summary>
+        public bool Covers(int index)
+        {
+            int c = index >> ChunkBits;
+            return (uint)c < (uint)_chunks.Length && _chunks[c] != null;
+        }
+
+        public void Set(int index, int placePlusOne)
+        {
+            int c = index >> ChunkBits;
+            if (c >= _chunks.Length) Array.Resize(ref _chunks, Math.Max(c + 1, _chunks.Length * 2));
+            var chunk = _chunks[c] ??= new int[1 << ChunkBits];
+            chunk[index & ChunkMask] = placePlusOne;
         }
     }
 
-    private Slot[] _slots = [];
+    private const int SlotChunkBits = 9;
+    private const int SlotChunkMask = (1 << SlotChunkBits) - 1;
+
+    /// <summary>The places in order, in chunks made as the store grows (so the newest places are in lately made memory, and growing copies nothing).</summary>
+    private Slot[][] _chunks = [];
+    private int _chunkCount;
     private int _used;
     private int _freeList = -1;
     private int _freeCount;
     private readonly Dictionary<string, int> _plain = new(StringComparer.Ordinal);
+
+    /// <summary>How many keys of the plain table end in an index (ones their series did not take): while none do, a list's key is never looked for there.</summary>
+    private int _plainIndexed;
     private readonly Dictionary<string, Series> _series = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Series>.AlternateLookup<ReadOnlySpan<char>> _seriesBySpan;
 
@@ -84,7 +113,7 @@ internal sealed class StoreValues
     public bool TryGetValue(string key, out PreferenceValue value)
     {
         int place = PlaceOf(key);
-        value = place < 0 ? default : _slots[place].Value;
+        value = place < 0 ? default : SlotAt(place).Value;
         return place >= 0;
     }
 
@@ -94,8 +123,8 @@ internal sealed class StoreValues
         bool split = TrySplit(key, out var baseKey, out int index);
         Series? series = null;
         if (split && _seriesBySpan.TryGetValue(baseKey, out series) && series.PlaceOf(index) is int found and >= 0)
-            return ref _slots[found].Value;
-        if (_plain.Count > 0 && _plain.TryGetValue(key, out int plainPlace)) return ref _slots[plainPlace].Value;
+            return ref SlotAt(found).Value;
+        if (_plain.Count > 0 && _plain.TryGetValue(key, out int plainPlace)) return ref SlotAt(plainPlace).Value;
         if (split && series is null && index <= SeriesSlack && _series.Count < MaxSeries)
         {
             string name = baseKey.ToString();
@@ -109,20 +138,14 @@ internal sealed class StoreValues
     {
         if (!IsIndexable(baseKey, index)) return ref GetOrAdd(Compose(baseKey, index));
         if (_series.TryGetValue(baseKey, out var series) && series.PlaceOf(index) is int found and >= 0)
-            return ref _slots[found].Value;
-        if (_plain.Count > 0 && _plain.TryGetValue(Compose(baseKey, index), out int plainPlace)) return ref _slots[plainPlace].Value;
+            return ref SlotAt(found).Value;
+        if (_plainIndexed > 0 && _plain.TryGetValue(Compose(baseKey, index), out int plainPlace)) return ref SlotAt(plainPlace).Value;
         if (series is null && index <= SeriesSlack && _series.Count < MaxSeries)
             _series[baseKey] = series = new Series(baseKey);
         return ref Add(series is null ? Compose(baseKey, index) : null, series, index);
     }
 
     public void Set(string key, PreferenceValue value) => GetOrAdd(key) = value;
-
-    /// <summary>Makes room for <paramref name="count"/> keys in all, so a file read whole fills the store without growing it.</summary>
-    public void EnsureCapacity(int count)
-    {
-        if (count > _slots.Length) Array.Resize(ref _slots, count);
-    }
 
     /// <summary>Adds <paramref name="key"/> with <paramref name="value"/>; false, changing nothing, when it is held already.</summary>
     public bool TryAdd(string key, PreferenceValue value)
@@ -139,14 +162,18 @@ internal sealed class StoreValues
             && series.PlaceOf(index) >= 0)
         {
             place = series.PlaceOf(index);
-            series.Places[index] = 0;
+            series.Set(index, 0);
             series.Count--;
         }
         else if (_plain.Count == 0 || !_plain.Remove(key, out place))
         {
             return false;
         }
-        ref var slot = ref _slots[place];
+        else if (TrySplit(key, out _, out _))
+        {
+            _plainIndexed--;
+        }
+        ref var slot = ref SlotAt(place);
         slot = default;
         slot.NextFree = _freeList;
         _freeList = place;
@@ -156,11 +183,13 @@ internal sealed class StoreValues
 
     public void Clear()
     {
-        Array.Clear(_slots, 0, _used);
+        _chunks = [];
+        _chunkCount = 0;
         _used = 0;
         _freeList = -1;
         _freeCount = 0;
         _plain.Clear();
+        _plainIndexed = 0;
         _series.Clear();
     }
 
@@ -171,7 +200,7 @@ internal sealed class StoreValues
     /// </summary>
     public bool TryGetEntry(int place, ref char[] buffer, out ReadOnlySpan<char> key, out PreferenceValue value)
     {
-        ref var slot = ref _slots[place];
+        ref var slot = ref SlotAt(place);
         value = slot.Value;
         if (slot.Key != null)
         {
@@ -215,7 +244,7 @@ internal sealed class StoreValues
             {
                 int place = _next++;
                 if (values.KeyAt(place) is not { } key) continue;
-                Current = new KeyValuePair<string, PreferenceValue>(key, values._slots[place].Value);
+                Current = new KeyValuePair<string, PreferenceValue>(key, values.SlotAt(place).Value);
                 return true;
             }
             return false;
@@ -224,7 +253,7 @@ internal sealed class StoreValues
 
     private string? KeyAt(int place)
     {
-        ref var slot = ref _slots[place];
+        ref var slot = ref SlotAt(place);
         return slot.Key ?? (slot.Owner is { } owner ? Compose(owner.BaseKey, slot.Index) : null);
     }
 
@@ -240,7 +269,7 @@ internal sealed class StoreValues
     {
         if (!IsIndexable(baseKey, index)) return PlaceOf(Compose(baseKey, index));
         if (_series.TryGetValue(baseKey, out var series) && series.PlaceOf(index) is int found and >= 0) return found;
-        return _plain.Count > 0 && _plain.TryGetValue(Compose(baseKey, index), out int place) ? place : -1;
+        return _plainIndexed > 0 && _plain.TryGetValue(Compose(baseKey, index), out int place) ? place : -1;
     }
 
     /// <summary>
@@ -254,15 +283,19 @@ internal sealed class StoreValues
         if (_freeCount > 0)
         {
             place = _freeList;
-            _freeList = _slots[place].NextFree;
+            _freeList = SlotAt(place).NextFree;
             _freeCount--;
         }
         else
         {
-            if (_used == _slots.Length) Array.Resize(ref _slots, Math.Max(16, _slots.Length * 2));
+            if (_used == _chunkCount << SlotChunkBits)
+            {
+                if (_chunkCount == _chunks.Length) Array.Resize(ref _chunks, Math.Max(4, _chunks.Length * 2));
+                _chunks[_chunkCount++] = new Slot[1 << SlotChunkBits];
+            }
             place = _used++;
         }
-        ref var slot = ref _slots[place];
+        ref var slot = ref SlotAt(place);
         slot = default;
         if (series != null && TryTake(series, index, place))
         {
@@ -273,6 +306,7 @@ internal sealed class StoreValues
         {
             slot.Key = key ?? Compose(series!.BaseKey, index);
             _plain.Add(slot.Key, place);
+            if (TrySplit(slot.Key, out _, out _)) _plainIndexed++;
         }
         return ref slot.Value;
     }
@@ -280,16 +314,13 @@ internal sealed class StoreValues
     /// <summary>Puts a new key's place in its series; false when the index lies too far past the series' end.</summary>
     private static bool TryTake(Series series, int index, int place)
     {
-        var places = series.Places;
-        if (index >= places.Length)
-        {
-            if (index > 2 * series.Count + SeriesSlack) return false;
-            Array.Resize(ref series.Places, Math.Max(index + 1, Math.Max(4, places.Length * 2)));
-        }
-        series.Places[index] = place + 1;
+        if (!series.Covers(index) && index > 2 * series.Count + SeriesSlack) return false;
+        series.Set(index, place + 1);
         series.Count++;
         return true;
     }
+
+    private ref Slot SlotAt(int place) => ref _chunks[place >> SlotChunkBits][place & SlotChunkMask];
 
     /// <summary>True when base key and index make a key that reads back as the same two (see <see cref="TrySplit"/>).</summary>
     private static bool IsIndexable(string baseKey, int index)
