@@ -7,6 +7,8 @@ using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
+using Wafer.Screens.Design;
+using Wafer.Screens.Production;
 
 namespace Wafer.Benchmarks;
 

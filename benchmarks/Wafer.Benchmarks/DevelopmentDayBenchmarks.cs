@@ -6,6 +6,7 @@ using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Simulation;
+using Wafer.Screens.Design;
 
 namespace Wafer.Benchmarks;
 

@@ -6,7 +6,7 @@ using Wafer.Engine.Ui;
 using Wafer.Game;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
-using Wafer.Game.Ui.Charts;
+using Wafer.Screens.Ui.Charts;
 
 namespace Wafer.Benchmarks;
 

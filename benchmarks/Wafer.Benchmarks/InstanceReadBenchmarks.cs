@@ -4,6 +4,7 @@ using Wafer.Engine.Storage;
 using Wafer.Game;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
+using Wafer.Screens.Production;
 
 namespace Wafer.Benchmarks;
 

@@ -5,6 +5,7 @@ using Wafer.Engine.Platform;
 using Wafer.Engine;
 using Wafer.Engine.Storage;
 using Wafer.Game;
+using Wafer.Screens;
 
 namespace Wafer.Desktop;
 
@@ -30,7 +31,7 @@ public static class GameBootstrap
         GameApp? app = null;
         try
         {
-            app = GameApp.Setup(host, store);
+            app = GameScreens.Setup(host, store);
         }
         catch (Exception e)
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Wafer.Game.Scenes;
+using Wafer.Screens.Scenes;
+using Wafer.Game;
 
 namespace Wafer.Release;
 

@@ -5,7 +5,11 @@ using Wafer.Game.Model;
 using Wafer.Game.Production;
 using Wafer.Game.Research;
 using Wafer.Game.Simulation;
-using Wafer.Game.Ui;
+using Wafer.Screens.Ui;
+using Wafer.Screens.Design;
+using Wafer.Screens.Production;
+using Wafer.Screens.Research;
+using Wafer.Game;
 
 namespace Wafer.Sim;
 
@@ -34,7 +38,7 @@ public static class PlayerActions
         int bought = 0;
         for (int guard = 0; guard < 1000; guard++)
         {
-            Research? cheapest = null;
+            (ResearchTree Tree, int Id)? cheapest = null;
             int price = int.MaxValue;
             foreach (var tree in new[] { r.architect, r.cache, r.technology })
             {
@@ -44,13 +48,13 @@ public static class PlayerActions
                     int p = tree.NextPrice(item.Id);
                     if (p >= price) continue;
                     price = p;
-                    cheapest = item;
+                    cheapest = (tree, item.Id);
                 }
             }
 
             if (cheapest == null || price > r.ResearchPoints) break;
             int before = r.ResearchPoints;
-            cheapest.Buy();
+            r.Buy(cheapest.Value.Tree, cheapest.Value.Id);
             if (r.ResearchPoints == before) break;
             bought++;
         }

@@ -1,5 +1,7 @@
 using Wafer.Game.Model;
 using Wafer.Game.Production;
+using Wafer.Screens.Production;
+using Wafer.Game;
 
 namespace Wafer.Sim;
 

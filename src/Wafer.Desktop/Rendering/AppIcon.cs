@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wafer.Engine.Ui;
-using Wafer.Game.Content.Icons;
+using Wafer.Screens.Content.Icons;
+using Wafer.Game;
 
 namespace Wafer.Desktop.Rendering;
 

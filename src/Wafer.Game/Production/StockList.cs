@@ -1,11 +1,10 @@
 using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Simulation;
-using Wafer.Game.Ui;
-using Wafer.Game.Ui.Tabs;
 
 namespace Wafer.Game.Production;
 
@@ -32,15 +31,15 @@ public sealed class StockList : Component
     public Node? rowList;
 
     /// <summary>Makes one row under the list: the row template of the stock screen.</summary>
-    public Func<Node, StockPosition>? rowTemplate;
+    public Func<Node, IStockRow>? rowTemplate;
 
     public Text? stockSizeText;
 
     /// <summary>The rows now shown, in display order.</summary>
-    public readonly List<StockPosition> shownRows = new();
+    public readonly List<IStockRow> shownRows = new();
 
     /// <summary>The shown row of each CPU (rows are named after their CPU, and names are unique).</summary>
-    private readonly Dictionary<CPU, StockPosition> rowOf = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<CPU, IStockRow> rowOf = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The size label is written once a frame, however many deliveries a day brings.</summary>
     private bool stockSizeTextDue;
@@ -86,7 +85,7 @@ public sealed class StockList : Component
         {
             largeWarehouseCount = value;
             SaveController.SaveLargeWarehouseCount(value);
-            GameContext.Find<TextDisplayer>()?.UpdateWarehouseCount(Warehouse.Large, value);
+            GameContext.Current.Scene.TopBar?.UpdateWarehouseCount(Warehouse.Large, value);
         }
     }
 
@@ -97,7 +96,7 @@ public sealed class StockList : Component
         {
             smallWarehouseCount = value;
             SaveController.SaveSmallWarehouseCount(value);
-            GameContext.Find<TextDisplayer>()?.UpdateWarehouseCount(Warehouse.Small, value);
+            GameContext.Current.Scene.TopBar?.UpdateWarehouseCount(Warehouse.Small, value);
         }
     }
 
@@ -117,9 +116,8 @@ public sealed class StockList : Component
 
     protected override void Started()
     {
-        var top = TextDisplayer.textDisplayer;
-        // The texts may not have read their language yet when the stock starts before them.
-        if (top.youHaveLocalizedText.Length == 0) top.SetAllLocalizedTexts();
+        var top = CompanyViews.TopBar;
+        top.ReadTextsIfUnread();
         top.UpdateWarehouseCount(Warehouse.Large, largeWarehouseCount);
         top.UpdateWarehouseCount(Warehouse.Small, smallWarehouseCount);
         ShowStockSize();
@@ -225,7 +223,7 @@ public sealed class StockList : Component
         if (cpuAmount < 0f) InComingStockSize = inComingStockSize + cpuAmount;
         StockSize = stockSize + cpuAmount;
         if (index >= 0) SaveController.SaveStockPosition(index, amount <= 0f ? 0f : amount);
-        if (TabSwiper.Instance.CurrentTab == Tab.stock) UpdateStockPosition(cpu);
+        if (CompanyViews.Tabs.CurrentTab == Tab.stock) UpdateStockPosition(cpu);
         else if (amount <= 0f)
         {
             // Out of sight the other rows stay as they are: opening the stock tab sorts them again.
@@ -279,7 +277,7 @@ public sealed class StockList : Component
         company.Balance -= price;
         company.ExpensesThisMonth += price;
 
-        MainPanel.Instance.UpdateWarehouses();
+        CompanyViews.Overview.UpdateWarehouses();
     }
 
     /// <summary>Shows a position's new amount in its row; a row whose position is empty goes with the position.</summary>
@@ -301,7 +299,7 @@ public sealed class StockList : Component
         }
 
         if (stockPositions.TryGetValue(cpu, out var left) && left <= 0f) stockPositions.Remove(cpu);
-        if (shownRows.Count > 0 && left > 0f && TabSwiper.Instance.CurrentTab != Tab.stock)
+        if (shownRows.Count > 0 && left > 0f && CompanyViews.Tabs.CurrentTab != Tab.stock)
         {
             // Out of sight a new position only gets its own row: opening the stock tab sorts them all.
             AddRow(cpu, left);
@@ -329,10 +327,10 @@ public sealed class StockList : Component
         shownRows.Insert(at, row);
     }
 
-    private StockPosition NewRow(CPU cpu, Func<Node, StockPosition> template, Node list)
+    private IStockRow NewRow(CPU cpu, Func<Node, IStockRow> template, Node list)
     {
         var row = template(list);
-        row.dueRows = dueRows;
+        row.DueRows = dueRows;
         row.Cpu = cpu;
         row.Name = cpu.Name;
         row.Node.Name = cpu.Name;
@@ -408,7 +406,7 @@ public sealed class StockList : Component
     private void ShowStockSize() => stockSizeTextDue = stockSizeText != null;
 
     /// <summary>Rows whose amount text is to be written this frame.</summary>
-    private readonly List<StockPosition> dueRows = new();
+    private readonly List<IStockRow> dueRows = new();
 
     protected override void Tick()
     {
@@ -421,8 +419,8 @@ public sealed class StockList : Component
 
         if (!stockSizeTextDue || stockSizeText == null) return;
         stockSizeTextDue = false;
-        stockSizeText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(stockSize) + " / "
-            + TextDisplayer.ConvertIntToAbbreviatedForm(stockCapacity);
+        stockSizeText.Value = TextDisplayerFormat.ConvertIntToAbbreviatedForm(stockSize) + " / "
+            + TextDisplayerFormat.ConvertIntToAbbreviatedForm(stockCapacity);
     }
 
     /// <summary>

@@ -2,11 +2,11 @@ using System.Globalization;
 using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
-using Wafer.Game.Ui;
 
 namespace Wafer.Game.Research;
 
@@ -80,7 +80,7 @@ public sealed class ResearchTreeController : Component
         {
             researchPoints = value;
             SaveController.SetResearchPoints(value);
-            if (researchPointsText != null) researchPointsText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(value);
+            if (researchPointsText != null) researchPointsText.Value = TextDisplayerFormat.ConvertIntToAbbreviatedForm(value);
             UpdateAllResearchUI();
         }
     }
@@ -235,6 +235,24 @@ public sealed class ResearchTreeController : Component
         for (int i = 0; i < items.Count; i++) items[i].UpdateUI();
     }
 
+    /// <summary>
+    /// Buys the next level of research <paramref name="id"/> of <paramref name="tree"/> when the points
+    /// reach its price and the research is not finished; false when nothing was bought.
+    /// </summary>
+    public bool Buy(ResearchTree tree, int id)
+    {
+        if (!tree.HasPrices || (uint)id >= (uint)tree.researchLevels.Length) return false;
+        // The price is taken afresh: a second press before any refresh must not buy the next level at this one's price.
+        int cost = tree.NextPrice(id);
+        if (ResearchPoints < cost || tree.IsFinished(id)) return false;
+
+        ResearchPoints -= cost;
+        tree.researchLevels[id]++;
+        UpdateAllResearchUI();
+        ResearchEventManager.ResearchCompleted(tree, id);
+        return true;
+    }
+
     /// <summary>Hides the tree shown now and shows <paramref name="researchTree"/> in its place.</summary>
     public void SwitchResearchTree(Node researchTree)
     {
@@ -305,7 +323,7 @@ public sealed class ResearchTreeController : Component
     {
         tree.researchList.Clear();
         if (treeView == null) return;
-        var items = treeView.FindAllBelow<Research>();
+        var items = treeView.FindAllBelow<IResearchItem>();
         for (int i = 0; i < items.Count; i++)
         {
             items[i].Id = i;

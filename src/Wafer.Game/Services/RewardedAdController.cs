@@ -5,8 +5,8 @@ using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Simulation;
-using Wafer.Game.Ui;
 
 namespace Wafer.Game.Services;
 
@@ -59,7 +59,7 @@ public sealed class RewardedAdController : Component
         set
         {
             reward = float.IsFinite(value) && value > MinimumReward ? value : MinimumReward;
-            if (rewardedValueText != null) rewardedValueText.Value = "+" + TextDisplayer.ConvertMoneyToAbbreviatedForm(reward);
+            if (rewardedValueText != null) rewardedValueText.Value = "+" + TextDisplayerFormat.ConvertMoneyToAbbreviatedForm(reward);
         }
     }
 

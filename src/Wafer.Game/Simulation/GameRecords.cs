@@ -133,7 +133,7 @@ public sealed class GameRecords : Component
         reached[milestone] = day;
         SaveController.SaveMilestones(reached);
         Version++;
-        if (announce) GameNotifications.Instance?.AddNotification(Text(milestone));
+        if (announce) CompanyViews.Notifications.AddNotification(Text(milestone));
     }
 
     /// <summary>The milestone's announcement in the chosen language.</summary>

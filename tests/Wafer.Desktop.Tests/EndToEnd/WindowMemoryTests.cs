@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Text.Json;
 using Wafer.Desktop.Hosting;
 using Wafer.Game.Services;
+using Wafer.Screens.Services;
+using Wafer.Game;
 
 namespace Wafer.Desktop.Tests.EndToEnd;
 

@@ -3,6 +3,8 @@ using Wafer.Desktop.Hosting;
 using Wafer.Engine.Platform;
 using Wafer.Engine.Storage;
 using Wafer.Game.Services;
+using Wafer.Screens.Services;
+using Wafer.Game;
 
 namespace Wafer.Desktop.Tests.Units;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Reflection;
 using Wafer.Engine.Ui;
-using Wafer.Game.Content.Icons;
+using Wafer.Screens.Content.Icons;
 using Wafer.Game.Tests.TestSupport;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Content;
 

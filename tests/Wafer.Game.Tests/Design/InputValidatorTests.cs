@@ -1,4 +1,6 @@
 using Wafer.Game.Design;
+using Wafer.Screens.Design;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Design;
 

@@ -1,5 +1,6 @@
 using Wafer.Game.Formatting;
-using Wafer.Game.Ui;
+using Wafer.Screens.Ui;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Formatting;
 

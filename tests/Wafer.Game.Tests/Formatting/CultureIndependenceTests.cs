@@ -1,6 +1,7 @@
 using System.Globalization;
 using Wafer.Game.Formatting;
-using Wafer.Game.Ui;
+using Wafer.Screens.Ui;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Formatting;
 

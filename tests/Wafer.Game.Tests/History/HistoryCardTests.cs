@@ -4,8 +4,10 @@ using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Charts;
-using Wafer.Game.Ui.Menu;
+using Wafer.Screens.Ui.Charts;
+using Wafer.Screens.Ui.Menu;
+using Wafer.Screens.Services;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.History;
 

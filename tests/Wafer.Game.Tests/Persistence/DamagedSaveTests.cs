@@ -1,7 +1,8 @@
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Menu;
+using Wafer.Screens.Ui.Menu;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Persistence;
 

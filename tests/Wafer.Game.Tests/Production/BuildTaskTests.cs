@@ -2,7 +2,9 @@ using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens.Ui.Tabs;
+using Wafer.Screens.Production;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Production;
 

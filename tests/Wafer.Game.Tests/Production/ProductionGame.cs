@@ -1,10 +1,12 @@
 using Wafer.Engine.Scenes;
 using Wafer.Game.Model;
 using Wafer.Game.Production;
-using Wafer.Game.Scenes;
+using Wafer.Screens.Scenes;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens.Ui.Tabs;
+using Wafer.Screens.Production;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Production;
 

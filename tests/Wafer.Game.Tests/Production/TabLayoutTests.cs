@@ -1,7 +1,10 @@
+using Wafer.Game.Simulation;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Production;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens.Ui.Tabs;
+using Wafer.Screens.Production;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Production;
 

@@ -4,7 +4,10 @@ using Wafer.Game.Production;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.Production;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens.Ui.Tabs;
+using Wafer.Screens.Design;
+using Wafer.Screens.Production;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Scenes;
 
@@ -145,7 +148,7 @@ public sealed class LongRunTests : IDisposable
             int price = tree.NextPrice(cheapest.Id);
             if (price > r.ResearchPoints) return;
             int points = r.ResearchPoints;
-            cheapest.Buy();
+            ((Wafer.Screens.Research.Research)cheapest).Buy();
             Assert.Equal(price, points - r.ResearchPoints);
             researchBought++;
         }

@@ -1,5 +1,7 @@
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
+using Wafer.Screens.Services;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Services;
 
@@ -114,7 +116,7 @@ public sealed class AudioControllerTests : IDisposable
     public void A_purchase_plays_its_own_sound_in_place_of_the_click_and_a_refused_one_plays_nothing()
     {
         game.OpenGame();
-        var panel = Wafer.Game.Production.ProducePanel.Instance;
+        var panel = Wafer.Screens.Production.ProducePanel.Instance;
         game.Company.Balance = 0f;
         panel.BuySmallFactory();
         Assert.NotSame(Audio.purchase, Audio.uiSource2!.Clip);

@@ -6,6 +6,9 @@ using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
+using Wafer.Screens.Services;
+using Wafer.Screens;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Services;
 
@@ -96,7 +99,7 @@ public sealed class ShopOnDiskTests : IDisposable
     {
         host = new GameHost(new HeadlessPlatform()) { StrictFaults = true };
         var store = PreferencesStore.Open(folder, host.Log);
-        GameApp.Setup(host, store, new GameAppOptions { SynthesizeMusic = false });
+        GameScreens.Setup(host, store, new GameAppOptions { SynthesizeMusic = false });
         host.Scenes.Register("Empty", static _ => { });
         host.Scenes.LoadScene(GameApp.MainSceneName);
         host.Step(1.0 / 60);

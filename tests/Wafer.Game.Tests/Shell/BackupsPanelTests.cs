@@ -3,7 +3,10 @@ using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
-using Wafer.Game.Ui.Menu;
+using Wafer.Screens.Ui.Menu;
+using Wafer.Screens.Services;
+using Wafer.Screens;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Shell;
 
@@ -22,7 +25,7 @@ public sealed class BackupsPanelTests : MenuFixture, IDisposable
 
     private void StartOn(IPreferences store)
     {
-        App = GameApp.Setup(Host, store, new GameAppOptions { SynthesizeMusic = false });
+        App = GameScreens.Setup(Host, store, new GameAppOptions { SynthesizeMusic = false });
         Host.Scenes.LoadScene(GameApp.MainMenuSceneName);
         Host.Advance(1.5);
     }

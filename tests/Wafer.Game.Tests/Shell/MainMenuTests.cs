@@ -1,7 +1,9 @@
 using Wafer.Engine.Audio;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
-using Wafer.Game.Ui.Menu;
+using Wafer.Screens.Ui.Menu;
+using Wafer.Screens.Services;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Shell;
 

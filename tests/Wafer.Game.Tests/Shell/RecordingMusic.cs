@@ -1,4 +1,6 @@
 using Wafer.Game.Services;
+using Wafer.Screens.Services;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Shell;
 

@@ -2,7 +2,9 @@ using Wafer.Engine;
 using Wafer.Engine.Platform;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
-using Wafer.Game.Ui;
+using Wafer.Screens.Ui;
+using Wafer.Screens.Services;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Shell;
 

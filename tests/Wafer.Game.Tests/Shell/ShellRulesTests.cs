@@ -6,7 +6,10 @@ using Wafer.Engine.Ui;
 using Wafer.Game.Design;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Menu;
+using Wafer.Screens.Ui.Menu;
+using Wafer.Screens.Design;
+using Wafer.Screens.Services;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Shell;
 

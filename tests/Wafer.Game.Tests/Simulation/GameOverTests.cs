@@ -4,7 +4,9 @@ using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui;
+using Wafer.Screens.Ui;
+using Wafer.Screens.Services;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Simulation;
 

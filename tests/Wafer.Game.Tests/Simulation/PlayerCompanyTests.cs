@@ -2,6 +2,8 @@ using Wafer.Game.Model;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
+using Wafer.Screens.Production;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Simulation;
 

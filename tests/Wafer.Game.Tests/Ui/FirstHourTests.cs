@@ -6,8 +6,11 @@ using Wafer.Game.Persistence;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Checklist;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens.Ui.Checklist;
+using Wafer.Screens.Ui.Tabs;
+using Wafer.Screens.Design;
+using Wafer.Screens.Production;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Ui;
 

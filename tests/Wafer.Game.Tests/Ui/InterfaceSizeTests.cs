@@ -2,7 +2,8 @@ using Wafer.Engine.Ui;
 using Wafer.Game.Persistence;
 using Wafer.Game.Tests.Shell;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui;
+using Wafer.Screens.Ui;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Ui;
 

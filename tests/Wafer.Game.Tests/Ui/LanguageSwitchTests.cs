@@ -3,6 +3,8 @@ using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
+using Wafer.Screens.Services;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Ui;
 

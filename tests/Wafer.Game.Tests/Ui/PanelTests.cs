@@ -1,7 +1,8 @@
 using Wafer.Engine.Ui;
 using Wafer.Game.Formatting;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui;
+using Wafer.Screens.Ui;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Ui;
 

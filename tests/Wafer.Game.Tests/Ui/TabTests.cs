@@ -1,8 +1,11 @@
+using Wafer.Game.Simulation;
 using System.Numerics;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens.Ui.Tabs;
+using Wafer.Screens.Services;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Ui;
 

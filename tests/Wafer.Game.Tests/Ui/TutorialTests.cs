@@ -1,8 +1,10 @@
+using Wafer.Game.Simulation;
 using System.Numerics;
 using Wafer.Engine.Ui;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Tabs;
-using Wafer.Game.Ui.Tutorial;
+using Wafer.Screens.Ui.Tabs;
+using Wafer.Screens.Ui.Tutorial;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Ui;
 
