@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Wafer.Engine;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
-using Wafer.Game;
 using Wafer.Game.Model;
 using Wafer.Game.Simulation;
 using Wafer.Screens.Ui.Tabs;

@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Wafer.Engine;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
-using Wafer.Game;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Screens.Ui.Charts;

@@ -4,7 +4,6 @@ using Wafer.Engine.Storage;
 using Wafer.Game;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
-using Wafer.Screens.Production;
 
 namespace Wafer.Benchmarks;
 

@@ -4,7 +4,6 @@ using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
 using Wafer.Game;
 using Wafer.Game.Research;
-using Wafer.Screens.Research;
 using Wafer.Screens;
 
 namespace Wafer.Benchmarks;

@@ -1,8 +1,8 @@
 using Wafer.Desktop.Audio;
 using Wafer.Desktop.Hosting;
 using Wafer.Desktop.Scenes;
-using Wafer.Engine.Platform;
 using Wafer.Engine;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Storage;
 using Wafer.Game;
 using Wafer.Screens;

@@ -1,13 +1,12 @@
 using System.Collections;
-using Wafer.Engine.Platform;
 using Wafer.Engine;
 using Wafer.Engine.Audio;
 using Wafer.Engine.Localization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Timing;
 using Wafer.Game.Content.Audio;
-using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;

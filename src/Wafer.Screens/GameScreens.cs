@@ -6,7 +6,6 @@ using Wafer.Game.Services;
 using Wafer.Screens.Content.Icons;
 using Wafer.Screens.Scenes;
 using Wafer.Screens.Ui;
-using Wafer.Screens.Services;
 
 namespace Wafer.Screens;
 

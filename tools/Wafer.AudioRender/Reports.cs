@@ -5,9 +5,8 @@ using Wafer.Engine.Platform;
 using Wafer.Engine.Storage;
 using Wafer.Game;
 using Wafer.Game.Content.Audio;
-using Wafer.Game.Services;
-using Wafer.Screens.Services;
 using Wafer.Screens;
+using Wafer.Screens.Services;
 
 namespace Wafer.AudioRender;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Wafer.Screens.Scenes;
-using Wafer.Game;
 
 namespace Wafer.Release;
 

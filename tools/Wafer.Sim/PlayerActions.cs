@@ -1,15 +1,12 @@
 using System.Globalization;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Production;
-using Wafer.Game.Research;
 using Wafer.Game.Simulation;
-using Wafer.Screens.Ui;
-using Wafer.Screens.Design;
 using Wafer.Screens.Production;
-using Wafer.Screens.Research;
-using Wafer.Game;
+using Wafer.Screens.Ui;
 
 namespace Wafer.Sim;
 

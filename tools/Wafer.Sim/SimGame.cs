@@ -7,10 +7,9 @@ using Wafer.Game.Persistence;
 using Wafer.Game.Production;
 using Wafer.Game.Research;
 using Wafer.Game.Simulation;
-using Wafer.Screens.Design;
+using Wafer.Screens;
 using Wafer.Screens.Production;
 using Wafer.Screens.Research;
-using Wafer.Screens;
 
 namespace Wafer.Sim;
 

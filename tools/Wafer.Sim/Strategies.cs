@@ -1,7 +1,5 @@
-using Wafer.Game.Model;
-using Wafer.Game.Production;
-using Wafer.Screens.Production;
 using Wafer.Game;
+using Wafer.Game.Production;
 
 namespace Wafer.Sim;
 

@@ -4,15 +4,13 @@ using Wafer.Engine;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
 using Wafer.Game;
-using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
-using Wafer.Screens.Ui.Tabs;
-using Wafer.Screens.Design;
-using Wafer.Screens.Production;
 using Wafer.Screens;
+using Wafer.Screens.Design;
+using Wafer.Screens.Ui.Tabs;
 
 namespace Wafer.Benchmarks.Scaling;
 

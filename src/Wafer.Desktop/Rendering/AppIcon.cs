@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wafer.Engine.Ui;
 using Wafer.Screens.Content.Icons;
-using Wafer.Game;
 
 namespace Wafer.Desktop.Rendering;
 

@@ -1,7 +1,6 @@
 using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Simulation;

@@ -1,6 +1,6 @@
 using System.Collections;
-using Wafer.Engine.Platform;
 using Wafer.Engine;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Timing;
 using Wafer.Game.Simulation;
 

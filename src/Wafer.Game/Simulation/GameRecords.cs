@@ -1,5 +1,4 @@
 using Wafer.Engine.Scenes;
-using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;

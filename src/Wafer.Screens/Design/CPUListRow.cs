@@ -1,13 +1,12 @@
 using System.Globalization;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
-using Wafer.Screens.Ui;
-using Wafer.Game;
-using Wafer.Game.Design;
 using Wafer.Screens.Services;
+using Wafer.Screens.Ui;
 
 namespace Wafer.Screens.Design;
 

@@ -1,4 +1,3 @@
-using Wafer.Game;
 using Wafer.Game.Design;
 
 namespace Wafer.Screens.Design;

@@ -1,12 +1,11 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Design;
 using Wafer.Game.Formatting;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
-using Wafer.Screens.Ui;
-using Wafer.Game;
-using Wafer.Game.Design;
 using Wafer.Screens.Services;
+using Wafer.Screens.Ui;
 
 namespace Wafer.Screens.Design;
 

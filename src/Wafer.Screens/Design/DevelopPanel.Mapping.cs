@@ -1,10 +1,9 @@
 using System.Globalization;
 using Wafer.Engine.Ui;
-using Wafer.Game.Formatting;
-using Wafer.Game.Model;
-using Wafer.Screens.Ui;
 using Wafer.Game;
 using Wafer.Game.Design;
+using Wafer.Game.Formatting;
+using Wafer.Screens.Ui;
 
 namespace Wafer.Screens.Design;
 

@@ -2,15 +2,14 @@ using System.Globalization;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
+using Wafer.Game;
+using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Research;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
-using Wafer.Screens.Ui;
-using Wafer.Game;
-using Wafer.Game.Design;
-using Wafer.Screens.Research;
 using Wafer.Screens.Services;
+using Wafer.Screens.Ui;
 
 namespace Wafer.Screens.Design;
 

@@ -3,14 +3,13 @@ using Wafer.Engine.Localization;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Formatting;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
-using Wafer.Game;
+using Wafer.Screens.Services;
 using Wafer.Screens.Ui;
 using Wafer.Screens.Ui.Tabs;
-using Wafer.Game.Design;
-using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Design;
 

@@ -1,13 +1,12 @@
 using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Formatting;
+using Wafer.Game.Production;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Screens.Ui;
-using Wafer.Game;
-using Wafer.Game.Production;
-using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Production;
 

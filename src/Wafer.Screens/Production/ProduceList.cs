@@ -1,11 +1,10 @@
 using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
-using Wafer.Game.Model;
-using Wafer.Game.Simulation;
 using Wafer.Game;
-using Wafer.Screens.Ui;
-using Wafer.Screens.Ui.Tabs;
+using Wafer.Game.Model;
 using Wafer.Game.Production;
+using Wafer.Game.Simulation;
+using Wafer.Screens.Ui.Tabs;
 
 namespace Wafer.Screens.Production;
 

@@ -1,11 +1,10 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Production;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
-using Wafer.Screens.Ui;
-using Wafer.Game;
-using Wafer.Game.Production;
 using Wafer.Screens.Services;
+using Wafer.Screens.Ui;
 
 namespace Wafer.Screens.Production;
 

@@ -1,5 +1,4 @@
 using Wafer.Engine;
-using Wafer.Game;
 using Wafer.Game.Production;
 
 namespace Wafer.Screens.Production;

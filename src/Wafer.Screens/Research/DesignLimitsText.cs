@@ -2,10 +2,8 @@ using System.Globalization;
 using Wafer.Engine.Localization;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Game.Services;
-using Wafer.Game;
 using Wafer.Game.Research;
-using Wafer.Screens.Services;
+using Wafer.Game.Services;
 
 namespace Wafer.Screens.Research;
 

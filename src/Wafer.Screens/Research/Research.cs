@@ -1,14 +1,11 @@
 using System.Globalization;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Screens.Content.Icons;
 using Wafer.Game.Model;
-using Wafer.Game.Services;
-using Wafer.Game.Simulation;
-using Wafer.Screens.Ui;
-using Wafer.Game;
 using Wafer.Game.Research;
-using Wafer.Screens.Services;
+using Wafer.Game.Services;
+using Wafer.Screens.Content.Icons;
+using Wafer.Screens.Ui;
 
 namespace Wafer.Screens.Research;
 

@@ -1,9 +1,8 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Research;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
-using Wafer.Game;
-using Wafer.Game.Research;
 using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Research;

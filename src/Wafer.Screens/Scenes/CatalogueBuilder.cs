@@ -1,15 +1,12 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Screens.Content.Icons;
-using Wafer.Game.Design;
 using Wafer.Game.Services;
+using Wafer.Screens.Content.Icons;
 using Wafer.Screens.Ui;
 using Wafer.Screens.Ui.Menu;
 using static Wafer.Screens.Scenes.SceneKit;
-using Wafer.Game;
 using Wafer.Screens.Design;
-using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Scenes;
 

@@ -2,11 +2,9 @@ using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Screens.Content.Icons;
-using Wafer.Screens.Ui;
 using Wafer.Screens.Ui.Checklist;
 using Wafer.Screens.Ui.Menu;
 using static Wafer.Screens.Scenes.SceneKit;
-using Wafer.Game;
 
 namespace Wafer.Screens.Scenes;
 

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Game.Services;
 using Wafer.Screens.Ui;
 using Wafer.Screens.Ui.Menu;
 using static Wafer.Screens.Scenes.SceneKit;
-using Wafer.Game;
 using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Scenes;

@@ -4,7 +4,6 @@ using Wafer.Engine.Ui;
 using Wafer.Screens.Content.Icons;
 using Wafer.Screens.Ui.Menu;
 using static Wafer.Screens.Scenes.SceneKit;
-using Wafer.Game;
 
 namespace Wafer.Screens.Scenes;
 

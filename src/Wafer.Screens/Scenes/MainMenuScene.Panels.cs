@@ -7,7 +7,6 @@ using Wafer.Game.Services;
 using Wafer.Screens.Ui;
 using Wafer.Screens.Ui.Menu;
 using static Wafer.Screens.Scenes.SceneKit;
-using Wafer.Game;
 using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Scenes;

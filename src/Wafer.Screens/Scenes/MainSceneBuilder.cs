@@ -1,18 +1,15 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Production;
 using Wafer.Game.Research;
 using Wafer.Game.Simulation;
-using Wafer.Screens.Ui;
-using Wafer.Screens.Ui.Charts;
-using Wafer.Screens.Ui.Tabs;
-using Wafer.Screens.Ui.Tutorial;
-using Wafer.Game;
 using Wafer.Screens.Design;
 using Wafer.Screens.Production;
-using Wafer.Screens.Research;
+using Wafer.Screens.Ui;
+using Wafer.Screens.Ui.Tabs;
 
 namespace Wafer.Screens.Scenes;
 

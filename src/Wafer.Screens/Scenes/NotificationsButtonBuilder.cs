@@ -2,11 +2,9 @@ using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Screens.Content.Icons;
-using Wafer.Game.Design;
 using Wafer.Screens.Ui;
 using Wafer.Screens.Ui.Menu;
 using static Wafer.Screens.Scenes.SceneKit;
-using Wafer.Game;
 using Wafer.Screens.Design;
 
 namespace Wafer.Screens.Scenes;

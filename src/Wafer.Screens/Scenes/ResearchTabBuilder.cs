@@ -1,12 +1,11 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Screens.Content.Icons;
 using Wafer.Game.Research;
+using Wafer.Screens.Content.Icons;
 using Wafer.Screens.Ui.Menu;
 using static Wafer.Screens.Scenes.SceneKit;
 using ResearchItem = Wafer.Screens.Research.Research;
-using Wafer.Game;
 using Wafer.Screens.Research;
 
 namespace Wafer.Screens.Scenes;

@@ -3,7 +3,6 @@ using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Screens.Ui;
 using static Wafer.Screens.Scenes.SceneKit;
-using Wafer.Game;
 
 namespace Wafer.Screens.Scenes;
 

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Screens.Content.Icons;
 using Wafer.Game.Services;
-using Wafer.Screens.Ui;
-using Wafer.Game;
 using Wafer.Screens.Services;
+using Wafer.Screens.Ui;
 
 namespace Wafer.Screens.Scenes;
 

@@ -5,7 +5,6 @@ using Wafer.Screens.Content.Icons;
 using Wafer.Screens.Ui;
 using Wafer.Screens.Ui.Menu;
 using static Wafer.Screens.Scenes.SceneKit;
-using Wafer.Game;
 
 namespace Wafer.Screens.Scenes;
 

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Screens.Content.Icons;
 using Wafer.Game.Production;
+using Wafer.Screens.Content.Icons;
 using Wafer.Screens.Ui;
 using Wafer.Screens.Ui.Menu;
 using static Wafer.Screens.Scenes.SceneKit;
-using Wafer.Game;
 using Wafer.Screens.Production;
 
 namespace Wafer.Screens.Scenes;

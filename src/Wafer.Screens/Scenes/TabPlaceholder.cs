@@ -1,10 +1,8 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Game.Services;
 using Wafer.Screens.Ui;
 using static Wafer.Screens.Scenes.SceneKit;
-using Wafer.Game;
 using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Scenes;

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Screens.Ui;
 using Wafer.Screens.Ui.Menu;
 using Wafer.Screens.Ui.Tabs;
 using static Wafer.Screens.Scenes.SceneKit;
-using Wafer.Game;
 using Wafer.Game.Simulation;
 
 namespace Wafer.Screens.Scenes;

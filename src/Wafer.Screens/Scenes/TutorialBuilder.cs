@@ -1,12 +1,10 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Screens.Ui;
 using Wafer.Screens.Ui.Menu;
 using Wafer.Screens.Ui.Tabs;
 using Wafer.Screens.Ui.Tutorial;
 using static Wafer.Screens.Scenes.SceneKit;
-using Wafer.Game;
 
 namespace Wafer.Screens.Scenes;
 

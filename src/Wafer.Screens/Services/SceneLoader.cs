@@ -5,10 +5,10 @@ using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Screens.Ui;
-using Wafer.Game;
 
 namespace Wafer.Screens.Services;
 

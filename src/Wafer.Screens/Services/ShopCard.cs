@@ -2,9 +2,8 @@ using Wafer.Engine.Localization;
 using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Screens.Ui;
-using Wafer.Game;
 using Wafer.Game.Services;
+using Wafer.Screens.Ui;
 
 namespace Wafer.Screens.Services;
 

@@ -1,7 +1,6 @@
 using Wafer.Engine.Localization;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Game;
 using Wafer.Game.Services;
 
 namespace Wafer.Screens.Services;

@@ -3,7 +3,6 @@ using Wafer.Engine.Scenes;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
 using Wafer.Game.Simulation;
-using Wafer.Game;
 
 namespace Wafer.Screens.Ui;
 

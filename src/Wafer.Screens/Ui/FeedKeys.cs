@@ -1,8 +1,6 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Game.Design;
 using Wafer.Game.Simulation;
-using Wafer.Game;
 using Wafer.Screens.Design;
 
 namespace Wafer.Screens.Ui;

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Formatting;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
-using Wafer.Game;
-using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Ui;
 

@@ -1,6 +1,5 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Game;
 
 namespace Wafer.Screens.Ui;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Formatting;
 using Wafer.Game.Persistence;
-using Wafer.Game;
 
 namespace Wafer.Screens.Ui;
 

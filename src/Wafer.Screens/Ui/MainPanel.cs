@@ -1,10 +1,9 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Formatting;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
-using Wafer.Game;
-using Wafer.Screens.Production;
 
 namespace Wafer.Screens.Ui;
 

@@ -1,8 +1,8 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Formatting;
 using Wafer.Game.Simulation;
-using Wafer.Game;
 
 namespace Wafer.Screens.Ui;
 

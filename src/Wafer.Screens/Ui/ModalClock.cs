@@ -1,7 +1,7 @@
 using Wafer.Engine.Scenes;
+using Wafer.Game;
 using Wafer.Game.Persistence;
 using Wafer.Game.Simulation;
-using Wafer.Game;
 
 namespace Wafer.Screens.Ui;
 

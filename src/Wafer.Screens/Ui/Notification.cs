@@ -5,10 +5,9 @@ using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
-using Wafer.Game;
-using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Ui;
 

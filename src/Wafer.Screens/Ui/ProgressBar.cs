@@ -2,7 +2,6 @@ using Wafer.Engine.Scenes;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
 using Wafer.Game.Formatting;
-using Wafer.Game;
 
 namespace Wafer.Screens.Ui;
 

@@ -1,7 +1,6 @@
 using Wafer.Game.Formatting;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
-using Wafer.Game;
 using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Ui;

@@ -1,5 +1,4 @@
 using Wafer.Engine.Scenes;
-using Wafer.Game;
 
 namespace Wafer.Screens.Ui;
 

@@ -6,7 +6,6 @@ using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
-using Wafer.Game;
 using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Ui;

@@ -1,7 +1,6 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Simulation;
-using Wafer.Game;
 
 namespace Wafer.Screens.Ui;
 

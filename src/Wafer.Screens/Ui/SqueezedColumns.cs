@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
-using Wafer.Game;
 
 namespace Wafer.Screens.Ui;
 

@@ -3,7 +3,6 @@ using Wafer.Engine.Ui;
 using Wafer.Game.Formatting;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
-using Wafer.Game;
 using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Ui;

@@ -3,13 +3,12 @@ using Wafer.Engine.Localization;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Formatting;
 using Wafer.Game.Production;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
-using Wafer.Game;
 using Wafer.Screens.Production;
-using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Ui;
 

@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Wafer.Desktop.Hosting;
-using Wafer.Game.Services;
-using Wafer.Screens.Services;
 using Wafer.Game;
+using Wafer.Game.Services;
 
 namespace Wafer.Desktop.Tests.EndToEnd;
 

@@ -2,9 +2,8 @@ using System.Diagnostics;
 using Wafer.Desktop.Hosting;
 using Wafer.Engine.Platform;
 using Wafer.Engine.Storage;
-using Wafer.Game.Services;
-using Wafer.Screens.Services;
 using Wafer.Game;
+using Wafer.Game.Services;
 
 namespace Wafer.Desktop.Tests.Units;
 

@@ -1,13 +1,10 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Game.Design;
 using Wafer.Game.Formatting;
 using Wafer.Game.Model;
-using Wafer.Screens.Scenes;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
 using Wafer.Screens.Design;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Catalogue;
 

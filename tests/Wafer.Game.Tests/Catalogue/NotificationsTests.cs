@@ -1,9 +1,7 @@
-using Wafer.Game.Design;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Screens.Ui.Tabs;
 using Wafer.Screens.Design;
-using Wafer.Game;
+using Wafer.Screens.Ui.Tabs;
 
 namespace Wafer.Game.Tests.Catalogue;
 

@@ -1,9 +1,8 @@
 using Wafer.Engine.Audio;
 using Wafer.Engine.Audio.Analysis;
+using Wafer.Game;
 using Wafer.Game.Content.Audio;
 using Wafer.Game.Services;
-using Wafer.Screens.Services;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Content;
 

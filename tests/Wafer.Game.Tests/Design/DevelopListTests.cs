@@ -3,7 +3,6 @@ using Wafer.Game.Model;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
 using Wafer.Screens.Design;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Design;
 

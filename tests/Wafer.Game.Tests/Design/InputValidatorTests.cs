@@ -1,6 +1,4 @@
-using Wafer.Game.Design;
 using Wafer.Screens.Design;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Design;
 

@@ -1,6 +1,5 @@
-using Wafer.Game.Formatting;
-using Wafer.Screens.Ui;
 using Wafer.Game;
+using Wafer.Game.Formatting;
 
 namespace Wafer.Game.Tests.Formatting;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
-using Wafer.Game.Formatting;
-using Wafer.Screens.Ui;
 using Wafer.Game;
+using Wafer.Game.Formatting;
 
 namespace Wafer.Game.Tests.Formatting;
 

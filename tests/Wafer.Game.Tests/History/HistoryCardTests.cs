@@ -1,13 +1,12 @@
 using System.Numerics;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
 using Wafer.Screens.Ui.Charts;
 using Wafer.Screens.Ui.Menu;
-using Wafer.Screens.Services;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.History;
 

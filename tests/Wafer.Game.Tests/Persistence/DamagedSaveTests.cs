@@ -2,7 +2,6 @@ using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Tests.TestSupport;
 using Wafer.Screens.Ui.Menu;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Persistence;
 

@@ -5,10 +5,8 @@ using Wafer.Engine.Ui;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Screens.Ui;
-using Wafer.Screens.Services;
 using Wafer.Screens;
-using Wafer.Game;
+using Wafer.Screens.Ui;
 
 namespace Wafer.Game.Tests.Persistence;
 

@@ -11,7 +11,6 @@ using Wafer.Game.Tests.Production;
 using Wafer.Game.Tests.TestSupport;
 using Wafer.Screens.Design;
 using Wafer.Screens.Production;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Persistence;
 

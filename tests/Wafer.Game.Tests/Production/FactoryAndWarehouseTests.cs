@@ -1,8 +1,7 @@
 using Wafer.Game.Persistence;
 using Wafer.Game.Production;
-using Wafer.Screens.Ui;
 using Wafer.Screens.Production;
-using Wafer.Game;
+using Wafer.Screens.Ui;
 
 namespace Wafer.Game.Tests.Production;
 

@@ -1,12 +1,11 @@
 using Wafer.Engine.Scenes;
 using Wafer.Game.Model;
 using Wafer.Game.Production;
-using Wafer.Screens.Scenes;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Screens.Ui.Tabs;
 using Wafer.Screens.Production;
-using Wafer.Game;
+using Wafer.Screens.Scenes;
+using Wafer.Screens.Ui.Tabs;
 
 namespace Wafer.Game.Tests.Production;
 

@@ -1,10 +1,8 @@
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
-using Wafer.Game.Production;
 using Wafer.Game.Simulation;
-using Wafer.Screens.Ui.Tabs;
 using Wafer.Screens.Production;
-using Wafer.Game;
+using Wafer.Screens.Ui.Tabs;
 
 namespace Wafer.Game.Tests.Production;
 

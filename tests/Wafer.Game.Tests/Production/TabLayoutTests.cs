@@ -1,10 +1,8 @@
-using Wafer.Game.Simulation;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Production;
-using Wafer.Screens.Ui.Tabs;
+using Wafer.Game.Simulation;
 using Wafer.Screens.Production;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Production;
 

@@ -5,7 +5,6 @@ using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
 using ResearchItem = Wafer.Screens.Research.Research;
 using Wafer.Screens.Research;
-using Wafer.Screens.Services;
 using Wafer.Game;
 
 namespace Wafer.Game.Tests.Research;

@@ -1,10 +1,9 @@
 using Wafer.Engine;
+using Wafer.Game;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Screens.Services;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Scenes;
 

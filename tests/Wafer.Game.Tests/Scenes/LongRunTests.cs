@@ -4,10 +4,8 @@ using Wafer.Game.Production;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.Production;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Screens.Ui.Tabs;
 using Wafer.Screens.Design;
 using Wafer.Screens.Production;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Scenes;
 

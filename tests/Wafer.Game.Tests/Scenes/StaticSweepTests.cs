@@ -2,13 +2,12 @@ using System.Reflection;
 using Wafer.Engine.Events;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Storage;
+using Wafer.Game;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Screens.Services;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Scenes;
 

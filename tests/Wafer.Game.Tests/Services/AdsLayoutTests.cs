@@ -3,7 +3,6 @@ using Wafer.Engine.Ui;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
 using Wafer.Screens.Services;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Services;
 

@@ -1,7 +1,6 @@
+using Wafer.Game;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Screens.Services;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Services;
 

@@ -1,8 +1,7 @@
 using Wafer.Engine.Platform;
+using Wafer.Game;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Screens.Services;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Services;
 

@@ -2,13 +2,10 @@ using Wafer.Engine;
 using Wafer.Engine.Platform;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
-using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Screens.Services;
 using Wafer.Screens;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Services;
 

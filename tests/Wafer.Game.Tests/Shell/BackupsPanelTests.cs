@@ -3,10 +3,8 @@ using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
-using Wafer.Screens.Ui.Menu;
-using Wafer.Screens.Services;
 using Wafer.Screens;
-using Wafer.Game;
+using Wafer.Screens.Ui.Menu;
 
 namespace Wafer.Game.Tests.Shell;
 

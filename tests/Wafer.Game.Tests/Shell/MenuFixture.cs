@@ -3,9 +3,8 @@ using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Game.Persistence;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Screens.Ui.Menu;
 using Wafer.Screens;
-using Wafer.Game;
+using Wafer.Screens.Ui.Menu;
 
 namespace Wafer.Game.Tests.Shell;
 

@@ -1,6 +1,5 @@
-using Wafer.Game.Services;
-using Wafer.Screens.Services;
 using Wafer.Game;
+using Wafer.Game.Services;
 
 namespace Wafer.Game.Tests.Shell;
 

@@ -1,6 +1,4 @@
-using Wafer.Screens.Scenes;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Simulation;
 

@@ -1,9 +1,7 @@
+using Wafer.Game;
 using Wafer.Game.Model;
 using Wafer.Game.Production;
-using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Screens.Production;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Simulation;
 

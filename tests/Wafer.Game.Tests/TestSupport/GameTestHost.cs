@@ -7,12 +7,10 @@ using Wafer.Game.Persistence;
 using Wafer.Game.Production;
 using Wafer.Game.Research;
 using Wafer.Game.Simulation;
-using Wafer.Screens.Ui;
-using Wafer.Screens.Design;
+using Wafer.Screens;
 using Wafer.Screens.Production;
 using Wafer.Screens.Research;
-using Wafer.Screens;
-using Wafer.Game;
+using Wafer.Screens.Ui;
 
 namespace Wafer.Game.Tests.TestSupport;
 

@@ -1,16 +1,13 @@
 using System.Globalization;
 using Wafer.Engine.Ui;
-using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Screens.Ui.Checklist;
-using Wafer.Screens.Ui.Tabs;
 using Wafer.Screens.Design;
 using Wafer.Screens.Production;
-using Wafer.Game;
+using Wafer.Screens.Ui.Checklist;
 
 namespace Wafer.Game.Tests.Ui;
 

@@ -3,7 +3,6 @@ using Wafer.Game.Persistence;
 using Wafer.Game.Tests.Shell;
 using Wafer.Game.Tests.TestSupport;
 using Wafer.Screens.Ui;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Ui;
 

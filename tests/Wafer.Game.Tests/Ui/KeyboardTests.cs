@@ -1,14 +1,11 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Game.Design;
+using Wafer.Game;
 using Wafer.Game.Model;
-using Wafer.Game.Research;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Screens.Ui.Tabs;
 using Wafer.Screens.Design;
-using Wafer.Screens.Research;
-using Wafer.Game;
+using Wafer.Screens.Ui.Tabs;
 
 namespace Wafer.Game.Tests.Ui;
 

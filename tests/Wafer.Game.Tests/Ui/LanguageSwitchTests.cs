@@ -1,10 +1,9 @@
 using System.Text.Json;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Screens.Services;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Ui;
 

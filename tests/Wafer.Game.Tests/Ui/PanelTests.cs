@@ -2,7 +2,6 @@ using Wafer.Engine.Ui;
 using Wafer.Game.Formatting;
 using Wafer.Game.Tests.TestSupport;
 using Wafer.Screens.Ui;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Ui;
 

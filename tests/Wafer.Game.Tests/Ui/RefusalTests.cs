@@ -1,10 +1,9 @@
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Model;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Screens.Production;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Ui;
 

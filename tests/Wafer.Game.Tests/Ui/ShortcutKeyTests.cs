@@ -1,13 +1,11 @@
 using Wafer.Engine.Ui;
-using Wafer.Game.Design;
+using Wafer.Game;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
+using Wafer.Screens.Design;
 using Wafer.Screens.Ui;
 using Wafer.Screens.Ui.Menu;
-using Wafer.Screens.Design;
-using Wafer.Screens.Services;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Ui;
 

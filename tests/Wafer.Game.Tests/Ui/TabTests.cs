@@ -1,11 +1,10 @@
-using Wafer.Game.Simulation;
 using System.Numerics;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Services;
+using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
 using Wafer.Screens.Ui.Tabs;
-using Wafer.Screens.Services;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Ui;
 

@@ -1,10 +1,9 @@
-using Wafer.Game.Simulation;
 using System.Numerics;
 using Wafer.Engine.Ui;
+using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
 using Wafer.Screens.Ui.Tabs;
 using Wafer.Screens.Ui.Tutorial;
-using Wafer.Game;
 
 namespace Wafer.Game.Tests.Ui;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wafer.Engine.Ui;
 using static Wafer.Engine.Ui.IconPart;
-using Wafer.Game;
 
 namespace Wafer.Screens.Content.Icons;
 

@@ -1,9 +1,7 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Game.Model;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
-using Wafer.Game;
 using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Ui.Charts;

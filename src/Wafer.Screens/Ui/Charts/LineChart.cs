@@ -2,7 +2,6 @@ using System.Numerics;
 using Wafer.Engine.Ui;
 using Wafer.Game.Formatting;
 using Wafer.Game.Model;
-using Wafer.Game;
 
 namespace Wafer.Screens.Ui.Charts;
 

@@ -3,7 +3,6 @@ using Wafer.Game.Model;
 using Wafer.Game.Production;
 using Wafer.Game.Research;
 using Wafer.Game.Simulation;
-using Wafer.Game;
 using Wafer.Screens.Design;
 using Wafer.Screens.Production;
 using Wafer.Screens.Research;

@@ -3,13 +3,11 @@ using System.Numerics;
 using Wafer.Engine.Localization;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Screens.Content.Icons;
+using Wafer.Game;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
-using Wafer.Game.Simulation;
+using Wafer.Screens.Content.Icons;
 using Wafer.Screens.Ui.Tabs;
-using Wafer.Game;
-using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Ui.Checklist;
 

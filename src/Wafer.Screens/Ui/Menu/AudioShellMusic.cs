@@ -1,6 +1,5 @@
-using Wafer.Game.Services;
 using Wafer.Game;
-using Wafer.Screens.Services;
+using Wafer.Game.Services;
 
 namespace Wafer.Screens.Ui.Menu;
 

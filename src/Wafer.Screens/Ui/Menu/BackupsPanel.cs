@@ -4,7 +4,6 @@ using Wafer.Engine.Ui;
 using Wafer.Game.Formatting;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
-using Wafer.Game;
 using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Ui.Menu;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Tweening;
-using Wafer.Game;
 
 namespace Wafer.Screens.Ui.Menu;
 

@@ -2,7 +2,6 @@ using Wafer.Engine.Localization;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
-using Wafer.Game;
 using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Ui.Menu;

@@ -2,9 +2,9 @@ using System.Collections;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
-using Wafer.Game;
 using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Ui.Menu;

@@ -3,7 +3,6 @@ using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
-using Wafer.Game;
 using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Ui.Menu;

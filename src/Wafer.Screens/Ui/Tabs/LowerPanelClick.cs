@@ -3,11 +3,9 @@ using Wafer.Engine.Scenes;
 using Wafer.Game.Design;
 using Wafer.Game.Production;
 using Wafer.Game.Services;
-using Wafer.Game;
 using Wafer.Game.Simulation;
 using Wafer.Screens.Design;
 using Wafer.Screens.Production;
-using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Ui.Tabs;
 

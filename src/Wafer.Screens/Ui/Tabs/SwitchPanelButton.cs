@@ -1,7 +1,6 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
-using Wafer.Game;
 using Wafer.Game.Simulation;
 
 namespace Wafer.Screens.Ui.Tabs;

@@ -1,4 +1,3 @@
-using Wafer.Game;
 
 namespace Wafer.Screens.Ui.Tabs;
 

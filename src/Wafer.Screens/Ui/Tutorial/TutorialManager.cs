@@ -5,10 +5,9 @@ using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
-using Wafer.Screens.Ui.Menu;
-using Wafer.Game;
 using Wafer.Screens.Services;
 
 namespace Wafer.Screens.Ui.Tutorial;

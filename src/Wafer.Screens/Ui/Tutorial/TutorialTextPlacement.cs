@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wafer.Game;
 
 namespace Wafer.Screens.Ui.Tutorial;
 
