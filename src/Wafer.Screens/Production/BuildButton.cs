@@ -156,36 +156,37 @@ public sealed class BuildButton : Component
         productionCostText.Value = TextDisplayer.ConvertMoneyToAbbreviatedForm(catalogue[index].DevelopmentPrice * amount);
     }
 
+    /// <summary>The banner's words for an order refused: the refusal's sentence and then its figures.</summary>
+    private static string Refusal(OrderProblem problem, ProductionOrder order, PlayerCompanyController company, StockList stock)
+    {
+        var texts = Notification.Instance;
+        return problem switch
+        {
+            OrderProblem.NoCPU => texts.nullCPUNotification,
+            OrderProblem.NoSpareCapacity => With(texts.nullCPUAmountNotification, RefusalTexts.NoSpareCapacity()),
+            OrderProblem.NoAmount => texts.nullCPUAmountNotification,
+            OrderProblem.NotEnoughMoney => With(texts.lackOfMoneyNotification, RefusalTexts.Short(order.Cost(company.GetCPUList()), company.Balance)),
+            _ => With(texts.lackOfStockCapacityNotification, RefusalTexts.StockRoom(stock.StockCapacity - stock.InComingStockSize, order.Amount)),
+        };
+    }
+
     /// <summary>A refusal's message and then its figures.</summary>
     private static string With(string? message, string details) => string.IsNullOrEmpty(message) ? details : message + " " + details;
 
     /// <summary>Checks the order in its order (a CPU, an amount, the money, the stock space) and announces it.</summary>
     public void BuildButtonPressed()
     {
-        float amount = Amount;
         var company = playerCompanyController ?? PlayerCompanyController.Instance;
+        var production = playerProductionController ?? PlayerProductionController.Instance;
         var stock = StockList.Instance;
-        var texts = Notification.Instance;
-        var catalogue = company.GetCPUList();
-
-        string? problem = null;
-        if (currentCPUIndex is not { } index || index >= catalogue.Count) problem = texts.nullCPUNotification;
-        else if (amount == 0f)
-            problem = (playerProductionController ?? PlayerProductionController.Instance).SpareCapacity <= 0f
-                ? With(texts.nullCPUAmountNotification, RefusalTexts.NoSpareCapacity())
-                : texts.nullCPUAmountNotification;
-        else if (company.Balance < catalogue[index].DevelopmentPrice * amount)
-            problem = With(texts.lackOfMoneyNotification, RefusalTexts.Short(catalogue[index].DevelopmentPrice * amount, company.Balance));
-        else if (stock.StockCapacity < stock.InComingStockSize + amount)
-            problem = With(texts.lackOfStockCapacityNotification, RefusalTexts.StockRoom(stock.StockCapacity - stock.InComingStockSize, amount));
-
-        if (problem != null)
+        var order = new ProductionOrder(currentCPUIndex, Amount);
+        var problem = order.Place(company, production, stock);
+        if (problem != OrderProblem.None)
         {
-            GlobalEventManager.OpenNotificationWindow(problem);
+            GlobalEventManager.OpenNotificationWindow(Refusal(problem, order, company, stock));
             return;
         }
 
-        ProduceEventManager.BuildButtonPressed(amount, currentCPUIndex!.Value);
         if (cpuAmountSlider != null) cpuAmountSlider.Value = 0f;
         ShowProductionCost();
         AudioController.Instance.PlayPurchase();
