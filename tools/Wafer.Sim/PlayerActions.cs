@@ -5,8 +5,6 @@ using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
-using Wafer.Screens.Production;
-using Wafer.Screens.Ui;
 
 namespace Wafer.Sim;
 

@@ -8,8 +8,6 @@ using Wafer.Game.Production;
 using Wafer.Game.Research;
 using Wafer.Game.Simulation;
 using Wafer.Screens;
-using Wafer.Screens.Production;
-using Wafer.Screens.Research;
 
 namespace Wafer.Sim;
 
