@@ -4,6 +4,7 @@ using Wafer.Engine.Ui;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Screens.Content.Icons;
+using Wafer.Screens.Ui;
 using Wafer.Screens.Ui.Menu;
 using static Wafer.Screens.Scenes.SceneKit;
 using Wafer.Game;
@@ -62,12 +63,10 @@ internal static class AdBannerBuilder
         var value = Label(buttonNode, "Reward", "", 20, UiColors.Positive);
         value.Node.Rect.Place(new Vector2(0f, 0f), new Vector2(Width - 60, 26), new Vector2(50, 4));
 
+        var view = strip.Add(new RewardBanner(banner, button, debt.viewAdButton, value));
         var controller = new RewardedAdController
         {
-            rewardedAdBanner = banner,
-            rewardedAdFromBannerButton = button,
-            rewardedAdFromDebtPanelButton = debt.viewAdButton,
-            rewardedValueText = value,
+            banner = view,
             rewardedUnitId = GameApp.Current?.Services.RewardedUnitId ?? ServiceSettings.DefaultRewardedUnitId,
         };
         strip.Add(controller);
