@@ -55,9 +55,7 @@ public sealed class CPUList : Component
     public readonly List<Node> cpuGoList = new();
 
     /// <summary>Whole dollars with "," between groups of three ("$12,345"): the figures of a freshly built row.</summary>
-    public readonly NumberFormatInfo currentMoneyCulture = UsMoneyFormat;
-
-    internal static readonly NumberFormatInfo UsMoneyFormat = CreateUsMoneyFormat();
+    public readonly NumberFormatInfo currentMoneyCulture = CatalogueFigures.UsMoneyFormat;
 
     /// <summary>The clock's speed when the catalogue opened; closing returns to it.</summary>
     private Button? speedBeforeOpening;
@@ -165,32 +163,16 @@ public sealed class CPUList : Component
         if (IsOpen) ShowRowsInView();
     }
 
-    /// <summary>
-    /// Only the rows within the list's view (and one beyond each edge) keep their contents shown,
-    /// so a long catalogue costs a frame no more than a screenful of rows does.
-    /// </summary>
+    /// <summary>Only the rows within the list's view (and one beyond each edge) keep their contents shown.</summary>
     internal void ShowRowsInView()
     {
         if (rowsScroll == null || rowsParent == null || Host == null) return;
-        var ui = Host.Ui;
-        float scale = ui.ScaleOf(rowsScroll.Node);
-        if (!(scale > 0f)) return;
-        float view = ui.ScreenRectOf(rowsScroll.Node).Height / scale;
-        float top = rowsScroll.ScrollOffset.Y;
-        float spacing = rowsParent.Get<ListLayout>()?.Spacing ?? 0f;
-        float y = 0f;
-        var rows = rowsParent.Children;
-        for (int i = 0; i < rows.Count; i++)
-        {
-            var row = rows[i];
-            float h = row.Rect.Size.Y;
-            bool near = y + h + (h + spacing) >= top && y - (h + spacing) <= top + view;
-            // A row is first laid out whole: parts hidden before they have started would wait
-            // for their start every frame.
-            if (row.Get<CPUListRow>() is { State: LifecycleState.Started, cells: { } cells }) cells.SetVisible(near);
-            y += h + spacing;
-        }
+        RowsInView.Show(rowsScroll, rowsParent, Host.Ui, RowContents);
     }
+
+    // A row is first laid out whole: parts hidden before they have started would wait for their start every frame.
+    private static Node? RowContents(Node row) =>
+        row.Get<CPUListRow>() is { State: LifecycleState.Started, cells: { } cells } ? cells : null;
 
     /// <summary>The production panel's select button: opens the catalogue, or says there is nothing to choose yet.</summary>
     public void OnSelectCPUButton()
@@ -272,46 +254,42 @@ public sealed class CPUList : Component
         var r = row.Get<CPUListRow>();
         if (r == null) return;
         Set(r.nameText, cpuInfo.Name);
-        Set(r.costValueText, TextDisplayerFormat.Format(cpuInfo.DevelopmentPrice, "C0", currentMoneyCulture));
-        Set(r.priceValueText, TextDisplayerFormat.Format(cpuInfo.Price, "C0", currentMoneyCulture));
+        Set(r.costValueText, CatalogueFigures.Money(cpuInfo.DevelopmentPrice));
+        Set(r.priceValueText, CatalogueFigures.Money(cpuInfo.Price));
         Set(r.interestValueText, Interest(cpuInfo));
         Set(r.soldValueText, SoldLastWeek(cpuInfo));
-        Set(r.frequencyValueText, Frequency(cpuInfo.Frequency, cpuInfo.TurboBoost != 0));
+        Set(r.frequencyValueText, CatalogueFigures.Frequency(cpuInfo.Frequency, cpuInfo.TurboBoost != 0));
         Set(r.indexText, index.ToString(CultureInfo.InvariantCulture));
-        Set(r.lithographyValueText, cpuInfo.Lithography.ToString(CultureInfo.InvariantCulture) + " nm");
-        Set(r.threadsValueText, Threads(cpuInfo.Cores, cpuInfo.HyperThreading != 0));
+        Set(r.lithographyValueText, CatalogueFigures.Lithography(cpuInfo.Lithography));
+        Set(r.threadsValueText, CatalogueFigures.Threads(cpuInfo.Cores, cpuInfo.HyperThreading != 0));
         CacheCell(r.l1Text, r.l1ValueText, (long)cpuInfo.Cores * cpuInfo.L1PerCore);
         CacheCell(r.l2Text, r.l2ValueText, (long)cpuInfo.Cores * cpuInfo.L2PerCore);
         bool hasL3 = cpuInfo.L3 != 0;
         Show(r.l3Text, hasL3);
         Show(r.l3ValueText, hasL3);
-        Set(r.l3ValueText, cpuInfo.L3.ToString(CultureInfo.InvariantCulture) + " MB");
-        int tdp = cpuInfo.TDP;
-        Set(r.tdpText, tdp.ToString(CultureInfo.InvariantCulture) + " W");
-        if (r.tdpText != null) r.tdpText.Color = tdp <= 90 ? greenColor : tdp <= 125 ? yellowColor : redColor;
-        Set(r.tdpCaptionText, GameLocalization.Get(tdp <= 90 ? "catalogue.tdp.cool" : tdp <= 125 ? "catalogue.tdp.warm" : "catalogue.tdp.hot"));
+        Set(r.l3ValueText, CatalogueFigures.L3(cpuInfo.L3));
+        var heat = CatalogueFigures.ClassOfTdp(cpuInfo.TDP);
+        Set(r.tdpText, CatalogueFigures.Tdp(cpuInfo.TDP));
+        if (r.tdpText != null) r.tdpText.Color = TdpColor(heat);
+        Set(r.tdpCaptionText, GameLocalization.Get(TdpCaptionKey(heat)));
     }
 
-    /// <summary>Up to 2000 KB in kilobytes; above, in megabytes of 1000 KB with one decimal (2048 KB reads 2.0 MB).</summary>
-    internal string ConvertLCacheToString(long lCache)
+    private Color TdpColor(TdpClass heat) => heat switch
     {
-        if (lCache <= 2000) return lCache.ToString(CultureInfo.InvariantCulture) + " KB";
-        return TextDisplayerFormat.Format(lCache / 1000f, "F1", currentMoneyCulture) + " MB";
-    }
+        TdpClass.Cool => greenColor,
+        TdpClass.Warm => yellowColor,
+        _ => redColor,
+    };
 
-    /// <summary>Above 2000 MHz in GHz with two decimals in the device's number culture, otherwise in MHz; a "+" marks turbo boost.</summary>
-    internal static string Frequency(int frequency, bool turbo)
+    private static string TdpCaptionKey(TdpClass heat) => heat switch
     {
-        string unit = frequency > 2000 ? "GHz" : "MHz";
-        string value = frequency > 2000
-            ? TextDisplayerFormat.FormatHostCulture(frequency / 1000f, "F2")
-            : frequency.ToString(CultureInfo.InvariantCulture);
-        return value + (turbo ? "+ " : " ") + unit;
-    }
+        TdpClass.Cool => "catalogue.tdp.cool",
+        TdpClass.Warm => "catalogue.tdp.warm",
+        _ => "catalogue.tdp.hot",
+    };
 
-    internal static string Threads(int cores, bool hyperThreading) => hyperThreading
-        ? cores.ToString(CultureInfo.InvariantCulture) + "/" + (2L * cores).ToString(CultureInfo.InvariantCulture)
-        : cores.ToString(CultureInfo.InvariantCulture);
+    /// <summary>A cache size as the catalogue writes it (see <see cref="CatalogueFigures.CacheSize"/>).</summary>
+    internal string ConvertLCacheToString(long lCache) => CatalogueFigures.CacheSize(lCache);
 
     /// <summary>The units sold at the last weekly sale, or a dash before the first weekly sale since the game was opened.</summary>
     internal string SoldLastWeek(CPU cpu)
@@ -319,12 +297,12 @@ public sealed class CPUList : Component
         var sold = (playerCompanyController ?? PlayerCompanyController.Instance).SoldLastWeek(cpu);
         return GameLocalization.Service?.GetString("catalogue.soldLastWeek", new Dictionary<string, object?>
         {
-            ["units"] = sold is { } units ? TextDisplayer.ConvertIntToAbbreviatedForm(units) : "—",
+            ["units"] = CatalogueFigures.SoldUnits(sold),
         }) ?? "";
     }
 
     /// <summary>The share of interested consumers as a whole percentage, in the device's number culture.</summary>
-    internal static string Interest(CPU cpu) => TextDisplayerFormat.FormatHostCulture(cpu.CalculateInterest(), "P0");
+    internal static string Interest(CPU cpu) => CatalogueFigures.Interest(cpu.CalculateInterest());
 
     /// <summary>A row's button raised <see cref="ProduceEventManager.onCPUClicked"/>: that row becomes the selected one.</summary>
     public void UpdateCurrentCPU(Node row)
@@ -360,18 +338,4 @@ public sealed class CPUList : Component
     }
 
     private static void Show(Text? text, bool shown) => text?.Node.SetVisible(shown);
-
-    private static NumberFormatInfo CreateUsMoneyFormat()
-    {
-        var format = (NumberFormatInfo)NumberFormatInfo.InvariantInfo.Clone();
-        format.CurrencySymbol = "$";
-        format.CurrencyPositivePattern = 0;
-        format.CurrencyNegativePattern = 1;
-        format.CurrencyGroupSeparator = ",";
-        format.CurrencyDecimalSeparator = ".";
-        format.NumberGroupSeparator = ",";
-        format.NumberDecimalSeparator = ".";
-        format.NumberNegativePattern = 1;
-        return NumberFormatInfo.ReadOnly(format);
-    }
 }
