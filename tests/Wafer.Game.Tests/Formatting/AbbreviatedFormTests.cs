@@ -1,5 +1,5 @@
+using Wafer.Game;
 using Wafer.Game.Formatting;
-using Wafer.Game.Ui;
 
 namespace Wafer.Game.Tests.Formatting;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Services;
+using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens.Ui.Tabs;
 
 namespace Wafer.Game.Tests.Ui;
 
