@@ -4,6 +4,7 @@ using Wafer.Game.Formatting;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Ui;
+using Wafer.Game.Ui.Tabs;
 
 namespace Wafer.Game.Design;
 
@@ -11,7 +12,7 @@ namespace Wafer.Game.Design;
 /// What the design panel tells of its design before it is created, from its
 /// <see cref="DesignForecast"/>: the interest beside VEV's and Rezazu's, the consumers it reaches,
 /// a week's sales on today's market, a warning when the price is below the unit cost, and a
-/// suggested price with a button that takes it. Worked out every frame while the tab is shown;
+/// suggested price with a button that takes it. Worked out every frame while the tab is in view;
 /// the texts are written only when a figure or the language changed.
 /// </summary>
 public sealed class DesignFeedback : Component
@@ -45,7 +46,9 @@ public sealed class DesignFeedback : Component
 
     protected override void Tick()
     {
-        if (Node.VisibleInTree) Refresh();
+        // Out of view the figures wait: the first frame that shows the tab works them out again.
+        if (!Node.VisibleInTree || GameContext.Find<TabSwiper>() is { } swiper && !swiper.InView(Tab.develop)) return;
+        Refresh();
     }
 
     /// <summary>Works the forecast out again and writes what changed.</summary>

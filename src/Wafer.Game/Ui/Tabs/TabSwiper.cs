@@ -54,6 +54,12 @@ public sealed class TabSwiper : Component, IDragStart, IDraggable, IDragEnd
     /// <summary>True from the release of a swipe or a tab change until the strip has come to rest.</summary>
     public bool IsAnimating => animationTween is { IsActive: true };
 
+    /// <summary>
+    /// True while some of <paramref name="tab"/> is in view: it is the tab at rest, or the strip is
+    /// dragged or slides over it.
+    /// </summary>
+    public bool InView(Tab tab) => MathF.Abs((int)tab - (int)Tab.main + shownLocation) < 1f;
+
     protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
