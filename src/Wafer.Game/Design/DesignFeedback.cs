@@ -40,7 +40,12 @@ public sealed class DesignFeedback : Component
     protected override void Started()
     {
         useSuggestionButton?.AddListener(UseSuggestion);
-        GameLocalization.Service?.LocaleChanged.Subscribe(_ => redraw = true, this);
+        // A new language is written at once, in view or not.
+        GameLocalization.Service?.LocaleChanged.Subscribe(_ =>
+        {
+            redraw = true;
+            Refresh();
+        }, this);
         Refresh();
     }
 

@@ -1,6 +1,7 @@
 using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Simulation;
@@ -421,8 +422,7 @@ public sealed class StockList : Component
 
         if (!stockSizeTextDue || stockSizeText == null) return;
         stockSizeTextDue = false;
-        stockSizeText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(stockSize) + " / "
-            + TextDisplayer.ConvertIntToAbbreviatedForm(stockCapacity);
+        stockSizeText.ShowCounts(stockSize, " / ", stockCapacity);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Model;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
@@ -64,7 +65,7 @@ public sealed class StockPosition : Component
         if (!amountDue || positionAmount == null) return;
         amountDue = false;
         writtenAmount = amount;
-        positionAmount.Value = TextDisplayer.ConvertIntToAbbreviatedForm(amount);
+        positionAmount.ShowCount(amount);
     }
 
     protected override void Started() => destroyButton?.AddListener(Delete);
