@@ -408,16 +408,27 @@ public sealed class StockList : Component
 
     private void ShowStockSize() => stockSizeTextDue = stockSizeText != null;
 
+    /// <summary>
+    /// The rows' amounts are written while the stock tab is in view: out of view they wait, and the
+    /// first frame that shows the tab writes them.
+    /// </summary>
+    private static bool RowsInView => GameContext.Find<TabSwiper>() is not { } swiper || swiper.InView(Tab.stock);
+
     /// <summary>Rows whose amount text is to be written this frame.</summary>
     private readonly List<StockPosition> dueRows = new();
 
     protected override void Tick()
     {
-        if (dueRows.Count > 0)
+        if (dueRows.Count > 0 && RowsInView)
         {
             foreach (var row in dueRows)
                 if (row.IsAlive) row.WriteAmount();
             dueRows.Clear();
+        }
+        else if (dueRows.Count > shownRows.Count + 64)
+        {
+            // Rows that went while the tab was out of view wait in the list no longer.
+            dueRows.RemoveAll(static row => !row.IsAlive);
         }
 
         if (!stockSizeTextDue || stockSizeText == null) return;

@@ -55,10 +55,16 @@ public sealed class TabSwiper : Component, IDragStart, IDraggable, IDragEnd
     public bool IsAnimating => animationTween is { IsActive: true };
 
     /// <summary>
-    /// True while some of <paramref name="tab"/> is in view: it is the tab at rest, or the strip is
-    /// dragged or slides over it.
+    /// True while some of <paramref name="tab"/> is in view or is about to be: it is the current
+    /// tab, the strip is dragged over it, or it lies on the strip's way to its resting place (a
+    /// slide started this frame moves the strip only after the frame's updates).
     /// </summary>
-    public bool InView(Tab tab) => MathF.Abs((int)tab - (int)Tab.main + shownLocation) < 1f;
+    public bool InView(Tab tab)
+    {
+        if ((int)tab == currentTab) return true;
+        float at = (int)tab - (int)Tab.main;
+        return at + MathF.Min(shownLocation, panelLocation) < 1f && at + MathF.Max(shownLocation, panelLocation) > -1f;
+    }
 
     protected override void Created()
     {
