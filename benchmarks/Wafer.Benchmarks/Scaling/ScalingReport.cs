@@ -4,12 +4,13 @@ using Wafer.Engine;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
 using Wafer.Game;
-using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens;
+using Wafer.Screens.Design;
+using Wafer.Screens.Ui.Tabs;
 
 namespace Wafer.Benchmarks.Scaling;
 
@@ -95,7 +96,7 @@ internal static class ScalingReport
         var host = new GameHost();
         current = host;
         host.Log.KeepHistory = false;
-        GameApp.Setup(host, new PreferencesStore(), new GameAppOptions { SynthesizeMusic = false });
+        GameScreens.Setup(host, new PreferencesStore(), new GameAppOptions { SynthesizeMusic = false });
         host.Scenes.Register("Empty", static _ => { });
         SaveController.SaveTimeLine(1, 3, 2030, 20f, 15f, 30f);
         SaveController.SavePlayerBalance(1e30f);

@@ -1,5 +1,6 @@
+using Wafer.Game;
 using Wafer.Game.Formatting;
-using Wafer.Game.Ui;
+using Wafer.Game.Simulation;
 
 namespace Wafer.Game.Tests.Formatting;
 

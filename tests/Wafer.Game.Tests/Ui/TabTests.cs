@@ -1,8 +1,10 @@
 using System.Numerics;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Services;
+using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens.Ui.Tabs;
 
 namespace Wafer.Game.Tests.Ui;
 
@@ -195,7 +197,7 @@ public sealed class TabTests : IDisposable
         Swiper.ChangeTab(Tab.stock);
         Assert.Equal([true, true, true, false, false], Enum.GetValues<Tab>().Select(Swiper.InView));
         game.Host.Step(1.0 / 60);
-        var amount = game.Scene!.Root.FindBelow<Wafer.Game.Production.StockPosition>()!.positionAmount!;
+        var amount = game.Scene!.Root.FindBelow<Wafer.Screens.Production.StockPosition>()!.positionAmount!;
         Assert.Equal("1 050", amount.Value);
         game.Host.Advance(0.5);
         Assert.Equal([true, false, false, false, false], Enum.GetValues<Tab>().Select(Swiper.InView));
