@@ -328,14 +328,20 @@ public sealed partial class StockList : Component
 
     private void ShowStockSize() => stockSizeTextDue = stockSizeText != null;
 
+    /// <summary>
+    /// The rows' amounts are written while the stock tab is in view: out of view they wait, and the
+    /// first frame that shows the tab writes them.
+    /// </summary>
+    private static bool RowsInView => GameContext.Current.Scene.Tabs is not { } tabs || tabs.InView(Tab.stock);
+
     protected override void Tick()
     {
-        rows.WriteDueAmounts();
+        if (RowsInView) rows.WriteDueAmounts();
+        else rows.ForgetGoneDue();
 
         if (!stockSizeTextDue || stockSizeText == null) return;
         stockSizeTextDue = false;
-        stockSizeText.Value = TextDisplayerFormat.ConvertIntToAbbreviatedForm(stockSize) + " / "
-            + TextDisplayerFormat.ConvertIntToAbbreviatedForm(stockCapacity);
+        stockSizeText.ShowCounts(stockSize, " / ", stockCapacity);
     }
 
     /// <summary>Where each CPU stands in the catalogue, so a sale or a new position does not walk it.</summary>

@@ -97,6 +97,12 @@ internal sealed class StockRows(List<IStockRow> shown)
         due.Clear();
     }
 
+    /// <summary>Rows that went while their amounts waited wait in the list no longer.</summary>
+    public void ForgetGoneDue()
+    {
+        if (due.Count > shown.Count + 64) due.RemoveAll(static row => !row.IsAlive);
+    }
+
     private IStockRow NewRow(CPU cpu, Func<Node, IStockRow> template, Node list)
     {
         var row = template(list);

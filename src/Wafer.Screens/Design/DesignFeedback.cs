@@ -1,5 +1,6 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Design;
 using Wafer.Game.Formatting;
 using Wafer.Game.Services;
@@ -13,7 +14,7 @@ namespace Wafer.Screens.Design;
 /// What the design panel tells of its design before it is created, from its
 /// <see cref="DesignForecast"/>: the interest beside VEV's and Rezazu's, the consumers it reaches,
 /// a week's sales on today's market, a warning when the price is below the unit cost, and a
-/// suggested price with a button that takes it. Worked out every frame while the tab is shown;
+/// suggested price with a button that takes it. Worked out every frame while the tab is in view;
 /// the texts are written only when a figure or the language changed.
 /// </summary>
 public sealed class DesignFeedback : Component
@@ -41,13 +42,20 @@ public sealed class DesignFeedback : Component
     protected override void Started()
     {
         useSuggestionButton?.AddListener(UseSuggestion);
-        GameLocalization.Service?.LocaleChanged.Subscribe(_ => redraw = true, this);
+        // A new language is written at once, in view or not.
+        GameLocalization.Service?.LocaleChanged.Subscribe(_ =>
+        {
+            redraw = true;
+            Refresh();
+        }, this);
         Refresh();
     }
 
     protected override void Tick()
     {
-        if (Node.VisibleInTree) Refresh();
+        // Out of view the figures wait: the first frame that shows the tab works them out again.
+        if (!Node.VisibleInTree || GameContext.Current.Scene.Tabs is { } tabs && !tabs.InView(Tab.develop)) return;
+        Refresh();
     }
 
     /// <summary>Works the forecast out again and writes what changed.</summary>

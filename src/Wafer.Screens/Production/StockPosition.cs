@@ -67,7 +67,7 @@ public sealed class StockPosition : Component, IStockRow
         if (!amountDue || positionAmount == null) return;
         amountDue = false;
         writtenAmount = amount;
-        positionAmount.Value = TextDisplayerFormat.ConvertIntToAbbreviatedForm(amount);
+        positionAmount.ShowCount(amount);
     }
 
     protected override void Started() => destroyButton?.AddListener(Delete);

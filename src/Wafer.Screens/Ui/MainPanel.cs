@@ -216,29 +216,35 @@ public sealed class MainPanel : Component, ICompanyOverview
     {
         soldDirty = false;
         if (cpusSoldText != null)
-            cpusSoldText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(PlayerCompanyController.Instance.playerCompany.CPUSold);
+            cpusSoldText.ShowCount(PlayerCompanyController.Instance.playerCompany.CPUSold);
     }
 
     private void DrawCPUProduced()
     {
         producedDirty = false;
         if (cpusProducedText != null)
-            cpusProducedText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(PlayerCompanyController.Instance.playerCompany.CPUBuilt);
+            cpusProducedText.ShowCount(PlayerCompanyController.Instance.playerCompany.CPUBuilt);
     }
 
     private void ShowCost(Text? text, float cost)
     {
         if (text == null) return;
-        if (cost > 0f) Show(text, TextDisplayer.ConvertMoneyToAbbreviatedForm(-cost), redColor);
+        if (cost > 0f) ShowMoney(text, -cost, "", redColor);
         else Show(text, "$0", zeroColor);
     }
 
     private void UpdateProfit(Text? text, float profit)
     {
         if (text == null) return;
-        if (profit > 0f) Show(text, "+" + TextDisplayer.ConvertMoneyToAbbreviatedForm(profit), greenColor);
-        else if (profit < 0f) Show(text, TextDisplayer.ConvertMoneyToAbbreviatedForm(profit), redColor);
+        if (profit > 0f) ShowMoney(text, profit, "+", greenColor);
+        else if (profit < 0f) ShowMoney(text, profit, "", redColor);
         else Show(text, "$0", zeroColor);
+    }
+
+    private static void ShowMoney(Text text, float money, string before, Color color)
+    {
+        text.ShowMoney(money, before);
+        text.Color = color;
     }
 
     private static void Show(Text text, string value, Color color)

@@ -35,8 +35,13 @@ public sealed class PieChart : Component, IMarketShareChart
                 continue;
             }
 
+            // One tween an image, sent on to each month's share.
+            if (fills.Length != imagesPieChart.Length) Array.Resize(ref fills, imagesPieChart.Length);
+            if (fills[i] is { IsActive: true } fill && fill.Target == image && fill.Retarget(end)) continue;
             Host.Tweens.Cancel(image);
-            Host.Tweens.To(() => image.FillAmount, v => image.FillAmount = v, end, FillSeconds).OwnedBy(image);
+            fills[i] = Host.Tweens.To(() => image.FillAmount, v => image.FillAmount = v, end, FillSeconds).OwnedBy(image).EndWhenDone(false);
         }
     }
+
+    private ValueTween<float>?[] fills = [];
 }

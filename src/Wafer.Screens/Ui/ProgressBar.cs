@@ -2,6 +2,7 @@ using Wafer.Engine.Scenes;
 using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
 using Wafer.Game.Formatting;
+using Wafer.Game.Simulation;
 
 namespace Wafer.Screens.Ui;
 
@@ -17,7 +18,7 @@ public sealed class ProgressBar : Component
 
     private float maximumValue = 1f;
     private float currentValue;
-    private Tween? fillTween;
+    private ValueTween<float>? fillTween;
 
     public float MaximumValue
     {
@@ -45,53 +46,54 @@ public sealed class ProgressBar : Component
     {
         // A maximum of 0 (which callers never give) draws an empty bar rather than NaN.
         if (!float.IsFinite(fill)) fill = 0f;
-        fillTween?.Cancel();
-        fillTween = null;
-        if (mask != null)
+        if (mask == null || !animate || Host == null)
         {
-            if (!animate || Host == null) mask.FillAmount = fill;
-            else
+            fillTween?.Cancel();
+            fillTween = null;
+            if (mask != null) mask.FillAmount = fill;
+        }
+        else
+        {
+            // One tween a bar, sent on from where the fill is to each new value: a bar that moves
+            // every day makes nothing new.
+            tweenEnd = fill;
+            if (!ReferenceEquals(tweenMask, mask) || fillTween is not { IsActive: true } || !fillTween.Retarget(fill))
             {
+                fillTween?.Cancel();
+                var m = tweenMask = mask;
                 // The percentage counts along with the fill, so the bar and its figure move together.
-                var m = mask;
                 fillTween = Host.Tweens.To(() => m.FillAmount, v =>
                 {
                     m.FillAmount = v;
                     if (showInPercentage) ShowPercentage(v);
-                }, fill, duration).OwnedBy(this).Done(() => ShowPercentage(fill));
-                if (showInPercentage) return;
+                }, fill, duration).OwnedBy(this).EndWhenDone(false).Done(() => ShowPercentage(tweenEnd));
             }
+
+            if (showInPercentage) return;
         }
 
-        if (progressText != null)
-        {
-            progressText.Value = showInPercentage ? TextDisplayerFormat.Format(fill, "P0") : ValueOfMaximum();
-        }
+        if (progressText == null) return;
+        if (showInPercentage) progressText.Value = TextDisplayerFormat.Format(fill, "P0");
+        else ShowValueOfMaximum(progressText);
     }
 
+    private Image? tweenMask;
+    private float tweenEnd;
+
     // The queue's bars move every day by a few units of a large order: the maximum's text is
-    // kept, and the whole text while the value reads the same.
-    private float writtenValue = float.NaN;
+    // kept, and the value is written into the text only when its characters change.
     private float writtenMaximum = float.NaN;
     private string maximumText = "";
-    private string valueText = "";
 
-    private string ValueOfMaximum()
+    private void ShowValueOfMaximum(Text text)
     {
         if (!(maximumValue == writtenMaximum))
         {
             writtenMaximum = maximumValue;
             maximumText = " / " + TextDisplayer.ConvertIntToAbbreviatedForm(maximumValue);
-            writtenValue = float.NaN;
         }
 
-        if (!(currentValue == writtenValue))
-        {
-            writtenValue = currentValue;
-            valueText = TextDisplayer.ConvertIntToAbbreviatedForm(currentValue) + maximumText;
-        }
-
-        return valueText;
+        text.ShowCount(currentValue, maximumText);
     }
 
     private void ShowPercentage(float fill)

@@ -139,7 +139,7 @@ public sealed class TextDisplayer : Component, ITopBarFigures
     {
         ShownBalance = value;
         if (balanceText == null) return;
-        balanceText.Value = ConvertMoneyToAbbreviatedForm(value);
+        balanceText.ShowMoney(value);
         // A debt shows in red as well as by its minus sign.
         balanceText.Color = value < 0f ? UiColors.Negative : UiColors.Text;
     }
@@ -168,7 +168,7 @@ public sealed class TextDisplayer : Component, ITopBarFigures
         if (playerCapacityText == null) return;
         float c = production.ProductionCapacity;
         float s = production.SpareCapacity;
-        playerCapacityText.Value = ConvertIntToAbbreviatedForm(c - s) + " / " + ConvertIntToAbbreviatedForm(c);
+        playerCapacityText.ShowCounts(c - s, " / ", c);
     }
 
     public void UpdateFactoryPrices()
@@ -220,13 +220,13 @@ public sealed class TextDisplayer : Component, ITopBarFigures
         if (commonConsumersToShow is { } common)
         {
             commonConsumersToShow = null;
-            SetText(commonConsumersText, ConvertIntToAbbreviatedForm(common));
+            commonConsumersText?.ShowCount(common);
         }
 
         if (exclusiveConsumersToShow is { } exclusive)
         {
             exclusiveConsumersToShow = null;
-            SetText(exclusiveConsumersText, ConvertIntToAbbreviatedForm(exclusive));
+            exclusiveConsumersText?.ShowCount(exclusive);
         }
     }
 

@@ -83,6 +83,12 @@ public interface IProductionQueue
 public interface ICompanyTabs
 {
     Tab CurrentTab { get; }
+
+    /// <summary>
+    /// True while some of <paramref name="tab"/> is in view or is about to be: the current tab, one
+    /// the strip is dragged over, or one on the strip's way to where it comes to rest.
+    /// </summary>
+    bool InView(Tab tab);
 }
 
 /// <summary>The notifications feed, told of what the player should hear of on another screen.</summary>

@@ -56,6 +56,18 @@ public sealed class TabSwiper : Component, ICompanyTabs, IDragStart, IDraggable,
     /// <summary>True from the release of a swipe or a tab change until the strip has come to rest.</summary>
     public bool IsAnimating => animationTween is { IsActive: true };
 
+    /// <summary>
+    /// True while some of <paramref name="tab"/> is in view or is about to be: it is the current
+    /// tab, the strip is dragged over it, or it lies on the strip's way to its resting place (a
+    /// slide started this frame moves the strip only after the frame's updates).
+    /// </summary>
+    public bool InView(Tab tab)
+    {
+        if ((int)tab == currentTab) return true;
+        float at = (int)tab - (int)Tab.main;
+        return at + MathF.Min(shownLocation, panelLocation) < 1f && at + MathF.Max(shownLocation, panelLocation) > -1f;
+    }
+
     protected override void Created()
     {
         GameContext.Current.Scene.Register(this);
