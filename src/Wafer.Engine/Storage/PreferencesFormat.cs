@@ -18,6 +18,15 @@ internal static class PreferencesFormat
     /// <summary>Longest key or string value kept when reading (in UTF-16 units); longer entries are dropped.</summary>
     public const int MaxStringLength = 1 << 20;
 
+    /// <summary>Room for the shortest round-trip text of any float ("-1.17549435E-38" is the longest kind).</summary>
+    private const int FloatTextLength = 32;
+
+    /// <summary>The float's shortest text that reads back to it ("R", invariant), written into <paramref name="buffer"/>.</summary>
+    private static ReadOnlySpan<char> FloatText(float value, Span<char> buffer) =>
+        value.TryFormat(buffer, out int written, "R", CultureInfo.InvariantCulture)
+            ? buffer[..written]
+            : value.ToString("R", CultureInfo.InvariantCulture);
+
     /// <summary>Largest file read at all; anything bigger is not a file this game wrote.</summary>
     public const long MaxFileBytes = 64L << 20;
 
@@ -29,6 +38,7 @@ internal static class PreferencesFormat
     public static void Write(IBufferWriter<byte> output, StoreValues values, out int repairedStrings)
     {
         repairedStrings = 0;
+        Span<char> floatText = stackalloc char[FloatTextLength];
         using var writer = new Utf8JsonWriter(output, new JsonWriterOptions { SkipValidation = true });
         writer.WriteStartObject();
         writer.WriteNumber("version", Version);
@@ -48,7 +58,7 @@ internal static class PreferencesFormat
                     break;
                 case PreferenceKind.Float:
                     writer.WriteString("t", "f");
-                    writer.WriteString("v", value.Float.ToString("R", CultureInfo.InvariantCulture));
+                    writer.WriteString("v", FloatText(value.Float, floatText));
                     break;
                 default:
                     writer.WriteString("t", "s");

@@ -271,7 +271,7 @@ public sealed class PreferencesStore : IPreferences
     /// <see cref="DeliverWrites"/> (each frame) or waits for the writes. A failed write leaves the
     /// values pending, as a failed <see cref="Flush()"/> does.
     /// </summary>
-    public void FlushInBackground(Action<byte[], Action<string>>? afterWrite = null, Action<string>? afterLog = null)
+    public void FlushInBackground(Action<ReadOnlyMemory<byte>, Action<string>>? afterWrite = null, Action<string>? afterLog = null)
     {
         if (FilePath is null || (!_dirty && afterWrite is null)) return;
         _buffer.ResetWrittenCount();
@@ -279,8 +279,17 @@ public sealed class PreferencesStore : IPreferences
         var after = new List<StoreWriter.FollowUp>(1);
         if (afterWrite != null) after.Add(new StoreWriter.FollowUp(afterWrite, afterLog));
         _dirty = false;
-        Writer.Submit(new StoreWriter.Job(_buffer.WrittenSpan.ToArray(), repaired, after));
+        // The bytes go to the writer in an array of their own (the next snapshot may be taken while
+        // they are on the disk), the one the last finished write gave back when it is large enough.
+        var written = _buffer.WrittenSpan;
+        var array = Interlocked.Exchange(ref _spareSnapshot, null);
+        if (array is null || array.Length < written.Length) array = new byte[written.Length + written.Length / 8];
+        written.CopyTo(array);
+        Writer.Submit(new StoreWriter.Job(array, written.Length, repaired, after));
     }
+
+    /// <summary>The array of the last snapshot the writer has finished with, for the next one to reuse.</summary>
+    private byte[]? _spareSnapshot;
 
     /// <summary>The writer the background flushes go to (one on a pool thread unless a test gave another).</summary>
     public StoreWriter Writer
@@ -350,7 +359,7 @@ public sealed class PreferencesStore : IPreferences
         string? errorLine = null;
         try
         {
-            lock (_diskGate) problem = WriteFile(job.Bytes, line => errorLine = line);
+            lock (_diskGate) problem = WriteFile(job.Bytes.Span, line => errorLine = line);
             foreach (var after in job.After)
             {
                 try
@@ -369,6 +378,8 @@ public sealed class PreferencesStore : IPreferences
             problem = SaveProblem.Of(e);
             errorLine = $"Preferences: could not save {Path.GetFileName(FilePath)} ({e.GetType().Name}: {e.Message})";
         }
+        // Written and followed up: nothing reads the array any more.
+        Volatile.Write(ref _spareSnapshot, job.Buffer);
         _outcomes.Enqueue(new Outcome(problem, errorLine, job.Repaired, lines));
     }
 

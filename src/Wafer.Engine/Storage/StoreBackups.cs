@@ -86,11 +86,11 @@ public sealed partial class StoreBackups
             return;
         }
         var taken = _now();
-        _store.FlushInBackground((bytes, log) => WriteCopy(bytes, taken, log), _log);
+        _store.FlushInBackground((bytes, log) => WriteCopy(bytes.Span, taken, log), _log);
     }
 
     /// <summary>Writes one dated copy of <paramref name="bytes"/> and prunes the oldest; its path, or null when it failed.</summary>
-    private string? WriteCopy(byte[] bytes, DateTime taken, Action<string>? log)
+    private string? WriteCopy(ReadOnlySpan<byte> bytes, DateTime taken, Action<string>? log)
     {
         string? target = null;
         try
