@@ -2,6 +2,7 @@ using Wafer.Engine;
 using Wafer.Engine.Platform;
 using Wafer.Engine.Storage;
 using Wafer.Game;
+using Wafer.Screens;
 
 namespace Wafer.Benchmarks;
 
@@ -16,7 +17,7 @@ internal static class BenchmarkGame
     {
         var host = new GameHost(platform);
         host.Log.KeepHistory = false;
-        GameApp.Setup(host, store, new GameAppOptions { SynthesizeMusic = false });
+        GameScreens.Setup(host, store, new GameAppOptions { SynthesizeMusic = false });
         return host;
     }
 

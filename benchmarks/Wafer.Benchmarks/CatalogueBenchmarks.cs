@@ -2,10 +2,9 @@ using BenchmarkDotNet.Attributes;
 using Wafer.Engine;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
-using Wafer.Game;
 using Wafer.Game.Model;
 using Wafer.Game.Simulation;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens.Ui.Tabs;
 
 namespace Wafer.Benchmarks;
 
@@ -20,7 +19,7 @@ public class CatalogueBenchmarks
 {
     private GameHost host = null!;
     private Action open = null!;
-    private Wafer.Game.Design.CPUList list = null!;
+    private Wafer.Screens.Design.CPUList list = null!;
     private readonly DrawList drawList = new();
 
     /// <summary>Whether the catalogue is open during the frame benchmark (closed: the same scene without it, for comparison).</summary>
@@ -43,7 +42,7 @@ public class CatalogueBenchmarks
         // The production tab's own catalogue, with that tab shown.
         TabSwiper.Instance.ChangeTab(Tab.produce);
         host.Step(0.5);
-        list = host.Scenes.Current!.Find("Canvas/TabArea/Tabs/Produce/Catalogue")!.Get<Wafer.Game.Design.CPUList>()!;
+        list = host.Scenes.Current!.Find("Canvas/TabArea/Tabs/Produce/Catalogue")!.Get<Wafer.Screens.Design.CPUList>()!;
         open = list.OnSelectCPUButton;
         if (CatalogueOpen) open();
         host.Step(1.0 / 60);

@@ -3,7 +3,7 @@ using Wafer.Engine;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
 using Wafer.Game;
-using Wafer.Game.Ui.Checklist;
+using Wafer.Screens.Ui.Checklist;
 
 namespace Wafer.Benchmarks;
 

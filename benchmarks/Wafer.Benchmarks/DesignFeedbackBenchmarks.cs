@@ -1,12 +1,12 @@
 using BenchmarkDotNet.Attributes;
 using Wafer.Engine;
 using Wafer.Engine.Storage;
-using Wafer.Game;
 using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
+using Wafer.Screens.Design;
 
 namespace Wafer.Benchmarks;
 

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Wafer.Engine;
 using Wafer.Engine.Storage;
-using Wafer.Game;
 using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;

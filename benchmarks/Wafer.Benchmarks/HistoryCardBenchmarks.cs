@@ -3,10 +3,9 @@ using BenchmarkDotNet.Attributes;
 using Wafer.Engine;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
-using Wafer.Game;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
-using Wafer.Game.Ui.Charts;
+using Wafer.Screens.Ui.Charts;
 
 namespace Wafer.Benchmarks;
 

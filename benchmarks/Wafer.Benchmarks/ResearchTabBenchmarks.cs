@@ -4,6 +4,7 @@ using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
 using Wafer.Game;
 using Wafer.Game.Research;
+using Wafer.Screens;
 
 namespace Wafer.Benchmarks;
 
@@ -25,7 +26,7 @@ public class ResearchTabBenchmarks
     {
         host = new GameHost();
         host.Log.KeepHistory = false;
-        GameApp.Setup(host, new PreferencesStore(), new GameAppOptions { SynthesizeMusic = false });
+        GameScreens.Setup(host, new PreferencesStore(), new GameAppOptions { SynthesizeMusic = false });
         host.Scenes.LoadScene(GameApp.MainSceneName);
         host.Step(1.0 / 60);
         host.Ui.Enqueue(InputEvent.KeyPress(Key.F5));

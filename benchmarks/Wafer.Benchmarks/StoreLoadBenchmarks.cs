@@ -1,5 +1,6 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
+using Wafer.Engine;
 using Wafer.Engine.Storage;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
@@ -25,6 +26,8 @@ public class StoreLoadBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        // The saves reach their store through the game's context, which a host carries.
+        _ = new GameHost { Log = { KeepHistory = false } };
         _root = Path.Combine(Path.GetTempPath(), "wafer-bench-load-" + Guid.NewGuid().ToString("N"));
         _lateFolder = Path.Combine(_root, "late");
         _hostileFolder = Path.Combine(_root, "hostile");

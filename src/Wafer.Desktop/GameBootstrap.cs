@@ -1,10 +1,11 @@
 using Wafer.Desktop.Audio;
 using Wafer.Desktop.Hosting;
 using Wafer.Desktop.Scenes;
-using Wafer.Engine.Platform;
 using Wafer.Engine;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Storage;
 using Wafer.Game;
+using Wafer.Screens;
 
 namespace Wafer.Desktop;
 
@@ -30,7 +31,7 @@ public static class GameBootstrap
         GameApp? app = null;
         try
         {
-            app = GameApp.Setup(host, store);
+            app = GameScreens.Setup(host, store);
         }
         catch (Exception e)
         {

@@ -28,7 +28,12 @@ public sealed class GameHost
         Current = this;
     }
 
-    private static readonly AsyncLocal<GameHost?> s_current = new();
+    // The value flows with the work a host starts; every change of it on a thread, a switch of
+    // context included, is mirrored in a field of that thread, so reading it costs one field read
+    // (the game reads it for every component it reaches).
+    private static readonly AsyncLocal<GameHost?> s_current = new(static change => t_current = change.CurrentValue);
+
+    [ThreadStatic] private static GameHost? t_current;
 
     /// <summary>
     /// The host that runs on this thread and the work it started: the one created last here, or
@@ -37,7 +42,7 @@ public sealed class GameHost
     /// </summary>
     public static GameHost? Current
     {
-        get => s_current.Value;
+        get => t_current;
         set => s_current.Value = value;
     }
 

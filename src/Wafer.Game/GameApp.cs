@@ -1,19 +1,15 @@
 using System.Collections;
-using Wafer.Engine.Platform;
 using Wafer.Engine;
 using Wafer.Engine.Audio;
 using Wafer.Engine.Localization;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Timing;
 using Wafer.Game.Content.Audio;
-using Wafer.Game.Content.Icons;
-using Wafer.Game.Model;
 using Wafer.Game.Persistence;
-using Wafer.Game.Scenes;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
-using Wafer.Game.Ui;
 
 namespace Wafer.Game;
 
@@ -40,10 +36,11 @@ public sealed class GameApp
     public const string MainMenuSceneName = "MainMenu";
     public const string MainSceneName = SaveController.MainSceneName;
 
-    private GameApp(GameHost host, IPreferences store, LocalizationService localization, Mixer mixer,
+    private GameApp(GameHost host, IPreferences store, IGameScreens screens, LocalizationService localization, Mixer mixer,
         AudioController audio, GameAppOptions options)
     {
         Host = host;
+        Screens = screens;
         Store = store;
         Localization = localization;
         Mixer = mixer;
@@ -55,6 +52,9 @@ public sealed class GameApp
     public static GameApp? Current => GameContext.Current.App;
 
     public GameHost Host { get; }
+
+    /// <summary>The screens the game is shown with.</summary>
+    public IGameScreens Screens { get; }
 
     public IPreferences Store { get; }
 
@@ -70,23 +70,22 @@ public sealed class GameApp
     /// <summary>The probe, sponsor break and shop settings of this run.</summary>
     public ServiceSettings Services { get; private set; } = new();
 
-    /// <summary>Installs the game on <paramref name="host"/> with <paramref name="store"/> as the saved game.</summary>
-    public static GameApp Setup(GameHost host, IPreferences store, GameAppOptions? options = null)
+    /// <summary>Installs the game on <paramref name="host"/> with <paramref name="store"/> as the saved game, shown with <paramref name="screens"/>.</summary>
+    public static GameApp Setup(GameHost host, IPreferences store, IGameScreens screens, GameAppOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(screens);
         options ??= new GameAppOptions();
         GameHost.Current = host;
         SaveController.Store = store;
         SaveController.Log = null;
         SaveStatus.Attach(store);
         GameStatics.Reset();
-        InterfaceSize.Load();
 
         var localization = GameLocalization.CreateEmbedded(host.Log);
         if (store.Contains(SaveController.LocaleKey)) localization.SelectLocale(store.ReadInt(SaveController.LocaleKey, LocalizationService.DefaultIndex));
         GameLocalization.Service = localization;
-        GameIcons.Register(host.Ui.Icons);
 
         var mixer = new Mixer(host.Log);
         var audioNode = host.Scenes.Persistent.CreateNode("AudioController");
@@ -94,12 +93,11 @@ public sealed class GameApp
         LoadClips(host, audio, options);
         audioNode.Add(audio);
 
-        var app = new GameApp(host, store, localization, mixer, audio, options);
+        var app = new GameApp(host, store, screens, localization, mixer, audio, options);
         app.Services = options.Services ?? ServiceSettings.Load((store as PreferencesStore)?.Folder, host.Log, () => host.Platform.Now);
         CreateNetworkServices(host, app.Services);
         GameContext.Current.App = app;
-        host.Scenes.Register(MainSceneName, MainSceneBuilder.Build);
-        if (!host.Scenes.IsRegistered(MainMenuSceneName)) host.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
+        screens.Register(host);
         SaveController.LoadSceneHook = LoadScene;
         host.Scenes.SceneActivated += app.OnSceneActivated;
         // What a visit of the company screen left in the game's statics goes with it.
@@ -131,7 +129,7 @@ public sealed class GameApp
         }
 
         // Once the shell's loader runs, every scene change goes behind its loading screen.
-        if (GameContext.Find<SceneLoader>() is { IsAlive: true } loader && loader.Host == app.Host) loader.LoadScene(name);
+        if (GameContext.Current.SceneChanger is { IsAlive: true } loader && loader.Host == app.Host) loader.LoadScene(name);
         else app.Host.Scenes.LoadInBackground(name);
     }
 
@@ -160,7 +158,7 @@ public sealed class GameApp
     private void OnSceneActivated(Scene scene)
     {
         // The shell's scene loader starts the next scene's music once its loading screen is gone.
-        if (GameContext.Find<SceneLoader>() != null) return;
+        if (GameContext.Current.SceneChanger != null) return;
         if (scene.Name == MainSceneName)
         {
             Audio.PlayMainTheme(false, 0f);

@@ -60,8 +60,14 @@ public sealed class GameContext
     /// <summary>The event channels the static holders (<see cref="Simulation.GlobalEventManager"/> and the rest) name.</summary>
     public EventChannels Channels { get; private set; } = new();
 
-    /// <summary>See <see cref="Ui.InterfaceSize.Percent"/>.</summary>
-    public int InterfaceSizePercent { get; set; } = Ui.InterfaceSize.DefaultPercent;
+    /// <summary>The interface size chosen, in percent of the reference size.</summary>
+    public int InterfaceSizePercent { get; set; } = DefaultInterfaceSizePercent;
+
+    /// <summary>The interface size of a game that never chose one.</summary>
+    public const int DefaultInterfaceSizePercent = 100;
+
+    /// <summary>The shell's loading screen, once it runs: every later change of scene goes behind it.</summary>
+    public Services.ISceneChanger? SceneChanger { get; set; }
 
     /// <summary>What the screen shown now holds; a fresh one after each <see cref="DropScene"/>.</summary>
     public SceneContext Scene { get; private set; } = new();
@@ -74,13 +80,14 @@ public sealed class GameContext
     {
         DropScene();
         App = null;
+        SceneChanger = null;
         Localization = null;
         MenuArrival = MenuArrival.Nothing;
         Save.Status.Detach();
         Save = new SaveContext();
         Persistent = new ComponentSlots();
         Channels = new EventChannels();
-        InterfaceSizePercent = Ui.InterfaceSize.DefaultPercent;
+        InterfaceSizePercent = DefaultInterfaceSizePercent;
     }
 }
 
@@ -215,4 +222,10 @@ public sealed class SceneContext : ComponentSlots
 
     /// <summary>The production queue the build tasks report to (see <see cref="Simulation.CompanyViews"/>).</summary>
     public Simulation.IProductionQueue? ProductionQueue { get; set; }
+
+    /// <summary>The tabs whose shown one the lists ask for (see <see cref="Simulation.CompanyViews"/>).</summary>
+    public Simulation.ICompanyTabs? Tabs { get; set; }
+
+    /// <summary>The notifications feed (see <see cref="Simulation.CompanyViews"/>).</summary>
+    public Simulation.INotificationFeed? Notifications { get; set; }
 }

@@ -5,7 +5,8 @@ using Wafer.Engine.Platform;
 using Wafer.Engine.Storage;
 using Wafer.Game;
 using Wafer.Game.Content.Audio;
-using Wafer.Game.Services;
+using Wafer.Screens;
+using Wafer.Screens.Services;
 
 namespace Wafer.AudioRender;
 
@@ -323,7 +324,7 @@ internal sealed class Reports(RenderOptions options)
         GameStatics.ResetAll();
         var host = new GameHost(new HeadlessPlatform());
         host.Log.KeepHistory = false;
-        var app = GameApp.Setup(host, new PreferencesStore(), new GameAppOptions { SynthesizeMusic = true });
+        var app = GameScreens.Setup(host, new PreferencesStore(), new GameAppOptions { SynthesizeMusic = true });
         host.Step(VirtualOutput.FrameSeconds);
         return (host, app);
     }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Wafer.Game.Scenes;
+using Wafer.Screens.Scenes;
 
 namespace Wafer.Release;
 

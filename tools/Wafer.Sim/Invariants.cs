@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Wafer.Engine.Storage;
 using Wafer.Game.Model;
 
@@ -14,10 +15,11 @@ public static class Invariants
     /// <summary>Every broken rule, each as a line; empty when the game is sound.</summary>
     public static List<string> Check(SimGame game)
     {
+        // A rule that holds costs its test alone: the line is written only for a broken one.
         var problems = new List<string>();
-        void Require(bool holds, string what)
+        void Require(bool holds, [InterpolatedStringHandlerArgument(nameof(holds))] ref ProblemLine what)
         {
-            if (!holds) problems.Add(what);
+            if (!holds) problems.Add(what.ToStringAndClear());
         }
 
         var company = game.Company;
@@ -82,13 +84,30 @@ public static class Invariants
 
         foreach (string key in game.Store.Keys)
         {
-            if (game.Store.KindOf(key) != PreferenceKind.Float) continue;
-            float value = game.Store.ReadFloat(key);
-            Require(float.IsFinite(value), $"the store holds {F(value)} under {key}");
+            if (game.Store.TryGetFloat(key, out float value)) Require(float.IsFinite(value), $"the store holds {F(value)} under {key}");
         }
 
         return problems;
     }
 
     private static string F(float value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    /// <summary>The line of a rule, composed only when the rule is broken.</summary>
+    [InterpolatedStringHandler]
+    private ref struct ProblemLine
+    {
+        private DefaultInterpolatedStringHandler text;
+
+        public ProblemLine(int literalLength, int formattedCount, bool holds, out bool compose)
+        {
+            compose = !holds;
+            text = compose ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
+        }
+
+        public void AppendLiteral(string value) => text.AppendLiteral(value);
+
+        public void AppendFormatted<T>(T value) => text.AppendFormatted(value);
+
+        public string ToStringAndClear() => text.ToStringAndClear();
+    }
 }

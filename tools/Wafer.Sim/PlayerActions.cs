@@ -1,11 +1,10 @@
 using System.Globalization;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Production;
-using Wafer.Game.Research;
 using Wafer.Game.Simulation;
-using Wafer.Game.Ui;
 
 namespace Wafer.Sim;
 
@@ -34,7 +33,7 @@ public static class PlayerActions
         int bought = 0;
         for (int guard = 0; guard < 1000; guard++)
         {
-            Research? cheapest = null;
+            (ResearchTree Tree, int Id)? cheapest = null;
             int price = int.MaxValue;
             foreach (var tree in new[] { r.architect, r.cache, r.technology })
             {
@@ -44,13 +43,13 @@ public static class PlayerActions
                     int p = tree.NextPrice(item.Id);
                     if (p >= price) continue;
                     price = p;
-                    cheapest = item;
+                    cheapest = (tree, item.Id);
                 }
             }
 
             if (cheapest == null || price > r.ResearchPoints) break;
             int before = r.ResearchPoints;
-            cheapest.Buy();
+            r.Buy(cheapest.Value.Tree, cheapest.Value.Id);
             if (r.ResearchPoints == before) break;
             bought++;
         }
@@ -227,25 +226,20 @@ public static class PlayerActions
     }
 
     /// <summary>
-    /// Orders units of a catalogue CPU through the order form (the CPU chosen, the amount typed,
-    /// the build button pressed), within the spare capacity, the free stock space and
-    /// <paramref name="budget"/>; returns the units ordered. A refusal's banner is dismissed.
+    /// Orders units of a catalogue CPU, within the spare capacity, the free stock space and
+    /// <paramref name="budget"/>, with the checks the order form makes; returns the units ordered.
     /// </summary>
     public static float Order(SimGame game, int cpuIndex, float units, float budget)
     {
-        var form = BuildButton.Instance;
         var catalogue = game.Company.GetCPUList();
-        if (form == null || (uint)cpuIndex >= (uint)catalogue.Count) return 0f;
+        if ((uint)cpuIndex >= (uint)catalogue.Count) return 0f;
         float cost = catalogue[cpuIndex].DevelopmentPrice;
         units = MathF.Floor(MathF.Min(units, MathF.Min(game.Production.SpareCapacity, FreeStock(game))));
         if (cost > 0f) units = MathF.Min(units, MathF.Floor(MathF.Min(budget, game.Company.Balance) / cost));
         if (!(units >= 1f)) return 0f;
 
         float before = game.Stock.InComingStockSize;
-        ProduceEventManager.CPUSelected(cpuIndex);
-        if (!form.SetAmountFromText(units.ToString("F0", CultureInfo.InvariantCulture))) return 0f;
-        form.BuildButtonPressed();
-        if (Notification.Instance is { IsShown: true } banner) banner.OnNotificationEnd();
+        new ProductionOrder(cpuIndex, units).Place(game.Company, game.Production, game.Stock);
         return game.Stock.InComingStockSize - before;
     }
 }

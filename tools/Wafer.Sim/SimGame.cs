@@ -7,6 +7,7 @@ using Wafer.Game.Persistence;
 using Wafer.Game.Production;
 using Wafer.Game.Research;
 using Wafer.Game.Simulation;
+using Wafer.Screens;
 
 namespace Wafer.Sim;
 
@@ -32,7 +33,7 @@ public sealed class SimGame : IDisposable
         {
             if (line.StartsWith("Error", StringComparison.Ordinal)) errors.Add(line);
         };
-        App = GameApp.Setup(Host, Store, new GameAppOptions { SynthesizeMusic = false });
+        App = GameScreens.Setup(Host, Store, new GameAppOptions { SynthesizeMusic = false });
         Host.Scenes.Register(EmptySceneName, static _ => { });
 
         // Opened as a game played before: the tutorial's offer would cover the screen.

@@ -1,4 +1,4 @@
-using Wafer.Game.Model;
+using Wafer.Game;
 using Wafer.Game.Production;
 
 namespace Wafer.Sim;

@@ -1,22 +1,28 @@
-// Lists the game assembly's mutable static fields: every static field that is neither const nor
-// readonly, auto-property backing fields included; the compiler's own lambda caches are left out.
-// Build first, then:  dotnet run tools/statics/count-statics.cs [path/to/Wafer.Game.dll]
+// Lists the game's mutable static fields (the rules' and the screens' assemblies): every static field
+// that is neither const nor readonly, auto-property backing fields included; the compiler's own
+// lambda caches are left out.
+// Build first, then:  dotnet run tools/statics/count-statics.cs [path/to/assembly.dll ...]
 #:property PublishAot=false
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-string path = args.Length > 0 ? args[0] : Path.Combine("src", "Wafer.Game", "bin", "Debug", "net10.0", "Wafer.Game.dll");
-var assembly = Assembly.LoadFrom(Path.GetFullPath(path));
+string[] paths = args.Length > 0
+    ? args
+    : [Built("Wafer.Game"), Built("Wafer.Screens")];
 const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-Type[] types;
-try
+var types = new List<Type>();
+foreach (var path in paths)
 {
-    types = assembly.GetTypes();
-}
-catch (ReflectionTypeLoadException e)
-{
-    types = [.. e.Types.OfType<Type>()];
+    var assembly = Assembly.LoadFrom(Path.GetFullPath(path));
+    try
+    {
+        types.AddRange(assembly.GetTypes());
+    }
+    catch (ReflectionTypeLoadException e)
+    {
+        types.AddRange(e.Types.OfType<Type>());
+    }
 }
 
 var found = new List<string>();
@@ -31,6 +37,8 @@ foreach (var type in types)
 found.Sort(StringComparer.Ordinal);
 foreach (var line in found) Console.WriteLine(line);
 Console.WriteLine($"mutable statics: {found.Count}");
+
+static string Built(string name) => Path.Combine("src", name, "bin", "Debug", "net10.0", name + ".dll");
 
 static bool IsCompilerMade(Type type)
 {

@@ -1,15 +1,17 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Wafer.Engine;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
 using Wafer.Game;
-using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens;
+using Wafer.Screens.Design;
+using Wafer.Screens.Ui.Tabs;
 
 namespace Wafer.Benchmarks.Scaling;
 
@@ -24,6 +26,9 @@ internal static class ScalingReport
 {
     private const double NotificationMemoryBoundMiB = 3.0;
 
+    /// <summary>Most rounds of warming up before a pair is timed, however long the runtime goes on compiling.</summary>
+    private const int MaxWarmUpRounds = 12;
+
     public static int Run(string[] args)
     {
         var only = args.Length > 0 ? args[0] : null;
@@ -33,7 +38,7 @@ internal static class ScalingReport
         if (Wanted(only, "build-tasks"))
             lines.Add(Pair("build-tasks", 30, 3000, 1.3, BuildTaskDay.PerTask));
         if (Wanted(only, "catalogue"))
-            lines.Add(Pair("catalogue", 200, 20000, 1.3, CatalogueAdd.AddOne));
+            lines.Add(Pair("catalogue", 200, 20000, 1.3, CatalogueAdd.AddOne, rounds: 5));
         if (Wanted(only, "hidden-stock-rows"))
             lines.Add(Pair("hidden-stock-rows", 30, 2000, 1.1, HiddenStockRows.Frame));
         if (Wanted(only, "notifications"))
@@ -57,17 +62,37 @@ internal static class ScalingReport
         return over ? 1 : 0;
     }
 
+    private static bool Near(double value, double before) => Math.Abs(value - before) <= 0.1 * before;
+
+    private static bool Verbose => Environment.GetEnvironmentVariable("WAFER_SCALING_VERBOSE") == "1";
+
     private static bool Wanted(string? only, string name) => only == null || only == name;
 
-    private static (string, int, int, double, double) Pair(string name, int n1, int n2, double bound, Func<int, double> perItem)
+    private static (string, int, int, double, double) Pair(string name, int n1, int n2, double bound, Func<int, double> perItem, int rounds = 3)
     {
-        // Each size is measured three times in turn and the lowest of each kept, so one slow
-        // stretch of a busy machine does not fall on one size only.
-        double a = double.MaxValue, b = double.MaxValue;
-        for (int round = 0; round < 3; round++)
+        // Both sizes are measured to warm up until a round of them compiles nothing and repeats the
+        // figures of the round before (within a tenth), so the timings run on the code's final
+        // form: the script has every method compiled fully optimised at once, and run with the
+        // runtime's tiers a size timed on code still being recompiled reads up to four times its
+        // cost. Then both are measured a few times in turn and the lowest of each kept, so one
+        // slow stretch does not fall on one size only.
+        double lastA = 0, lastB = 0;
+        for (int warm = 0; warm < MaxWarmUpRounds; warm++)
         {
-            a = Math.Min(a, perItem(n1));
-            b = Math.Min(b, perItem(n2));
+            long compiled = JitInfo.GetCompiledMethodCount();
+            double x = perItem(n1), y = perItem(n2);
+            bool settled = JitInfo.GetCompiledMethodCount() == compiled && Near(x, lastA) && Near(y, lastB);
+            if (Verbose) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name} warm-up {warm}: {x * 1000:0} ns, {y * 1000:0} ns{(settled ? ", settled" : "")}"));
+            if (settled) break;
+            (lastA, lastB) = (x, y);
+        }
+        double a = double.MaxValue, b = double.MaxValue;
+        for (int round = 0; round < rounds; round++)
+        {
+            double x = perItem(n1), y = perItem(n2);
+            if (Verbose) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name} round {round}: {x * 1000:0} ns, {y * 1000:0} ns"));
+            a = Math.Min(a, x);
+            b = Math.Min(b, y);
         }
 
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: {n1} -> {a * 1000:0.###} ns, {n2} -> {b * 1000:0.###} ns per item"));
@@ -82,7 +107,8 @@ internal static class ScalingReport
         {
             long start = Stopwatch.GetTimestamp();
             action();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            // In the timer's own ticks: a TimeSpan would round every sample to a tenth of a microsecond.
+            times[i] = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency;
         }
 
         Array.Sort(times);
@@ -95,7 +121,7 @@ internal static class ScalingReport
         var host = new GameHost();
         current = host;
         host.Log.KeepHistory = false;
-        GameApp.Setup(host, new PreferencesStore(), new GameAppOptions { SynthesizeMusic = false });
+        GameScreens.Setup(host, new PreferencesStore(), new GameAppOptions { SynthesizeMusic = false });
         host.Scenes.Register("Empty", static _ => { });
         SaveController.SaveTimeLine(1, 3, 2030, 20f, 15f, 30f);
         SaveController.SavePlayerBalance(1e30f);
@@ -184,6 +210,11 @@ internal static class ScalingReport
             NewGame(size - 21);
             var company = PlayerCompanyController.Instance!;
             int next = size - 21;
+            // A long game's catalogue has long been in the oldest generation, and the game before
+            // this one is garbage: both collected now, so no collection runs through the timings.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+            GC.WaitForPendingFinalizers();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
             // The adds timed take the catalogue from N - 20 to N + 20: the one at N is their median.
             double us = MedianMicroseconds(41, () => company.AddCPU(Cpu(next++)));
             EndGame();
@@ -222,7 +253,7 @@ internal static class ScalingReport
                 host.Step(1.0 / 60);
                 host.Ui.BuildDrawList(List);
             });
-            if (Environment.GetEnvironmentVariable("WAFER_SCALING_VERBOSE") == "1")
+            if (Verbose)
                 Console.Error.WriteLine($"  {rows} rows: {List.Count} draw commands");
             EndGame();
             return us;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Wafer.Engine.Ui;
-using Wafer.Game.Content.Icons;
+using Wafer.Screens.Content.Icons;
 
 namespace Wafer.Desktop.Rendering;
 

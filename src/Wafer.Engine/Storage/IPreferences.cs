@@ -16,4 +16,19 @@ public interface IPreferences
     void Remove(string key);
     void Clear();
     void Flush();
+
+    // Entries of a list, under a base key followed by the digits of their index ("CPUName" and 12
+    // stand for "CPUName12"): the same keys as written out, which a store may keep without making them.
+
+    void WriteInt(string baseKey, int index, int value) => WriteInt(IndexedKey(baseKey, index), value);
+
+    void WriteFloat(string baseKey, int index, float value) => WriteFloat(IndexedKey(baseKey, index), value);
+
+    void WriteString(string baseKey, int index, string value) => WriteString(IndexedKey(baseKey, index), value);
+
+    bool Contains(string baseKey, int index) => Contains(IndexedKey(baseKey, index));
+
+    /// <summary>The key a base key and an index stand for.</summary>
+    static string IndexedKey(string baseKey, int index) =>
+        string.Concat(baseKey, index.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

@@ -18,6 +18,15 @@ internal static class PreferencesFormat
     /// <summary>Longest key or string value kept when reading (in UTF-16 units); longer entries are dropped.</summary>
     public const int MaxStringLength = 1 << 20;
 
+    /// <summary>Room for the shortest round-trip text of any float ("-1.17549435E-38" is the longest kind).</summary>
+    private const int FloatTextLength = 32;
+
+    /// <summary>The float's shortest text that reads back to it ("R", invariant), written into <paramref name="buffer"/>.</summary>
+    private static ReadOnlySpan<char> FloatText(float value, Span<char> buffer) =>
+        value.TryFormat(buffer, out int written, "R", CultureInfo.InvariantCulture)
+            ? buffer[..written]
+            : value.ToString("R", CultureInfo.InvariantCulture);
+
     /// <summary>Largest file read at all; anything bigger is not a file this game wrote.</summary>
     public const long MaxFileBytes = 64L << 20;
 
@@ -26,16 +35,20 @@ internal static class PreferencesFormat
     // entry, not the file.
     private const int MaxDepth = int.MaxValue;
 
-    public static void Write(IBufferWriter<byte> output, Dictionary<string, PreferenceValue> values, out int repairedStrings)
+    public static void Write(IBufferWriter<byte> output, StoreValues values, out int repairedStrings)
     {
         repairedStrings = 0;
+        Span<char> floatText = stackalloc char[FloatTextLength];
         using var writer = new Utf8JsonWriter(output, new JsonWriterOptions { SkipValidation = true });
         writer.WriteStartObject();
         writer.WriteNumber("version", Version);
         writer.WriteStartObject("values");
-        foreach (var (key, value) in values)
+        var keyBuffer = new char[64];
+        for (int place = 0; place < values.End; place++)
         {
-            writer.WritePropertyName(Repair(key, ref repairedStrings));
+            if (!values.TryGetEntry(place, ref keyBuffer, out var key, out var value)) continue;
+            if (NeedsRepair(key)) writer.WritePropertyName(Repair(key.ToString(), ref repairedStrings));
+            else writer.WritePropertyName(key);
             writer.WriteStartObject();
             switch (value.Kind)
             {
@@ -45,7 +58,7 @@ internal static class PreferencesFormat
                     break;
                 case PreferenceKind.Float:
                     writer.WriteString("t", "f");
-                    writer.WriteString("v", value.Float.ToString("R", CultureInfo.InvariantCulture));
+                    writer.WriteString("v", FloatText(value.Float, floatText));
                     break;
                 default:
                     writer.WriteString("t", "s");
@@ -63,7 +76,7 @@ internal static class PreferencesFormat
     /// Reads a whole file. Returns false with a reason when the file as a whole cannot be trusted;
     /// single bad entries inside a sound file are counted in <paramref name="skipped"/> and left out.
     /// </summary>
-    public static bool TryRead(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int skipped, out string reason) =>
+    public static bool TryRead(ReadOnlySpan<byte> bytes, StoreValues into, out int skipped, out string reason) =>
         TryRead(bytes, into, out skipped, out reason, out _);
 
     /// <summary>
@@ -71,7 +84,7 @@ internal static class PreferencesFormat
     /// after a sound start, <paramref name="salvage"/> holds the entries that could still be read,
     /// before the break and after it.
     /// </summary>
-    public static bool TryRead(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int skipped,
+    public static bool TryRead(ReadOnlySpan<byte> bytes, StoreValues into, out int skipped,
         out string reason, out Dictionary<string, PreferenceValue>? salvage) =>
         TryRead(bytes, into, out skipped, out reason, out salvage, null);
 
@@ -79,7 +92,7 @@ internal static class PreferencesFormat
     /// As above; <paramref name="damagedKeys"/> (when given) receives the keys of the skipped entries
     /// whose key could still be read but whose value could not, so they can be looked for elsewhere.
     /// </summary>
-    public static bool TryRead(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> into, out int skipped,
+    public static bool TryRead(ReadOnlySpan<byte> bytes, StoreValues into, out int skipped,
         out string reason, out Dictionary<string, PreferenceValue>? salvage, List<string>? damagedKeys)
     {
         skipped = 0;
@@ -135,7 +148,7 @@ internal static class PreferencesFormat
                 reason = "it has no values";
                 return false;
             }
-            foreach (var (key, value) in staged) into[key] = value;
+            foreach (var (key, value) in staged) into.Set(key, value);
             return true;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
@@ -364,18 +377,23 @@ internal static class PreferencesFormat
         }
     }
 
-    /// <summary>JSON cannot carry a lone surrogate; such characters are saved as U+FFFD.</summary>
-    private static string Repair(string s, ref int repaired)
+    /// <summary>True when <paramref name="s"/> holds a lone surrogate, which JSON cannot carry.</summary>
+    private static bool NeedsRepair(ReadOnlySpan<char> s)
     {
-        int i = 0;
-        for (; i < s.Length; i++)
+        for (int i = 0; i < s.Length; i++)
         {
             char c = s[i];
             if (!char.IsSurrogate(c)) continue;
             if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
-            break;
+            return true;
         }
-        if (i >= s.Length) return s;
+        return false;
+    }
+
+    /// <summary>JSON cannot carry a lone surrogate; such characters are saved as U+FFFD.</summary>
+    private static string Repair(string s, ref int repaired)
+    {
+        if (!NeedsRepair(s)) return s;
         repaired++;
         var chars = s.ToCharArray();
         for (int j = 0; j < chars.Length; j++)

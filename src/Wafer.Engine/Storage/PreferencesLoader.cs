@@ -6,7 +6,7 @@ namespace Wafer.Engine.Storage;
 /// Reads the preferences file at start, falling back to the backup, and reports everything that went
 /// wrong in a single log line.
 /// </summary>
-internal sealed class PreferencesLoader(string path, Dictionary<string, PreferenceValue> into, DebugLog? log, Func<DateTime> now)
+internal sealed class PreferencesLoader(string path, StoreValues into, DebugLog? log, Func<DateTime> now)
 {
     private readonly List<string> _notes = new();
 
@@ -81,7 +81,7 @@ internal sealed class PreferencesLoader(string path, Dictionary<string, Preferen
         {
             // Nothing whole is left: the entries read before the damage are the best there is.
             into.Clear();
-            foreach (var (key, value) in salvage) into[key] = value;
+            foreach (var (key, value) in salvage) into.Set(key, value);
             loaded = true;
             _notes.Add($"kept the {into.Count} value(s) that could still be read");
         }
@@ -101,7 +101,7 @@ internal sealed class PreferencesLoader(string path, Dictionary<string, Preferen
     {
         damaged.RemoveAll(into.ContainsKey);
         if (damaged.Count == 0 || !StoreFile.Exists(backup)) return;
-        var older = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var older = new StoreValues();
         if (!TryRead(backup, older, out _, out string reason, out _, out _, null))
         {
             _notes.Add($"the backup {Path.GetFileName(backup)} could not help ({reason})");
@@ -133,7 +133,7 @@ internal sealed class PreferencesLoader(string path, Dictionary<string, Preferen
     /// <paramref name="bytes"/> holds what was read, <paramref name="damaged"/> (when given) the keys
     /// of entries whose value could not be read. On failure <paramref name="values"/> is left empty.
     /// </summary>
-    internal static bool TryRead(string file, Dictionary<string, PreferenceValue> values, out int skipped, out string reason,
+    internal static bool TryRead(string file, StoreValues values, out int skipped, out string reason,
         out Dictionary<string, PreferenceValue>? salvage, out byte[]? bytes, List<string>? damaged)
     {
         skipped = 0;

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Runtime.InteropServices;
 using Wafer.Engine.Platform;
 
 namespace Wafer.Engine.Storage;
@@ -24,7 +23,7 @@ public sealed class PreferencesStore : IPreferences
 {
     public const string DefaultFileName = "prefs.json";
 
-    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly StoreValues _values = new();
     private readonly DebugLog? _log;
     private readonly ArrayBufferWriter<byte> _buffer = new();
     private bool _dirty;
@@ -88,7 +87,7 @@ public sealed class PreferencesStore : IPreferences
     /// <summary>True when something changed since the last successful flush.</summary>
     public bool IsDirty => _dirty;
 
-    /// <summary>The keys held, in no particular order.</summary>
+    /// <summary>The keys held, in the order the file lists them.</summary>
     public IEnumerable<string> Keys => _values.Keys;
 
     /// <summary>Lets a test break a flush between its steps ("temp-written", "backup-written").</summary>
@@ -166,7 +165,7 @@ public sealed class PreferencesStore : IPreferences
 
     public void WriteInt(string key, int value)
     {
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out _);
+        ref var slot = ref _values.GetOrAdd(key);
         slot.Kind = PreferenceKind.Int;
         slot.Int = value;
         slot.Text = null;
@@ -175,7 +174,7 @@ public sealed class PreferencesStore : IPreferences
 
     public void WriteFloat(string key, float value)
     {
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out _);
+        ref var slot = ref _values.GetOrAdd(key);
         slot.Kind = PreferenceKind.Float;
         slot.Float = value;
         slot.Text = null;
@@ -184,13 +183,41 @@ public sealed class PreferencesStore : IPreferences
 
     public void WriteString(string key, string value)
     {
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out _);
+        ref var slot = ref _values.GetOrAdd(key);
         slot.Kind = PreferenceKind.String;
         slot.Text = value ?? "";
         _dirty = true;
     }
 
     public bool Contains(string key) => _values.ContainsKey(key);
+
+    public void WriteInt(string baseKey, int index, int value)
+    {
+        ref var slot = ref _values.GetOrAdd(baseKey, index);
+        slot.Kind = PreferenceKind.Int;
+        slot.Int = value;
+        slot.Text = null;
+        _dirty = true;
+    }
+
+    public void WriteFloat(string baseKey, int index, float value)
+    {
+        ref var slot = ref _values.GetOrAdd(baseKey, index);
+        slot.Kind = PreferenceKind.Float;
+        slot.Float = value;
+        slot.Text = null;
+        _dirty = true;
+    }
+
+    public void WriteString(string baseKey, int index, string value)
+    {
+        ref var slot = ref _values.GetOrAdd(baseKey, index);
+        slot.Kind = PreferenceKind.String;
+        slot.Text = value ?? "";
+        _dirty = true;
+    }
+
+    public bool Contains(string baseKey, int index) => _values.ContainsKey(baseKey, index);
 
     public void Remove(string key)
     {
@@ -244,7 +271,7 @@ public sealed class PreferencesStore : IPreferences
     /// <see cref="DeliverWrites"/> (each frame) or waits for the writes. A failed write leaves the
     /// values pending, as a failed <see cref="Flush()"/> does.
     /// </summary>
-    public void FlushInBackground(Action<byte[], Action<string>>? afterWrite = null, Action<string>? afterLog = null)
+    public void FlushInBackground(Action<ReadOnlyMemory<byte>, Action<string>>? afterWrite = null, Action<string>? afterLog = null)
     {
         if (FilePath is null || (!_dirty && afterWrite is null)) return;
         _buffer.ResetWrittenCount();
@@ -252,8 +279,17 @@ public sealed class PreferencesStore : IPreferences
         var after = new List<StoreWriter.FollowUp>(1);
         if (afterWrite != null) after.Add(new StoreWriter.FollowUp(afterWrite, afterLog));
         _dirty = false;
-        Writer.Submit(new StoreWriter.Job(_buffer.WrittenSpan.ToArray(), repaired, after));
+        // The bytes go to the writer in an array of their own (the next snapshot may be taken while
+        // they are on the disk), the one the last finished write gave back when it is large enough.
+        var written = _buffer.WrittenSpan;
+        var array = Interlocked.Exchange(ref _spareSnapshot, null);
+        if (array is null || array.Length < written.Length) array = new byte[written.Length + written.Length / 8];
+        written.CopyTo(array);
+        Writer.Submit(new StoreWriter.Job(array, written.Length, repaired, after));
     }
+
+    /// <summary>The array of the last snapshot the writer has finished with, for the next one to reuse.</summary>
+    private byte[]? _spareSnapshot;
 
     /// <summary>The writer the background flushes go to (one on a pool thread unless a test gave another).</summary>
     public StoreWriter Writer
@@ -323,7 +359,7 @@ public sealed class PreferencesStore : IPreferences
         string? errorLine = null;
         try
         {
-            lock (_diskGate) problem = WriteFile(job.Bytes, line => errorLine = line);
+            lock (_diskGate) problem = WriteFile(job.Bytes.Span, line => errorLine = line);
             foreach (var after in job.After)
             {
                 try
@@ -342,6 +378,8 @@ public sealed class PreferencesStore : IPreferences
             problem = SaveProblem.Of(e);
             errorLine = $"Preferences: could not save {Path.GetFileName(FilePath)} ({e.GetType().Name}: {e.Message})";
         }
+        // Written and followed up: nothing reads the array any more.
+        Volatile.Write(ref _spareSnapshot, job.Buffer);
         _outcomes.Enqueue(new Outcome(problem, errorLine, job.Repaired, lines));
     }
 

@@ -86,11 +86,11 @@ public sealed partial class StoreBackups
             return;
         }
         var taken = _now();
-        _store.FlushInBackground((bytes, log) => WriteCopy(bytes, taken, log), _log);
+        _store.FlushInBackground((bytes, log) => WriteCopy(bytes.Span, taken, log), _log);
     }
 
     /// <summary>Writes one dated copy of <paramref name="bytes"/> and prunes the oldest; its path, or null when it failed.</summary>
-    private string? WriteCopy(byte[] bytes, DateTime taken, Action<string>? log)
+    private string? WriteCopy(ReadOnlySpan<byte> bytes, DateTime taken, Action<string>? log)
     {
         string? target = null;
         try
@@ -180,7 +180,7 @@ public sealed partial class StoreBackups
     /// <summary>Reads a file whole through the store's loader; null with the reason when it cannot be trusted.</summary>
     private static PreferencesStore? Read(string path, out string? problem, out byte[]? bytes, bool withBytes)
     {
-        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var values = new StoreValues();
         // One read: a copy is made of the very bytes that were checked.
         if (!PreferencesLoader.TryRead(path, values, out int skipped, out string reason, out _, out bytes, null))
         {

@@ -10,12 +10,15 @@ namespace Wafer.Engine.Storage;
 public sealed class StoreWriter
 {
     /// <summary>Work to run on the bytes once written, and where the lines it logs go on the game thread.</summary>
-    internal sealed record FollowUp(Action<byte[], Action<string>> Work, Action<string>? Log);
+    internal sealed record FollowUp(Action<ReadOnlyMemory<byte>, Action<string>> Work, Action<string>? Log);
 
-    /// <summary>One snapshot to write and what to do with its bytes once written.</summary>
-    internal sealed class Job(byte[] bytes, int repaired, List<FollowUp> after)
+    /// <summary>One snapshot to write (the first <paramref name="length"/> bytes of <paramref name="buffer"/>) and what to do with its bytes once written.</summary>
+    internal sealed class Job(byte[] buffer, int length, int repaired, List<FollowUp> after)
     {
-        public byte[] Bytes { get; } = bytes;
+        /// <summary>The array the bytes are in; the store takes it back for its next snapshot once they are written.</summary>
+        public byte[] Buffer { get; } = buffer;
+
+        public ReadOnlyMemory<byte> Bytes => Buffer.AsMemory(0, length);
         public int Repaired { get; } = repaired;
         public List<FollowUp> After { get; } = after;
     }

@@ -146,6 +146,15 @@ public abstract class Tween
         Goto(0);
     }
 
+    /// <summary>Starts the clock of a live tween again from now, playing, without applying a value.</summary>
+    private protected void Rewind()
+    {
+        _completed = false;
+        _paused = false;
+        _startTime = Now;
+        ResetProgress();
+    }
+
     /// <summary>
     /// Ends the tween. With <paramref name="complete"/> the final value is applied and the completion
     /// callback runs first; otherwise it stops where it is, silently.

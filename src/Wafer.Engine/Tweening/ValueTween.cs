@@ -6,7 +6,7 @@ public sealed class ValueTween<T> : Tween
     private readonly ITweenMath<T> _math;
     private readonly Func<T>? _getter;
     private readonly Action<T> _setter;
-    private readonly T _requestedEnd;
+    private T _requestedEnd;
     private readonly float _duration;
     private T _start = default!;
     private T _end;
@@ -47,6 +47,23 @@ public sealed class ValueTween<T> : Tween
         SetStart(start);
         if (Parent == null && !IsDead) _setter(_start);
         return this;
+    }
+
+    /// <summary>
+    /// Sends the tween from the value its getter reads now to <paramref name="end"/>, over its
+    /// duration from now, and shows that value at once: what a new tween of the same value would do,
+    /// without making one. A completed tween that was kept (<c>EndWhenDone(false)</c>) plays again.
+    /// False, and nothing changes, for a tween that has ended, lies in a sequence or has no getter.
+    /// </summary>
+    public bool Retarget(T end)
+    {
+        if (IsDead || Parent != null || _getter == null) return false;
+        _requestedEnd = end;
+        _explicitStart = false;
+        _hasStart = false;
+        Rewind();
+        Launch();
+        return true;
     }
 
     /// <summary>Reads the start value from the getter, unless it is known already.</summary>

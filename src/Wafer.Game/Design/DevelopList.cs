@@ -2,7 +2,6 @@ using Wafer.Engine.Scenes;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Simulation;
-using Wafer.Game.Ui.Tabs;
 
 namespace Wafer.Game.Design;
 
@@ -16,7 +15,7 @@ public sealed class DevelopList : Component
     public static DevelopList developList => GameContext.Current.Scene.Need<DevelopList>();
 
     /// <summary>Makes one row as the last child of the given node; set by the scene.</summary>
-    public Func<Node, DevelopPosition>? itemTemplate;
+    public Func<Node, IProgressRow>? itemTemplate;
 
     /// <summary>The node the rows are made in, top to bottom; set by the scene.</summary>
     public Node? listContent;
@@ -25,7 +24,7 @@ public sealed class DevelopList : Component
     public Action? rowsChanged;
 
     /// <summary>The rows in display order.</summary>
-    public readonly List<DevelopPosition> developPositionsGOList = new();
+    public readonly List<IProgressRow> developPositionsGOList = new();
 
     /// <summary>Each design in development with its progress, in order of entry; saved entry by entry.</summary>
     public readonly OrderedDictionary<CPU, float> developPositions = new(ReferenceEqualityComparer.Instance);
@@ -46,7 +45,7 @@ public sealed class DevelopList : Component
         GameContext.Current.Scene.Unregister(this);
     }
 
-    private static bool DevelopTabShown => TabSwiper.Instance.CurrentTab == Tab.develop;
+    private static bool DevelopTabShown => CompanyViews.Tabs.CurrentTab == Tab.develop;
 
     /// <summary>Enters a design (progress 0) or stores its new progress; a design at 100 or more leaves.</summary>
     public void UpdateDevelopDict(CPU cpu, float progress)

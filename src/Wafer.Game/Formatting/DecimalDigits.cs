@@ -23,6 +23,15 @@ internal static class DecimalDigits
     /// </summary>
     internal static int FromFloat(float value, Span<char> digits, out int pointPos)
     {
+        // A whole number below 2^24 is its own shortest decimal (the floats there are at most one
+        // apart), so its digits are those of the integer, trailing zeros and all.
+        if (MathF.Abs(value) < 16777216f && value == MathF.Truncate(value)) return FromInteger((long)value, digits, out pointPos);
+        return FromShortestText(value, digits, out pointPos);
+    }
+
+    /// <summary>The digits of the float's shortest round-trip text, whatever the float.</summary>
+    internal static int FromShortestText(float value, Span<char> digits, out int pointPos)
+    {
         Span<char> text = stackalloc char[32];
         MathF.Abs(value).TryFormat(text, out int written, "R", CultureInfo.InvariantCulture);
         text = text[..written];

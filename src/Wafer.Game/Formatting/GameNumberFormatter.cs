@@ -47,6 +47,28 @@ internal static class GameNumberFormatter
         return Write(digits[..count], pointPos, value < 0, parsed, info);
     }
 
+    /// <summary>
+    /// Writes what <see cref="Format(float, string, NumberFormatInfo)"/> returns into
+    /// <paramref name="destination"/> without making a string. False when it does not fit (then
+    /// <paramref name="written"/> is the room it needs).
+    /// </summary>
+    internal static bool TryFormat(float value, string format, NumberFormatInfo info, Span<char> destination, out int written)
+    {
+        NumberFormatString parsed = NumberFormatString.Parse(format, info);
+        if (float.IsNaN(value) || float.IsInfinity(value))
+        {
+            string symbol = float.IsNaN(value) ? info.NaNSymbol : value > 0 ? info.PositiveInfinitySymbol : info.NegativeInfinitySymbol;
+            written = symbol.Length;
+            return symbol.AsSpan().TryCopyTo(destination);
+        }
+
+        Span<char> digits = stackalloc char[DecimalDigits.BufferSize];
+        int count = DecimalDigits.FromFloat(value, digits, out int pointPos);
+        int n = WriteTo(digits[..count], pointPos, value < 0, parsed, info, destination);
+        written = Math.Abs(n);
+        return n >= 0;
+    }
+
     internal static string Format(long value, string format, NumberFormatInfo info)
     {
         NumberFormatString parsed = NumberFormatString.Parse(format, info);
@@ -56,6 +78,22 @@ internal static class GameNumberFormatter
     }
 
     private static string Write(ReadOnlySpan<char> digits, int pointPos, bool negative, NumberFormatString format, NumberFormatInfo info)
+    {
+        Span<char> text = stackalloc char[256];
+        int n = WriteTo(digits, pointPos, negative, format, info, text);
+        if (n >= 0) return new string(text[..n]);
+        var room = new char[-n];
+        n = WriteTo(digits, pointPos, negative, format, info, room);
+        return new string(room, 0, n);
+    }
+
+    /// <summary>
+    /// Writes the number into <paramref name="destination"/> and returns the count of characters
+    /// written; when the room it may need is more than the destination has, writes nothing and
+    /// returns that room, negated.
+    /// </summary>
+    private static int WriteTo(ReadOnlySpan<char> digits, int pointPos, bool negative, NumberFormatString format, NumberFormatInfo info,
+        Span<char> destination)
     {
         if (format.Kind == NumberFormatKind.Percent && digits.Length > 0)
         {
@@ -104,7 +142,8 @@ internal static class GameNumberFormatter
             + (integerPart.Length * (1 + groupSeparator.Length))
             + decimalSeparator.Length
             + fraction.Length;
-        var writer = new TextWriter(capacity <= 256 ? stackalloc char[256] : new char[capacity]);
+        if (capacity > destination.Length) return -capacity;
+        var writer = new TextWriter(destination);
 
         foreach (char c in pattern)
         {
@@ -135,14 +174,14 @@ internal static class GameNumberFormatter
             }
         }
 
-        return writer.ToString();
+        return writer.Length;
     }
 
     /// <summary>
     /// Writes the integer digits with a separator between groups counted from the right; the last
     /// group size repeats, and a last size of zero leaves the remaining digits ungrouped.
     /// </summary>
-    private static void WriteGrouped(ref TextWriter writer, ReadOnlySpan<char> integerPart, string separator, int[] sizes)
+    private static void WriteGrouped(ref TextWriter writer, scoped ReadOnlySpan<char> integerPart, string separator, int[] sizes)
     {
         if (separator.Length == 0 || sizes.Length == 0)
         {
@@ -208,12 +247,12 @@ internal static class GameNumberFormatter
 
         public void Write(char c) => buffer[length++] = c;
 
-        public void Write(ReadOnlySpan<char> text)
+        public void Write(scoped ReadOnlySpan<char> text)
         {
             text.CopyTo(buffer[length..]);
             length += text.Length;
         }
 
-        public override readonly string ToString() => new(buffer[..length]);
+        public readonly int Length => length;
     }
 }

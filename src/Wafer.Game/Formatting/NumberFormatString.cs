@@ -110,7 +110,10 @@ internal readonly record struct NumberFormatString(NumberFormatKind Kind, int De
             decimals = tail.Length - 1;
         }
 
-        return new NumberFormatString(NumberFormatKind.Custom, decimals, format[..zero]);
+        // The money forms' "$" is the one prefix in use: it is not cut out of the format each time.
+        ReadOnlySpan<char> prefix = format.AsSpan(0, zero);
+        string kept = prefix.IsEmpty ? string.Empty : prefix is "$" ? "$" : prefix.ToString();
+        return new NumberFormatString(NumberFormatKind.Custom, decimals, kept);
     }
 
     private static FormatException Unsupported(string format) =>

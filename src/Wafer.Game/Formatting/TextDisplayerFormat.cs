@@ -47,83 +47,67 @@ public static class TextDisplayerFormat
     /// ("$123.5 K"), millions ("$1.23 M", "$75 M"), billions ("$2.5 B", "$123 B") and trillions
     /// ("$2 T"). Accepts any float and never fails.
     /// </summary>
-    public static string ConvertMoneyToAbbreviatedForm(float money)
-    {
-        if (!float.IsFinite(money))
-        {
-            return Format(money, "C0");
-        }
-
-        // Bounds, divisors and the division are single precision; the comparisons are strict,
-        // so 100 000 exactly is already written in thousands.
-        float a = MathF.Abs(money);
-        if (a < 100000f)
-        {
-            return Format(money, "C0");
-        }
-
-        if (a < 1000000f)
-        {
-            return Abbreviate(money, 1000f, "$0.#", " K");
-        }
-
-        if (a < 50000000f)
-        {
-            return Abbreviate(money, 1000000f, "$0.##", " M");
-        }
-
-        if (a < 1000000000f)
-        {
-            return Abbreviate(money, 1000000f, "$0.#", " M");
-        }
-
-        if (a < 50000000000f)
-        {
-            return Abbreviate(money, 1000000000f, "$0.#", " B");
-        }
-
-        if (a < 1000000000000f)
-        {
-            return Abbreviate(money, 1000000000f, "C0", " B");
-        }
-
-        return Abbreviate(money, 1000000000000f, "$0.#", " T");
-    }
+    public static string ConvertMoneyToAbbreviatedForm(float money) => Abbreviate(money, MoneyForm(money));
 
     /// <summary>
     /// A whole count (CPUs, consumers, capacity, research points) without currency: below 100 000
     /// in full ("99 999"), then thousands ("150.0 K"), millions ("2.50 M", "75.0 M") and billions
     /// ("2.0 B"). Accepts any float and never fails.
     /// </summary>
-    public static string ConvertIntToAbbreviatedForm(float value)
+    public static string ConvertIntToAbbreviatedForm(float value) => Abbreviate(value, CountForm(value));
+
+    /// <summary>
+    /// Writes what <see cref="ConvertMoneyToAbbreviatedForm"/> returns into
+    /// <paramref name="destination"/> without making a string; false when it does not fit.
+    /// </summary>
+    public static bool TryWriteMoneyAbbreviated(float money, Span<char> destination, out int written) =>
+        TryAbbreviate(money, MoneyForm(money), destination, out written);
+
+    /// <summary>
+    /// Writes what <see cref="ConvertIntToAbbreviatedForm"/> returns into
+    /// <paramref name="destination"/> without making a string; false when it does not fit.
+    /// </summary>
+    public static bool TryWriteIntAbbreviated(float value, Span<char> destination, out int written) =>
+        TryAbbreviate(value, CountForm(value), destination, out written);
+
+    /// <summary>How a sum of money is shortened: the divisor, the format of the quotient and its suffix.</summary>
+    private static Abbreviation MoneyForm(float money)
     {
-        if (!float.IsFinite(value))
-        {
-            return Format(value, "N0");
-        }
+        // Bounds, divisors and the division are single precision; the comparisons are strict,
+        // so 100 000 exactly is already written in thousands.
+        float a = MathF.Abs(money);
+        if (!float.IsFinite(money) || a < 100000f) return new(1f, "C0", "");
+        if (a < 1000000f) return new(1000f, "$0.#", " K");
+        if (a < 50000000f) return new(1000000f, "$0.##", " M");
+        if (a < 1000000000f) return new(1000000f, "$0.#", " M");
+        if (a < 50000000000f) return new(1000000000f, "$0.#", " B");
+        if (a < 1000000000000f) return new(1000000000f, "C0", " B");
+        return new(1000000000000f, "$0.#", " T");
+    }
 
+    /// <summary>How a count is shortened.</summary>
+    private static Abbreviation CountForm(float value)
+    {
         float a = MathF.Abs(value);
-        if (a < 100000f)
-        {
-            return Format(value, "N0");
-        }
+        if (!float.IsFinite(value) || a < 100000f) return new(1f, "N0", "");
+        if (a < 1000000f) return new(1000f, "N1", " K");
+        if (a < 50000000f) return new(1000000f, "N2", " M");
+        if (a < 1000000000f) return new(1000000f, "N1", " M");
+        return new(1000000000f, "N1", " B");
+    }
 
-        if (a < 1000000f)
-        {
-            return Abbreviate(value, 1000f, "N1", " K");
-        }
+    private readonly record struct Abbreviation(float Divisor, string Format, string Suffix);
 
-        if (a < 50000000f)
-        {
-            return Abbreviate(value, 1000000f, "N2", " M");
-        }
+    private static string Abbreviate(float value, Abbreviation form) =>
+        form.Suffix.Length == 0 ? Format(value, form.Format) : string.Concat(Format(value / form.Divisor, form.Format), form.Suffix);
 
-        if (a < 1000000000f)
-        {
-            return Abbreviate(value, 1000000f, "N1", " M");
-        }
-
-        return Abbreviate(value, 1000000000f, "N1", " B");
+    private static bool TryAbbreviate(float value, Abbreviation form, Span<char> destination, out int written)
+    {
+        float shown = form.Suffix.Length == 0 ? value : value / form.Divisor;
+        if (!GameNumberFormatter.TryFormat(shown, form.Format, currentMoneyFormat, destination, out written)) return false;
+        if (!form.Suffix.AsSpan().TryCopyTo(destination[written..])) return false;
+        written += form.Suffix.Length;
+        return true;
     }
 
     /// <summary>A calendar date in the game's short form, dd.MM.yyyy (2000-01-01 reads 01.01.2000).</summary>
@@ -144,12 +128,6 @@ public static class TextDisplayerFormat
     /// </summary>
     public static string FormatHostCulture(float value, string format) =>
         GameNumberFormatter.Format(value, format, CultureInfo.CurrentCulture.NumberFormat);
-
-    private static string Abbreviate(float value, float divisor, string format, string suffix)
-    {
-        float shown = value / divisor;
-        return string.Concat(Format(shown, format), suffix);
-    }
 
     private static NumberFormatInfo CreateMoneyFormat()
     {

@@ -26,7 +26,7 @@ public sealed class ResearchTree
     public string[][] researchDescriptions = [];
 
     /// <summary>The tree's research items on screen, in id order.</summary>
-    public List<Research.Research> researchList = new();
+    public List<IResearchItem> researchList = new();
 
     /// <summary>True once the controller has given the tree its prices.</summary>
     public bool HasPrices => startPrices.Length > 0;

@@ -17,7 +17,7 @@ public static partial class SaveController
         // nothing since, so only those after them are looked at.
         int from = fresh ? 0 : KnownStoredEntries(s);
         for (int i = from; i < cpuList.Count; i++)
-            if (fresh || !s.Contains(Indexed(CPUKey, i)))
+            if (fresh || !s.Contains(CPUKey, i))
                 WriteCatalogueEntry(i, cpuList[i]);
         if (s is PreferencesStore counted)
             GameContext.Current.Save.StoredCatalogue = (s, counted.Removals, cpuList.Count);

@@ -185,16 +185,16 @@ public static partial class SaveController
     {
         var s = Store;
         for (int i = 0; i < cpuSoldByMonth.Length; i++)
-            s.WriteFloat(Indexed(companyName + CPUSoldByMonthKey, i), cpuSoldByMonth[i]);
+            s.WriteFloat(Indexed(CompanyKey(companyName, CPUSoldByMonthKey), i), cpuSoldByMonth[i]);
     }
 
     /// <summary>A rival's monthly production, or for "Player" the units sold in the running month.</summary>
     public static void SaveCPUProducedInMonth(string companyName, float numberOfproduced) =>
-        Store.WriteFloat(companyName + NumberOfProducedInMonthKey, numberOfproduced);
+        Store.WriteFloat(CompanyKey(companyName, NumberOfProducedInMonthKey), numberOfproduced);
 
-    public static void SaveCompanyGrowFactor(string name, float value) => Store.WriteFloat(name + GrowFactorKey, value);
+    public static void SaveCompanyGrowFactor(string name, float value) => Store.WriteFloat(CompanyKey(name, GrowFactorKey), value);
 
-    public static void SaveCompanyCPUInterest(string name, float value) => Store.WriteFloat(name + CPUInterestKey, value);
+    public static void SaveCompanyCPUInterest(string name, float value) => Store.WriteFloat(CompanyKey(name, CPUInterestKey), value);
 
     public static float LoadMonthlyConsumersCount() => MarketSection.Float(MonthlyConsumersNumberKey);
 

@@ -90,6 +90,27 @@ public static partial class SaveController
         }
     }
 
+    /// <summary>Keys of a company's figures already composed, by company name and then by the figure's key.</summary>
+    [ThreadStatic] private static Dictionary<string, Dictionary<string, string>>? companyKeys;
+
+    /// <summary>
+    /// A company's name followed by one of its figures' keys ("VEV" and "CPUInterest" give
+    /// "VEVCPUInterest"), composed once: the weekly sale saves the month's units for every CPU sold.
+    /// </summary>
+    internal static string CompanyKey(string companyName, string key)
+    {
+        var cache = companyKeys ??= new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+        if (!cache.TryGetValue(companyName, out var keys))
+        {
+            // A player renames the company now and then: the names of a long run stay few.
+            if (cache.Count >= 16) cache.Clear();
+            cache[companyName] = keys = new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+
+        if (!keys.TryGetValue(key, out var composed)) keys[key] = composed = companyName + key;
+        return composed;
+    }
+
     /// <summary>A base key followed by the decimal digits of the index ("CPUName" and 12 give "CPUName12").</summary>
     internal static string Indexed(string baseKey, int index)
     {

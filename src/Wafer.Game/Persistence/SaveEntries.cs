@@ -31,7 +31,7 @@ internal sealed class EntryTable<TItem, TField>(string name, EntryRow<TField>[] 
             if (valueOf(item, index, row.Field) is not { } value) continue;
             if (value.Kind != row.Kind)
                 throw new InvalidOperationException($"{Name}: \"{row.BaseKey}\" holds {row.Kind}, not {value.Kind}.");
-            value.WriteTo(s, SaveController.Indexed(row.BaseKey, index));
+            value.WriteTo(s, row.BaseKey, index);
         }
     }
 

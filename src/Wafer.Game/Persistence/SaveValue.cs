@@ -21,6 +21,17 @@ internal readonly record struct SaveValue(PreferenceKind Kind, int Int, float Fl
         }
     }
 
+    /// <summary>Writes the value under <paramref name="baseKey"/> followed by the digits of <paramref name="index"/>.</summary>
+    public void WriteTo(IPreferences store, string baseKey, int index)
+    {
+        switch (Kind)
+        {
+            case PreferenceKind.Int: store.WriteInt(baseKey, index, Int); break;
+            case PreferenceKind.Float: store.WriteFloat(baseKey, index, Float); break;
+            default: store.WriteString(baseKey, index, Text); break;
+        }
+    }
+
     /// <summary>The value stored under <paramref name="key"/> when it is there and of this value's kind; otherwise this value.</summary>
     public SaveValue ReadFrom(string key) => Kind switch
     {

@@ -1,7 +1,6 @@
 using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Simulation;
@@ -171,7 +170,7 @@ public sealed class PlayerProductionController : Component
         task.StartProduction();
         buildTasks.Add(task);
         SaveController.SaveBuildTasks(buildTasks);
-        ProduceList.Instance.UpdateProduceList(task);
+        CompanyViews.ProductionQueue.UpdateProduceList(task);
     }
 
     /// <summary>The units a task of <paramref name="cpuAmount"/> makes each day: a thirtieth, halves up, at least 1.</summary>
@@ -187,8 +186,8 @@ public sealed class PlayerProductionController : Component
         SpareCapacity = spareCapacity + task.CapacityTaken;
         var catalogue = (playerCompanyController ?? PlayerCompanyController.Instance).GetCPUList();
         if ((uint)task.CpuIndex < (uint)catalogue.Count)
-            GameNotifications.Instance.ProductionCompleted(catalogue[task.CpuIndex].Name);
-        ProduceList.Instance.DeletePosition(task);
+            CompanyViews.Notifications.ProductionCompleted(catalogue[task.CpuIndex].Name);
+        CompanyViews.ProductionQueue.DeletePosition(task);
         SaveController.UpdateBuildTask(task, buildTasks);
     }
 
@@ -213,7 +212,7 @@ public sealed class PlayerProductionController : Component
         foreach (var task in buildTasks)
         {
             task.StartProduction();
-            ProduceList.Instance.UpdateProduceList(task);
+            CompanyViews.ProductionQueue.UpdateProduceList(task);
         }
     }
 

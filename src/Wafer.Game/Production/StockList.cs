@@ -1,11 +1,10 @@
 using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Simulation;
-using Wafer.Game.Ui;
-using Wafer.Game.Ui.Tabs;
 
 namespace Wafer.Game.Production;
 
@@ -15,7 +14,7 @@ namespace Wafer.Game.Production;
 /// the weekly sale takes from it. The saved positions are stored by catalogue index, so the
 /// catalogue is loaded first. Always: stock size ≤ incoming stock ≤ capacity.
 /// </summary>
-public sealed class StockList : Component
+public sealed partial class StockList : Component
 {
     public static StockList Instance => GameContext.Current.Scene.Need<StockList>();
 
@@ -32,20 +31,19 @@ public sealed class StockList : Component
     public Node? rowList;
 
     /// <summary>Makes one row under the list: the row template of the stock screen.</summary>
-    public Func<Node, StockPosition>? rowTemplate;
+    public Func<Node, IStockRow>? rowTemplate;
 
     public Text? stockSizeText;
 
     /// <summary>The rows now shown, in display order.</summary>
-    public readonly List<StockPosition> shownRows = new();
+    public readonly List<IStockRow> shownRows = new();
 
-    /// <summary>The shown row of each CPU (rows are named after their CPU, and names are unique).</summary>
-    private readonly Dictionary<CPU, StockPosition> rowOf = new(ReferenceEqualityComparer.Instance);
+    private readonly StockRows rows;
 
     /// <summary>The size label is written once a frame, however many deliveries a day brings.</summary>
     private bool stockSizeTextDue;
 
-    private readonly List<RowOrder> sortBuffer = new();
+    public StockList() => rows = new StockRows(shownRows);
 
     public float StockSize
     {
@@ -86,7 +84,7 @@ public sealed class StockList : Component
         {
             largeWarehouseCount = value;
             SaveController.SaveLargeWarehouseCount(value);
-            GameContext.Find<TextDisplayer>()?.UpdateWarehouseCount(Warehouse.Large, value);
+            GameContext.Current.Scene.TopBar?.UpdateWarehouseCount(Warehouse.Large, value);
         }
     }
 
@@ -97,7 +95,7 @@ public sealed class StockList : Component
         {
             smallWarehouseCount = value;
             SaveController.SaveSmallWarehouseCount(value);
-            GameContext.Find<TextDisplayer>()?.UpdateWarehouseCount(Warehouse.Small, value);
+            GameContext.Current.Scene.TopBar?.UpdateWarehouseCount(Warehouse.Small, value);
         }
     }
 
@@ -117,9 +115,8 @@ public sealed class StockList : Component
 
     protected override void Started()
     {
-        var top = TextDisplayer.textDisplayer;
-        // The texts may not have read their language yet when the stock starts before them.
-        if (top.youHaveLocalizedText.Length == 0) top.SetAllLocalizedTexts();
+        var top = CompanyViews.TopBar;
+        top.ReadTextsIfUnread();
         top.UpdateWarehouseCount(Warehouse.Large, largeWarehouseCount);
         top.UpdateWarehouseCount(Warehouse.Small, smallWarehouseCount);
         ShowStockSize();
@@ -225,12 +222,12 @@ public sealed class StockList : Component
         if (cpuAmount < 0f) InComingStockSize = inComingStockSize + cpuAmount;
         StockSize = stockSize + cpuAmount;
         if (index >= 0) SaveController.SaveStockPosition(index, amount <= 0f ? 0f : amount);
-        if (TabSwiper.Instance.CurrentTab == Tab.stock) UpdateStockPosition(cpu);
+        if (CompanyViews.Tabs.CurrentTab == Tab.stock) UpdateStockPosition(cpu);
         else if (amount <= 0f)
         {
             // Out of sight the other rows stay as they are: opening the stock tab sorts them again.
             stockPositions.Remove(cpu);
-            RemoveRow(cpu);
+            rows.Remove(cpu);
         }
 
         Settle();
@@ -279,7 +276,7 @@ public sealed class StockList : Component
         company.Balance -= price;
         company.ExpensesThisMonth += price;
 
-        MainPanel.Instance.UpdateWarehouses();
+        CompanyViews.Overview.UpdateWarehouses();
     }
 
     /// <summary>Shows a position's new amount in its row; a row whose position is empty goes with the position.</summary>
@@ -288,12 +285,12 @@ public sealed class StockList : Component
     /// <summary>The same, for a position whose amount the caller has just set.</summary>
     private void UpdateStockPosition(CPU cpu, float amount)
     {
-        if (shownRows.Count > 0 && rowOf.TryGetValue(cpu, out var row))
+        if (shownRows.Count > 0 && rows.Of(cpu) is { } row)
         {
             if (amount != 0f) row.Amount = amount;
             else
             {
-                RemoveRow(cpu);
+                rows.Remove(cpu);
                 stockPositions.Remove(cpu);
             }
 
@@ -301,43 +298,14 @@ public sealed class StockList : Component
         }
 
         if (stockPositions.TryGetValue(cpu, out var left) && left <= 0f) stockPositions.Remove(cpu);
-        if (shownRows.Count > 0 && left > 0f && TabSwiper.Instance.CurrentTab != Tab.stock)
+        if (shownRows.Count > 0 && left > 0f && CompanyViews.Tabs.CurrentTab != Tab.stock)
         {
             // Out of sight a new position only gets its own row: opening the stock tab sorts them all.
-            AddRow(cpu, left);
+            if (rowList != null && rowTemplate != null) rows.Add(cpu, left, rowTemplate, rowList);
             return;
         }
 
         CreateList();
-    }
-
-    /// <summary>A row for a new position, before the first shown row with fewer units.</summary>
-    private void AddRow(CPU cpu, float amount)
-    {
-        if (rowList == null || rowTemplate == null) return;
-        int at = shownRows.Count;
-        for (int i = 0; i < shownRows.Count; i++)
-        {
-            if (!(shownRows[i].Amount < amount)) continue;
-            at = i;
-            break;
-        }
-
-        var row = NewRow(cpu, rowTemplate, rowList);
-        row.Amount = amount;
-        if (at < shownRows.Count) row.Node.MoveToIndex(shownRows[at].Node.IndexAmongSiblings());
-        shownRows.Insert(at, row);
-    }
-
-    private StockPosition NewRow(CPU cpu, Func<Node, StockPosition> template, Node list)
-    {
-        var row = template(list);
-        row.dueRows = dueRows;
-        row.Cpu = cpu;
-        row.Name = cpu.Name;
-        row.Node.Name = cpu.Name;
-        rowOf[cpu] = row;
-        return row;
     }
 
     /// <summary>
@@ -351,141 +319,30 @@ public sealed class StockList : Component
         if (stockPositions.Count == 0) return;
         if (rowList == null || rowTemplate == null)
         {
-            DestroyRows();
+            rows.Clear();
             return;
         }
 
-        sortBuffer.Clear();
-        for (int i = 0; i < stockPositions.Count; i++) sortBuffer.Add(new RowOrder(stockPositions.GetAt(i), i));
-        sortBuffer.Sort(RowOrder.LargestFirst);
-
-        // The rows of positions gone go first, so the rows left are the ones placed below.
-        foreach (var shown in shownRows)
-        {
-            if (shown.Cpu is { } kept && stockPositions.ContainsKey(kept) && !shown.Node.IsDestroyed) continue;
-            if (shown.Cpu != null) rowOf.Remove(shown.Cpu);
-            shown.Node.Destroy();
-        }
-
-        shownRows.Clear();
-        for (int i = 0; i < sortBuffer.Count; i++)
-        {
-            var (cpu, amount) = sortBuffer[i].Position;
-            if (!rowOf.TryGetValue(cpu, out var row)) row = NewRow(cpu, rowTemplate, rowList);
-
-            row.Amount = amount;
-            if (row.Node.IndexAmongSiblings() != i) row.Node.MoveToIndex(i);
-            shownRows.Add(row);
-        }
-
-        sortBuffer.Clear();
-    }
-
-    /// <summary>A position and its place among the positions, to sort the rows stably.</summary>
-    private readonly record struct RowOrder(KeyValuePair<CPU, float> Position, int Order)
-    {
-        public static readonly Comparison<RowOrder> LargestFirst = static (a, b) =>
-        {
-            int byAmount = b.Position.Value.CompareTo(a.Position.Value);
-            return byAmount != 0 ? byAmount : a.Order.CompareTo(b.Order);
-        };
-    }
-
-    private void RemoveRow(CPU cpu)
-    {
-        if (!rowOf.Remove(cpu, out var row)) return;
-        shownRows.Remove(row);
-        row.Node.Destroy();
-    }
-
-    private void DestroyRows()
-    {
-        foreach (var row in shownRows) row.Node.Destroy();
-        shownRows.Clear();
-        rowOf.Clear();
+        rows.Show(stockPositions, rowTemplate, rowList);
     }
 
     private void ShowStockSize() => stockSizeTextDue = stockSizeText != null;
 
-    /// <summary>Rows whose amount text is to be written this frame.</summary>
-    private readonly List<StockPosition> dueRows = new();
+    /// <summary>
+    /// The rows' amounts are written while the stock tab is in view: out of view they wait, and the
+    /// first frame that shows the tab writes them.
+    /// </summary>
+    private static bool RowsInView => GameContext.Current.Scene.Tabs is not { } tabs || tabs.InView(Tab.stock);
 
     protected override void Tick()
     {
-        if (dueRows.Count > 0)
-        {
-            foreach (var row in dueRows)
-                if (row.IsAlive) row.WriteAmount();
-            dueRows.Clear();
-        }
+        if (RowsInView) rows.WriteDueAmounts();
+        else rows.ForgetGoneDue();
 
         if (!stockSizeTextDue || stockSizeText == null) return;
         stockSizeTextDue = false;
-        stockSizeText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(stockSize) + " / "
-            + TextDisplayer.ConvertIntToAbbreviatedForm(stockCapacity);
+        stockSizeText.ShowCounts(stockSize, " / ", stockCapacity);
     }
-
-    /// <summary>
-    /// A saved stock that breaks its own rules is brought back within them, each repair with one
-    /// log line: amounts that are no count go, the size is the sum of the positions, the incoming
-    /// stock lies between the size and the capacity, and amounts saved for CPUs the catalogue
-    /// does not have are deleted.
-    /// </summary>
-    private void RepairLoadedStock(List<CPU> catalogue)
-    {
-        var log = Host?.Log;
-        foreach (var cpu in stockPositions.Keys.ToList())
-        {
-            float amount = stockPositions[cpu];
-            if (float.IsFinite(amount) && amount > 0f) continue;
-            log?.Warning(LogCategory.Production, $"Saved stock of \"{cpu.Name}\" holds {amount} units; the position is dropped");
-            stockPositions.Remove(cpu);
-            SaveController.SaveStockPosition(IndexOf(catalogue, cpu), 0f);
-        }
-
-        int stale = SaveController.DeleteStockAmountsBeyond(catalogue.Count);
-        if (stale > 0) log?.Warning(LogCategory.Production, $"{stale} saved stock amounts name CPUs the catalogue does not have; they are deleted");
-
-        if (largeWarehouseCount < 0 || smallWarehouseCount < 0)
-        {
-            log?.Warning(LogCategory.Production, $"Saved warehouse counts {largeWarehouseCount} and {smallWarehouseCount} are negative; 0 is used");
-            if (largeWarehouseCount < 0) LargeWarehouseCount = 0;
-            if (smallWarehouseCount < 0) SmallWarehouseCount = 0;
-        }
-
-        float sum = 0f;
-        foreach (var amount in stockPositions.Values) sum += amount;
-        if (!(MathF.Abs(sum - stockSize) <= MathF.Max(1f, sum * 1e-5f)))
-        {
-            log?.Warning(LogCategory.Production, $"Saved stock size {stockSize} disagrees with the positions' {sum}; the positions' sum is used");
-            StockSize = sum;
-        }
-
-        // The capacity is a single-precision running sum of the warehouses bought: in the hundreds
-        // of millions it may round a few units below the exact sum, which is no damage.
-        float warehouses = WarehouseCapacity(smallWarehouseCount, largeWarehouseCount);
-        if (!float.IsFinite(stockCapacity) || stockCapacity < warehouses - warehouses * 1e-4f)
-        {
-            log?.Warning(LogCategory.Production, $"Saved stock capacity {stockCapacity} is less than the warehouses give; their {warehouses} is used");
-            StockCapacity = warehouses;
-        }
-
-        if (!float.IsFinite(inComingStockSize) || inComingStockSize < stockSize)
-        {
-            log?.Warning(LogCategory.Production, $"Saved incoming stock {inComingStockSize} is below the stock size {stockSize}; the size is used");
-            InComingStockSize = stockSize;
-        }
-
-        if (stockCapacity < inComingStockSize)
-        {
-            log?.Warning(LogCategory.Production, $"Saved stock capacity {stockCapacity} is below the incoming stock {inComingStockSize}; it is raised to it");
-            StockCapacity = inComingStockSize;
-        }
-    }
-
-    /// <summary>The capacity a company with these warehouses has at least: 1000 of its own and each warehouse's.</summary>
-    internal static float WarehouseCapacity(int small, int large) =>
-        (float)(1000.0 + (double)small * (int)Warehouse.Small + (double)large * (int)Warehouse.Large);
 
     /// <summary>Where each CPU stands in the catalogue, so a sale or a new position does not walk it.</summary>
     private readonly Dictionary<CPU, int> catalogueIndex = new(ReferenceEqualityComparer.Instance);
@@ -501,12 +358,5 @@ public sealed class StockList : Component
         catalogueIndex.Clear();
         for (int i = 0; i < catalogue.Count; i++) catalogueIndex.TryAdd(catalogue[i], i);
         return catalogueIndex.TryGetValue(cpu, out at) ? at : -1;
-    }
-
-    private static int IndexOf(List<CPU> catalogue, CPU cpu)
-    {
-        for (int i = 0; i < catalogue.Count; i++)
-            if (ReferenceEquals(catalogue[i], cpu)) return i;
-        return -1;
     }
 }

@@ -1,12 +1,10 @@
-using System.Globalization;
-using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game.Formatting;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
-using Wafer.Game.Ui;
 
 namespace Wafer.Game.Research;
 
@@ -16,7 +14,7 @@ namespace Wafer.Game.Research;
 /// have unlocked, all kept in the store. Shows one tree at a time. The ladders are filled before
 /// the limits are loaded, because a new game's limits are the first rung of each ladder.
 /// </summary>
-public sealed class ResearchTreeController : Component
+public sealed partial class ResearchTreeController : Component
 {
     public static ResearchTreeController Instance => GameContext.Current.Scene.Need<ResearchTreeController>();
 
@@ -80,7 +78,7 @@ public sealed class ResearchTreeController : Component
         {
             researchPoints = value;
             SaveController.SetResearchPoints(value);
-            if (researchPointsText != null) researchPointsText.Value = TextDisplayer.ConvertIntToAbbreviatedForm(value);
+            if (researchPointsText != null) researchPointsText.Value = TextDisplayerFormat.ConvertIntToAbbreviatedForm(value);
             UpdateAllResearchUI();
         }
     }
@@ -171,52 +169,6 @@ public sealed class ResearchTreeController : Component
         GameLocalization.Service?.LocaleChanged.Subscribe(_ => Rename(), this);
     }
 
-    /// <summary>Fetches the texts again in the chosen language and rewrites the shown tree's items.</summary>
-    public void Rename()
-    {
-        var locals = ResearchLocals.Instance;
-        locals?.Fetch();
-        NameArchitect(locals);
-        NameCache(locals);
-        NameTechnology(locals);
-        UpdateAllResearchUI();
-    }
-
-    private void NameArchitect(ResearchLocals? locals)
-    {
-        architect.researchNames =
-        [
-            locals?.architectFrequencyText ?? "", locals?.architectCoresText ?? "", locals?.architectLithographyText ?? "",
-        ];
-        architect.researchDescriptions =
-        [
-            Descriptions(locals?.architectFrequencyDescriptionText, architectFrequencies, "MHz."),
-            Descriptions(locals?.architectCoresDescriptionText, architectCores, "."),
-            Descriptions(locals?.architectLithographyDescriptionText, architectLithographs, "nm."),
-        ];
-    }
-
-    private void NameCache(ResearchLocals? locals)
-    {
-        cache.researchNames = [locals?.cacheL1Text ?? "", locals?.cacheL2Text ?? "", locals?.cacheL3Text ?? ""];
-        cache.researchDescriptions =
-        [
-            Descriptions(locals?.cacheL1DescriptionText, cacheL1, " KB."),
-            Descriptions(locals?.cacheL2DescriptionText, cacheL2, " KB."),
-            Descriptions(locals?.cacheL3DescriptionText, cacheL3, " MB."),
-        ];
-    }
-
-    private void NameTechnology(ResearchLocals? locals)
-    {
-        technology.researchNames = [locals?.technologyHyperThreadingText ?? "", locals?.technologyTurboBoostText ?? ""];
-        technology.researchDescriptions =
-        [
-            [locals?.technologyHyperThreadingDescriptionText ?? ""],
-            [locals?.technologyTurboBoostDescriptionText ?? ""],
-        ];
-    }
-
     protected override void Destroyed()
     {
         GameContext.Current.Scene.Unregister(this);
@@ -233,6 +185,24 @@ public sealed class ResearchTreeController : Component
         if (tree == null) return;
         var items = tree.researchList;
         for (int i = 0; i < items.Count; i++) items[i].UpdateUI();
+    }
+
+    /// <summary>
+    /// Buys the next level of research <paramref name="id"/> of <paramref name="tree"/> when the points
+    /// reach its price and the research is not finished; false when nothing was bought.
+    /// </summary>
+    public bool Buy(ResearchTree tree, int id)
+    {
+        if (!tree.HasPrices || (uint)id >= (uint)tree.researchLevels.Length) return false;
+        // The price is taken afresh: a second press before any refresh must not buy the next level at this one's price.
+        int cost = tree.NextPrice(id);
+        if (ResearchPoints < cost || tree.IsFinished(id)) return false;
+
+        ResearchPoints -= cost;
+        tree.researchLevels[id]++;
+        UpdateAllResearchUI();
+        ResearchEventManager.ResearchCompleted(tree, id);
+        return true;
     }
 
     /// <summary>Hides the tree shown now and shows <paramref name="researchTree"/> in its place.</summary>
@@ -288,24 +258,12 @@ public sealed class ResearchTreeController : Component
         SaveController.SaveTechnologyLevels(technology.researchLevels);
     }
 
-    /// <summary>
-    /// One description per level below the cap: the text, then the value the next purchase gives
-    /// (a plain integer) and the unit.
-    /// </summary>
-    private static string[] Descriptions(string? text, int[] ladder, string suffix)
-    {
-        var descriptions = new string[ladder.Length - 1];
-        for (int level = 0; level < descriptions.Length; level++)
-            descriptions[level] = (text ?? "") + ladder[level + 1].ToString(CultureInfo.InvariantCulture) + suffix;
-        return descriptions;
-    }
-
     /// <summary>The items under a tree's view element, in the order they stand (depth first), become its researches 0, 1, 2.</summary>
     private static void CollectItems(Node? treeView, ResearchTree tree)
     {
         tree.researchList.Clear();
         if (treeView == null) return;
-        var items = treeView.FindAllBelow<Research>();
+        var items = treeView.FindAllBelow<IResearchItem>();
         for (int i = 0; i < items.Count; i++)
         {
             items[i].Id = i;
@@ -313,56 +271,4 @@ public sealed class ResearchTreeController : Component
         }
     }
 
-    /// <summary>
-    /// A level below 0 or above its research's cap (a damaged save) would name no rung of the
-    /// ladder: it is brought back into range, stored, and reported.
-    /// </summary>
-    private void KeepLevelsOnTheirLadders()
-    {
-        bool architectFixed = Clamp(architect.researchLevels, architectResearches, null);
-        bool cacheFixed = Clamp(cache.researchLevels, cacheResearches, null);
-        bool technologyFixed = Clamp(technology.researchLevels, technologyResearches, TechnologyCap);
-        if (architectFixed) SaveController.SaveArchitectLevels(architect.researchLevels);
-        if (cacheFixed) SaveController.SaveCacheLevels(cache.researchLevels);
-        if (technologyFixed) SaveController.SaveTechnologyLevels(technology.researchLevels);
-        if (architectFixed || cacheFixed || technologyFixed)
-            Host?.Log.Warning(LogCategory.Research, "ResearchTreeController: a saved research level was out of range; it is kept within its ladder");
-    }
-
-    /// <summary>
-    /// A saved limit that is no value its ladder can give (a damaged save) would leave the design
-    /// panel nothing to map it to: it becomes the value of the research's level, stored and reported.
-    /// Limits on their ladder are kept as saved.
-    /// </summary>
-    private void KeepLimitsOnTheirLadders()
-    {
-        var a = architect.researchLevels;
-        var c = cache.researchLevels;
-        var t = technology.researchLevels;
-        bool changed = false;
-        if (Array.IndexOf(architectFrequencies, maxFrequency) < 0) { MaxFrequency = architectFrequencies[a[0]]; changed = true; }
-        if (Array.IndexOf(architectCores, maxCores) < 0) { MaxCores = architectCores[a[1]]; changed = true; }
-        if (Array.IndexOf(architectLithographs, minLithography) < 0) { MinLithography = architectLithographs[a[2]]; changed = true; }
-        if (Array.IndexOf(cacheL1, maxL1) < 0) { MaxL1 = cacheL1[c[0]]; changed = true; }
-        if (Array.IndexOf(cacheL2, maxL2) < 0) { MaxL2 = cacheL2[c[1]]; changed = true; }
-        if (maxL3 != 0 && Array.IndexOf(cacheL3, maxL3) < 0) { MaxL3 = c[2] == 0 ? 0 : cacheL3[c[2]]; changed = true; }
-        if (hyperThreading is not (0 or 1)) { HyperThreading = t[0] >= 1 ? 1 : 0; changed = true; }
-        if (turboBoost is not (0 or 1)) { TurboBoost = t[1] >= 1 ? 1 : 0; changed = true; }
-        if (changed)
-            Host?.Log.Warning(LogCategory.Research, "ResearchTreeController: a saved design limit was not a value of its research; it follows the research's level");
-    }
-
-    private static bool Clamp(int[] levels, int[][] ladders, int? fixedCap)
-    {
-        bool changed = false;
-        for (int i = 0; i < levels.Length; i++)
-        {
-            int cap = fixedCap ?? ladders[i].Length - 1;
-            int level = Math.Clamp(levels[i], 0, cap);
-            if (level == levels[i]) continue;
-            levels[i] = level;
-            changed = true;
-        }
-        return changed;
-    }
 }

@@ -3,16 +3,14 @@ using System.Globalization;
 using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Timing;
-using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
 using Wafer.Game.Simulation;
-using Wafer.Game.Ui;
 
 namespace Wafer.Game.Services;
 
 /// <summary>
-/// Keeps one rewarded advertisement loaded for the company screen, slides the banner with its
-/// reward in under the top bar while one is ready, shows it from the banner or the debt panel, and
+/// Keeps one rewarded advertisement loaded for the company screen, has the banner with its
+/// reward slide in while one is ready, shows it from the banner or the debt panel, and
 /// pays out when the reward is earned: the waiting loan, an overdue debt, or the ordinary reward.
 /// Loading retries after two minutes of real time, and every thirty seconds while offline.
 /// </summary>
@@ -26,11 +24,17 @@ public sealed class RewardedAdController : Component
 
     public static RewardedAdController Instance => GameContext.Current.Scene.Need<RewardedAdController>();
 
+    /// <summary>The banner on screen, with the two buttons that ask for the advertisement and the reward's text.</summary>
+    public IRewardBanner? banner;
+
     /// <summary>The banner's view element: its vertical anchored position is 0 in view and 100 above the edge.</summary>
-    public Node? rewardedAdBanner;
-    public Button? rewardedAdFromBannerButton;
-    public Button? rewardedAdFromDebtPanelButton;
-    public Text? rewardedValueText;
+    public Node? rewardedAdBanner => banner?.Element;
+
+    public Button? rewardedAdFromBannerButton => banner?.BannerButton;
+
+    public Button? rewardedAdFromDebtPanelButton => banner?.DebtPanelButton;
+
+    public Text? rewardedValueText => banner?.RewardText;
 
     /// <summary>Seconds of one banner slide.</summary>
     public float duration = 1f;
@@ -50,7 +54,6 @@ public sealed class RewardedAdController : Component
     private float reward = MinimumReward;
     private Routine? connectionWait;
     private Routine? retryWait;
-    private readonly object bannerTween = new();
 
     /// <summary>The cash an ordinary reward pays: at least 500 000.</summary>
     public float Reward
@@ -59,7 +62,7 @@ public sealed class RewardedAdController : Component
         set
         {
             reward = float.IsFinite(value) && value > MinimumReward ? value : MinimumReward;
-            if (rewardedValueText != null) rewardedValueText.Value = "+" + TextDisplayer.ConvertMoneyToAbbreviatedForm(reward);
+            banner?.ShowReward(reward);
         }
     }
 
@@ -93,23 +96,21 @@ public sealed class RewardedAdController : Component
         if (Persistence.SaveController.IsChallengeGame())
         {
             AdsOffered = false;
-            rewardedAdBanner?.SetVisible(false);
+            banner?.SetVisible(false);
             Log("No sponsor breaks in a Challenge game");
             return;
         }
         adService ??= MobAdInitialize.CurrentService;
         Reward = 0.5f * PlayerCompanyController.Instance.IncomeLastMonth;
         if (!RequestAd()) StartConnectionWait();
-        rewardedAdBanner?.SetVisible(true);
-        rewardedAdFromBannerButton?.AddListener(ShowAd);
-        rewardedAdFromDebtPanelButton?.AddListener(ShowAd);
+        banner?.SetVisible(true);
+        banner?.Connect(ShowAd);
     }
 
     protected override void Destroyed()
     {
         if (eventsLinked) UnlinkEvents();
-        rewardedAdFromBannerButton?.RemoveListener(ShowAd);
-        rewardedAdFromDebtPanelButton?.RemoveListener(ShowAd);
+        banner?.Disconnect(ShowAd);
         if (musicMuted) MuteMusic(false);
         GameContext.Current.Scene.Unregister(this);
     }
@@ -124,7 +125,7 @@ public sealed class RewardedAdController : Component
             return;
         }
         MuteMusic(true);
-        if (rewardedAdFromDebtPanelButton != null) rewardedAdFromDebtPanelButton.Interactable = false;
+        banner?.OfferFromDebtPanel(false);
         Log("Show ad");
         ad.Show();
         HideBanner();
@@ -136,13 +137,13 @@ public sealed class RewardedAdController : Component
         if (hide)
         {
             if (bannerIsTemporarilyHidden || ad == null || !ad.IsLoaded()) return;
-            rewardedAdBanner?.SetVisible(false);
+            banner?.SetVisible(false);
             bannerIsTemporarilyHidden = true;
         }
         else if (bannerIsTemporarilyHidden)
         {
             // Restoring never depends on the advertisement: one shown meanwhile must not leave the banner off for good.
-            rewardedAdBanner?.SetVisible(true);
+            banner?.SetVisible(true);
             bannerIsTemporarilyHidden = false;
         }
     }
@@ -220,7 +221,7 @@ public sealed class RewardedAdController : Component
     {
         Log("Ad loaded");
         ShowBanner();
-        if (rewardedAdFromDebtPanelButton != null) rewardedAdFromDebtPanelButton.Interactable = true;
+        banner?.OfferFromDebtPanel(true);
     }
 
     private void OnAdFailedToLoad(AdError error)
@@ -313,7 +314,7 @@ public sealed class RewardedAdController : Component
         }
         bannerIsOpening = true;
         Log("set banner GameObj active");
-        if (!bannerIsTemporarilyHidden) rewardedAdBanner?.SetVisible(true);
+        if (!bannerIsTemporarilyHidden) banner?.SetVisible(true);
         Log("move banner");
         Slide(ShownY);
         Log("waiting while moving banner");
@@ -332,13 +333,7 @@ public sealed class RewardedAdController : Component
         bannerIsClosing = false;
     }
 
-    private void Slide(float y)
-    {
-        if (rewardedAdBanner == null) return;
-        var tweens = RequireHost.Tweens;
-        tweens.Cancel(bannerTween);
-        tweens.MoveY(rewardedAdBanner.Rect, y, MathF.Max(0f, duration)).Curve(Ease.InOutSine).Tagged(bannerTween).OwnedBy(this);
-    }
+    private void Slide(float y) => banner?.Slide(y, duration);
 
     private void MuteMusic(bool mute)
     {

@@ -1,8 +1,7 @@
 using System.Collections;
-using Wafer.Engine.Platform;
 using Wafer.Engine;
+using Wafer.Engine.Platform;
 using Wafer.Engine.Timing;
-using Wafer.Game.Scenes;
 using Wafer.Game.Simulation;
 
 namespace Wafer.Game.Services;
@@ -22,7 +21,7 @@ public sealed class SponsorBreakService(GameHost host, ServiceSettings settings)
     public const int NoScreenCode = 2;
     public const int AlreadyRequestedCode = 3;
 
-    private SponsorBreakScreen? screen;
+    private ISponsorScreen? screen;
 
     public GameHost Host { get; } = host;
 
@@ -31,7 +30,10 @@ public sealed class SponsorBreakService(GameHost host, ServiceSettings settings)
     public bool IsInitialized { get; private set; }
 
     /// <summary>The full-window screen, built on first use and kept for the whole run.</summary>
-    public SponsorBreakScreen Screen => screen is { IsAlive: true } s ? s : screen = SponsorScreenBuilder.Build(Host.Scenes.Persistent);
+    public ISponsorScreen Screen => screen is { IsAlive: true } s ? s : screen = BuildScreen();
+
+    private ISponsorScreen BuildScreen() =>
+        (GameApp.Current ?? throw new InvalidOperationException("the game is not set up")).Screens.BuildSponsorScreen(Host.Scenes.Persistent);
 
     /// <summary>True while a break is on screen.</summary>
     public bool IsShowing => screen is { IsAlive: true, IsOpen: true };
@@ -106,7 +108,7 @@ internal sealed class SponsorBreak(SponsorBreakService service, string unitId) :
             service.Post(() => FailedToShow?.Invoke());
             return;
         }
-        SponsorBreakScreen screen;
+        ISponsorScreen screen;
         try
         {
             screen = service.Screen;

@@ -5,7 +5,6 @@ using Wafer.Engine.Ui;
 using Wafer.Game.Formatting;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
-using Wafer.Game.Ui;
 
 namespace Wafer.Game.Simulation;
 

@@ -1,7 +1,6 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
-using Wafer.Game.Ui;
 
 namespace Wafer.Game.Simulation;
 

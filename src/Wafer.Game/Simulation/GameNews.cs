@@ -6,7 +6,6 @@ using Wafer.Game.Formatting;
 using Wafer.Game.Model;
 using Wafer.Game.Production;
 using Wafer.Game.Services;
-using Wafer.Game.Ui;
 
 namespace Wafer.Game.Simulation;
 

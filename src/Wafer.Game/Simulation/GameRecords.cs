@@ -1,5 +1,4 @@
 using Wafer.Engine.Scenes;
-using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
@@ -133,7 +132,7 @@ public sealed class GameRecords : Component
         reached[milestone] = day;
         SaveController.SaveMilestones(reached);
         Version++;
-        if (announce) GameNotifications.Instance?.AddNotification(Text(milestone));
+        if (announce) CompanyViews.Notifications.AddNotification(Text(milestone));
     }
 
     /// <summary>The milestone's announcement in the chosen language.</summary>

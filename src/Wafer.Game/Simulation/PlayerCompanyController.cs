@@ -5,7 +5,6 @@ using Wafer.Game.Persistence;
 using Wafer.Game.Production;
 using Wafer.Game.Research;
 using Wafer.Game.Services;
-using Wafer.Game.Ui;
 
 namespace Wafer.Game.Simulation;
 
@@ -309,7 +308,7 @@ public sealed partial class PlayerCompanyController : Component
             {
                 AddCPU(cpu);
                 GameNews.Instance.NewPlayerCPU(cpu);
-                GameNotifications.Instance.CPUDeveloped(cpu.Name);
+                CompanyViews.Notifications.CPUDeveloped(cpu.Name);
                 CPUDeveloped?.Invoke(cpu);
             }
 

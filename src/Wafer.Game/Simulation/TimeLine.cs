@@ -8,7 +8,6 @@ using Wafer.Game.Formatting;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
-using Wafer.Game.Ui;
 
 namespace Wafer.Game.Simulation;
 

@@ -51,7 +51,7 @@ public sealed class PublishedBuildTests : IClassFixture<VirtualDisplay>, IDispos
         using var game = GameProcess.Published(Display, Path.Combine(_work, "run"), executable, environment);
         game.Send($"waitfor {NewGame}", "idle", $"dump {Path.Combine(game.WorkDir, "menu.json")}");
         using var menu = Dump(game, "menu.json");
-        Assert.Equal("v" + Game.Scenes.MainMenuScene.Version, Text(menu.RootElement, Version));
+        Assert.Equal("v" + Wafer.Screens.Scenes.MainMenuScene.Version, Text(menu.RootElement, Version));
         Assert.Contains("font: DejaVu Sans (shipped with the game)", game.OutputWith("font: "));
         string data = Path.Combine(home, ".local", "share", "wafer");
         Assert.Contains($"data folder: {data}", game.OutputWith("data folder: "));

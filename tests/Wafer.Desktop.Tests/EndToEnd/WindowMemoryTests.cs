@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Wafer.Desktop.Hosting;
+using Wafer.Game;
 using Wafer.Game.Services;
 
 namespace Wafer.Desktop.Tests.EndToEnd;

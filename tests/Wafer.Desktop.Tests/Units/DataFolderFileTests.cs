@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Wafer.Desktop.Hosting;
 using Wafer.Engine.Platform;
 using Wafer.Engine.Storage;
+using Wafer.Game;
 using Wafer.Game.Services;
 
 namespace Wafer.Desktop.Tests.Units;

@@ -46,7 +46,7 @@ public class PreferencesStoreTests
     {
         using var dir = new TempFolder();
         float[] floats = [1.5f, float.NaN, -0f, 0f, float.Epsilon, 1e-40f, 3.4e38f, float.MaxValue, float.MinValue,
-            float.PositiveInfinity, float.NegativeInfinity, 0.1f, 100.35f, -123456.7f];
+            float.PositiveInfinity, float.NegativeInfinity, 0.1f, 100.35f, -123456.7f, -1.17549435E-38f, 16777217f, 9.999999E+37f];
         string[] keys = ["", "ключ", "with \"quotes\" and \\", "tab\tnew\nline", "emoji 🎮", "<script>&amp;"];
         var store = PreferencesStore.Open(dir.Path);
         for (int i = 0; i < floats.Length; i++) store.WriteFloat("f" + i, floats[i]);
@@ -54,6 +54,10 @@ public class PreferencesStoreTests
         store.WriteInt("min", int.MinValue);
         store.WriteInt("max", int.MaxValue);
         Assert.True(store.Flush(force: false));
+        // Each float is written as its shortest round-trip text, as the file has always held it.
+        string file = File.ReadAllText(dir.File("prefs.json"));
+        foreach (float f in floats)
+            Assert.Contains("{\"t\":\"f\",\"v\":" + System.Text.Json.JsonSerializer.Serialize(f.ToString("R", System.Globalization.CultureInfo.InvariantCulture)) + "}", file);
 
         var log = new DebugLog();
         var again = PreferencesStore.Open(dir.Path, log);

@@ -43,6 +43,40 @@ public class TweenTests
         Assert.Single(f.Events);
     }
 
+    [Fact]
+    public void A_retargeted_tween_runs_on_from_where_the_value_is_and_a_kept_one_plays_again()
+    {
+        var f = new TweenFixture();
+        var t = f.MoveX(1f, 1f).EndWhenDone(false).Done(f.Note("done"));
+        f.Host.Advance(0.5, 0.1);
+        Assert.Equal(0.5f, f.X, 1e-4f);
+
+        // Sent elsewhere halfway: from 0.5 to -0.5 over a whole second from now, nothing completed.
+        Assert.True(t.Retarget(-0.5f));
+        Assert.Equal(0.5f, t.StartValue, 1e-4f);
+        f.Host.Advance(0.5, 0.1);
+        Assert.Equal(0f, f.X, 1e-4f);
+        Assert.Empty(f.Events);
+        f.Host.Advance(0.6, 0.1);
+        Assert.Equal(-0.5f, f.X);
+        Assert.Equal(new[] { "done" }, f.Events);
+
+        // Completed but kept: it waits, not counted as animating, and plays again when retargeted.
+        Assert.True(t.IsActive);
+        Assert.Equal(0, f.Tweens.Animating);
+        Assert.True(t.Retarget(1.5f));
+        Assert.Equal(1, f.Tweens.Animating);
+        f.Host.Advance(1.1, 0.1);
+        Assert.Equal(1.5f, f.X);
+        Assert.Equal(new[] { "done", "done" }, f.Events);
+
+        // An ended tween is not brought back.
+        t.Cancel();
+        Assert.False(t.Retarget(0f));
+        f.Host.Advance(1, 0.1);
+        Assert.Equal(1.5f, f.X);
+    }
+
     [Theory]
     [InlineData(RepeatMode.Restart, 3, 1.5, 0.5f)]
     [InlineData(RepeatMode.Restart, 3, 5.0, 1f)]

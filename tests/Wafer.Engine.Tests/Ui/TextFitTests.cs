@@ -63,4 +63,21 @@ public class TextFitTests
         Assert.Equal(11 * 8.8f, plain.DrawnRect!.Value.Width, 3);
         Assert.Contains(f.Draw(), c => c.Text == "overflowing");
     }
+
+    [Fact]
+    public void A_text_set_to_the_characters_it_shows_keeps_its_string()
+    {
+        var text = new Text { Value = "1.25 M" };
+        string shown = text.Value;
+        Assert.False(text.SetValue("1.25 M".AsSpan()));
+        Assert.Same(shown, text.Value);
+
+        Assert.True(text.SetValue("1.26 M".AsSpan()));
+        Assert.Equal("1.26 M", text.Value);
+        Assert.True(text.SetValue(ReadOnlySpan<char>.Empty));
+        Assert.Equal("", text.Value);
+        text.Value = null!;
+        Assert.True(text.SetValue(ReadOnlySpan<char>.Empty));
+        Assert.Equal("", text.Value);
+    }
 }

@@ -4,31 +4,50 @@ using System.Reflection.Emit;
 namespace Wafer.Game.Tests.Architecture;
 
 /// <summary>
-/// The model, the simulation, the save and the number formats publish what changed through the
-/// channels. Where the game's design has them call a view by name (the overview's refreshes, the top
-/// bar's figures, the share chart, the debt dialog, the news list) they call it through an interface
-/// the view implements (<c>Simulation/Views</c>). Any reference of theirs to a screen type fails
-/// here, naming itself.
+/// The rules, the simulation and the saved state are one assembly, the screens another that builds
+/// on it, and neither draws: the rules reach a screen only through the interfaces the screens
+/// implement (<c>Simulation/Views</c>), and only the desktop host knows the rendering library. The
+/// model, the save and the number formats hold no widget at all.
 /// </summary>
 public sealed class LayerTests
 {
+    [Fact]
+    public void The_rules_know_the_engine_and_nothing_of_the_screens_or_the_window()
+    {
+        var names = Referenced(typeof(GameApp));
+        Assert.Contains("Wafer.Engine", names);
+        Assert.DoesNotContain(names, n => n.StartsWith("Wafer.", StringComparison.Ordinal) && n != "Wafer.Engine");
+        Assert.DoesNotContain(names, n => n.StartsWith("Raylib", StringComparison.Ordinal));
+    }
 
     [Fact]
-    public void Model_and_simulation_never_name_a_screen_type()
+    public void The_screens_know_the_rules_and_the_engine_but_not_the_window()
+    {
+        var names = Referenced(typeof(Wafer.Screens.GameScreens));
+        Assert.Contains("Wafer.Game", names);
+        Assert.DoesNotContain(names, n => n.StartsWith("Wafer.Desktop", StringComparison.Ordinal));
+        Assert.DoesNotContain(names, n => n.StartsWith("Raylib", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_model_the_save_and_the_number_formats_name_no_widget()
     {
         var found = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var type in typeof(GameApp).Assembly.GetTypes())
         {
-            if (type.Namespace is not ("Wafer.Game.Model" or "Wafer.Game.Simulation" or "Wafer.Game.Persistence" or "Wafer.Game.Formatting")) continue;
-            foreach (var use in UiReferences(type))
+            if (type.Namespace is not ("Wafer.Game.Model" or "Wafer.Game.Persistence" or "Wafer.Game.Formatting")) continue;
+            foreach (var use in WidgetReferences(type))
                 found.Add(use);
         }
 
-        Assert.True(found.Count == 0, "new references from the model or the simulation to the screen:\n" + string.Join("\n", found));
+        Assert.True(found.Count == 0, "references from the model, the save or the number formats to a widget:\n" + string.Join("\n", found));
     }
 
-    /// <summary>"Owner -> Ui.Type.Member" for each field, signature and call of a type that names a screen type.</summary>
-    private static IEnumerable<string> UiReferences(Type type)
+    private static List<string> Referenced(Type type) =>
+        type.Assembly.GetReferencedAssemblies().Select(a => a.Name ?? "").ToList();
+
+    /// <summary>"Owner -> Type.Member" for each field and call of a type that names a widget.</summary>
+    private static IEnumerable<string> WidgetReferences(Type type)
     {
         const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         // A routine or a lambda counts as part of the type that wrote it.
@@ -51,8 +70,7 @@ public sealed class LayerTests
         }
     }
 
-    private static bool IsUi(Type t) =>
-        t.Namespace != null && (t.Namespace == "Wafer.Game.Ui" || t.Namespace.StartsWith("Wafer.Game.Ui.", StringComparison.Ordinal));
+    private static bool IsUi(Type t) => t.Namespace == "Wafer.Engine.Ui";
 
     private static string Name(Type t) => t.FullName!.Replace("Wafer.Game.", "", StringComparison.Ordinal);
 

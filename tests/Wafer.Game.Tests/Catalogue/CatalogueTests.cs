@@ -1,11 +1,10 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Game.Design;
 using Wafer.Game.Formatting;
 using Wafer.Game.Model;
-using Wafer.Game.Scenes;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
+using Wafer.Screens.Design;
 
 namespace Wafer.Game.Tests.Catalogue;
 
@@ -299,7 +298,7 @@ public sealed class CatalogueTests : IDisposable
         var cpu = Cpu("A", price: 300f);
         game.Company.AddCPU(cpu);
         Open();
-        var settings = game.Find("Canvas").Get<Wafer.Game.Ui.Menu.IngameSettings>()!;
+        var settings = game.Find("Canvas").Get<Wafer.Screens.Ui.Menu.IngameSettings>()!;
         void Press(Key key)
         {
             game.Host.Ui.Driver.Press(key);
@@ -402,5 +401,5 @@ public sealed class CatalogueTests : IDisposable
                 Assert.True(ui.ScreenRectOf(text.Node).Right <= priceButton.X, text.Node.Name);
     }
 
-    private static string TextDisplayerFormat(float money) => Wafer.Game.Ui.TextDisplayer.ConvertMoneyToAbbreviatedForm(money);
+    private static string TextDisplayerFormat(float money) => Wafer.Screens.Ui.TextDisplayer.ConvertMoneyToAbbreviatedForm(money);
 }

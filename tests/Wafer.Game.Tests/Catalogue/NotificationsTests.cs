@@ -1,7 +1,7 @@
-using Wafer.Game.Design;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens.Design;
+using Wafer.Screens.Ui.Tabs;
 
 namespace Wafer.Game.Tests.Catalogue;
 
@@ -108,7 +108,7 @@ public sealed class NotificationsTests : IDisposable
         Feed.CPUDeveloped("Alpha");
         game.Click(Bell);
         game.Host.Advance(0.3);
-        var settings = game.Find("Canvas").Get<Wafer.Game.Ui.Menu.IngameSettings>()!;
+        var settings = game.Find("Canvas").Get<Wafer.Screens.Ui.Menu.IngameSettings>()!;
         settings.Open();
         game.Host.Advance(0.3);
         settings.Close();

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Reflection;
 using Wafer.Engine.Ui;
-using Wafer.Game.Content.Icons;
 using Wafer.Game.Tests.TestSupport;
+using Wafer.Screens.Content.Icons;
 
 namespace Wafer.Game.Tests.Content;
 

@@ -1,5 +1,6 @@
 using Wafer.Engine.Audio;
 using Wafer.Engine.Audio.Analysis;
+using Wafer.Game;
 using Wafer.Game.Content.Audio;
 using Wafer.Game.Services;
 

@@ -2,6 +2,7 @@ using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
+using Wafer.Screens.Design;
 
 namespace Wafer.Game.Tests.Design;
 
@@ -84,7 +85,7 @@ public sealed class DevelopListTests : IDisposable
         var lifetime = new TestLifetime();
         DevelopEventManager.onDeletePosition.Subscribe(cancels.Add, lifetime);
 
-        var row = List.developPositionsGOList.Single(r => r.Name == "Drop");
+        var row = (DevelopPosition)List.developPositionsGOList.Single(r => r.Name == "Drop");
         row.destroyButton!.OnClick.Invoke();
         row.destroyButton.OnClick.Invoke();
         row.Delete();
@@ -169,7 +170,7 @@ public sealed class DevelopListTests : IDisposable
         Assert.Equal(before, Snapshot());
         // The rows the list made as the scene woke show the saved progress too.
         var positions = DevelopList.developList.developPositions;
-        Assert.All(DevelopList.developList.developPositionsGOList, r =>
+        Assert.All(DevelopList.developList.developPositionsGOList.Cast<DevelopPosition>(), r =>
             Assert.Equal(positions.Single(p => p.Key.Name == r.Name).Value, r.progressBar!.CurrentValue));
         Assert.Equal(positions.Count, DevelopList.developList.developPositionsGOList.Count);
         tab.Open();

@@ -1,7 +1,7 @@
 using Wafer.Engine.Ui;
-using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Tests.TestSupport;
+using Wafer.Screens.Design;
 
 namespace Wafer.Game.Tests.Design;
 

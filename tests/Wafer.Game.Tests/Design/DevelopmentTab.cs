@@ -2,7 +2,8 @@ using Wafer.Engine.Ui;
 using Wafer.Game.Design;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens.Design;
+using Wafer.Screens.Ui.Tabs;
 
 namespace Wafer.Game.Tests.Design;
 

@@ -1,5 +1,6 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Model;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;

@@ -1,4 +1,4 @@
-using Wafer.Game.Design;
+using Wafer.Screens.Design;
 
 namespace Wafer.Game.Tests.Design;
 

@@ -1,5 +1,6 @@
+using Wafer.Game;
 using Wafer.Game.Formatting;
-using Wafer.Game.Ui;
+using Wafer.Game.Simulation;
 
 namespace Wafer.Game.Tests.Formatting;
 
@@ -73,5 +74,32 @@ public class AbbreviatedFormTests
     {
         Assert.Equal(money, TextDisplayerFormat.ConvertMoneyToAbbreviatedForm(value));
         Assert.Equal(count, TextDisplayerFormat.ConvertIntToAbbreviatedForm(value));
+    }
+
+    [Fact]
+    public void A_figure_written_into_a_text_reads_as_its_string_and_keeps_it_while_it_reads_the_same()
+    {
+        var random = new Random(20);
+        var values = new List<float> { 0f, -0f, -0.4f, 2.5f, 99999f, 100000f, 49999000f, float.MaxValue, -float.MaxValue, float.NaN,
+            float.PositiveInfinity, float.NegativeInfinity, float.Epsilon };
+        for (int i = 0; i < 4000; i++) values.Add((float)((random.NextDouble() - 0.3) * Math.Pow(10, random.Next(0, 39))));
+
+        var text = new Wafer.Engine.Ui.Text();
+        foreach (float v in values)
+        {
+            text.ShowCount(v);
+            Assert.Equal(TextDisplayerFormat.ConvertIntToAbbreviatedForm(v), text.Value);
+            text.ShowMoney(v, "+");
+            Assert.Equal("+" + TextDisplayerFormat.ConvertMoneyToAbbreviatedForm(v), text.Value);
+            text.ShowCounts(v, " / ", -v);
+            Assert.Equal(TextDisplayerFormat.ConvertIntToAbbreviatedForm(v) + " / " + TextDisplayerFormat.ConvertIntToAbbreviatedForm(-v), text.Value);
+        }
+
+        text.ShowCount(1234567f, " / 1.0 B");
+        string shown = text.Value;
+        text.ShowCount(1234568f, " / 1.0 B");
+        Assert.Same(shown, text.Value);
+        text.ShowCount(1244568f, " / 1.0 B");
+        Assert.Equal("1.24 M / 1.0 B", text.Value);
     }
 }

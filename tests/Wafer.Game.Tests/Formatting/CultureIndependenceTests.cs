@@ -1,6 +1,6 @@
 using System.Globalization;
+using Wafer.Game;
 using Wafer.Game.Formatting;
-using Wafer.Game.Ui;
 
 namespace Wafer.Game.Tests.Formatting;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
+using Wafer.Game;
 using Wafer.Game.Formatting;
-using Wafer.Game.Ui;
 
 namespace Wafer.Game.Tests.Formatting;
 
@@ -110,5 +110,28 @@ public class NumberFormatTests
         Assert.Equal("12'34'567,5", TextDisplayerFormat.Format(1234567.5f, "N1", format));
         Assert.Equal("-12.346 €", TextDisplayerFormat.Format(-12345.5f, "C0", format));
         Assert.Equal("3 €", TextDisplayerFormat.Format(2.5f, "C0", format));
+    }
+
+    [Fact]
+    public void A_whole_number_is_read_from_its_integer_as_from_its_shortest_text()
+    {
+        var random = new Random(24);
+        var values = new List<float> { 0f, -0f, 1f, 10f, 1e6f, 1e7f, 16777215f, -16777215f, 9999999f, 10000001f };
+        for (int i = 0; i < 20000; i++) values.Add(random.Next(-16777215, 16777216));
+        for (int i = 0; i <= 100000; i += 7) values.Add(i);
+
+        Span<char> fast = stackalloc char[DecimalDigits.BufferSize], slow = stackalloc char[DecimalDigits.BufferSize];
+        Span<char> fastRounded = stackalloc char[DecimalDigits.BufferSize], slowRounded = stackalloc char[DecimalDigits.BufferSize];
+        foreach (float v in values)
+        {
+            int a = DecimalDigits.FromFloat(v, fast, out int fastPoint);
+            int b = DecimalDigits.FromShortestText(v, slow, out int slowPoint);
+            for (int decimals = 0; decimals <= 2; decimals++)
+            {
+                int fastInteger = DecimalDigits.Round(fast[..a], fastPoint, decimals, fastRounded);
+                int slowInteger = DecimalDigits.Round(slow[..b], slowPoint, decimals, slowRounded);
+                Assert.Equal(slowRounded[..(slowInteger + decimals)].ToString(), fastRounded[..(fastInteger + decimals)].ToString());
+            }
+        }
     }
 }

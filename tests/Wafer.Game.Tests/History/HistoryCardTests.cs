@@ -1,11 +1,12 @@
 using System.Numerics;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Charts;
-using Wafer.Game.Ui.Menu;
+using Wafer.Screens.Ui.Charts;
+using Wafer.Screens.Ui.Menu;
 
 namespace Wafer.Game.Tests.History;
 

@@ -1,7 +1,7 @@
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Menu;
+using Wafer.Screens.Ui.Menu;
 
 namespace Wafer.Game.Tests.Persistence;
 

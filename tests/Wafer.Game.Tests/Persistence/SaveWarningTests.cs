@@ -5,7 +5,8 @@ using Wafer.Engine.Ui;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui;
+using Wafer.Screens;
+using Wafer.Screens.Ui;
 
 namespace Wafer.Game.Tests.Persistence;
 
@@ -64,7 +65,7 @@ public sealed class SaveWarningTests : IDisposable
         var store = PreferencesStore.SavingOff("/nonexistent/.local/share/wafer");
         try
         {
-            GameApp.Setup(host, store, new GameAppOptions { SynthesizeMusic = false });
+            GameScreens.Setup(host, store, new GameAppOptions { SynthesizeMusic = false });
             host.Scenes.LoadScene(GameApp.MainMenuSceneName);
             host.Advance(1.5);
             var strip = host.Scenes.Current!.Find("Canvas/SaveWarning/Strip")!;

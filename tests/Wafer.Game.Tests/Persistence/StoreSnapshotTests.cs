@@ -9,6 +9,8 @@ using Wafer.Game.Production;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.Production;
 using Wafer.Game.Tests.TestSupport;
+using Wafer.Screens.Design;
+using Wafer.Screens.Production;
 
 namespace Wafer.Game.Tests.Persistence;
 
@@ -178,7 +180,7 @@ public sealed class StoreSnapshotTests
                 if (open.Count == 0) return;
                 var (tree, cheapest) = open.MinBy(x => x.tree.NextPrice(x.item.Id));
                 if (tree.NextPrice(cheapest.Id) > r.ResearchPoints) return;
-                cheapest.Buy();
+                ((Wafer.Screens.Research.Research)cheapest).Buy();
             }
         }
 

@@ -1,8 +1,7 @@
 using Wafer.Game.Model;
-using Wafer.Game.Persistence;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens.Production;
 
 namespace Wafer.Game.Tests.Production;
 

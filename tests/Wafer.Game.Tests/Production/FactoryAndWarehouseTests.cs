@@ -1,6 +1,7 @@
 using Wafer.Game.Persistence;
 using Wafer.Game.Production;
-using Wafer.Game.Ui;
+using Wafer.Screens.Production;
+using Wafer.Screens.Ui;
 
 namespace Wafer.Game.Tests.Production;
 
@@ -40,7 +41,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
         string card, float balance, float balanceAfter, float capacityAfter)
     {
         bool stock = screen.StartsWith("Stock", StringComparison.Ordinal);
-        game.ShowTab(stock ? Wafer.Game.Ui.Tabs.Tab.stock : Wafer.Game.Ui.Tabs.Tab.produce);
+        game.ShowTab(stock ? Wafer.Game.Simulation.Tab.stock : Wafer.Game.Simulation.Tab.produce);
         game.Game.Company.Balance = balance;
         for (int i = 0; i < multiplierClicks; i++) game.Game.Click($"Canvas/{screen}/Multiplier");
         float expensesBefore = game.Game.Company.ExpensesThisMonth;
@@ -65,7 +66,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     [Fact]
     public void The_multiplier_cycles_and_the_prices_follow_it()
     {
-        game.ShowTab(Wafer.Game.Ui.Tabs.Tab.stock);
+        game.ShowTab(Wafer.Game.Simulation.Tab.stock);
         var seen = new List<string>();
         for (int i = 0; i < 5; i++)
         {
@@ -74,7 +75,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
         }
 
         Assert.Equal(["X3", "X5", "X10", "X50", "X1"], seen);
-        game.ShowTab(Wafer.Game.Ui.Tabs.Tab.produce);
+        game.ShowTab(Wafer.Game.Simulation.Tab.produce);
         game.Game.Click("Canvas/Produce/ProducePanel/Factories/Multiplier");
         Assert.Equal("$2.7 M", TextAt("Canvas/Produce/ProducePanel/Factories/Cards/Small/Price"));
         Assert.Equal(TextDisplayer.ConvertMoneyToAbbreviatedForm(3 * 40000000f), TextAt("Canvas/Produce/ProducePanel/Factories/Cards/Medium/Price"));
@@ -92,7 +93,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
         float ratio = game.Game.Clock.LightTimeRatio;
         Assert.Equal(1f + 2f / 20f + 0.15f, ratio);
 
-        game.ShowTab(Wafer.Game.Ui.Tabs.Tab.produce);
+        game.ShowTab(Wafer.Game.Simulation.Tab.produce);
         game.Game.Click("Canvas/Produce/ProducePanel/Factories/Multiplier");
         float factories = 3 * 900000f * ratio;
         float warehouse = 1 * 70000000f * ratio;
@@ -101,7 +102,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
 
         game.Game.Company.Balance = factories + warehouse;
         game.Game.Click("Canvas/Produce/ProducePanel/Factories/Cards/Small/Buy");
-        game.ShowTab(Wafer.Game.Ui.Tabs.Tab.stock);
+        game.ShowTab(Wafer.Game.Simulation.Tab.stock);
         game.Game.Click("Canvas/Stock/Warehouses/Cards/Large/Buy");
         Assert.Equal(0f, game.Game.Company.Balance, 0.5f);
         Assert.Equal(3, game.Production.GetFactoriesInfo(Factory.SmallFactory));
@@ -132,7 +133,7 @@ public sealed class FactoryAndWarehouseTests : IDisposable
     [Fact]
     public void Many_clicks_in_one_frame_buy_only_what_the_money_covers()
     {
-        game.ShowTab(Wafer.Game.Ui.Tabs.Tab.produce);
+        game.ShowTab(Wafer.Game.Simulation.Tab.produce);
         game.Game.Company.Balance = 3 * 900000f + 10f;
         var buy = game.Find("Canvas/Produce/ProducePanel/Factories/Cards/Small/Buy");
         for (int i = 0; i < 10; i++) game.Game.Host.Ui.Driver.Click(buy);

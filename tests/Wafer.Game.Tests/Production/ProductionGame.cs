@@ -1,10 +1,11 @@
 using Wafer.Engine.Scenes;
 using Wafer.Game.Model;
 using Wafer.Game.Production;
-using Wafer.Game.Scenes;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens.Production;
+using Wafer.Screens.Scenes;
+using Wafer.Screens.Ui.Tabs;
 
 namespace Wafer.Game.Tests.Production;
 

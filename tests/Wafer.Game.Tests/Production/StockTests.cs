@@ -1,8 +1,8 @@
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
-using Wafer.Game.Production;
 using Wafer.Game.Simulation;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens.Production;
+using Wafer.Screens.Ui.Tabs;
 
 namespace Wafer.Game.Tests.Production;
 

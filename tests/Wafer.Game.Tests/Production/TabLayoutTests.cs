@@ -1,7 +1,8 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Production;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Game.Simulation;
+using Wafer.Screens.Production;
 
 namespace Wafer.Game.Tests.Production;
 

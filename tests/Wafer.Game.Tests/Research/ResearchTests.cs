@@ -3,7 +3,9 @@ using Wafer.Game.Model;
 using Wafer.Game.Research;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
-using ResearchItem = Wafer.Game.Research.Research;
+using ResearchItem = Wafer.Screens.Research.Research;
+using Wafer.Screens.Research;
+using Wafer.Game;
 
 namespace Wafer.Game.Tests.Research;
 
@@ -24,7 +26,7 @@ public sealed class ResearchTests : IDisposable
         _ => Controller.technology,
     };
 
-    private ResearchItem Item(string tree, int id) => Tree(tree).researchList[id];
+    private ResearchItem Item(string tree, int id) => (ResearchItem)Tree(tree).researchList[id];
 
     private void OpenResearchTab()
     {

@@ -1,4 +1,5 @@
 using Wafer.Engine;
+using Wafer.Game;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;

@@ -4,7 +4,8 @@ using Wafer.Game.Production;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.Production;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens.Design;
+using Wafer.Screens.Production;
 
 namespace Wafer.Game.Tests.Scenes;
 
@@ -145,7 +146,7 @@ public sealed class LongRunTests : IDisposable
             int price = tree.NextPrice(cheapest.Id);
             if (price > r.ResearchPoints) return;
             int points = r.ResearchPoints;
-            cheapest.Buy();
+            ((Wafer.Screens.Research.Research)cheapest).Buy();
             Assert.Equal(price, points - r.ResearchPoints);
             researchBought++;
         }

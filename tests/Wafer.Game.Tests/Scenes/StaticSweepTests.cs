@@ -2,6 +2,7 @@ using System.Reflection;
 using Wafer.Engine.Events;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Storage;
+using Wafer.Game;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
@@ -100,6 +101,9 @@ public sealed class StaticSweepTests : IDisposable
         }
     }
 
+    /// <summary>The rules and the screens.</summary>
+    private static readonly Assembly[] GameAssemblies = [typeof(GameApp).Assembly, typeof(Wafer.Screens.GameScreens).Assembly];
+
     /// <summary>Every static field of the game, and what the host's context holds, that refers to something of a scene that is gone.</summary>
     private static List<string> Sweep()
     {
@@ -107,7 +111,7 @@ public sealed class StaticSweepTests : IDisposable
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         Walk(GameContext.Current, "the host's context", held, seen);
         const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        foreach (var type in typeof(GameApp).Assembly.GetTypes())
+        foreach (var type in GameAssemblies.SelectMany(a => a.GetTypes()))
         {
             if (type.ContainsGenericParameters) continue;
             foreach (var field in type.GetFields(statics))
@@ -143,7 +147,7 @@ public sealed class StaticSweepTests : IDisposable
             for (int i = 0; i < array.Length; i++) Walk(array.GetValue(i), $"{path}[{i}]", held, seen);
             return;
         }
-        if (value is Component || value.GetType().Assembly != typeof(GameApp).Assembly) return;
+        if (value is Component || !GameAssemblies.Contains(value.GetType().Assembly)) return;
         for (var type = value.GetType(); type != null && type != typeof(object); type = type.BaseType)
             foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 Walk(field.GetValue(value), $"{path}.{field.Name}", held, seen);

@@ -2,6 +2,7 @@ using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
+using Wafer.Screens.Services;
 
 namespace Wafer.Game.Tests.Services;
 
@@ -60,7 +61,7 @@ public sealed class AdsLayoutTests : IDisposable
         ads.ShowBanner();
         game.Click("Canvas/TopBar/Shop");
         game.Host.Advance(1.2);
-        var sponsor = ((SponsorBreakService)MobAdInitialize.CurrentService!).Screen;
+        var sponsor = (SponsorBreakScreen)((SponsorBreakService)MobAdInitialize.CurrentService!).Screen;
         sponsor.Open(5f, () => { }, () => { });
         game.Host.Step(1.0 / 60);
         var ui = game.Host.Ui;

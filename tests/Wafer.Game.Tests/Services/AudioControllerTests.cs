@@ -1,3 +1,4 @@
+using Wafer.Game;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
 
@@ -114,7 +115,7 @@ public sealed class AudioControllerTests : IDisposable
     public void A_purchase_plays_its_own_sound_in_place_of_the_click_and_a_refused_one_plays_nothing()
     {
         game.OpenGame();
-        var panel = Wafer.Game.Production.ProducePanel.Instance;
+        var panel = Wafer.Screens.Production.ProducePanel.Instance;
         game.Company.Balance = 0f;
         panel.BuySmallFactory();
         Assert.NotSame(Audio.purchase, Audio.uiSource2!.Clip);

@@ -1,4 +1,5 @@
 using Wafer.Engine.Platform;
+using Wafer.Game;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
 

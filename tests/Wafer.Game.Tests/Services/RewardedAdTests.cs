@@ -1,6 +1,7 @@
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
+using Wafer.Screens.Services;
 
 namespace Wafer.Game.Tests.Services;
 
@@ -170,7 +171,7 @@ public sealed class RewardedAdTests : IDisposable
                 Assert.Equal(500000f, game.Company.Balance);
                 Assert.False(game.Debt.DebtIsOverdue);
                 Assert.Equal(0, game.Store.ReadInt("PlayerDebtIsOverdue", -1));
-                Assert.True(Wafer.Game.Ui.Menu.MainMenu.CanContinue());
+                Assert.True(Wafer.Screens.Ui.Menu.MainMenu.CanContinue());
                 break;
         }
         Assert.Equal(500000f, game.Store.ReadFloat("PlayerBalance", float.NaN) - (branch == Branch.Ordinary ? balance : 0f));
@@ -221,7 +222,7 @@ public sealed class RewardedAdTests : IDisposable
         Assert.False(game.Find("Canvas/DebtPanel/Area").Visible);
 
         int from = game.Log.Count;
-        game.Host.Ui.Driver.Click(Sponsor.Screen.closeButton!.Node);
+        game.Host.Ui.Driver.Click(((SponsorBreakScreen)Sponsor.Screen).closeButton!.Node);
         game.Host.Step(1.0 / 60);
         Real(BreakSeconds);
 
@@ -247,7 +248,7 @@ public sealed class RewardedAdTests : IDisposable
         var date = game.Clock.Date;
         Real(BreakSeconds + 0.5);
         Assert.Equal(date, game.Clock.Date);
-        game.Host.Ui.Driver.Click(Sponsor.Screen.closeButton!.Node);
+        game.Host.Ui.Driver.Click(((SponsorBreakScreen)Sponsor.Screen).closeButton!.Node);
         game.Host.Step(1.0 / 60);
         Assert.False(Sponsor.IsShowing);
         Assert.Equal(game.Find("Canvas/TopBar/Fast").Get<Button>(), game.Clock.CurrentButton);

@@ -2,10 +2,10 @@ using Wafer.Engine;
 using Wafer.Engine.Platform;
 using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
-using Wafer.Game.Persistence;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
+using Wafer.Screens;
 
 namespace Wafer.Game.Tests.Services;
 
@@ -96,7 +96,7 @@ public sealed class ShopOnDiskTests : IDisposable
     {
         host = new GameHost(new HeadlessPlatform()) { StrictFaults = true };
         var store = PreferencesStore.Open(folder, host.Log);
-        GameApp.Setup(host, store, new GameAppOptions { SynthesizeMusic = false });
+        GameScreens.Setup(host, store, new GameAppOptions { SynthesizeMusic = false });
         host.Scenes.Register("Empty", static _ => { });
         host.Scenes.LoadScene(GameApp.MainSceneName);
         host.Step(1.0 / 60);

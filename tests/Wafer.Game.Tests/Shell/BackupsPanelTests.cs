@@ -3,7 +3,8 @@ using Wafer.Engine.Storage;
 using Wafer.Engine.Ui;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
-using Wafer.Game.Ui.Menu;
+using Wafer.Screens;
+using Wafer.Screens.Ui.Menu;
 
 namespace Wafer.Game.Tests.Shell;
 
@@ -22,7 +23,7 @@ public sealed class BackupsPanelTests : MenuFixture, IDisposable
 
     private void StartOn(IPreferences store)
     {
-        App = GameApp.Setup(Host, store, new GameAppOptions { SynthesizeMusic = false });
+        App = GameScreens.Setup(Host, store, new GameAppOptions { SynthesizeMusic = false });
         Host.Scenes.LoadScene(GameApp.MainMenuSceneName);
         Host.Advance(1.5);
     }

@@ -1,7 +1,7 @@
 using Wafer.Engine.Audio;
 using Wafer.Engine.Ui;
-using Wafer.Game.Services;
-using Wafer.Game.Ui.Menu;
+using Wafer.Screens.Services;
+using Wafer.Screens.Ui.Menu;
 
 namespace Wafer.Game.Tests.Shell;
 

@@ -3,7 +3,8 @@ using Wafer.Engine.Platform;
 using Wafer.Engine.Scenes;
 using Wafer.Game.Persistence;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Menu;
+using Wafer.Screens;
+using Wafer.Screens.Ui.Menu;
 
 namespace Wafer.Game.Tests.Shell;
 
@@ -20,7 +21,7 @@ public abstract class MenuFixture : IDisposable
     /// <summary>Sets the game up on the store as it is now and shows the menu once the blocker is gone.</summary>
     protected void Start()
     {
-        App = GameApp.Setup(Host, Store, new GameAppOptions { SynthesizeMusic = false });
+        App = GameScreens.Setup(Host, Store, new GameAppOptions { SynthesizeMusic = false });
         Host.Scenes.LoadScene(GameApp.MainMenuSceneName);
         Host.Advance(1.5);
     }

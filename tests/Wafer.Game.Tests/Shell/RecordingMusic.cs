@@ -1,3 +1,4 @@
+using Wafer.Game;
 using Wafer.Game.Services;
 
 namespace Wafer.Game.Tests.Shell;

@@ -2,7 +2,8 @@ using Wafer.Engine;
 using Wafer.Engine.Platform;
 using Wafer.Engine.Ui;
 using Wafer.Game.Services;
-using Wafer.Game.Ui;
+using Wafer.Screens.Services;
+using Wafer.Screens.Ui;
 
 namespace Wafer.Game.Tests.Shell;
 

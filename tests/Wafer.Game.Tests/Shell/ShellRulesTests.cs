@@ -3,10 +3,11 @@ using Wafer.Engine;
 using Wafer.Engine.Localization;
 using Wafer.Engine.Platform;
 using Wafer.Engine.Ui;
-using Wafer.Game.Design;
+using Wafer.Game;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Menu;
+using Wafer.Screens.Design;
+using Wafer.Screens.Ui.Menu;
 
 namespace Wafer.Game.Tests.Shell;
 

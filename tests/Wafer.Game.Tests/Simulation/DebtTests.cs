@@ -1,4 +1,3 @@
-using Wafer.Game.Scenes;
 using Wafer.Game.Tests.TestSupport;
 
 namespace Wafer.Game.Tests.Simulation;
@@ -106,7 +105,7 @@ public sealed class DebtTests : IDisposable
         game.Click(SecondButton);
         game.Host.Advance(0.1);
         Assert.Equal(Wafer.Game.GameApp.MainMenuSceneName, game.Host.Scenes.Current!.Name);
-        Assert.False(Wafer.Game.Ui.Menu.MainMenu.CanContinue());
+        Assert.False(Wafer.Screens.Ui.Menu.MainMenu.CanContinue());
         Assert.False(game.Host.Scenes.Current.Find("Canvas/Menu/Continue")!.Get<Wafer.Engine.Ui.Button>()!.Interactable);
     }
 

@@ -1,10 +1,10 @@
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Services;
-using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui;
+using Wafer.Screens.Ui;
 
 namespace Wafer.Game.Tests.Simulation;
 

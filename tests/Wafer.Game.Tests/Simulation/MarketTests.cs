@@ -37,7 +37,7 @@ public sealed class MarketTests : IDisposable
         Assert.Equal("28 687 500", market.RezazuCPUsSoldText!.Value);
         Assert.Equal("0", market.PlayerCPUsSoldText!.Value);
         game.Host.Advance(0.6);
-        var fills = ((Wafer.Game.Ui.PieChart)market.marketSharePieChart!).imagesPieChart.Select(i => i!.FillAmount).ToArray();
+        var fills = ((Wafer.Screens.Ui.PieChart)market.marketSharePieChart!).imagesPieChart.Select(i => i!.FillAmount).ToArray();
         Assert.Equal(28687501f / (28687501f + 16887501f), fills[0], 5);
         Assert.Equal(1f, fills[1], 5);
         Assert.Equal(1f, fills[2], 5);
@@ -68,7 +68,7 @@ public sealed class MarketTests : IDisposable
         var image = slice.Get<Wafer.Engine.Ui.Image>()!;
         Assert.Equal((0.988f, 0.012f), (image.FillStart, image.FillAmount));
         Assert.Equal(playerShare, game.Find(market + "SliverShare").Get<Wafer.Engine.Ui.Text>()!.Value);
-        var pie = (Wafer.Game.Ui.PieChart)game.Market.marketSharePieChart!;
+        var pie = (Wafer.Screens.Ui.PieChart)game.Market.marketSharePieChart!;
         game.Host.Advance(0.6);
         Assert.Equal(1f - 12_000f / (17_797_524f + 29_797_524f + 12_000f), pie.imagesPieChart[1]!.FillAmount, 5);
     }

@@ -1,6 +1,6 @@
+using Wafer.Game;
 using Wafer.Game.Model;
 using Wafer.Game.Production;
-using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
 
 namespace Wafer.Game.Tests.Simulation;

@@ -127,7 +127,7 @@ public sealed class WeeklySaleTests : IDisposable
         Assert.Equal(clear, game.Store.ReadFloat("PlayerClearIncomeThisMonth"));
         Assert.Equal(sold, game.Company.playerCompany.CPUSold);
         game.Host.Advance(1.0);
-        Assert.Equal(Wafer.Game.Ui.TextDisplayer.ConvertMoneyToAbbreviatedForm(balance), Wafer.Game.Ui.TextDisplayer.textDisplayer.balanceText!.Value);
+        Assert.Equal(Wafer.Screens.Ui.TextDisplayer.ConvertMoneyToAbbreviatedForm(balance), Wafer.Screens.Ui.TextDisplayer.textDisplayer.balanceText!.Value);
     }
 
     [Fact]

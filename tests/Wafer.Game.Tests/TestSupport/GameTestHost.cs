@@ -7,7 +7,10 @@ using Wafer.Game.Persistence;
 using Wafer.Game.Production;
 using Wafer.Game.Research;
 using Wafer.Game.Simulation;
-using Wafer.Game.Ui;
+using Wafer.Screens;
+using Wafer.Screens.Production;
+using Wafer.Screens.Research;
+using Wafer.Screens.Ui;
 
 namespace Wafer.Game.Tests.TestSupport;
 
@@ -32,7 +35,7 @@ public sealed class GameTestHost : IDisposable
         // A component left without one of its bindings fails the test at once; a listener that
         // throws or a component the game needs that is missing fails it when the host is left.
         Host = new GameHost(Platform) { StrictBindings = true, StrictFaults = true };
-        App = GameApp.Setup(Host, Store, new GameAppOptions { SynthesizeMusic = false });
+        App = GameScreens.Setup(Host, Store, new GameAppOptions { SynthesizeMusic = false });
         Host.Scenes.Register(EmptySceneName, static _ => { });
         if (openGame) OpenGame();
     }

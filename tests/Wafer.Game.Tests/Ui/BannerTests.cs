@@ -64,7 +64,7 @@ public sealed class BannerTests : IDisposable
     [Fact]
     public void Pie_chart_fills_to_the_cumulative_shares()
     {
-        var chart = (Wafer.Game.Ui.PieChart)game.Market.marketSharePieChart!;
+        var chart = (Wafer.Screens.Ui.PieChart)game.Market.marketSharePieChart!;
         chart.SetValues([1f, 1f, 2f]);
         game.Host.Advance(0.25);
         Assert.InRange(chart.imagesPieChart[2]!.FillAmount, 0.01f, 0.99f);

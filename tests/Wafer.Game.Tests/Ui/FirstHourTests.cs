@@ -1,13 +1,13 @@
 using System.Globalization;
 using Wafer.Engine.Ui;
-using Wafer.Game.Design;
 using Wafer.Game.Model;
 using Wafer.Game.Persistence;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Checklist;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens.Design;
+using Wafer.Screens.Production;
+using Wafer.Screens.Ui.Checklist;
 
 namespace Wafer.Game.Tests.Ui;
 

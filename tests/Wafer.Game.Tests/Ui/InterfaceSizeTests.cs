@@ -2,7 +2,7 @@ using Wafer.Engine.Ui;
 using Wafer.Game.Persistence;
 using Wafer.Game.Tests.Shell;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui;
+using Wafer.Screens.Ui;
 
 namespace Wafer.Game.Tests.Ui;
 

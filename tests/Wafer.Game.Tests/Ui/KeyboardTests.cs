@@ -1,11 +1,11 @@
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
-using Wafer.Game.Design;
+using Wafer.Game;
 using Wafer.Game.Model;
-using Wafer.Game.Research;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens.Design;
+using Wafer.Screens.Ui.Tabs;
 
 namespace Wafer.Game.Tests.Ui;
 
@@ -133,7 +133,7 @@ public sealed class KeyboardTests : IDisposable
         // Enter on a button the card covers does nothing; the card's own close button shuts it.
         TabTo("Canvas/IngameSettings/Card/Close");
         Press(Key.Enter);
-        Assert.False(game.Find("Canvas").Get<Wafer.Game.Ui.Menu.IngameSettings>()!.IsOpen);
+        Assert.False(game.Find("Canvas").Get<Wafer.Screens.Ui.Menu.IngameSettings>()!.IsOpen);
     }
 
     [Fact]

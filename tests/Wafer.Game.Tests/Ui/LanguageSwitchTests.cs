@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Services;
 using Wafer.Game.Tests.TestSupport;
 

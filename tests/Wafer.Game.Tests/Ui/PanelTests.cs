@@ -1,7 +1,7 @@
 using Wafer.Engine.Ui;
 using Wafer.Game.Formatting;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui;
+using Wafer.Screens.Ui;
 
 namespace Wafer.Game.Tests.Ui;
 

@@ -1,4 +1,5 @@
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Model;
 using Wafer.Game.Production;
 using Wafer.Game.Simulation;

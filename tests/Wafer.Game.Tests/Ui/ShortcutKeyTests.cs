@@ -1,10 +1,11 @@
 using Wafer.Engine.Ui;
-using Wafer.Game.Design;
+using Wafer.Game;
 using Wafer.Game.Services;
 using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui;
-using Wafer.Game.Ui.Menu;
+using Wafer.Screens.Design;
+using Wafer.Screens.Ui;
+using Wafer.Screens.Ui.Menu;
 
 namespace Wafer.Game.Tests.Ui;
 
@@ -143,7 +144,7 @@ public sealed class ShortcutKeyTests : IDisposable
                 Assert.False(Overlap(boxes[i].Rect, boxes[j].Rect), $"{boxes[i].Name} overlaps {boxes[j].Name}");
     }
 
-    private static int ShortcutCardRows => Wafer.Game.Scenes.ShortcutCardBuilder.Rows.Length;
+    private static int ShortcutCardRows => Wafer.Screens.Scenes.ShortcutCardBuilder.Rows.Length;
 
     private static bool Under(Wafer.Engine.Scenes.Node? node, Wafer.Engine.Scenes.Node root)
     {

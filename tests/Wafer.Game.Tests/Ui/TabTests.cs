@@ -1,8 +1,10 @@
 using System.Numerics;
 using Wafer.Engine.Ui;
+using Wafer.Game;
 using Wafer.Game.Services;
+using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Tabs;
+using Wafer.Screens.Ui.Tabs;
 
 namespace Wafer.Game.Tests.Ui;
 
@@ -177,5 +179,27 @@ public sealed class TabTests : IDisposable
         Assert.False(banner.Visible);
         Swipe(-0.3f);
         Assert.True(banner.Visible);
+    }
+
+    [Fact]
+    public void A_tab_is_in_view_from_the_frame_a_slide_towards_it_starts_and_its_rows_show_their_amounts_then()
+    {
+        var cpu = game.AddStock(new Wafer.Game.Model.CPU("Stocked", 400, 1, 500f, 250, 8, 64, 1, 0, 0), 50f);
+        Swiper.ChangeTab(Tab.stock);
+        game.Host.Advance(0.5);
+        Swiper.ChangeTab(Tab.main);
+        game.Host.Advance(0.5);
+        Assert.Equal([false, false, true, false, false], Enum.GetValues<Tab>().Select(Swiper.InView));
+
+        // Units that arrive out of view: the row's amount is there on the first frame of the slide back.
+        Wafer.Game.Simulation.ProduceEventManager.CPUsBuilt(1000f, game.Company.GetCPUList().IndexOf(cpu));
+        game.Host.Step(1.0 / 60);
+        Swiper.ChangeTab(Tab.stock);
+        Assert.Equal([true, true, true, false, false], Enum.GetValues<Tab>().Select(Swiper.InView));
+        game.Host.Step(1.0 / 60);
+        var amount = game.Scene!.Root.FindBelow<Wafer.Screens.Production.StockPosition>()!.positionAmount!;
+        Assert.Equal("1 050", amount.Value);
+        game.Host.Advance(0.5);
+        Assert.Equal([true, false, false, false, false], Enum.GetValues<Tab>().Select(Swiper.InView));
     }
 }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Wafer.Engine.Ui;
+using Wafer.Game.Simulation;
 using Wafer.Game.Tests.TestSupport;
-using Wafer.Game.Ui.Tabs;
-using Wafer.Game.Ui.Tutorial;
+using Wafer.Screens.Ui.Tabs;
+using Wafer.Screens.Ui.Tutorial;
 
 namespace Wafer.Game.Tests.Ui;
 

@@ -16,6 +16,18 @@ public sealed class Text : Graphic
 
     public string Value = "";
 
+    /// <summary>
+    /// Shows <paramref name="characters"/>, making a string of them only when they differ from the
+    /// value shown: a figure written again the same keeps its string (and its measured fit). True
+    /// when the value changed.
+    /// </summary>
+    public bool SetValue(ReadOnlySpan<char> characters)
+    {
+        if (Value != null && characters.SequenceEqual(Value)) return false;
+        Value = characters.ToString();
+        return true;
+    }
+
     public float FontSize = 16;
 
     public TextAlign Align = TextAlign.Left;

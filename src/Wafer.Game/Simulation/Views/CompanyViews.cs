@@ -8,6 +8,9 @@ public interface ICompanyOverview
 
     /// <summary>The count of CPUs developed is out of date.</summary>
     void UpdateCPUDeveloped();
+
+    /// <summary>The warehouses' figures are out of date.</summary>
+    void UpdateWarehouses();
 }
 
 /// <summary>The top bar's figures that the rules set by name.</summary>
@@ -27,6 +30,12 @@ public interface ITopBarFigures
 
     /// <summary>The balance's text is to be fitted to its box again.</summary>
     void CorrectBalanceFont();
+
+    /// <summary>The count of warehouses of a kind the company has.</summary>
+    void UpdateWarehouseCount(Production.Warehouse warehouse, int count);
+
+    /// <summary>Reads the bar's texts in the chosen language, if it has not yet (the stock may start before the bar).</summary>
+    void ReadTextsIfUnread();
 }
 
 /// <summary>The market's share chart: the player's, VEV's and Rezazu's sales of the year.</summary>
@@ -65,6 +74,34 @@ public interface IFoldingPanel
 public interface IProductionQueue
 {
     void UpdateProduceList(Model.BuildTask task);
+
+    /// <summary>A task has ended: its row goes, and it leaves the queue.</summary>
+    void DeletePosition(Model.BuildTask task);
+}
+
+/// <summary>The tabs of the company screen: which one is shown.</summary>
+public interface ICompanyTabs
+{
+    Tab CurrentTab { get; }
+
+    /// <summary>
+    /// True while some of <paramref name="tab"/> is in view or is about to be: the current tab, one
+    /// the strip is dragged over, or one on the strip's way to where it comes to rest.
+    /// </summary>
+    bool InView(Tab tab);
+}
+
+/// <summary>The notifications feed, told of what the player should hear of on another screen.</summary>
+public interface INotificationFeed
+{
+    /// <summary>A design reached 100 percent.</summary>
+    void CPUDeveloped(string cpuName);
+
+    /// <summary>A production order of this CPU has been completed.</summary>
+    void ProductionCompleted(string cpuName);
+
+    /// <summary>Announces a text as it stands.</summary>
+    void AddNotification(string text);
 }
 
 /// <summary>The views of the company screen that the rules reach by name, as the screen registers them.</summary>
@@ -78,4 +115,10 @@ public static class CompanyViews
 
     /// <summary>The production queue.</summary>
     public static IProductionQueue ProductionQueue => GameContext.Current.Scene.NeedView(GameContext.Current.Scene.ProductionQueue);
+
+    /// <summary>The tabs.</summary>
+    public static ICompanyTabs Tabs => GameContext.Current.Scene.NeedView(GameContext.Current.Scene.Tabs);
+
+    /// <summary>The notifications feed.</summary>
+    public static INotificationFeed Notifications => GameContext.Current.Scene.NeedView(GameContext.Current.Scene.Notifications);
 }
