@@ -17,7 +17,8 @@ Start-up is given against the bare window and every peak against the text window
 
 WAFER_STARTUP_TRACE=1 in the environment makes the game print when each start-up step ends.
 
-Needs a display (DISPLAY set, e.g. under xvfb-run) and builds both programs in Release first.
+Needs a 24-bit display (DISPLAY set, e.g. under xvfb-run -s "-screen 0 1920x1080x24"; on
+xvfb-run's default 8-bit screen the floor program crashes) and builds both programs in Release first.
 """
 import argparse
 import os
