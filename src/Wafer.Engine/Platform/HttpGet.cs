@@ -31,18 +31,25 @@ public readonly record struct HttpGetResult(HttpGetOutcome Outcome, int StatusCo
 /// <summary>
 /// A real GET over the network for the desktop platform and for tests that start their own server.
 /// The request runs on worker threads; the returned task never faults and always ends within the
-/// time-out (body included), and at most <see cref="MaxBodyBytes"/> of the body are read.
+/// time-out (body included), and at most <see cref="MaxBodyBytes"/> of the body are read. A plain
+/// http address is asked over a socket of its own (<see cref="PlainHttpGet"/>); an https one through
+/// the full HTTP client.
 /// </summary>
 public sealed class HttpGetter : IDisposable
 {
     /// <summary>Most bytes of a body read before the rest is dropped unread.</summary>
     public const int DefaultMaxBodyBytes = 64 * 1024;
 
-    private readonly HttpClient _client;
+    private readonly Lazy<HttpClient> _client = new(MakeClient, LazyThreadSafetyMode.ExecutionAndPublication);
 
     public HttpGetter(int maxBodyBytes = DefaultMaxBodyBytes)
     {
         MaxBodyBytes = Math.Max(0, maxBodyBytes);
+    }
+
+    // Only an https address needs the full client (for its TLS); it is made when the first one is asked for.
+    private static HttpClient MakeClient()
+    {
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = false,
@@ -51,7 +58,7 @@ public sealed class HttpGetter : IDisposable
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
         // The time-out of each request is its own cancellation; the client's would throw differently.
-        _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
     public int MaxBodyBytes { get; }
@@ -68,8 +75,10 @@ public sealed class HttpGetter : IDisposable
         using var cts = new CancellationTokenSource(ClampTimeout(timeout));
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, url);
-            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token)
+            var address = new Uri(url, UriKind.Absolute);
+            if (address.Scheme == Uri.UriSchemeHttp) return await PlainHttpGet.GetAsync(address, MaxBodyBytes, cts.Token).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Get, address);
+            using var response = await _client.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token)
                 .ConfigureAwait(false);
             int status = (int)response.StatusCode;
             bool cut = await DrainAsync(response, cts.Token).ConfigureAwait(false);
@@ -102,5 +111,8 @@ public sealed class HttpGetter : IDisposable
         return true;
     }
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        if (_client.IsValueCreated) _client.Value.Dispose();
+    }
 }

@@ -73,6 +73,8 @@ public sealed class InternetTests : IDisposable
     [InlineData(ServerMode.ErrorStatus, false)]
     [InlineData(ServerMode.Silent, false)]
     [InlineData(ServerMode.EndlessBody, true)]
+    [InlineData(ServerMode.AnswerKeepsOpen, true)]
+    [InlineData(ServerMode.NotHttp, false)]
     public void A_loopback_server_is_reached_through_the_platforms_get(ServerMode mode, bool available)
     {
         using var server = new LoopbackServer(mode);
@@ -92,6 +94,12 @@ public sealed class InternetTests : IDisposable
                 break;
             case ServerMode.EndlessBody:
                 Assert.True(outcome.BodyCut);
+                break;
+            case ServerMode.AnswerKeepsOpen:
+                Assert.Equal((HttpGetOutcome.Answered, 200, false), (outcome.Outcome, outcome.StatusCode, outcome.BodyCut));
+                break;
+            case ServerMode.NotHttp:
+                Assert.Equal(HttpGetOutcome.Unreachable, outcome.Outcome);
                 break;
         }
     }

@@ -11,6 +11,10 @@ public enum ServerMode
     ErrorStatus,
     Silent,
     EndlessBody,
+    /// <summary>Answers with the body's length and keeps the connection open.</summary>
+    AnswerKeepsOpen,
+    /// <summary>Answers with something that is not HTTP.</summary>
+    NotHttp,
 }
 
 /// <summary>A tiny HTTP server on 127.0.0.1 that answers every request the same way.</summary>
@@ -76,6 +80,13 @@ public sealed class LoopbackServer : IDisposable
                     break;
                 case ServerMode.ErrorStatus:
                     await Write(stream, "HTTP/1.1 503 Service Unavailable\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
+                    break;
+                case ServerMode.AnswerKeepsOpen:
+                    await Write(stream, "HTTP/1.1 200 OK\r\ncontent-length: 2\r\n\r\nok");
+                    lock (held) held.Add(client);
+                    return;
+                case ServerMode.NotHttp:
+                    await Write(stream, "hello there\r\n\r\n");
                     break;
                 case ServerMode.EndlessBody:
                     await Write(stream, "HTTP/1.1 200 OK\r\nContent-Type: application/octet-stream\r\nConnection: close\r\n\r\n");
