@@ -83,6 +83,9 @@ public sealed class GameApp
         SaveStatus.Attach(store);
         GameStatics.Reset();
 
+        // The interface's eight sounds need nothing of the game: they are made on a worker while the
+        // string tables load, which takes them off the way to the first frame.
+        var uiSounds = Task.Run(UiSounds.Make);
         var localization = GameLocalization.CreateEmbedded(host.Log);
         if (store.Contains(SaveController.LocaleKey)) localization.SelectLocale(store.ReadInt(SaveController.LocaleKey, LocalizationService.DefaultIndex));
         GameLocalization.Service = localization;
@@ -90,7 +93,7 @@ public sealed class GameApp
         var mixer = new Mixer(host.Log);
         var audioNode = host.Scenes.Persistent.CreateNode("AudioController");
         var audio = new AudioController { mixer = mixer };
-        LoadClips(host, audio, options);
+        LoadClips(audio, uiSounds.GetAwaiter().GetResult(), options);
         audioNode.Add(audio);
 
         var app = new GameApp(host, store, screens, localization, mixer, audio, options);
@@ -194,16 +197,24 @@ public sealed class GameApp
         }
     }
 
-    private static void LoadClips(GameHost host, AudioController audio, GameAppOptions options)
+    /// <summary>The interface's sounds, made together.</summary>
+    private sealed record UiSounds(AudioClip ButtonTap, AudioClip Toggle, AudioClip Maximise, AudioClip Minimise,
+        AudioClip Notification, AudioClip Alert, AudioClip PageTurn, AudioClip Purchase)
     {
-        audio.buttonTap = Synth.ButtonTap();
-        audio.toggle = Synth.Toggle();
-        audio.maximise = Synth.Maximise();
-        audio.minimise = Synth.Minimise();
-        audio.notification = Synth.Notification();
-        audio.alert = Synth.Alert();
-        audio.pageTurn = Synth.PageTurn();
-        audio.purchase = Synth.Purchase();
+        public static UiSounds Make() => new(Synth.ButtonTap(), Synth.Toggle(), Synth.Maximise(), Synth.Minimise(),
+            Synth.Notification(), Synth.Alert(), Synth.PageTurn(), Synth.Purchase());
+    }
+
+    private static void LoadClips(AudioController audio, UiSounds sounds, GameAppOptions options)
+    {
+        audio.buttonTap = sounds.ButtonTap;
+        audio.toggle = sounds.Toggle;
+        audio.maximise = sounds.Maximise;
+        audio.minimise = sounds.Minimise;
+        audio.notification = sounds.Notification;
+        audio.alert = sounds.Alert;
+        audio.pageTurn = sounds.PageTurn;
+        audio.purchase = sounds.Purchase;
         if (options.SynthesizeMusic)
         {
             // Each piece is made a block at a time as it plays (its level found once, on a worker,
