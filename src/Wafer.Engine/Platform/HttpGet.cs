@@ -71,11 +71,10 @@ public sealed class HttpGetter : IDisposable
 
     public async Task<HttpGetResult> GetAsync(string url, TimeSpan timeout)
     {
-        if (!UrlPolicy.IsWebAddress(url)) return new HttpGetResult(HttpGetOutcome.BadAddress, 0, "not an http or https address");
+        if (!UrlPolicy.TryWebAddress(url, out var address)) return new HttpGetResult(HttpGetOutcome.BadAddress, 0, "not an http or https address");
         using var cts = new CancellationTokenSource(ClampTimeout(timeout));
         try
         {
-            var address = new Uri(url, UriKind.Absolute);
             if (address.Scheme == Uri.UriSchemeHttp) return await PlainHttpGet.GetAsync(address, MaxBodyBytes, cts.Token).ConfigureAwait(false);
             using var request = new HttpRequestMessage(HttpMethod.Get, address);
             using var response = await _client.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token)

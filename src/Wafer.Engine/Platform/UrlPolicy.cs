@@ -4,12 +4,18 @@ namespace Wafer.Engine.Platform;
 public static class UrlPolicy
 {
     /// <summary>True for an absolute http or https address without control characters.</summary>
-    public static bool IsWebAddress(string? url)
+    public static bool IsWebAddress(string? url) => TryWebAddress(url, out _);
+
+    /// <summary>The address read, when <paramref name="url"/> is one <see cref="IsWebAddress"/> accepts.</summary>
+    public static bool TryWebAddress(string? url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? address)
     {
+        address = null;
         if (string.IsNullOrWhiteSpace(url)) return false;
         foreach (char c in url)
             if (char.IsControl(c) || c == ' ') return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
-        return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return false;
+        address = uri;
+        return true;
     }
 }

@@ -8,11 +8,11 @@ internal static class Lifecycle
     public static void Kill(Component c)
     {
         if (c.State == LifecycleState.Destroyed) return;
-        bool wasAwake = c.State != LifecycleState.Attached;
+        bool wasCreated = c.State != LifecycleState.Attached;
         var host = c.Host;
         if (c.ActivationTold) Notify(c, enabled: false);
         c.State = LifecycleState.Destroyed;
-        if (wasAwake)
+        if (wasCreated)
         {
             try
             {

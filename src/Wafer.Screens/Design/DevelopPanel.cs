@@ -4,6 +4,7 @@ using Wafer.Engine.Tweening;
 using Wafer.Engine.Ui;
 using Wafer.Game;
 using Wafer.Game.Design;
+using Wafer.Game.Formatting;
 using Wafer.Game.Model;
 using Wafer.Game.Research;
 using Wafer.Game.Services;
@@ -324,9 +325,19 @@ public sealed partial class DevelopPanel : Component
     }
 
     /// <summary>The colour of a TDP: 90 and below green, up to 125 yellow, from 126 red.</summary>
-    public Color TdpColor(int tdp) => tdp <= 90 ? greenColor : tdp <= 125 ? yellowColor : redColor;
+    public Color TdpColor(int tdp) => CatalogueFigures.ClassOfTdp(tdp) switch
+    {
+        TdpClass.Cool => greenColor,
+        TdpClass.Warm => yellowColor,
+        _ => redColor,
+    };
 
-    public static string TdpWordKey(int tdp) => tdp <= 90 ? "develop.tdp.cool" : tdp <= 125 ? "develop.tdp.warm" : "develop.tdp.hot";
+    public static string TdpWordKey(int tdp) => CatalogueFigures.ClassOfTdp(tdp) switch
+    {
+        TdpClass.Cool => "develop.tdp.cool",
+        TdpClass.Warm => "develop.tdp.warm",
+        _ => "develop.tdp.hot",
+    };
 
     private void RefreshWords()
     {

@@ -10,12 +10,12 @@ public class LifecycleOrderTests
         public List<string> Log = null!;
         public string Id = "";
         public Action<Probe>? OnStart, OnUpdate;
-        public bool ThrowInAwake;
+        public bool ThrowInCreated;
 
         protected internal override void Created()
         {
             Log.Add("awake " + Id);
-            if (ThrowInAwake) throw new InvalidOperationException("boom");
+            if (ThrowInCreated) throw new InvalidOperationException("boom");
         }
 
         protected internal override void Activated() => Log.Add("enable " + Id);
@@ -81,7 +81,7 @@ public class LifecycleOrderTests
         },
         {
             "a Created that throws is logged and the component still runs",
-            (s, log) => s.CreateNode("N").Add(new Probe { Log = log, Id = "a", ThrowInAwake = true }),
+            (s, log) => s.CreateNode("N").Add(new Probe { Log = log, Id = "a", ThrowInCreated = true }),
             (h, _) => h.Step(0.016),
             ["awake a", "enable a", "start a", "update a"]
         },
