@@ -33,32 +33,20 @@ public readonly record struct HttpGetResult(HttpGetOutcome Outcome, int StatusCo
 /// The request runs on worker threads; the returned task never faults and always ends within the
 /// time-out (body included), and at most <see cref="MaxBodyBytes"/> of the body are read. A plain
 /// http address is asked over a socket of its own (<see cref="PlainHttpGet"/>); an https one through
-/// the full HTTP client.
+/// the full HTTP client (<see cref="SecureHttpGet"/>), which this type names nowhere else, so the
+/// HTTP stack loads only when an https address is first asked for.
 /// </summary>
 public sealed class HttpGetter : IDisposable
 {
     /// <summary>Most bytes of a body read before the rest is dropped unread.</summary>
     public const int DefaultMaxBodyBytes = 64 * 1024;
 
-    private readonly Lazy<HttpClient> _client = new(MakeClient, LazyThreadSafetyMode.ExecutionAndPublication);
+    private readonly object _gate = new();
+    private SecureHttpGet? _secure;
 
     public HttpGetter(int maxBodyBytes = DefaultMaxBodyBytes)
     {
         MaxBodyBytes = Math.Max(0, maxBodyBytes);
-    }
-
-    // Only an https address needs the full client (for its TLS); it is made when the first one is asked for.
-    private static HttpClient MakeClient()
-    {
-        var handler = new SocketsHttpHandler
-        {
-            AllowAutoRedirect = false,
-            UseCookies = false,
-            ConnectTimeout = TimeSpan.FromSeconds(30),
-            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-        };
-        // The time-out of each request is its own cancellation; the client's would throw differently.
-        return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
     public int MaxBodyBytes { get; }
@@ -75,15 +63,9 @@ public sealed class HttpGetter : IDisposable
         using var cts = new CancellationTokenSource(ClampTimeout(timeout));
         try
         {
-            if (address.Scheme == Uri.UriSchemeHttp) return await PlainHttpGet.GetAsync(address, MaxBodyBytes, cts.Token).ConfigureAwait(false);
-            using var request = new HttpRequestMessage(HttpMethod.Get, address);
-            using var response = await _client.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token)
-                .ConfigureAwait(false);
-            int status = (int)response.StatusCode;
-            bool cut = await DrainAsync(response, cts.Token).ConfigureAwait(false);
-            return status >= 400
-                ? new HttpGetResult(HttpGetOutcome.ErrorStatus, status, ((HttpStatusCode)status).ToString(), cut)
-                : new HttpGetResult(HttpGetOutcome.Answered, status, "", cut);
+            return address.Scheme == Uri.UriSchemeHttp
+                ? await PlainHttpGet.GetAsync(address, MaxBodyBytes, cts.Token).ConfigureAwait(false)
+                : await Secure().GetAsync(address, MaxBodyBytes, cts.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (cts.IsCancellationRequested)
         {
@@ -95,23 +77,13 @@ public sealed class HttpGetter : IDisposable
         }
     }
 
-    /// <summary>Reads and drops the body up to the bound; true when more was left unread.</summary>
-    private async Task<bool> DrainAsync(HttpResponseMessage response, CancellationToken token)
+    private SecureHttpGet Secure()
     {
-        await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        var buffer = new byte[Math.Min(8192, Math.Max(1, MaxBodyBytes))];
-        long read = 0;
-        while (read <= MaxBodyBytes)
-        {
-            int n = await body.ReadAsync(buffer, token).ConfigureAwait(false);
-            if (n == 0) return false;
-            read += n;
-        }
-        return true;
+        lock (_gate) return _secure ??= new SecureHttpGet();
     }
 
     public void Dispose()
     {
-        if (_client.IsValueCreated) _client.Value.Dispose();
+        lock (_gate) _secure?.Dispose();
     }
 }

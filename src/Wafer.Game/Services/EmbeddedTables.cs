@@ -39,7 +39,20 @@ public static class EmbeddedTables
                 // A broken part leaves its texts out; the others still load.
             }
         }
-        return System.Text.Json.JsonSerializer.Serialize(merged);
+        return ToJson(merged);
+    }
+
+    /// <summary>A flat object of the merged texts, written without the serializer's reflection.</summary>
+    private static string ToJson(Dictionary<string, string> texts)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(64 * 1024);
+        using (var writer = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, text) in texts) writer.WriteString(key, text);
+            writer.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private static string? ReadResource(System.Reflection.Assembly assembly, string name)

@@ -176,14 +176,22 @@ public sealed class ServiceSettings
         return null;
     }
 
-    public string ToJson() => JsonSerializer.Serialize(new Dictionary<string, object>
+    /// <summary>The settings as the file holds them: an indented object, written without the serializer's reflection.</summary>
+    public string ToJson()
     {
-        ["probeAddress"] = ProbeAddress,
-        ["probeTimeoutSeconds"] = ProbeTimeoutSeconds,
-        ["sponsorBreakSeconds"] = SponsorBreakSeconds,
-        ["rewardedUnitId"] = RewardedUnitId,
-        ["shopOffers"] = ShopOffers,
-    }, Indented);
-
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("probeAddress", ProbeAddress);
+            writer.WriteNumber("probeTimeoutSeconds", ProbeTimeoutSeconds);
+            writer.WriteNumber("sponsorBreakSeconds", SponsorBreakSeconds);
+            writer.WriteString("rewardedUnitId", RewardedUnitId);
+            writer.WriteStartArray("shopOffers");
+            foreach (float offer in ShopOffers) writer.WriteNumberValue(offer);
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 }
