@@ -68,7 +68,9 @@ public sealed class DesktopApp
         NativeLogs.Install(_log);
         // Until the frame loop runs nobody would look at the flag: a signal then ends the process at once.
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = _looping; _signalQuit = true; });
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; _signalQuit = true; };
+        // Ctrl+C in the terminal quits the way the window's close button does. Asked of the signal
+        // itself: the console's own event would first set the terminal up, 7 to 11 ms before the window.
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; _signalQuit = true; });
 
         using var platform = new DesktopPlatform(_log);
         var host = new GameHost(platform, _log);
