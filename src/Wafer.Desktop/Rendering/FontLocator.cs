@@ -15,8 +15,12 @@ public static class FontLocator
 
     private const string ShippedResource = "Wafer.Fonts.DejaVuSans.ttf";
 
-    /// <summary>The typeface built into the game, or null when it cannot be read.</summary>
-    public static byte[]? Shipped(Action<string>? warn = null)
+    /// <summary>
+    /// The typeface built into the game, or null when it cannot be read. It is read where the
+    /// assembly is mapped, not copied: the font stays in use for the whole run, and a copy would
+    /// hold its 0.7 MiB twice.
+    /// </summary>
+    public static unsafe ReadOnlyMemory<byte>? Shipped(Action<string>? warn = null)
     {
         try
         {
@@ -26,6 +30,8 @@ public static class FontLocator
                 warn?.Invoke("the game's own font is missing from the build; using the system's");
                 return null;
             }
+            if (stream is UnmanagedMemoryStream mapped && mapped.Length <= int.MaxValue)
+                return new MappedBytes(mapped.PositionPointer, (int)mapped.Length).Memory;
             var bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
             return bytes;
@@ -173,5 +179,29 @@ public static class FontLocator
         {
             return null;
         }
+    }
+}
+
+/// <summary>
+/// Bytes that live as long as the process (a resource of a loaded assembly), seen as memory
+/// without a copy. Nothing to pin or free.
+/// </summary>
+internal sealed unsafe class MappedBytes(byte* start, int length) : System.Buffers.MemoryManager<byte>
+{
+    public override Span<byte> GetSpan() => new(start, length);
+
+    public override System.Buffers.MemoryHandle Pin(int elementIndex = 0)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(elementIndex);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(elementIndex, length);
+        return new System.Buffers.MemoryHandle(start + elementIndex);
+    }
+
+    public override void Unpin()
+    {
+    }
+
+    protected override void Dispose(bool disposing)
+    {
     }
 }

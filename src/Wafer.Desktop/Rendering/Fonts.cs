@@ -36,7 +36,7 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
     private sealed class Face
     {
         public required string? Path;
-        public required byte[]? Ttf;
+        public required ReadOnlyMemory<byte>? Ttf;
         public required FontCoverage Coverage;
         public readonly SortedSet<int> Codepoints = new();
         public int[] Snapshot = [];
@@ -82,7 +82,7 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
         _log = log;
         _fallbacksFor = fallbacksFor ?? FontLocator.FallbacksFor;
         Array.Fill(_nearFace, (sbyte)Unknown);
-        byte[]? ttf = null;
+        ReadOnlyMemory<byte>? ttf = null;
         string? path = null;
         if (overridePath != null && File.Exists(overridePath))
         {
@@ -101,7 +101,7 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
         }
         if (ttf == null) log.Warning(LogCategory.Rendering, "no TTF with Cyrillic letters was found; using raylib's built-in font (Latin only)");
         else log.Write(LogCategory.Rendering, $"font: {path}");
-        var primary = new Face { Path = path, Ttf = ttf, Coverage = ttf != null ? FontCoverage.Read(ttf) : FontCoverage.Empty };
+        var primary = new Face { Path = path, Ttf = ttf, Coverage = ttf is { } bytes ? FontCoverage.Read(bytes.Span) : FontCoverage.Empty };
         _faces.Add(primary);
         foreach (int cp in GlyphSet.Codepoints())
             if (ttf == null || primary.Coverage.Has(cp) || cp == '?')
@@ -148,10 +148,10 @@ public sealed unsafe class Fonts : ITextWidth, IDisposable
     /// The glyphs of a TTF at one pixel size and the atlas they are packed in, not yet on the
     /// graphics card; null (everything freed) when raylib cannot make them.
     /// </summary>
-    private static Prepared? Rasterise(byte[] ttf, int[] codepoints, int px, int version)
+    private static Prepared? Rasterise(ReadOnlyMemory<byte> ttf, int[] codepoints, int px, int version)
     {
         GlyphInfo* glyphs;
-        fixed (byte* data = ttf)
+        fixed (byte* data = ttf.Span)
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(data, ttf.Length, px, cps, codepoints.Length, FontType.Default);
         if (glyphs == null) return null;

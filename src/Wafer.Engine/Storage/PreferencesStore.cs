@@ -165,7 +165,8 @@ public sealed class PreferencesStore : IPreferences
 
     public void WriteInt(string key, int value)
     {
-        ref var slot = ref _values.GetOrAdd(key);
+        ref var slot = ref _values.GetOrAdd(key, out bool added);
+        if (!added && slot.Kind == PreferenceKind.Int && slot.Int == value) return;
         slot.Kind = PreferenceKind.Int;
         slot.Int = value;
         slot.Text = null;
@@ -174,7 +175,8 @@ public sealed class PreferencesStore : IPreferences
 
     public void WriteFloat(string key, float value)
     {
-        ref var slot = ref _values.GetOrAdd(key);
+        ref var slot = ref _values.GetOrAdd(key, out bool added);
+        if (!added && slot.Kind == PreferenceKind.Float && SameFloat(slot.Float, value)) return;
         slot.Kind = PreferenceKind.Float;
         slot.Float = value;
         slot.Text = null;
@@ -183,17 +185,22 @@ public sealed class PreferencesStore : IPreferences
 
     public void WriteString(string key, string value)
     {
-        ref var slot = ref _values.GetOrAdd(key);
+        ref var slot = ref _values.GetOrAdd(key, out bool added);
+        if (!added && slot.Kind == PreferenceKind.String && string.Equals(slot.Text, value ?? "", StringComparison.Ordinal)) return;
         slot.Kind = PreferenceKind.String;
         slot.Text = value ?? "";
         _dirty = true;
     }
 
+    // The same bits: a write of the value already there changes nothing to save (NaN and -0 included).
+    private static bool SameFloat(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
     public bool Contains(string key) => _values.ContainsKey(key);
 
     public void WriteInt(string baseKey, int index, int value)
     {
-        ref var slot = ref _values.GetOrAdd(baseKey, index);
+        ref var slot = ref _values.GetOrAdd(baseKey, index, out bool added);
+        if (!added && slot.Kind == PreferenceKind.Int && slot.Int == value) return;
         slot.Kind = PreferenceKind.Int;
         slot.Int = value;
         slot.Text = null;
@@ -202,7 +209,8 @@ public sealed class PreferencesStore : IPreferences
 
     public void WriteFloat(string baseKey, int index, float value)
     {
-        ref var slot = ref _values.GetOrAdd(baseKey, index);
+        ref var slot = ref _values.GetOrAdd(baseKey, index, out bool added);
+        if (!added && slot.Kind == PreferenceKind.Float && SameFloat(slot.Float, value)) return;
         slot.Kind = PreferenceKind.Float;
         slot.Float = value;
         slot.Text = null;
@@ -211,7 +219,8 @@ public sealed class PreferencesStore : IPreferences
 
     public void WriteString(string baseKey, int index, string value)
     {
-        ref var slot = ref _values.GetOrAdd(baseKey, index);
+        ref var slot = ref _values.GetOrAdd(baseKey, index, out bool added);
+        if (!added && slot.Kind == PreferenceKind.String && string.Equals(slot.Text, value ?? "", StringComparison.Ordinal)) return;
         slot.Kind = PreferenceKind.String;
         slot.Text = value ?? "";
         _dirty = true;

@@ -118,8 +118,12 @@ internal sealed class StoreValues
     }
 
     /// <summary>The value under <paramref name="key"/>, added (as the default) when absent.</summary>
-    public ref PreferenceValue GetOrAdd(string key)
+    public ref PreferenceValue GetOrAdd(string key) => ref GetOrAdd(key, out _);
+
+    /// <summary>The value under <paramref name="key"/>, added (as the default) when absent; <paramref name="added"/> says which.</summary>
+    public ref PreferenceValue GetOrAdd(string key, out bool added)
     {
+        added = false;
         bool split = TrySplit(key, out var baseKey, out int index);
         Series? series = null;
         if (split && _seriesBySpan.TryGetValue(baseKey, out series) && series.PlaceOf(index) is int found and >= 0)
@@ -130,18 +134,24 @@ internal sealed class StoreValues
             string name = baseKey.ToString();
             _series[name] = series = new Series(name);
         }
+        added = true;
         return ref Add(key, series, index);
     }
 
     /// <summary>The value under <paramref name="baseKey"/> followed by the digits of <paramref name="index"/>, added (as the default) when absent.</summary>
-    public ref PreferenceValue GetOrAdd(string baseKey, int index)
+    public ref PreferenceValue GetOrAdd(string baseKey, int index) => ref GetOrAdd(baseKey, index, out _);
+
+    /// <summary>As <see cref="GetOrAdd(string, int)"/>; <paramref name="added"/> says whether the value was absent.</summary>
+    public ref PreferenceValue GetOrAdd(string baseKey, int index, out bool added)
     {
-        if (!IsIndexable(baseKey, index)) return ref GetOrAdd(Compose(baseKey, index));
+        if (!IsIndexable(baseKey, index)) return ref GetOrAdd(Compose(baseKey, index), out added);
+        added = false;
         if (_series.TryGetValue(baseKey, out var series) && series.PlaceOf(index) is int found and >= 0)
             return ref SlotAt(found).Value;
         if (_plainIndexed > 0 && _plain.TryGetValue(Compose(baseKey, index), out int plainPlace)) return ref SlotAt(plainPlace).Value;
         if (series is null && index <= SeriesSlack && _series.Count < MaxSeries)
             _series[baseKey] = series = new Series(baseKey);
+        added = true;
         return ref Add(series is null ? Compose(baseKey, index) : null, series, index);
     }
 

@@ -4,7 +4,7 @@ namespace Wafer.Desktop.Tests.Units;
 
 public sealed class FontCoverageTests
 {
-    private static readonly FontCoverage Shipped = FontCoverage.Read(FontLocator.Shipped() ?? []);
+    private static readonly FontCoverage Shipped = FontCoverage.Read(FontLocator.Shipped() is { } shipped ? shipped.Span : []);
 
     [Theory]
     [InlineData('A', true)]

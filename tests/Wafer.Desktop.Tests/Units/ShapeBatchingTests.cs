@@ -14,12 +14,12 @@ public sealed unsafe class ShapeBatchingTests
     [Fact]
     public void The_atlases_raylib_packs_for_the_shipped_font_keep_a_white_block_in_their_corner()
     {
-        var ttf = FontLocator.Shipped()!;
+        var ttf = FontLocator.Shipped()!.Value;
         int[] codepoints = [.. GlyphSet.Codepoints()];
         foreach (int px in new[] { 12, 20, 33, 75 })
         {
             GlyphInfo* glyphs;
-            fixed (byte* data = ttf)
+            fixed (byte* data = ttf.Span)
             fixed (int* cps = codepoints)
                 glyphs = Raylib.LoadFontData(data, ttf.Length, px, cps, codepoints.Length, FontType.Default);
             Rectangle* recs = null;

@@ -71,6 +71,48 @@ public class PreferencesStoreTests
     }
 
     [Fact]
+    public void Writing_back_the_values_held_leaves_the_file_unwritten()
+    {
+        using var dir = new TempFolder();
+        var store = PreferencesStore.Open(dir.Path, new DebugLog());
+        store.WriteInt("count", 0);
+        store.WriteFloat("volume", 0.9f);
+        store.WriteFloat("nan", float.NaN);
+        store.WriteString("name", "Wafer");
+        store.WriteInt("CPU", 3, 7);
+        Assert.True(store.Flush(force: false));
+        var written = File.GetLastWriteTimeUtc(dir.File("prefs.json"));
+        File.SetLastWriteTimeUtc(dir.File("prefs.json"), written.AddHours(-1));
+
+        var again = PreferencesStore.Open(dir.Path, new DebugLog());
+        again.WriteInt("count", 0);
+        again.WriteFloat("volume", 0.9f);
+        again.WriteFloat("nan", float.NaN);
+        again.WriteString("name", "Wafer");
+        again.WriteInt("CPU", 3, 7);
+        Assert.False(again.IsDirty);
+        Assert.True(again.Flush(force: false));
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(dir.File("prefs.json")));
+
+        // A new key, a new value, another kind under the same number, -0 for 0: each is a change.
+        foreach (Action<PreferencesStore> change in new Action<PreferencesStore>[]
+                 {
+                     s => s.WriteInt("other", 0), s => s.WriteInt("CPU", 3, 8), s => s.WriteFloat("count", 0f),
+                     s => s.WriteFloat("volume", 0.90000004f), s => s.WriteString("name", "wafer"),
+                 })
+        {
+            var store2 = PreferencesStore.Open(dir.Path, new DebugLog());
+            change(store2);
+            Assert.True(store2.IsDirty);
+        }
+        var signed = PreferencesStore.Open(dir.Path, new DebugLog());
+        signed.WriteFloat("zero", 0f);
+        signed.Flush(force: false);
+        signed.WriteFloat("zero", -0f);
+        Assert.True(signed.IsDirty);
+    }
+
+    [Fact]
     public void Flush_keeps_the_previous_file_as_backup_and_leaves_no_temp()
     {
         using var dir = new TempFolder();
