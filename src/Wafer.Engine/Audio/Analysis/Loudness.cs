@@ -17,13 +17,22 @@ public static class Loudness
     /// <summary>Gated loudness of interleaved samples (blocks of 400 ms, overlapping by three quarters).</summary>
     public static double Integrated(ReadOnlySpan<float> samples, int channels, int sampleRate = AudioClip.DefaultSampleRate)
     {
-        return Gate(BlockPowers(samples, channels, sampleRate, overlap: 4));
+        return Gate(BlockPowers(samples, channels, sampleRate, overlap: 4, bothSides: false));
     }
 
     /// <summary>The loudest 400 ms of the samples (a shorter sound is measured in a block padded with silence).</summary>
-    public static double MomentaryMax(ReadOnlySpan<float> samples, int channels, int sampleRate = AudioClip.DefaultSampleRate)
+    public static double MomentaryMax(ReadOnlySpan<float> samples, int channels, int sampleRate = AudioClip.DefaultSampleRate) =>
+        Loudest(BlockPowers(samples, channels, sampleRate, overlap: 10, bothSides: false));
+
+    /// <summary>
+    /// <see cref="MomentaryMax"/> of a mono sound played on both sides, the figure of its stereo
+    /// copy, to the last bit, without making the copy.
+    /// </summary>
+    public static double MomentaryMaxOnBothSides(ReadOnlySpan<float> mono, int sampleRate = AudioClip.DefaultSampleRate) =>
+        Loudest(BlockPowers(mono, 1, sampleRate, overlap: 10, bothSides: true));
+
+    private static double Loudest(List<double> blocks)
     {
-        var blocks = BlockPowers(samples, channels, sampleRate, overlap: 10);
         double max = 0;
         foreach (double p in blocks) max = Math.Max(max, p);
         return max > 0 ? ToLufs(max) : Silent;
@@ -31,33 +40,55 @@ public static class Loudness
 
     private static double ToLufs(double power) => power > 0 ? -0.691 + 10.0 * Math.Log10(power) : Silent;
 
-    /// <summary>The K-weighted power of each 400 ms block (summed over the channels), blocks <paramref name="overlap"/> to a block length apart.</summary>
-    private static List<double> BlockPowers(ReadOnlySpan<float> samples, int channels, int sampleRate, int overlap)
+    /// <summary>
+    /// The K-weighted power of each 400 ms block (summed over the channels; with
+    /// <paramref name="bothSides"/> each channel counts twice, as a mono sound heard on two), blocks
+    /// <paramref name="overlap"/> to a block length apart. The squares are summed frame by frame into
+    /// a running total, and a block's power is the total at its end less the total at its start: only
+    /// the totals where the blocks still open began are kept, not one for every frame.
+    /// </summary>
+    private static List<double> BlockPowers(ReadOnlySpan<float> samples, int channels, int sampleRate, int overlap, bool bothSides)
     {
         int frames = samples.Length / channels;
         int block = (int)(BlockSeconds * sampleRate);
         int hop = Math.Max(1, block / overlap);
-        // Squares of the weighted signal, summed over the channels, as a running total.
-        var energy = new double[frames + 1];
-        for (int c = 0; c < channels; c++)
-        {
-            var weight = new KWeighting(sampleRate);
-            for (int f = 0; f < frames; f++)
-            {
-                double y = weight.Next(samples[f * channels + c]);
-                energy[f + 1] += y * y;
-            }
-        }
-        for (int f = 0; f < frames; f++) energy[f + 1] += energy[f];
+        var weights = new KWeighting[channels];
+        for (int c = 0; c < channels; c++) weights[c] = new KWeighting(sampleRate);
 
         var powers = new List<double>();
-        if (frames < block)
+        bool whole = frames >= block;
+        var open = new double[whole ? block / hop + 2 : 0];
+        int first = 0, count = 0, firstStart = 0, nextStart = 0;
+        double total = 0;
+        for (int at = 0; ; at++)
         {
-            if (frames > 0) powers.Add(energy[frames] / block);
-            return powers;
+            if (whole)
+            {
+                if (count > 0 && firstStart + block == at)
+                {
+                    powers.Add((total - open[first]) / block);
+                    first = (first + 1) % open.Length;
+                    count--;
+                    firstStart += hop;
+                }
+                if (at == nextStart && at + block <= frames)
+                {
+                    open[(first + count) % open.Length] = total;
+                    count++;
+                    nextStart += hop;
+                }
+            }
+            if (at == frames) break;
+            double energy = 0;
+            for (int c = 0; c < channels; c++)
+            {
+                double y = weights[c].Next(samples[at * channels + c]);
+                energy += y * y;
+                if (bothSides) energy += y * y;
+            }
+            total += energy;
         }
-        for (int start = 0; start + block <= frames; start += hop)
-            powers.Add((energy[start + block] - energy[start]) / block);
+        if (!whole && frames > 0) powers.Add(total / block);
         return powers;
     }
 

@@ -59,9 +59,7 @@ public static class SoundShaper
         foreach (float v in samples) max = MathF.Max(max, MathF.Abs(v));
         if (max > 0f)
         {
-            var stereo = new float[samples.Length * 2];
-            for (int i = 0; i < samples.Length; i++) stereo[i * 2] = stereo[i * 2 + 1] = samples[i];
-            double measured = Analysis.Loudness.MomentaryMax(stereo, 2);
+            double measured = Analysis.Loudness.MomentaryMaxOnBothSides(samples);
             float scale = (float)Math.Pow(10, (lufs - measured) / 20);
             scale = MathF.Min(scale, MaxPeak / max);
             for (int i = 0; i < samples.Length; i++) samples[i] *= scale;
