@@ -26,7 +26,8 @@ public sealed class LocalizationService
         new("ru", "Русский"),
     ];
 
-    private readonly Func<string, string?> _tableProvider;
+    private readonly Func<string, string?>? _tableProvider;
+    private readonly Func<string, IReadOnlyDictionary<string, string>?>? _entriesProvider;
     private readonly DebugLog? _log;
     private readonly SmartFormatter _formatter;
     private readonly LocaleFormatProvider[] _formatProviders;
@@ -35,9 +36,25 @@ public sealed class LocalizationService
     private Task<LoadResult>? _loading;
     private bool _initialized;
 
+    /// <summary>A service over tables given as JSON texts (a flat object {"key": "text"} per locale code, null for none).</summary>
     public LocalizationService(Func<string, string?> tableProvider, DebugLog? log = null)
+        : this(log)
     {
         _tableProvider = tableProvider ?? throw new ArgumentNullException(nameof(tableProvider));
+    }
+
+    /// <summary>A service over tables already read into their texts by key (null for a locale without one).</summary>
+    public static LocalizationService OverEntries(Func<string, IReadOnlyDictionary<string, string>?> entriesProvider, DebugLog? log = null) =>
+        new(entriesProvider ?? throw new ArgumentNullException(nameof(entriesProvider)), log);
+
+    private LocalizationService(Func<string, IReadOnlyDictionary<string, string>?> entriesProvider, DebugLog? log)
+        : this(log)
+    {
+        _entriesProvider = entriesProvider;
+    }
+
+    private LocalizationService(DebugLog? log)
+    {
         _log = log;
         _tables = new StringTable[FixedLocales.Length];
         Array.Fill(_tables, StringTable.Empty);
@@ -144,10 +161,15 @@ public sealed class LocalizationService
         for (int i = 0; i < FixedLocales.Length; i++)
         {
             string code = FixedLocales[i].Code;
+            if (_entriesProvider != null)
+            {
+                tables[i] = ReadEntries(code, problems);
+                continue;
+            }
             string? json;
             try
             {
-                json = _tableProvider(code);
+                json = _tableProvider!(code);
                 if (json is null) problems.Add($"there is no table for {code}");
             }
             catch (Exception e)
@@ -165,6 +187,20 @@ public sealed class LocalizationService
             else if (skipped > 0) problems.Add($"{skipped} entr{(skipped == 1 ? "y" : "ies")} of the table for {code} are not texts");
         }
         return new LoadResult(tables, problems);
+    }
+
+    private StringTable ReadEntries(string code, List<string> problems)
+    {
+        try
+        {
+            if (_entriesProvider!(code) is { } entries) return StringTable.From(entries);
+            problems.Add($"there is no table for {code}");
+        }
+        catch (Exception e)
+        {
+            problems.Add($"the table for {code} could not be read ({FirstLine(e.Message)})");
+        }
+        return StringTable.Empty;
     }
 
     private void Install(Task<LoadResult> loading)

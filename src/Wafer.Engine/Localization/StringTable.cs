@@ -18,6 +18,15 @@ internal sealed class StringTable
 
     public bool TryGet(string key, out string text) => _entries.TryGetValue(key, out text!);
 
+    /// <summary>A table of texts already read (copied, so the caller's dictionary stays its own; a missing text is left out).</summary>
+    public static StringTable From(IReadOnlyDictionary<string, string> entries)
+    {
+        var copy = new Dictionary<string, string>(entries.Count, StringComparer.Ordinal);
+        foreach (var (key, text) in entries)
+            if (text != null) copy.TryAdd(key, text);
+        return new StringTable(copy);
+    }
+
     /// <summary>Parses a table. Entries that are not strings are skipped and counted; broken JSON gives an empty table.</summary>
     public static StringTable Parse(string json, out int skipped, out string? error)
     {

@@ -9,24 +9,35 @@ public static class EmbeddedTables
 {
     private const string Prefix = "Wafer.Strings.";
 
-    public static string? Read(System.Reflection.Assembly assembly, string localeCode)
+    /// <summary>The table of a locale, its texts by key (null when the game has none for the locale).</summary>
+    public static Dictionary<string, string>? ReadEntries(System.Reflection.Assembly assembly, string localeCode)
+    {
+        var texts = Parts(assembly, localeCode);
+        return texts.Count == 0 ? null : Merge(texts);
+    }
+
+    // The texts of the main table and its parts, the main one first.
+    private static List<string> Parts(System.Reflection.Assembly assembly, string localeCode)
     {
         string main = Prefix + localeCode + ".json";
         string suffix = "." + localeCode + ".json";
         var names = assembly.GetManifestResourceNames()
             .Where(n => n == main || (n.StartsWith(Prefix, StringComparison.Ordinal) && n.EndsWith(suffix, StringComparison.Ordinal)))
-            .OrderBy(n => n == main ? 0 : 1).ThenBy(n => n, StringComparer.Ordinal)
-            .ToList();
-        if (names.Count == 0) return null;
-        var texts = names.Select(n => ReadResource(assembly, n)).Where(t => t != null).ToList();
-        if (texts.Count == 1) return texts[0];
+            .OrderBy(n => n == main ? 0 : 1).ThenBy(n => n, StringComparer.Ordinal);
+        var texts = new List<string>();
+        foreach (var name in names)
+            if (ReadResource(assembly, name) is { } text) texts.Add(text);
+        return texts;
+    }
 
+    private static Dictionary<string, string> Merge(List<string> texts)
+    {
         var merged = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var json in texts)
         {
             try
             {
-                using var doc = System.Text.Json.JsonDocument.Parse(json!, new System.Text.Json.JsonDocumentOptions
+                using var doc = System.Text.Json.JsonDocument.Parse(json, new System.Text.Json.JsonDocumentOptions
                 {
                     CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true,
                 });
@@ -39,20 +50,7 @@ public static class EmbeddedTables
                 // A broken part leaves its texts out; the others still load.
             }
         }
-        return ToJson(merged);
-    }
-
-    /// <summary>A flat object of the merged texts, written without the serializer's reflection.</summary>
-    private static string ToJson(Dictionary<string, string> texts)
-    {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>(64 * 1024);
-        using (var writer = new System.Text.Json.Utf8JsonWriter(buffer))
-        {
-            writer.WriteStartObject();
-            foreach (var (key, text) in texts) writer.WriteString(key, text);
-            writer.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+        return merged;
     }
 
     private static string? ReadResource(System.Reflection.Assembly assembly, string name)

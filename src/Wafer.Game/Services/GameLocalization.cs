@@ -21,14 +21,10 @@ public static class GameLocalization
     /// <summary>The text of a key in the selected language (the key itself without a service).</summary>
     public static string Get(string key) => Service?.GetString(key) ?? key;
 
-    /// <summary>Reads the embedded table of a locale code, or null when the game has none for it.</summary>
-    public static string? ReadEmbeddedTable(string localeCode) =>
-        EmbeddedTables.Read(typeof(GameLocalization).Assembly, localeCode);
-
     /// <summary>A service over the embedded tables, read at once.</summary>
     public static LocalizationService CreateEmbedded(Wafer.Engine.Platform.DebugLog? log)
     {
-        var service = new LocalizationService(ReadEmbeddedTable, log);
+        var service = LocalizationService.OverEntries(code => EmbeddedTables.ReadEntries(typeof(GameLocalization).Assembly, code), log);
         service.InitializeNow();
         return service;
     }

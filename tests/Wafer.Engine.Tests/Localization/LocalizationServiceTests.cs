@@ -109,6 +109,26 @@ public class LocalizationServiceTests
     }
 
     [Fact]
+    public void Tables_given_as_texts_by_key_read_like_their_json()
+    {
+        var log = new DebugLog();
+        var entries = new Dictionary<string, string> { ["hello"] = "Привет, {name}!" };
+        var loc = LocalizationService.OverEntries(code => code switch
+        {
+            "ru" => entries,
+            "be" => throw new IOException("the disk is gone"),
+            _ => null,
+        }, log);
+        loc.InitializeNow();
+        entries["hello"] = "changed after reading";
+        loc.SelectLocale(2);
+
+        Assert.Equal("Привет, Wafer!", loc.GetString("hello", new Dictionary<string, object?> { ["name"] = "Wafer" }));
+        Assert.Contains(log.Lines, l => l.Contains("there is no table for en"));
+        Assert.Contains(log.Lines, l => l.Contains("the table for be could not be read (the disk is gone)"));
+    }
+
+    [Fact]
     public void Selecting_a_locale_raises_the_change_and_switches_texts()
     {
         var log = new DebugLog();

@@ -194,10 +194,9 @@ public sealed class ShellRulesTests
     [Fact]
     public void The_menu_tables_hold_every_english_key_in_russian_and_belarusian()
     {
-        var service = new LocalizationService(code => EmbeddedTables.Read(typeof(GameApp).Assembly, code));
+        var service = LocalizationService.OverEntries(code => EmbeddedTables.ReadEntries(typeof(GameApp).Assembly, code));
         service.InitializeNow();
-        var english = System.Text.Json.JsonDocument.Parse(EmbeddedTables.Read(typeof(GameApp).Assembly, "en")!)
-            .RootElement.EnumerateObject().Select(p => p.Name).ToList();
+        var english = EmbeddedTables.ReadEntries(typeof(GameApp).Assembly, "en")!.Keys.ToList();
         Assert.Contains("menu.subtitle", english);
         Assert.Contains("topbar.researchStaff", english);
         foreach (int locale in new[] { 0, 2 })

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Wafer.Engine.Scenes;
 using Wafer.Engine.Ui;
 using Wafer.Game;
@@ -59,9 +58,5 @@ public sealed class LanguageSwitchTests : IDisposable
                 yield return found;
     }
 
-    private static Dictionary<string, string> Table(string code)
-    {
-        var json = EmbeddedTables.Read(typeof(GameApp).Assembly, code)!;
-        return JsonSerializer.Deserialize<Dictionary<string, string>>(json)!;
-    }
+    private static Dictionary<string, string> Table(string code) => EmbeddedTables.ReadEntries(typeof(GameApp).Assembly, code)!;
 }
