@@ -73,18 +73,18 @@ public sealed class DesktopApp
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; _signalQuit = true; });
 
         using var platform = new DesktopPlatform(_log);
-        var host = new GameHost(platform, _log);
         var hooks = new DesktopHooks();
 
         // Opening the window is mostly the display's and the graphics driver's work, and little
-        // else is done on this thread before it: meanwhile workers set the game up and build its
-        // menu (none of which touches the window; the platform reports the reference size until
-        // the window is open), find the font, paint the icon, and open the sound device, which
-        // plays silence until the game's mixer is handed over.
-        var setup = StartUp.Begin(host, hooks, _options, _log);
+        // else is done on this thread before it: meanwhile workers make the game's host, set the
+        // game up and build its menu (none of which touches the window; the platform reports the
+        // reference size until the window is open), find the font, paint the icon, and open the
+        // sound device, which plays silence until the game's mixer is handed over.
+        var setup = StartUp.Begin(platform, hooks, _options, _log);
         AudioOutput? opened = null;
         var audioWorker = new Thread(() =>
         {
+            NativeLogs.SilenceSoundLibrary(_log);
             opened = AudioOutput.Open(new SilentSource(), _log);
             StartupTrace.Mark("audio device open");
         })
@@ -104,7 +104,9 @@ public sealed class DesktopApp
             if (hooks.DataFolder is { } known) lock (_logFile) _logFile.Open(known);
         }
         using var audio = opened ?? AudioOutput.Open(new SilentSource(), _log);
-        var (madeFonts, icon) = setup.Result();
+        var (host, madeFonts, icon) = setup.Result();
+        // The host was made on the start-up worker: this thread runs its frames from now on.
+        GameHost.Current = host;
         using var fonts = madeFonts;
         window.SetIcon(icon);
         StartupTrace.Mark("start-up worker joined");

@@ -7,8 +7,8 @@ using Wafer.Engine.Ui;
 namespace Wafer.Desktop.Hosting;
 
 /// <summary>
-/// The start-up work that needs no window, on workers while the window opens: one sets the game
-/// up with its first scene and makes one layout and draw-list pass over it (so that code is ready
+/// The start-up work that needs no window, on workers while the window opens: one makes the game's
+/// host and sets the game up with its first scene and makes one layout and draw-list pass over it (so that code is ready
 /// before the first frame); the other finds and reads the font and paints the window's icon, then
 /// rasterises the font at the sizes that pass wrote in. Nothing here calls the window library or
 /// the graphics card.
@@ -24,12 +24,15 @@ public sealed class StartUp
     private ExceptionDispatchInfo? _fontError;
     private ExceptionDispatchInfo? _gameError;
 
-    private StartUp(GameHost host, DesktopHooks hooks, DesktopOptions options, DebugLog log)
+    private GameHost? _host;
+
+    private StartUp(IPlatform platform, DesktopHooks hooks, DesktopOptions options, DebugLog log)
     {
         _gameWorker = new Thread(() =>
         {
             try
             {
+                var host = _host = new GameHost(platform, log);
                 GameBootstrap.Configure(host, hooks, options);
                 StartupTrace.Mark("game set up, first scene loaded");
                 var list = new DrawList();
@@ -67,9 +70,9 @@ public sealed class StartUp
         { Name = "Start-up font", IsBackground = true };
     }
 
-    public static StartUp Begin(GameHost host, DesktopHooks hooks, DesktopOptions options, DebugLog log)
+    public static StartUp Begin(IPlatform platform, DesktopHooks hooks, DesktopOptions options, DebugLog log)
     {
-        var s = new StartUp(host, hooks, options, log);
+        var s = new StartUp(platform, hooks, options, log);
         // The game's worker first: the font's worker waits for it, and waiting for a thread not
         // started yet throws (a quickly found font on a busy machine got there first).
         s._gameWorker.Start();
@@ -97,7 +100,7 @@ public sealed class StartUp
     /// What the workers made, once they are done; a failure is thrown here, on the caller's
     /// thread, after what was made is disposed of.
     /// </summary>
-    public (Fonts Fonts, byte[] Icon) Result()
+    public (GameHost Host, Fonts Fonts, byte[] Icon) Result()
     {
         Join();
         if (_gameError != null || _fontError != null)
@@ -105,6 +108,6 @@ public sealed class StartUp
             _fonts?.Dispose();
             (_gameError ?? _fontError)!.Throw();
         }
-        return (_fonts!, _icon!);
+        return (_host!, _fonts!, _icon!);
     }
 }

@@ -29,7 +29,6 @@ public static unsafe class NativeLogs
     {
         _log = log;
         Raylib.SetTraceLogCallback(&OnTrace);
-        SilenceAlsa(log);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -62,7 +61,11 @@ public static unsafe class NativeLogs
     [DllImport("libc", CallingConvention = CallingConvention.Cdecl)]
     private static extern int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
 
-    private static void SilenceAlsa(DebugLog log)
+    /// <summary>
+    /// Switches the sound library's error printing off: before the sound device is opened, on the
+    /// thread that opens it (loading the library is a millisecond better spent beside the window).
+    /// </summary>
+    public static void SilenceSoundLibrary(DebugLog log)
     {
         if (!OperatingSystem.IsLinux()) return;
         try
