@@ -87,6 +87,8 @@ public sealed class DesktopApp
             NativeLogs.SilenceSoundLibrary(_log);
             opened = AudioOutput.Open(new SilentSource(), _log);
             StartupTrace.Mark("audio device open");
+            FirstFrameCode.Compile(_log);
+            StartupTrace.Mark("first frame code compiled");
         })
         { Name = "Start-up audio", IsBackground = true };
         audioWorker.Start();
@@ -117,10 +119,15 @@ public sealed class DesktopApp
         // Widgets wrap and place carets with the widths of the font that draws them.
         var measurer = new FontTextMeasurer(fonts) { Scale = CanvasScale.Of(host) };
         host.Ui.TextMeasurer = measurer;
+        SavedWindow? found = null;
         if (hooks.DataFolder is { } folder)
         {
             // The window's own file, not the game's store: read once the folder is known.
-            if (WindowMemory.Load(folder, line => _log.Warning(LogCategory.Window, line)) is { } saved) window.Restore(saved);
+            if (WindowMemory.Load(folder, line => _log.Warning(LogCategory.Window, line)) is { } saved)
+            {
+                window.Restore(saved);
+                found = saved;
+            }
         }
 
         audio.Source = hooks.Audio;
@@ -250,7 +257,9 @@ public sealed class DesktopApp
         }
         StartupTrace.Mark("frame loop ended");
         if (_options.ScreenshotOnExit is { } exitShot) SaveLastFrame(exitShot, list, renderer, background);
-        if (hooks.DataFolder is { } dataFolder && window.Remembered is { } left) WindowMemory.Save(dataFolder, left, line => _log.Warning(LogCategory.Window, line));
+        // A window left as it was found needs no file written, nor its text made.
+        if (hooks.DataFolder is { } dataFolder && window.Remembered is { } left && !left.SameAs(found))
+            WindowMemory.Save(dataFolder, left, line => _log.Warning(LogCategory.Window, line));
         hooks.RaiseClosing(_log);
         hooks.FolderLock?.Dispose();
         StartupTrace.Mark("game closed, store flushed");

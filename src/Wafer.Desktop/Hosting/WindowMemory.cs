@@ -5,7 +5,16 @@ using Wafer.Engine.Storage;
 namespace Wafer.Desktop.Hosting;
 
 /// <summary>The window as it was left: its inside when not maximised or fullscreen, and those two states.</summary>
-public sealed record SavedWindow(ScreenRect Rect, bool Maximised, bool Fullscreen);
+public sealed record SavedWindow(ScreenRect Rect, bool Maximised, bool Fullscreen)
+{
+    /// <summary>
+    /// The same window, field by field: a record's own equality goes through the runtime's generic
+    /// comparer of the rectangle, which would be compiled for it at quit.
+    /// </summary>
+    public bool SameAs(SavedWindow? other) =>
+        other is not null && other.Maximised == Maximised && other.Fullscreen == Fullscreen &&
+        other.Rect.X == Rect.X && other.Rect.Y == Rect.Y && other.Rect.Width == Rect.Width && other.Rect.Height == Rect.Height;
+}
 
 /// <summary>
 /// The window's own small file in the data folder, "window.json", apart from the game's store: read

@@ -68,4 +68,19 @@ public sealed class WindowPlacementTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void A_window_is_the_same_only_when_every_field_is()
+    {
+        var window = new SavedWindow(new ScreenRect(10, 20, 1280, 720), Maximised: false, Fullscreen: false);
+        Assert.True(window.SameAs(window with { }));
+        Assert.False(window.SameAs(null));
+        foreach (var other in new[]
+                 {
+                     window with { Rect = new ScreenRect(11, 20, 1280, 720) }, window with { Rect = new ScreenRect(10, 21, 1280, 720) },
+                     window with { Rect = new ScreenRect(10, 20, 1281, 720) }, window with { Rect = new ScreenRect(10, 20, 1280, 721) },
+                     window with { Maximised = true }, window with { Fullscreen = true },
+                 })
+            Assert.False(window.SameAs(other), other.ToString());
+    }
 }
