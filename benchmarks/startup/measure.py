@@ -72,8 +72,9 @@ def main():
 
     floor_cmd = ["dotnet", floor_dll, "start"]
     text_cmd = ["dotnet", floor_dll, "text", "1"]
-    # --frame-time 1 opens the menu, draws its first frame and one timed frame, and exits.
-    game_cmd = ["dotnet", os.path.join(game_dir, "Wafer.dll"), "--data-dir", data, "--frame-time", "1"]
+    # --first-frame opens the menu, shows its first frame and exits, as the bare window shows one
+    # cleared frame. (--frame-time 1, which this used before, draws one timed frame more.)
+    game_cmd = ["dotnet", os.path.join(game_dir, "Wafer.dll"), "--data-dir", data, "--first-frame"]
     run(floor_cmd)
     run(text_cmd)
     run(game_cmd)  # warm the disk cache and write the data folder once

@@ -220,6 +220,7 @@ public sealed class DesktopApp
                     StartupTrace.Memory("first frame");
                     var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                     _log.Write(LogCategory.Window, string.Create(CultureInfo.InvariantCulture, $"first frame after {sinceStart.TotalMilliseconds:F0} ms"));
+                    if (_options.FirstFrameOnly) break;
                 }
                 else if (timedFrames > 0)
                 {

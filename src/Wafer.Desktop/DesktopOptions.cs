@@ -9,6 +9,8 @@ public sealed record DesktopOptions
     public string? AutomationPath { get; init; }
     /// <summary>Number of frames to time, or 0 for a normal run.</summary>
     public int FrameTimeFrames { get; init; }
+    /// <summary>Closes the game once its first frame is on the screen: a start-up, whole, for timing from outside.</summary>
+    public bool FirstFrameOnly { get; init; }
     public string? Scene { get; init; }
     public string? ScreenshotOnExit { get; init; }
     public bool Help { get; init; }
@@ -24,6 +26,7 @@ public sealed record DesktopOptions
         "  --data-dir PATH             folder for the save and settings\n" +
         "  --automation FILE           read automation commands from a file or named pipe\n" +
         "  --frame-time N              run N frames unpaced, print the median and worst frame time, exit\n" +
+        "  --first-frame               show the first frame and exit (a whole start-up, for timing it)\n" +
         "  --scene NAME                open this scene instead of the main menu\n" +
         "  --screenshot-on-exit PATH   save a PNG of the last frame when the game closes\n" +
         "  --time-scale N              run the game clock N times faster (1 to 50), for automated runs\n" +
@@ -69,6 +72,9 @@ public sealed record DesktopOptions
                     if (!TryParseCount(n, out int frames) || frames <= 0)
                         error = $"--frame-time needs a positive number of frames, not '{n}'";
                     else o = o with { FrameTimeFrames = frames };
+                    break;
+                case "--first-frame":
+                    o = o with { FirstFrameOnly = true };
                     break;
                 case "--time-scale":
                     var ts = Value();

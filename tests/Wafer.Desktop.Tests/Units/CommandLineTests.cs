@@ -17,6 +17,8 @@ public sealed class CommandLineTests
         Assert.Equal(50f, DesktopOptions.Parse(["--time-scale", "50"], out _)!.TimeScale);
 
         Assert.True(DesktopOptions.Parse(["--help"], out _)!.Help);
+        Assert.True(DesktopOptions.Parse(["--first-frame"], out _)!.FirstFrameOnly);
+        Assert.False(o!.FirstFrameOnly);
         foreach (var bad in new[] { new[] { "--frame-time", "0" }, ["--frame-time", "-3"], ["--frame-time", "x"], ["--frame-time", "99999999999"], ["--frame-time", "١٢"], ["--frame-time", "+5"], ["--data-dir"], ["--bogus"],
                      ["--time-scale", "0.5"], ["--time-scale", "51"], ["--time-scale", "NaN"], ["--time-scale", "-2"], ["--time-scale", "1e9"], ["--time-scale", "2,5"], ["--time-scale"] })
         {
