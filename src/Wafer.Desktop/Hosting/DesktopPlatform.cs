@@ -82,7 +82,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
     }
 
-    public Task<HttpGetResult> HttpGetAsync(string url, TimeSpan timeout) => _http.Value.GetAsync(url, timeout);
+    // Started on a worker: making the first socket and asking for the address's host take the
+    // asking thread 15 to 30 ms, and the first ask comes while the game is being set up.
+    public Task<HttpGetResult> HttpGetAsync(string url, TimeSpan timeout) => Task.Run(() => _http.Value.GetAsync(url, timeout));
 
     private static string BrowserLauncher() =>
         OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
