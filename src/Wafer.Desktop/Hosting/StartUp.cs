@@ -8,10 +8,10 @@ namespace Wafer.Desktop.Hosting;
 
 /// <summary>
 /// The start-up work that needs no window, on workers while the window opens: one makes the game's
-/// host and sets the game up with its first scene and makes one layout and draw-list pass over it (so that code is ready
-/// before the first frame); the other finds and reads the font and paints the window's icon, then
-/// rasterises the font at the sizes that pass wrote in. Nothing here calls the window library or
-/// the graphics card.
+/// host, sets the game up with its first scene and makes one layout and draw-list pass over it (so
+/// that code is ready before the first frame); the other finds and reads the font and paints the
+/// window's icon, then rasterises the font at the sizes that pass wrote in. Nothing here calls the
+/// window library or the graphics card.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The fonts made here are handed to the window, which disposes of them.")]
 public sealed class StartUp

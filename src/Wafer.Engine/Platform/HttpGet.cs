@@ -1,5 +1,3 @@
-using System.Net;
-
 namespace Wafer.Engine.Platform;
 
 /// <summary>How one GET request ended.</summary>

@@ -73,23 +73,24 @@ public class PreferencesStoreTests
     [Fact]
     public void Writing_back_the_values_held_leaves_the_file_unwritten()
     {
+        static void WriteAll(PreferencesStore s)
+        {
+            s.WriteInt("count", 0);
+            s.WriteFloat("volume", 0.9f);
+            s.WriteFloat("nan", float.NaN);
+            s.WriteString("name", "Wafer");
+            s.WriteInt("CPU", 3, 7);
+        }
+
         using var dir = new TempFolder();
         var store = PreferencesStore.Open(dir.Path, new DebugLog());
-        store.WriteInt("count", 0);
-        store.WriteFloat("volume", 0.9f);
-        store.WriteFloat("nan", float.NaN);
-        store.WriteString("name", "Wafer");
-        store.WriteInt("CPU", 3, 7);
+        WriteAll(store);
         Assert.True(store.Flush(force: false));
         var written = File.GetLastWriteTimeUtc(dir.File("prefs.json"));
         File.SetLastWriteTimeUtc(dir.File("prefs.json"), written.AddHours(-1));
 
         var again = PreferencesStore.Open(dir.Path, new DebugLog());
-        again.WriteInt("count", 0);
-        again.WriteFloat("volume", 0.9f);
-        again.WriteFloat("nan", float.NaN);
-        again.WriteString("name", "Wafer");
-        again.WriteInt("CPU", 3, 7);
+        WriteAll(again);
         Assert.False(again.IsDirty);
         Assert.True(again.Flush(force: false));
         Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(dir.File("prefs.json")));
