@@ -87,8 +87,14 @@ public sealed class DesktopApp
             NativeLogs.SilenceSoundLibrary(_log);
             opened = AudioOutput.Open(new SilentSource(), _log);
             StartupTrace.Mark("audio device open");
-            FirstFrameCode.Compile(_log);
-            StartupTrace.Mark("first frame code compiled");
+            // Nobody waits for this one: on a display that opens its window sooner, the first
+            // frame compiles what it has not got to yet itself, as it did before.
+            new Thread(() =>
+            {
+                FirstFrameCode.Compile(_log);
+                StartupTrace.Mark("first frame code compiled");
+            })
+            { Name = "Start-up code", IsBackground = true }.Start();
         })
         { Name = "Start-up audio", IsBackground = true };
         audioWorker.Start();
