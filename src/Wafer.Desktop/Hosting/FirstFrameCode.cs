@@ -39,8 +39,9 @@ internal static class FirstFrameCode
                 if (method is { Name: "Require" or "Launch", IsGenericMethodDefinition: true } && method.GetGenericArguments().Length == 1)
                     RuntimeHelpers.PrepareMethod(method.MakeGenericMethod(typeof(Vector2)).MethodHandle);
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or MemberAccessException)
+        catch (Exception e)
         {
+            // Only a head start: whatever goes wrong here, the code is compiled when first used.
             log.Write(LogCategory.Window, $"first frame code left to compile when used: {e.Message}");
         }
     }
