@@ -26,8 +26,8 @@ public sealed class LocalizationService
         new("ru", "Русский"),
     ];
 
-    private readonly Func<string, string?>? _tableProvider;
-    private readonly Func<string, IReadOnlyDictionary<string, string>?>? _entriesProvider;
+    // Reads the table of a locale code, adding what was wrong with it to the problems.
+    private readonly Func<string, List<string>, StringTable> _readTable;
     private readonly DebugLog? _log;
     private readonly SmartFormatter _formatter;
     private readonly LocaleFormatProvider[] _formatProviders;
@@ -38,23 +38,17 @@ public sealed class LocalizationService
 
     /// <summary>A service over tables given as JSON texts (a flat object {"key": "text"} per locale code, null for none).</summary>
     public LocalizationService(Func<string, string?> tableProvider, DebugLog? log = null)
-        : this(log)
+        : this(log, Reading(tableProvider ?? throw new ArgumentNullException(nameof(tableProvider)), ParseJson))
     {
-        _tableProvider = tableProvider ?? throw new ArgumentNullException(nameof(tableProvider));
     }
 
     /// <summary>A service over tables already read into their texts by key (null for a locale without one).</summary>
     public static LocalizationService OverEntries(Func<string, IReadOnlyDictionary<string, string>?> entriesProvider, DebugLog? log = null) =>
-        new(entriesProvider ?? throw new ArgumentNullException(nameof(entriesProvider)), log);
+        new(log, Reading(entriesProvider ?? throw new ArgumentNullException(nameof(entriesProvider)), static (entries, _, _) => StringTable.From(entries)));
 
-    private LocalizationService(Func<string, IReadOnlyDictionary<string, string>?> entriesProvider, DebugLog? log)
-        : this(log)
+    private LocalizationService(DebugLog? log, Func<string, List<string>, StringTable> readTable)
     {
-        _entriesProvider = entriesProvider;
-    }
-
-    private LocalizationService(DebugLog? log)
-    {
+        _readTable = readTable;
         _log = log;
         _tables = new StringTable[FixedLocales.Length];
         Array.Fill(_tables, StringTable.Empty);
@@ -158,49 +152,38 @@ public sealed class LocalizationService
     {
         var tables = new StringTable[FixedLocales.Length];
         var problems = new List<string>();
-        for (int i = 0; i < FixedLocales.Length; i++)
-        {
-            string code = FixedLocales[i].Code;
-            if (_entriesProvider != null)
-            {
-                tables[i] = ReadEntries(code, problems);
-                continue;
-            }
-            string? json;
-            try
-            {
-                json = _tableProvider!(code);
-                if (json is null) problems.Add($"there is no table for {code}");
-            }
-            catch (Exception e)
-            {
-                json = null;
-                problems.Add($"the table for {code} could not be read ({FirstLine(e.Message)})");
-            }
-            if (json is null)
-            {
-                tables[i] = StringTable.Empty;
-                continue;
-            }
-            tables[i] = StringTable.Parse(json, out int skipped, out string? error);
-            if (error != null) problems.Add($"the table for {code} is broken ({FirstLine(error)})");
-            else if (skipped > 0) problems.Add($"{skipped} entr{(skipped == 1 ? "y" : "ies")} of the table for {code} are not texts");
-        }
+        for (int i = 0; i < FixedLocales.Length; i++) tables[i] = _readTable(FixedLocales[i].Code, problems);
         return new LoadResult(tables, problems);
     }
 
-    private StringTable ReadEntries(string code, List<string> problems)
+    /// <summary>A table reader over <paramref name="provider"/>: a missing or unreadable table is a problem and an empty table.</summary>
+    private static Func<string, List<string>, StringTable> Reading<T>(Func<string, T?> provider, Func<T, string, List<string>, StringTable> toTable)
+        where T : class => (code, problems) =>
     {
+        T? read;
         try
         {
-            if (_entriesProvider!(code) is { } entries) return StringTable.From(entries);
-            problems.Add($"there is no table for {code}");
+            read = provider(code);
         }
         catch (Exception e)
         {
             problems.Add($"the table for {code} could not be read ({FirstLine(e.Message)})");
+            return StringTable.Empty;
         }
-        return StringTable.Empty;
+        if (read is null)
+        {
+            problems.Add($"there is no table for {code}");
+            return StringTable.Empty;
+        }
+        return toTable(read, code, problems);
+    };
+
+    private static StringTable ParseJson(string json, string code, List<string> problems)
+    {
+        var table = StringTable.Parse(json, out int skipped, out string? error);
+        if (error != null) problems.Add($"the table for {code} is broken ({FirstLine(error)})");
+        else if (skipped > 0) problems.Add($"{skipped} entr{(skipped == 1 ? "y" : "ies")} of the table for {code} are not texts");
+        return table;
     }
 
     private void Install(Task<LoadResult> loading)

@@ -21,4 +21,12 @@ internal struct PreferenceValue
     public static PreferenceValue FromFloat(float value) => new() { Kind = PreferenceKind.Float, Float = value };
 
     public static PreferenceValue FromString(string value) => new() { Kind = PreferenceKind.String, Text = value };
+
+    /// <summary>Whether this is the same value of the same kind: floats bit for bit (NaN and -0 included), texts ordinally.</summary>
+    public readonly bool Holds(in PreferenceValue other) => Kind == other.Kind && Kind switch
+    {
+        PreferenceKind.Int => Int == other.Int,
+        PreferenceKind.Float => BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float),
+        _ => string.Equals(Text, other.Text, StringComparison.Ordinal),
+    };
 }

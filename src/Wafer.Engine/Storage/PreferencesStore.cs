@@ -163,66 +163,28 @@ public sealed class PreferencesStore : IPreferences
     /// <summary>The kind held under <paramref name="key"/>, or null when the key is absent.</summary>
     public PreferenceKind? KindOf(string key) => _values.TryGetValue(key, out var v) ? v.Kind : null;
 
-    public void WriteInt(string key, int value)
-    {
-        ref var slot = ref _values.GetOrAdd(key, out bool added);
-        if (!added && slot.Kind == PreferenceKind.Int && slot.Int == value) return;
-        slot.Kind = PreferenceKind.Int;
-        slot.Int = value;
-        slot.Text = null;
-        _dirty = true;
-    }
+    public void WriteInt(string key, int value) => Put(ref _values.GetOrAdd(key, out bool added), added, PreferenceValue.FromInt(value));
 
-    public void WriteFloat(string key, float value)
-    {
-        ref var slot = ref _values.GetOrAdd(key, out bool added);
-        if (!added && slot.Kind == PreferenceKind.Float && SameFloat(slot.Float, value)) return;
-        slot.Kind = PreferenceKind.Float;
-        slot.Float = value;
-        slot.Text = null;
-        _dirty = true;
-    }
+    public void WriteFloat(string key, float value) => Put(ref _values.GetOrAdd(key, out bool added), added, PreferenceValue.FromFloat(value));
 
-    public void WriteString(string key, string value)
-    {
-        ref var slot = ref _values.GetOrAdd(key, out bool added);
-        if (!added && slot.Kind == PreferenceKind.String && string.Equals(slot.Text, value ?? "", StringComparison.Ordinal)) return;
-        slot.Kind = PreferenceKind.String;
-        slot.Text = value ?? "";
-        _dirty = true;
-    }
-
-    // The same bits: a write of the value already there changes nothing to save (NaN and -0 included).
-    private static bool SameFloat(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    public void WriteString(string key, string value) => Put(ref _values.GetOrAdd(key, out bool added), added, PreferenceValue.FromString(value ?? ""));
 
     public bool Contains(string key) => _values.ContainsKey(key);
 
-    public void WriteInt(string baseKey, int index, int value)
-    {
-        ref var slot = ref _values.GetOrAdd(baseKey, index, out bool added);
-        if (!added && slot.Kind == PreferenceKind.Int && slot.Int == value) return;
-        slot.Kind = PreferenceKind.Int;
-        slot.Int = value;
-        slot.Text = null;
-        _dirty = true;
-    }
+    public void WriteInt(string baseKey, int index, int value) =>
+        Put(ref _values.GetOrAdd(baseKey, index, out bool added), added, PreferenceValue.FromInt(value));
 
-    public void WriteFloat(string baseKey, int index, float value)
-    {
-        ref var slot = ref _values.GetOrAdd(baseKey, index, out bool added);
-        if (!added && slot.Kind == PreferenceKind.Float && SameFloat(slot.Float, value)) return;
-        slot.Kind = PreferenceKind.Float;
-        slot.Float = value;
-        slot.Text = null;
-        _dirty = true;
-    }
+    public void WriteFloat(string baseKey, int index, float value) =>
+        Put(ref _values.GetOrAdd(baseKey, index, out bool added), added, PreferenceValue.FromFloat(value));
 
-    public void WriteString(string baseKey, int index, string value)
+    public void WriteString(string baseKey, int index, string value) =>
+        Put(ref _values.GetOrAdd(baseKey, index, out bool added), added, PreferenceValue.FromString(value ?? ""));
+
+    // A write of the value a key already holds changes nothing to save, and leaves the store clean.
+    private void Put(ref PreferenceValue slot, bool added, PreferenceValue value)
     {
-        ref var slot = ref _values.GetOrAdd(baseKey, index, out bool added);
-        if (!added && slot.Kind == PreferenceKind.String && string.Equals(slot.Text, value ?? "", StringComparison.Ordinal)) return;
-        slot.Kind = PreferenceKind.String;
-        slot.Text = value ?? "";
+        if (!added && slot.Holds(value)) return;
+        slot = value;
         _dirty = true;
     }
 
